@@ -1,0 +1,15 @@
+namespace Zestrove.Platform.Services;
+
+/// <summary>Application-level services of the device.</summary>
+public interface IAppServices
+{
+    /// <summary>Opens a web link in the browser. Only http and https are opened; anything else is refused (false).</summary>
+    bool OpenLink(string url);
+    void Quit();
+    bool QuitRequested { get; }
+    void KeepScreenAwake(bool awake);
+    bool ScreenKeptAwake { get; }
+    /// <summary>"Android", "IPhonePlayer", "LinuxPlayer", ... as the behaviour checks it.</summary>
+    string Platform { get; }
+    string ApplicationId { get; }
+}

@@ -1,0 +1,11 @@
+namespace Zestrove.Platform.Services;
+
+/// <summary>The services a run hands to the game. Hosts fill it with real implementations, tests with doubles.</summary>
+public sealed class ServiceSet
+{
+    public required IPreferenceStore Preferences { get; init; }
+    public required IFileStore Files { get; init; }
+    public required IWebClient Web { get; init; }
+    public required IAppServices App { get; init; }
+    public required GameSettings Settings { get; init; }
+}
