@@ -1,0 +1,21 @@
+using System.Numerics;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Platform.Drawing;
+
+/// <summary>Draws a sprite at its object's world position, rotation and scale.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite;
+    public Color4 Color = Color4.White;
+    /// <summary>Hidden sprites are skipped by the host ("shown or not").</summary>
+    public bool Visible = true;
+    /// <summary>Higher orders draw on top; equal orders by z (nearer the camera, i.e. lower z, on top), then creation order.</summary>
+    public int SortingOrder;
+    /// <summary>World size before the object's scale; null means pixel size over the sprite's pixels per unit.</summary>
+    public Vector2? Size;
+
+    public Vector2 BaseSize => Size ?? (Sprite is null ? Vector2.Zero : new Vector2(Sprite.Width / Sprite.PixelsPerUnit, Sprite.Height / Sprite.PixelsPerUnit));
+
+    public bool IsDrawn => Visible && Sprite is not null && Color.A > 0 && IsActiveAndEnabled;
+}

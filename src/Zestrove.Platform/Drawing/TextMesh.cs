@@ -1,0 +1,17 @@
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Platform.Drawing;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>Text drawn in the world at its object's position (centre anchor by default).</summary>
+public sealed class TextMesh : Component
+{
+    public string Text = "";
+    /// <summary>Line height in world units before the object's scale.</summary>
+    public float Height = 0.5f;
+    public Color4 Color = Color4.White;
+    public TextAlign Align = TextAlign.Center;
+    public int SortingOrder;
+    public bool Bold = true;
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using Vector2 = System.Numerics.Vector2;
+using nkast.Aether.Physics2D.Dynamics;
+using Zestrove.Platform.Runtime;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Zestrove.Platform.Physics;
+
+/// <summary>A collider; switching it off removes it from the physics world. Sizes are scaled by the object's world scale.</summary>
+public abstract class Collider2D : Component
+{
+    public Vector2 Offset;
+    public float Friction = 0.2f;
+    public float Restitution;
+    public float Density = 1f;
+    /// <summary>Triggers are found by queries and report contacts but do not push.</summary>
+    public bool IsTrigger;
+
+    private Fixture? _fixture;
+    private Physics2D.BodyLink? _link;
+
+
+    protected abstract Shape CreateShape(Vector2 scale);
+
+    protected internal override void OnEnable()
+    {
+        _link = World.Physics.Acquire(GameObject);
+        var s = GameObject.LossyScale;
+        var shape = CreateShape(new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        _fixture = _link.Body.CreateFixture(shape);
+        _fixture.Tag = this;
+        _fixture.Friction = Friction;
+        _fixture.Restitution = Restitution;
+        _fixture.IsSensor = IsTrigger;
+        _fixture.OnCollision += World.Physics.OnFixtureCollision;
+        _link.Colliders++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_link is null || _fixture is null) return;
+        _fixture.OnCollision -= World.Physics.OnFixtureCollision;
+        _link.Body.Remove(_fixture);
+        _link.Colliders--;
+        World.Physics.ReleaseIfUnused(GameObject);
+        _fixture = null;
+        _link = null;
+    }
+
+    protected override void OnCopied()
+    {
+        _fixture = null;
+        _link = null;
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius = 0.5f;
+
+    protected override Shape CreateShape(Vector2 scale) =>
+        new CircleShape(Radius * MathF.Max(scale.X, scale.Y), Density) { Position = new AVec(Offset.X * scale.X, Offset.Y * scale.Y) };
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size = Vector2.One;
+
+    protected override Shape CreateShape(Vector2 scale)
+    {
+        var verts = PolygonTools.CreateRectangle(Size.X * scale.X / 2f, Size.Y * scale.Y / 2f,
+            new AVec(Offset.X * scale.X, Offset.Y * scale.Y), 0f);
+        return new PolygonShape(verts, Density);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Zestrove.Platform.Runtime;
+using World = Zestrove.Platform.Runtime.World;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Zestrove.Platform.Physics;
+
+/// <summary>Receives contact-begin notifications for colliders on its object.</summary>
+public interface IContactBeginHandler
+{
+    void OnContactBegin(Collider2D own, Collider2D other);
+}
+
+/// <summary>Receives pointer press/release on colliders of its object. A release goes to the collider the press began on.</summary>
+public interface IColliderPointerHandler
+{
+    void OnColliderPress() { }
+    void OnColliderRelease() { }
+    /// <summary>Released over the same collider it was pressed on.</summary>
+    void OnColliderClick() { }
+}
+
+/// <summary>
+/// 2D physics over Aether.Physics2D, stepped in fixed steps of <see cref="FixedStep"/> game seconds.
+/// Bodies follow their objects' world positions; code that moves an object teleports its body.
+/// </summary>
+public sealed class Physics2D
+{
+    public const float FixedStep = 0.02f;
+    private const int MaxStepsPerFrame = 100;
+
+    private readonly World _world;
+    private readonly nkast.Aether.Physics2D.Dynamics.World _aether;
+    private readonly Dictionary<GameObject, BodyLink> _bodies = new();
+    private readonly List<BodyLink> _links = new();
+    private readonly List<(Collider2D Own, Collider2D Other)> _begun = new();
+    private readonly List<IContactBeginHandler> _handlerScratch = new();
+    private readonly List<IColliderPointerHandler> _pointerScratch = new();
+    private readonly QueryReportFixtureDelegate _queryCallback;
+    private AVec _queryPoint;
+    private Collider2D? _queryHit;
+    private float _accumulator;
+    private Collider2D? _pressed;
+
+    internal Physics2D(World world)
+    {
+        _world = world;
+        _aether = new nkast.Aether.Physics2D.Dynamics.World(new AVec(0, -9.81f));
+        _queryCallback = QueryFixture;
+    }
+
+    public Vector2 Gravity
+    {
+        get => new(_aether.Gravity.X, _aether.Gravity.Y);
+        set => _aether.Gravity = new AVec(value.X, value.Y);
+    }
+
+    public int StepCount { get; private set; }
+    internal nkast.Aether.Physics2D.Dynamics.World Aether => _aether;
+
+    // ---- bodies --------------------------------------------------------------------------------
+
+    internal sealed class BodyLink
+    {
+        public required GameObject Owner;
+        public required Body Body;
+        public Rigidbody2D? Rigidbody;
+        public int Colliders;
+        public Vector2 SyncedPosition;
+        public float SyncedRotation;
+    }
+
+    internal BodyLink Acquire(GameObject obj)
+    {
+        if (_bodies.TryGetValue(obj, out var link)) return link;
+        var pos = obj.Position;
+        var body = _aether.CreateBody(new AVec(pos.X, pos.Y), obj.Rotation * (MathF.PI / 180f), BodyType.Static);
+        body.Tag = obj;
+        link = new BodyLink { Owner = obj, Body = body, SyncedPosition = new Vector2(pos.X, pos.Y), SyncedRotation = obj.Rotation };
+        _bodies[obj] = link;
+        _links.Add(link);
+        return link;
+    }
+
+    internal void ReleaseIfUnused(GameObject obj)
+    {
+        if (!_bodies.TryGetValue(obj, out var link)) return;
+        if (link.Colliders > 0 || link.Rigidbody is not null) return;
+        _aether.Remove(link.Body);
+        _bodies.Remove(obj);
+        _links.Remove(link);
+    }
+
+    internal bool OnFixtureCollision(Fixture sender, Fixture other, Contact contact)
+    {
+        if (sender.Tag is Collider2D own && other.Tag is Collider2D them) _begun.Add((own, them));
+        return true;
+    }
+
+    // ---- stepping ------------------------------------------------------------------------------
+
+    internal void Advance(float gameSeconds)
+    {
+        _accumulator += gameSeconds;
+        var steps = 0;
+        while (_accumulator >= FixedStep - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            _accumulator -= FixedStep;
+            steps++;
+            Step();
+        }
+        if (steps == MaxStepsPerFrame) _accumulator = 0;
+    }
+
+    private void Step()
+    {
+        PushMovedObjects();
+        _aether.Step(FixedStep);
+        StepCount++;
+        PullBodies();
+        DeliverContacts();
+    }
+
+    private void PushMovedObjects()
+    {
+        foreach (var link in _links)
+        {
+            var p = link.Owner.Position;
+            var r = link.Owner.Rotation;
+            var pos = new Vector2(p.X, p.Y);
+            if (pos != link.SyncedPosition || r != link.SyncedRotation)
+            {
+                link.Body.SetTransform(new AVec(pos.X, pos.Y), r * (MathF.PI / 180f));
+                link.SyncedPosition = pos;
+                link.SyncedRotation = r;
+            }
+        }
+    }
+
+    private void PullBodies()
+    {
+        foreach (var link in _links)
+        {
+            if (link.Body.BodyType == BodyType.Static || !link.Owner.IsAlive) continue;
+            var bp = link.Body.Position;
+            var z = link.Owner.Position.Z;
+            link.Owner.Position = new Vector3(bp.X, bp.Y, z);
+            if (!link.Body.FixedRotation) link.Owner.Rotation = link.Body.Rotation * (180f / MathF.PI);
+            var p = link.Owner.Position;
+            link.SyncedPosition = new Vector2(p.X, p.Y);
+            link.SyncedRotation = link.Owner.Rotation;
+        }
+    }
+
+    private void DeliverContacts()
+    {
+        if (_begun.Count == 0) return;
+        for (var i = 0; i < _begun.Count; i++)
+        {
+            var (own, other) = _begun[i];
+            if (own.GameObject is null || !own.GameObject.IsAlive || other.GameObject is null) continue;
+            _handlerScratch.Clear();
+            foreach (var c in own.GameObject.Components)
+                if (c is IContactBeginHandler h && c.IsActiveAndEnabled) _handlerScratch.Add(h);
+            foreach (var h in _handlerScratch) h.OnContactBegin(own, other);
+        }
+        _begun.Clear();
+    }
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    /// <summary>The collider under a world point, or null. The earliest-created collider wins a tie.</summary>
+    public Collider2D? OverlapPoint(Vector2 worldPoint)
+    {
+        _queryPoint = new AVec(worldPoint.X, worldPoint.Y);
+        _queryHit = null;
+        var box = new AABB(new AVec(worldPoint.X - 0.001f, worldPoint.Y - 0.001f), new AVec(worldPoint.X + 0.001f, worldPoint.Y + 0.001f));
+        // Bodies moved by code since the last step must be found where they are drawn.
+        PushMovedObjects();
+        _aether.QueryAABB(_queryCallback, ref box);
+        return _queryHit;
+    }
+
+    private bool QueryFixture(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D c || !c.IsActiveAndEnabled) return true;
+        if (!fixture.TestPoint(ref _queryPoint)) return true;
+        if (_queryHit is null || c.Serial < _queryHit.Serial) _queryHit = c;
+        return true;
+    }
+
+    /// <summary>Collider press and release from the pointer, through the main camera.</summary>
+    internal void DispatchPointer()
+    {
+        var input = _world.Input;
+        if (!input.PointerWentDown && !input.PointerWentUp) return;
+        var cam = _world.MainCamera;
+        if (cam is null) return;
+        if (input.PointerWentDown)
+        {
+            var w = cam.ScreenToWorld(input.PointerPosition);
+            _pressed = OverlapPoint(new Vector2(w.X, w.Y));
+            if (_pressed is not null) Notify(_pressed, static h => h.OnColliderPress());
+        }
+        if (input.PointerWentUp && _pressed is { } pressed)
+        {
+            _pressed = null;
+            if (pressed.GameObject is null || !pressed.GameObject.IsAlive) return;
+            Notify(pressed, static h => h.OnColliderRelease());
+            var w = cam.ScreenToWorld(input.PointerPosition);
+            if (OverlapPoint(new Vector2(w.X, w.Y)) == pressed) Notify(pressed, static h => h.OnColliderClick());
+        }
+    }
+
+    private void Notify(Collider2D collider, Action<IColliderPointerHandler> call)
+    {
+        _pointerScratch.Clear();
+        foreach (var c in collider.GameObject.Components)
+            if (c is IColliderPointerHandler h && c.IsActiveAndEnabled) _pointerScratch.Add(h);
+        foreach (var h in _pointerScratch) call(h);
+    }
+}

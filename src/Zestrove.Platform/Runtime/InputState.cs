@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Zestrove.Platform.Runtime;
+
+/// <summary>
+/// The pointer and back key as sampled at the start of the frame. Hosts feed raw events with
+/// <see cref="FeedPointer"/> and <see cref="FeedBackKey"/>; the runtime turns them into per-frame edges.
+/// Screen coordinates are pixels of the game's view, origin top-left, y down.
+/// </summary>
+public sealed class InputState
+{
+    private bool _rawDown, _rawBack, _wasDown;
+    private bool _downEdgePending, _upEdgePending, _backEdgePending;
+    private Vector2 _rawPosition;
+
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public bool BackWentDown { get; private set; }
+
+    /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>
+    public void FeedPointer(Vector2 screenPosition, bool down)
+    {
+        _rawPosition = screenPosition;
+        if (down && !_rawDown) _downEdgePending = true;
+        if (!down && _rawDown) _upEdgePending = true;
+        _rawDown = down;
+    }
+
+    public void FeedBackKey(bool down)
+    {
+        if (down && !_rawBack) _backEdgePending = true;
+        _rawBack = down;
+    }
+
+    internal void Sample()
+    {
+        PointerPosition = _rawPosition;
+        PointerWentDown = _downEdgePending;
+        PointerWentUp = _upEdgePending;
+        // A whole tap inside one frame: report the down now and the up on the next frame.
+        if (_downEdgePending && _upEdgePending && !_wasDown)
+        {
+            PointerWentUp = false;
+            _upEdgePending = true;
+        }
+        else _upEdgePending = false;
+        _downEdgePending = false;
+        PointerHeld = _rawDown || (PointerWentDown && _upEdgePending);
+        _wasDown = PointerHeld;
+        BackWentDown = _backEdgePending;
+        _backEdgePending = false;
+    }
+}

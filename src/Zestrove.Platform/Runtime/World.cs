@@ -1,0 +1,401 @@
+using System.Numerics;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Physics;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Platform.Runtime;
+
+/// <summary>
+/// The runtime: every live object and component, the frame loop, scenes, routines, removal,
+/// physics, input, time and the injected services. One frame (<see cref="Frame"/>) runs, in order:
+/// <list type="number">
+/// <item>advance time (frame duration capped at 1/3 s, times the time scale);</item>
+/// <item>sample input, then deliver UI clicks and collider press/release;</item>
+/// <item>physics: fixed steps of 0.02 game seconds as many as are due, contacts delivered after each step;</item>
+/// <item>start steps of components that have not started;</item>
+/// <item>per-frame steps of all active components, in creation order;</item>
+/// <item>routines whose wait is over resume;</item>
+/// <item>end of frame: due removals take effect, then a pending scene load happens.</item>
+/// </list>
+/// The host draws after <see cref="Frame"/> returns.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _updatables = new();
+    private readonly List<Component> _toStart = new();
+    private Component[] _frameBuffer = new Component[256];
+    private readonly List<GameObject> _removeNow = new();
+    private readonly List<(GameObject Obj, double Due)> _removeLater = new();
+    private readonly List<Component> _deferredAwake = new();
+    private readonly SceneRegistry _scenes = new();
+    private int _buildDepth;
+    private long _serial;
+    private string? _pendingScene;
+    private bool _componentsDirty;
+
+    public World(ServiceSet services, IRandomSource? random = null, IWallClock? clock = null, DiagnosticLog? log = null)
+    {
+        Services = services;
+        Random = random ?? new SeededRandom(Environment.TickCount);
+        Clock = clock ?? new SystemWallClock();
+        Log = log ?? new DiagnosticLog();
+        Routines = new RoutineScheduler(this);
+        Physics = new Physics2D(this);
+        Ui = new UiEventSystem(this);
+    }
+
+    public ServiceSet Services { get; }
+    public IRandomSource Random { get; set; }
+    public IWallClock Clock { get; }
+    public DiagnosticLog Log { get; }
+    public FrameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public Physics2D Physics { get; }
+    public UiEventSystem Ui { get; }
+    public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
+    public IAssetSource Assets { get; set; } = EmptyAssetSource.Instance;
+    public OverlayPass Overlay { get; } = new();
+    public Camera? MainCamera { get; internal set; }
+
+    /// <summary>Tests want step errors to fail loudly; a player's run logs them and goes on.</summary>
+    public bool RethrowStepErrors { get; set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public string? CurrentScene { get; private set; }
+    public int CurrentSceneIndex { get; private set; } = -1;
+    public SceneRegistry Scenes => _scenes;
+
+    // ---- creation --------------------------------------------------------------------------------
+
+    public GameObject Create(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name) { Serial = ++_serial };
+        _objects.Add(obj);
+        if (parent is not null) obj.SetParent(parent);
+        return obj;
+    }
+
+    /// <summary>A template: never updated, drawn or found; <see cref="Instantiate"/> copies it.</summary>
+    public GameObject CreateTemplate(string name, GameObject? parent = null)
+    {
+        var obj = Create(name, parent);
+        obj.IsTemplate = true;
+        return obj;
+    }
+
+    /// <summary>
+    /// A deep copy of <paramref name="original"/> and its descendants. References inside the copied tree
+    /// point into the copy; references outside it are kept. A copy of a template is a live object.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, GameObject? parent = null, Vector3? worldPosition = null, float? worldRotation = null)
+    {
+        BeginBuild();
+        try
+        {
+            var copy = TemplateCopier.Copy(this, original);
+            if (parent is not null) copy.SetParent(parent);
+            if (worldPosition is { } p) copy.Position = p;
+            if (worldRotation is { } r) copy.Rotation = r;
+            return copy;
+        }
+        finally { EndBuild(); }
+    }
+
+    internal GameObject CreateBare(string name) => Create(name);
+
+    /// <summary>While building, creation steps wait until the outermost build ends.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Creation steps may create more objects; run until none are waiting.
+        while (_deferredAwake.Count > 0)
+        {
+            var batch = _deferredAwake.ToArray();
+            _deferredAwake.Clear();
+            foreach (var c in batch) Activate(c);
+        }
+    }
+
+    /// <summary>Builds objects with creation steps deferred until <paramref name="build"/> returns.</summary>
+    public void Build(Action build)
+    {
+        BeginBuild();
+        try { build(); }
+        finally { EndBuild(); }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Serial = ++_serial;
+        _componentsDirty = true;
+        if (StepOverrides.HasUpdate(c.GetType())) _updatables.Add(c);
+        if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c);
+    }
+
+    private void ActivateOrDefer(Component c)
+    {
+        if (_buildDepth > 0) _deferredAwake.Add(c);
+        else Activate(c);
+    }
+
+    /// <summary>Awake (once) and OnEnable for a component whose object is now active.</summary>
+    private void Activate(Component c)
+    {
+        if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Run(c, "creation step", static x => x.Awake());
+            _toStart.Add(c);
+        }
+        if (c.Enabled && !c.EnabledCalled && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            Run(c, "switch-on step", static x => x.OnEnable());
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        c.StopAllRoutines();
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Run(c, "switch-off step", static x => x.OnDisable());
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled) { if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c); }
+        else Deactivate(c);
+    }
+
+    internal void OnActivityMaybeChanged(GameObject root, bool wasActive)
+    {
+        var nowActive = root.ActiveInHierarchy;
+        if (nowActive != wasActive) Propagate(root, root, nowActive);
+    }
+
+    private void Propagate(GameObject root, GameObject obj, bool nowActive)
+    {
+        if (obj != root && !obj.ActiveSelf) return; // an inactive child stays inactive either way
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            if (nowActive) ActivateOrDefer(c);
+            else Deactivate(c);
+        }
+        foreach (var child in obj.Children.ToArray()) Propagate(root, child, nowActive);
+    }
+
+    // ---- lookup ----------------------------------------------------------------------------------
+
+    /// <summary>The first active live object with this exact name, in creation order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    // ---- removal ---------------------------------------------------------------------------------
+
+    /// <summary>Removes the object (and its children) at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(GameObject? obj, float delaySeconds = 0f)
+    {
+        if (obj is null || !obj.IsAlive) return;
+        if (delaySeconds > 0f)
+        {
+            _removeLater.Add((obj, Time.GameSeconds + delaySeconds));
+            return;
+        }
+        if (obj.IsBeingRemoved) return;
+        obj.IsBeingRemoved = true;
+        _removeNow.Add(obj);
+    }
+
+    /// <summary>Removes at once, outside the frame loop (scene unload).</summary>
+    private void RemoveImmediately(GameObject obj)
+    {
+        if (!obj.IsAlive) return;
+        var tree = obj.SelfAndDescendants().ToArray();
+        foreach (var o in tree)
+            foreach (var c in o.ComponentList)
+                if (!c.Destroyed) Deactivate(c);
+        foreach (var o in tree)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c.Destroyed) continue;
+                c.Destroyed = true;
+                if (c.Awoken) Run(c, "destruction step", static x => x.OnDestroy());
+            }
+            o.IsAlive = false;
+        }
+        obj.DetachFromParent();
+        _componentsDirty = true;
+    }
+
+    private void ProcessRemovals()
+    {
+        if (_removeLater.Count > 0)
+        {
+            var now = Time.GameSeconds;
+            for (var i = _removeLater.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = _removeLater[i];
+                if (!obj.IsAlive) { _removeLater.RemoveAt(i); continue; }
+                if (due <= now)
+                {
+                    _removeLater.RemoveAt(i);
+                    if (!obj.IsBeingRemoved) { obj.IsBeingRemoved = true; _removeNow.Add(obj); }
+                }
+            }
+        }
+        if (_removeNow.Count == 0) return;
+        // Removal steps may remove more objects; drain until stable.
+        while (_removeNow.Count > 0)
+        {
+            var batch = _removeNow.ToArray();
+            _removeNow.Clear();
+            foreach (var obj in batch) RemoveImmediately(obj);
+        }
+        CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        if (!_componentsDirty) return;
+        _objects.RemoveAll(static o => !o.IsAlive);
+        _updatables.RemoveAll(static c => c.Destroyed);
+        _toStart.RemoveAll(static c => c.Destroyed);
+        _componentsDirty = false;
+    }
+
+    // ---- scenes ----------------------------------------------------------------------------------
+
+    /// <summary>Loads a scene by name (letter case ignored) at the end of this frame. Unknown names are logged.</summary>
+    public void LoadScene(string name)
+    {
+        if (_scenes.Find(name) is null)
+        {
+            Log.Write($"scene '{name}' does not exist; not loaded");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        var name = _scenes.NameAt(buildIndex);
+        if (name is null)
+        {
+            Log.Write($"scene at build position {buildIndex} does not exist; not loaded");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Replaces the scene now (host start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        var scene = _scenes.Find(name);
+        if (scene is null)
+        {
+            Log.Write($"scene '{name}' does not exist; not loaded");
+            return;
+        }
+        foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossScenes).ToArray())
+            RemoveImmediately(root);
+        _removeLater.RemoveAll(static r => !r.Obj.IsAlive);
+        _removeNow.RemoveAll(static o => !o.IsAlive);
+        CompactLists();
+        CurrentScene = scene.Name;
+        CurrentSceneIndex = scene.BuildIndex;
+        Build(() => scene.Build(this));
+    }
+
+    // ---- the frame -------------------------------------------------------------------------------
+
+    public void Frame(float realSeconds)
+    {
+        Time.Advance(realSeconds);
+        Input.Sample();
+        Overlay.BeginFrame();
+        Ui.Dispatch();
+        Physics.DispatchPointer();
+        Physics.Advance(Time.DeltaTime);
+        RunStarts();
+        RunUpdates();
+        Routines.ResumeDue();
+        ProcessRemovals();
+        if (_pendingScene is { } next)
+        {
+            _pendingScene = null;
+            LoadSceneNow(next);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_toStart.Count == 0) return;
+        var batch = _toStart.ToArray();
+        _toStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Destroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) { _toStart.Add(c); continue; } // starts when switched on
+            c.Started = true;
+            Run(c, "start step", static x => x.Start());
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var count = _updatables.Count;
+        if (_frameBuffer.Length < count) _frameBuffer = new Component[Math.Max(count, _frameBuffer.Length * 2)];
+        _updatables.CopyTo(_frameBuffer);
+        // Components created during this phase are not in the buffer: they start next frame.
+        for (var i = 0; i < count; i++)
+        {
+            var c = _frameBuffer[i];
+            _frameBuffer[i] = null!;
+            if (!c.Started || c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (RethrowStepErrors) { c.Update(); continue; }
+            try { c.Update(); }
+            catch (Exception e) { ReportError(c, "per-frame step", e); }
+        }
+    }
+
+    private void Run(Component c, string step, Action<Component> action)
+    {
+        if (RethrowStepErrors) { action(c); return; }
+        try { action(c); }
+        catch (Exception e) { ReportError(c, step, e); }
+    }
+
+    internal void Guard(Component c, string step, Func<bool> action)
+    {
+        if (RethrowStepErrors) { action(); return; }
+        try { action(); }
+        catch (Exception e) { ReportError(c, step, e); }
+    }
+
+    private void ReportError(Component c, string step, Exception e) =>
+        Log.Write($"error in {step} of {c.GetType().Name} on '{c.GameObject?.Name}': {e.GetType().Name}: {e.Message}");
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Platform.Ui;
+
+/// <summary>
+/// Routes the pointer to UI controls: the topmost hit-taking element under the pointer receives the
+/// press, and the nearest control among it and its parents acts on it. A click is a press and a release
+/// over the same control; dragging a scroll view scrolls it and cancels the click.
+/// </summary>
+public sealed class UiEventSystem
+{
+    private const float DragThreshold = 24f;
+    private readonly World _world;
+    private readonly List<UiItem> _items = new();
+    private Button? _pressedButton;
+    private Toggle? _pressedToggle;
+    private ScrollView? _dragging;
+    private Vector2 _pressPoint, _lastPoint;
+    private bool _dragged;
+
+    internal UiEventSystem(World world) => _world = world;
+
+    /// <summary>True while the current press began on a UI element that takes hits.</summary>
+    public bool PressBeganOnUi { get; private set; }
+
+    public static Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X, Canvas.ReferenceHeight - screen.Y);
+
+    internal void Dispatch()
+    {
+        var input = _world.Input;
+        if (!input.PointerWentDown && !input.PointerHeld && !input.PointerWentUp) return;
+        var p = ScreenToCanvas(input.PointerPosition);
+        if (input.PointerWentDown) Press(p);
+        else if (input.PointerHeld && _dragging is not null)
+        {
+            var delta = p - _lastPoint;
+            if (Vector2.Distance(p, _pressPoint) > DragThreshold) _dragged = true;
+            if (_dragged) _dragging.DragBy(delta);
+        }
+        _lastPoint = p;
+        if (input.PointerWentUp) Release(p);
+    }
+
+    private void Press(Vector2 p)
+    {
+        _pressPoint = _lastPoint = p;
+        _dragged = false;
+        var hit = HitTest(p);
+        PressBeganOnUi = hit is not null;
+        _pressedButton = Nearest<Button>(hit);
+        _pressedToggle = Nearest<Toggle>(hit);
+        _dragging = Nearest<ScrollView>(hit);
+        if (_pressedButton is not null) _pressedButton.IsPressed = true;
+    }
+
+    private void Release(Vector2 p)
+    {
+        var hit = HitTest(p);
+        if (_pressedButton is { } b)
+        {
+            b.IsPressed = false;
+            if (!_dragged && Nearest<Button>(hit) == b && b.Interactable && b.IsActiveAndEnabled)
+                _world.Guard(b, "click", () => { b.OnClick?.Invoke(); return true; });
+        }
+        else if (_pressedToggle is { } t && !_dragged && Nearest<Toggle>(hit) == t && t.Interactable && t.IsActiveAndEnabled)
+            _world.Guard(t, "toggle", () => { t.IsOn = !t.IsOn; return true; });
+        _pressedButton = null;
+        _pressedToggle = null;
+        _dragging = null;
+    }
+
+    /// <summary>The topmost element taking hits at a canvas point.</summary>
+    public GameObject? HitTest(Vector2 canvasPoint)
+    {
+        UiDrawList.Collect(_world, _items);
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var takesHits = (item.Image is { } img && img.RaycastTarget && img.IsActiveAndEnabled && img.Visible)
+                            || (item.Label is { } l && l.RaycastTarget && l.IsActiveAndEnabled);
+            if (!takesHits) continue;
+            if (item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
+            if (item.Rect.Contains(canvasPoint)) return item.Object;
+        }
+        return null;
+    }
+
+    private static T? Nearest<T>(GameObject? hit) where T : Component
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null && c.IsActiveAndEnabled) return c;
+        }
+        return null;
+    }
+}

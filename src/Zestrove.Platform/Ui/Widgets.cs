@@ -1,0 +1,175 @@
+using System.Numerics;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Platform.Ui;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+
+/// <summary>A picture (or a plain colour when it has none) filling its rectangle, optionally only a fraction of it.</summary>
+public sealed class UiImage : Component
+{
+    public Sprite? Sprite;
+    public Color4 Color = Color4.White;
+    public bool Visible = true;
+    public FillMethod Fill = FillMethod.None;
+    /// <summary>0..1: the part of the picture drawn (left to right, bottom to top, or clockwise from the top).</summary>
+    public float FillAmount = 1f;
+    public bool PreserveAspect;
+    /// <summary>Takes pointer hits (and so blocks what lies under it).</summary>
+    public bool RaycastTarget = true;
+    /// <summary>Pixels kept unstretched at each edge (nine-slice), in sprite pixels; 0 stretches the whole picture.</summary>
+    public float SliceBorder;
+
+    public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0;
+}
+
+/// <summary>A text label in its rectangle.</summary>
+public sealed class Label : Component
+{
+    public string Text = "";
+    /// <summary>Line height in canvas units.</summary>
+    public float FontSize = 48f;
+    public Color4 Color = Color4.White;
+    public TextAlign Align = TextAlign.Center;
+    public bool Bold = true;
+    public Color4 Outline = Color4.Clear;
+    public bool Visible = true;
+    public bool RaycastTarget;
+
+    public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0 && Text.Length > 0;
+}
+
+/// <summary>A pressable control; a click is a press and release over it while it is clickable.</summary>
+public sealed class Button : Component
+{
+    public bool Interactable = true;
+    public Action? OnClick;
+    /// <summary>Image tinted while pressed or not clickable.</summary>
+    public UiImage? TargetGraphic;
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Clicks the button as a pointer would (tests and keyboard shortcuts).</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        OnClick?.Invoke();
+        return true;
+    }
+}
+
+public sealed class Toggle : Component
+{
+    public bool Interactable = true;
+    private bool _isOn;
+    public Action<bool>? OnValueChanged;
+    /// <summary>Shown while on.</summary>
+    public GameObject? Checkmark;
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            _isOn = value;
+            Checkmark?.SetActive(value);
+            OnValueChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Sets the state without telling listeners.</summary>
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        _isOn = value;
+        Checkmark?.SetActive(value);
+    }
+
+    protected internal override void OnEnable() => Checkmark?.SetActive(_isOn);
+}
+
+/// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown by a fill image.</summary>
+public sealed class Slider : Component
+{
+    public float MinValue;
+    public float MaxValue = 1f;
+    public bool Interactable;
+    public UiImage? FillImage;
+    public Action<float>? OnValueChanged;
+    private float _value;
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var v = Math.Clamp(float.IsFinite(value) ? value : MinValue, MinValue, MaxValue);
+            if (v == _value) return;
+            _value = v;
+            Apply();
+            OnValueChanged?.Invoke(v);
+        }
+    }
+
+    public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
+
+    private void Apply()
+    {
+        if (FillImage is null) return;
+        if (FillImage.Fill == FillMethod.None) FillImage.Fill = FillMethod.Horizontal;
+        FillImage.FillAmount = Normalized;
+    }
+
+    protected internal override void OnEnable() => Apply();
+}
+
+/// <summary>
+/// A scrolling view: its rectangle clips <see cref="Content"/>, which the pointer drags vertically
+/// (and horizontally when <see cref="Horizontal"/> is set) within its bounds.
+/// </summary>
+public sealed class ScrollView : Component
+{
+    public RectTransform? Content;
+    public bool Vertical = true;
+    public bool Horizontal;
+    /// <summary>Fraction of the view height the content can be pulled past its ends.</summary>
+    public float Elasticity = 0.1f;
+    public Vector2 Velocity;
+
+    /// <summary>0 at the bottom, 1 at the top of the content.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get
+        {
+            var (min, max) = ScrollRange();
+            if (Content is null || max <= min) return 1f;
+            return 1f - (Content.AnchoredPosition.Y - min) / (max - min);
+        }
+        set
+        {
+            if (Content is null) return;
+            var (min, max) = ScrollRange();
+            Content.AnchoredPosition = Content.AnchoredPosition with { Y = min + (1f - Math.Clamp(value, 0f, 1f)) * (max - min) };
+        }
+    }
+
+    /// <summary>Range of the content's vertical offset (content taller than the view scrolls).</summary>
+    public (float Min, float Max) ScrollRange()
+    {
+        var view = GetComponent<RectTransform>();
+        if (Content is null || view is null) return (0, 0);
+        var overflow = MathF.Max(0, Content.SizeDelta.Y - view.WorldRect().Height);
+        return (0, overflow);
+    }
+
+    internal void DragBy(Vector2 delta)
+    {
+        if (Content is null) return;
+        var (min, max) = ScrollRange();
+        var p = Content.AnchoredPosition;
+        if (Vertical) p.Y = Math.Clamp(p.Y + delta.Y, min, max);
+        if (Horizontal) p.X += delta.X;
+        Content.AnchoredPosition = p;
+    }
+}
