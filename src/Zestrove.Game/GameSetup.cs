@@ -1,0 +1,15 @@
+using Zestrove.Platform.Runtime;
+using Zestrove.Game.Scenes;
+
+namespace Zestrove.Game;
+
+/// <summary>Registers the game's scenes in build order. The first one is where a run starts.</summary>
+public static class GameSetup
+{
+    public static void RegisterScenes(World world)
+    {
+        world.Scenes.Register("Start", StartScene.Build);
+    }
+
+    public static string FirstScene => "Start";
+}
