@@ -11,12 +11,24 @@ namespace Zestrove.Platform.Physics;
 /// <summary>A collider; switching it off removes it from the physics world. Sizes are scaled by the object's world scale.</summary>
 public abstract class Collider2D : Component
 {
-    public Vector2 Offset;
-    public float Friction = 0.2f;
-    public float Restitution;
-    public float Density = 1f;
+    private Vector2 _offset;
+    private float _friction = 0.2f, _restitution, _density = 1f;
+    private bool _isTrigger;
+
+    // Changing a shape setting after the collider is live rebuilds its fixture.
+    public Vector2 Offset { get => _offset; set { _offset = value; Rebuild(); } }
+    public float Friction { get => _friction; set { _friction = value; Rebuild(); } }
+    public float Restitution { get => _restitution; set { _restitution = value; Rebuild(); } }
+    public float Density { get => _density; set { _density = value; Rebuild(); } }
     /// <summary>Triggers are found by queries and report contacts but do not push.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; Rebuild(); } }
+
+    protected void Rebuild()
+    {
+        if (_fixture is null) return;
+        OnDisable();
+        OnEnable();
+    }
 
     private Fixture? _fixture;
     private Physics2D.BodyLink? _link;
@@ -58,7 +70,8 @@ public abstract class Collider2D : Component
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; Rebuild(); } }
 
     protected override Shape CreateShape(Vector2 scale) =>
         new CircleShape(Radius * MathF.Max(scale.X, scale.Y), Density) { Position = new AVec(Offset.X * scale.X, Offset.Y * scale.Y) };
@@ -66,7 +79,8 @@ public sealed class CircleCollider2D : Collider2D
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size = Vector2.One;
+    private Vector2 _size = Vector2.One;
+    public Vector2 Size { get => _size; set { _size = value; Rebuild(); } }
 
     protected override Shape CreateShape(Vector2 scale)
     {

@@ -10,10 +10,15 @@ public enum BodyKind { Dynamic, Kinematic, Static }
 /// <summary>Makes its object a physics body. Colliders on the same object give it its shape.</summary>
 public sealed class Rigidbody2D : Component
 {
-    public BodyKind Kind = BodyKind.Dynamic;
-    public float GravityScale = 1f;
-    public bool FixedRotation;
-    public float LinearDamping;
+    private BodyKind _kind = BodyKind.Dynamic;
+    private float _gravityScale = 1f, _linearDamping;
+    private bool _fixedRotation;
+
+    public BodyKind Kind { get => _kind; set { _kind = value; Configure(); } }
+    /// <summary>0 switches gravity off for this body; other values keep full gravity.</summary>
+    public float GravityScale { get => _gravityScale; set { _gravityScale = value; Configure(); } }
+    public bool FixedRotation { get => _fixedRotation; set { _fixedRotation = value; Configure(); } }
+    public float LinearDamping { get => _linearDamping; set { _linearDamping = value; Configure(); } }
 
     private Physics2D.BodyLink? _link;
 
@@ -37,11 +42,17 @@ public sealed class Rigidbody2D : Component
     {
         _link = World.Physics.Acquire(GameObject);
         _link.Rigidbody = this;
+        Configure();
+    }
+
+    private void Configure()
+    {
+        if (_link is null) return;
         var body = _link.Body;
-        body.BodyType = Kind switch { BodyKind.Static => BodyType.Static, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Dynamic };
-        body.FixedRotation = FixedRotation;
-        body.LinearDamping = LinearDamping;
-        body.IgnoreGravity = GravityScale == 0f;
+        body.BodyType = _kind switch { BodyKind.Static => BodyType.Static, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Dynamic };
+        body.FixedRotation = _fixedRotation;
+        body.LinearDamping = _linearDamping;
+        body.IgnoreGravity = _gravityScale == 0f;
         body.Enabled = true;
     }
 

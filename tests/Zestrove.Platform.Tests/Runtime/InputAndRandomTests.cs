@@ -1,0 +1,55 @@
+using System.Numerics;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Platform.Tests.Runtime;
+
+public class InputAndRandomTests
+{
+    [Fact]
+    public void A_tap_inside_one_frame_still_gives_a_down_frame_then_an_up_frame()
+    {
+        var (world, host) = TestWorld.Create();
+        world.Input.FeedPointer(new Vector2(10, 10), true);
+        world.Input.FeedPointer(new Vector2(10, 10), false);
+        host.Step();
+        Assert.True(world.Input.PointerWentDown);
+        Assert.False(world.Input.PointerWentUp);
+        host.Step();
+        Assert.True(world.Input.PointerWentUp);
+        Assert.False(world.Input.PointerWentDown);
+        host.Step();
+        Assert.False(world.Input.PointerWentUp);
+    }
+
+    [Fact]
+    public void A_long_stall_counts_at_most_a_third_of_a_second()
+    {
+        var (world, _) = TestWorld.Create();
+        world.Frame(5f);
+        Assert.Equal(1 / 3.0, world.Time.GameSeconds, 5);
+    }
+
+    [Fact]
+    public void Seeded_ranges_repeat_and_stay_inside_their_bounds()
+    {
+        var a = new SeededRandom(42);
+        var b = new SeededRandom(42);
+        var seen = new HashSet<int>();
+        bool sawMin = false, sawMax = false;
+        for (var i = 0; i < 20_000; i++)
+        {
+            var n = a.Range(0, 5);
+            Assert.Equal(n, b.Range(0, 5));
+            Assert.InRange(n, 0, 4);
+            seen.Add(n);
+            var f = a.Range(0f, 1f);
+            b.Range(0f, 1f);
+            Assert.InRange(f, 0f, 1f);
+            sawMin |= f < 1e-3f;
+            sawMax |= f > 1 - 1e-3f;
+        }
+        Assert.Equal(5, seen.Count);
+        Assert.True(sawMin && sawMax);
+        Assert.Equal(3, a.Range(3, 3));
+    }
+}

@@ -1,0 +1,97 @@
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Platform.Tests.Runtime;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void A_scene_runs_every_creation_step_before_any_start_step_and_starts_before_updates()
+    {
+        var (world, host) = TestWorld.Create();
+        var journal = new List<string>();
+        string? seenByB = null;
+        world.Scenes.Register("Level", w =>
+        {
+            var a = w.Create("A").AddComponent<Probe>();
+            a.Journal = journal;
+            var b = w.Create("B").AddComponent<Probe>();
+            b.Journal = journal;
+            // B's creation step must already see fields the builder set on A after B was added.
+            b.OnAwake = _ => seenByB = w.Find("A")?.GetComponent<Probe>()?.Journal == journal ? "set" : "unset";
+        });
+        world.LoadSceneNow("Level");
+        host.Step();
+
+        Assert.Equal("set", seenByB);
+        Assert.Equal(new[] { "A:awake", "A:enable", "B:awake", "B:enable", "A:start", "B:start", "A:update", "B:update" }, journal);
+    }
+
+    [Fact]
+    public void An_object_created_during_a_per_frame_step_starts_on_the_next_frame()
+    {
+        var (world, host) = TestWorld.Create();
+        var journal = new List<string>();
+        var spawner = world.Create("Spawner").AddComponent<Probe>();
+        spawner.Journal = journal;
+        spawner.OnUpdate = p =>
+        {
+            if (p.World.Time.FrameCount != 2) return;
+            p.World.Build(() => p.World.Create("Late").AddComponent<Probe>().Journal = journal);
+        };
+        host.Step();
+        host.Step(); // frame 2: Late is created (awake + enable) but neither starts nor updates
+        Assert.Equal(new[] { "Late:awake", "Late:enable" }, journal.Where(j => j.StartsWith("Late")));
+        host.Step();
+        Assert.Equal(new[] { "Late:awake", "Late:enable", "Late:start", "Late:update" }, journal.Where(j => j.StartsWith("Late")));
+    }
+
+    [Fact]
+    public void Removal_takes_effect_at_the_end_of_the_frame()
+    {
+        var (world, host) = TestWorld.Create();
+        var journal = new List<string>();
+        var victim = world.Create("Victim");
+        var probe = victim.AddComponent<Probe>();
+        probe.Journal = journal;
+        var seenAliveAfterDestroy = false;
+        var killer = world.Create("Killer").AddComponent<Probe>();
+        killer.OnUpdate = p =>
+        {
+            if (p.World.Time.FrameCount != 2) return;
+            p.World.Destroy(victim);
+            seenAliveAfterDestroy = victim.IsAlive && p.World.Find("Victim") == victim;
+        };
+        host.Step();
+        host.Step();
+        Assert.True(seenAliveAfterDestroy);
+        Assert.False(victim.IsAlive);
+        Assert.Null(world.Find("Victim"));
+        Assert.Equal(new[] { "Victim:disable", "Victim:destroy" }, journal.TakeLast(2));
+    }
+
+    [Fact]
+    public void Delayed_removal_waits_game_time()
+    {
+        var (world, host) = TestWorld.Create();
+        var obj = world.Create("Popup");
+        world.Destroy(obj, 0.5f);
+        host.RunFor(0.45);
+        Assert.True(obj.IsAlive);
+        host.RunFor(0.1);
+        Assert.False(obj.IsAlive);
+    }
+
+    [Fact]
+    public void Switching_an_object_off_and_on_runs_the_switch_steps_and_pauses_updates()
+    {
+        var (world, host) = TestWorld.Create();
+        var parent = world.Create("Parent");
+        var probe = world.Create("Child", parent).AddComponent<Probe>();
+        host.Step();
+        parent.SetActive(false);
+        host.Step();
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "Child:awake", "Child:enable", "Child:start", "Child:update", "Child:disable", "Child:enable", "Child:update" }, probe.Journal);
+    }
+}
