@@ -11,6 +11,8 @@ public interface IFileStore
     string DataPath { get; }
     bool Exists(string path);
     byte[] ReadAllBytes(string path);
+    /// <summary>Size of a file in bytes, so readers of outside data can refuse a huge file before reading it.</summary>
+    long GetLength(string path) => ReadAllBytes(path).LongLength;
     /// <summary>Writes to a temporary file in the same folder, then moves it over <paramref name="path"/>.</summary>
     void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes);
     /// <summary>Moves a file, replacing the destination if it exists.</summary>

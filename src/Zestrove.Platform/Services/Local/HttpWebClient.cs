@@ -1,0 +1,126 @@
+using System.Net;
+using System.Text;
+
+namespace Zestrove.Platform.Services.Local;
+
+/// <summary>
+/// Web GET over HttpClient, hardened for data from outside: only http and https, a time-out over
+/// the whole request including the body, a cap on the body size counted while reading (a server's
+/// Content-Length is not trusted), and a cap on the pixel count of pictures. Every problem comes
+/// back as a failed <see cref="WebResult{T}"/>; no exception escapes, and a cancelled request is a
+/// failure too.
+/// </summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    public const long DefaultMaxTextBytes = 1024 * 1024;
+    public const long DefaultMaxPictureBytes = 8 * 1024 * 1024;
+    public const long DefaultMaxPicturePixels = 4096L * 4096L;
+
+    private readonly HttpClient _http;
+
+    public HttpWebClient() : this(CreateHandler()) { }
+
+    /// <summary>Uses the given handler (tests, proxies). The client owns and disposes it.</summary>
+    public HttpWebClient(HttpMessageHandler handler)
+    {
+        // Our own time-out below covers the body as well; HttpClient's would stop at the headers.
+        _http = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>Longest a request may take from start to the last byte of the body.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    public long MaxTextBytes { get; set; } = DefaultMaxTextBytes;
+    public long MaxPictureBytes { get; set; } = DefaultMaxPictureBytes;
+    /// <summary>Largest width × height of a picture; bigger ones are refused before decoding.</summary>
+    public long MaxPicturePixels { get; set; } = DefaultMaxPicturePixels;
+
+    public async Task<WebResult<string>> GetTextAsync(string url, CancellationToken cancel = default)
+    {
+        var (body, charset, error) = await GetBytesAsync(url, MaxTextBytes, cancel).ConfigureAwait(false);
+        if (body is null) return WebResult<string>.Failure(error!);
+        return WebResult<string>.Success(Decode(body, charset));
+    }
+
+    public async Task<WebResult<Picture>> GetPictureAsync(string url, CancellationToken cancel = default)
+    {
+        var (body, _, error) = await GetBytesAsync(url, MaxPictureBytes, cancel).ConfigureAwait(false);
+        if (body is null) return WebResult<Picture>.Failure(error!);
+        var (picture, decodeError) = PictureDecoder.Decode(body, MaxPicturePixels);
+        return picture is not null
+            ? WebResult<Picture>.Success(picture)
+            : WebResult<Picture>.Failure($"GET {url}: {decodeError}");
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task<(byte[]? Body, string? Charset, string? Error)> GetBytesAsync(string url, long cap, CancellationToken cancel)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return (null, null, $"GET {url}: refused, only http and https addresses are fetched");
+
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timeout.CancelAfter(Timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return (null, null, $"GET {url}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength is long declared && declared > cap)
+                return (null, null, $"GET {url}: body of {declared} bytes is over the limit of {cap}");
+
+            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            var body = await ReadCappedAsync(stream, cap, timeout.Token).ConfigureAwait(false);
+            if (body is null) return (null, null, $"GET {url}: body is over the limit of {cap} bytes");
+            return (body, response.Content.Headers.ContentType?.CharSet, null);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return (null, null, $"GET {url}: cancelled");
+        }
+        catch (OperationCanceledException)
+        {
+            return (null, null, $"GET {url}: timed out after {Timeout.TotalSeconds:0.###} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or WebException)
+        {
+            return (null, null, $"GET {url}: {e.Message}");
+        }
+    }
+
+    /// <summary>The whole stream, or null as soon as it passes <paramref name="cap"/> bytes.</summary>
+    private static async Task<byte[]?> ReadCappedAsync(Stream stream, long cap, CancellationToken cancel)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            var read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            if (read == 0) return buffer.ToArray();
+            if (buffer.Length + read > cap) return null;
+            buffer.Write(chunk, 0, read);
+        }
+    }
+
+    private static string Decode(byte[] body, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            catch (ArgumentException) { }
+        }
+        var preamble = encoding.Preamble;
+        var skip = preamble.Length > 0 && body.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        return encoding.GetString(body, skip, body.Length - skip);
+    }
+
+    private static SocketsHttpHandler CreateHandler() => new()
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        AutomaticDecompression = DecompressionMethods.None,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    };
+}

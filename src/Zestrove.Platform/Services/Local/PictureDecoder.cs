@@ -1,0 +1,35 @@
+using StbImageSharp;
+
+namespace Zestrove.Platform.Services.Local;
+
+/// <summary>Turns downloaded image bytes into an RGBA picture, refusing broken or oversized ones.</summary>
+internal static class PictureDecoder
+{
+    public static (Picture? Picture, string? Error) Decode(byte[] bytes, long maxPixels)
+    {
+        if (bytes.Length == 0) return (null, "empty picture");
+        try
+        {
+            // Read the size from the header first: a tiny file can claim a giant image.
+            using (var header = new MemoryStream(bytes, writable: false))
+            {
+                var info = ImageInfo.FromStream(header);
+                if (info is null) return (null, "not a picture in a known format");
+                var (w, h) = (info.Value.Width, info.Value.Height);
+                if (w <= 0 || h <= 0) return (null, $"picture has no pixels ({w}x{h})");
+                if ((long)w * h > maxPixels) return (null, $"picture of {w}x{h} is over the limit of {maxPixels} pixels");
+            }
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (image is null || image.Data is null || image.Width <= 0 || image.Height <= 0
+                || (long)image.Width * image.Height > maxPixels
+                || image.Data.LongLength != (long)image.Width * image.Height * 4)
+                return (null, "picture could not be decoded");
+            return (new Picture(image.Width, image.Height, image.Data), null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports broken data with assorted exception types.
+            return (null, "picture could not be decoded: " + e.Message);
+        }
+    }
+}

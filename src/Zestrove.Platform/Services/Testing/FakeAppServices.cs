@@ -1,0 +1,32 @@
+using Zestrove.Platform.Services.Local;
+
+namespace Zestrove.Platform.Services.Testing;
+
+/// <summary>Records links, quits and the keep-awake wish. Links follow the desktop rule (http and https only).</summary>
+public sealed class FakeAppServices : IAppServices
+{
+    private readonly List<string> _opened = new();
+    private readonly List<string> _refused = new();
+
+    /// <summary>Links opened, as given.</summary>
+    public IReadOnlyList<string> OpenedLinks => _opened;
+    /// <summary>Links refused for their scheme or form, as given.</summary>
+    public IReadOnlyList<string> RefusedLinks => _refused;
+    public int QuitCount { get; private set; }
+
+    public string Platform { get; set; } = "LinuxPlayer";
+    public string ApplicationId { get; set; } = DesktopAppServices.DefaultApplicationId;
+
+    public bool OpenLink(string url)
+    {
+        var ok = WebLink.TryAccept(url, out _, out _);
+        (ok ? _opened : _refused).Add(url);
+        return ok;
+    }
+
+    public void Quit() { QuitCount++; QuitRequested = true; }
+    public bool QuitRequested { get; private set; }
+
+    public void KeepScreenAwake(bool awake) => ScreenKeptAwake = awake;
+    public bool ScreenKeptAwake { get; private set; }
+}
