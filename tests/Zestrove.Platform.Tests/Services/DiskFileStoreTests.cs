@@ -68,6 +68,25 @@ public sealed class DiskFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Old_temporaries_of_unfinished_writes_are_swept_at_start()
+    {
+        var sub = Path.Combine(_dir.Path, "DataFile");
+        Directory.CreateDirectory(sub);
+        var stale = Path.Combine(sub, $".MapData.dat.{Guid.NewGuid():N}.tmp");
+        var fresh = Path.Combine(_dir.Path, $".preferences.json.{Guid.NewGuid():N}.tmp");
+        var foreign = Path.Combine(_dir.Path, ".notes.tmp");
+        foreach (var f in new[] { stale, fresh, foreign }) File.WriteAllBytes(f, [1]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(foreign, DateTime.UtcNow.AddHours(-1));
+
+        _ = new DiskFileStore(_dir.Path);
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));     // may belong to a write in progress
+        Assert.True(File.Exists(foreign));   // not ours
+    }
+
+    [Fact]
     public void Move_copy_delete_and_relative_paths_stay_in_the_data_folder()
     {
         _store.WriteAllBytesAtomic("a", [1]);

@@ -13,6 +13,7 @@ public sealed class DiskFileStore : IFileStore
     {
         _root = StorePaths.Root(dataPath);
         Directory.CreateDirectory(_root);
+        RemoveStaleTemporaries(TimeSpan.FromMinutes(10));
     }
 
     public string DataPath => _root;
@@ -57,12 +58,42 @@ public sealed class DiskFileStore : IFileStore
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(Full(path));
 
+    /// <summary>
+    /// Deletes temporaries left by writes that never finished (power cut, killed process) that are
+    /// older than <paramref name="age"/>, so a second running copy's write in flight is spared.
+    /// Returns how many were removed.
+    /// </summary>
+    public int RemoveStaleTemporaries(TimeSpan age)
+    {
+        var removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 3, AttributesToSkip = 0, IgnoreInaccessible = true };
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(_root, ".*.tmp", options))
+            {
+                if (!IsTemporaryName(Path.GetFileName(file))) continue;
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < age) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    // ".<target name>.<32 hex digits>.tmp", as written above.
+    internal static bool IsTemporaryName(string name)
+    {
+        if (name.Length < 1 + 1 + 1 + 32 + 4 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var id = name.AsSpan(name.Length - 4 - 32, 32);
+        return name[name.Length - 4 - 32 - 1] == '.' && !id.ContainsAnyExcept("0123456789abcdef");
+    }
+
     private string Full(string path) => StorePaths.Resolve(_root, path);
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        try { File.Delete(path); return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }

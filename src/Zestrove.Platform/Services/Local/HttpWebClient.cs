@@ -28,7 +28,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     }
 
     /// <summary>Longest a request may take from start to the last byte of the body.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = value > TimeSpan.Zero && value.TotalMilliseconds <= int.MaxValue
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "time-out must be positive");
+    }
+    private TimeSpan _timeout = TimeSpan.FromSeconds(10);
     public long MaxTextBytes { get; set; } = DefaultMaxTextBytes;
     public long MaxPictureBytes { get; set; } = DefaultMaxPictureBytes;
     /// <summary>Largest width × height of a picture; bigger ones are refused before decoding.</summary>
