@@ -151,13 +151,13 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Run(c, "creation step", static x => x.Awake());
+            Run(c, "creation step", static x => x.InvokeAwake());
             _toStart.Add(c);
         }
         if (c.Enabled && !c.EnabledCalled && !c.Destroyed && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
-            Run(c, "switch-on step", static x => x.OnEnable());
+            Run(c, "switch-on step", static x => x.InvokeOnEnable());
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class World
         c.StopAllRoutines();
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Run(c, "switch-off step", static x => x.OnDisable());
+        Run(c, "switch-off step", static x => x.InvokeOnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -243,7 +243,7 @@ public sealed class World
             {
                 if (c.Destroyed) continue;
                 c.Destroyed = true;
-                if (c.Awoken) Run(c, "destruction step", static x => x.OnDestroy());
+                if (c.Awoken) Run(c, "destruction step", static x => x.InvokeOnDestroy());
             }
             o.IsAlive = false;
         }
@@ -361,7 +361,7 @@ public sealed class World
             if (c.Destroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) { _toStart.Add(c); continue; } // starts when switched on
             c.Started = true;
-            Run(c, "start step", static x => x.Start());
+            Run(c, "start step", static x => x.InvokeStart());
         }
     }
 
@@ -376,8 +376,8 @@ public sealed class World
             var c = _frameBuffer[i];
             _frameBuffer[i] = null!;
             if (!c.Started || c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
-            if (RethrowStepErrors) { c.Update(); continue; }
-            try { c.Update(); }
+            if (RethrowStepErrors) { c.InvokeUpdate(); continue; }
+            try { c.InvokeUpdate(); }
             catch (Exception e) { ReportError(c, "per-frame step", e); }
         }
     }

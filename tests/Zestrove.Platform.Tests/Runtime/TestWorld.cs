@@ -21,12 +21,12 @@ internal sealed class Probe : Component
     public Action<Probe>? OnUpdate;
     public Action<Probe>? OnAwake;
 
-    protected internal override void Awake() { Journal.Add($"{Name}:awake"); OnAwake?.Invoke(this); }
-    protected internal override void OnEnable() => Journal.Add($"{Name}:enable");
-    protected internal override void Start() => Journal.Add($"{Name}:start");
-    protected internal override void Update() { Journal.Add($"{Name}:update"); OnUpdate?.Invoke(this); }
-    protected internal override void OnDisable() => Journal.Add($"{Name}:disable");
-    protected internal override void OnDestroy() => Journal.Add($"{Name}:destroy");
+    protected override void Awake() { Journal.Add($"{Name}:awake"); OnAwake?.Invoke(this); }
+    protected override void OnEnable() => Journal.Add($"{Name}:enable");
+    protected override void Start() => Journal.Add($"{Name}:start");
+    protected override void Update() { Journal.Add($"{Name}:update"); OnUpdate?.Invoke(this); }
+    protected override void OnDisable() => Journal.Add($"{Name}:disable");
+    protected override void OnDestroy() => Journal.Add($"{Name}:destroy");
 
     public IEnumerator Wait(float seconds, List<double> marks)
     {

@@ -1,0 +1,62 @@
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.Menu;
+
+/// <summary>
+/// The one music player of a run and the global sound flag. The first copy loads the player
+/// preferences and survives scene loads; every later copy a scene brings removes itself. Whenever a
+/// copy goes, the flag is stored back as the "SoundOn" preference.
+/// </summary>
+public sealed class TraverseScreenScript : Component
+{
+    public static TraverseScreenScript? traverScreen;
+    /// <summary>Every sound of the game plays only while this is true.</summary>
+    public static bool isMusic = true;
+
+    public AudioSource? audioSrc;
+    public AudioClip[] musicClips = Array.Empty<AudioClip>();
+
+    public static void ResetStatics()
+    {
+        traverScreen = null;
+        isMusic = true;
+    }
+
+    protected override void Awake()
+    {
+        if (traverScreen is not null && traverScreen.GameObject.IsAlive && traverScreen != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        PlayerInfo.Init(World.Services.Preferences, World.Clock, World.Log);
+        audioSrc = GetComponent<AudioSource>();
+        if (PlayerInfo.soundOnn)
+        {
+            isMusic = true;
+            if (audioSrc is not null) audioSrc.Mute = false;
+        }
+        else isMusic = false;
+        GameObject.KeepAcrossScenes = true;
+        traverScreen = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerInfo.soundOnn = isMusic;
+        PlayerInfo.SaveValues(World.Services.Preferences);
+        if (traverScreen == this) traverScreen = null;
+    }
+
+    /// <summary>Switches the player to a music clip and starts it.</summary>
+    public void PlayMusic(int index)
+    {
+        if (audioSrc is null || index < 0 || index >= musicClips.Length) return;
+        if (audioSrc.Clip == musicClips[index] && audioSrc.IsPlaying) return;
+        audioSrc.Clip = musicClips[index];
+        audioSrc.Loop = true;
+        audioSrc.Play();
+    }
+}
