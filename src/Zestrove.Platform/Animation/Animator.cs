@@ -12,7 +12,7 @@ namespace Zestrove.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    public readonly Dictionary<string, AnimationClip> Clips = new(StringComparer.Ordinal);
+    public Dictionary<string, AnimationClip> Clips = new(StringComparer.Ordinal);
     public string? PlayOnStart;
     /// <summary>Play in real time (e.g. while the game's time scale is 0).</summary>
     public bool UnscaledTime;
@@ -21,7 +21,7 @@ public sealed class Animator : Component
     private AnimationClip? _current;
     private float _time;
     private float _fadeLength, _fadeTime;
-    private readonly Dictionary<AnimProperty, float> _fadeFrom = new();
+    private Dictionary<AnimProperty, float> _fadeFrom = new();
 
     public string? CurrentClip => _current?.Name;
     public float CurrentTime => _time;
@@ -71,12 +71,19 @@ public sealed class Animator : Component
 
     public void Stop() => _current = null;
 
-    protected internal override void Start()
+    protected override void OnCopied()
+    {
+        // A copy plays on its own: its own clip table and fade state.
+        Clips = new Dictionary<string, AnimationClip>(Clips, StringComparer.Ordinal);
+        _fadeFrom = new Dictionary<AnimProperty, float>();
+    }
+
+    protected override void Start()
     {
         if (PlayOnStart is not null && _current is null) Play(PlayOnStart);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_current is null) return;
         var dt = (UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;

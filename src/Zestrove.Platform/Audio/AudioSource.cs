@@ -49,12 +49,12 @@ public sealed class AudioSource : Component
         _voice = 0;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && !IsPlaying) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         // One-shots ring out, as a real mixer lets them.

@@ -39,12 +39,12 @@ public sealed class Camera : Component
         return new Vector2(sx, sy);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (IsMain) World.MainCamera = this;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (World.MainCamera == this) World.MainCamera = null;
     }

@@ -36,7 +36,7 @@ public abstract class Collider2D : Component
 
     protected abstract Shape CreateShape(Vector2 scale);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _link = World.Physics.Acquire(GameObject);
         var s = GameObject.LossyScale;
@@ -50,7 +50,7 @@ public abstract class Collider2D : Component
         _link.Colliders++;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_link is null || _fixture is null) return;
         _fixture.OnCollision -= World.Physics.OnFixtureCollision;

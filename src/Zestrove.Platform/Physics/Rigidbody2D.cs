@@ -38,7 +38,7 @@ public sealed class Rigidbody2D : Component
 
     public float Mass => _link?.Body.Mass ?? 0f;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _link = World.Physics.Acquire(GameObject);
         _link.Rigidbody = this;
@@ -56,7 +56,7 @@ public sealed class Rigidbody2D : Component
         body.Enabled = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_link is null) return;
         _link.Rigidbody = null;

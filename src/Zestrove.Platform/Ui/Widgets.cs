@@ -86,7 +86,7 @@ public sealed class Toggle : Component
         Checkmark?.SetActive(value);
     }
 
-    protected internal override void OnEnable() => Checkmark?.SetActive(_isOn);
+    protected override void OnEnable() => Checkmark?.SetActive(_isOn);
 }
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown by a fill image.</summary>
@@ -121,7 +121,7 @@ public sealed class Slider : Component
         FillImage.FillAmount = Normalized;
     }
 
-    protected internal override void OnEnable() => Apply();
+    protected override void OnEnable() => Apply();
 }
 
 /// <summary>

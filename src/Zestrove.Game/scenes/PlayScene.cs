@@ -1,0 +1,223 @@
+using System.Numerics;
+using Zestrove.Game.Board;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Physics;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Scenes;
+
+/// <summary>
+/// The scene of one level: camera, themed background, the board container with its floor and column
+/// walls, the fruit template and its effects, touch linking, the music player, and the UI canvases the
+/// level screens build on. World units: the view is 10 units tall (orthographic size 5) and 5.625 wide.
+/// </summary>
+public static class PlayScene
+{
+    public const string Name = "Play";
+    public const int ThemeCount = 5;
+    public const float FruitRadius = 0.305f;
+    public const float FruitSize = 0.7f;
+    /// <summary>Where the board container sits and how much it is scaled.</summary>
+    public static readonly Vector3 BoardOrigin = new(0f, -2.95f, 0f);
+    public const float BoardScale = 1.1f;
+
+    /// <summary>Tints of popups and line pieces, by kind − 1: the kinds' own colours.</summary>
+    public static readonly Color4[] KindColors =
+    {
+        new(0.96f, 0.26f, 0.24f), new(1f, 0.6f, 0.12f), new(0.62f, 0.36f, 0.92f), new(1f, 0.86f, 0.2f),
+        new(1f, 0.46f, 0.68f), new(0.36f, 0.8f, 0.3f), new(0.3f, 0.55f, 1f),
+    };
+
+    public static void Build(World world)
+    {
+        var theme = Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCount - 1);
+        var cameraObj = world.Create("Main Camera");
+        cameraObj.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.Background = new Color4(0.1f, 0.12f, 0.2f);
+
+        var background = EffectTemplates.Sprite(world, null, "Background", $"bg_t{theme}", new Vector2(5.625f, 10f), -100);
+        var foreground = EffectTemplates.Sprite(world, null, "Foreground", $"fg_t{theme}", new Vector2(5.625f, 10f), 80);
+        var ground = EffectTemplates.Sprite(world, null, "Ground", $"ground_t{theme}", new Vector2(5.625f, 0.99f), 85);
+        ground.LocalPosition = new Vector3(0, -4.505f, 0);
+
+        var board = world.Create("screenscale");
+        board.LocalPosition = BoardOrigin;
+        board.LocalScale = new Vector3(BoardScale, BoardScale, 1);
+        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", $"board_t{theme}", new Vector2(4.95f, 4.95f), -50);
+        panel.LocalPosition = new Vector3(0.01f, 2.17f, 0);
+        BuildWalls(world, board);
+
+        var sounds = world.Create("Sounds");
+        var clickAudio = sounds.AddComponent<AudioSource>();
+        clickAudio.Clip = world.Assets.Clip("click");
+
+        var fruitTemplate = BuildFruitTemplate(world);
+        var spawner = world.Create("Spawner").AddComponent<fruitSpawn>();
+        spawner.themeData = Enumerable.Range(0, ThemeCount).Select(t => Theme(world, t)).ToArray();
+        spawner.gameBackground = background.GetComponent<SpriteRenderer>();
+        spawner.gameForeground = foreground.GetComponent<SpriteRenderer>();
+        spawner.gameBoard = panel.GetComponent<SpriteRenderer>();
+        spawner.fruits = fruitTemplate;
+        spawner.screenscale = board;
+
+        world.Create("GlobalValues").AddComponent<GlobalValues>();
+        BuildMusicPlayer(world);
+
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 0;
+        var panelCanvas = world.Create("PanelCanvas");
+        panelCanvas.AddComponent<Canvas>().SortOrder = 10;
+
+        var touchObj = world.Create("TouchInput");
+        touchObj.AddComponent<AudioSource>();
+        var touch = touchObj.AddComponent<touchSceen>();
+        touch.lines = BuildLineTemplate(world);
+        touch.lineColors = KindColors;
+        touch.bonusScoreEffect = new[]
+        {
+            EffectTemplates.Banner(world, "bonus great", "banner_great", 3.6f),
+            EffectTemplates.Banner(world, "bonus amazing", "banner_amazing", 4.2f),
+        };
+        var clearPlayer = world.CreateTemplate("clear sound");
+        clearPlayer.AddComponent<AudioSource>().PlayOnAwake = true;
+        touch.soundeff = new GameObject[] { null!, clearPlayer, EffectTemplates.Sound(world, "ice break", "ice_break") };
+        touch.buttonClickAudio = clickAudio;
+        touch.selectItemSoundFiles = Enumerable.Range(0, 10).Select(i => world.Assets.Clip($"select_{i}")).ToArray();
+        touch.clearItemSoundFiles = Enumerable.Range(0, 6).Select(i => world.Assets.Clip($"clear_{i}")).ToArray();
+        touch.soundButton = BuildSoundButtons(world, canvas, touch);
+        BuildPauseButton(world, canvas, touch);
+
+        PlayLevelScreens.Build(new PlaySceneContext
+        {
+            World = world,
+            Canvas = canvas,
+            PanelCanvas = panelCanvas,
+            Touch = touch,
+            Spawner = spawner,
+            ClickAudio = clickAudio,
+        });
+    }
+
+    private static themes Theme(World world, int t) => new()
+    {
+        themeSpriteShadow = Enumerable.Range(1, 7).Select(k => world.Assets.Sprite($"fruit_t{t}_{k}")).ToArray(),
+        themeSpriteStroke = Enumerable.Range(1, 7).Select(k => world.Assets.Sprite($"fruit_t{t}_{k}_select")).ToArray(),
+        themeBackground = world.Assets.Sprite($"bg_t{t}"),
+        themeForeground = world.Assets.Sprite($"fg_t{t}"),
+        themeBoard = world.Assets.Sprite($"board_t{t}"),
+    };
+
+    /// <summary>The floor "root" and thin walls between the columns, so fruits stack in seven columns.</summary>
+    private static void BuildWalls(World world, GameObject board)
+    {
+        var floor = world.Create("root", board);
+        floor.LocalPosition = new Vector3(0, -0.25f, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(5.4f, 0.5f);
+        var x = fruitSpawn.localposx;
+        var edges = new List<float> { x[0] - 0.36f };
+        for (var i = 0; i < x.Length - 1; i++) edges.Add((x[i] + x[i + 1]) / 2f);
+        edges.Add(x[^1] + 0.36f);
+        foreach (var edge in edges)
+        {
+            var wall = world.Create("wall", board);
+            wall.LocalPosition = new Vector3(edge, 7f, 0);
+            var box = wall.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.02f, 14.5f);
+            box.Friction = 0f;
+        }
+    }
+
+    private static GameObject BuildFruitTemplate(World world)
+    {
+        var size = new Vector2(FruitSize, FruitSize);
+        var fruit = world.CreateTemplate("fruit");
+        var sprite = fruit.AddComponent<SpriteRenderer>();
+        sprite.Size = size;
+        sprite.SortingOrder = 10;
+        var body = fruit.AddComponent<Rigidbody2D>();
+        body.FixedRotation = true;
+        var collider = fruit.AddComponent<CircleCollider2D>();
+        collider.Radius = FruitRadius;
+        collider.Friction = 0.05f;
+        // A fruit weighs one unit whatever its size, so the landing push gives the same small bounce.
+        collider.Density = 1f / (MathF.PI * FruitRadius * FruitRadius);
+
+        var ice = EffectTemplates.Sprite(world, fruit, "ice", "ice", size, 14);
+        ice.SetActive(false);
+        var select = EffectTemplates.Sprite(world, fruit, "select", "fruit_t0_1_select", size * 1.06f, 12);
+        select.SetActive(false);
+        var frozenSelect = world.Create("bingdongselected", fruit);
+        EffectTemplates.Sprite(world, frozenSelect, "icon", "fruit_t0_1_select", size * 1.06f, 12);
+        EffectTemplates.Sprite(world, frozenSelect, "frame", "ice_select", size * 1.06f, 14);
+        frozenSelect.SetActive(false);
+
+        var f = fruit.AddComponent<Fruit>();
+        f.scoreColors = KindColors;
+        f.FruitPowerEffect = new[]
+        {
+            ice, select, frozenSelect,
+            EffectTemplates.Marker(world, "marker area", "marker_area", FruitSize),
+            EffectTemplates.Marker(world, "marker line", "marker_line", FruitSize),
+            EffectTemplates.Marker(world, "marker cross", "marker_cross", FruitSize),
+            EffectTemplates.Burst(world, "thaw burst", "thaw_burst", 8, 0.7f, 0.26f, 0.5f, new Color4(0.8f, 0.95f, 1f)),
+        };
+        f.ScoreEffects = new[]
+        {
+            EffectTemplates.Popup(world, "popup_minus5", 0.75f),
+            EffectTemplates.Popup(world, "popup_10", 0.8f),
+            EffectTemplates.Popup(world, "popup_20", 1.0f),
+            EffectTemplates.Burst(world, "star burst", "star_particle", 6, 0.6f, 0.22f, 0.45f, new Color4(1f, 0.95f, 0.6f)),
+        };
+        f.soundeff = new[]
+        {
+            EffectTemplates.Sound(world, "power area sound", "power_area"),
+            EffectTemplates.Sound(world, "power line sound", "power_line"),
+            EffectTemplates.Sound(world, "power cross sound", "power_cross"),
+        };
+        return fruit;
+    }
+
+    private static GameObject BuildLineTemplate(World world)
+    {
+        var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.17f, 0.62f * BoardScale), 20, template: true);
+        line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.9f);
+        return line;
+    }
+
+    /// <summary>The music player of the run; its object is "SoundEff" so the sound buttons silence the music too.</summary>
+    private static void BuildMusicPlayer(World world)
+    {
+        var obj = world.Create("SoundEff");
+        var src = obj.AddComponent<AudioSource>();
+        src.Loop = true;
+        src.Volume = 0.55f;
+        var player = obj.AddComponent<TraverseScreenScript>();
+        player.musicClips = new[] { world.Assets.Clip("music_menu"), world.Assets.Clip("music_level") };
+    }
+
+    private static GameObject[] BuildSoundButtons(World world, GameObject canvas, touchSceen touch)
+    {
+        GameObject Make(string name, string icon, Action onClick)
+        {
+            var b = UiParts.RoundButton(world, canvas, name, "button_blue", icon, new Vector2(1, 1), new Vector2(-80, -90), 120);
+            b.GetComponent<Button>()!.OnClick = onClick;
+            return b;
+        }
+        return new[]
+        {
+            Make("SoundOn", "icon_sound_on", touch.SoundOnButton),
+            Make("SoundOff", "icon_sound_off", touch.SoundOffButton),
+        };
+    }
+
+    private static void BuildPauseButton(World world, GameObject canvas, touchSceen touch)
+    {
+        var b = UiParts.RoundButton(world, canvas, "PauseButton", "button_orange", "icon_pause", new Vector2(0, 1), new Vector2(80, -90), 120);
+        b.GetComponent<Button>()!.OnClick = touch.pauseButton;
+    }
+}
