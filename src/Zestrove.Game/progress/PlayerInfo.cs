@@ -1,0 +1,149 @@
+using System.Globalization;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+
+namespace Zestrove.Game.Progress;
+
+/// <summary>
+/// Process-wide player settings and counters. Loaded from the preference store once at start-up
+/// (and again by the spin-wheel screen), changed in memory by their owners, and written back by
+/// <see cref="SaveValues"/> whenever a change must survive. Level progress lives in the level file.
+/// </summary>
+public static class PlayerInfo
+{
+    public const int ThemeCount = 5;
+
+    // Persisted.
+    public static int currentUnlockedLevel = 1;
+    public static int currentPlay;
+    public static bool soundOnn = true;
+    public static bool rateMeShown;
+    public static int currentVehicle;
+    public static float kilometers;
+    public static int stars;
+    public static int unlockedVehicles;
+    public static int gameOverCounter;
+    public static int showLikeWindowAgain = 1;
+    public static ulong lastChestOpened;
+    public static int isRewardAvailable;
+    public static int rewardValue;
+    public static int[] themesUnlocked = [1, 0, 0, 0, 0];
+    public static ulong[] themesLockTime = new ulong[ThemeCount];
+
+    // Program lifetime only.
+    public static int coins;
+    public static int speed;
+    public static int totalVehicles = 4;
+    public static bool isGamesGuiActivated;
+    public static int currLoadedtheme;
+    public static float[] themesUnlockDuration = [0f, 1f, 2f, 3f, 4f];
+    public static int spinNotificationIncrementId;
+    public static int[] themeNotificationIncrementId = [10, 20, 30, 40, 50];
+    public static int totalLevels = 300;
+    public static bool verPowerup;
+
+    /// <summary>Puts every field back to its program-start value (tests start from here).</summary>
+    public static void Reset()
+    {
+        currentUnlockedLevel = 1;
+        currentPlay = 0;
+        soundOnn = true;
+        rateMeShown = false;
+        currentVehicle = 0;
+        kilometers = 0f;
+        stars = 0;
+        unlockedVehicles = 0;
+        gameOverCounter = 0;
+        showLikeWindowAgain = 1;
+        lastChestOpened = 0;
+        isRewardAvailable = 0;
+        rewardValue = 0;
+        themesUnlocked = [1, 0, 0, 0, 0];
+        themesLockTime = new ulong[ThemeCount];
+
+        coins = 0;
+        speed = 0;
+        totalVehicles = 4;
+        isGamesGuiActivated = false;
+        currLoadedtheme = 0;
+        themesUnlockDuration = [0f, 1f, 2f, 3f, 4f];
+        spinNotificationIncrementId = 0;
+        themeNotificationIncrementId = [10, 20, 30, 40, 50];
+        totalLevels = 300;
+        verPowerup = false;
+    }
+
+    /// <summary>Loads all persisted fields from the store.</summary>
+    public static void Init(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null) => GetSavedValued(prefs, clock, log);
+
+    /// <summary>
+    /// Reads every persisted key, missing ones taking their defaults. A tick value that is not a plain
+    /// unsigned decimal number is treated as missing (the current time) and logged, so one bad entry
+    /// does not stop the keys after it from loading.
+    /// </summary>
+    public static void GetSavedValued(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(clock);
+
+        currentUnlockedLevel = prefs.GetInt("CurrentUnlockedLevel", 1);
+        currentPlay = prefs.GetInt("CurrentPlay", 0);
+        soundOnn = prefs.GetInt("SoundOn", 1) == 1;
+        rateMeShown = prefs.GetInt("RateMe", 0) == 1;
+        currentVehicle = prefs.GetInt("currentVehicle", 0);
+        kilometers = prefs.GetFloat("kilometers", 0f);
+        stars = prefs.GetInt("stars", 0);
+        unlockedVehicles = prefs.GetInt("unlockedVehicles", 0);
+        gameOverCounter = prefs.GetInt("GAMEOVER", 0);
+        showLikeWindowAgain = prefs.GetInt("RATEAPP", 1);
+        lastChestOpened = GetTicks(prefs, "lastChestOpened", clock, log);
+        isRewardAvailable = prefs.GetInt("isRewardAvailable", 0);
+        rewardValue = prefs.GetInt("rewardValue", 0);
+
+        var unlocked = new int[ThemeCount];
+        for (var i = 0; i < ThemeCount; i++) unlocked[i] = prefs.GetInt(ThemeKey("themesUnlocked", i), i == 0 ? 1 : 0);
+        themesUnlocked = unlocked;
+
+        var lockTimes = new ulong[ThemeCount];
+        for (var i = 0; i < ThemeCount; i++) lockTimes[i] = GetTicks(prefs, ThemeKey("themesLockTime", i), clock, log);
+        themesLockTime = lockTimes;
+    }
+
+    /// <summary>Writes every persisted field; the store flushes on its own schedule.</summary>
+    public static void SaveValues(IPreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+
+        prefs.SetInt("currentVehicle", currentVehicle);
+        prefs.SetFloat("kilometers", kilometers);
+        prefs.SetInt("stars", stars);
+        prefs.SetInt("unlockedVehicles", unlockedVehicles);
+        prefs.SetInt("CurrentUnlockedLevel", currentUnlockedLevel);
+        prefs.SetInt("CurrentPlay", currentPlay);
+        prefs.SetInt("SoundOn", soundOnn ? 1 : 0);
+        prefs.SetInt("RateMe", rateMeShown ? 1 : 0);
+        prefs.SetInt("RATEAPP", showLikeWindowAgain);
+        prefs.SetInt("GAMEOVER", gameOverCounter);
+        prefs.SetString("lastChestOpened", lastChestOpened.ToString(CultureInfo.InvariantCulture));
+        prefs.SetInt("isRewardAvailable", isRewardAvailable);
+        prefs.SetInt("rewardValue", rewardValue);
+        for (var i = 0; i < ThemeCount; i++) prefs.SetInt(ThemeKey("themesUnlocked", i), ThemeEntry(themesUnlocked, i));
+        for (var i = 0; i < ThemeCount; i++)
+            prefs.SetString(ThemeKey("themesLockTime", i), ThemeEntry(themesLockTime, i).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string ThemeKey(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+
+    // Owners replace these arrays; a short one must not stop the save.
+    private static T ThemeEntry<T>(T[]? values, int index) where T : struct =>
+        values is not null && index < values.Length ? values[index] : default;
+
+    private static ulong GetTicks(IPreferenceStore prefs, string key, IWallClock clock, DiagnosticLog? log)
+    {
+        var now = (ulong)clock.NowTicks;
+        var text = prefs.GetString(key, now.ToString(CultureInfo.InvariantCulture));
+        if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)) return ticks;
+        log?.Write($"Preference {key} \"{text}\" is not a tick count; using the current time");
+        return now;
+    }
+}
