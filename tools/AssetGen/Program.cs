@@ -1,1 +1,61 @@
-Console.WriteLine("asset generator");
+using Zestrove.AssetGen;
+using Zestrove.AssetGen.Drawing;
+
+// usage: AssetGen [output folder] [all|pictures|sounds] [--contact file.png]
+var positional = args.Where(a => !a.StartsWith("--")).ToList();
+string? contact = null;
+for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--contact") { contact = args[i + 1]; positional.Remove(contact); }
+
+string outDir = positional.Count > 0 ? positional[0] : Path.Combine(ProjectDir(), "..", "..", "assets");
+string only = positional.Count > 1 ? positional[1] : "all";
+var output = new Output(outDir);
+Console.WriteLine($"Writing assets to {output.Root}");
+
+if (only is "all" or "pictures" or "fruits") Fruits.Generate(output);
+if (only is "all" or "pictures" or "effects") Effects.Generate(output);
+if (only is "all" or "pictures" or "scenery") Scenery.Generate(output);
+if (only is "all" or "pictures" or "ui") Ui.Generate(output);
+if (only is "all" or "pictures" or "ui") Illustrations.Generate(output);
+if (only is "all" or "sounds") Zestrove.AssetGen.Sound.Sfx.Generate(output);
+if (only is "all" or "sounds" or "music") Zestrove.AssetGen.Sound.Music.Generate(output);
+
+if (contact != null)
+{
+    var rows = new List<string[]>();
+    for (int t = 0; t < 5; t++)
+    {
+        rows.Add(Enumerable.Range(1, 7).Select(k => $"fruit_t{t}_{k}.png").ToArray());
+        rows.Add(Enumerable.Range(1, 7).Select(k => $"fruit_t{t}_{k}_select.png").ToArray());
+    }
+    ContactSheet.Write(Path.Combine(output.Root, "sprites"), rows, 170, contact);
+    ContactSheet.Write(Path.Combine(output.Root, "sprites"), [
+        ["ice.png", "ice_select.png", "thaw_burst.png", "star_particle.png", "marker_area.png", "marker_line.png", "marker_cross.png", "line_piece.png"],
+        ["fruit_t0_1.png+ice.png", "fruit_t0_2.png+ice_select.png", "fruit_t0_3.png+marker_area.png", "fruit_t4_5.png+marker_line.png", "fruit_t2_6.png+marker_cross.png", "fruit_t1_7.png+marker_area.png", "fruit_t3_4.png+marker_cross.png", "popup_10.png"],
+        ["popup_minus5.png", "popup_20.png", "banner_great.png", "banner_amazing.png", "card_header.png", "bar_back.png+bar_fill.png", "slider_star.png", "star_full.png"],
+        ["button_green.png", "button_blue.png+icon_play.png", "button_orange.png+icon_pause.png", "button_red.png+icon_close.png", "button_wide_green.png", "button_wide_blue.png", "star_empty.png", "panel.png"],
+        ["icon_sound_on.png", "icon_sound_off.png", "icon_restart.png", "icon_menu.png", "icon_next.png", "icon_share.png", "icon_clock.png", "app_icon.png"],
+        ["tutorial_1.png", "tutorial_2.png", "tutorial_3.png"],
+    ], 240, contact.Replace(".png", "_fx.png"));
+    ContactSheet.Write(Path.Combine(output.Root, "sprites"), [["tutorial_1.png", "tutorial_2.png"], ["tutorial_3.png", "app_icon.png"]], 400, contact.Replace(".png", "_pages.png"));
+    ContactSheet.Mockups(Path.Combine(output.Root, "sprites"), contact.Replace(".png", "_screens.png"));
+}
+
+long total = output.Written.Sum(w => w.Bytes);
+Console.WriteLine($"{output.Written.Count} files written, {total / 1024} KiB");
+
+if (only == "all" || args.Contains("--verify"))
+{
+    var problems = Verify.Run(output.Root, args.Contains("--list"));
+    foreach (var p in problems) Console.Error.WriteLine("PROBLEM: " + p);
+    Console.WriteLine(problems.Count == 0 ? "All expected assets present and well-formed." : $"{problems.Count} problem(s).");
+    return problems.Count == 0 ? 0 : 1;
+}
+return 0;
+
+static string ProjectDir()
+{
+    // walk up from the build output to the folder holding the project file
+    var dir = new DirectoryInfo(AppContext.BaseDirectory);
+    while (dir != null && !File.Exists(Path.Combine(dir.FullName, "AssetGen.csproj"))) dir = dir.Parent;
+    return dir?.FullName ?? Directory.GetCurrentDirectory();
+}

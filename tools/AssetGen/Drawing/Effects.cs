@@ -1,0 +1,320 @@
+using SkiaSharp;
+using static Zestrove.AssetGen.Drawing.Gfx;
+
+namespace Zestrove.AssetGen.Drawing;
+
+/// <summary>Ice cover, particles, power markers, score popups, bonus banners and the link bar.</summary>
+internal static class Effects
+{
+    private static readonly SKColor Ink = Hex("#2A1642");
+
+    public static void Generate(Output o)
+    {
+        Render(o, "ice.png", 160, 160, c => Ice(c, false));
+        Render(o, "ice_select.png", 160, 160, c => Ice(c, true));
+        Render(o, "thaw_burst.png", 64, 64, ThawBurst);
+        Render(o, "star_particle.png", 64, 64, StarParticle);
+        Render(o, "marker_area.png", 160, 160, MarkerArea);
+        Render(o, "marker_line.png", 160, 160, MarkerLine);
+        Render(o, "marker_cross.png", 160, 160, MarkerCross);
+        Render(o, "popup_minus5.png", 200, 100, c => Popup(c, "-5", 200, 100, 78));
+        Render(o, "popup_10.png", 200, 100, c => Popup(c, "+10", 200, 100, 78));
+        Render(o, "popup_20.png", 260, 130, c => Popup(c, "+20", 260, 130, 104));
+        Render(o, "banner_great.png", 700, 220, c => Banner(c, "GREAT!", Hex("#FFF36B"), Hex("#FF9A1E"), Hex("#E0452A")));
+        Render(o, "banner_amazing.png", 700, 220, c => Banner(c, "AMAZING!", Hex("#FFB3F0"), Hex("#FF4FB8"), Hex("#8A2BE2")));
+        Render(o, "line_piece.png", 40, 160, LinePiece);
+    }
+
+    public static SKPath IceShape()
+    {
+        // an irregular faceted block, a touch larger than the fruit
+        return SKPath.ParseSvgPathData("M34 10 L110 6 L150 36 L154 112 L128 152 L44 154 L8 124 L6 46 Z");
+    }
+
+    public static void Ice(SKCanvas c, bool selected)
+    {
+        using var shape = IceShape();
+        using var rounded = Rounded(shape, 10);
+        if (selected)
+        {
+            // glow only outside the block so the fruit still shows through
+            c.Save();
+            c.ClipPath(rounded, SKClipOperation.Difference, true);
+            Glow(c, rounded, A(Hex("#FFE066"), 0.95f), 12, 4);
+            using var white = Stroke(Hex("#FFFFFF"), 10);
+            c.DrawPath(rounded, white);
+            c.Restore();
+        }
+        using (var fill = Fill(SKColors.White))
+        {
+            fill.Shader = Linear(20, 10, 140, 150, [A(Hex("#E8FBFF"), 0.62f), A(Hex("#A9DDF7"), 0.45f), A(Hex("#7CC2EE"), 0.6f)], [0, 0.55f, 1]);
+            c.DrawPath(rounded, fill);
+        }
+        // facets: triangles around a centre point, alternately lit and shaded
+        c.Save();
+        c.ClipPath(rounded, SKClipOperation.Intersect, true);
+        var pts = new[] { (34f, 10f), (110f, 6f), (150f, 36f), (154f, 112f), (128f, 152f), (44f, 154f), (8f, 124f), (6f, 46f) };
+        var centre = new SKPoint(70, 64);
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i]; var b = pts[(i + 1) % pts.Length];
+            using var tri = new SKPath();
+            tri.MoveTo(centre); tri.LineTo(a.Item1, a.Item2); tri.LineTo(b.Item1, b.Item2); tri.Close();
+            float lit = i is 0 or 7 or 1 ? 0.32f : i is 3 or 4 ? 0.0f : 0.14f;
+            using var fp = Fill(lit > 0 ? A(SKColors.White, lit) : A(Hex("#3C8CC8"), 0.18f));
+            c.DrawPath(tri, fp);
+            using var edge = Stroke(A(SKColors.White, 0.45f), 1.4f);
+            c.DrawLine(centre.X, centre.Y, a.Item1, a.Item2, edge);
+        }
+        using (var crack = Stroke(A(SKColors.White, 0.8f), 1.6f))
+        {
+            using var cp = SKPath.ParseSvgPathData("M104 92 L118 104 L114 120 M118 104 L134 102 M104 92 L96 110");
+            c.DrawPath(cp, crack);
+        }
+        using (var shine = Fill(SKColors.White))
+        {
+            shine.Shader = Linear(20, 14, 60, 60, [A(SKColors.White, 0.85f), A(SKColors.White, 0f)]);
+            using var sp = SKPath.ParseSvgPathData("M22 22 L56 18 L30 60 Z");
+            c.DrawPath(sp, shine);
+        }
+        using (var sp2 = Fill(A(SKColors.White, 0.95f)))
+        {
+            using var s1 = Star(126, 34, 9, 4, 0.2f);
+            using var s2 = Star(34, 128, 6, 4, 0.2f);
+            c.DrawPath(s1, sp2); c.DrawPath(s2, sp2);
+        }
+        InnerShadow(c, rounded, A(SKColors.White, 0.9f), 8, 2.5f, 0, 0);
+        c.Restore();
+        using var outline = Stroke(selected ? Hex("#FFFFFF") : A(Hex("#4FA6DA"), 0.85f), selected ? 4 : 2.5f);
+        c.DrawPath(rounded, outline);
+        if (selected)
+        {
+            using var gold = Stroke(A(Hex("#FFD23C"), 0.95f), 2);
+            c.DrawPath(rounded, gold);
+        }
+    }
+
+    private static SKPath Rounded(SKPath p, float r)
+    {
+        using var pe = SKPathEffect.CreateCorner(r);
+        using var paint = new SKPaint { PathEffect = pe, Style = SKPaintStyle.Fill };
+        var result = new SKPath();
+        paint.GetFillPath(p, result);
+        return result;
+    }
+
+    private static void ThawBurst(SKCanvas c)
+    {
+        using var glow = Fill(SKColors.White);
+        glow.Shader = Radial(32, 32, 30, [A(Hex("#FFFFFF"), 0.9f), A(Hex("#BFEFFF"), 0.5f), A(Hex("#BFEFFF"), 0f)], [0, 0.35f, 1]);
+        c.DrawCircle(32, 32, 30, glow);
+        var rng = new Rng(77);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * 45 + rng.F(-8, 8);
+            float len = rng.F(20, 29);
+            using var shard = new SKPath();
+            shard.MoveTo(0, -len); shard.LineTo(4.2f, -len * 0.45f); shard.LineTo(0, -len * 0.25f); shard.LineTo(-4.2f, -len * 0.45f); shard.Close();
+            c.Save();
+            c.Translate(32, 32); c.RotateDegrees(a);
+            using var fp = Fill(SKColors.White);
+            fp.Shader = Linear(0, -len, 0, -len * 0.25f, [Hex("#FFFFFF"), Hex("#9EDCFF")]);
+            c.DrawPath(shard, fp);
+            using var sp = Stroke(A(Hex("#5AAFE6"), 0.8f), 1);
+            c.DrawPath(shard, sp);
+            c.Restore();
+        }
+        using var ring = Stroke(A(SKColors.White, 0.85f), 2.5f);
+        c.DrawCircle(32, 32, 11, ring);
+    }
+
+    public static void StarParticle(SKCanvas c)
+    {
+        using var glow = Fill(SKColors.White);
+        glow.Shader = Radial(32, 32, 31, [A(Hex("#FFF6C0"), 0.95f), A(Hex("#FFD84A"), 0.45f), A(Hex("#FFC400"), 0f)], [0, 0.4f, 1]);
+        c.DrawCircle(32, 32, 31, glow);
+        using var star = Star(32, 33, 22, 5, 0.45f, -90, 2);
+        using var fp = Fill(SKColors.White);
+        fp.Shader = Radial(28, 26, 24, [Hex("#FFFFFF"), Hex("#FFF3A0"), Hex("#FFD23C")], [0, 0.5f, 1]);
+        c.DrawPath(star, fp);
+        using var sp = Stroke(A(Hex("#FFB000"), 0.9f), 1.5f);
+        c.DrawPath(star, sp);
+        using var flare = Stroke(A(SKColors.White, 0.9f), 1.6f);
+        c.DrawLine(32, 4, 32, 60, flare);
+        c.DrawLine(6, 33, 58, 33, flare);
+    }
+
+    /// <summary>A bold white sign with a dark outline and coloured glow, readable over any fruit.</summary>
+    private static void Sign(SKCanvas c, SKPath p, SKColor glow)
+    {
+        Glow(c, p, A(glow, 0.95f), 14, 7);
+        using var outline = Stroke(A(Ink, 0.92f), 8);
+        c.DrawPath(p, outline);
+        using var fill = Fill(SKColors.White);
+        var b = p.Bounds;
+        fill.Shader = Linear(0, b.Top, 0, b.Bottom, [Hex("#FFFFFF"), Hex("#FFFFFF"), Light(glow, 0.7f)], [0, 0.55f, 1]);
+        c.DrawPath(p, fill);
+        using var rim = Stroke(A(Light(glow, 0.3f), 0.9f), 1.5f);
+        c.DrawPath(p, rim);
+    }
+
+    public static void MarkerArea(SKCanvas c)
+    {
+        var glow = Hex("#FF7A1A");
+        using var ringLine = Circle(80, 80, 46);
+        using var ring = StrokePath(ringLine, 13);
+        var parts = new List<SKPath> { ring };
+        for (int i = 0; i < 8; i++)
+        {
+            using var ray = new SKPath();
+            ray.MoveTo(-9, -50); ray.LineTo(0, -74); ray.LineTo(9, -50); ray.Close();
+            var rp = Rounded(ray, 2);
+            rp.Transform(SKMatrix.CreateRotationDegrees(i * 45 + 22.5f));
+            rp.Transform(SKMatrix.CreateTranslation(80, 80));
+            parts.Add(rp);
+        }
+        using var all = Union(parts);
+        Sign(c, all, glow);
+        foreach (var p in parts) p.Dispose();
+    }
+
+    private static SKPath DoubleArrow(float len, float shaft, float head, float headLen)
+    {
+        // vertical arrow pointing both ways, centred on the origin
+        float h = len / 2;
+        var p = new SKPath();
+        p.MoveTo(0, -h);
+        p.LineTo(head, -h + headLen); p.LineTo(shaft, -h + headLen);
+        p.LineTo(shaft, h - headLen); p.LineTo(head, h - headLen);
+        p.LineTo(0, h);
+        p.LineTo(-head, h - headLen); p.LineTo(-shaft, h - headLen);
+        p.LineTo(-shaft, -h + headLen); p.LineTo(-head, -h + headLen);
+        p.Close();
+        var r = Rounded(p, 3);
+        p.Dispose();
+        return r;
+    }
+
+    public static void MarkerLine(SKCanvas c)
+    {
+        using var arrow = DoubleArrow(136, 9, 27, 34);
+        arrow.Transform(SKMatrix.CreateTranslation(80, 80));
+        Sign(c, arrow, Hex("#23C8FF"));
+    }
+
+    public static void MarkerCross(SKCanvas c)
+    {
+        using var v = DoubleArrow(136, 8, 22, 28);
+        using var hz = DoubleArrow(136, 8, 22, 28);
+        hz.Transform(SKMatrix.CreateRotationDegrees(90));
+        using var star = Star(0, 0, 30, 4, 0.45f, -45, 2);
+        using var u1 = Union([v, hz, star]);
+        u1.Transform(SKMatrix.CreateTranslation(80, 80));
+        Sign(c, u1, Hex("#FF3FD2"));
+    }
+
+    /// <summary>White score text with a dark outline; the game tints it.</summary>
+    private static void Popup(SKCanvas c, string text, int w, int h, float size)
+    {
+        using var font = Font(size);
+        font.GetFontMetrics(out var m);
+        float baseline = h / 2f - (m.Ascent + m.Descent) / 2f;
+        using var path = TextPath(text, size, w / 2f, baseline);
+        var b = path.Bounds;
+        float fit = Math.Min(1f, (w - 20) / b.Width);
+        if (fit < 1f) path.Transform(SKMatrix.CreateScale(fit, fit, w / 2f, h / 2f));
+        Shadow(c, path, 0, 5, 3, A(SKColors.Black, 0.4f));
+        using var outline = Stroke(A(Hex("#1E1430"), 0.95f), size * 0.16f);
+        c.DrawPath(path, outline);
+        using var fill = Fill(SKColors.White);
+        b = path.Bounds;
+        fill.Shader = Linear(0, b.Top, 0, b.Bottom, [Hex("#FFFFFF"), Hex("#FFFFFF"), Hex("#D6D6D6")], [0, 0.5f, 1]);
+        c.DrawPath(path, fill);
+    }
+
+    private static void Banner(SKCanvas c, string text, SKColor top, SKColor mid, SKColor bottom)
+    {
+        const int w = 700, h = 220;
+        float size = 150;
+        using var font = Font(size);
+        float tw = font.MeasureText(text);
+        size *= 600f / tw;
+        using var path = TextPath(text, size, w / 2f, 0);
+        var b = path.Bounds;
+        float maxH = 150;
+        if (b.Height > maxH) { path.Transform(SKMatrix.CreateScale(1, maxH / b.Height)); b = path.Bounds; }
+        path.Transform(SKMatrix.CreateTranslation(0, h / 2f - b.MidY - 4));
+        // a gentle arch makes the word feel like a sticker
+        ArchWarp(path, w / 2f, 14);
+        b = path.Bounds;
+
+        // sparkles behind
+        var rng = new Rng((uint)text.Length * 97);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = rng.F(20, w - 20), y = rng.F(12, h - 12);
+            if (x > b.Left + 30 && x < b.Right - 30 && y > b.Top + 10 && y < b.Bottom - 10) continue;
+            using var sp = Star(x, y, rng.F(7, 14), 4, 0.25f);
+            using var sf = Fill(A(Light(mid, 0.6f), 0.95f));
+            c.DrawPath(sp, sf);
+        }
+        Shadow(c, path, 0, 9, 5, A(SKColors.Black, 0.45f));
+        using (var white = Stroke(SKColors.White, 30)) c.DrawPath(path, white);
+        using (var outline = Stroke(Dark(bottom, 0.45f), 16)) c.DrawPath(path, outline);
+        using (var fill = Fill(SKColors.White))
+        {
+            fill.Shader = Linear(0, b.Top, 0, b.Bottom, [Light(top, 0.4f), top, mid, bottom], [0, 0.3f, 0.65f, 1]);
+            c.DrawPath(path, fill);
+        }
+        // glossy upper half
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, true);
+        using (var gloss = Fill(SKColors.White))
+        {
+            gloss.Shader = Linear(0, b.Top, 0, b.MidY, [A(SKColors.White, 0.7f), A(SKColors.White, 0.1f)]);
+            c.DrawRect(new SKRect(0, b.Top, w, b.MidY - 6), gloss);
+        }
+        InnerShadow(c, path, A(Dark(bottom, 0.3f), 0.6f), 8, 2, 0, -3);
+        c.Restore();
+    }
+
+    /// <summary>Bends a path so its middle rises: y -= amount * (1 - ((x - cx)/half)^2).</summary>
+    private static void ArchWarp(SKPath path, float cx, float amount)
+    {
+        float half = path.Bounds.Width / 2;
+        using var iter = path.CreateRawIterator();
+        var result = new SKPath { FillType = path.FillType };
+        var pts = new SKPoint[4];
+        SKPathVerb verb;
+        SKPoint W(SKPoint p) { float u = (p.X - cx) / half; return new SKPoint(p.X, p.Y - amount * (1 - u * u)); }
+        while ((verb = iter.Next(pts)) != SKPathVerb.Done)
+        {
+            switch (verb)
+            {
+                case SKPathVerb.Move: result.MoveTo(W(pts[0])); break;
+                case SKPathVerb.Line: result.LineTo(W(pts[1])); break;
+                case SKPathVerb.Quad: result.QuadTo(W(pts[1]), W(pts[2])); break;
+                case SKPathVerb.Conic: result.ConicTo(W(pts[1]), W(pts[2]), iter.ConicWeight()); break;
+                case SKPathVerb.Cubic: result.CubicTo(W(pts[1]), W(pts[2]), W(pts[3])); break;
+                case SKPathVerb.Close: result.Close(); break;
+            }
+        }
+        path.Reset();
+        path.AddPath(result);
+        result.Dispose();
+    }
+
+    private static void LinePiece(SKCanvas c)
+    {
+        var bar = new SKRect(7, 3, 33, 157);
+        using (var glow = Blurred(Fill(A(SKColors.White, 0.45f)), 3.5f))
+            c.DrawRoundRect(bar, 13, 13, glow);
+        using var fill = Fill(SKColors.White);
+        fill.Shader = Linear(7, 0, 33, 0, [Hex("#BDBDBD"), Hex("#F2F2F2"), Hex("#FFFFFF"), Hex("#F2F2F2"), Hex("#BDBDBD")], [0, 0.3f, 0.5f, 0.7f, 1]);
+        c.DrawRoundRect(bar, 13, 13, fill);
+        using var core = Blurred(Fill(A(SKColors.White, 0.95f)), 1.5f);
+        c.DrawRoundRect(new SKRect(16, 10, 24, 150), 4, 4, core);
+        using var edge = Stroke(A(Hex("#9A9A9A"), 0.8f), 1.5f);
+        c.DrawRoundRect(bar, 13, 13, edge);
+    }
+}

@@ -1,0 +1,105 @@
+using SkiaSharp;
+
+namespace Zestrove.AssetGen;
+
+/// <summary>Checks that every file the game loads exists with the agreed size and format.</summary>
+internal static class Verify
+{
+    public static IEnumerable<(string Name, int W, int H)> Pictures()
+    {
+        for (int t = 0; t < 5; t++)
+        {
+            for (int k = 1; k <= 7; k++)
+            {
+                yield return ($"fruit_t{t}_{k}.png", 160, 160);
+                yield return ($"fruit_t{t}_{k}_select.png", 160, 160);
+            }
+            yield return ($"bg_t{t}.png", 1080, 1920);
+            yield return ($"board_t{t}.png", 1000, 1000);
+            yield return ($"fg_t{t}.png", 1080, 1920);
+            yield return ($"ground_t{t}.png", 1080, 190);
+        }
+        yield return ("ice.png", 160, 160); yield return ("ice_select.png", 160, 160);
+        yield return ("thaw_burst.png", 64, 64); yield return ("star_particle.png", 64, 64);
+        yield return ("marker_area.png", 160, 160); yield return ("marker_line.png", 160, 160); yield return ("marker_cross.png", 160, 160);
+        yield return ("popup_minus5.png", 200, 100); yield return ("popup_10.png", 200, 100); yield return ("popup_20.png", 260, 130);
+        yield return ("banner_great.png", 700, 220); yield return ("banner_amazing.png", 700, 220);
+        yield return ("line_piece.png", 40, 160);
+        yield return ("panel.png", 800, 1000);
+        foreach (var c in new[] { "green", "blue", "orange", "red" }) yield return ($"button_{c}.png", 200, 200);
+        yield return ("button_wide_green.png", 520, 160); yield return ("button_wide_blue.png", 520, 160);
+        foreach (var i in new[] { "pause", "play", "sound_on", "sound_off", "restart", "menu", "next", "share", "close", "clock" })
+            yield return ($"icon_{i}.png", 128, 128);
+        yield return ("star_full.png", 160, 160); yield return ("star_empty.png", 160, 160);
+        yield return ("bar_back.png", 600, 60); yield return ("bar_fill.png", 600, 60);
+        yield return ("slider_star.png", 64, 64);
+        yield return ("dim.png", 8, 8); yield return ("white.png", 8, 8);
+        yield return ("card_header.png", 700, 160);
+        for (int i = 1; i <= 3; i++) yield return ($"tutorial_{i}.png", 800, 600);
+        yield return ("app_icon.png", 256, 256);
+    }
+
+    public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()
+    {
+        for (int i = 0; i < 10; i++) yield return ($"select_{i}.wav", 44100, 0.1, 0.25);
+        for (int i = 0; i < 6; i++) yield return ($"clear_{i}.wav", 44100, 0.3, 0.7);
+        foreach (var n in new[] { "power_area", "power_line", "power_cross", "ice_break", "offer" }) yield return ($"{n}.wav", 44100, 0.3, 1.2);
+        yield return ("click.wav", 44100, 0.05, 0.12);
+        yield return ("tick.wav", 44100, 0.05, 0.2);
+        for (int i = 1; i <= 3; i++) yield return ($"star_{i}.wav", 44100, 0.4, 1.2);
+        yield return ("win.wav", 44100, 1.2, 1.8); yield return ("lose.wav", 44100, 1.2, 1.8);
+        yield return ("music_menu.wav", 22050, 24, 32); yield return ("music_level.wav", 22050, 24, 32);
+    }
+
+    /// <summary>Returns the problems found; prints one line per file.</summary>
+    public static List<string> Run(string root, bool print)
+    {
+        var problems = new List<string>();
+        foreach (var (name, w, h) in Pictures())
+        {
+            string path = Path.Combine(root, "sprites", name);
+            if (!File.Exists(path)) { problems.Add($"missing {name}"); continue; }
+            using var bmp = SKBitmap.Decode(path);
+            if (bmp == null) { problems.Add($"unreadable {name}"); continue; }
+            if (bmp.Width != w || bmp.Height != h) problems.Add($"{name} is {bmp.Width}x{bmp.Height}, expected {w}x{h}");
+            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
+            if (opaqueWanted && !AllOpaque(bmp)) problems.Add($"{name} should be opaque");
+            if (name.StartsWith("fg_") && !ClearInside(bmp, Drawing.Scenery.BoardClear)) problems.Add($"{name} covers the board area");
+            if (print) Console.WriteLine($"  sprites/{name,-28} {bmp.Width}x{bmp.Height}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");
+        }
+        foreach (var (name, rate, minS, maxS) in Sounds())
+        {
+            string path = Path.Combine(root, "sounds", name);
+            if (!File.Exists(path)) { problems.Add($"missing {name}"); continue; }
+            var bytes = File.ReadAllBytes(path);
+            int r = BitConverter.ToInt32(bytes, 24);
+            short ch = BitConverter.ToInt16(bytes, 22), bits = BitConverter.ToInt16(bytes, 34);
+            int n = (bytes.Length - 44) / 2;
+            double len = n / (double)r;
+            int peak = 0;
+            for (int i = 0; i < n; i++) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, 44 + i * 2)));
+            double db = 20 * Math.Log10(Math.Max(1, peak) / 32768.0);
+            if (r != rate || ch != 1 || bits != 16) problems.Add($"{name}: {r} Hz, {ch} ch, {bits} bit");
+            if (len < minS || len > maxS) problems.Add($"{name}: {len:F2} s outside {minS}-{maxS} s");
+            if (db > -1 || db < -20) problems.Add($"{name}: peak {db:F1} dBFS");
+            if (print) Console.WriteLine($"  sounds/{name,-29} {len,6:F2} s  peak {db,5:F1} dBFS  {bytes.Length / 1024.0,7:F1} KiB");
+        }
+        return problems;
+    }
+
+    private static bool AllOpaque(SKBitmap b)
+    {
+        for (int y = 0; y < b.Height; y += 3)
+            for (int x = 0; x < b.Width; x += 3)
+                if (b.GetPixel(x, y).Alpha != 255) return false;
+        return true;
+    }
+
+    private static bool ClearInside(SKBitmap b, SKRectI r)
+    {
+        for (int y = r.Top; y < r.Bottom; y += 2)
+            for (int x = r.Left; x < r.Right; x += 2)
+                if (b.GetPixel(x, y).Alpha != 0) return false;
+        return true;
+    }
+}
