@@ -8,8 +8,9 @@ public static class GameSetup
 {
     public static void RegisterScenes(World world)
     {
-        world.Scenes.Register("Start", StartScene.Build);
+        world.Scenes.Register(StartScene.Name, StartScene.Build);
+        world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
-    public static string FirstScene => "Start";
+    public static string FirstScene => StartScene.Name;
 }
