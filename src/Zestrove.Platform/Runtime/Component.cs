@@ -27,6 +27,7 @@ public abstract class Component
     internal bool Started;
     internal bool Destroyed;
     internal bool EnabledCalled;
+    internal bool QueuedForStart;
     internal long Serial;
     internal List<Routine>? Routines;
 
@@ -50,7 +51,7 @@ public abstract class Component
     internal void ResetForCopy()
     {
         GameObject = null!;
-        Awoken = Started = Destroyed = EnabledCalled = false;
+        Awoken = Started = Destroyed = EnabledCalled = QueuedForStart = false;
         Routines = null;
         OnCopied();
     }

@@ -152,13 +152,21 @@ public sealed class World
         {
             c.Awoken = true;
             Run(c, "creation step", static x => x.InvokeAwake());
-            _toStart.Add(c);
         }
+        QueueStart(c);
         if (c.Enabled && !c.EnabledCalled && !c.Destroyed && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
             Run(c, "switch-on step", static x => x.InvokeOnEnable());
         }
+    }
+
+    /// <summary>A component starts in the first start phase in which it is switched on.</summary>
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.QueuedForStart || c.Destroyed) return;
+        c.QueuedForStart = true;
+        _toStart.Add(c);
     }
 
     private void Deactivate(Component c)
@@ -358,8 +366,9 @@ public sealed class World
         _toStart.Clear();
         foreach (var c in batch)
         {
+            c.QueuedForStart = false;
             if (c.Destroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled) { _toStart.Add(c); continue; } // starts when switched on
+            if (!c.IsActiveAndEnabled) continue; // queued again when it is switched on
             c.Started = true;
             Run(c, "start step", static x => x.InvokeStart());
         }
