@@ -9,7 +9,7 @@ public sealed class LevelFileException(string message, Exception? inner = null) 
 /// <summary>
 /// Reads and writes the level file at <see cref="path"/>. Made for one operation and dropped.
 /// Saving writes a temporary file beside the target and renames it over the old one, after keeping
-/// the old file (when it still reads) as <see cref="BackupPathOf"/>, so an interrupted save leaves
+/// the old file (when it looks whole) as <see cref="BackupPathOf"/>, so an interrupted save leaves
 /// either the old or the new progress on disk.
 /// </summary>
 public sealed class FileUtils
@@ -97,10 +97,10 @@ public sealed class FileUtils
     /// </summary>
     public bool Save()
     {
-        byte[] bytes;
+        ReadOnlyMemory<byte> bytes;
         try
         {
-            bytes = LevelFileFormat.Encode(Maps, _libraryName);
+            bytes = LevelFileFormat.EncodeToBuffer(Maps, _libraryName);
         }
         catch (ArgumentException e)
         {
@@ -115,9 +115,10 @@ public sealed class FileUtils
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) _files.CreateDirectory(folder);
             // The new file is complete on disk before anything else changes.
-            _files.WriteAllBytesAtomic(temp, bytes);
-            // Keep the old file as the backup only if it is a good one; a bad file must not push out a good backup.
-            if (TryRead(path, out _, out _))
+            _files.WriteAllBytesAtomic(temp, bytes.Span);
+            // Keep the old file as the backup only if it looks whole; a torn or foreign file must not
+            // push out a good backup.
+            if (OldFileLooksComplete())
             {
                 var backupTemp = TempPathOf(backup);
                 _files.Copy(path, backupTemp);
@@ -131,6 +132,12 @@ public sealed class FileUtils
             _log.Write($"Level file not saved: {e.Message}");
             return false;
         }
+    }
+
+    private bool OldFileLooksComplete()
+    {
+        if (!_files.Exists(path) || _files.GetLength(path) > LevelFileFormat.MaxFileBytes) return false;
+        return LevelFileFormat.LooksComplete(_files.ReadAllBytes(path));
     }
 
     /// <summary>Replaces the first record with the same level number, then saves (also when none matched).</summary>

@@ -46,7 +46,10 @@ public static class LevelFileFormat
         $"{ListClassDefinition}[[{RecordClassName}, {LibraryDisplayName(libraryName)}]]";
 
     /// <summary>Encodes the list with its current capacity as the length of <c>_items</c>.</summary>
-    public static byte[] Encode(List<Map> maps, string libraryName)
+    public static byte[] Encode(List<Map> maps, string libraryName) => EncodeToBuffer(maps, libraryName).ToArray();
+
+    /// <summary>The encoding in a buffer the caller only reads from (saves a copy on every save).</summary>
+    internal static ReadOnlyMemory<byte> EncodeToBuffer(List<Map> maps, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(maps);
         var n = maps.Count;
@@ -110,7 +113,7 @@ public static class LevelFileFormat
         }
         // 10.
         w.Byte(MessageEnd);
-        return w.ToArray();
+        return w.Written;
     }
 
     private static int EstimateSize(int n, string libraryName) => 512 + 3 * Encoding.UTF8.GetByteCount(libraryName) + n * 90;
@@ -196,15 +199,24 @@ public static class LevelFileFormat
 
         var entries = items.GetArray();
         var result = new List<Map>(capacity);
+        var shapes = new ShapeCache();
         for (var i = 0; i < size; i++)
         {
-            if (!TryReadMap(entries[i], i, libraryName, out var map, out problem)) return false;
+            if (!TryReadMap(entries[i], i, libraryName, shapes, out var map, out problem)) return false;
             result.Add(map);
         }
         maps = result;
         problem = "";
         return true;
     }
+
+    /// <summary>
+    /// A cheap test that a file is a whole stream (header first, end record last), used to decide
+    /// whether the old file is worth keeping as the backup without paying for a full decode.
+    /// Restoring a backup always decodes it in full.
+    /// </summary>
+    public static bool LooksComplete(ReadOnlySpan<byte> bytes) =>
+        bytes.Length is > 17 and <= MaxFileBytes && NrbfDecoder.StartsWithPayloadHeader(bytes) && bytes[^1] == MessageEnd;
 
     /// <summary>Largest <c>_items</c> length accepted for a file of the given size.</summary>
     public static int MaxCapacityFor(int fileLength) => 64 + fileLength / 4;
@@ -220,7 +232,17 @@ public static class LevelFileFormat
     private static bool IsRecordClass(TypeName name, string libraryName) =>
         name.FullName == RecordClassName && name.AssemblyName?.Name == libraryName;
 
-    private static bool TryReadMap(SerializationRecord? entry, int index, string libraryName, out Map map, out string problem)
+    /// <summary>
+    /// Records that share class metadata share its type name and member list; checking those once
+    /// per list instead of once per record halves the reader's own cost.
+    /// </summary>
+    private sealed class ShapeCache
+    {
+        public TypeName? Name;
+        public object? Members;
+    }
+
+    private static bool TryReadMap(SerializationRecord? entry, int index, string libraryName, ShapeCache shapes, out Map map, out string problem)
     {
         map = null!;
         var where = $"record {index}";
@@ -229,15 +251,25 @@ public static class LevelFileFormat
             problem = $"{where} is {(entry is null ? "missing" : "not a level record")}";
             return false;
         }
-        if (!IsRecordClass(record.TypeName, libraryName))
+        var typeName = record.TypeName;
+        if (!ReferenceEquals(typeName, shapes.Name))
         {
-            problem = $"{where} is of class {record.TypeName.AssemblyQualifiedName}";
-            return false;
+            if (!IsRecordClass(typeName, libraryName))
+            {
+                problem = $"{where} is of class {typeName.AssemblyQualifiedName}";
+                return false;
+            }
+            shapes.Name = typeName;
         }
-        if (record.MemberNames.Count() != MemberNames.Length || MemberNames.Any(m => !record.HasMember(m)))
+        var members = record.MemberNames;
+        if (!ReferenceEquals(members, shapes.Members))
         {
-            problem = $"{where} does not have the level record's members";
-            return false;
+            if (!HasExactlyTheRecordMembers(record))
+            {
+                problem = $"{where} does not have the level record's members";
+                return false;
+            }
+            shapes.Members = members;
         }
         if (record.GetRawValue("Level") is not int level
             || record.GetRawValue("TargetScore") is not int target
@@ -263,7 +295,8 @@ public static class LevelFileFormat
             problem = $"{where} has {fruitRecord.Length} fruit kinds instead of {LevelTable.FruitsPerLevel}";
             return false;
         }
-        var fruits = fruitRecord.GetArray();
+        // A copy: a stream may point two records at one array, and records must not share one.
+        var fruits = (int[])fruitRecord.GetArray().Clone();
 
         // Values the board and the screens rely on.
         if (level != index + 1) { problem = $"{where} has level number {level}"; return false; }
@@ -286,6 +319,16 @@ public static class LevelFileFormat
             Power1 = power1, Power2 = power2, Power3 = power3, Stars = stars, Locked = locked, HightScore = best,
         };
         problem = "";
+        return true;
+    }
+
+    private static bool HasExactlyTheRecordMembers(ClassRecord record)
+    {
+        var count = 0;
+        foreach (var _ in record.MemberNames) count++;
+        if (count != MemberNames.Length) return false;
+        foreach (var name in MemberNames)
+            if (!record.HasMember(name)) return false;
         return true;
     }
 
@@ -319,6 +362,6 @@ public static class LevelFileFormat
             Encoding.UTF8.GetBytes(value, Take(count));
         }
 
-        public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
+        public ReadOnlyMemory<byte> Written => _buffer.AsMemory(0, _length);
     }
 }

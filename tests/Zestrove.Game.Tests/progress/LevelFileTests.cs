@@ -180,11 +180,14 @@ public sealed class LevelFileTests
         Assert.DoesNotContain(FilePath + ".tmp", _files.Files.Keys);
     }
 
-    [Fact]
-    public void A_bad_file_does_not_push_out_a_good_backup()
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("torn")]
+    public void A_bad_file_does_not_push_out_a_good_backup(string damage)
     {
         var good = WithStars(LevelTableKind.LevelButtons);
-        _files.Put(FilePath, [9, 9, 9]);
+        var whole = Encode(LevelTable.defaultMap(LevelTableKind.LevelButtons, new SeededRandom(5)));
+        _files.Put(FilePath, damage == "garbage" ? [9, 9, 9] : whole[..^40]);
         _files.Put(BackupPath, Encode(good));
         var utils = Level().NewFileUtils(LevelTable.defaultMap(LevelTableKind.LevelButtons, new SeededRandom(1)));
 
