@@ -1,0 +1,92 @@
+using System.Numerics;
+using Zestrove.Game.Board;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.AutoPlay;
+
+/// <summary>
+/// An automatic player for demos, tests and benchmarks. Between frames it waits for a settled board,
+/// picks a link with <see cref="LinkFinder"/> and plays it through the pointer, one fruit per frame,
+/// as a person would. It also presses the play button of a screen that blocks the level (the tutorial).
+/// </summary>
+public sealed class AutoPlayer
+{
+    private readonly Queue<Vector2> _moves = new();
+    private bool _holding;
+    private int _settledFrames;
+    private int _pressCooldown;
+    private bool _releaseButton;
+
+    /// <summary>Names of buttons it presses when they are shown, so a blocking screen does not stop play.</summary>
+    public static readonly string[] ContinueButtons = { "TutorialPlay", "TutorialNext", "TutorialClose" };
+
+    public int LinksPlayed { get; private set; }
+
+    /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
+    public void BeforeFrame(World world)
+    {
+        var input = world.Input;
+        if (_releaseButton)
+        {
+            input.FeedPointer(input.PointerPosition, false);
+            _releaseButton = false;
+            return;
+        }
+        if (_holding)
+        {
+            if (_moves.Count > 0) input.FeedPointer(_moves.Dequeue(), true);
+            else
+            {
+                input.FeedPointer(input.PointerPosition, false);
+                _holding = false;
+                _settledFrames = 0;
+                LinksPlayed++;
+            }
+            return;
+        }
+        if (PressContinueButton(world)) return;
+        if (!GlobalValues.cdstart || GlobalValues.isPause || GlobalValues.isWinUI || GlobalValues.isGameoverUI) return;
+        if (!BoardSettled())
+        {
+            _settledFrames = 0;
+            return;
+        }
+        // A few quiet frames so the drawn positions match the rows before aiming at them.
+        if (++_settledFrames < 6 || world.MainCamera is not { } cam) return;
+        var fruits = GlobalValues.FruitMap.Where(o => o.IsAlive).Select(o => o.GetComponent<Fruit>()!).ToList();
+        var link = LinkFinder.Best(fruits);
+        if (link.Count < 2) return;
+        foreach (var f in link) _moves.Enqueue(cam.WorldToScreen(f.GameObject.Position));
+        input.FeedPointer(_moves.Dequeue(), true);
+        _holding = true;
+    }
+
+    private bool PressContinueButton(World world)
+    {
+        if (_pressCooldown > 0) { _pressCooldown--; return false; }
+        foreach (var name in ContinueButtons)
+        {
+            if (world.Find(name) is not { } obj || obj.GetComponent<Button>() is not { Interactable: true } b || !b.IsActiveAndEnabled) continue;
+            if (obj.GetComponent<RectTransform>() is not { } rect) continue;
+            // Tap its middle: down now, up on the next frame.
+            var centre = rect.WorldRect().Center;
+            world.Input.FeedPointer(new Vector2(centre.X, Canvas.ReferenceHeight - centre.Y), true);
+            _releaseButton = true;
+            _pressCooldown = 10;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool BoardSettled()
+    {
+        if (GlobalValues.FruitMap.Count != 49 || fruitSpawn.DestroyListPos.Count > 0) return false;
+        foreach (var o in GlobalValues.FruitMap)
+        {
+            if (!o.IsAlive || o.GetComponent<Fruit>() is not { } f) return false;
+            if (f.isDestroy || f.isSelected || MathF.Abs(f.speed) > 0.05f) return false;
+        }
+        return true;
+    }
+}
