@@ -22,8 +22,10 @@ public static class PlayScene
     public const float FruitRadius = 0.305f;
     public const float FruitSize = 0.7f;
     /// <summary>Where the board container sits and how much it is scaled.</summary>
-    public static readonly Vector3 BoardOrigin = new(0f, -2.95f, 0f);
-    public const float BoardScale = 1.1f;
+    public static readonly Vector3 BoardOrigin = new(0f, -2.25f, 0f);
+    public const float BoardScale = 1.03f;
+    /// <summary>World height above which the HUD sits; falling fruits appear from under it.</summary>
+    public const float HudBottom = 2.72f;
 
     /// <summary>Tints of popups and line pieces, by kind − 1: the kinds' own colours.</summary>
     public static readonly Color4[] KindColors =
@@ -48,8 +50,8 @@ public static class PlayScene
         var board = world.Create("screenscale");
         board.LocalPosition = BoardOrigin;
         board.LocalScale = new Vector3(BoardScale, BoardScale, 1);
-        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", $"board_t{theme}", new Vector2(4.95f, 4.95f), -50);
-        panel.LocalPosition = new Vector3(0.01f, 2.17f, 0);
+        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", $"board_t{theme}", new Vector2(4.9f, 4.9f), -50);
+        panel.LocalPosition = new Vector3(0.01f, 2.135f, 0);
         BuildWalls(world, board);
 
         var sounds = world.Create("Sounds");
@@ -179,7 +181,16 @@ public static class PlayScene
             EffectTemplates.Sound(world, "power line sound", "power_line"),
             EffectTemplates.Sound(world, "power cross sound", "power_cross"),
         };
+        foreach (var t in f.FruitPowerEffect.Concat(f.ScoreEffects).Prepend(fruit)) ClipBelowHud(t);
         return fruit;
+    }
+
+    /// <summary>Fruits dropping in appear from under the HUD rather than over it.</summary>
+    private static void ClipBelowHud(GameObject root)
+    {
+        var renderers = new List<SpriteRenderer>();
+        root.GetComponentsInChildren(renderers);
+        foreach (var r in renderers) r.Clip = new WorldClip(-10f, -10f, 10f, HudBottom);
     }
 
     private static GameObject BuildLineTemplate(World world)

@@ -3,6 +3,9 @@ using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Platform.Drawing;
 
+/// <summary>An axis-aligned rectangle in world units.</summary>
+public readonly record struct WorldClip(float MinX, float MinY, float MaxX, float MaxY);
+
 /// <summary>Draws a sprite at its object's world position, rotation and scale.</summary>
 public sealed class SpriteRenderer : Component
 {
@@ -14,6 +17,8 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder;
     /// <summary>World size before the object's scale; null means pixel size over the sprite's pixels per unit.</summary>
     public Vector2? Size;
+    /// <summary>When set, only the part inside this world rectangle is drawn (things sliding out from under a panel).</summary>
+    public WorldClip? Clip;
 
     public Vector2 BaseSize => Size ?? (Sprite is null ? Vector2.Zero : new Vector2(Sprite.Width / Sprite.PixelsPerUnit, Sprite.Height / Sprite.PixelsPerUnit));
 
