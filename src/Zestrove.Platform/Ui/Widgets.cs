@@ -64,8 +64,18 @@ public sealed class Toggle : Component
     public bool Interactable = true;
     private bool _isOn;
     public Action<bool>? OnValueChanged;
+    private GameObject? _checkmark;
+
     /// <summary>Shown while on.</summary>
-    public GameObject? Checkmark;
+    public GameObject? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            value?.SetActive(_isOn);
+        }
+    }
 
     public bool IsOn
     {
