@@ -5,6 +5,11 @@ public interface IAppServices
 {
     /// <summary>Opens a web link in the browser. Only http and https are opened; anything else is refused (false).</summary>
     bool OpenLink(string url);
+    /// <summary>
+    /// Opens a composed e-mail in the mail program. Only well-formed mailto: addresses (see
+    /// <see cref="Local.MailLink"/>) are opened; anything else is refused (false).
+    /// </summary>
+    bool OpenMail(string mailtoUri);
     void Quit();
     bool QuitRequested { get; }
     void KeepScreenAwake(bool awake);

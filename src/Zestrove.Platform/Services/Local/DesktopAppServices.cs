@@ -16,7 +16,7 @@ public sealed class DesktopAppServices : IAppServices
     private volatile bool _quit;
     private volatile bool _awake;
 
-    /// <param name="launcher">Opens a checked, escaped http(s) address; returns whether it started.
+    /// <param name="launcher">Opens a checked, escaped http(s) or mailto: address; returns whether it started.
     /// Tests pass their own so no browser is spawned. Default: the desktop's opener program.</param>
     public DesktopAppServices(GameSettings settings, DiagnosticLog log, Func<string, bool>? launcher = null)
     {
@@ -40,6 +40,25 @@ public sealed class DesktopAppServices : IAppServices
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _log.Write($"open link failed: {e.Message}");
+        }
+        return false;
+    }
+
+    public bool OpenMail(string mailtoUri)
+    {
+        if (!MailLink.TryAccept(mailtoUri, out var refusal))
+        {
+            _log.Write($"open mail refused: {refusal}");
+            return false;
+        }
+        try
+        {
+            if (_launch(mailtoUri)) return true;
+            _log.Write("open mail failed: the mail program could not be started");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Write($"open mail failed: {e.Message}");
         }
         return false;
     }

@@ -13,6 +13,9 @@ public sealed class FakeAppServices : IAppServices
     /// <summary>Links refused for their scheme or form, as given.</summary>
     public IReadOnlyList<string> RefusedLinks => _refused;
     public int QuitCount { get; private set; }
+    /// <summary>Mail links opened (mailto: addresses that passed the rule), as given.</summary>
+    public IReadOnlyList<string> OpenedMail => _mail;
+    private readonly List<string> _mail = new();
 
     public string Platform { get; set; } = "LinuxPlayer";
     public string ApplicationId { get; set; } = DesktopAppServices.DefaultApplicationId;
@@ -21,6 +24,13 @@ public sealed class FakeAppServices : IAppServices
     {
         var ok = WebLink.TryAccept(url, out _, out _);
         (ok ? _opened : _refused).Add(url);
+        return ok;
+    }
+
+    public bool OpenMail(string mailtoUri)
+    {
+        var ok = MailLink.TryAccept(mailtoUri, out _);
+        (ok ? _mail : _refused).Add(mailtoUri);
         return ok;
     }
 

@@ -13,5 +13,6 @@ public static class TestServices
         Web = new FakeWebClient(),
         App = new FakeAppServices(),
         Settings = settings ?? new GameSettings(),
+        Clipboard = new RecordingClipboard(),
     };
 }

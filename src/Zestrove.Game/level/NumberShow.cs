@@ -1,0 +1,40 @@
+using System.Globalization;
+using Zestrove.Game.Board;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Level;
+
+/// <summary>
+/// The level, target and score as two-line labels. Level and target are written once when the scene
+/// starts; the score every frame.
+/// </summary>
+public sealed class NumberShow : Component
+{
+    public Label? levelText;
+    public Label? targetText;
+    public Label? scoreText;
+
+    protected override void Start()
+    {
+        lvshow();
+        targetscorehow();
+    }
+
+    protected override void Update() => ScoreShow();
+
+    public void lvshow()
+    {
+        if (levelText is not null) levelText.Text = "LEVEL\n" + GlobalValues.level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void targetscorehow()
+    {
+        if (targetText is not null) targetText.Text = "TARGET\n" + GlobalValues.TargetScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ScoreShow()
+    {
+        if (scoreText is not null) scoreText.Text = "SCORE\n" + GlobalValues.Score.ToString(CultureInfo.InvariantCulture);
+    }
+}

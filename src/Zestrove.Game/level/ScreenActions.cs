@@ -1,0 +1,63 @@
+using System.Collections;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+
+namespace Zestrove.Game.Level;
+
+/// <summary>What the end and pause screens share: click-then-act, scene changes, sharing the game.</summary>
+public static class ScreenActions
+{
+    public const string PlaySceneName = "Play";
+    public const string MenuSceneName = "welcome";
+
+    /// <summary>The click once, then its length in game seconds; with sound off one frame.</summary>
+    public static IEnumerator ClickAndWait(AudioSource? click)
+    {
+        if (TraverseScreenScript.isMusic && click?.Clip is { } clip)
+        {
+            click.PlayOneShot(clip);
+            yield return new WaitForSeconds(clip.Length);
+        }
+        else yield return new WaitForSeconds(0);
+    }
+
+    public static void Click(AudioSource? click)
+    {
+        if (TraverseScreenScript.isMusic && click?.Clip is { } clip) click.PlayOneShot(clip);
+    }
+
+    /// <summary>Loads the scene; true when it exists (an unknown one is logged by the runtime and skipped).</summary>
+    public static bool Load(World world, string sceneName)
+    {
+        var exists = world.Scenes.Find(sceneName) is not null;
+        world.LoadScene(sceneName);
+        return exists;
+    }
+
+    /// <summary>Shares the game through the platform's sheet, or the game's own dialog when there is none.</summary>
+    public static void ShareGame(World world, IShareSheet? ownDialog)
+    {
+        var sheet = world.Services.Share ?? ownDialog;
+        if (sheet is null)
+        {
+            world.Log.Write("share: no share sheet in this scene; nothing shared");
+            return;
+        }
+        sheet.Share(ProductInfo.gameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));
+    }
+
+    /// <summary>Opens a link kept in the settings; a missing one is logged.</summary>
+    public static void OpenSettingLink(World world, string key)
+    {
+        var link = world.Services.Settings.Get(key, "");
+        if (link.Length == 0)
+        {
+            world.Log.Write($"link setting {key} is empty; nothing opened");
+            return;
+        }
+        world.Services.App.OpenLink(link);
+    }
+}

@@ -1,0 +1,20 @@
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Level;
+
+/// <summary>The text-only tutorial page: five fields from the product texts. Stops the clock while shown.</summary>
+public sealed class TutorialText : Component
+{
+    public Label?[] tutorialText = Array.Empty<Label?>();
+
+    protected override void OnEnable() => LevelBlock.Shown();
+    protected override void OnDisable() => LevelBlock.Hidden();
+
+    protected override void Start()
+    {
+        for (var i = 0; i < 5 && i < ProductInfo.tutorialText.Count; i++)
+            if (i < tutorialText.Length && tutorialText[i] is { } label) label.Text = ProductInfo.tutorialText[i];
+    }
+}

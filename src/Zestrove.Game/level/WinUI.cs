@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Globalization;
+using Zestrove.Game.Board;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Level;
+
+/// <summary>
+/// The win screen. Opening (the first time it is shown): board input off, score and target, the earned
+/// stars one by one 0.8 s apart with their sounds, the jingle, and the result recorded in the level
+/// list and written to the level file. Its buttons appear after the end-of-level advert.
+/// Closing (hidden or scene end) lets the board input go again.
+/// </summary>
+public sealed class WinUI : Component
+{
+    public const float StarInterval = 0.8f;
+    public const float JingleSeconds = 1f;
+
+    public GameObject? sound;
+    public AudioSource? buttonClickAudio;
+    public Label? scoreText;
+    public Label? targetText;
+    public GameObject?[] stars = Array.Empty<GameObject?>();
+    public touchSceen? camComponent;
+    public int i;
+    public AudioSource? inGameAudio;
+    public AudioClip[] starSounds = Array.Empty<AudioClip>();
+    /// <summary>The game's own share dialog, used when the platform has no share sheet.</summary>
+    public IShareSheet? shareSheet;
+
+    private bool _opened;
+    private bool _leaving;
+
+    protected override void OnEnable()
+    {
+        if (_opened) return;
+        _opened = true;
+        i = 0;
+        BoardInputLock.Hold(camComponent, this);
+        foreach (var s in stars) s?.SetActive(false);
+        GlobalValues.isWinUI = true;
+        buttonClickAudio = GetComponent<AudioSource>();
+        if (scoreText is not null) scoreText.Text = "SCORE: " + GlobalValues.Score.ToString(CultureInfo.InvariantCulture);
+        if (GlobalValues.BestScore < GlobalValues.Score) GlobalValues.BestScore = GlobalValues.Score;
+        if (targetText is not null) targetText.Text = "TARGET: " + GlobalValues.TargetScore.ToString(CultureInfo.InvariantCulture);
+        showStars(GlobalValues.Stars);
+        if (TraverseScreenScript.isMusic && sound is not null)
+        {
+            var jingle = World.Instantiate(sound);
+            World.Destroy(jingle, JingleSeconds);
+        }
+        Save(GlobalValues.level);
+    }
+
+    protected override void OnDisable() => BoardInputLock.Release(camComponent, this);
+
+    public void showStars(int star)
+    {
+        if (i < star) StartRoutine(activeStars());
+    }
+
+    public IEnumerator activeStars()
+    {
+        yield return new WaitForSeconds(StarInterval);
+        if (i < stars.Length) stars[i]?.SetActive(true);
+        if (TraverseScreenScript.isMusic && i < starSounds.Length) inGameAudio?.PlayOneShot(starSounds[i]);
+        i += 1;
+        if (i < GlobalValues.Stars && i < stars.Length) StartRoutine(activeStars());
+    }
+
+    /// <summary>
+    /// Records the result: best score and stars (never lowered) on level <paramref name="lv"/>, the next
+    /// level unlocked, then the whole list written to the level file.
+    /// </summary>
+    public void Save(int lv)
+    {
+        var maps = GlobalValues.Maps;
+        if (maps is null)
+        {
+            World.Log.Write($"level list missing; the result of level {lv} is not recorded");
+            return;
+        }
+        foreach (var map in maps)
+        {
+            if (map is null) continue;
+            if (map.Level == lv)
+            {
+                map.HightScore = GlobalValues.BestScore;
+                if (map.Stars < GlobalValues.Stars) map.Stars = GlobalValues.Stars;
+            }
+            else if (map.Level == lv + 1)
+            {
+                map.Locked = false;
+                break;
+            }
+        }
+        // Logs "saved!" once the file is in place, or why it is not; the list in memory keeps the result.
+        new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random).SaveLevelList(maps);
+    }
+
+    public void restartGameButton() => Leave(ScreenActions.PlaySceneName);
+
+    public void nextLevelGameButton()
+    {
+        if (_leaving) return;
+        Save(GlobalValues.level);
+        GlobalValues.level += 1;
+        if (GlobalValues.level > PlayerInfo.totalLevels) GlobalValues.level = 1;
+        Leave(ScreenActions.PlaySceneName);
+    }
+
+    public void mainMenuButton() => Leave(ScreenActions.MenuSceneName);
+
+    public void shareGameButton()
+    {
+        PlayAudioClip();
+        ScreenActions.ShareGame(World, shareSheet);
+    }
+
+    public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);
+
+    /// <summary>A second press while the click plays must not act twice (next level would skip one).</summary>
+    private void Leave(string sceneName)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        StartRoutine(PlayAudioClipAndLoadLevel(sceneName));
+    }
+
+    public IEnumerator PlayAudioClipAndLoadLevel(string levelName)
+    {
+        yield return ScreenActions.ClickAndWait(buttonClickAudio);
+        // A scene that does not exist is logged and skipped; the screen stays usable.
+        if (!ScreenActions.Load(World, levelName)) _leaving = false;
+    }
+}
