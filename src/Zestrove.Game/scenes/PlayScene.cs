@@ -92,6 +92,11 @@ public static class PlayScene
         touch.selectItemSoundFiles = Enumerable.Range(0, 10).Select(i => world.Assets.Clip($"select_{i}")).ToArray();
         touch.clearItemSoundFiles = Enumerable.Range(0, 6).Select(i => world.Assets.Clip($"clear_{i}")).ToArray();
         touch.soundButton = BuildSoundButtons(world, canvas, touch);
+        var tail = touchObj.AddComponent<LinkTail>();
+        tail.touch = touch;
+        tail.colors = KindColors;
+        tail.piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", new Vector2(0.17f, 0.62f * BoardScale), 19).GetComponent<SpriteRenderer>();
+        tail.piece!.Visible = false;
         BuildPauseButton(world, canvas, touch);
 
         PlayLevelScreens.Build(new PlaySceneContext
@@ -152,6 +157,10 @@ public static class PlayScene
         var ice = EffectTemplates.Sprite(world, fruit, "ice", "ice", size, 14);
         ice.SetActive(false);
         var select = EffectTemplates.Sprite(world, fruit, "select", "fruit_t0_1_select", size * 1.06f, 12);
+        select.AddComponent<Platform.Animation.Animator>().AddClip(new Platform.Animation.AnimationClip("pulse", 0.8f, loop: true)
+            .Add(Platform.Animation.AnimProperty.ScaleX, new(0, 1f), new(0.4f, 1.08f), new(0.8f, 1f))
+            .Add(Platform.Animation.AnimProperty.ScaleY, new(0, 1f), new(0.4f, 1.08f), new(0.8f, 1f)))
+            .PlayOnStart = "pulse";
         select.SetActive(false);
         var frozenSelect = world.Create("bingdongselected", fruit);
         EffectTemplates.Sprite(world, frozenSelect, "icon", "fruit_t0_1_select", size * 1.06f, 12);
