@@ -13,8 +13,9 @@ namespace Zestrove.Game.Tests.Board;
 
 /// <summary>
 /// The real play scene in the headless host, driven through the pointer like a player would.
-/// Statics are reset first; the level controller is not part of these tests, so the fixture starts the
-/// clock (<see cref="GlobalValues.cdstart"/>) itself, as that controller will.
+/// Statics are reset first. These tests are about the board, so the level never ends under them: the
+/// tutorial counts as seen, the target is out of reach and the clock is long; the fixture also lets
+/// input run (<see cref="GlobalValues.cdstart"/>) as the level controller does.
 /// </summary>
 internal sealed class BoardFixture
 {
@@ -32,6 +33,10 @@ internal sealed class BoardFixture
         GameSetup.RegisterScenes(World);
         GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(seed));
         GlobalValues.level = level;
+        var record = GlobalValues.Maps.First(m => m.Level == level);
+        record.TargetScore = 1_000_000;
+        record.LimitTime = 10_000;
+        World.Services.Preferences.SetInt("Tutorial", 0);
         beforeLoad?.Invoke();
         World.LoadSceneNow(PlayScene.Name);
         Host.RunFor(3.0);

@@ -27,7 +27,6 @@ public class LevelStateTests
         Assert.Equal(new[] { 3, 4, 5, 6, 7 }, GlobalValues.FruitCollect);
         Assert.Empty(GlobalValues.FruitSelect);
         Assert.Empty(GlobalValues.Lines);
-        Assert.False(GlobalValues.cdstart);
     }
 
     [Fact]
