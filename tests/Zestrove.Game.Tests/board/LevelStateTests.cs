@@ -23,7 +23,8 @@ public class LevelStateTests
         board.World.LoadScene("Play");
         board.Host.Step();
         board.Host.Step();
-        Assert.Equal((2500, 150f, 150f, 0), (GlobalValues.TargetScore, GlobalValues.LimitTime, GlobalValues.Countdown, GlobalValues.Score));
+        Assert.Equal((2500, 150f, 0), (GlobalValues.TargetScore, GlobalValues.LimitTime, GlobalValues.Score));
+        Assert.InRange(GlobalValues.Countdown, 150f - 1.5f / 60f, 150f); // the clock may have ticked once
         Assert.Equal(new[] { 3, 4, 5, 6, 7 }, GlobalValues.FruitCollect);
         Assert.Empty(GlobalValues.FruitSelect);
         Assert.Empty(GlobalValues.Lines);
