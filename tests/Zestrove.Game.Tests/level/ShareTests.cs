@@ -1,0 +1,113 @@
+using Zestrove.Game.Board;
+using Zestrove.Game.Level;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
+using Zestrove.Platform.Services.Testing;
+
+namespace Zestrove.Game.Tests.Level;
+
+internal sealed class RecordingShareSheet : IShareSheet
+{
+    public List<(string Title, string Subject, string Text)> Shared { get; } = new();
+    public void Share(string title, string subject, string text) => Shared.Add((title, subject, text));
+}
+
+[Collection("Statics")]
+public sealed class ShareTests
+{
+    private static GameSettings Settings()
+    {
+        var s = new GameSettings();
+        s.Set(ProductInfo.StorePageLinkKey, "https://store.example/app?id=zestrove");
+        return s;
+    }
+
+    private static LevelFixture LostLevel(ServiceSet services)
+    {
+        var fx = new LevelFixture(target: 2000, services: services);
+        fx.Step();
+        fx.TimeOutWith(100);
+        fx.Run(1.6);
+        return fx;
+    }
+
+    [Fact]
+    public void Share_button_opens_the_game_dialog_whose_buttons_copy_and_mail_the_text()
+    {
+        var fx = LostLevel(TestServices.Create(Settings()));
+        LevelFixture.ButtonIn(fx.Loss, "ShareButton").Click();
+        var dialog = fx.World.FindComponent<ShareSheetDialog>()!;
+        Assert.NotNull(dialog);
+        var text = ProductInfo.shareGameTextStart + "https://store.example/app?id=zestrove";
+        Assert.Equal(("Zestrove", "Get rid of anger & stress", text), (dialog.Title, dialog.Subject, dialog.Text));
+
+        LevelFixture.ButtonIn(dialog.GameObject, "CopyButton").Click();
+        Assert.Equal(text, ((RecordingClipboard)fx.World.Services.Clipboard!).Text);
+
+        LevelFixture.ButtonIn(dialog.GameObject, "MailButton").Click();
+        var mail = Assert.Single(fx.App.OpenedMail);
+        Assert.StartsWith("mailto:?subject=Get%20rid%20of%20anger%20%26%20stress&body=Zestrove%20is%20", mail);
+        Assert.Contains("%0D%0A%20Free%20Download%0D%0A%20https%3A%2F%2Fstore.example%2Fapp%3Fid%3Dzestrove", mail);
+
+        LevelFixture.ButtonIn(dialog.GameObject, "CloseButton").Click();
+        Assert.False(dialog.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_platform_share_sheet_is_used_when_there_is_one()
+    {
+        var sheet = new RecordingShareSheet();
+        var b = TestServices.Create(Settings());
+        var services = new ServiceSet
+        {
+            Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings, Share = sheet,
+        };
+        var fx = new LevelFixture(target: 2000, services: services);
+        fx.Step();
+        fx.TimeOutWith(1000);
+        fx.Run(3);
+        LevelFixture.ButtonIn(fx.Win, "ShareButton").Click();
+        Assert.Equal([("Zestrove", "Get rid of anger & stress", ProductInfo.shareGameText(services.Settings))], sheet.Shared);
+        Assert.Null(fx.World.FindComponent<ShareSheetDialog>());
+    }
+
+    [Fact]
+    public void Without_a_clipboard_copy_is_logged_not_lost()
+    {
+        var b = TestServices.Create(Settings());
+        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
+        var fx = LostLevel(services);
+        LevelFixture.ButtonIn(fx.Loss, "ShareButton").Click();
+        var dialog = fx.World.FindComponent<ShareSheetDialog>()!;
+        LevelFixture.ButtonIn(dialog.GameObject, "CopyButton").Click();
+        Assert.True(fx.World.Log.Contains("no clipboard"));
+        Assert.Equal("No clipboard available", dialog.noticeText!.Text);
+    }
+
+    [Theory]
+    [InlineData("mailto:?subject=a%20b&body=c", true)]
+    [InlineData("MAILTO:someone%40example.org", true)]
+    [InlineData("mailto:?subject=a b", false)]         // unescaped space
+    [InlineData("mailto:?body=line\r\nBcc: x@y", false)] // header smuggling
+    [InlineData("mailto:?body=caf\u00e9", false)]
+    [InlineData("https://example.org", false)]
+    [InlineData("", false)]
+    public void Mail_links_must_be_escaped_mailto_addresses(string uri, bool accepted)
+    {
+        Assert.Equal(accepted, MailLink.TryAccept(uri, out _));
+        var launched = new List<string>();
+        var app = new DesktopAppServices(new GameSettings(), new DiagnosticLog(), u => { launched.Add(u); return true; });
+        Assert.Equal(accepted, app.OpenMail(uri));
+        Assert.Equal(accepted ? [uri] : [], launched);
+    }
+
+    [Fact]
+    public void Composed_mail_links_escape_every_part_and_pass_the_rule()
+    {
+        var uri = MailLink.Compose(null, "Fish & chips? 100%", "a\nb=c&d\u00e9");
+        Assert.Equal("mailto:?subject=Fish%20%26%20chips%3F%20100%25&body=a%0D%0Ab%3Dc%26d%C3%A9", uri);
+        Assert.True(MailLink.TryAccept(uri, out _));
+        Assert.False(MailLink.TryAccept(MailLink.Compose(null, "", new string('x', MailLink.MaxLength)), out _));
+    }
+}

@@ -1,0 +1,182 @@
+using Zestrove.Game.Board;
+using Zestrove.Game.Level;
+using Zestrove.Game.Progress;
+using Zestrove.Game.Scenes;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Testing;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Tests.Level;
+
+[Collection("Statics")]
+public sealed class TutorialAndDisplayTests
+{
+    [Fact]
+    public void Tutorial_buttons_follow_the_page()
+    {
+        LevelFixture.ResetAll();
+        var world = new World(TestServices.Create()) { RethrowStepErrors = true };
+        var host = new HeadlessHost(world);
+        IngameTutorial tutorial = null!;
+        world.Build(() =>
+        {
+            var canvas = world.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var page = world.Create("Tutorial", canvas);
+            tutorial = page.AddComponent<IngameTutorial>();
+            tutorial.tutorialImages = Enumerable.Range(1, 4).Select(i => new Sprite($"page{i}", 8, 8)).ToArray();
+            tutorial.tutorialImage = world.Create("Picture", page).AddComponent<UiImage>();
+            tutorial.tutorialText = world.Create("Caption", page).AddComponent<Label>();
+            tutorial.prevButton = world.Create("Prev", page).AddComponent<Button>();
+            tutorial.nextButton = world.Create("Next", page).AddComponent<Button>();
+            tutorial.playButton = world.Create("Play", page).AddComponent<Button>();
+        });
+        host.Step();
+        Assert.True(GlobalValues.isPause); // no level controller here: only the pause flag
+
+        string State() =>
+            $"{tutorial.buttonId} {(tutorial.prevButton!.Interactable ? "P" : "-")}{(tutorial.nextButton!.Interactable ? "N" : "-")}{(tutorial.playButton!.Interactable ? "G" : "-")}";
+        void Do(Action a) { a(); host.Step(); }
+
+        var seen = new List<string> { State() };
+        foreach (var action in new Action[]
+                 {
+                     tutorial.prevButtonFun, tutorial.nextButtonFun, tutorial.nextButtonFun, tutorial.nextButtonFun,
+                     tutorial.nextButtonFun, tutorial.prevButtonFun, tutorial.prevButtonFun, tutorial.prevButtonFun,
+                 })
+        {
+            Do(action);
+            seen.Add(State());
+        }
+        Assert.Equal(["0 -N-", "0 -N-", "1 PN-", "2 PN-", "3 P-G", "3 P-G", "2 PNG", "1 PNG", "0 -N-"], seen);
+        Assert.Equal("page1", tutorial.tutorialImage!.Sprite?.Name);
+        Assert.Equal(ProductInfo.tutorialTextStrings[0], tutorial.tutorialText!.Text);
+        tutorial.nextButtonFun();
+        Assert.Equal(ProductInfo.tutorialTextStrings[1], tutorial.tutorialText.Text);
+
+        tutorial.playButtonFun();
+        Assert.False(GlobalValues.isPause);
+    }
+
+    [Fact]
+    public void First_level_ever_shows_the_tutorial_the_clock_waits_and_the_board_is_blocked()
+    {
+        var fx = new LevelFixture(limit: 90f, tutorial: true);
+        fx.Step();
+        var screen = fx.Level.tutorialScreen!;
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal(0, fx.Prefs.GetInt(GameOver.TutorialKey, 1));
+        Assert.True(fx.Level.interactionUI!.ActiveSelf);
+        fx.Run(2);
+        Assert.False(fx.Touch.Enabled);
+        Assert.Equal(90f, GlobalValues.Countdown);
+        Assert.Equal(ProductInfo.tutorialTextStrings[0].Replace('\n', ' '),
+            screen.GetComponent<IngameTutorial>()!.tutorialText!.Text.Replace('\n', ' '));
+
+        var tutorial = screen.GetComponent<IngameTutorial>()!;
+        tutorial.nextButtonFun();
+        tutorial.nextButtonFun();
+        fx.Step();
+        Assert.True(LevelFixture.ButtonIn(screen, "PlayButton").Click());
+        fx.Step();
+        Assert.False(screen.ActiveSelf);
+        Assert.False(fx.Level.interactionUI.ActiveSelf);
+        Assert.True(fx.Touch.Enabled);
+        Assert.True(GlobalValues.Countdown < 90f && GlobalValues.Countdown > 89.9f);
+    }
+
+    [Fact]
+    public void Text_page_fills_its_five_fields()
+    {
+        LevelFixture.ResetAll();
+        var world = new World(TestServices.Create()) { RethrowStepErrors = true };
+        TutorialText page = null!;
+        world.Build(() =>
+        {
+            var canvas = world.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            page = PlayLevelScreens.BuildTutorialTextPage(world, canvas);
+        });
+        page.GameObject.SetActive(true);
+        Assert.True(GlobalValues.isPause);
+        new HeadlessHost(world).Step();
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(ProductInfo.tutorialText[i].Replace('\n', ' '), page.tutorialText[i]!.Text.Replace('\n', ' '));
+        page.GameObject.SetActive(false);
+        Assert.False(GlobalValues.isPause);
+    }
+
+    [Fact]
+    public void Level_and_target_are_written_once_and_the_score_every_frame()
+    {
+        var fx = new LevelFixture(target: 1800, level: 7);
+        fx.Step();
+        var show = fx.World.FindComponent<NumberShow>()!;
+        Assert.Equal("LEVEL\n7", show.levelText!.Text);
+        Assert.Equal("TARGET\n1800", show.targetText!.Text);
+        Assert.Equal("SCORE\n0", show.scoreText!.Text);
+        GlobalValues.Score = -10;
+        GlobalValues.level = 8;
+        GlobalValues.TargetScore = 2500;
+        fx.Step();
+        Assert.Equal("SCORE\n-10", show.scoreText.Text);
+        Assert.Equal("LEVEL\n7", show.levelText.Text);
+        Assert.Equal("TARGET\n1800", show.targetText.Text);
+    }
+
+    [Theory]
+    [InlineData("Link Fruits of the same color.\n(minimum 3 Fruits)", 20, "Link Fruits of the\nsame color.\n(minimum 3 Fruits)")]
+    [InlineData("short", 20, "short")]
+    [InlineData("averyveryverylongword and more", 8, "averyveryverylongword\nand more")]
+    public void Wrapping_only_turns_spaces_into_line_breaks(string text, int max, string expected) =>
+        Assert.Equal(expected, LabelWrap.Wrap(text, max));
+}
+
+[Collection("Statics")]
+public sealed class PlaySceneLevelTests
+{
+    [Fact]
+    public void The_real_play_scene_runs_the_hud_and_keeps_it_in_the_top_band()
+    {
+        LevelFixture.ResetAll();
+        var world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock()) { RethrowStepErrors = true };
+        var host = new HeadlessHost(world);
+        GameSetup.RegisterScenes(world);
+        world.Services.Preferences.SetInt(GameOver.TutorialKey, 0);
+        GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));
+        GlobalValues.level = 4;
+        var record = GlobalValues.Maps[3];
+        world.LoadSceneNow("Play");
+        host.RunFor(1.0);
+
+        Assert.True(GlobalValues.cdstart);
+        var show = world.FindComponent<NumberShow>()!;
+        Assert.Equal("LEVEL\n4", show.levelText!.Text);
+        Assert.Equal($"TARGET\n{record.TargetScore}", show.targetText!.Text);
+        var level = GameOver.instane!;
+        Assert.InRange(GlobalValues.Countdown, record.LimitTime - 1.05f, record.LimitTime - 0.95f);
+        Assert.Equal(GameOver.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
+        Assert.True(level.timeSliderBar!.FillAmount < 1f);
+        GlobalValues.Score = record.TargetScore / 2;
+        host.Step();
+        Assert.Equal(record.TargetScore / 2, level.scoreSlider!.Value);
+        Assert.Equal($"SCORE\n{record.TargetScore / 2}", show.scoreText!.Text);
+        Assert.NotNull(world.FindComponent<touchSceen>()!.PauseUI);
+
+        // The HUD stays in the top 22 %, clear of the board.
+        var items = new List<UiItem>();
+        UiDrawList.Collect(world, items);
+        var hud = items.Where(i => !IsUnder(i.Object, "PanelCanvas")).ToList();
+        Assert.NotEmpty(hud);
+        Assert.All(hud, i => Assert.True(i.Rect.Y >= PlayLevelScreens.HudBottom, $"{i.Object.Name} at {i.Rect}"));
+    }
+
+    private static bool IsUnder(GameObject o, string root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.Name == root) return true;
+        return false;
+    }
+}
