@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Board;
+using Zestrove.Game.Level;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 
@@ -18,10 +19,10 @@ public sealed class AutoPlayer
     private int _pressCooldown;
     private bool _releaseButton;
 
-    /// <summary>Names of buttons it presses when they are shown, so a blocking screen does not stop play.</summary>
-    public static readonly string[] ContinueButtons = { "TutorialPlay", "TutorialNext", "TutorialClose" };
-
     public int LinksPlayed { get; private set; }
+    /// <summary>Frames spent on each fruit of a link; more than one looks like a person's drag.</summary>
+    public int FramesPerFruit { get; init; } = 1;
+    private int _stepWait;
 
     /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
     public void BeforeFrame(World world)
@@ -35,6 +36,8 @@ public sealed class AutoPlayer
         }
         if (_holding)
         {
+            if (++_stepWait < FramesPerFruit) return;
+            _stepWait = 0;
             if (_moves.Count > 0) input.FeedPointer(_moves.Dequeue(), true);
             else
             {
@@ -62,21 +65,20 @@ public sealed class AutoPlayer
         _holding = true;
     }
 
+    /// <summary>Taps through the tutorial: its play button when it is clickable, else its next button.</summary>
     private bool PressContinueButton(World world)
     {
         if (_pressCooldown > 0) { _pressCooldown--; return false; }
-        foreach (var name in ContinueButtons)
-        {
-            if (world.Find(name) is not { } obj || obj.GetComponent<Button>() is not { Interactable: true } b || !b.IsActiveAndEnabled) continue;
-            if (obj.GetComponent<RectTransform>() is not { } rect) continue;
-            // Tap its middle: down now, up on the next frame.
-            var centre = rect.WorldRect().Center;
-            world.Input.FeedPointer(new Vector2(centre.X, Canvas.ReferenceHeight - centre.Y), true);
-            _releaseButton = true;
-            _pressCooldown = 10;
-            return true;
-        }
-        return false;
+        if (world.FindComponent<IngameTutorial>() is not { } tutorial) return false;
+        var button = tutorial.playButton is { Interactable: true } play ? play : tutorial.nextButton;
+        if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return false;
+        if (button.GetComponent<RectTransform>() is not { } rect) return false;
+        // Tap its middle: down now, up on the next frame.
+        var centre = rect.WorldRect().Center;
+        world.Input.FeedPointer(new Vector2(centre.X, Canvas.ReferenceHeight - centre.Y), true);
+        _releaseButton = true;
+        _pressCooldown = 10;
+        return true;
     }
 
     private static bool BoardSettled()

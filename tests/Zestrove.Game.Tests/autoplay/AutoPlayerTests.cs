@@ -26,11 +26,13 @@ public class AutoPlayerTests
             Assert.True(Math.Abs(best[i].Column - best[i - 1].Column) <= 1 && Math.Abs(best[i].Row - best[i - 1].Row) <= 1);
     }
 
-    [Fact]
-    public void It_plays_links_through_the_pointer_and_the_score_rises()
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 4)]
+    public void It_plays_links_through_the_pointer_and_the_score_rises(bool tutorialSeen, int framesPerFruit)
     {
-        var board = new BoardFixture();
-        var player = new AutoPlayer();
+        var board = new BoardFixture(tutorialSeen: tutorialSeen);
+        var player = new AutoPlayer { FramesPerFruit = framesPerFruit };
         board.Host.AfterFrame = player.BeforeFrame;
         board.Host.RunFor(30);
         Assert.True(player.LinksPlayed >= 5, $"{player.LinksPlayed} links");

@@ -23,7 +23,7 @@ internal sealed class BoardFixture
     public HeadlessHost Host { get; }
     public RecordingAudioOutput Audio { get; }
 
-    public BoardFixture(int level = 1, int seed = 7, Action? beforeLoad = null)
+    public BoardFixture(int level = 1, int seed = 7, Action? beforeLoad = null, bool tutorialSeen = true)
     {
         ResetAll();
         World = new World(TestServices.Create(), new SeededRandom(seed), new ManualWallClock()) { RethrowStepErrors = true };
@@ -36,7 +36,7 @@ internal sealed class BoardFixture
         var record = GlobalValues.Maps.First(m => m.Level == level);
         record.TargetScore = 1_000_000;
         record.LimitTime = 10_000;
-        World.Services.Preferences.SetInt("Tutorial", 0);
+        if (tutorialSeen) World.Services.Preferences.SetInt("Tutorial", 0);
         beforeLoad?.Invoke();
         World.LoadSceneNow(PlayScene.Name);
         Host.RunFor(3.0);
