@@ -1,6 +1,284 @@
+using Zestrove.Game;
+using Zestrove.Game.Scenes;
+using Zestrove.Platform;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
+
 namespace Zestrove.Desktop;
 
+/// <summary>
+/// Start-up: command line → log → settings → services → world with the game's scenes → the window
+/// or the headless host → the run report.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const int ExitDataFolder = 4;
+    /// <summary>Headless runs without --frames stop after this many frames rather than run forever.</summary>
+    public const int DefaultHeadlessFrames = 3600;
+    public const string LogFileName = "zestrove.log";
+
+    /// <summary>The game's facts for the run report (level, score, outcome, ...).</summary>
+    public static IRunReportSource ReportSource { get; set; } = NoRunReportSource.Instance;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"Zestrove: {parsed.Error}");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && !DesktopHost.DisplayAvailable())
+        {
+            stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
+            return ExitNoDisplay;
+        }
+
+        string dataDir;
+        try { dataDir = options.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Zestrove: cannot use the data folder '{options.DataDir}' ({e.Message})");
+            return ExitDataFolder;
+        }
+
+        using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
+        var log = new DiagnosticLog { Sink = logFile.Write };
+        try
+        {
+            return RunGame(options, dataDir, log, stderr);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write($"error: the run stopped: {e.GetType().Name}: {e.Message}");
+            logFile.WriteDetail(e.ToString());
+            return ExitFailed;
+        }
+    }
+
+    private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr)
+    {
+        var settings = LoadSettings(options.SettingsFile, log);
+        var services = LocalServices.Create(dataDir, settings, log);
+        var seed = options.Seed ?? Environment.TickCount;
+        var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)
+        {
+            Assets = new FolderAssetSource(assetsDir, log),
+        };
+        GameSetup.RegisterScenes(world);
+        world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
+        world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
+
+        var scene = options.Scene ?? GameSetup.FirstScene;
+        if (world.Scenes.Find(scene) is null)
+        {
+            stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Level is { } level) LevelStarter.RequestedLevel = level;
+
+        var host = options.Headless ? "headless" : "window";
+        log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}");
+        FrameStats stats;
+        long frames;
+        if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log);
+        else
+        {
+            var outcome = RunWindow(world, scene, options, log, stderr);
+            if (outcome.Exit != ExitOk) return outcome.Exit;
+            (stats, frames) = (outcome.Stats!, outcome.Frames);
+        }
+
+        try { services.Preferences.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
+
+        if (options.Report is { } reportPath && !WriteReport(reportPath, world, stats, frames, seed, host, log)) return ExitFailed;
+        log.Write($"run: ended after {frames} frames");
+        return ExitOk;
+    }
+
+    private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log)
+    {
+        var frames = options.Frames ?? DefaultHeadlessFrames;
+        if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames");
+        world.LoadSceneNow(scene);
+        var host = new HeadlessHost(world);
+        var stats = new FrameStats(frames);
+        long run = 0;
+        while (run < frames && !world.Services.App.QuitRequested)
+        {
+            stats.Begin();
+            host.Step();
+            stats.End();
+            run++;
+        }
+        return (stats, run);
+    }
+
+    private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
+
+    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, DiagnosticLog log, TextWriter stderr)
+    {
+        var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
+        world.Audio = audio is not null ? audio : new RecordingAudioOutput();
+        var font = FontLocator.Find();
+        if (font is not null) log.Write($"text: font {font}");
+        // Sounds played while the scene builds must reach the real output, so the scene loads after it is set.
+        world.LoadSceneNow(scene);
+        var hostOptions = new DesktopHostOptions
+        {
+            FixedStep = options.FixedStep,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FontFile = font,
+        };
+        DesktopHost? host = null;
+        try
+        {
+            host = new DesktopHost(world, hostOptions);
+            host.Run();
+            return new WindowOutcome(ExitOk, host.Stats, host.FramesRun);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
+        {
+            var reason = FirstLine(e.Message);
+            log.Write($"error: no window could be opened ({e.GetType().Name}: {reason})");
+            stderr.WriteLine($"Zestrove: no display available ({reason})");
+            return new WindowOutcome(ExitNoDisplay, null, 0);
+        }
+        finally
+        {
+            host?.Dispose();
+            audio?.Dispose();
+        }
+    }
+
+    private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log)
+    {
+        var settings = new GameSettings();
+        Merge(settings, Path.Combine(AppContext.BaseDirectory, "settings.json"), log, required: false);
+        if (overrideFile is not null) Merge(settings, Path.GetFullPath(overrideFile), log, required: true);
+        return settings;
+    }
+
+    private static void Merge(GameSettings settings, string path, DiagnosticLog log, bool required)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                if (required) log.Write($"settings: {path} not found; ignored");
+                return;
+            }
+            if (new FileInfo(path).Length > 1 << 20)
+            {
+                log.Write($"settings: {path} is larger than 1 MiB; ignored");
+                return;
+            }
+            settings.MergeJson(File.ReadAllText(path), log, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"settings: {path} could not be read ({e.Message}); ignored");
+        }
+    }
+
+    private static bool WriteReport(string path, World world, FrameStats stats, long frames, int seed, string host, DiagnosticLog log)
+    {
+        RunGameFacts facts;
+        try { facts = ReportSource.Facts(world); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write($"error: the game's report facts failed ({e.Message}); reported as unknown");
+            facts = RunGameFacts.None;
+        }
+        try
+        {
+            RunReport.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"error: report could not be written to {path} ({e.Message})");
+            return false;
+        }
+    }
+
+    private static string FirstLine(string s)
+    {
+        var nl = s.IndexOfAny(['\r', '\n']);
+        var line = (nl < 0 ? s : s[..nl]).Trim();
+        return line.Length == 0 ? "unknown reason" : line;
+    }
+}
+
+/// <summary>The log file in the data folder; lines starting with "error" also go to stderr.</summary>
+internal sealed class LogFile : IDisposable
+{
+    private readonly StreamWriter? _writer;
+    private readonly TextWriter _stderr;
+    private readonly object _gate = new();
+
+    private LogFile(StreamWriter? writer, TextWriter stderr)
+    {
+        _writer = writer;
+        _stderr = stderr;
+    }
+
+    public static LogFile Open(string path, TextWriter stderr)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            return new LogFile(new StreamWriter(stream) { AutoFlush = true }, stderr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Zestrove: log file {path} unavailable ({e.Message}); logging to stderr only");
+            return new LogFile(null, stderr);
+        }
+    }
+
+    public void Write(string line)
+    {
+        lock (_gate)
+        {
+            try { _writer?.WriteLine(line); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+            if (_writer is null || line.StartsWith("error", StringComparison.Ordinal)) _stderr.WriteLine(line);
+        }
+    }
+
+    /// <summary>Detail for the file only (a stack trace), kept off the console.</summary>
+    public void WriteDetail(string text)
+    {
+        lock (_gate)
+        {
+            try { _writer?.WriteLine(text); }
+            catch (IOException) { }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _writer?.Dispose();
+    }
 }

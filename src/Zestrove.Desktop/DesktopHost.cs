@@ -1,0 +1,306 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using StbImageWriteSharp;
+using Zestrove.Platform.Runtime;
+using NVec2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Zestrove.Desktop;
+
+/// <summary>No window system to open a window on.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);
+
+/// <summary>How the desktop host runs.</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>Every frame advances game time by exactly 1/60 s instead of the real elapsed time.</summary>
+    public bool FixedStep { get; init; }
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the last drawn frame here as PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>TrueType file for text; null draws no text.</summary>
+    public string? FontFile { get; init; }
+    public int InitialWidth { get; init; } = 540;
+    public int InitialHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// The window: a thin MonoGame game class around the world. Each tick samples the pointer and back
+/// key into the world's input, runs one world frame, and hands drawing to the <see cref="Renderer"/>.
+/// F11 toggles full screen. The run ends when the frame budget is spent, the game asks to quit, or
+/// the window is closed.
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    public const string WindowTitle = "Zestrove";
+    private const float FixedStepSeconds = 1f / 60f;
+
+    private readonly World _world;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private Renderer? _renderer;
+    private bool _finishing, _finished;
+    private bool _f11WasDown, _applyingSize, _screenSaverOff, _touchWasDown;
+    private Point _windowedSize;
+    private bool? _keepAwakeApplied;
+    private long _lastFrameTicks;
+
+    // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
+    static DesktopHost()
+    {
+        SdlNative.Install();
+        SdlNative.PreferWindowSystems();
+    }
+
+    public DesktopHost(World world, DesktopHostOptions options, FrameStats? stats = null)
+    {
+        _world = world;
+        _options = options;
+        Stats = stats ?? new FrameStats(options.Frames ?? 4096);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.InitialWidth,
+            PreferredBackBufferHeight = options.InitialHeight,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        _windowedSize = new Point(options.InitialWidth, options.InitialHeight);
+        // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
+        // real-time runs measure the actual time between frames themselves.
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = WindowTitle;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    public World World => _world;
+    public FrameStats Stats { get; }
+    /// <summary>World frames run so far.</summary>
+    public long FramesRun { get; private set; }
+    /// <summary>True once the first frame has been drawn (the window and device work).</summary>
+    public bool Started { get; private set; }
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>False where a window cannot open for want of a display server (no DISPLAY or WAYLAND_DISPLAY on Linux).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    protected override void Initialize()
+    {
+        var driver = SdlNative.CurrentVideoDriver();
+        if (SdlNative.IsHeadlessDriver(driver)) throw new NoDisplayException($"only SDL's '{driver}' video driver is available");
+        _world.Log.Write($"window: SDL video driver {driver ?? "unknown"}");
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new Renderer(GraphicsDevice, _world.Assets, _world.Log, _options.FontFile);
+        base.LoadContent();
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _finished = true;
+        if (_options.ScreenshotPath is not null && !ScreenshotSaved)
+            _world.Log.Write("screenshot: the window closed before the last frame was drawn; none saved");
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_finished || _finishing) return;
+        if (_world.Services.App.QuitRequested || (_options.Frames is { } limit && FramesRun >= limit))
+        {
+            _finishing = true;
+            return;
+        }
+        ApplyKeepAwake();
+        Stats.Begin();
+        SampleInput();
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var seconds = _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
+        _lastFrameTicks = now;
+        _world.Frame(seconds);
+        FramesRun++;
+        Stats.End();
+        if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max)) _finishing = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_finished || _renderer is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        Stats.Resume();
+        _renderer.Draw(_world, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
+        Stats.AddToLast();
+        Started = true;
+        base.Draw(gameTime);
+        if (_finishing)
+        {
+            if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
+            _finished = true;
+            Exit();
+        }
+    }
+
+    // ---- input -----------------------------------------------------------------------------------
+
+    private void SampleInput()
+    {
+        var keys = Keyboard.GetState();
+        var mouse = Mouse.GetState();
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+
+        // SDL's window-relative state follows a held drag; Mouse.GetState's position may not.
+        NVec2 windowPos;
+        bool left, back;
+        if (SdlNative.TryGetMouseState(out var mx, out var my, out var buttons))
+        {
+            windowPos = ToBackBuffer(mx, my, pp);
+            left = (buttons & SdlNative.ButtonLeftMask) != 0;
+            back = (buttons & SdlNative.ButtonX1Mask) != 0;
+        }
+        else
+        {
+            windowPos = ToBackBuffer(mouse.X, mouse.Y, pp);
+            left = mouse.LeftButton == ButtonState.Pressed;
+            back = mouse.XButton1 == ButtonState.Pressed;
+        }
+
+        var touches = TouchPanel.GetState();
+        var touchDown = false;
+        foreach (var t in touches)
+        {
+            if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+            {
+                touchDown = true;
+                windowPos = new NVec2(t.Position.X, t.Position.Y);
+                break;
+            }
+        }
+        if (touchDown || _touchWasDown)
+        {
+            // A finger owns the pointer while it is down; the mouse takes over once it lifts.
+            _world.Input.FeedPointer(box.WindowToReference(windowPos), touchDown);
+            _touchWasDown = touchDown;
+        }
+        else _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
+
+        _world.Input.FeedBackKey(keys.IsKeyDown(Keys.Escape) || back);
+
+        var f11 = keys.IsKeyDown(Keys.F11);
+        if (f11 && !_f11WasDown) ToggleFullScreen();
+        _f11WasDown = f11;
+    }
+
+    /// <summary>Window coordinates to back-buffer pixels (they differ on high-density displays).</summary>
+    private NVec2 ToBackBuffer(int x, int y, PresentationParameters pp)
+    {
+        var client = Window.ClientBounds;
+        var sx = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
+        var sy = client.Height > 0 ? pp.BackBufferHeight / (float)client.Height : 1f;
+        return new NVec2(x * sx, y * sy);
+    }
+
+    // ---- window ----------------------------------------------------------------------------------
+
+    private void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        _applyingSize = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            else
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally { _applyingSize = false; }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize || _graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _applyingSize = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _applyingSize = false; }
+    }
+
+    private void ApplyKeepAwake()
+    {
+        var awake = _world.Services.App.ScreenKeptAwake;
+        if (_keepAwakeApplied == awake) return;
+        _keepAwakeApplied = awake;
+        if (awake == _screenSaverOff) return;
+        SdlNative.SetScreenSaverAllowed(!awake);
+        _screenSaverOff = awake;
+    }
+
+    // ---- screenshot ------------------------------------------------------------------------------
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var pixels = new XColor[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            var rgba = new byte[w * h * 4];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var c = pixels[i];
+                rgba[i * 4] = c.R;
+                rgba[i * 4 + 1] = c.G;
+                rgba[i * 4 + 2] = c.B;
+                rgba[i * 4 + 3] = 255; // the back buffer's alpha is not the picture's
+            }
+            using var png = new MemoryStream();
+            new ImageWriter().WritePng(rgba, w, h, ColorComponents.RedGreenBlueAlpha, png);
+            RunReport.WriteAtomic(path, png.ToArray());
+            ScreenshotSaved = true;
+            _world.Log.Write($"screenshot: saved {w}x{h} to {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            _world.Log.Write($"error: screenshot could not be saved to {path} ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using Microsoft.Xna.Framework.Audio;
+using Zestrove.Platform;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Services;
+
+namespace Zestrove.Desktop;
+
+/// <summary>
+/// Sound through MonoGame's audio (OpenAL): one SoundEffect per clip, loaded on first play from the
+/// WAV the asset source names, and one SoundEffectInstance per voice. Mute is volume 0, so a muted
+/// loop keeps its place and comes back in time.
+/// </summary>
+internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
+{
+    private sealed class Voice
+    {
+        public SoundEffectInstance? Instance;
+        public float Volume;
+        public bool Muted;
+        public bool Loop;
+    }
+
+    private readonly IAssetSource _assets;
+    private readonly DiagnosticLog _log;
+    private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private int _next;
+    private bool _limitLogged;
+
+    private MonoGameAudioOutput(IAssetSource assets, DiagnosticLog log)
+    {
+        _assets = assets;
+        _log = log;
+    }
+
+    /// <summary>The real output, or null (logged once) when there is no audio device.</summary>
+    public static MonoGameAudioOutput? TryCreate(IAssetSource assets, DiagnosticLog log)
+    {
+        try
+        {
+            // Touching the mixer opens the device; a missing device shows here, not mid-game.
+            SoundEffect.MasterVolume = 1f;
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            return new MonoGameAudioOutput(assets, log);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write($"audio: no audio device ({e.GetType().Name}: {e.Message}); the game runs silent");
+            return null;
+        }
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop, bool muted)
+    {
+        ForgetFinished();
+        var id = ++_next;
+        var voice = new Voice { Volume = Math.Clamp(volume, 0f, 1f), Muted = muted, Loop = loop };
+        _voices[id] = voice;
+        var effect = Effect(clip.Name);
+        if (effect is null) return id;
+        try
+        {
+            var instance = effect.CreateInstance();
+            instance.IsLooped = loop;
+            instance.Volume = muted ? 0f : voice.Volume;
+            instance.Play();
+            voice.Instance = instance;
+        }
+        catch (InstancePlayLimitException)
+        {
+            if (!_limitLogged) _log.Write("audio: too many sounds at once; some are skipped");
+            _limitLogged = true;
+        }
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        v.Instance?.Stop();
+        v.Instance?.Dispose();
+    }
+
+    public void SetMuted(int voice, bool muted)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Muted = muted;
+        if (v.Instance is { IsDisposed: false } i) i.Volume = muted ? 0f : v.Volume;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Volume = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
+        if (v.Instance is { IsDisposed: false } i && !v.Muted) i.Volume = v.Volume;
+    }
+
+    public bool IsPlaying(int voice) =>
+        _voices.TryGetValue(voice, out var v) && v.Instance is { IsDisposed: false } i && i.State == SoundState.Playing;
+
+    private SoundEffect? Effect(string name)
+    {
+        if (_effects.TryGetValue(name, out var e)) return e;
+        var path = _assets.PathOf("sound:" + name);
+        if (path is null)
+        {
+            _assets.Clip(name); // the asset source logs a missing file once
+            path = _assets.PathOf("sound:" + name);
+        }
+        if (path is not null)
+        {
+            try { e = SoundEffect.FromFile(path); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                _log.Write($"audio: sound '{name}' could not be decoded ({ex.Message}); silent");
+            }
+        }
+        _effects[name] = e;
+        return e;
+    }
+
+    /// <summary>Finished one-shots give their OpenAL source back.</summary>
+    private void ForgetFinished()
+    {
+        if (_voices.Count < 32) return;
+        _finished.Clear();
+        foreach (var (id, v) in _voices)
+            if (!v.Loop && (v.Instance is null || v.Instance.IsDisposed || v.Instance.State == SoundState.Stopped)) _finished.Add(id);
+        foreach (var id in _finished)
+        {
+            _voices.Remove(id, out var v);
+            v?.Instance?.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) v.Instance?.Dispose();
+        _voices.Clear();
+        foreach (var e in _effects.Values) e?.Dispose();
+        _effects.Clear();
+    }
+}

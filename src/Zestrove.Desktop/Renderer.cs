@@ -1,0 +1,455 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Zestrove.Platform;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Ui;
+using NVec2 = System.Numerics.Vector2;
+using NVec3 = System.Numerics.Vector3;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVec2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Zestrove.Desktop;
+
+/// <summary>
+/// All drawing of a frame, in one place. Works in reference pixels (1080 × 1920, origin top-left,
+/// y down); one transform letterboxes them into the window, and a scissor keeps the game inside
+/// its view. Order: clear with the main camera's background; world sprites and world text by
+/// sorting order, then z (lower z on top), then creation order; the UI canvases; the overlay fills.
+/// Pictures load lazily by name with premultiplied alpha and are kept; a missing one draws nothing.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    public static readonly XColor BarColor = new(10, 10, 14);
+    private static readonly Color4 PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
+    private static readonly Color4 DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly IAssetSource _assets;
+    private readonly DiagnosticLog _log;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly List<WorldItem> _worldItems = new();
+    private readonly List<UiItem> _uiItems = new();
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 6];
+    private readonly FontSystem? _fonts;
+    private Letterbox _box;
+    private Matrix _transform;
+    private Rectangle _viewScissor, _scissor;
+    private bool _batchOpen;
+
+    private struct WorldItem
+    {
+        public Component Component;
+        public int Order;
+        public float Z;
+        public long Serial;
+    }
+
+    private sealed class WorldOrder : IComparer<WorldItem>
+    {
+        public static readonly WorldOrder Instance = new();
+        // Later in the list draws on top: higher order, then lower z (nearer), then newer.
+        public int Compare(WorldItem a, WorldItem b)
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+            return a.Serial.CompareTo(b.Serial);
+        }
+    }
+
+    public Renderer(GraphicsDevice device, IAssetSource assets, DiagnosticLog log, string? fontFile)
+    {
+        _device = device;
+        _assets = assets;
+        _log = log;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XColor.White]);
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        if (fontFile is null)
+        {
+            log.Write("text: no TrueType font found on this system; text is not drawn");
+            return;
+        }
+        try
+        {
+            var fonts = new FontSystem();
+            fonts.AddFont(File.ReadAllBytes(fontFile));
+            _fonts = fonts;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write($"text: font '{fontFile}' could not be loaded ({e.Message}); text is not drawn");
+        }
+    }
+
+    public bool HasFont => _fonts is not null;
+
+    public void Draw(World world, Letterbox box)
+    {
+        _box = box;
+        _transform = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.OffsetX, box.OffsetY, 0f);
+        _viewScissor = ToScissor(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+        _scissor = _viewScissor;
+
+        _device.Clear(BarColor);
+        var camera = world.MainCamera;
+        Begin();
+        FillView(Premultiply(camera is not null && camera.IsActiveAndEnabled ? camera.Background.WithAlpha(1f) : Color4.Black));
+        if (camera is not null && camera.IsActiveAndEnabled) DrawWorld(world, camera);
+        DrawUi(world);
+        SetScissor(_viewScissor);
+        var fills = world.Overlay.Fills;
+        for (var i = 0; i < fills.Count; i++) FillView(Premultiply(fills[i]));
+        End();
+    }
+
+    // ---- world -----------------------------------------------------------------------------------
+
+    private void DrawWorld(World world, Camera camera)
+    {
+        _worldItems.Clear();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                var c = components[j];
+                int order;
+                if (c is SpriteRenderer sr) { if (!sr.IsDrawn) continue; order = sr.SortingOrder; }
+                else if (c is TextMesh tm) { if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || tm.Color.A <= 0) continue; order = tm.SortingOrder; }
+                else continue;
+                _worldItems.Add(new WorldItem { Component = c, Order = order, Z = o.Position.Z, Serial = o.Serial });
+            }
+        }
+        _worldItems.Sort(WorldOrder.Instance);
+        var unitPixels = camera.ScreenHeight / (2f * camera.OrthographicSize);
+        foreach (var item in _worldItems)
+        {
+            if (item.Component is SpriteRenderer sr) DrawSprite(sr, camera, unitPixels);
+            else if (item.Component is TextMesh tm) DrawWorldText(tm, camera, unitPixels);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels)
+    {
+        var texture = Texture(sr.Sprite!.Name);
+        if (texture is null) return;
+        var obj = sr.GameObject;
+        var scale = obj.LossyScale;
+        var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
+        if (size.X == 0 || size.Y == 0) return;
+        var at = camera.WorldToScreen(obj.Position);
+        var effects = SpriteEffects.None;
+        if (size.X < 0) { effects |= SpriteEffects.FlipHorizontally; size.X = -size.X; }
+        if (size.Y < 0) { effects |= SpriteEffects.FlipVertically; size.Y = -size.Y; }
+        // World rotation is counter-clockwise with y up; on the y-down screen that is a negative angle.
+        var rotation = -obj.Rotation * (MathF.PI / 180f);
+        _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(sr.Color), rotation,
+            new XVec2(texture.Width / 2f, texture.Height / 2f), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
+    }
+
+    private void DrawWorldText(TextMesh tm, Camera camera, float unitPixels)
+    {
+        if (_fonts is null) return;
+        var obj = tm.GameObject;
+        var height = tm.Height * MathF.Abs(obj.LossyScale.Y) * unitPixels;
+        if (height < 1f) return;
+        var at = camera.WorldToScreen(obj.Position);
+        DrawText(tm.Text, height, tm.Align, Premultiply(tm.Color), default, at.X, at.Y);
+    }
+
+    // ---- UI --------------------------------------------------------------------------------------
+
+    private void DrawUi(World world)
+    {
+        UiDrawList.Collect(world, _uiItems);
+        foreach (var item in _uiItems)
+        {
+            SetScissor(item.Clip is { } clip ? Intersect(_viewScissor, ToScissor(clip.X, Letterbox.ReferenceHeight - clip.Top, clip.Width, clip.Height)) : _viewScissor);
+            if (item.Image is { } image && image.IsDrawn) DrawImage(item, image);
+            if (item.Label is { } label && label.IsDrawn) DrawLabel(item, label);
+        }
+    }
+
+    private void DrawImage(UiItem item, UiImage image)
+    {
+        var color = image.Color;
+        var button = item.Object.GetComponent<Button>();
+        if (button is not null && (button.TargetGraphic == image || button.TargetGraphic is null))
+        {
+            if (!button.Interactable) color = color.Multiply(DisabledTint);
+            else if (button.IsPressed) color = color.Multiply(PressedTint);
+        }
+        var texture = image.Sprite is null ? _white : Texture(image.Sprite.Name);
+        if (texture is null) return;
+        var tint = Premultiply(color);
+        var r = item.Rect;
+        // Canvas rectangles are y-up from the bottom; the screen is y-down from the top.
+        float x = r.X, y = Letterbox.ReferenceHeight - r.Top, w = r.Width, h = r.Height;
+        if (w <= 0 || h <= 0) return;
+        if (image.PreserveAspect && image.Sprite is not null)
+        {
+            var aspect = texture.Width / (float)texture.Height;
+            if (w / h > aspect) { var nw = h * aspect; x += (w - nw) / 2f; w = nw; }
+            else { var nh = w / aspect; y += (h - nh) / 2f; h = nh; }
+        }
+        var fill = Math.Clamp(float.IsFinite(image.FillAmount) ? image.FillAmount : 0f, 0f, 1f);
+        switch (image.Fill)
+        {
+            case FillMethod.Horizontal:
+                if (fill <= 0) return;
+                DrawRect(texture, x, y, w * fill, h, new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height), tint);
+                return;
+            case FillMethod.Vertical:
+            {
+                if (fill <= 0) return;
+                var srcH = Math.Max(1, (int)MathF.Round(texture.Height * fill));
+                DrawRect(texture, x, y + h * (1f - fill), w, h * fill, new Rectangle(0, texture.Height - srcH, texture.Width, srcH), tint);
+                return;
+            }
+            case FillMethod.Radial360:
+                if (fill <= 0) return;
+                if (fill >= 1) break;
+                DrawRadial(texture, x, y, w, h, fill, tint);
+                return;
+        }
+        if (image.SliceBorder > 0 && image.Sprite is not null) DrawNineSlice(texture, x, y, w, h, image.SliceBorder, tint);
+        else DrawRect(texture, x, y, w, h, null, tint);
+    }
+
+    private void DrawNineSlice(Texture2D t, float x, float y, float w, float h, float border, XColor tint)
+    {
+        // Source borders in texture pixels; on screen the border keeps its size unless the rectangle is too small.
+        var sb = (int)MathF.Min(border, MathF.Min(t.Width, t.Height) / 2f);
+        var db = MathF.Min(sb, MathF.Min(w, h) / 2f);
+        int sw = t.Width, sh = t.Height;
+        ReadOnlySpan<int> sx = [0, sb, sw - sb], sWidths = [sb, sw - 2 * sb, sb];
+        ReadOnlySpan<int> sy = [0, sb, sh - sb], sHeights = [sb, sh - 2 * sb, sb];
+        ReadOnlySpan<float> dx = [x, x + db, x + w - db], dWidths = [db, w - 2 * db, db];
+        ReadOnlySpan<float> dy = [y, y + db, y + h - db], dHeights = [db, h - 2 * db, db];
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 3; col++)
+            {
+                if (sWidths[col] <= 0 || sHeights[row] <= 0 || dWidths[col] <= 0 || dHeights[row] <= 0) continue;
+                DrawRect(t, dx[col], dy[row], dWidths[col], dHeights[row], new Rectangle(sx[col], sy[row], sWidths[col], sHeights[row]), tint);
+            }
+    }
+
+    /// <summary>
+    /// The part of the rectangle swept clockwise from twelve o'clock, as a triangle fan. Between two
+    /// corners the rectangle's edge is straight, so the fan only needs the corners and the two ends.
+    /// </summary>
+    private void DrawRadial(Texture2D t, float x, float y, float w, float h, float fill, XColor tint)
+    {
+        var hw = w / 2f;
+        var hh = h / 2f;
+        var corner = MathF.Atan2(hw, hh);
+        var end = fill * MathF.Tau;
+        Span<float> angles = stackalloc float[6];
+        var n = 0;
+        angles[n++] = 0f;
+        foreach (var a in (ReadOnlySpan<float>)[corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner])
+            if (a < end) angles[n++] = a;
+        angles[n++] = end;
+        var cx = x + hw;
+        var cy = y + hh;
+        var v = 0;
+        for (var i = 0; i + 1 < n; i++)
+        {
+            _fan[v++] = Vertex(cx, cy, x, y, w, h, tint);
+            var (ax, ay) = EdgePoint(angles[i], hw, hh);
+            var (bx, by) = EdgePoint(angles[i + 1], hw, hh);
+            _fan[v++] = Vertex(cx + ax, cy + ay, x, y, w, h, tint);
+            _fan[v++] = Vertex(cx + bx, cy + by, x, y, w, h, tint);
+        }
+        End();
+        _effect.World = _transform;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _device.Viewport.Width, _device.Viewport.Height, 0, 0, 1);
+        _effect.Texture = t;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.RasterizerState = _scissored;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.ScissorRectangle = _scissor;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, v / 3);
+        }
+        Begin();
+    }
+
+    /// <summary>Where a ray at <paramref name="angle"/> clockwise from straight up leaves the rectangle (y down).</summary>
+    private static (float X, float Y) EdgePoint(float angle, float hw, float hh)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        var tx = MathF.Abs(sin) < 1e-6f ? float.MaxValue : hw / MathF.Abs(sin);
+        var ty = MathF.Abs(cos) < 1e-6f ? float.MaxValue : hh / MathF.Abs(cos);
+        var d = MathF.Min(tx, ty);
+        return (sin * d, -cos * d);
+    }
+
+    private static VertexPositionColorTexture Vertex(float px, float py, float x, float y, float w, float h, XColor c) =>
+        new(new Vector3(px, py, 0f), c, new XVec2((px - x) / w, (py - y) / h));
+
+    private void DrawLabel(UiItem item, Label label)
+    {
+        if (_fonts is null) return;
+        var r = item.Rect;
+        var top = Letterbox.ReferenceHeight - r.Top;
+        var anchorX = label.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.Right, _ => r.X + r.Width / 2f };
+        DrawText(label.Text, label.FontSize, label.Align, Premultiply(label.Color),
+            label.Outline.A > 0 ? Premultiply(label.Outline) : default, anchorX, top + r.Height / 2f);
+    }
+
+    /// <summary>
+    /// Text of line height <paramref name="size"/> (reference pixels), each line aligned on
+    /// <paramref name="anchorX"/> and the block centred on <paramref name="centreY"/>. The font is
+    /// rasterised at the window's pixel size so it stays sharp at any window size.
+    /// </summary>
+    private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
+    {
+        if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
+        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, 512f);
+        var font = _fonts.GetFont(pixelSize);
+        // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
+        var scale = size / pixelSize;
+        var lineCount = 1;
+        foreach (var ch in text) if (ch == '\n') lineCount++;
+        var lineHeight = font.LineHeight * scale;
+        var y = centreY - lineHeight * lineCount / 2f;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var nl = text.IndexOf('\n', start);
+            var end = nl < 0 ? text.Length : nl;
+            var line = start == 0 && end == text.Length ? text : text.Substring(start, end - start);
+            if (line.Length > 0)
+            {
+                var width = font.MeasureString(line).X * scale;
+                var x = align switch { TextAlign.Left => anchorX, TextAlign.Right => anchorX - width, _ => anchorX - width / 2f };
+                var s = new XVec2(scale, scale);
+                if (outline.A > 0)
+                {
+                    var o = MathF.Max(1.5f, size * 0.06f);
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+                        font.DrawText(_batch, line, new XVec2(x + cos * o, y + sin * o), outline, 0f, default, s);
+                    }
+                }
+                font.DrawText(_batch, line, new XVec2(x, y), color, 0f, default, s);
+            }
+            y += lineHeight;
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+    }
+
+    // ---- batches, scissor, textures --------------------------------------------------------------
+
+    private void Begin()
+    {
+        _device.ScissorRectangle = _scissor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored, null, _transform);
+        _batchOpen = true;
+    }
+
+    private void End()
+    {
+        if (!_batchOpen) return;
+        _batch.End();
+        _batchOpen = false;
+    }
+
+    private void SetScissor(Rectangle r)
+    {
+        if (r == _scissor) return;
+        End();
+        _scissor = r;
+        Begin();
+    }
+
+    private void DrawRect(Texture2D t, float x, float y, float w, float h, Rectangle? source, XColor color)
+    {
+        var src = source ?? new Rectangle(0, 0, t.Width, t.Height);
+        if (src.Width <= 0 || src.Height <= 0 || w <= 0 || h <= 0) return;
+        _batch.Draw(t, new XVec2(x, y), src, color, 0f, XVec2.Zero, new XVec2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
+    }
+
+    private void FillView(XColor color) =>
+        DrawRect(_white, 0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, null, color);
+
+    /// <summary>A rectangle in reference pixels as whole window pixels, inside the back buffer.</summary>
+    private Rectangle ToScissor(float x, float y, float w, float h)
+    {
+        var a = _box.ReferenceToWindow(new NVec2(x, y));
+        var b = _box.ReferenceToWindow(new NVec2(x + w, y + h));
+        var left = Math.Clamp((int)MathF.Round(a.X), 0, _box.WindowWidth);
+        var topY = Math.Clamp((int)MathF.Round(a.Y), 0, _box.WindowHeight);
+        var right = Math.Clamp((int)MathF.Round(b.X), left, _box.WindowWidth);
+        var bottom = Math.Clamp((int)MathF.Round(b.Y), topY, _box.WindowHeight);
+        return new Rectangle(left, topY, right - left, bottom - topY);
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var r = Rectangle.Intersect(a, b);
+        return r.Width <= 0 || r.Height <= 0 ? new Rectangle(a.X, a.Y, 0, 0) : r;
+    }
+
+    private Texture2D? Texture(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var path = _assets.PathOf(name);
+        if (path is null)
+        {
+            _assets.Sprite(name); // looks the file up (and logs a missing one once)
+            path = _assets.PathOf(name);
+        }
+        if (path is not null)
+        {
+            try
+            {
+                using var stream = File.OpenRead(path);
+                // PNGs hold straight alpha; blending here is premultiplied.
+                t = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log.Write($"asset: picture '{name}' could not be decoded ({e.Message}); not drawn");
+                t = null;
+            }
+        }
+        _textures[name] = t;
+        return t;
+    }
+
+    private static XColor Premultiply(Color4 c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) t?.Dispose();
+        _textures.Clear();
+        _fonts?.Dispose();
+        _effect.Dispose();
+        _white.Dispose();
+        _batch.Dispose();
+        _scissored.Dispose();
+    }
+}

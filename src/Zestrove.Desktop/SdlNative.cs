@@ -1,0 +1,125 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Zestrove.Desktop;
+
+/// <summary>
+/// The few SDL calls MonoGame does not expose, bound to the same SDL library MonoGame loaded.
+/// The pointer must come from SDL's window-relative mouse state: it is fed by window events and so
+/// follows a drag while the button is held, where the global state (what Mouse.GetState reads) does not.
+/// </summary>
+internal static partial class SdlNative
+{
+    private const string Library = "SDL2";
+    public const uint ButtonLeftMask = 1u << 0;
+    public const uint ButtonX1Mask = 1u << 3;
+
+    private static bool _resolverSet;
+    private static bool? _available;
+
+    /// <summary>Points "SDL2" at the library shipped beside the build, the one MonoGame itself uses.</summary>
+    public static void Install()
+    {
+        if (_resolverSet) return;
+        _resolverSet = true;
+        try { NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve); }
+        catch (InvalidOperationException) { /* already set for this assembly */ }
+    }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Library) return IntPtr.Zero;
+        foreach (var candidate in Candidates())
+            if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
+        return IntPtr.Zero;
+    }
+
+    internal static IEnumerable<string> Candidates()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        var rid = RuntimeInformation.RuntimeIdentifier;
+        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+        foreach (var n in names)
+        {
+            yield return Path.Combine(baseDir, "runtimes", $"{os}-{arch}", "native", n);
+            yield return Path.Combine(baseDir, "runtimes", rid, "native", n);
+            yield return Path.Combine(baseDir, n);
+        }
+        foreach (var n in names) yield return n;
+    }
+
+    [LibraryImport(Library, EntryPoint = "SDL_SetHint", StringMarshalling = StringMarshalling.Utf8)]
+    [return: MarshalAs(UnmanagedType.I4)]
+    private static partial int SetHintNative(string name, string value);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriverNative();
+
+    /// <summary>
+    /// Without a display server SDL falls back to its offscreen driver and the game would run unseen
+    /// at full speed. Unless the user picked a driver, only real window systems are allowed, so a
+    /// missing display fails at start-up instead. Must run before MonoGame starts SDL.
+    /// </summary>
+    public static void PreferWindowSystems()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        try { SetHintNative("SDL_VIDEODRIVER", "x11,wayland"); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
+    }
+
+    /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen", ...), or null.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        try { return Marshal.PtrToStringUTF8(GetCurrentVideoDriverNative()); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return null; }
+    }
+
+    /// <summary>Drivers that show nothing on a screen.</summary>
+    public static bool IsHeadlessDriver(string? driver) => driver is "offscreen" or "dummy" or "evdev";
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetMouseState")]
+    private static partial uint GetMouseStateNative(out int x, out int y);
+
+    [LibraryImport(Library, EntryPoint = "SDL_DisableScreenSaver")]
+    private static partial void DisableScreenSaverNative();
+
+    [LibraryImport(Library, EntryPoint = "SDL_EnableScreenSaver")]
+    private static partial void EnableScreenSaverNative();
+
+    /// <summary>Window-relative pointer position and the button mask; false when SDL could not be bound.</summary>
+    public static bool TryGetMouseState(out int x, out int y, out uint buttons)
+    {
+        x = y = 0;
+        buttons = 0;
+        if (_available == false) return false;
+        try
+        {
+            buttons = GetMouseStateNative(out x, out y);
+            _available = true;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            _available = false;
+            return false;
+        }
+    }
+
+    public static void SetScreenSaverAllowed(bool allowed)
+    {
+        try
+        {
+            if (allowed) EnableScreenSaverNative();
+            else DisableScreenSaverNative();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // Best effort: the screen saver setting is a nicety.
+        }
+    }
+}

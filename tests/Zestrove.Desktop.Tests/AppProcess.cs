@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>Runs the built game executable (copied beside the tests) as a child process.</summary>
+internal static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
+
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Zestrove.exe" : "Zestrove");
+        ProcessStartInfo start;
+        if (File.Exists(apphost)) start = new ProcessStartInfo(apphost);
+        else
+        {
+            start = new ProcessStartInfo("dotnet");
+            start.ArgumentList.Add(Path.Combine(dir, "Zestrove.dll"));
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.WorkingDirectory = dir;
+        if (env is not null)
+            foreach (var (k, v) in env)
+            {
+                if (v is null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+        return start;
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 60_000)
+    {
+        using var p = Start(args, env, out var stdout, out var stderr);
+        return Wait(p, stdout, stderr, timeoutMs);
+    }
+
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? env, out StringBuilder stdout, out StringBuilder stderr)
+    {
+        var p = new Process { StartInfo = StartInfo(args, env) };
+        var o = new StringBuilder();
+        var e = new StringBuilder();
+        p.OutputDataReceived += (_, d) => { if (d.Data is not null) lock (o) o.AppendLine(d.Data); };
+        p.ErrorDataReceived += (_, d) => { if (d.Data is not null) lock (e) e.AppendLine(d.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        stdout = o;
+        stderr = e;
+        return p;
+    }
+
+    public static Result Wait(Process p, StringBuilder stdout, StringBuilder stderr, int timeoutMs)
+    {
+        var timedOut = !p.WaitForExit(timeoutMs);
+        if (timedOut)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit(5000);
+        }
+        else p.WaitForExit(); // drains the output readers
+        string o, e;
+        lock (stdout) o = stdout.ToString();
+        lock (stderr) e = stderr.ToString();
+        return new Result(timedOut ? -1 : p.ExitCode, o, e, timedOut);
+    }
+}
+
+/// <summary>A folder under the system temp folder, removed at the end.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public TempDir()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zestrove-desktop-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Zestrove.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], RunOptions> Valid => new()
+    {
+        { [], new RunOptions() },
+        { ["--headless"], new RunOptions { Headless = true, FixedStep = true } },
+        { ["--fixed-step", "--frames", "120", "--screenshot", "a.png"], new RunOptions { FixedStep = true, Frames = 120, Screenshot = "a.png" } },
+        { ["--seed", "-7", "--level", "3", "--autoplay"], new RunOptions { Seed = -7, Level = 3, Autoplay = true } },
+        { ["--data-dir=d", "--settings", "s.json", "--report", "r.json", "--scene", "smoke", "--assets", "art"],
+            new RunOptions { DataDir = "d", SettingsFile = "s.json", Report = "r.json", Scene = "smoke", AssetsDir = "art" } },
+    };
+
+    [Theory, MemberData(nameof(Valid))]
+    public void Parses_options(string[] args, RunOptions expected)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-x")]
+    [InlineData("stray")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--level", "-1")]
+    [InlineData("--report", "--headless")]
+    [InlineData("--headless=yes")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Rejects_unknown_options_and_bad_values(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.Ok);
+        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f, 0f, 0f)]     // the starting window: exact fit
+    [InlineData(1000, 960, 0.5f, 230f, 0f)]  // wide: bars left and right
+    [InlineData(540, 1200, 0.5f, 0f, 120f)]  // tall: bars top and bottom
+    [InlineData(2160, 3840, 2f, 0f, 0f)]
+    public void Letterbox_fits_the_view_undistorted_and_centred(int w, int h, float scale, float ox, float oy)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal(ox, box.OffsetX, 3);
+        Assert.Equal(oy, box.OffsetY, 3);
+        // Corners of the view land on the window, and conversion round-trips.
+        var p = new Vector2(w * 0.37f, h * 0.81f);
+        var back = box.ReferenceToWindow(box.WindowToReference(p));
+        Assert.Equal(p.X, back.X, 3);
+        Assert.Equal(p.Y, back.Y, 3);
+        var bottomRight = box.ReferenceToWindow(new Vector2(1080, 1920));
+        Assert.Equal(w - ox, bottomRight.X, 2);
+        Assert.Equal(h - oy, bottomRight.Y, 2);
+    }
+
+    [Fact]
+    public void Frame_stats_give_nearest_rank_percentiles()
+    {
+        var stats = new FrameStats(4);
+        Assert.Equal(0, stats.Percentile(50));
+        for (var i = 0; i < 100; i++)
+        {
+            stats.Begin();
+            var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 10_000 * (i % 3);
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
+            stats.End();
+        }
+        Assert.Equal(100, stats.Count); // grew past its first buffer
+        Assert.True(stats.Percentile(50) <= stats.Percentile(95));
+        Assert.True(stats.Percentile(95) <= stats.Percentile(99));
+        Assert.True(stats.Percentile(99) <= stats.Max);
+        Assert.True(stats.Max >= 0.2); // the 0.2 ms spins were measured
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>The executable as a user or a script runs it, without a window.</summary>
+public class ProcessTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--seed")]
+    [InlineData("--headless", "--scene", "no-such-scene")]
+    public void Bad_command_line_prints_usage_and_exits_2(params string[] args)
+    {
+        using var data = new TempDir();
+        var r = AppProcess.Run([.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage:", r.Stderr);
+        Assert.DoesNotMatch(@"at [\w.]+\(", r.Stderr); // no stack trace
+    }
+
+    private static readonly string[] ReportFields =
+        ["frames", "gameSeconds", "scene", "level", "score", "targetScore", "stars", "outcome", "links", "frameMs", "allocatedBytesPerFrame"];
+
+    private static JsonElement HeadlessReport(TempDir dir, string name, params string[] extra)
+    {
+        var data = Path.Combine(dir.Path, name);
+        var report = Path.Combine(dir.Path, name + ".json");
+        var r = AppProcess.Run(["--headless", "--data-dir", data, "--report", report, .. extra]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void Headless_report_has_its_fields_and_a_seed_repeats_it()
+    {
+        using var dir = new TempDir();
+        var first = HeadlessReport(dir, "a", "--frames", "10", "--seed", "42");
+        foreach (var field in ReportFields) Assert.True(first.TryGetProperty(field, out _), $"report lacks {field}");
+        Assert.Equal(10, first.GetProperty("frames").GetInt32());
+        Assert.Equal(10 / 60.0, first.GetProperty("gameSeconds").GetDouble(), 4);
+        Assert.Equal("running", first.GetProperty("outcome").GetString());
+        var frameMs = first.GetProperty("frameMs");
+        foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(frameMs.GetProperty(p).GetDouble() >= 0);
+        Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("max").GetDouble());
+        Assert.True(first.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+
+        var again = HeadlessReport(dir, "b", "--frames", "10", "--seed", "42");
+        Assert.Equal(WithoutTiming(first), WithoutTiming(again));
+    }
+
+    [Fact]
+    public void Physics_scene_report_repeats_number_for_number()
+    {
+        using var dir = new TempDir();
+        var a = HeadlessReport(dir, "a", "--frames", "150", "--seed", "5", "--scene", "smoke");
+        var b = HeadlessReport(dir, "b", "--frames", "150", "--seed", "5", "--scene", "smoke");
+        Assert.Equal("smoke", a.GetProperty("scene").GetString());
+        Assert.Equal(WithoutTiming(a), WithoutTiming(b));
+    }
+
+    private static string WithoutTiming(JsonElement report)
+    {
+        var fields = report.EnumerateObject()
+            .Where(p => p.Name is not ("frameMs" or "allocatedBytesPerFrame"))
+            .Select(p => $"{p.Name}={p.Value.GetRawText()}");
+        return string.Join(";", fields);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_fails_with_one_clear_line()
+    {
+        using var data = new TempDir();
+        var r = AppProcess.Run(["--frames", "5", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.False(r.TimedOut);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.DoesNotContain("Exception", r.Stderr);
+    }
+}

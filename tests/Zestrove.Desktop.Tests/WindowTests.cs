@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>The real window under a virtual X display: drawing, sound, resizing and mouse input.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests(XvfbFixture x)
+{
+    private const float OrthoSize = 5f; // the smoke scene's camera
+
+    private static Vector2 WorldToWindow(Vector3 world, Letterbox box)
+    {
+        var halfWidth = OrthoSize * Letterbox.ReferenceWidth / Letterbox.ReferenceHeight;
+        var reference = new Vector2((world.X / halfWidth + 1f) / 2f * Letterbox.ReferenceWidth,
+            (1f - world.Y / OrthoSize) / 2f * Letterbox.ReferenceHeight);
+        return box.ReferenceToWindow(reference);
+    }
+
+    private static (int R, int G, int B) Expect(Color4 c) => ((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255));
+
+    private static void AssertColor((int R, int G, int B) expected, StbImageSharp.ImageResult img, Vector2 at, string what, int tolerance = 12)
+    {
+        var actual = TestMedia.Pixel(img, (int)at.X, (int)at.Y);
+        var ok = Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
+        Assert.True(ok, $"{what} at ({(int)at.X},{(int)at.Y}): expected {expected}, found {actual}");
+    }
+
+    /// <summary>Checks a smoke-scene screenshot of any window size against the scene's layout.</summary>
+    private static void AssertSmokeFrame(StbImageSharp.ImageResult img)
+    {
+        var box = Letterbox.Fit(img.Width, img.Height);
+        var bg = Expect(SmokeScene.Background);
+        AssertColor(bg, img, box.ReferenceToWindow(new Vector2(20, 960)), "background");
+        AssertColor((255, 0, 0), img, WorldToWindow(SmokeScene.RedAt, box), "opaque sprite");
+        // Half-transparent white over the background: premultiplied blending lands halfway.
+        var glass = ((bg.R + 255) / 2, (bg.G + 255) / 2, (bg.B + 255) / 2);
+        AssertColor(glass, img, WorldToWindow(SmokeScene.GlassAt, box), "half-transparent sprite");
+        AssertColor(Expect(SmokeScene.LedgeColor), img, WorldToWindow(SmokeScene.LedgeAt, box), "ledge");
+        var restY = SmokeScene.LedgeAt.Y + SmokeScene.LedgeSize.Y / 2 + SmokeScene.BodySize / 2;
+        AssertColor(Expect(SmokeScene.BodyColor), img, WorldToWindow(SmokeScene.BodyStart with { Y = restY }, box), "body resting on the ledge");
+        AssertColor(bg, img, WorldToWindow(SmokeScene.BodyStart, box), "where the body started");
+        var b = SmokeScene.ButtonRect;
+        AssertColor(Expect(SmokeScene.ButtonColor), img, box.ReferenceToWindow(new Vector2(b.X + b.Width / 2, Letterbox.ReferenceHeight - (b.Y + b.Height / 2))), "button");
+
+        // The label: white glyphs over the background inside its rectangle.
+        var l = SmokeScene.LabelRect;
+        var a = box.ReferenceToWindow(new Vector2(l.X, Letterbox.ReferenceHeight - l.Top));
+        var c = box.ReferenceToWindow(new Vector2(l.Right, Letterbox.ReferenceHeight - l.Y));
+        int white = 0, total = 0;
+        for (var y = (int)a.Y; y < (int)c.Y; y++)
+            for (var xx = (int)a.X; xx < (int)c.X; xx++, total++)
+            {
+                var p = TestMedia.Pixel(img, xx, y);
+                if (p.R > 230 && p.G > 230 && p.B > 230) white++;
+            }
+        Assert.True(white > total / 50 && white < total / 2, $"label: {white} white pixels of {total}");
+    }
+
+    [SkippableFact]
+    public void Smoke_scene_draws_everything_where_it_belongs_and_its_tone_is_heard()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        using var dir = new TempDir();
+        var assets = TestMedia.SmokeAssets(dir);
+        var shot = dir.File("shot.png");
+        var captured = dir.File("captured.wav");
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");
+
+        var r = AppProcess.Run(["--scene", "smoke", "--fixed-step", "--frames", "120", "--screenshot", shot,
+            "--assets", assets, "--data-dir", dir.File("data")], x.Env(("ALSOFT_CONF", conf)));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        var img = TestMedia.ReadPng(shot);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        AssertSmokeFrame(img);
+
+        Assert.True(File.Exists(captured), "OpenAL's wave output wrote nothing: " + File.ReadAllText(dir.File("data/zestrove.log")));
+        var rms = TestMedia.Rms(captured);
+        Assert.True(rms > 0.02, $"captured sound is silent (RMS {rms:0.0000})");
+    }
+
+    [SkippableFact]
+    public void A_resized_window_letterboxes_the_whole_view()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var assets = TestMedia.SmokeAssets(dir);
+        var shot = dir.File("wide.png");
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "150", "--screenshot", shot,
+            "--assets", assets, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        x.Xdotool("windowsize", window, "900", "700");
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        var img = TestMedia.ReadPng(shot);
+        Assert.Equal((900, 700), (img.Width, img.Height));
+        var box = Letterbox.Fit(900, 700);
+        Assert.True(box.OffsetX > 100, "a wide window has bars at the sides");
+        var bar = (Renderer.BarColor.R, Renderer.BarColor.G, Renderer.BarColor.B);
+        AssertColor((bar.R, bar.G, bar.B), img, new Vector2(box.OffsetX / 2, 350), "left bar", 4);
+        AssertColor((bar.R, bar.G, bar.B), img, new Vector2(900 - box.OffsetX / 2, 350), "right bar", 4);
+        AssertSmokeFrame(img);
+    }
+
+    private static readonly Regex ProbeLine = new(@"probe: (down|move|up) (-?[\d.]+) (-?[\d.]+)", RegexOptions.Compiled);
+
+    [SkippableFact]
+    public void A_real_mouse_drag_is_followed_while_the_button_is_held()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+            x.Env(), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        var (w, h) = x.WindowSize(window);
+        var box = Letterbox.Fit(w, h);
+        Thread.Sleep(300);
+
+        (int X, int Y)[] path = [(60, 100), (120, 180), (200, 260), (300, 420), (420, 600), (480, 880)];
+        x.Xdotool("mousemove", "--window", window, $"{path[0].X}", $"{path[0].Y}");
+        Thread.Sleep(150);
+        x.Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        foreach (var (px, py) in path.Skip(1))
+        {
+            x.Xdotool("mousemove", "--window", window, $"{px}", $"{py}");
+            Thread.Sleep(150);
+        }
+        x.Xdotool("mouseup", "1");
+        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        var seen = File.ReadAllLines(Path.Combine(data, "zestrove.log"))
+            .Select(l => ProbeLine.Match(l)).Where(m => m.Success)
+            .Select(m => (Kind: m.Groups[1].Value, P: new Vector2(Parse(m.Groups[2].Value), Parse(m.Groups[3].Value))))
+            .ToList();
+        Assert.True(seen.Count >= path.Length, "probe lines: " + string.Join(" | ", seen));
+        var expected = path.Select(p => box.WindowToReference(new Vector2(p.X, p.Y))).ToArray();
+        const float slack = 4f; // reference pixels: two window pixels at half scale
+
+        Assert.Equal("down", seen[0].Kind);
+        Assert.True(Vector2.Distance(seen[0].P, expected[0]) <= slack, $"down at {seen[0].P}, expected {expected[0]}");
+        Assert.Equal("up", seen[^1].Kind);
+        Assert.True(Vector2.Distance(seen[^1].P, expected[^1]) <= slack, $"up at {seen[^1].P}, expected {expected[^1]}");
+        Assert.Single(seen, s => s.Kind == "down");
+        var moves = seen.Where(s => s.Kind == "move").Select(s => s.P).ToList();
+        foreach (var e in expected.Skip(1))
+            Assert.True(moves.Any(m => Vector2.Distance(m, e) <= slack), $"move to {e} not seen; moves: {string.Join(", ", moves)}");
+    }
+
+    private static float Parse(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+}
