@@ -338,6 +338,20 @@ public sealed class World
         Build(() => scene.Build(this));
     }
 
+    /// <summary>
+    /// The end of a run: every object goes, kept ones included, so destruction steps that store state
+    /// (the sound flag, for one) run as they would when the application closes.
+    /// </summary>
+    public void Shutdown()
+    {
+        foreach (var root in _objects.Where(o => o.Parent is null).ToArray())
+            RemoveImmediately(root);
+        _removeLater.Clear();
+        _removeNow.Clear();
+        _pendingScene = null;
+        CompactLists();
+    }
+
     // ---- the frame -------------------------------------------------------------------------------
 
     public void Frame(float realSeconds)

@@ -27,6 +27,20 @@ public class SceneAndCopyTests
         Assert.Equal("Play", world.CurrentScene);
     }
 
+    [Fact]
+    public void Shutting_down_removes_kept_objects_too_with_their_destruction_steps()
+    {
+        var (world, host) = TestWorld.Create();
+        var kept = world.Create("SoundEff");
+        kept.KeepAcrossScenes = true;
+        var probe = kept.AddComponent<Probe>();
+        host.Step();
+        world.Shutdown();
+        Assert.False(kept.IsAlive);
+        Assert.Equal("SoundEff:destroy", probe.Journal[^1]);
+        Assert.Empty(world.Objects);
+    }
+
     [Theory]
     [InlineData("play", "Play")]
     [InlineData("PLAY", "Play")]
