@@ -43,7 +43,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private Renderer? _renderer;
     private bool _finishing, _finished;
-    private bool _f11WasDown, _applyingSize, _screenSaverOff, _touchWasDown;
+    private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown;
     private Point _windowedSize;
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
@@ -76,6 +76,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Key events, not polled state, so a tap shorter than a frame still counts.
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
     }
 
     public World World => _world;
@@ -100,6 +103,18 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (SdlNative.IsHeadlessDriver(driver)) throw new NoDisplayException($"only SDL's '{driver}' video driver is available");
         _world.Log.Write($"window: SDL video driver {driver ?? "unknown"}");
         base.Initialize();
+    }
+
+    protected override void BeginRun()
+    {
+        SdlNative.WatchMouseButtons(OnMouseButton);
+        base.BeginRun();
+    }
+
+    protected override void EndRun()
+    {
+        SdlNative.WatchMouseButtons(null);
+        base.EndRun();
     }
 
     protected override void LoadContent()
@@ -165,7 +180,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void SampleInput()
     {
-        var keys = Keyboard.GetState();
         var mouse = Mouse.GetState();
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -205,11 +219,47 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         else _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
 
-        _world.Input.FeedBackKey(keys.IsKeyDown(Keys.Escape) || back);
+        _world.Input.FeedBackKey(_escapeHeld || back);
 
-        var f11 = keys.IsKeyDown(Keys.F11);
-        if (f11 && !_f11WasDown) ToggleFullScreen();
-        _f11WasDown = f11;
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            ToggleFullScreen();
+        }
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.Escape)
+        {
+            _escapeHeld = true;
+            _world.Input.FeedBackKey(true);
+        }
+        else if (e.Key == Keys.F11 && !_f11Held)
+        {
+            _f11Held = true;
+            _toggleFullScreen = true;
+        }
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.Escape)
+        {
+            _escapeHeld = false;
+            _world.Input.FeedBackKey(false);
+        }
+        else if (e.Key == Keys.F11) _f11Held = false;
+    }
+
+    /// <summary>Presses and releases between frames; the frame's poll then confirms the final state.</summary>
+    private void OnMouseButton(bool down, byte button, int x, int y)
+    {
+        if (_finished || GraphicsDevice is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (button == SdlNative.ButtonLeft && !_touchWasDown) _world.Input.FeedPointer(box.WindowToReference(ToBackBuffer(x, y, pp)), down);
+        else if (button == SdlNative.ButtonX1) _world.Input.FeedBackKey(down || _escapeHeld);
     }
 
     /// <summary>Window coordinates to back-buffer pixels (they differ on high-density displays).</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Zestrove.Desktop;
@@ -81,6 +82,52 @@ internal static partial class SdlNative
 
     /// <summary>Drivers that show nothing on a screen.</summary>
     public static bool IsHeadlessDriver(string? driver) => driver is "offscreen" or "dummy" or "evdev";
+
+    [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
+    private static unsafe partial void AddEventWatchNative(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
+    private static unsafe partial void DelEventWatchNative(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    private const uint MouseButtonDownEvent = 0x401, MouseButtonUpEvent = 0x402;
+    public const byte ButtonLeft = 1, ButtonX1 = 4;
+
+    /// <summary>Every mouse button press and release as SDL pumps it: (down, button, window x, window y).</summary>
+    private static Action<bool, byte, int, int>? _buttonHandler;
+    private static bool _watching;
+
+    /// <summary>
+    /// Polling the button state once a frame loses a click whose press and release fall between two
+    /// frames; watching SDL's event queue sees both. The handler runs on the thread that pumps events.
+    /// </summary>
+    public static unsafe bool WatchMouseButtons(Action<bool, byte, int, int>? handler)
+    {
+        _buttonHandler = handler;
+        try
+        {
+            if (handler is not null && !_watching) { AddEventWatchNative(&OnEvent, IntPtr.Zero); _watching = true; }
+            else if (handler is null && _watching) { DelEventWatchNative(&OnEvent, IntPtr.Zero); _watching = false; }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe int OnEvent(IntPtr userdata, IntPtr ev)
+    {
+        // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
+        var type = *(uint*)ev;
+        if (type is MouseButtonDownEvent or MouseButtonUpEvent)
+        {
+            var b = (byte*)ev;
+            try { _buttonHandler?.Invoke(type == MouseButtonDownEvent, b[16], *(int*)(b + 20), *(int*)(b + 24)); }
+            catch (Exception) { /* an exception must never unwind into SDL */ }
+        }
+        return 0;
+    }
 
     [LibraryImport(Library, EntryPoint = "SDL_GetMouseState")]
     private static partial uint GetMouseStateNative(out int x, out int y);

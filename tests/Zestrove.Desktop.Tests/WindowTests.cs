@@ -156,5 +156,35 @@ public class WindowTests(XvfbFixture x)
             Assert.True(moves.Any(m => Vector2.Distance(m, e) <= slack), $"move to {e} not seen; moves: {string.Join(", ", moves)}");
     }
 
+    [SkippableFact]
+    public void Taps_shorter_than_a_frame_and_the_back_inputs_are_not_lost()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+            x.Env(), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        var box = Letterbox.Fit(x.WindowSize(window).Width, x.WindowSize(window).Height);
+        x.Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(300);
+        x.Xdotool("key", "Escape");     // press and release in well under a frame
+        Thread.Sleep(200);
+        x.Xdotool("click", "8");        // the mouse's back button
+        Thread.Sleep(200);
+        x.Xdotool("mousemove", "--window", window, "250", "500", "click", "1");
+        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        var log = File.ReadAllLines(Path.Combine(data, "zestrove.log"));
+        Assert.Equal(2, log.Count(l => l.Contains("probe: back")));
+        var expected = box.WindowToReference(new Vector2(250, 500));
+        var taps = log.Select(l => ProbeLine.Match(l)).Where(m => m.Success).ToList();
+        Assert.Equal(["down", "up"], taps.Select(m => m.Groups[1].Value));
+        foreach (var m in taps)
+            Assert.True(Vector2.Distance(new Vector2(Parse(m.Groups[2].Value), Parse(m.Groups[3].Value)), expected) <= 4f, m.Value);
+    }
+
     private static float Parse(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }
