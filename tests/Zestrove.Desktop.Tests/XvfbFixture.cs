@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Zestrove.Desktop.Tests;
 
@@ -21,18 +22,19 @@ public sealed class XvfbFixture : IDisposable
         if (FindOnPath("xdotool") is null) MissingXdotool = "xdotool is not installed (apt-get install xdotool)";
         for (var n = 97; n < 160 && _server is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var p = Process.Start(start)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            // Ready once the server has written its own lock file and made its socket.
+            bool Ready() => LockOwner(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}");
+            while (DateTime.UtcNow < deadline && !p.HasExited && !Ready()) Thread.Sleep(50);
+            if (p.HasExited || !Ready())
             {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
+                Stop(p);
                 continue;
             }
             _server = p;
@@ -98,6 +100,53 @@ public sealed class XvfbFixture : IDisposable
         return (w, h);
     }
 
+    /// <summary>A display number is taken while a live process holds its lock; a dead owner's lock is stale.</summary>
+    private static bool InUse(int n)
+    {
+        var owner = LockOwner(n);
+        if (owner is null) return File.Exists($"/tmp/.X{n}-lock"); // unreadable lock: leave it alone
+        // No lock: a socket alone may still be a live server of another kind, so it counts as taken.
+        return owner == 0 ? File.Exists($"/tmp/.X11-unix/X{n}") : Alive(owner.Value);
+    }
+
+    /// <summary>The pid in a display's lock file: 0 when there is no lock file, null when it cannot be read.</summary>
+    private static int? LockOwner(int n)
+    {
+        var path = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(path)) return 0;
+            return int.TryParse(File.ReadAllText(path).Trim(), out var pid) ? pid : null;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>SIGTERM lets Xvfb remove its lock and socket; a plain kill would leave them behind.</summary>
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                SendSignal(p.Id, 15);
+                if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
+            }
+        }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
@@ -110,10 +159,7 @@ public sealed class XvfbFixture : IDisposable
 
     public void Dispose()
     {
-        if (_server is null) return;
-        try { if (!_server.HasExited) _server.Kill(); _server.WaitForExit(5000); }
-        catch (InvalidOperationException) { }
-        _server.Dispose();
+        if (_server is not null) Stop(_server);
     }
 }
 
