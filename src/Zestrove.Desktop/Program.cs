@@ -107,10 +107,14 @@ public static class Program
             (stats, frames) = (outcome.Stats!, outcome.Frames);
         }
 
+        // The game's facts are read while its objects still exist; then every destruction step runs
+        // (some store state) before the preferences go to disk.
+        var facts = options.Report is null ? RunGameFacts.None : GameFacts(world, log);
+        world.Shutdown();
         try { services.Preferences.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
 
-        if (options.Report is { } reportPath && !WriteReport(reportPath, world, stats, frames, seed, host, log)) return ExitFailed;
+        if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log)) return ExitFailed;
         log.Write($"run: ended after {frames} frames");
         return ExitOk;
     }
@@ -201,15 +205,18 @@ public static class Program
         }
     }
 
-    private static bool WriteReport(string path, World world, FrameStats stats, long frames, int seed, string host, DiagnosticLog log)
+    private static RunGameFacts GameFacts(World world, DiagnosticLog log)
     {
-        RunGameFacts facts;
-        try { facts = ReportSource.Facts(world); }
+        try { return ReportSource.Facts(world); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Write($"error: the game's report facts failed ({e.Message}); reported as unknown");
-            facts = RunGameFacts.None;
+            return RunGameFacts.None;
         }
+    }
+
+    private static bool WriteReport(string path, World world, RunGameFacts facts, FrameStats stats, long frames, int seed, string host, DiagnosticLog log)
+    {
         try
         {
             RunReport.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host));
