@@ -11,6 +11,8 @@ public sealed record RunOptions
     public string? AssetsDir { get; init; }
     public int? Seed { get; init; }
     public int? Level { get; init; }
+    /// <summary>Visual theme 0 to 4 for this run.</summary>
+    public int? Theme { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
     /// <summary>Every frame advances game time by exactly 1/60 s (always true when headless).</summary>
@@ -38,6 +40,7 @@ public static class CommandLine
           --assets DIR       pictures (sprites/NAME.png) and sounds (sounds/NAME.wav) to load
           --seed N           seed of the game's random source
           --level N          start level N at once (skipping the screens before it)
+          --theme N          play with visual theme N (0 Orchard, 1 Candy, 2 Jelly, 3 Frost, 4 Night market)
           --autoplay         an automatic player links fruits through the pointer input
           --headless         no window, GPU or sound (implies --fixed-step)
           --fixed-step       every frame advances game time by exactly 1/60 s
@@ -100,7 +103,7 @@ public static class CommandLine
                     };
                     break;
                 }
-                case "--seed" or "--level" or "--frames":
+                case "--seed" or "--level" or "--frames" or "--theme":
                 {
                     var v = Value();
                     if (v is null) return Fail($"{arg} needs a number");
@@ -108,10 +111,12 @@ public static class CommandLine
                         return Fail($"{arg}: '{v}' is not a whole number");
                     if (arg == "--frames" && n < 1) return Fail("--frames must be at least 1");
                     if (arg == "--level" && n < 1) return Fail("--level must be at least 1");
+                    if (arg == "--theme" && n is < 0 or > 4) return Fail("--theme must be 0 to 4");
                     o = arg switch
                     {
                         "--seed" => o with { Seed = n },
                         "--level" => o with { Level = n },
+                        "--theme" => o with { Theme = n },
                         _ => o with { Frames = n },
                     };
                     break;

@@ -23,6 +23,10 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>TrueType file for text; null draws no text.</summary>
     public string? FontFile { get; init; }
+    /// <summary>Drives the pointer instead of the mouse (the automatic player); called before every frame.</summary>
+    public Action<World>? PointerDriver { get; init; }
+    /// <summary>Ends the run when it turns true (checked after every frame).</summary>
+    public Func<bool>? StopWhen { get; init; }
     public int InitialWidth { get; init; } = 540;
     public int InitialHeight { get; init; } = 960;
 }
@@ -155,7 +159,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world.Frame(seconds);
         FramesRun++;
         Stats.End();
-        if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max)) _finishing = true;
+        if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max) || _options.StopWhen?.Invoke() == true)
+            _finishing = true;
         base.Update(gameTime);
     }
 
@@ -217,7 +222,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedPointer(box.WindowToReference(windowPos), touchDown);
             _touchWasDown = touchDown;
         }
-        else _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
+        else if (_options.PointerDriver is null) _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
+        _options.PointerDriver?.Invoke(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
 

@@ -1,4 +1,5 @@
 using Zestrove.Game;
+using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Scenes;
 using Zestrove.Platform;
 using Zestrove.Platform.Audio;
@@ -22,10 +23,16 @@ public static class Program
     public const int ExitDataFolder = 4;
     /// <summary>Headless runs without --frames stop after this many frames rather than run forever.</summary>
     public const int DefaultHeadlessFrames = 3600;
+    /// <summary>An automatic level never takes longer than this many frames (an hour of game time).</summary>
+    public const int AutoplayFrameLimit = 216_000;
     public const string LogFileName = "zestrove.log";
 
     /// <summary>The game's facts for the run report (level, score, outcome, ...).</summary>
-    public static IRunReportSource ReportSource { get; set; } = NoRunReportSource.Instance;
+    public static IRunReportSource ReportSource { get; set; } = new FuncRunReportSource(static _ =>
+    {
+        var f = RunFacts.Read();
+        return new RunGameFacts(f.Level, f.Score, f.TargetScore, f.Stars, f.Outcome, f.Links);
+    });
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -94,15 +101,19 @@ public static class Program
             return ExitUsage;
         }
         if (options.Level is { } level) LevelStarter.RequestedLevel = level;
+        if (options.Theme is { } theme) Zestrove.Game.Progress.PlayerInfo.currLoadedtheme = theme;
+        var autoplay = options.Autoplay ? new AutoPlayer { FramesPerFruit = options.Headless ? 1 : 5 } : null;
+        // With the automatic player and no frame budget the run ends a little after the level's result.
+        var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 3.0) : null;
 
         var host = options.Headless ? "headless" : "window";
         log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}");
         FrameStats stats;
         long frames;
-        if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log);
+        if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, autoplay, stopWhen);
         else
         {
-            var outcome = RunWindow(world, scene, options, log, stderr);
+            var outcome = RunWindow(world, scene, options, log, stderr, autoplay, stopWhen);
             if (outcome.Exit != ExitOk) return outcome.Exit;
             (stats, frames) = (outcome.Stats!, outcome.Frames);
         }
@@ -119,16 +130,17 @@ public static class Program
         return ExitOk;
     }
 
-    private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log)
+    private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, AutoPlayer? autoplay, Func<bool>? stopWhen)
     {
-        var frames = options.Frames ?? DefaultHeadlessFrames;
-        if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames");
+        var frames = options.Frames ?? (stopWhen is null ? DefaultHeadlessFrames : AutoplayFrameLimit);
+        if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(stopWhen is null ? "" : " or when the level has ended")}");
         world.LoadSceneNow(scene);
         var host = new HeadlessHost(world);
         var stats = new FrameStats(frames);
         long run = 0;
-        while (run < frames && !world.Services.App.QuitRequested)
+        while (run < frames && !world.Services.App.QuitRequested && stopWhen?.Invoke() != true)
         {
+            autoplay?.BeforeFrame(world);
             stats.Begin();
             host.Step();
             stats.End();
@@ -139,7 +151,7 @@ public static class Program
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, DiagnosticLog log, TextWriter stderr)
+    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, DiagnosticLog log, TextWriter stderr, AutoPlayer? autoplay, Func<bool>? stopWhen)
     {
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
         world.Audio = audio is not null ? audio : new RecordingAudioOutput();
@@ -153,6 +165,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FontFile = font,
+            PointerDriver = autoplay is null ? null : autoplay.BeforeFrame,
+            StopWhen = stopWhen,
         };
         DesktopHost? host = null;
         try

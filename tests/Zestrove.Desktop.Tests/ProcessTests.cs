@@ -51,6 +51,29 @@ public class ProcessTests
     }
 
     [Fact]
+    public void The_automatic_player_plays_level_one_to_its_end_and_a_win_is_saved()
+    {
+        using var dir = new TempDir();
+        var a = HeadlessReport(dir, "a", "--seed", "5", "--level", "1", "--autoplay");
+        var b = HeadlessReport(dir, "b", "--seed", "5", "--level", "1", "--autoplay");
+        Assert.Equal(WithoutTiming(a), WithoutTiming(b));
+        var outcome = a.GetProperty("outcome").GetString();
+        Assert.Contains(outcome, new[] { "won", "lost" });
+        Assert.Equal(1, a.GetProperty("level").GetInt32());
+        Assert.True(a.GetProperty("links").GetInt32() > 0);
+        if (outcome != "won") return;
+
+        var stars = a.GetProperty("stars").GetInt32();
+        var score = a.GetProperty("score").GetInt32();
+        Assert.InRange(stars, 1, 3);
+        var bytes = File.ReadAllBytes(Path.Combine(dir.Path, "a", "DataFile", "MapData.dat"));
+        Assert.True(Zestrove.Game.Progress.LevelFileFormat.TryDecode(bytes, "Zestrove.Game", out var maps, out var problem), problem);
+        Assert.Equal(600, maps.Count);
+        Assert.Equal((stars, score), (maps[0].Stars, maps[0].HightScore));
+        Assert.False(maps[1].Locked);
+    }
+
+    [Fact]
     public void Physics_scene_report_repeats_number_for_number()
     {
         using var dir = new TempDir();

@@ -30,6 +30,7 @@ public sealed partial class GlobalValues
             if (o.IsAlive && o.GetComponent<Fruit>() is { FruitPower: 0 }) plain++;
         if (plain >= 2 || FruitSelect.Count >= 3)
         {
+            LinksCleared++;
             foreach (var o in FruitSelect)
             {
                 if (!o.IsAlive || o.GetComponent<Fruit>() is not { } f) continue;

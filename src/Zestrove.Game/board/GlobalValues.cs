@@ -32,6 +32,8 @@ public sealed partial class GlobalValues : Component
     public static bool isWinUI;
     public static float Countdown;
     public static bool cdstart;
+    /// <summary>Links of this run that cleared fruits (for the run report).</summary>
+    public static int LinksCleared;
 
     /// <summary>Puts every static back to its program-start value (tests).</summary>
     public static void ResetStatics()
@@ -47,6 +49,7 @@ public sealed partial class GlobalValues : Component
         Lines.Clear();
         isPause = isGameoverUI = isWinUI = cdstart = false;
         Countdown = 0;
+        LinksCleared = 0;
     }
 
     protected override void Awake() => setMapinf(level, World);

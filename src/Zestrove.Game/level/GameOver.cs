@@ -75,6 +75,9 @@ public sealed class GameOver : Component
 
     public static IAdManager? NoAdManager() => null;
 
+    /// <summary>The level's result has been decided (won or lost).</summary>
+    public bool ResultDecided => _resultDecided;
+
     /// <summary>Program-start values of the class-wide fields (tests).</summary>
     public static void ResetStatics()
     {

@@ -1,0 +1,37 @@
+using Zestrove.Game.Board;
+using Zestrove.Game.Level;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.AutoPlay;
+
+/// <summary>The level's facts as a run report states them.</summary>
+public readonly record struct GameFacts(int Level, int Score, int TargetScore, int Stars, string Outcome, int Links);
+
+public static class RunFacts
+{
+    public static GameFacts Read()
+    {
+        var controller = GameOver.instane;
+        var decided = controller is { ResultDecided: true };
+        var outcome = !decided ? "running" : controller!.isGameWon ? "won" : "lost";
+        var stars = outcome switch
+        {
+            "won" => GlobalValues.Stars,
+            "lost" => 0,
+            _ => controller?.currStarCount ?? 0,
+        };
+        return new GameFacts(GlobalValues.level, GlobalValues.Score, GlobalValues.TargetScore, stars, outcome, GlobalValues.LinksCleared);
+    }
+
+    /// <summary>True once the result has been on screen for the given game seconds.</summary>
+    public static Func<bool> ResultShownFor(World world, double seconds)
+    {
+        double? decidedAt = null;
+        return () =>
+        {
+            if (GameOver.instane is not { ResultDecided: true }) return false;
+            decidedAt ??= world.Time.GameSeconds;
+            return world.Time.GameSeconds - decidedAt >= seconds;
+        };
+    }
+}
