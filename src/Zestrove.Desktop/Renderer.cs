@@ -144,6 +144,7 @@ internal sealed class Renderer : IDisposable
     {
         var texture = Texture(sr.Sprite!.Name);
         if (texture is null) return;
+        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : _viewScissor);
         var obj = sr.GameObject;
         var scale = obj.LossyScale;
         var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
@@ -158,9 +159,18 @@ internal sealed class Renderer : IDisposable
             new XVec2(texture.Width / 2f, texture.Height / 2f), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
     }
 
+    /// <summary>A world rectangle as a scissor inside the view.</summary>
+    private Rectangle WorldScissor(Camera camera, WorldClip clip)
+    {
+        var topLeft = camera.WorldToScreen(new System.Numerics.Vector3(clip.MinX, clip.MaxY, 0));
+        var bottomRight = camera.WorldToScreen(new System.Numerics.Vector3(clip.MaxX, clip.MinY, 0));
+        return Intersect(_viewScissor, ToScissor(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y));
+    }
+
     private void DrawWorldText(TextMesh tm, Camera camera, float unitPixels)
     {
         if (_fonts is null) return;
+        SetScissor(_viewScissor);
         var obj = tm.GameObject;
         var height = tm.Height * MathF.Abs(obj.LossyScale.Y) * unitPixels;
         if (height < 1f) return;

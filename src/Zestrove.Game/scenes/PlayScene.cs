@@ -79,7 +79,8 @@ public static class PlayScene
         touchObj.AddComponent<AudioSource>();
         var touch = touchObj.AddComponent<touchSceen>();
         touch.lines = BuildLineTemplate(world);
-        touch.lineColors = KindColors;
+        // Deeper than the fruits themselves, so a line stands out over fruits of its own kind.
+        touch.lineColors = KindColors.Select(c => Color4.Lerp(c, Color4.Black, 0.25f)).ToArray();
         touch.bonusScoreEffect = new[]
         {
             EffectTemplates.Banner(world, "bonus great", "banner_great", 3.6f),
@@ -94,8 +95,8 @@ public static class PlayScene
         touch.soundButton = BuildSoundButtons(world, canvas, touch);
         var tail = touchObj.AddComponent<LinkTail>();
         tail.touch = touch;
-        tail.colors = KindColors;
-        tail.piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", new Vector2(0.17f, 0.62f * BoardScale), 19).GetComponent<SpriteRenderer>();
+        tail.colors = touch.lineColors;
+        tail.piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 19).GetComponent<SpriteRenderer>();
         tail.piece!.Visible = false;
         BuildPauseButton(world, canvas, touch);
 
@@ -179,9 +180,9 @@ public static class PlayScene
         };
         f.ScoreEffects = new[]
         {
-            EffectTemplates.Popup(world, "popup_minus5", 0.75f),
-            EffectTemplates.Popup(world, "popup_10", 0.8f),
-            EffectTemplates.Popup(world, "popup_20", 1.0f),
+            EffectTemplates.Popup(world, "popup_minus5", 0.55f),
+            EffectTemplates.Popup(world, "popup_10", 0.6f),
+            EffectTemplates.Popup(world, "popup_20", 0.72f),
             EffectTemplates.Burst(world, "star burst", "star_particle", 6, 0.6f, 0.22f, 0.45f, new Color4(1f, 0.95f, 0.6f)),
         };
         f.soundeff = new[]
@@ -204,7 +205,7 @@ public static class PlayScene
 
     private static GameObject BuildLineTemplate(World world)
     {
-        var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.17f, 0.62f * BoardScale), 20, template: true);
+        var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 20, template: true);
         line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.9f);
         return line;
     }
