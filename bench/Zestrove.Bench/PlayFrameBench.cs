@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game;
 using Zestrove.Game.Board;
+using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Scenes;
@@ -21,11 +22,16 @@ public class PlayFrameBench
     {
         GlobalValues.ResetStatics();
         TraverseScreenScript.ResetStatics();
+        GameOver.ResetStatics();
         PlayerInfo.Reset();
         fruitSpawn.DestroyListPos.Clear();
-        _world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock());
+        var services = TestServices.Create();
+        services.Preferences.SetInt("Tutorial", 0);
+        _world = new World(services, new SeededRandom(3), new ManualWallClock());
         GameSetup.RegisterScenes(_world);
         GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));
+        // The level must outlast the measurement: an unreachable target and a long clock.
+        (GlobalValues.Maps[0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
         _world.LoadSceneNow(PlayScene.Name);
         for (var i = 0; i < 240; i++) _world.Frame(1 / 60f);
         GlobalValues.cdstart = true;

@@ -72,6 +72,7 @@ public sealed class GameOver : Component
 
     /// <summary>The result is decided once, even if a tick both reaches the target and runs out of time.</summary>
     private bool _resultDecided;
+    private int _shownSeconds = -1;
 
     public static IAdManager? NoAdManager() => null;
 
@@ -106,8 +107,25 @@ public sealed class GameOver : Component
     /// <summary>The clock label: "Time", then whole minutes and seconds left (negative counts as none).</summary>
     public static string TimeLabel(float countdown)
     {
-        var s = countdown > 0 ? (int)MathF.Min(MathF.Floor(countdown), int.MaxValue / 2) : 0;
-        return "Time\n" + string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
+        var s = WholeSeconds(countdown);
+        if (s < LabelCache.Length) return LabelCache[s] ??= FormatTime(s);
+        return FormatTime(s);
+    }
+
+    private static int WholeSeconds(float countdown) =>
+        countdown > 0 ? (int)MathF.Min(MathF.Floor(countdown), int.MaxValue / 2) : 0;
+
+    private static string FormatTime(int s) =>
+        "Time\n" + string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
+
+    // The clock counts through the same few hundred labels level after level: make each once.
+    private static readonly string?[] LabelCache = new string?[3600];
+
+    /// <summary>Makes the labels a level will show before it starts, so its frames make no garbage.</summary>
+    private static void WarmLabels(float limit)
+    {
+        var top = Math.Min(LabelCache.Length - 1, WholeSeconds(limit) + 1);
+        for (var i = 0; i <= top; i++) LabelCache[i] ??= FormatTime(i);
     }
 
     /// <summary>The advert after a won level, by level number.</summary>
@@ -155,6 +173,7 @@ public sealed class GameOver : Component
         World.Time.TimeScale = 1f;
 
         maxTime = GlobalValues.LimitTime;
+        WarmLabels(maxTime);
         if (timeSliderBar is not null) timeSliderBar.Color = greenColor;
         if (scoreSlider is not null)
         {
@@ -191,7 +210,16 @@ public sealed class GameOver : Component
         var fill = maxTime > 0 ? Math.Clamp(GlobalValues.Countdown / maxTime, 0f, 1f) : 0f;
         if (!float.IsFinite(fill)) fill = 0f;
         if (timeSliderBar is not null) timeSliderBar.FillAmount = fill;
-        if (timerLabelText is not null) timerLabelText.Text = TimeLabel(GlobalValues.Countdown);
+        if (timerLabelText is not null)
+        {
+            // The label only changes once a second; a new text each frame would be garbage.
+            var whole = WholeSeconds(GlobalValues.Countdown);
+            if (whole != _shownSeconds || timerLabelText.Text.Length == 0)
+            {
+                _shownSeconds = whole;
+                timerLabelText.Text = TimeLabel(GlobalValues.Countdown);
+            }
+        }
 
         GlobalValues.Countdown -= Time.DeltaTime;
 

@@ -14,6 +14,7 @@ public sealed class NumberShow : Component
     public Label? levelText;
     public Label? targetText;
     public Label? scoreText;
+    private int _shownScore = int.MinValue;
 
     protected override void Start()
     {
@@ -35,6 +36,9 @@ public sealed class NumberShow : Component
 
     public void ScoreShow()
     {
-        if (scoreText is not null) scoreText.Text = "SCORE\n" + GlobalValues.Score.ToString(CultureInfo.InvariantCulture);
+        // Written every frame, but a new text is only made when the score has changed.
+        if (scoreText is null || _shownScore == GlobalValues.Score) return;
+        _shownScore = GlobalValues.Score;
+        scoreText.Text = "SCORE\n" + _shownScore.ToString(CultureInfo.InvariantCulture);
     }
 }

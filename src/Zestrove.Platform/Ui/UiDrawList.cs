@@ -8,19 +8,29 @@ public readonly record struct UiItem(GameObject Object, UiRect Rect, UiImage? Im
 /// <summary>UI elements in draw order: canvases by sort order, then each tree depth-first. Hit tests walk it backwards.</summary>
 public static class UiDrawList
 {
+    // Reused between calls: collecting runs every drawn frame and must not make garbage.
+    [ThreadStatic] private static List<Canvas>? _canvases;
+
     public static void Collect(World world, List<UiItem> into)
     {
         into.Clear();
-        var canvases = new List<Canvas>();
-        foreach (var o in world.Objects)
+        var canvases = _canvases ??= new List<Canvas>();
+        canvases.Clear();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             var c = o.GetComponent<Canvas>();
             if (c is not null && c.IsActiveAndEnabled && !HasCanvasAncestor(o)) canvases.Add(c);
         }
         canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.GameObject.Serial.CompareTo(b.GameObject.Serial));
         foreach (var canvas in canvases)
-            foreach (var child in canvas.GameObject.Children) Walk(child, null, into);
+        {
+            var root = canvas.GameObject;
+            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), null, into);
+        }
+        canvases.Clear();
     }
 
     private static bool HasCanvasAncestor(GameObject o)
@@ -42,7 +52,7 @@ public static class UiDrawList
             if (image is not null || label is not null) into.Add(new UiItem(obj, rect, image, label, clip));
             if (obj.GetComponent<ScrollView>() is not null) clip = Intersect(clip, rect);
         }
-        foreach (var child in obj.Children) Walk(child, clip, into);
+        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), clip, into);
     }
 
     private static UiRect Intersect(UiRect? a, UiRect b)
