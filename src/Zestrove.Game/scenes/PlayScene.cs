@@ -216,7 +216,8 @@ public static class PlayScene
         var obj = world.Create("SoundEff");
         var src = obj.AddComponent<AudioSource>();
         src.Loop = true;
-        src.Volume = 0.55f;
+        // A player who likes the effects but not the tune turns this setting down.
+        src.Volume = (float)Math.Clamp(world.Services.Settings.GetNumber("musicVolume", 0.55), 0, 1);
         var player = obj.AddComponent<TraverseScreenScript>();
         player.musicClips = new[] { world.Assets.Clip("music_menu"), world.Assets.Clip("music_level") };
     }

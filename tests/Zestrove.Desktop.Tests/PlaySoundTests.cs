@@ -1,0 +1,41 @@
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>The real play scene's sound as OpenAL plays it, captured through its wave-file output.</summary>
+[Collection(WindowCollection.Name)]
+public class PlaySoundTests(XvfbFixture x)
+{
+    /// <summary>Plays level 1 automatically with the music at zero, so only the board's own sounds are heard.</summary>
+    private double CapturedRms(bool soundOn)
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        // The tutorial was seen; sound on or off as the player left it.
+        var flag = soundOn ? "1" : "0";
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            "{\"version\":1,\"values\":{\"Tutorial\":{\"int\":0},\"SoundOn\":{\"int\":" + flag + "}}}");
+        var settings = dir.File("quiet-music.json");
+        File.WriteAllText(settings, """{"musicVolume": 0}""");
+        var captured = dir.File("captured.wav");
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");
+
+        var r = AppProcess.Run(["--level", "1", "--autoplay", "--seed", "5", "--fixed-step", "--frames", "420",
+            "--settings", settings, "--data-dir", data], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 120_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(captured), "OpenAL's wave output wrote nothing");
+        var log = File.ReadAllText(Path.Combine(data, "zestrove.log"));
+        Assert.DoesNotContain("picture", log); // every asset of the scene was found
+        return TestMedia.Rms(captured);
+    }
+
+    [SkippableFact]
+    public void Clearing_links_is_heard_and_with_sound_off_nothing_is()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        var on = CapturedRms(soundOn: true);
+        var off = CapturedRms(soundOn: false);
+        Assert.True(on > 0.01, $"with sound on the clears are silent (RMS {on:0.0000})");
+        Assert.True(off < 0.0005, $"with sound off something played (RMS {off:0.0000})");
+    }
+}
