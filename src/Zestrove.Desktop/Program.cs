@@ -82,7 +82,13 @@ public static class Program
     private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr)
     {
         var settings = LoadSettings(options.SettingsFile, log);
-        var services = LocalServices.Create(dataDir, settings, log);
+        var local = LocalServices.Create(dataDir, settings, log);
+        // The window's clipboard; a headless run has none and the share dialog says so.
+        var services = options.Headless ? local : new ServiceSet
+        {
+            Preferences = local.Preferences, Files = local.Files, Web = local.Web, App = local.App, Settings = local.Settings,
+            Share = local.Share, Clipboard = new SdlClipboard(log),
+        };
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)
@@ -104,7 +110,7 @@ public static class Program
         if (options.Theme is { } theme) Zestrove.Game.Progress.PlayerInfo.currLoadedtheme = theme;
         var autoplay = options.Autoplay ? new AutoPlayer { FramesPerFruit = options.Headless ? 1 : 5 } : null;
         // With the automatic player and no frame budget the run ends a little after the level's result.
-        var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 3.0) : null;
+        var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 6.0) : null;
 
         var host = options.Headless ? "headless" : "window";
         log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}");

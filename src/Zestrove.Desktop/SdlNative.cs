@@ -57,6 +57,9 @@ internal static partial class SdlNative
     [return: MarshalAs(UnmanagedType.I4)]
     private static partial int SetHintNative(string name, string value);
 
+    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial int SetClipboardText(string text);
+
     [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriverNative();
 
