@@ -160,6 +160,23 @@ public class LinkingTests
     }
 
     [Fact]
+    public void Pressing_on_a_world_object_named_pause_pauses_the_level()
+    {
+        var board = new BoardFixture();
+        var pausePanel = board.World.Create("PausePanel");
+        pausePanel.SetActive(false);
+        var touch = board.World.FindComponent<touchSceen>()!;
+        touch.PauseUI = pausePanel;
+        var pause = board.World.Create("pause");
+        pause.Position = new System.Numerics.Vector3(2.3f, -4.5f, 0);
+        pause.AddComponent<Zestrove.Platform.Physics.BoxCollider2D>().Size = new System.Numerics.Vector2(0.5f, 0.5f);
+        board.Host.Step();
+        board.World.Input.FeedPointer(board.World.MainCamera!.WorldToScreen(pause.Position), true);
+        board.Settle(0.5);
+        Assert.True(GlobalValues.isPause && pausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_key_pauses_and_resumes_but_not_over_an_end_screen()
     {
         var board = new BoardFixture();
