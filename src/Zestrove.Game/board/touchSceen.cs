@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
@@ -28,6 +29,8 @@ public sealed class touchSceen : Component
     public int currItem;
     public AudioClip[] clearItemSoundFiles = Array.Empty<AudioClip>();
     public GameObject[] soundButton = Array.Empty<GameObject>();
+    /// <summary>The run's ad manager, looked up when the scene starts; none means no adverts.</summary>
+    public IAdManager? gm;
     /// <summary>Line pieces take the link's kind colour (by kind − 1).</summary>
     public Color4[] lineColors = Array.Empty<Color4>();
 
@@ -38,6 +41,7 @@ public sealed class touchSceen : Component
         _voice = GetComponent<AudioSource>();
         ShowSoundButtons(TraverseScreenScript.isMusic);
         TraverseScreenScript.traverScreen?.PlayMusic(1);
+        gm = GameOver.AdManagerSource();
     }
 
     protected override void Update()
@@ -175,6 +179,7 @@ public sealed class touchSceen : Component
 
     public IEnumerator PlayAudioClipAndPause()
     {
+        gm?.showSecondaryNonRewardedAd();
         yield return ClickAndWait();
         PauseUI?.SetActive(true);
         GlobalValues.isPause = true;

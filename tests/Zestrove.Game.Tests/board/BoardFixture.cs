@@ -47,6 +47,7 @@ internal sealed class BoardFixture
     {
         GlobalValues.ResetStatics();
         TraverseScreenScript.ResetStatics();
+        Zestrove.Game.Level.GameOver.ResetStatics();
         PlayerInfo.Reset();
         fruitSpawn.DestroyListPos.Clear();
     }

@@ -177,6 +177,18 @@ public class LinkingTests
     }
 
     [Fact]
+    public void Pausing_asks_the_ad_manager_for_the_second_network_video()
+    {
+        var board = new BoardFixture();
+        var ads = new Zestrove.Game.Tests.Level.RecordingAdManager(board.World);
+        board.World.FindComponent<touchSceen>()!.gm = ads;
+        board.World.FindComponent<touchSceen>()!.pauseButton();
+        board.Settle(0.5);
+        Assert.Equal(new[] { "video" }, ads.Adverts);
+        Assert.True(GlobalValues.isPause);
+    }
+
+    [Fact]
     public void The_back_key_pauses_and_resumes_but_not_over_an_end_screen()
     {
         var board = new BoardFixture();
