@@ -130,7 +130,9 @@ public sealed class RoutineScheduler
             if (r.IsDone) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.Stop(); continue; }
             if (!r.IsDue(_world.Time)) continue;
-            _world.Guard(r.Owner, "routine", () => r.Step(_world.Time));
+            if (_world.RethrowStepErrors) { r.Step(_world.Time); continue; }
+            try { r.Step(_world.Time); }
+            catch (Exception e) { _world.ReportError(r.Owner, "routine", e); }
         }
         _running.RemoveAll(r => r.IsDone);
     }

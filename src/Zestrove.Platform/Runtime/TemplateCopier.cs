@@ -31,7 +31,7 @@ internal static class TemplateCopier
 
     private static GameObject CopyTree(World world, GameObject source, GameObject? parent, Dictionary<object, object> map)
     {
-        var copy = world.CreateBare(source.Name);
+        var copy = world.Create(source.Name);
         map[source] = copy;
         copy.LocalPosition = source.LocalPosition;
         copy.LocalRotation = source.LocalRotation;

@@ -105,8 +105,6 @@ public sealed class World
         finally { EndBuild(); }
     }
 
-    internal GameObject CreateBare(string name) => Create(name);
-
     /// <summary>While building, creation steps wait until the outermost build ends.</summary>
     public void BeginBuild() => _buildDepth++;
 
@@ -412,13 +410,13 @@ public sealed class World
         catch (Exception e) { ReportError(c, step, e); }
     }
 
-    internal void Guard(Component c, string step, Func<bool> action)
+    internal void Guard(Component c, string step, Action action)
     {
         if (RethrowStepErrors) { action(); return; }
         try { action(); }
         catch (Exception e) { ReportError(c, step, e); }
     }
 
-    private void ReportError(Component c, string step, Exception e) =>
+    internal void ReportError(Component c, string step, Exception e) =>
         Log.Write($"error in {step} of {c.GetType().Name} on '{c.GameObject?.Name}': {e.GetType().Name}: {e.Message}");
 }

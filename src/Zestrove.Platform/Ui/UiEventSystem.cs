@@ -61,10 +61,10 @@ public sealed class UiEventSystem
         {
             b.IsPressed = false;
             if (!_dragged && Nearest<Button>(hit) == b && b.Interactable && b.IsActiveAndEnabled)
-                _world.Guard(b, "click", () => { b.OnClick?.Invoke(); return true; });
+                _world.Guard(b, "click", () => b.OnClick?.Invoke());
         }
         else if (_pressedToggle is { } t && !_dragged && Nearest<Toggle>(hit) == t && t.Interactable && t.IsActiveAndEnabled)
-            _world.Guard(t, "toggle", () => { t.IsOn = !t.IsOn; return true; });
+            _world.Guard(t, "toggle", () => t.IsOn = !t.IsOn);
         _pressedButton = null;
         _pressedToggle = null;
         _dragging = null;
