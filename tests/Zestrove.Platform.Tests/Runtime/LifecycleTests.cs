@@ -94,4 +94,21 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "Child:awake", "Child:enable", "Child:start", "Child:update", "Child:disable", "Child:enable", "Child:update" }, probe.Journal);
     }
+
+    [Fact]
+    public void A_failing_step_is_logged_and_the_frame_goes_on()
+    {
+        var (world, host) = TestWorld.Create();
+        world.RethrowStepErrors = false;
+        var broken = world.Create("Broken").AddComponent<Probe>();
+        broken.OnUpdate = _ => throw new InvalidOperationException("boom");
+        var healthy = world.Create("Healthy").AddComponent<Probe>();
+        IEnumerable<object?> Failing() { yield return null; throw new InvalidOperationException("later"); }
+        healthy.StartRoutine(Failing().GetEnumerator());
+        host.RunFrames(3);
+        Assert.Equal(3, healthy.Journal.Count(j => j == "Healthy:update"));
+        Assert.True(world.Log.Contains("error in per-frame step of Probe on 'Broken': InvalidOperationException: boom"));
+        Assert.True(world.Log.Contains("error in routine of Probe on 'Healthy'"));
+        Assert.Equal(0, world.Routines.Count);
+    }
 }
