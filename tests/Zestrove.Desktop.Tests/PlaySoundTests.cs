@@ -4,7 +4,7 @@ namespace Zestrove.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class PlaySoundTests(XvfbFixture x)
 {
-    /// <summary>Plays level 1 automatically with the music at zero, so only the board's own sounds are heard.</summary>
+    /// <summary>Plays level 1 automatically and returns the loudness of everything OpenAL played.</summary>
     private double CapturedRms(bool soundOn)
     {
         using var dir = new TempDir();
@@ -14,8 +14,10 @@ public class PlaySoundTests(XvfbFixture x)
         var flag = soundOn ? "1" : "0";
         File.WriteAllText(Path.Combine(data, "preferences.json"),
             "{\"version\":1,\"values\":{\"Tutorial\":{\"int\":0},\"SoundOn\":{\"int\":" + flag + "}}}");
-        var settings = dir.File("quiet-music.json");
-        File.WriteAllText(settings, """{"musicVolume": 0}""");
+        // With sound on the music is turned to zero so the clears alone are measured; with sound off it
+        // keeps its normal volume, so music that ignored the flag would be heard.
+        var settings = dir.File("music.json");
+        File.WriteAllText(settings, soundOn ? """{"musicVolume": 0}""" : "{}");
         var captured = dir.File("captured.wav");
         var conf = dir.File("alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");

@@ -34,9 +34,9 @@ if (contact != null)
         ["popup_minus5.png", "popup_20.png", "banner_great.png", "banner_amazing.png", "card_header.png", "bar_back.png+bar_fill.png", "slider_star.png", "star_full.png"],
         ["button_green.png", "button_blue.png+icon_play.png", "button_orange.png+icon_pause.png", "button_red.png+icon_close.png", "button_wide_green.png", "button_wide_blue.png", "star_empty.png", "panel.png"],
         ["icon_sound_on.png", "icon_sound_off.png", "icon_restart.png", "icon_menu.png", "icon_next.png", "icon_share.png", "icon_clock.png", "app_icon.png"],
-        ["tutorial_1.png", "tutorial_2.png", "tutorial_3.png"],
+        ["tutorial_1.png", "tutorial_2.png", "tutorial_3.png", "tutorial_4.png"],
     ], 240, contact.Replace(".png", "_fx.png"));
-    ContactSheet.Write(Path.Combine(output.Root, "sprites"), [["tutorial_1.png", "tutorial_2.png"], ["tutorial_3.png", "app_icon.png"]], 400, contact.Replace(".png", "_pages.png"));
+    ContactSheet.Write(Path.Combine(output.Root, "sprites"), [["tutorial_1.png", "tutorial_2.png"], ["tutorial_3.png", "tutorial_4.png"], ["app_icon.png"]], 400, contact.Replace(".png", "_pages.png"));
     ContactSheet.Mockups(Path.Combine(output.Root, "sprites"), contact.Replace(".png", "_screens.png"));
 }
 

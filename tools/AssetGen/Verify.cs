@@ -35,7 +35,7 @@ internal static class Verify
         yield return ("slider_star.png", 64, 64);
         yield return ("dim.png", 8, 8); yield return ("white.png", 8, 8);
         yield return ("card_header.png", 700, 160);
-        for (int i = 1; i <= 3; i++) yield return ($"tutorial_{i}.png", 800, 600);
+        for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
     }
 

@@ -37,8 +37,9 @@ public static class Scores
     public static void ScoreBonusSpawn(GameObject[] ObjAnimation, int temp, GameObject[] soundeff, AudioClip[] clearItemSoundFiles)
     {
         if (temp < 2) return;
-        var world = soundeff.FirstOrDefault(s => s is not null)?.World ?? ObjAnimation.FirstOrDefault(s => s is not null)?.World;
-        if (world is null) return;
+        var world = soundeff.FirstOrDefault(s => s is not null)?.World ?? ObjAnimation.FirstOrDefault(s => s is not null)?.World
+                    ?? GlobalValues.FruitSelect.FirstOrDefault()?.World;
+        if (world is null) return; // nothing of a scene to act in
         if (TraverseScreenScript.isMusic && soundeff.Length > 1 && soundeff[1] is { } player)
         {
             var clip = GlobalValues.FruitSelect.Count switch { 2 => 0, 3 => 1, 4 => 2, 5 => 3, 6 => 4, _ => 5 };

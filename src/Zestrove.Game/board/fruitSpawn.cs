@@ -98,17 +98,19 @@ public sealed class fruitSpawn : Component
     {
         if (c < 1) return;
         var changed = 0;
+        var range = Math.Min(49, GlobalValues.FruitMap.Count);
+        static bool Plain(GameObject o) => o.IsAlive && o.GetComponent<Fruit>() is { FruitPower: 0 };
         while (changed < c)
         {
-            var plainLeft = GlobalValues.FruitMap.Count(o => o.IsAlive && o.GetComponent<Fruit>() is { FruitPower: 0 });
+            var plainLeft = GlobalValues.FruitMap.Take(range).Count(Plain);
             if (plainLeft == 0)
             {
                 World.Log.Write($"special {power}: only {changed} of {c} placed, no plain fruit left");
                 return;
             }
-            var pick = GlobalValues.FruitMap[World.Random.Range(0, Math.Min(49, GlobalValues.FruitMap.Count))];
-            var f = pick.GetComponent<Fruit>();
-            if (f is null || f.FruitPower != 0) continue;
+            var pick = GlobalValues.FruitMap[World.Random.Range(0, range)];
+            if (!Plain(pick)) continue;
+            var f = pick.GetComponent<Fruit>()!;
             f.FruitPower = power;
             changed++;
         }
@@ -143,6 +145,7 @@ public sealed class fruitSpawn : Component
     private int KindAt(int index)
     {
         var collect = GlobalValues.FruitCollect;
+        if (index >= collect.Length) World.Log.Write($"the level has {collect.Length} fruit kinds, not 5; kind 1 used");
         var kind = index < collect.Length ? collect[index] : 1;
         if (kind is >= 1 and <= 7) return kind;
         // Only kinds 1 to 7 have pictures: fold anything else into that range rather than fail the board.

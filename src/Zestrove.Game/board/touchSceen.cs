@@ -44,6 +44,12 @@ public sealed class touchSceen : Component
         gm = GameOver.AdManagerSource();
     }
 
+    /// <summary>
+    /// Switched off mid-drag (a screen took the input), the release would never be seen: the hold ends
+    /// here, and the first frame back resolves the link as a release would.
+    /// </summary>
+    protected override void OnDisable() => isHold = false;
+
     protected override void Update()
     {
         var input = World.Input;

@@ -13,7 +13,7 @@ namespace Zestrove.Game.Level;
 public sealed class PauseScrips : Component
 {
     /// <summary>Settings key of the store's search for the maker's games.</summary>
-    public const string MoreGamesLinkKey = "moreGamesLink";
+    public const string MoreGamesLinkKey = "moreGamesSearchLink";
 
     public AudioSource? buttonClickAudio;
     public touchSceen? camComponent;

@@ -38,7 +38,12 @@ public sealed class TraverseScreenScript : Component
             isMusic = true;
             if (audioSrc is not null) audioSrc.Mute = false;
         }
-        else isMusic = false;
+        else
+        {
+            isMusic = false;
+            // The player is built unmuted; with sound off it must start silent.
+            if (audioSrc is not null) audioSrc.Mute = true;
+        }
         GameObject.KeepAcrossScenes = true;
         traverScreen = this;
     }
@@ -50,11 +55,10 @@ public sealed class TraverseScreenScript : Component
         if (traverScreen == this) traverScreen = null;
     }
 
-    /// <summary>Switches the player to a music clip and starts it.</summary>
+    /// <summary>Switches the player to a music clip and starts it from the beginning.</summary>
     public void PlayMusic(int index)
     {
         if (audioSrc is null || index < 0 || index >= musicClips.Length) return;
-        if (audioSrc.Clip == musicClips[index] && audioSrc.IsPlaying) return;
         audioSrc.Clip = musicClips[index];
         audioSrc.Loop = true;
         audioSrc.Play();

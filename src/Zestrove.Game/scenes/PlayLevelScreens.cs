@@ -349,7 +349,8 @@ public static class PlayLevelScreens
     {
         var screen = Screen(world, panels, "Tutorial", "HOW TO PLAY", new Vector2(960, 1240), out var card);
         var tutorial = screen.AddComponent<IngameTutorial>();
-        tutorial.tutorialImages = new[] { world.Assets.Sprite("tutorial_1"), world.Assets.Sprite("tutorial_2"), world.Assets.Sprite("tutorial_3") };
+        // One picture per caption: linking, the three directions, target and time, power-ups.
+        tutorial.tutorialImages = new[] { "tutorial_1", "tutorial_4", "tutorial_3", "tutorial_2" }.Select(world.Assets.Sprite).ToArray();
         var picture = UiParts.Image(world, card, "Picture", "tutorial_1", Top, new Vector2(0, -470), new Vector2(800, 600));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

@@ -62,6 +62,8 @@ public class LevelStateTests
         Assert.Single(board.World.Objects, o => o.Name == "SoundEff" && o.IsAlive);
         Assert.Equal(1, board.World.Services.Preferences.GetInt("SoundOn", -1));
         Assert.Equal("music_level", first.audioSrc!.Clip!.Name);
+        // Each level starts its music from the beginning.
+        Assert.Equal(2, board.Audio.Played.Count(p => p == "music_level"));
     }
 
     [Fact]
@@ -76,6 +78,7 @@ public class LevelStateTests
         world.LoadSceneNow("Play");
         new Zestrove.Platform.Hosting.HeadlessHost(world).RunFor(0.5);
         Assert.False(TraverseScreenScript.isMusic);
+        Assert.True(world.Find("SoundEff")!.GetComponent<Zestrove.Platform.Audio.AudioSource>()!.Mute);
         Assert.False(world.Objects.First(o => o.Name == "SoundOn").ActiveSelf);
         Assert.True(world.Find("SoundOff")!.ActiveSelf);
     }

@@ -177,6 +177,27 @@ public class LinkingTests
     }
 
     [Fact]
+    public void Pausing_in_the_middle_of_a_drag_ends_the_link_and_hovering_after_resume_adds_nothing()
+    {
+        var board = new BoardFixture();
+        board.PaintChequered();
+        foreach (var (c, r) in new[] { (0, 0), (1, 1), (2, 2), (3, 3) }) board.At(c, r).type = 9;
+        board.Press(board.At(0, 0));
+        board.Move(board.At(1, 1));
+        void Back() { board.World.Input.FeedBackKey(true); board.Host.Step(); board.World.Input.FeedBackKey(false); board.Settle(0.5); }
+        Back();
+        Assert.True(GlobalValues.isPause);
+        Back();
+        Assert.False(GlobalValues.isPause);
+        board.Move(board.At(2, 2));
+        board.Move(board.At(3, 3));
+        board.Settle(0.3);
+        Assert.Empty(GlobalValues.FruitSelect);
+        Assert.False(board.At(3, 3).isSelected);
+        Assert.Empty(GlobalValues.Lines);
+    }
+
+    [Fact]
     public void Pausing_asks_the_ad_manager_for_the_second_network_video()
     {
         var board = new BoardFixture();

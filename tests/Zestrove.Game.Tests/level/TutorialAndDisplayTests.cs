@@ -76,8 +76,7 @@ public sealed class TutorialAndDisplayTests
             screen.GetComponent<IngameTutorial>()!.tutorialText!.Text.Replace('\n', ' '));
 
         var tutorial = screen.GetComponent<IngameTutorial>()!;
-        tutorial.nextButtonFun();
-        tutorial.nextButtonFun();
+        for (var page = 1; page < tutorial.tutorialImages.Length; page++) tutorial.nextButtonFun();
         fx.Step();
         Assert.True(LevelFixture.ButtonIn(screen, "PlayButton").Click());
         fx.Step();

@@ -13,6 +13,7 @@ internal static class Illustrations
         Render(o, "tutorial_1.png", 800, 600, Tutorial1);
         Render(o, "tutorial_2.png", 800, 600, Tutorial2);
         Render(o, "tutorial_3.png", 800, 600, Tutorial3);
+        Render(o, "tutorial_4.png", 800, 600, Tutorial4);
         Render(o, "app_icon.png", 256, 256, AppIcon);
     }
 
@@ -159,6 +160,28 @@ internal static class Illustrations
             Effects.StarParticle(c);
             c.Restore();
         }
+    }
+
+    /// <summary>Links run up and down, sideways and diagonally: three short links, one of each.</summary>
+    private static void Tutorial4(SKCanvas c)
+    {
+        Card(c);
+        float size = 112;
+        void Link(int kind, SKPoint[] pts)
+        {
+            var col = Orchard.Kinds[kind];
+            for (int i = 0; i < pts.Length - 1; i++) LinkBar(c, pts[i], pts[i + 1], col);
+            foreach (var p in pts) FruitAt(c, kind, p.X, p.Y, size, selected: true);
+        }
+        Link(3, new SKPoint[] { new(140, 130), new(140, 300), new(140, 470) });
+        Link(4, new SKPoint[] { new(270, 300), new(400, 300), new(530, 300) });
+        Link(7, new SKPoint[] { new(540, 130), new(640, 230), new(740, 330) });
+        Link(5, new SKPoint[] { new(540, 480), new(640, 480) });
+        c.Save();
+        c.Translate(650, 490);
+        c.Scale(0.7f);
+        Hand(c, 0, 0, -24);
+        c.Restore();
     }
 
     private static void Tutorial3(SKCanvas c)
