@@ -233,7 +233,9 @@ public static class PlayLevelScreens
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick = onClick;
-        var label = UiParts.Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, size.Y * 0.42f);
+        // Bold capitals run about 0.68 of the font size wide: long captions get a smaller size to fit.
+        var fontSize = MathF.Min(size.Y * 0.42f, size.X * 0.86f / (0.68f * Math.Max(1, caption.Length)));
+        var label = UiParts.Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, fontSize);
         label.Outline = new Color4(0, 0, 0, 0.35f);
         return button;
     }
