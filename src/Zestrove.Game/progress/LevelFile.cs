@@ -45,8 +45,9 @@ public sealed class LevelFile
         var expected = LevelTable.LevelCount(kind);
         PlayerInfo.totalLevels = expected;
 
-        // A missing file is the first run.
-        var maps = _files.Exists(LevelFilePath) ? LoadOrRecover(kind) : SaveAndReadBack(LevelTable.defaultMap(kind, _random));
+        // A missing file is the first run, unless a readable backup says otherwise.
+        var maps = _files.Exists(LevelFilePath) ? LoadOrRecover(kind)
+            : RestoreMissingFromBackup() ?? SaveAndReadBack(LevelTable.defaultMap(kind, _random));
         _log.Write(CountLogPrefix + maps.Count);
 
         if (maps.Count != expected)
@@ -143,6 +144,15 @@ public sealed class LevelFile
         }
         _log.Write($"No readable backup ({backupProblem}); level file replaced by a fresh level table");
         return SaveAndReadBack(LevelTable.defaultMap(kind, _random));
+    }
+
+    /// <summary>The file is gone (deleted, or an earlier recovery could not put it back) but its backup reads.</summary>
+    private List<Map>? RestoreMissingFromBackup()
+    {
+        var backup = FileUtils.BackupPathOf(LevelFilePath);
+        if (!_files.Exists(backup) || !NewFileUtils().TryRead(backup, out var restored, out _)) return null;
+        _log.Write("Level file missing; restored from the backup");
+        return RestoreBackup(backup) ? ReadBack(restored) : restored;
     }
 
     private bool RestoreBackup(string backup)

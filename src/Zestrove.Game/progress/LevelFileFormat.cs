@@ -83,7 +83,7 @@ public static class LevelFileFormat
         for (var i = 0; i < n; i++)
         {
             var map = maps[i] ?? throw new ArgumentException($"record {i} of the level list is null", nameof(maps));
-            if (map.Fruits is null) throw new ArgumentException($"record {i} of the level list has no fruit kinds", nameof(maps));
+            if (RecordProblem(map, i) is { } problem) throw new ArgumentException($"{problem} in the level list", nameof(maps));
             if (i == 0)
             {
                 w.Byte(ClassWithMembersAndTypes); w.Int(FirstRecordId); w.String(RecordClassName); w.Int(MemberNames.Length);
@@ -298,28 +298,40 @@ public static class LevelFileFormat
         // A copy: a stream may point two records at one array, and records must not share one.
         var fruits = (int[])fruitRecord.GetArray().Clone();
 
-        // Values the board and the screens rely on.
-        if (level != index + 1) { problem = $"{where} has level number {level}"; return false; }
-        if (target < 0 || best < 0) { problem = $"{where} has a negative score"; return false; }
-        if (!float.IsFinite(limit) || limit <= 0f) { problem = $"{where} has time limit {limit}"; return false; }
-        if (stars is < 0 or > 3) { problem = $"{where} has {stars} stars"; return false; }
-        if (!InBoard(freeze) || !InBoard(power1) || !InBoard(power2) || !InBoard(power3))
-        {
-            problem = $"{where} has a piece count outside 0 to {BoardCells}";
-            return false;
-        }
-        foreach (var kind in fruits)
-        {
-            if (kind is < 1 or > 7) { problem = $"{where} has fruit kind {kind}"; return false; }
-        }
-
         map = new Map
         {
             Level = level, TargetScore = target, LimitTime = limit, Fruits = fruits, Freeze = freeze,
             Power1 = power1, Power2 = power2, Power3 = power3, Stars = stars, Locked = locked, HightScore = best,
         };
+        if (RecordProblem(map, index) is { } bad)
+        {
+            problem = bad;
+            map = null!;
+            return false;
+        }
         problem = "";
         return true;
+    }
+
+    /// <summary>
+    /// What is wrong with a record for the board and the screens, or null. The reader refuses such a
+    /// record and the writer refuses to write one, so a save never reports success for a file that the
+    /// next start would have to throw away.
+    /// </summary>
+    public static string? RecordProblem(Map map, int index)
+    {
+        var where = $"record {index}";
+        if (map.Fruits is null) return $"{where} has no fruit kinds";
+        if (map.Fruits.Length != LevelTable.FruitsPerLevel) return $"{where} has {map.Fruits.Length} fruit kinds instead of {LevelTable.FruitsPerLevel}";
+        if (map.Level != index + 1) return $"{where} has level number {map.Level}";
+        if (map.TargetScore < 0 || map.HightScore < 0) return $"{where} has a negative score";
+        if (!float.IsFinite(map.LimitTime) || map.LimitTime <= 0f) return $"{where} has time limit {map.LimitTime}";
+        if (map.Stars is < 0 or > 3) return $"{where} has {map.Stars} stars";
+        if (!InBoard(map.Freeze) || !InBoard(map.Power1) || !InBoard(map.Power2) || !InBoard(map.Power3))
+            return $"{where} has a piece count outside 0 to {BoardCells}";
+        foreach (var kind in map.Fruits)
+            if (kind is < 1 or > 7) return $"{where} has fruit kind {kind}";
+        return null;
     }
 
     private static bool HasExactlyTheRecordMembers(ClassRecord record)

@@ -180,6 +180,36 @@ public sealed class LevelFileTests
         Assert.DoesNotContain(FilePath + ".tmp", _files.Files.Keys);
     }
 
+    [Fact]
+    public void A_missing_file_with_a_readable_backup_is_restored_not_rebuilt()
+    {
+        var level = Level();
+        var maps = level.OpenLevelList(LevelTableKind.LevelMap);
+        maps[0].Stars = 3;
+        maps[1].Locked = false;
+        Assert.True(level.SaveLevelList(maps));   // the first file becomes the backup
+        Assert.True(level.SaveLevelList(maps));   // now the backup holds the progress too
+        _files.Delete(FilePath);
+
+        var again = Level().OpenLevelList(LevelTableKind.LevelMap);
+        Assert.Equal((3, false), (again[0].Stars, again[1].Locked));
+        Assert.Contains("Level file missing; restored from the backup", _log.Lines);
+        Assert.Equal(3, ReadFile()[0].Stars);
+    }
+
+    [Fact]
+    public void A_list_the_reader_would_refuse_is_not_written_and_the_save_says_so()
+    {
+        var level = Level();
+        var maps = level.OpenLevelList(LevelTableKind.LevelMap);
+        var before = _files.Files[FilePath];
+        maps[4].Fruits = new[] { 1, 2, 3, 4, 5, 6 };
+        Assert.False(level.SaveLevelList(maps));
+        Assert.Contains("Level file not saved: record 4 has 6 fruit kinds", _log.Lines[^1]);
+        Assert.Equal(before, _files.Files[FilePath]);
+        Assert.DoesNotContain("saved!", _log.Lines);
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("torn")]
