@@ -184,7 +184,7 @@ public static class Program
         catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
         {
             var reason = FirstLine(e.Message);
-            log.Write($"error: no window could be opened ({e.GetType().Name}: {reason})");
+            log.Write($"window: no window could be opened ({e.GetType().Name}: {reason})");
             stderr.WriteLine($"Zestrove: no display available ({reason})");
             return new WindowOutcome(ExitNoDisplay, null, 0);
         }

@@ -99,8 +99,25 @@ public sealed class Animator : Component
             if (weight >= 1f) _fadeLength = 0;
         }
         Apply(clip, t, weight);
-        foreach (var (at, action) in clip.Events)
-            if (at > before && at <= _time && _current == clip) action(GameObject);
+        FireEvents(clip, before, _time);
+    }
+
+    /// <summary>Events whose time falls in (from, to], on every pass of a looping clip.</summary>
+    private void FireEvents(AnimationClip clip, float from, float to)
+    {
+        if (clip.Events.Count == 0) return;
+        var length = clip.Length;
+        var firstPass = clip.Loop && length > 0 ? (int)MathF.Floor(from / length) : 0;
+        var lastPass = clip.Loop && length > 0 ? (int)MathF.Floor(to / length) : 0;
+        for (var pass = firstPass; pass <= lastPass; pass++)
+        {
+            var offset = pass * length;
+            foreach (var (at, action) in clip.Events)
+            {
+                var when = at + offset;
+                if (when > from && when <= to && _current == clip) action(GameObject);
+            }
+        }
     }
 
     private void Apply(AnimationClip clip, float t, float weight)

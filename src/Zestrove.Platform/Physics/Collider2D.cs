@@ -34,6 +34,9 @@ public abstract class Collider2D : Component
     private Physics2D.BodyLink? _link;
 
 
+    /// <summary>The smallest half-size or radius a shape is given.</summary>
+    protected const float MinExtent = 0.001f;
+
     protected abstract Shape CreateShape(Vector2 scale);
 
     protected override void OnEnable()
@@ -74,7 +77,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius { get => _radius; set { _radius = value; Rebuild(); } }
 
     protected override Shape CreateShape(Vector2 scale) =>
-        new CircleShape(Radius * MathF.Max(scale.X, scale.Y), Density) { Position = new AVec(Offset.X * scale.X, Offset.Y * scale.Y) };
+        new CircleShape(MathF.Max(MinExtent, Radius * MathF.Max(scale.X, scale.Y)), Density) { Position = new AVec(Offset.X * scale.X, Offset.Y * scale.Y) };
 }
 
 public sealed class BoxCollider2D : Collider2D
@@ -84,7 +87,8 @@ public sealed class BoxCollider2D : Collider2D
 
     protected override Shape CreateShape(Vector2 scale)
     {
-        var verts = PolygonTools.CreateRectangle(Size.X * scale.X / 2f, Size.Y * scale.Y / 2f,
+        // A flat or zero box would give the solver no area to work with (positions turn NaN).
+        var verts = PolygonTools.CreateRectangle(MathF.Max(MinExtent, Size.X * scale.X / 2f), MathF.Max(MinExtent, Size.Y * scale.Y / 2f),
             new AVec(Offset.X * scale.X, Offset.Y * scale.Y), 0f);
         return new PolygonShape(verts, Density);
     }

@@ -37,6 +37,7 @@ public sealed class Physics2D
     private readonly Dictionary<GameObject, BodyLink> _bodies = new();
     private readonly List<BodyLink> _links = new();
     private readonly List<(Collider2D Own, Collider2D Other)> _begun = new();
+    private readonly List<(Collider2D Own, Collider2D Other)> _delivering = new();
     private readonly List<IContactBeginHandler> _handlerScratch = new();
     private readonly List<IColliderPointerHandler> _pointerScratch = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
@@ -158,16 +159,26 @@ public sealed class Physics2D
     private void DeliverContacts()
     {
         if (_begun.Count == 0) return;
-        for (var i = 0; i < _begun.Count; i++)
+        // Taken off the list before delivery, so a failing handler never sees the same contact again.
+        _delivering.Clear();
+        _delivering.AddRange(_begun);
+        _begun.Clear();
+        for (var i = 0; i < _delivering.Count; i++)
         {
-            var (own, other) = _begun[i];
+            var (own, other) = _delivering[i];
             if (own.GameObject is null || !own.GameObject.IsAlive || other.GameObject is null) continue;
             _handlerScratch.Clear();
-            foreach (var c in own.GameObject.Components)
-                if (c is IContactBeginHandler h && c.IsActiveAndEnabled) _handlerScratch.Add(h);
-            foreach (var h in _handlerScratch) h.OnContactBegin(own, other);
+            var components = own.GameObject.ComponentList;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is IContactBeginHandler h && components[j].IsActiveAndEnabled) _handlerScratch.Add(h);
+            foreach (var h in _handlerScratch)
+            {
+                if (_world.RethrowStepErrors) { h.OnContactBegin(own, other); continue; }
+                try { h.OnContactBegin(own, other); }
+                catch (Exception e) { _world.ReportError((Component)h, "contact step", e); }
+            }
         }
-        _begun.Clear();
+        _delivering.Clear();
     }
 
     // ---- queries -------------------------------------------------------------------------------
@@ -220,6 +231,6 @@ public sealed class Physics2D
         _pointerScratch.Clear();
         foreach (var c in collider.GameObject.Components)
             if (c is IColliderPointerHandler h && c.IsActiveAndEnabled) _pointerScratch.Add(h);
-        foreach (var h in _pointerScratch) call(h);
+        foreach (var h in _pointerScratch) _world.Guard((Component)h, "pointer step", () => call(h));
     }
 }

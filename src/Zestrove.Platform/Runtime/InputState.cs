@@ -39,15 +39,28 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         PointerWentDown = _downEdgePending;
         PointerWentUp = _upEdgePending;
-        // A whole tap inside one frame: report the down now and the up on the next frame.
-        if (_downEdgePending && _upEdgePending && !_wasDown)
+        if (_downEdgePending && _upEdgePending)
         {
-            PointerWentUp = false;
-            _upEdgePending = true;
+            // Two edges in one frame: report them on two frames, in the order they happened.
+            if (_wasDown)
+            {
+                // Held, then released and pressed again: the release now, the new press next frame.
+                PointerWentDown = false;
+                _upEdgePending = false;
+            }
+            else
+            {
+                // A whole tap: the press now, the release next frame.
+                PointerWentUp = false;
+                _downEdgePending = false;
+            }
         }
-        else _upEdgePending = false;
-        _downEdgePending = false;
-        PointerHeld = _rawDown || (PointerWentDown && _upEdgePending);
+        else
+        {
+            _downEdgePending = false;
+            _upEdgePending = false;
+        }
+        PointerHeld = PointerWentDown || (!PointerWentUp && (_rawDown || _downEdgePending || _upEdgePending));
         _wasDown = PointerHeld;
         BackWentDown = _backEdgePending;
         _backEdgePending = false;

@@ -118,6 +118,7 @@ public sealed class RoutineScheduler
         }
         (owner.Routines ??= new()).Add(routine);
         if (routine.Step(_world.Time)) _running.Add(routine);
+        else owner.Routines.Remove(routine);
         return routine;
     }
 
@@ -129,11 +130,17 @@ public sealed class RoutineScheduler
         {
             if (r.IsDone) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.Stop(); continue; }
-            if (!r.IsDue(_world.Time)) continue;
-            if (_world.RethrowStepErrors) { r.Step(_world.Time); continue; }
-            try { r.Step(_world.Time); }
-            catch (Exception e) { _world.ReportError(r.Owner, "routine", e); }
+            if (_world.RethrowStepErrors) { if (r.IsDue(_world.Time)) r.Step(_world.Time); continue; }
+            try { if (r.IsDue(_world.Time)) r.Step(_world.Time); }
+            catch (Exception e)
+            {
+                r.Stop();
+                _world.ReportError(r.Owner, "routine", e);
+            }
         }
-        _running.RemoveAll(r => r.IsDone);
+        // A finished routine lets go of its owner's list too, so long-lived objects do not collect them.
+        foreach (var r in _running)
+            if (r.IsDone) r.Owner.Routines?.Remove(r);
+        _running.RemoveAll(static r => r.IsDone);
     }
 }

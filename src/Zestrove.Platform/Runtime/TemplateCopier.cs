@@ -8,7 +8,8 @@ namespace Zestrove.Platform.Runtime;
 /// Deep copy of an object tree. Each component is copied member-wise; fields that refer to objects or
 /// components inside the copied tree are pointed at their copies, references outside are kept.
 /// Arrays and lists are copied (so writing into a copy's array leaves the template alone); other
-/// reference values (pictures, clips, delegates) are shared.
+/// reference values (pictures, clips, delegates, dictionaries, sets) are shared, and references held
+/// inside struct fields are not remapped. A component that keeps such state copies it in OnCopied.
 /// </summary>
 internal static class TemplateCopier
 {

@@ -317,6 +317,13 @@ public sealed class World
         _pendingScene = name;
     }
 
+    private static bool HasKeptAncestor(GameObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.KeepAcrossScenes) return true;
+        return false;
+    }
+
     /// <summary>Replaces the scene now (host start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
@@ -326,6 +333,9 @@ public sealed class World
             Log.Write($"scene '{name}' does not exist; not loaded");
             return;
         }
+        // A kept object inside a tree that goes is lifted out first, where it is in the world.
+        foreach (var kept in _objects.Where(o => o.KeepAcrossScenes && o.Parent is not null && !HasKeptAncestor(o)).ToArray())
+            kept.SetParent(null, keepWorld: true);
         foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossScenes).ToArray())
             RemoveImmediately(root);
         _removeLater.RemoveAll(static r => !r.Obj.IsAlive);

@@ -22,6 +22,23 @@ public class InputAndRandomTests
     }
 
     [Fact]
+    public void A_release_and_a_new_press_inside_one_frame_come_up_first_then_down()
+    {
+        var (world, host) = TestWorld.Create();
+        world.Input.FeedPointer(new Vector2(10, 10), true);
+        host.Step();
+        host.Step();
+        world.Input.FeedPointer(new Vector2(10, 10), false);
+        world.Input.FeedPointer(new Vector2(50, 50), true);
+        host.Step();
+        Assert.True(world.Input.PointerWentUp);
+        Assert.False(world.Input.PointerWentDown || world.Input.PointerHeld);
+        host.Step();
+        Assert.True(world.Input.PointerWentDown && world.Input.PointerHeld);
+        Assert.False(world.Input.PointerWentUp);
+    }
+
+    [Fact]
     public void A_long_stall_counts_at_most_a_third_of_a_second()
     {
         var (world, _) = TestWorld.Create();

@@ -111,4 +111,67 @@ public class LifecycleTests
         Assert.True(world.Log.Contains("error in routine of Probe on 'Healthy'"));
         Assert.Equal(0, world.Routines.Count);
     }
+
+    private sealed class Thrower : Component, Physics.IContactBeginHandler, Physics.IColliderPointerHandler
+    {
+        public int Contacts;
+        public void OnContactBegin(Physics.Collider2D own, Physics.Collider2D other) { Contacts++; throw new InvalidOperationException("contact"); }
+        public void OnColliderPress() => throw new InvalidOperationException("press");
+    }
+
+    [Fact]
+    public void Failing_contact_and_press_handlers_and_conditions_are_logged_and_the_run_goes_on()
+    {
+        var (world, host) = TestWorld.Create();
+        world.RethrowStepErrors = false;
+        var cam = world.Create("Main Camera").AddComponent<Drawing.Camera>();
+        var floor = world.Create("root");
+        floor.Position = new System.Numerics.Vector3(0, -1, 0);
+        floor.AddComponent<Physics.BoxCollider2D>().Size = new System.Numerics.Vector2(10, 0.5f);
+        var ball = world.Create("ball");
+        ball.AddComponent<Physics.Rigidbody2D>();
+        ball.AddComponent<Physics.CircleCollider2D>().Radius = 0.3f;
+        var thrower = ball.AddComponent<Thrower>();
+        var probe = world.Create("Waiter").AddComponent<Probe>();
+        probe.StartRoutine(new[] { (object)new WaitUntil(() => throw new InvalidOperationException("condition")) }.GetEnumerator());
+        host.RunFor(2);
+        world.Input.FeedPointer(cam.WorldToScreen(ball.Position), true);
+        host.Step();
+
+        Assert.Equal(1, thrower.Contacts);
+        Assert.True(world.Log.Contains("error in contact step of Thrower"));
+        Assert.True(world.Log.Contains("error in pointer step of Thrower"));
+        Assert.True(world.Log.Contains("error in routine of Probe on 'Waiter'"));
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void A_kept_object_inside_a_tree_that_goes_survives_where_it_was()
+    {
+        var (world, host) = TestWorld.Create();
+        world.Scenes.Register("Play", _ => { });
+        var board = world.Create("Board");
+        board.LocalPosition = new System.Numerics.Vector3(1, 2, 0);
+        var kept = world.Create("Music", board);
+        kept.KeepAcrossScenes = true;
+        world.LoadScene("Play");
+        host.Step();
+        Assert.False(board.IsAlive);
+        Assert.True(kept.IsAlive);
+        Assert.Null(kept.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 0), kept.Position);
+    }
+
+    [Fact]
+    public void Finished_routines_let_go_of_their_owner()
+    {
+        var (world, host) = TestWorld.Create();
+        var probe = world.Create("Owner").AddComponent<Probe>();
+        var marks = new List<double>();
+        for (var i = 0; i < 50; i++) probe.StartRoutine(probe.Wait(0.05f, marks));
+        host.RunFor(0.2);
+        Assert.Equal(50, marks.Count);
+        Assert.Equal(0, world.Routines.Count);
+        Assert.Empty(probe.Routines!);
+    }
 }

@@ -71,6 +71,24 @@ public class ModelTests
     }
 
     [Fact]
+    public void A_looping_clip_fires_its_event_on_every_pass_and_a_zero_size_box_stays_finite()
+    {
+        var (world, host) = TestWorld.Create();
+        var obj = world.Create("blink");
+        var clip = new AnimationClip("blink", 0.5f, loop: true);
+        var fired = 0;
+        clip.Events.Add((0.25f, _ => fired++));
+        obj.AddComponent<Animator>().AddClip(clip).PlayOnStart = "blink";
+        var flat = world.Create("flat");
+        flat.LocalScale = Vector3.Zero;
+        flat.AddComponent<Physics.Rigidbody2D>();
+        flat.AddComponent<Physics.BoxCollider2D>();
+        host.RunFor(3.0);
+        Assert.InRange(fired, 5, 6);
+        Assert.True(float.IsFinite(flat.Position.Y));
+    }
+
+    [Fact]
     public void Toggles_sliders_and_scroll_views_keep_their_values_in_range()
     {
         var (world, host) = TestWorld.Create();
