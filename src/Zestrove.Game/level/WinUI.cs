@@ -16,25 +16,18 @@ namespace Zestrove.Game.Level;
 /// list and written to the level file. Its buttons appear after the end-of-level advert.
 /// Closing (hidden or scene end) lets the board input go again.
 /// </summary>
-public sealed class WinUI : Component
+public sealed class WinUI : ResultScreen
 {
     public const float StarInterval = 0.8f;
     public const float JingleSeconds = 1f;
 
     public GameObject? sound;
-    public AudioSource? buttonClickAudio;
-    public Label? scoreText;
-    public Label? targetText;
     public GameObject?[] stars = Array.Empty<GameObject?>();
-    public touchSceen? camComponent;
     public int i;
     public AudioSource? inGameAudio;
     public AudioClip[] starSounds = Array.Empty<AudioClip>();
-    /// <summary>The game's own share dialog, used when the platform has no share sheet.</summary>
-    public IShareSheet? shareSheet;
 
     private bool _opened;
-    private bool _leaving;
 
     protected override void OnEnable()
     {
@@ -56,8 +49,6 @@ public sealed class WinUI : Component
         }
         Save(GlobalValues.level);
     }
-
-    protected override void OnDisable() => BoardInputLock.Release(camComponent, this);
 
     public void showStars(int star)
     {
@@ -103,39 +94,12 @@ public sealed class WinUI : Component
         new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random).SaveLevelList(maps);
     }
 
-    public void restartGameButton() => Leave(ScreenActions.PlaySceneName);
-
     public void nextLevelGameButton()
     {
-        if (_leaving) return;
+        if (Leaving) return;
         Save(GlobalValues.level);
         GlobalValues.level += 1;
         if (GlobalValues.level > PlayerInfo.totalLevels) GlobalValues.level = 1;
         Leave(ScreenActions.PlaySceneName);
-    }
-
-    public void mainMenuButton() => Leave(ScreenActions.MenuSceneName);
-
-    public void shareGameButton()
-    {
-        PlayAudioClip();
-        ScreenActions.ShareGame(World, shareSheet);
-    }
-
-    public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);
-
-    /// <summary>A second press while the click plays must not act twice (next level would skip one).</summary>
-    private void Leave(string sceneName)
-    {
-        if (_leaving) return;
-        _leaving = true;
-        StartRoutine(PlayAudioClipAndLoadLevel(sceneName));
-    }
-
-    public IEnumerator PlayAudioClipAndLoadLevel(string levelName)
-    {
-        yield return ScreenActions.ClickAndWait(buttonClickAudio);
-        // A scene that does not exist is logged and skipped; the screen stays usable.
-        if (!ScreenActions.Load(World, levelName)) _leaving = false;
     }
 }
