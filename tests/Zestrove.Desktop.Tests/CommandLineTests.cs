@@ -10,6 +10,7 @@ public class CommandLineTests
         { ["--headless"], new RunOptions { Headless = true, FixedStep = true } },
         { ["--fixed-step", "--frames", "120", "--screenshot", "a.png"], new RunOptions { FixedStep = true, Frames = 120, Screenshot = "a.png" } },
         { ["--seed", "-7", "--level", "3", "--autoplay"], new RunOptions { Seed = -7, Level = 3, Autoplay = true } },
+        { ["--theme", "4"], new RunOptions { Theme = 4 } },
         { ["--data-dir=d", "--settings", "s.json", "--report", "r.json", "--scene", "smoke", "--assets", "art"],
             new RunOptions { DataDir = "d", SettingsFile = "s.json", Report = "r.json", Scene = "smoke", AssetsDir = "art" } },
     };
@@ -31,6 +32,7 @@ public class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--seed", "99999999999")]
     [InlineData("--level", "-1")]
+    [InlineData("--theme", "5")]
     [InlineData("--report", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "x.png")]
