@@ -323,6 +323,18 @@ internal sealed class Renderer : IDisposable
             label.Outline.A > 0 ? Premultiply(label.Outline) : default, anchorX, top + r.Height / 2f);
     }
 
+    // Labels keep the same texts frame after frame: split each once, not every frame.
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+
+    private string[] LinesOf(string text)
+    {
+        if (_lines.TryGetValue(text, out var lines)) return lines;
+        if (_lines.Count > 1024) _lines.Clear();
+        lines = text.Split('\n');
+        _lines[text] = lines;
+        return lines;
+    }
+
     /// <summary>
     /// Text of line height <paramref name="size"/> (reference pixels), each line aligned on
     /// <paramref name="anchorX"/> and the block centred on <paramref name="centreY"/>. The font is
@@ -335,16 +347,11 @@ internal sealed class Renderer : IDisposable
         var font = _fonts.GetFont(pixelSize);
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
         var scale = size / pixelSize;
-        var lineCount = 1;
-        foreach (var ch in text) if (ch == '\n') lineCount++;
+        var lines = LinesOf(text);
         var lineHeight = font.LineHeight * scale;
-        var y = centreY - lineHeight * lineCount / 2f;
-        var start = 0;
-        while (start <= text.Length)
+        var y = centreY - lineHeight * lines.Length / 2f;
+        foreach (var line in lines)
         {
-            var nl = text.IndexOf('\n', start);
-            var end = nl < 0 ? text.Length : nl;
-            var line = start == 0 && end == text.Length ? text : text.Substring(start, end - start);
             if (line.Length > 0)
             {
                 var width = font.MeasureString(line).X * scale;
@@ -362,8 +369,6 @@ internal sealed class Renderer : IDisposable
                 font.DrawText(_batch, line, new XVec2(x, y), color, 0f, default, s);
             }
             y += lineHeight;
-            if (nl < 0) break;
-            start = nl + 1;
         }
     }
 
