@@ -82,13 +82,8 @@ public static class Program
     private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr)
     {
         var settings = LoadSettings(options.SettingsFile, log);
-        var local = LocalServices.Create(dataDir, settings, log);
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = options.Headless ? local : new ServiceSet
-        {
-            Preferences = local.Preferences, Files = local.Files, Web = local.Web, App = local.App, Settings = local.Settings,
-            Share = local.Share, Clipboard = new SdlClipboard(log),
-        };
+        var services = LocalServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log));
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)

@@ -43,7 +43,7 @@ public static class PlayLevelScreens
         controller.timeAudio = tick;
         // Its own clip is the offer chime; star sounds play over it one-shot.
         controller.inGameAudio.Clip = world.Assets.Clip("offer");
-        controller.sound = SoundTemplate(world, "lose jingle", "lose");
+        controller.sound = EffectTemplates.Sound(world, "lose jingle", "lose");
         controller.fillefStarSprite = world.Assets.Sprite("star_full");
 
         BuildHud(ctx, controller);
@@ -240,14 +240,6 @@ public static class PlayLevelScreens
         return button;
     }
 
-    private static GameObject SoundTemplate(World world, string name, string clip)
-    {
-        var obj = world.CreateTemplate(name);
-        var src = obj.AddComponent<AudioSource>();
-        src.Clip = world.Assets.Clip(clip);
-        src.PlayOnAwake = true;
-        return obj;
-    }
 
     private static AudioSource ClickSource(World world, GameObject screen)
     {
@@ -288,7 +280,7 @@ public static class PlayLevelScreens
         ui.shareSheet = share;
         ui.inGameAudio = world.Create("StarAudio", screen).AddComponent<AudioSource>();
         ui.starSounds = new[] { world.Assets.Clip("star_1"), world.Assets.Clip("star_2"), world.Assets.Clip("star_3") };
-        ui.sound = SoundTemplate(world, "win jingle", "win");
+        ui.sound = EffectTemplates.Sound(world, "win jingle", "win");
 
         var stars = new GameObject?[3];
         var spots = new[] { (X: -230f, Y: -290f, Size: 180f), (X: 0f, Y: -250f, Size: 220f), (X: 230f, Y: -290f, Size: 180f) };

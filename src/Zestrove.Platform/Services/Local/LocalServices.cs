@@ -3,7 +3,8 @@ namespace Zestrove.Platform.Services.Local;
 /// <summary>Builds the real desktop services (also used by the headless host).</summary>
 public static class LocalServices
 {
-    public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log)
+    /// <param name="clipboard">The window's clipboard; a run without a window has none.</param>
+    public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null)
     {
         var files = new DiskFileStore(dataDir);
         return new ServiceSet
@@ -13,6 +14,7 @@ public static class LocalServices
             Web = new HttpWebClient(),
             App = new DesktopAppServices(settings, log),
             Settings = settings,
+            Clipboard = clipboard,
         };
     }
 }

@@ -75,21 +75,11 @@ public sealed class MemoryFileStore : IFileStore
         }
     }
 
-    public void Move(string from, string to)
-    {
-        lock (_gate)
-        {
-            var (src, dst) = (Full(from), Full(to));
-            Mutate();
-            var bytes = Get(src);
-            RequireFolderOf(dst);
-            RequireNotFolder(dst);
-            _files.Remove(src);
-            _files[dst] = bytes;
-        }
-    }
+    public void Move(string from, string to) => Transfer(from, to, keepSource: false);
 
-    public void Copy(string from, string to)
+    public void Copy(string from, string to) => Transfer(from, to, keepSource: true);
+
+    private void Transfer(string from, string to, bool keepSource)
     {
         lock (_gate)
         {
@@ -98,7 +88,9 @@ public sealed class MemoryFileStore : IFileStore
             var bytes = Get(src);
             RequireFolderOf(dst);
             RequireNotFolder(dst);
-            _files[dst] = bytes.ToArray();
+            if (keepSource) bytes = bytes.ToArray();
+            else _files.Remove(src);
+            _files[dst] = bytes;
         }
     }
 
