@@ -8,7 +8,7 @@ using Zestrove.Game.Progress;
 using Zestrove.Game.Scenes;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 

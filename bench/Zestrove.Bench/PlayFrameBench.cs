@@ -7,7 +7,7 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Scenes;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 

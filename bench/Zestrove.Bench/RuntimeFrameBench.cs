@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 

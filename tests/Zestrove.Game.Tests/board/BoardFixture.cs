@@ -7,7 +7,7 @@ using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Board;
 

@@ -2,7 +2,7 @@ using Zestrove.Game.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Board;
 

@@ -97,7 +97,7 @@ public sealed class EndOfLevelTests
     {
         var settings = new Platform.Services.GameSettings();
         settings.Set(ProductInfo.StorePageLinkKey, "https://store.example/zestrove");
-        var fx = new LevelFixture(target: 2000, services: Platform.Services.Testing.TestServices.Create(settings));
+        var fx = new LevelFixture(target: 2000, services: Zestrove.Testing.TestServices.Create(settings));
         PlayerInfo.gameOverCounter = 7;
         fx.Step();
         fx.TimeOutWith(1500);

@@ -7,7 +7,7 @@ using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.Level;

@@ -211,7 +211,7 @@ public sealed class GameOverAndPauseTests
     {
         var settings = new Platform.Services.GameSettings();
         settings.Set(PauseScrips.MoreGamesLinkKey, "https://store.example/search?q=maker");
-        var fx = new LevelFixture(services: Platform.Services.Testing.TestServices.Create(settings));
+        var fx = new LevelFixture(services: Zestrove.Testing.TestServices.Create(settings));
         fx.Step();
         Pause(fx);
         fx.Audio.ClearLog();

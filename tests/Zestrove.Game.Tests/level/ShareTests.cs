@@ -3,7 +3,7 @@ using Zestrove.Game.Level;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Level;
 

@@ -5,7 +5,7 @@ using Zestrove.Game.Scenes;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.Level;

@@ -1,7 +1,7 @@
 using System.Text;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Platform.Tests.Services;
 

@@ -1,6 +1,7 @@
+using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
 
-namespace Zestrove.Platform.Services.Testing;
+namespace Zestrove.Testing;
 
 /// <summary>Records links, quits and the keep-awake wish. Links follow the desktop rule (http and https only).</summary>
 public sealed class FakeAppServices : IAppServices
