@@ -33,7 +33,7 @@ public class LevelStateTests
     [Fact]
     public void The_last_duplicate_wins_and_an_unknown_level_keeps_the_previous_values()
     {
-        BoardFixture.ResetAll();
+        ClassWideState.ResetAll();
         GlobalValues.Maps = new List<Map> { Record(3, 100, 30, 1, 2, 3, 4, 5), Record(3, 900, 60, 2, 3, 4, 5, 6) };
         GlobalValues.setMapinf(3);
         Assert.Equal((900, 60f, 3), (GlobalValues.TargetScore, GlobalValues.LimitTime, GlobalValues.FreezeFruit));
@@ -71,7 +71,7 @@ public class LevelStateTests
     {
         var services = TestServices.Create();
         services.Preferences.SetInt("SoundOn", 0);
-        BoardFixture.ResetAll();
+        ClassWideState.ResetAll();
         var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
         GameSetup.RegisterScenes(world);
         GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(1));

@@ -85,7 +85,7 @@ public sealed class EndOfLevelTests
         Assert.Equal(ProductInfo.rateGameText, fx.Level.rateGameText!.Text.Replace('\n', ' '));
 
         // "No" asks again after four more results.
-        LevelFixture.ButtonIn(fx.Level.likeGame, "NoButton").Click();
+        fx.Tap(fx.Level.likeGame, "NoButton");
         Assert.False(fx.Level.windowRateMeScreen.ActiveSelf);
         Assert.Equal(0, PlayerInfo.gameOverCounter);
         Assert.Equal(0, fx.Prefs.GetInt("GAMEOVER", -1));
@@ -102,10 +102,10 @@ public sealed class EndOfLevelTests
         fx.Step();
         fx.TimeOutWith(1500);
         fx.Run(4);
-        LevelFixture.ButtonIn(fx.Level.likeGame!, "YesButton").Click();
+        fx.Tap(fx.Level.likeGame!, "YesButton");
         Assert.False(fx.Level.likeGame!.ActiveSelf);
         Assert.True(fx.Level.rateGame!.ActiveSelf);
-        LevelFixture.ButtonIn(fx.Level.rateGame, "RateButton").Click();
+        fx.Tap(fx.Level.rateGame, "RateButton");
         Assert.Equal(["https://store.example/zestrove"], fx.App.OpenedLinks);
         Assert.False(fx.Level.windowRateMeScreen!.ActiveSelf);
         Assert.Equal(0, PlayerInfo.showLikeWindowAgain);

@@ -36,21 +36,21 @@ public sealed class ShareTests
     public void Share_button_opens_the_game_dialog_whose_buttons_copy_and_mail_the_text()
     {
         var fx = LostLevel(TestServices.Create(Settings()));
-        LevelFixture.ButtonIn(fx.Loss, "ShareButton").Click();
+        fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;
         Assert.NotNull(dialog);
         var text = ProductInfo.shareGameTextStart + "https://store.example/app?id=zestrove";
         Assert.Equal(("Zestrove", "Get rid of anger & stress", text), (dialog.Title, dialog.Subject, dialog.Text));
 
-        LevelFixture.ButtonIn(dialog.GameObject, "CopyButton").Click();
+        fx.Tap(dialog.GameObject, "CopyButton");
         Assert.Equal(text, ((RecordingClipboard)fx.World.Services.Clipboard!).Text);
 
-        LevelFixture.ButtonIn(dialog.GameObject, "MailButton").Click();
+        fx.Tap(dialog.GameObject, "MailButton");
         var mail = Assert.Single(fx.App.OpenedMail);
         Assert.StartsWith("mailto:?subject=Get%20rid%20of%20anger%20%26%20stress&body=Zestrove%20is%20", mail);
         Assert.Contains("%0D%0A%20Free%20Download%0D%0A%20https%3A%2F%2Fstore.example%2Fapp%3Fid%3Dzestrove", mail);
 
-        LevelFixture.ButtonIn(dialog.GameObject, "CloseButton").Click();
+        fx.Tap(dialog.GameObject, "CloseButton");
         Assert.False(dialog.GameObject.ActiveSelf);
     }
 
@@ -67,7 +67,7 @@ public sealed class ShareTests
         fx.Step();
         fx.TimeOutWith(1000);
         fx.Run(3);
-        LevelFixture.ButtonIn(fx.Win, "ShareButton").Click();
+        fx.Tap(fx.Win, "ShareButton");
         Assert.Equal([("Zestrove", "Get rid of anger & stress", ProductInfo.shareGameText(services.Settings))], sheet.Shared);
         Assert.Null(fx.World.FindComponent<ShareSheetDialog>());
     }
@@ -78,9 +78,9 @@ public sealed class ShareTests
         var b = TestServices.Create(Settings());
         var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
         var fx = LostLevel(services);
-        LevelFixture.ButtonIn(fx.Loss, "ShareButton").Click();
+        fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;
-        LevelFixture.ButtonIn(dialog.GameObject, "CopyButton").Click();
+        fx.Tap(dialog.GameObject, "CopyButton");
         Assert.True(fx.World.Log.Contains("no clipboard"));
         Assert.Equal("No clipboard available", dialog.noticeText!.Text);
     }

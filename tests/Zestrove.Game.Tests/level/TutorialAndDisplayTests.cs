@@ -16,7 +16,7 @@ public sealed class TutorialAndDisplayTests
     [Fact]
     public void Tutorial_buttons_follow_the_page()
     {
-        LevelFixture.ResetAll();
+        ClassWideState.ResetAll();
         var world = new World(TestServices.Create()) { RethrowStepErrors = true };
         var host = new HeadlessHost(world);
         IngameTutorial tutorial = null!;
@@ -78,7 +78,7 @@ public sealed class TutorialAndDisplayTests
         var tutorial = screen.GetComponent<IngameTutorial>()!;
         for (var page = 1; page < tutorial.tutorialImages.Length; page++) tutorial.nextButtonFun();
         fx.Step();
-        Assert.True(LevelFixture.ButtonIn(screen, "PlayButton").Click());
+        fx.Tap(screen, "PlayButton");
         fx.Step();
         Assert.False(screen.ActiveSelf);
         Assert.False(fx.Level.interactionUI.ActiveSelf);
@@ -89,7 +89,7 @@ public sealed class TutorialAndDisplayTests
     [Fact]
     public void Text_page_fills_its_five_fields()
     {
-        LevelFixture.ResetAll();
+        ClassWideState.ResetAll();
         var world = new World(TestServices.Create()) { RethrowStepErrors = true };
         TutorialText page = null!;
         world.Build(() =>
@@ -139,7 +139,7 @@ public sealed class PlaySceneLevelTests
     [Fact]
     public void The_real_play_scene_runs_the_hud_and_keeps_it_in_the_top_band()
     {
-        LevelFixture.ResetAll();
+        ClassWideState.ResetAll();
         var world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock()) { RethrowStepErrors = true };
         var host = new HeadlessHost(world);
         GameSetup.RegisterScenes(world);

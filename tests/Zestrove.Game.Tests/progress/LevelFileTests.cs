@@ -281,7 +281,7 @@ public sealed class LevelFileTests
     {
         _settings.Set(FileUtils.LibraryNameKey, value);
         var utils = Level().NewFileUtils();
-        Assert.Equal(FileUtils.DefaultLibraryName, utils.LibraryNameInUse);
-        Assert.Contains(_log.Lines, l => l.Contains(FileUtils.LibraryNameKey));
+        Assert.Equal("Zestrove.Game", utils.LibraryNameInUse);
+        Assert.Contains(_log.Lines, l => l.Contains("levelFileLibraryName"));
     }
 }
