@@ -3,11 +3,7 @@ using Zestrove.Game;
 using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
 using Zestrove.Game.Scenes;
-using Zestrove.Platform.Hosting;
-using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
 
 namespace Zestrove.Bench;
@@ -22,16 +18,10 @@ public class LevelPlayBench
     [Benchmark]
     public int PlayLevelToItsEnd()
     {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        GameOver.ResetStatics();
-        PlayerInfo.Reset();
-        fruitSpawn.DestroyListPos.Clear();
-        var world = new World(TestServices.Create(), new SeededRandom(5), new ManualWallClock());
-        GameSetup.RegisterScenes(world);
+        var harness = new GameHarness(seed: 5);
         LevelStarter.RequestedLevel = Level;
-        world.LoadSceneNow(StartScene.Name);
-        var host = new HeadlessHost(world);
+        harness.World.LoadSceneNow(GameSetup.FirstScene);
+        var host = harness.Host;
         var player = new AutoPlayer();
         host.AfterFrame = player.BeforeFrame;
         if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
