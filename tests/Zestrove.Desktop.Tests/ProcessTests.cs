@@ -57,11 +57,11 @@ public class ProcessTests
         var a = HeadlessReport(dir, "a", "--seed", "5", "--level", "1", "--autoplay");
         var b = HeadlessReport(dir, "b", "--seed", "5", "--level", "1", "--autoplay");
         Assert.Equal(WithoutTiming(a), WithoutTiming(b));
-        var outcome = a.GetProperty("outcome").GetString();
-        Assert.Contains(outcome, new[] { "won", "lost" });
+        // Seed 5 is a win for the automatic player; the same seed always plays the same game.
+        Assert.Equal("won", a.GetProperty("outcome").GetString());
         Assert.Equal(1, a.GetProperty("level").GetInt32());
         Assert.True(a.GetProperty("links").GetInt32() > 0);
-        if (outcome != "won") return;
+        Assert.True(a.GetProperty("score").GetInt32() >= a.GetProperty("targetScore").GetInt32());
 
         var stars = a.GetProperty("stars").GetInt32();
         var score = a.GetProperty("score").GetInt32();
