@@ -69,14 +69,11 @@ public class LevelStateTests
     [Fact]
     public void Stored_sound_off_silences_the_game_from_the_start()
     {
-        var services = TestServices.Create();
-        services.Preferences.SetInt("SoundOn", 0);
-        ClassWideState.ResetAll();
-        var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
-        GameSetup.RegisterScenes(world);
-        GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(1));
-        world.LoadSceneNow("Play");
-        new Zestrove.Platform.Hosting.HeadlessHost(world).RunFor(0.5);
+        var harness = new GameHarness(levels: GameHarness.DefaultLevels());
+        var world = harness.World;
+        world.Services.Preferences.SetInt("SoundOn", 0);
+        harness.StartLevel(1);
+        harness.Run(0.5);
         Assert.False(TraverseScreenScript.isMusic);
         Assert.True(world.Find("SoundEff")!.GetComponent<Zestrove.Platform.Audio.AudioSource>()!.Mute);
         Assert.False(world.Objects.First(o => o.Name == "SoundOn").ActiveSelf);

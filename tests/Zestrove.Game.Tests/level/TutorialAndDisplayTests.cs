@@ -74,7 +74,7 @@ public sealed class TutorialAndDisplayTests
             screen.GetComponent<IngameTutorial>()!.tutorialText!.Text.Replace('\n', ' '));
 
         var tutorial = screen.GetComponent<IngameTutorial>()!;
-        for (var page = 1; page < tutorial.tutorialImages.Length; page++) tutorial.nextButtonFun();
+        for (var page = 1; page < tutorial.tutorialImages.Length; page++) fx.Tap(screen, "NextButton");
         fx.Step();
         fx.Tap(screen, "PlayButton");
         fx.Step();

@@ -16,7 +16,7 @@ public sealed class LevelFileTests
     private readonly DiagnosticLog _log = new();
     private readonly GameSettings _settings = new();
 
-    public LevelFileTests() => PlayerInfo.Reset();
+    public LevelFileTests() => ClassWideState.ResetAll();
 
     private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed));
 
