@@ -33,7 +33,7 @@ public class LevelPlayBench
         world.LoadSceneNow(StartScene.Name);
         var host = new HeadlessHost(world);
         var player = new AutoPlayer();
-        host.AfterFrame = player.BeforeFrame;
+        host.Driver = player;
         if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
             throw new InvalidOperationException("the level did not end");
         return GlobalValues.Score;

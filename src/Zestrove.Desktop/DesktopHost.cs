@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using StbImageWriteSharp;
+using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using NVec2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -23,8 +24,8 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>TrueType file for text; null draws no text.</summary>
     public string? FontFile { get; init; }
-    /// <summary>Drives the pointer instead of the mouse (the automatic player); called before every frame.</summary>
-    public Action<World>? PointerDriver { get; init; }
+    /// <summary>Drives the input instead of the mouse (the automatic player).</summary>
+    public IInputDriver? Driver { get; init; }
     /// <summary>Ends the run when it turns true (checked after every frame).</summary>
     public Func<bool>? StopWhen { get; init; }
     public int InitialWidth { get; init; } = 540;
@@ -222,8 +223,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedPointer(box.WindowToReference(windowPos), touchDown);
             _touchWasDown = touchDown;
         }
-        else if (_options.PointerDriver is null) _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
-        _options.PointerDriver?.Invoke(_world);
+        else if (_options.Driver is null) _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
+        _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
 
@@ -350,7 +351,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }
             using var png = new MemoryStream();
             new ImageWriter().WritePng(rgba, w, h, ColorComponents.RedGreenBlueAlpha, png);
-            RunReport.WriteAtomic(path, png.ToArray());
+            OutputFile.WriteAtomic(path, png.ToArray());
             ScreenshotSaved = true;
             _world.Log.Write($"screenshot: saved {w}x{h} to {Path.GetFullPath(path)}");
         }
