@@ -165,6 +165,6 @@ public static class CommandLine
     private static void Writable(OptionResult r)
     {
         var path = r.GetValueOrDefault<string>();
-        if (!string.IsNullOrWhiteSpace(path) && OutputFile.Refusal(path) is { } refusal) r.AddError($"{r.Option.Name}: will not write to {refusal}");
+        if (!string.IsNullOrWhiteSpace(path) && OutputFile.Refusal(path) is { } refusal) r.AddError($"{r.Option.Name}: {refusal}; output goes only to a regular file or a new path");
     }
 }
