@@ -49,7 +49,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private Renderer? _renderer;
     private bool _finishing, _finished;
     private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown;
-    private Point _windowedSize;
+    private Point _windowedSize, _windowedPosition;
+    private bool _fullScreen;
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
 
@@ -280,33 +281,45 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     // ---- window ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Full screen is a borderless window covering the display. SDL's desktop full screen only
+    /// resizes the window through a window manager; without one the drawing buffer grew while the
+    /// window stayed small and a zoomed corner was shown. A borderless window is moved and sized by
+    /// the program itself, with or without a window manager.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         _applyingSize = true;
         try
         {
-            if (_graphics.IsFullScreen)
+            if (_fullScreen)
             {
-                _graphics.IsFullScreen = false;
+                Window.IsBorderless = false;
                 _graphics.PreferredBackBufferWidth = _windowedSize.X;
                 _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+                _graphics.ApplyChanges();
+                Window.Position = _windowedPosition;
             }
             else
             {
+                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                _windowedPosition = Window.Position;
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
-                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+                Window.Position = Point.Zero;
             }
-            _graphics.ApplyChanges();
+            _fullScreen = !_fullScreen;
+            _world.Log.Write($"window: {(_fullScreen ? "full screen" : "windowed")} {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}");
         }
         finally { _applyingSize = false; }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_applyingSize || _graphics.IsFullScreen) return;
+        if (_applyingSize || _fullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
