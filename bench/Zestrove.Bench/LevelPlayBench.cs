@@ -23,7 +23,7 @@ public class LevelPlayBench
         harness.World.LoadSceneNow(GameSetup.FirstScene);
         var host = harness.Host;
         var player = new AutoPlayer();
-        host.AfterFrame = player.BeforeFrame;
+        host.Driver = player;
         if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
             throw new InvalidOperationException("the level did not end");
         return GlobalValues.Score;

@@ -10,6 +10,10 @@ public class ProcessTests
     [InlineData("--frames", "abc")]
     [InlineData("--seed")]
     [InlineData("--headless", "--scene", "no-such-scene")]
+    [InlineData("--headless", "--settings", "no-such-settings.json")]
+    [InlineData("--headless", "--assets", "no-such-folder")]
+    [InlineData("--headless", "--report", "/dev/null")]
+    [InlineData("--report", ".")]
     public void Bad_command_line_prints_usage_and_exits_2(params string[] args)
     {
         using var data = new TempDir();
