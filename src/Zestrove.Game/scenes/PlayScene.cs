@@ -157,16 +157,18 @@ public static class PlayScene
 
         var ice = EffectTemplates.Sprite(world, fruit, "ice", "ice", size, 14);
         ice.SetActive(false);
+        // The clearing step removes the child at index 2: the selection glow sits there, so a cleared
+        // fruit of a link does not stay lit under its popup.
+        var frozenSelect = world.Create("bingdongselected", fruit);
+        EffectTemplates.Sprite(world, frozenSelect, "icon", "fruit_t0_1_select", size * 1.06f, 12);
+        EffectTemplates.Sprite(world, frozenSelect, "frame", "ice_select", size * 1.06f, 14);
+        frozenSelect.SetActive(false);
         var select = EffectTemplates.Sprite(world, fruit, "select", "fruit_t0_1_select", size * 1.06f, 12);
         select.AddComponent<Platform.Animation.Animator>().AddClip(new Platform.Animation.AnimationClip("pulse", 0.8f, loop: true)
             .Add(Platform.Animation.AnimProperty.ScaleX, new(0, 1f), new(0.4f, 1.08f), new(0.8f, 1f))
             .Add(Platform.Animation.AnimProperty.ScaleY, new(0, 1f), new(0.4f, 1.08f), new(0.8f, 1f)))
             .PlayOnStart = "pulse";
         select.SetActive(false);
-        var frozenSelect = world.Create("bingdongselected", fruit);
-        EffectTemplates.Sprite(world, frozenSelect, "icon", "fruit_t0_1_select", size * 1.06f, 12);
-        EffectTemplates.Sprite(world, frozenSelect, "frame", "ice_select", size * 1.06f, 14);
-        frozenSelect.SetActive(false);
 
         var f = fruit.AddComponent<Fruit>();
         f.scoreColors = KindColors;
