@@ -30,7 +30,7 @@ public class LevelPlayBench
         var world = new World(TestServices.Create(), new SeededRandom(5), new ManualWallClock());
         GameSetup.RegisterScenes(world);
         LevelStarter.RequestedLevel = Level;
-        world.LoadSceneNow(StartScene.Name);
+        world.LoadSceneNow(SceneNames.LevelLaunch);
         var host = new HeadlessHost(world);
         var player = new AutoPlayer();
         host.AfterFrame = player.BeforeFrame;

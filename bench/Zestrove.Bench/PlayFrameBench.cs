@@ -32,7 +32,7 @@ public class PlayFrameBench
         GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));
         // The level must outlast the measurement: an unreachable target and a long clock.
         (GlobalValues.Maps[0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
-        _world.LoadSceneNow(PlayScene.Name);
+        _world.LoadSceneNow(SceneNames.Play);
         for (var i = 0; i < 240; i++) _world.Frame(1 / 60f);
         GlobalValues.cdstart = true;
 

@@ -94,7 +94,8 @@ public static class Program
         world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
 
-        var scene = options.Scene ?? GameSetup.FirstScene;
+        // --level skips the screens before a level: the run opens the level list and starts it at once.
+        var scene = options.Scene ?? (options.Level is null ? GameSetup.FirstScene : SceneNames.LevelLaunch);
         if (world.Scenes.Find(scene) is null)
         {
             stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");

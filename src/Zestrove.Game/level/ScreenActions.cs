@@ -10,9 +10,6 @@ namespace Zestrove.Game.Level;
 /// <summary>What the end and pause screens share: click-then-act, scene changes, sharing the game.</summary>
 public static class ScreenActions
 {
-    public const string PlaySceneName = "Play";
-    public const string MenuSceneName = "welcome";
-
     /// <summary>The click once, then its length in game seconds; with sound off one frame.</summary>
     public static IEnumerator ClickAndWait(AudioSource? click)
     {

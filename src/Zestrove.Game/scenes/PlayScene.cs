@@ -2,6 +2,7 @@ using System.Numerics;
 using Zestrove.Game.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
@@ -17,7 +18,6 @@ namespace Zestrove.Game.Scenes;
 /// </summary>
 public static class PlayScene
 {
-    public const string Name = "Play";
     public const int ThemeCount = 5;
     public const float FruitRadius = 0.305f;
     public const float FruitSize = 0.7f;
@@ -228,7 +228,7 @@ public static class PlayScene
     {
         GameObject Make(string name, string icon, Action onClick)
         {
-            var b = UiParts.RoundButton(world, canvas, name, "button_blue", icon, new Vector2(1, 1), new Vector2(-80, -90), 120);
+            var b = ScreenKit.RoundButton(world, canvas, name, "button_blue", icon, new Vector2(1, 1), new Vector2(-80, -90), 120);
             b.GetComponent<Button>()!.OnClick = onClick;
             return b;
         }
@@ -241,7 +241,7 @@ public static class PlayScene
 
     private static void BuildPauseButton(World world, GameObject canvas, touchSceen touch)
     {
-        var b = UiParts.RoundButton(world, canvas, "PauseButton", "button_orange", "icon_pause", new Vector2(0, 1), new Vector2(80, -90), 120);
+        var b = ScreenKit.RoundButton(world, canvas, "PauseButton", "button_orange", "icon_pause", new Vector2(0, 1), new Vector2(80, -90), 120);
         b.GetComponent<Button>()!.OnClick = touch.pauseButton;
     }
 }

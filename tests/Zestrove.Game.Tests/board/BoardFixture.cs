@@ -38,7 +38,7 @@ internal sealed class BoardFixture
         record.LimitTime = 10_000;
         if (tutorialSeen) World.Services.Preferences.SetInt("Tutorial", 0);
         beforeLoad?.Invoke();
-        World.LoadSceneNow(PlayScene.Name);
+        World.LoadSceneNow(SceneNames.Play);
         Host.RunFor(3.0);
         GlobalValues.cdstart = true;
     }

@@ -49,7 +49,7 @@ internal sealed class LevelFixture
         World.Audio = Audio;
         Host = new HeadlessHost(World);
         // A stand-in "Play" so the scene buttons have somewhere to go; "welcome" does not exist yet.
-        World.Scenes.Register(ScreenActions.PlaySceneName, static _ => { });
+        World.Scenes.Register(SceneNames.Play, static _ => { });
         if (!tutorial) World.Services.Preferences.SetInt(GameOver.TutorialKey, 0);
         if (ads)
         {

@@ -96,7 +96,7 @@ public sealed class TutorialAndDisplayTests
         {
             var canvas = world.Create("Canvas");
             canvas.AddComponent<Canvas>();
-            page = PlayLevelScreens.BuildTutorialTextPage(world, canvas);
+            page = Zestrove.Game.Ui.TutorialTextPage.Build(world, canvas);
         });
         page.GameObject.SetActive(true);
         Assert.True(GlobalValues.isPause);
@@ -156,7 +156,7 @@ public sealed class PlaySceneLevelTests
         Assert.Equal($"TARGET\n{record.TargetScore}", show.targetText!.Text);
         var level = GameOver.instane!;
         Assert.InRange(GlobalValues.Countdown, record.LimitTime - 1.05f, record.LimitTime - 0.95f);
-        Assert.Equal(GameOver.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
+        Assert.Equal(GameOverRules.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
         Assert.True(level.timeSliderBar!.FillAmount < 1f);
         GlobalValues.Score = record.TargetScore / 2;
         host.Step();
