@@ -96,10 +96,9 @@ public sealed class ShareTests
     public void Mail_links_must_be_escaped_mailto_addresses(string uri, bool accepted)
     {
         Assert.Equal(accepted, MailLink.TryAccept(uri, out _));
-        var launched = new List<string>();
-        var app = new DesktopAppServices(new GameSettings(), new DiagnosticLog(), u => { launched.Add(u); return true; });
+        var app = new FakeAppServices();
         Assert.Equal(accepted, app.OpenMail(uri));
-        Assert.Equal(accepted ? [uri] : [], launched);
+        Assert.Equal(accepted ? [uri] : [], app.OpenedMail);
     }
 
     [Fact]

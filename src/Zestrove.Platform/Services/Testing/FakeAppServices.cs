@@ -18,7 +18,7 @@ public sealed class FakeAppServices : IAppServices
     private readonly List<string> _mail = new();
 
     public string Platform { get; set; } = "LinuxPlayer";
-    public string ApplicationId { get; set; } = DesktopAppServices.DefaultApplicationId;
+    public string ApplicationId { get; set; } = AppIdentity.DefaultApplicationId;
 
     public bool OpenLink(string url)
     {
