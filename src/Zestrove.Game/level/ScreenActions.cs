@@ -1,6 +1,7 @@
 using System.Collections;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -55,6 +56,14 @@ public static class ScreenActions
             world.Log.Write($"link setting {key} is empty; nothing opened");
             return;
         }
-        world.Services.App.OpenLink(link);
+        OpenLink(world, link);
+    }
+
+    /// <summary>Opens a web link in the browser; when it cannot be opened the player is told (the services log why).</summary>
+    public static bool OpenLink(World world, string url)
+    {
+        if (world.Services.App.OpenLink(url)) return true;
+        PlayerNotice.Show(world, PlayerNotice.NoBrowser);
+        return false;
     }
 }

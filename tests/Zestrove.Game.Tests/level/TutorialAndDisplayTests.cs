@@ -128,8 +128,11 @@ public sealed class TutorialAndDisplayTests
     [Theory]
     [InlineData("Link Fruits of the same color.\n(minimum 3 Fruits)", 20, "Link Fruits of the\nsame color.\n(minimum 3 Fruits)")]
     [InlineData("short", 20, "short")]
-    [InlineData("averyveryverylongword and more", 8, "averyveryverylongword\nand more")]
-    public void Wrapping_only_turns_spaces_into_line_breaks(string text, int max, string expected) =>
+    [InlineData("averyveryverylongword and more", 8, "averyver\nyverylon\ngword\nand more")]
+    [InlineData("\n Free Download\n https://store.example/apps/details?id=com.zestrove.game", 24,
+        "\n Free Download\n https://store.example/\napps/details?id=com.\nzestrove.game")]
+    [InlineData("a  b", 4, "a  b")]
+    public void Wrapping_breaks_at_spaces_and_long_addresses_at_their_separators(string text, int max, string expected) =>
         Assert.Equal(expected, LabelWrap.Wrap(text, max));
 }
 
