@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Zestrove.Game.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using WinScreen = Zestrove.Game.Level.WinUI;

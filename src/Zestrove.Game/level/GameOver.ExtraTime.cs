@@ -1,13 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Zestrove.Game.Board;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
-using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Ui;
-using WinScreen = Zestrove.Game.Level.WinUI;
-using static Zestrove.Game.Level.GameOverRules;
-
 namespace Zestrove.Game.Level;
 
 /// <summary>Extra time at a time-out (the spin-wheel bonus or a rewarded video) and the game speed switches.</summary>

@@ -1,12 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Zestrove.Game.Board;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
-using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Ui;
-using WinScreen = Zestrove.Game.Level.WinUI;
-using static Zestrove.Game.Level.GameOverRules;
 
 namespace Zestrove.Game.Level;
 

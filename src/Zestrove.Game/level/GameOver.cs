@@ -1,13 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Zestrove.Game.Board;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using WinScreen = Zestrove.Game.Level.WinUI;
 
 namespace Zestrove.Game.Level;
 

@@ -15,11 +15,7 @@ public static class ResultScreens
 {
     public static GameOverUI BuildGameOver(World world, GameObject panels, touchSceen touch, IShareSheet share, out GameObject buttons)
     {
-        var screen = CardScreen.Build(world, panels, "GameOverUI", "LEVEL FAILED", new Vector2(860, 860), out var card);
-        ClickSource(world, screen);
-        var ui = screen.AddComponent<GameOverUI>();
-        ui.camComponent = touch;
-        ui.shareSheet = share;
+        var ui = Screen<GameOverUI>(world, panels, "GameOverUI", "LEVEL FAILED", new Vector2(860, 860), touch, share, out var card);
         ui.scoreText = Text(world, card, "ScoreText", "", -270, 64);
         ui.targetText = Text(world, card, "TargetText", "", -370, 50);
         Text(world, card, "Hint", "Longer links score more - try again!", -470, 36);
@@ -30,17 +26,14 @@ public static class ResultScreens
         Round(world, buttons, "RestartButton", "button_green", "icon_restart", new Vector2(0, -670), 200, ui.restartGameButton);
         Round(world, buttons, "ShareButton", "button_orange", "icon_share", new Vector2(240, -680), 160, ui.shareGameButton);
         buttons.SetActive(false);
-        screen.SetActive(false);
+        ui.GameObject.SetActive(false);
         return ui;
     }
 
     public static WinUI BuildWin(World world, GameObject panels, touchSceen touch, IShareSheet share, out GameObject buttons)
     {
-        var screen = CardScreen.Build(world, panels, "WinUI", "LEVEL COMPLETE!", new Vector2(860, 1060), out var card);
-        ClickSource(world, screen);
-        var ui = screen.AddComponent<WinUI>();
-        ui.camComponent = touch;
-        ui.shareSheet = share;
+        var ui = Screen<WinUI>(world, panels, "WinUI", "LEVEL COMPLETE!", new Vector2(860, 1060), touch, share, out var card);
+        var screen = ui.GameObject;
         ui.inGameAudio = world.Create("StarAudio", screen).AddComponent<AudioSource>();
         ui.starSounds = new[] { world.Assets.Clip("star_1"), world.Assets.Clip("star_2"), world.Assets.Clip("star_3") };
         ui.sound = EffectTemplates.Sound(world, "win jingle", "win");
@@ -73,6 +66,18 @@ public static class ResultScreens
         next.GameObject.FindChild("Caption")!.GetComponent<Platform.Ui.RectTransform>()!.AnchoredPosition = new Vector2(-36, 4);
         buttons.SetActive(false);
         screen.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>A result card with its click sound, holding the board and sharing through <paramref name="share"/>.</summary>
+    private static T Screen<T>(World world, GameObject panels, string name, string title, Vector2 size, touchSceen touch, IShareSheet share, out GameObject card)
+        where T : ResultScreen, new()
+    {
+        var screen = CardScreen.Build(world, panels, name, title, size, out card);
+        ClickSource(world, screen);
+        var ui = screen.AddComponent<T>();
+        ui.camComponent = touch;
+        ui.shareSheet = share;
         return ui;
     }
 }
