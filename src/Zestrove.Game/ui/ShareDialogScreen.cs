@@ -15,7 +15,12 @@ public static class ShareDialogScreen
 
     public static ShareSheetDialog Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, "ShareSheet", "SHARE", new Vector2(900, 1020), out var card, DimAlpha);
+        var size = new Vector2(900, 1020);
+        var screen = CardScreen.Build(world, parent, "ShareSheet", "SHARE", size, out var card, DimAlpha);
+        // The ribbon's curved edge leaves a gap over the card's top where a card behind would show:
+        // a solid patch under the ribbon closes it.
+        var patch = Picture(world, screen.FindChild("Dim")!, "RibbonBacking", "dim", Centre, new Vector2(0, size.Y / 2 + 10), new Vector2(740, 140));
+        patch.Color = UiColors.Dim with { A = 1f };
         var dialog = screen.AddComponent<ShareSheetDialog>();
         dialog.titleText = Text(world, card, "ShareTitle", "", -220, 56);
         dialog.subjectText = Text(world, card, "ShareSubject", "", -310, 40, wrapChars: 34);
