@@ -20,7 +20,7 @@ public class LevelPlayBench
     {
         var harness = new GameHarness(seed: 5);
         LevelStarter.RequestedLevel = Level;
-        harness.World.LoadSceneNow(GameSetup.FirstScene);
+        harness.World.LoadSceneNow(SceneNames.LevelLaunch);
         var host = harness.Host;
         var player = new AutoPlayer();
         host.Driver = player;

@@ -6,7 +6,7 @@ using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Local;
+using Zestrove.Desktop.Services;
 
 namespace Zestrove.Desktop;
 
@@ -76,7 +76,7 @@ public static class Program
     {
         var settings = LoadSettings(options.SettingsFile, log);
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = LocalServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log));
+        var services = DesktopServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log));
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)
@@ -87,7 +87,8 @@ public static class Program
         world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
 
-        var scene = options.Scene ?? GameSetup.FirstScene;
+        // --level skips the screens before a level: the run opens the level list and starts it at once.
+        var scene = options.Scene ?? (options.Level is null ? GameSetup.FirstScene : SceneNames.LevelLaunch);
         if (world.Scenes.Find(scene) is null)
         {
             stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");

@@ -11,7 +11,7 @@ namespace Zestrove.Game.Tests;
 public sealed class ClassWideStateTests
 {
     // Caches that hold no game state: what they keep is rebuilt the same from the inputs.
-    private static readonly string[] Caches = ["GameOver.LabelCache", "BoardInputLock.Holders"];
+    private static readonly string[] Caches = ["GameOverRules.LabelCache", "BoardInputLock.Holders"];
 
     private static IEnumerable<FieldInfo> StaticFields(Assembly game) =>
         game.GetTypes()

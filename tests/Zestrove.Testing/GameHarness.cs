@@ -45,7 +45,7 @@ public sealed class GameHarness
     public void StartLevel(int level)
     {
         GlobalValues.level = level;
-        World.LoadSceneNow(PlayScene.Name);
+        World.LoadSceneNow(SceneNames.Play);
     }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);

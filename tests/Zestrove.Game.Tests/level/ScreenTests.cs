@@ -105,20 +105,17 @@ public sealed class WinScreenTests
     }
 
     [Fact]
-    public void A_missing_menu_scene_is_logged_and_the_screen_stays_usable()
+    public void The_menu_button_leaves_the_level_for_the_menu_scene()
     {
         var fx = new LevelFixture(target: 2000, maps: Levels(3));
         fx.Step();
         fx.TimeOutWith(1500);
         fx.Run(4);
+        var before = fx.World.ScenesLoaded.Count;
         fx.Tap(fx.Win, "MenuButton");
         fx.Run(0.5);
-        Assert.True(fx.World.Log.Contains("scene 'welcome' does not exist; not loaded"));
-        Assert.True(fx.Level.GameObject.IsAlive);
-        Assert.True(fx.Win.ActiveSelf);
-        fx.Tap(fx.Win, "RestartButton");
-        fx.Run(0.5);
-        Assert.True(fx.PlaySceneReloaded);
+        Assert.Equal("welcome", fx.World.ScenesLoaded.Skip(before).FirstOrDefault());
+        Assert.False(fx.Level.GameObject.IsAlive);
     }
 }
 
@@ -202,15 +199,13 @@ public sealed class GameOverAndPauseTests
         fx.Run(0.3);
         Assert.True(fx.PlaySceneReloaded);
 
-        // The menu scenes are not built yet: a marker scene stands in for the one the button asks for.
         fx = new LevelFixture();
-        fx.World.Scenes.Register("welcome", w => w.Create("welcome marker"));
         fx.Step();
         Pause(fx);
+        var before = fx.World.ScenesLoaded.Count;
         fx.Tap(PauseUi(fx), "MenuButton");
         fx.Run(0.3);
-        Assert.Equal("welcome", fx.World.CurrentScene);
-        Assert.NotNull(fx.World.Find("welcome marker"));
+        Assert.Equal("welcome", fx.World.ScenesLoaded.Skip(before).FirstOrDefault());
     }
 
     [Fact]

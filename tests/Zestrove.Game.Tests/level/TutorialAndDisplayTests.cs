@@ -93,7 +93,7 @@ public sealed class TutorialAndDisplayTests
         {
             var canvas = world.Create("Canvas");
             canvas.AddComponent<Canvas>();
-            page = PlayLevelScreens.BuildTutorialTextPage(world, canvas);
+            page = Zestrove.Game.Ui.TutorialTextPage.Build(world, canvas);
         });
         page.GameObject.SetActive(true);
         Assert.True(GlobalValues.isPause);
@@ -125,8 +125,11 @@ public sealed class TutorialAndDisplayTests
     [Theory]
     [InlineData("Link Fruits of the same color.\n(minimum 3 Fruits)", 20, "Link Fruits of the\nsame color.\n(minimum 3 Fruits)")]
     [InlineData("short", 20, "short")]
-    [InlineData("averyveryverylongword and more", 8, "averyveryverylongword\nand more")]
-    public void Wrapping_only_turns_spaces_into_line_breaks(string text, int max, string expected) =>
+    [InlineData("averyveryverylongword and more", 8, "averyver\nyverylon\ngword\nand more")]
+    [InlineData("\n Free Download\n https://store.example/apps/details?id=com.zestrove.game", 24,
+        "\n Free Download\n https://store.example/\napps/details?id=com.\nzestrove.game")]
+    [InlineData("a  b", 4, "a  b")]
+    public void Wrapping_breaks_at_spaces_and_long_addresses_at_their_separators(string text, int max, string expected) =>
         Assert.Equal(expected, LabelWrap.Wrap(text, max));
 }
 
@@ -150,7 +153,7 @@ public sealed class PlaySceneLevelTests
         Assert.Equal($"TARGET\n{record.TargetScore}", show.targetText!.Text);
         var level = GameOver.instane!;
         Assert.InRange(GlobalValues.Countdown, record.LimitTime - 1.05f, record.LimitTime - 0.95f);
-        Assert.Equal(GameOver.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
+        Assert.Equal(GameOverRules.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
         Assert.True(level.timeSliderBar!.FillAmount < 1f);
         GlobalValues.Score = record.TargetScore / 2;
         host.Step();

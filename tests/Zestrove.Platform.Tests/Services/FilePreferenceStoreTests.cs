@@ -209,20 +209,6 @@ public sealed class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void On_disk_through_the_local_services()
-    {
-        using var dir = new TempFolder();
-        var prefs = LocalServices.Create(dir.Path, new GameSettings(), _log).Preferences;
-        prefs.SetString("lastChestOpened", "638000000000000000");
-        prefs.Save();
-
-        var again = LocalServices.Create(dir.Path, new GameSettings(), _log).Preferences;
-
-        Assert.Equal("638000000000000000", again.GetString("lastChestOpened"));
-        Assert.Equal(["preferences.json"], dir.Entries());
-    }
-
-    [Fact]
     public void An_unreadable_file_on_disk_falls_back_to_defaults()
     {
         using var dir = new TempFolder();
