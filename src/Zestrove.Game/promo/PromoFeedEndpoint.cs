@@ -14,6 +14,12 @@ public static class PromoFeedEndpoint
     private static readonly object Gate = new();
     private static string? _warnedHost;
 
+    /// <summary>Forgets which bad host value was reported (a fresh run; tests).</summary>
+    public static void ResetWarnings()
+    {
+        lock (Gate) _warnedHost = null;
+    }
+
     /// <summary>The feed's address, or "" when no request is to be made.</summary>
     public static string For(GameSettings settings, string applicationId, string suffix, DiagnosticLog log)
     {

@@ -35,5 +35,6 @@ public static class PromoFeeds
         TamberlowAdvertisementQuitPlugin.ResetClassWideState();
         TamberlowAdvertisementThemesPlugin.ResetClassWideState();
         TamberlowAdvertisementBanner.ResetClassWideState();
+        PromoFeedEndpoint.ResetWarnings();
     }
 }

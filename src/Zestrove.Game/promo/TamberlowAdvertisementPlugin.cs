@@ -144,7 +144,7 @@ public abstract class TamberlowAdvertisementPlugin : Component
         StartRoutine(TextRoutine());
     }
 
-    private void Parse(string reply)
+    internal void Parse(string reply)
     {
         items = reply.Split(';');
         World.Log.Write("going with old method");

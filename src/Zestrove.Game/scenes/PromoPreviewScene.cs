@@ -91,14 +91,20 @@ public sealed class PromoPreview : Component
     public Label? status;
     public AudioSource? click;
     private bool _opened;
-    private string _shown = "";
+    private (int, int, int) _shown = (-1, -1, -1);
 
     protected override void Update()
     {
         var feeds = World.FindComponent<TamberlowAdvertisementIASPlugin>()?.GameObject;
-        var text = feeds is null ? "no feeds" :
-            $"In-app: {State<TamberlowAdvertisementIASPlugin>(feeds, adType.IAS)}   Themes: {State<TamberlowAdvertisementThemesPlugin>(feeds, adType.Themes)}   Quit: {State<TamberlowAdvertisementQuitPlugin>(feeds, adType.Quit)}";
-        if (status is not null && text != _shown) status.Text = _shown = text;
+        // The text is rebuilt only when a feed's state changes, not every frame.
+        var key = (Key<TamberlowAdvertisementIASPlugin>(feeds, adType.IAS), Key<TamberlowAdvertisementThemesPlugin>(feeds, adType.Themes),
+            Key<TamberlowAdvertisementQuitPlugin>(feeds, adType.Quit));
+        if (status is not null && (key != _shown || status.Text.Length == 0))
+        {
+            _shown = key;
+            status.Text = feeds is null ? "no feeds" :
+                $"In-app: {State<TamberlowAdvertisementIASPlugin>(feeds, adType.IAS)}   Themes: {State<TamberlowAdvertisementThemesPlugin>(feeds, adType.Themes)}   Quit: {State<TamberlowAdvertisementQuitPlugin>(feeds, adType.Quit)}";
+        }
         if (_opened || screens is null) return;
         if (Settled<TamberlowAdvertisementIASPlugin>(feeds, adType.IAS) && Settled<TamberlowAdvertisementThemesPlugin>(feeds, adType.Themes)
             && Settled<TamberlowAdvertisementQuitPlugin>(feeds, adType.Quit) || Time.GameSeconds >= OpenAfterSeconds)
@@ -126,6 +132,13 @@ public sealed class PromoPreview : Component
         if (feed.webSiteURL.Length == 0) return "no feed host";
         if (feed.GaveUp) return "no reply";
         return feed.RecordCount > 0 ? "pictures…" : "loading…";
+    }
+
+    private static int Key<T>(GameObject? feeds, adType kind) where T : TamberlowAdvertisementPlugin
+    {
+        var feed = feeds?.GetComponent<T>();
+        if (feed is null) return -1;
+        return (PromoFeedLists.IsReady(kind) ? 1 : 0) | (feed.GaveUp ? 2 : 0) | (feed.webSiteURL.Length == 0 ? 4 : 0) | feed.RecordCount << 3;
     }
 
     private static bool Settled<T>(GameObject? feeds, adType kind) where T : TamberlowAdvertisementPlugin
