@@ -40,6 +40,8 @@ public abstract class TamberlowAdvertisementPlugin : Component
     private CancellationTokenSource? _cancel;
     private string[] _slotNames = [];
     private bool _textPending;
+    private int _pictureFailures;
+    private const int MaxLoggedPictureFailures = 5;
     private int _loggedPictures = -1, _loggedSlots = -1;
 
     public abstract adType Kind { get; }
@@ -84,7 +86,12 @@ public abstract class TamberlowAdvertisementPlugin : Component
         if (!imageRequestCheck && imageID.Count > 0)
         {
             imageRequestCheck = true;
-            for (var i = 0; i < imageID.Count; i++) StartRoutine(PictureRoutine(imageURL[i], i));
+            for (var i = 0; i < imageID.Count; i++)
+            {
+                // A record without a picture address has nothing to fetch; its slot stays empty.
+                if (imageURL[i].Length == 0) continue;
+                StartRoutine(PictureRoutine(imageURL[i], i));
+            }
         }
 
         // 3. Matching.
@@ -202,7 +209,11 @@ public abstract class TamberlowAdvertisementPlugin : Component
         if (!request.IsCompletedSuccessfully) why = request.Exception?.GetBaseException().Message ?? "cancelled";
         else if (request.Result.Ok) return request.Result.Value;
         else why = request.Result.Error ?? "no picture";
-        World.Log.Write($"promo feed {Kind}: picture {x} not loaded; the feed cannot complete ({PromoText.ForLog(why)})");
+        // A hostile feed can name thousands of bad pictures: a few lines tell the story.
+        if (++_pictureFailures <= MaxLoggedPictureFailures)
+            World.Log.Write($"promo feed {Kind}: picture {x} not loaded; the feed cannot complete ({PromoText.ForLog(why)})");
+        else if (_pictureFailures == MaxLoggedPictureFailures + 1)
+            World.Log.Write($"promo feed {Kind}: more pictures not loaded; not logged one by one");
         return null;
     }
 

@@ -247,8 +247,23 @@ public sealed class PromoFeedTests : IAsyncLifetime
         Assert.False(ias.imageRequestCheck);
         Assert.Equal(3, q.RecordCount);
         Assert.Equal(new[] { "", "", "" }, TamberlowAdvertisementQuitPlugin.playStoreURL);
+        Assert.Equal(0, w.World.Routines.Count);   // no address, nothing fetched
         Assert.Contains("promo feed Quit: 3 of 3 records lack a key; the missing values are empty", w.Log.Lines);
         Assert.False(TamberlowAdvertisementBanner.proceedingCheckIAS || TamberlowAdvertisementBanner.proceedingCheckQuit);
+    }
+
+    [Fact]
+    public async Task A_feed_of_many_unfetchable_pictures_logs_a_few_lines_not_one_per_picture()
+    {
+        _server.Text(Ias, string.Concat(Enumerable.Range(0, 200).Select(i => $"ID:{i}|URL:https://s/{i}|LINK:file:///etc/p{i}|IMAGE_ID:{i};")));
+        using var w = new PromoWorld(_server.Host);
+        var feed = w.AddFeed<TamberlowAdvertisementIASPlugin>();
+
+        Assert.True(w.StepUntil(() => feed.imageRequestCheck && w.World.Routines.Count == 0));
+
+        Assert.Equal(200, feed.RecordCount);
+        Assert.Equal(6, w.Log.Lines.Count(l => l.StartsWith("promo feed IAS: ") && l.Contains("picture")));
+        Assert.False(TamberlowAdvertisementBanner.proceedingCheckIAS);
     }
 
     [Fact]
