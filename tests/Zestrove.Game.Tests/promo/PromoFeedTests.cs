@@ -77,14 +77,17 @@ public sealed class PromoFeedTests : IAsyncLifetime
     {
         _server.Text(Ias, "");
         using var w = new PromoWorld(_server.Host);
+        var stamped = new List<(string Line, double At)>();
+        w.Log.Sink = line => stamped.Add((line, w.World.Time.GameSeconds));
         var feed = w.AddFeed<TamberlowAdvertisementIASPlugin>();
-        Assert.True(w.StepUntil(() => feed.reqCount == 1));
-        var retryStarted = w.World.Time.GameSeconds;
 
-        Assert.True(w.StepUntil(() => _server.Hits(Ias) == 2));
+        Assert.True(w.StepUntil(() => feed.GaveUp));
 
-        // Requests are not made while the game stands still; the wait is measured on the game's clock.
-        Assert.InRange(w.World.Time.GameSeconds - retryStarted, 0.19, 0.5);
+        var waits = stamped.Where(l => l.Line == "noConnection,waiting for connection").Select(l => l.At)
+            .Zip(stamped.Where(l => l.Line == "req again text data").Select(l => l.At), (from, to) => to - from).ToArray();
+        Assert.Equal(5, waits.Length);
+        // The wait is measured on the game's clock and ends on the first frame after it is over.
+        Assert.All(waits, t => Assert.InRange(t, 0.2 - 1e-6, 0.2 + 1 / 60.0 + 1e-6));
     }
 
     [Fact]
