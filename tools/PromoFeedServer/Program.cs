@@ -56,8 +56,15 @@ app.MapGet("/promo/{file}", (string file) =>
     return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
 });
 
+// Listening first, so whoever waits for the lines below can connect at once.
+try { await app.StartAsync(); }
+catch (IOException e)
+{
+    Console.Error.WriteLine($"PromoFeedServer: cannot listen on {baseUrl} ({e.Message}); try --port N");
+    return 4;
+}
 Console.WriteLine($"Promotion feeds for {appId} on {baseUrl}:");
 foreach (var s in Feeds.Suffixes) Console.WriteLine($"  {baseUrl}/InGameAdvertisements/{appId}{s}");
 Console.WriteLine($"Pictures from {pictures}. Set \"promoFeedHost\": \"{baseUrl}\" in the game's settings. Ctrl+C stops.");
-await app.RunAsync();
+await app.WaitForShutdownAsync();
 return 0;
