@@ -32,6 +32,8 @@ internal sealed class Renderer : IDisposable
     private readonly IAssetSource _assets;
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    // Pictures made at run time are keyed by the picture itself: their names ("0", "1", ...) repeat.
+    private readonly Dictionary<Sprite, Texture2D> _madeTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldItem> _worldItems = new();
     private readonly List<UiItem> _uiItems = new();
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -142,7 +144,7 @@ internal sealed class Renderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels)
     {
-        var texture = Texture(sr.Sprite!.Name);
+        var texture = Texture(sr.Sprite!);
         if (texture is null) return;
         SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : _viewScissor);
         var obj = sr.GameObject;
@@ -156,7 +158,7 @@ internal sealed class Renderer : IDisposable
         // World rotation is counter-clockwise with y up; on the y-down screen that is a negative angle.
         var rotation = -obj.Rotation * (MathF.PI / 180f);
         _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(sr.Color), rotation,
-            new XVec2(texture.Width / 2f, texture.Height / 2f), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
+            new XVec2(texture.Width * sr.Sprite!.Pivot.X, texture.Height * (1f - sr.Sprite.Pivot.Y)), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
     }
 
     /// <summary>A world rectangle as a scissor inside the view.</summary>
@@ -200,7 +202,7 @@ internal sealed class Renderer : IDisposable
             if (!button.Interactable) color = color.Multiply(DisabledTint);
             else if (button.IsPressed) color = color.Multiply(PressedTint);
         }
-        var texture = image.Sprite is null ? _white : Texture(image.Sprite.Name);
+        var texture = image.Sprite is null ? _white : Texture(image.Sprite);
         if (texture is null) return;
         var tint = Premultiply(color);
         var r = item.Rect;
@@ -424,6 +426,24 @@ internal sealed class Renderer : IDisposable
         return r.Width <= 0 || r.Height <= 0 ? new Rectangle(a.X, a.Y, 0, 0) : r;
     }
 
+    private Texture2D? Texture(Sprite sprite)
+    {
+        if (sprite.Pixels is not { } pixels) return Texture(sprite.Name);
+        if (_madeTextures.TryGetValue(sprite, out var made)) return made;
+        var data = new XColor[pixels.Width * pixels.Height];
+        var rgba = pixels.Rgba;
+        for (int i = 0, j = 0; i < data.Length; i++, j += 4)
+        {
+            // Straight alpha in, premultiplied out, as for pictures loaded from files.
+            var a = rgba[j + 3];
+            data[i] = new XColor((byte)(rgba[j] * a / 255), (byte)(rgba[j + 1] * a / 255), (byte)(rgba[j + 2] * a / 255), a);
+        }
+        made = new Texture2D(_device, pixels.Width, pixels.Height);
+        made.SetData(data);
+        _madeTextures[sprite] = made;
+        return made;
+    }
+
     private Texture2D? Texture(string name)
     {
         if (_textures.TryGetValue(name, out var t)) return t;
@@ -461,6 +481,8 @@ internal sealed class Renderer : IDisposable
     {
         foreach (var t in _textures.Values) t?.Dispose();
         _textures.Clear();
+        foreach (var t in _madeTextures.Values) t.Dispose();
+        _madeTextures.Clear();
         _fonts?.Dispose();
         _effect.Dispose();
         _white.Dispose();

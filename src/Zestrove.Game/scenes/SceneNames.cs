@@ -17,6 +17,7 @@ public static class SceneNames
     /// <summary>Build position of the scene the consent screen leads to.</summary>
     public const int AfterConsent = 1;
 
-    /// <summary>Not in the build order: opens the level list and starts the requested level at once.</summary>
+    /// <summary>Not in the build order: opens the level list and starts the requested level at once.
+    /// Developer scenes (previews of single screens) are registered after it.</summary>
     public const string LevelLaunch = "LevelLaunch";
 }

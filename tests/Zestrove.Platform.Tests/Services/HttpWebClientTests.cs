@@ -142,6 +142,8 @@ public sealed class HttpWebClientTests : IAsyncLifetime
             { "garbage image data", TinyPng.WithImageData(4, 4, Enumerable.Repeat((byte)0x5A, 40).ToArray()), "could not be decoded" },
             { "image data too short", TinyPng.Encode(4, 4, (x, y) => (1, 2, 3, 4))[..^20], "" },
             { "giant header", TinyPng.HeaderOnly(5000, 5000), "5000x5000 is over the limit" },
+            { "too wide", TinyPng.HeaderOnly(2049, 16), "2049x16 is over the limit of 2048 pixels a side" },
+            { "too tall", TinyPng.HeaderOnly(1, 2049), "1x2049 is over the limit of 2048 pixels a side" },
             { "zero width", TinyPng.HeaderOnly(0, 10), "" },
         };
     }

@@ -6,14 +6,17 @@ namespace Zestrove.Platform.Services.Local;
 /// <summary>
 /// Web GET over HttpClient, hardened for data from outside: only http and https, a time-out over
 /// the whole request including the body, a cap on the body size counted while reading (a server's
-/// Content-Length is not trusted), and a cap on the pixel count of pictures. Every problem comes
+/// Content-Length is not trusted; nothing past the cap is read), and caps on a picture's sides
+/// and pixel count, checked from its header before it is decoded. Every problem comes
 /// back as a failed <see cref="WebResult{T}"/>; no exception escapes, and a cancelled request is a
 /// failure too.
 /// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
-    public const long DefaultMaxTextBytes = 1024 * 1024;
-    public const long DefaultMaxPictureBytes = 8 * 1024 * 1024;
+    // Feeds are a few lines and their pictures banner-sized: anything far larger is not one.
+    public const long DefaultMaxTextBytes = 64 * 1024;
+    public const long DefaultMaxPictureBytes = 4 * 1024 * 1024;
+    public const int DefaultMaxPictureSide = 2048;
     public const long DefaultMaxPicturePixels = 4096L * 4096L;
 
     private readonly HttpClient _http;
@@ -39,6 +42,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public long MaxPictureBytes { get; set; } = DefaultMaxPictureBytes;
     /// <summary>Largest width × height of a picture; bigger ones are refused before decoding.</summary>
     public long MaxPicturePixels { get; set; } = DefaultMaxPicturePixels;
+    /// <summary>Widest and tallest a picture may be, in pixels.</summary>
+    public int MaxPictureSide { get; set; } = DefaultMaxPictureSide;
 
     public async Task<WebResult<string>> GetTextAsync(string url, CancellationToken cancel = default)
     {
@@ -51,7 +56,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         var (body, _, error) = await GetBytesAsync(url, MaxPictureBytes, cancel).ConfigureAwait(false);
         if (body is null) return WebResult<Picture>.Failure(error!);
-        var (picture, decodeError) = PictureDecoder.Decode(body, MaxPicturePixels);
+        var (picture, decodeError) = PictureDecoder.Decode(body, MaxPicturePixels, MaxPictureSide);
         return picture is not null
             ? WebResult<Picture>.Success(picture)
             : WebResult<Picture>.Failure($"GET {url}: {decodeError}");
@@ -101,7 +106,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         var chunk = new byte[16 * 1024];
         while (true)
         {
-            var read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            // Never ask for more than one byte past the cap: that byte is enough to know.
+            var room = (int)Math.Min(chunk.Length, cap + 1 - buffer.Length);
+            var read = await stream.ReadAsync(chunk.AsMemory(0, room), cancel).ConfigureAwait(false);
             if (read == 0) return buffer.ToArray();
             if (buffer.Length + read > cap) return null;
             buffer.Write(chunk, 0, read);

@@ -5,7 +5,7 @@ namespace Zestrove.Platform.Services.Local;
 /// <summary>Turns downloaded image bytes into an RGBA picture, refusing broken or oversized ones.</summary>
 internal static class PictureDecoder
 {
-    public static (Picture? Picture, string? Error) Decode(byte[] bytes, long maxPixels)
+    public static (Picture? Picture, string? Error) Decode(byte[] bytes, long maxPixels, int maxSide = int.MaxValue)
     {
         if (bytes.Length == 0) return (null, "empty picture");
         try
@@ -17,6 +17,7 @@ internal static class PictureDecoder
                 if (info is null) return (null, "not a picture in a known format");
                 var (w, h) = (info.Value.Width, info.Value.Height);
                 if (w <= 0 || h <= 0) return (null, $"picture has no pixels ({w}x{h})");
+                if (w > maxSide || h > maxSide) return (null, $"picture of {w}x{h} is over the limit of {maxSide} pixels a side");
                 if ((long)w * h > maxPixels) return (null, $"picture of {w}x{h} is over the limit of {maxPixels} pixels");
             }
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Text.RegularExpressions;
+using Zestrove.PromoFeedServer;
+
+// A sample promotion feed server on loopback: the three feeds of a few fictional games of the maker
+// and their pictures. Point the game's "promoFeedHost" setting at it (see promo-settings.json).
+//
+//   dotnet run --project tools/PromoFeedServer [-- --port 8765] [--app-id com.zestrove.game] [--pictures DIR]
+
+var port = 8765;
+var appId = "com.zestrove.game";
+var pictures = Path.Combine(AppContext.BaseDirectory, "promo");
+for (var i = 0; i < args.Length; i++)
+{
+    var value = i + 1 < args.Length ? args[i + 1] : null;
+    switch (args[i])
+    {
+        case "--port" when int.TryParse(value, out var p) && p is > 0 and < 65536: port = p; i++; break;
+        case "--app-id" when !string.IsNullOrWhiteSpace(value): appId = value; i++; break;
+        case "--pictures" when !string.IsNullOrWhiteSpace(value): pictures = Path.GetFullPath(value); i++; break;
+        default:
+            Console.Error.WriteLine($"PromoFeedServer: unknown or incomplete option '{args[i]}'");
+            Console.Error.WriteLine("usage: PromoFeedServer [--port N] [--app-id ID] [--pictures DIR]");
+            return 2;
+    }
+}
+if (!Directory.Exists(pictures))
+{
+    Console.Error.WriteLine($"PromoFeedServer: no pictures folder at {pictures} (run tools/AssetGen, or pass --pictures DIR)");
+    return 3;
+}
+
+var baseUrl = $"http://127.0.0.1:{port}";
+var builder = WebApplication.CreateSlimBuilder();
+builder.Logging.ClearProviders();
+// Loopback only: this is a development stand-in for the maker's server.
+builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
+var app = builder.Build();
+
+var pictureName = new Regex("^[a-z0-9_]+\\.png$", RegexOptions.CultureInvariant);
+app.Use(async (context, next) =>
+{
+    await next();
+    Console.WriteLine($"{DateTime.Now:HH:mm:ss} {context.Request.Method} {context.Request.Path} -> {context.Response.StatusCode}");
+});
+app.MapGet("/InGameAdvertisements/{file}", (string file) =>
+{
+    var suffix = Feeds.Suffixes.FirstOrDefault(s => file == appId + s);
+    return suffix is null ? Results.NotFound() : Results.Text(Feeds.For(suffix, baseUrl), "text/plain; charset=utf-8");
+});
+app.MapGet("/promo/{file}", (string file) =>
+{
+    // Only plain picture names from the folder itself; no paths.
+    if (!pictureName.IsMatch(file)) return Results.NotFound();
+    var path = Path.Combine(pictures, file);
+    return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
+});
+
+// Listening first, so whoever waits for the lines below can connect at once.
+try { await app.StartAsync(); }
+catch (IOException e)
+{
+    Console.Error.WriteLine($"PromoFeedServer: cannot listen on {baseUrl} ({e.Message}); try --port N");
+    return 4;
+}
+Console.WriteLine($"Promotion feeds for {appId} on {baseUrl}:");
+foreach (var s in Feeds.Suffixes) Console.WriteLine($"  {baseUrl}/InGameAdvertisements/{appId}{s}");
+Console.WriteLine($"Pictures from {pictures}. Set \"promoFeedHost\": \"{baseUrl}\" in the game's settings. Ctrl+C stops.");
+await app.WaitForShutdownAsync();
+return 0;
