@@ -21,10 +21,10 @@ public sealed class LevelFile
     private readonly IRandomSource _random;
     private readonly Func<DateTime> _now;
 
-    /// <param name="now">Time stamp of set-aside files (the local time by default).</param>
+    /// <param name="now">Time stamp of set-aside files (the current UTC time by default).</param>
     public LevelFile(IFileStore files, DiagnosticLog log, GameSettings settings, IRandomSource random, Func<DateTime>? now = null)
     {
-        _now = now ?? (() => DateTime.Now);
+        _now = now ?? (() => DateTime.UtcNow);
         _files = files ?? throw new ArgumentNullException(nameof(files));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Board;
+using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Audio;
@@ -109,6 +110,7 @@ public static class PlayScene
             Spawner = spawner,
             ClickAudio = clickAudio,
         });
+        SaveFailedNotice.Build(world, panelCanvas);
     }
 
     private static themes Theme(World world, int t) => new()

@@ -94,6 +94,7 @@ internal sealed class LevelFixture
         PlayerInfo.Reset();
         fruitSpawn.DestroyListPos.Clear();
         GameOver.ResetStatics();
+        SaveFailedNotice.ResetStatics();
     }
 
     public double Now => World.Time.GameSeconds;
