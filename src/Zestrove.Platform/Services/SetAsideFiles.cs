@@ -27,7 +27,8 @@ public static class SetAsideFiles
     {
         try
         {
-            var folder = Path.GetDirectoryName(path) ?? files.DataPath;
+            var folder = Path.GetDirectoryName(path);
+            if (string.IsNullOrEmpty(folder)) folder = files.DataPath;
             var prefix = Path.GetFileName(path) + ".bad";
             // Stamps sort by time; an unstamped ".bad" of an older version sorts first and goes first.
             var copies = files.ListFiles(folder, prefix);
