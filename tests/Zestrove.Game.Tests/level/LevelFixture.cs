@@ -84,6 +84,7 @@ internal sealed class LevelFixture
         {
             World = World, Canvas = canvas, PanelCanvas = panels, Touch = Touch, Spawner = spawner, ClickAudio = click,
         });
+        SaveFailedNotice.Build(World, panels); // as the play scene does
         Level = World.Objects.Select(o => o.GetComponent<GameOver>()).First(g => g is not null)!;
     }
 
