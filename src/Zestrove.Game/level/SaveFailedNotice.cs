@@ -18,6 +18,7 @@ public sealed class SaveFailedNotice : Component
     private static bool _shownThisRun;
 
     public Label? label;
+    public UiImage? backing;
     private double _hideAt = -1;
 
     /// <summary>A save failed; the notice shows unless it has been shown in this run already.</summary>
@@ -31,17 +32,24 @@ public sealed class SaveFailedNotice : Component
 
     public static void ResetStatics() => _pending = _shownThisRun = false;
 
-    /// <summary>Adds the (hidden) notice at the top of <paramref name="canvas"/>.</summary>
+    /// <summary>Adds the (hidden) notice near the bottom of <paramref name="canvas"/>, clear of the HUD and the result card.</summary>
     public static SaveFailedNotice Build(World world, GameObject canvas)
     {
         var obj = world.Create("SaveFailedNotice", canvas);
-        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(960, 90));
+        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(900, 110));
         var notice = obj.AddComponent<SaveFailedNotice>();
-        var text = obj.AddComponent<Label>();
+        var back = obj.AddComponent<UiImage>();
+        back.Sprite = world.Assets.Sprite("white");
+        back.Color = new Color4(0.12f, 0.05f, 0.05f, 0.82f);
+        back.RaycastTarget = false;
+        back.Visible = false;
+        notice.backing = back;
+        var textObj = world.Create("Text", obj);
+        textObj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 90));
+        var text = textObj.AddComponent<Label>();
         text.Text = Text;
         text.FontSize = 46;
-        text.Color = new Color4(1f, 0.9f, 0.85f);
-        text.Outline = new Color4(0.55f, 0.08f, 0.08f);
+        text.Color = new Color4(1f, 0.88f, 0.82f);
         text.Visible = false;
         notice.label = text;
         return notice;
@@ -56,11 +64,13 @@ public sealed class SaveFailedNotice : Component
             _pending = false;
             _shownThisRun = true;
             label.Visible = true;
+            if (backing is not null) backing.Visible = true;
             _hideAt = now + ShowSeconds;
         }
         else if (_hideAt >= 0 && now >= _hideAt)
         {
             label.Visible = false;
+            if (backing is not null) backing.Visible = false;
             _hideAt = -1;
         }
     }
