@@ -100,8 +100,11 @@ public class DataSafetyTests
         using var dir = new TempDir();
         using var p = StartGame(dir.Path, out var stdout, out var stderr);
         WaitForLog(dir.Path, "Levels We have: 600");
-        // The level starts and shows its tutorial; the change reaches the disk within about a second.
-        Thread.Sleep(1500);
+        // The level starts and shows its tutorial; the change reaches the disk soon, with the game still running.
+        var prefs = Path.Combine(dir.Path, "preferences.json");
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Tutorial")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.False(p.HasExited);
         if (signal == "KILL") p.Kill();
         else Process.Start("kill", ["-" + signal, p.Id.ToString()])!.WaitForExit();
         var r = AppProcess.Wait(p, stdout, stderr, 20_000);
