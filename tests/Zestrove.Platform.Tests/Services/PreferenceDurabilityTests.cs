@@ -35,11 +35,18 @@ public sealed class PreferenceDurabilityTests
     {
         // The file just fits the reader's bound; written back with one more key, it would not.
         var json = new StringBuilder("{\"version\":1,\"values\":{\"GAMEOVER\":{\"int\":3},\"lastChestOpened\":{\"string\":\"638000000000000000\"}");
-        for (var i = 0; json.Length < PreferenceFile.MaxBytes - 8; i++) json.Append($",\"junk{i:D6}\":{{\"int\":{i}}}");
+        for (var i = 0; ; i++)
+        {
+            var entry = $",\"junk{i:D6}\":{{\"int\":{i}}}";
+            if (json.Length + entry.Length + 2 > PreferenceFile.MaxBytes) break;
+            json.Append(entry);
+        }
         json.Append("}}");
         _files.Seed(PrefsPath, Encoding.UTF8.GetBytes(json.ToString()));
 
+        Assert.True(json.Length > PreferenceFile.MaxBytes - 40, "the file should fill the bound");
         var store = new FilePreferenceStore(_files, _log);
+        Assert.Null(store.SetAsidePath);
         Assert.Equal(3, store.GetInt("GAMEOVER"));
         Assert.Equal("638000000000000000", store.GetString("lastChestOpened"));
         store.SetInt("SoundOn", 0);
