@@ -72,6 +72,8 @@ public class LevelFileBench
         public bool Exists(string path) => File.Exists(path);
         public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
         public long GetLength(string path) => new FileInfo(path).Length;
+        public IReadOnlyList<string> ListFiles(string folder, string namePrefix) =>
+            Directory.GetFiles(folder, namePrefix + "*").Order(StringComparer.Ordinal).ToArray();
         public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
         {
             var temp = path + ".w";

@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services.Local;
 using Zestrove.Game;
 using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Scenes;
@@ -21,6 +22,8 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitDataFolder = 4;
+    /// <summary>Another copy of the game runs on the same data folder.</summary>
+    public const int ExitDataFolderInUse = 5;
     /// <summary>Headless runs without --frames stop after this many frames rather than run forever.</summary>
     public const int DefaultHeadlessFrames = 3600;
     /// <summary>An automatic level never takes longer than this many frames (an hour of game time).</summary>
@@ -54,15 +57,18 @@ public static class Program
         try { dataDir = options.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"Zestrove: cannot use the data folder '{options.DataDir}' ({e.Message})");
+            stderr.WriteLine($"Zestrove: cannot use the data folder '{options.DataDir ?? DataFolder.DefaultPath()}' ({e.Message})");
             return ExitDataFolder;
         }
 
+        using var folderLock = DataFolderLock.Acquire(dataDir);
+        if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(options, dataDir, folderLock.Detail, stderr);
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
         var log = new DiagnosticLog { Sink = logFile.Write };
+        if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
         try
         {
-            return RunGame(options, dataDir, log, stderr);
+            return RunGame(options, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -72,11 +78,14 @@ public static class Program
         }
     }
 
-    private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr)
+    private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
     {
         var settings = LoadSettings(options.SettingsFile, log);
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = DesktopServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log));
+        var services = DesktopServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log), folderLocked);
+        using var signals = new ShutdownSignals(
+            signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
+            () => services.Preferences.Save());
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)
@@ -200,7 +209,7 @@ public static class Program
                 log.Write($"settings: {path} is larger than 1 MiB; ignored");
                 return;
             }
-            settings.MergeJson(File.ReadAllText(path), log, path);
+            settings.MergeJson(SafeFile.ReadAllText(path, 1 << 20), log, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -257,7 +266,7 @@ internal sealed class LogFile : IDisposable
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = LogFileOpener.Open(path);
             return new LogFile(new StreamWriter(stream) { AutoFlush = true }, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

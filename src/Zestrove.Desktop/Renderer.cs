@@ -457,7 +457,7 @@ internal sealed class Renderer : IDisposable
         {
             try
             {
-                using var stream = File.OpenRead(path);
+                using var stream = Zestrove.Platform.Services.Local.SafeFile.OpenRead(path);
                 // PNGs hold straight alpha; blending here is premultiplied.
                 t = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
             }

@@ -25,5 +25,6 @@ public static class ClassWideState
         fruitSpawn.DestroyListPos.Clear();
         LevelStarter.RequestedLevel = 1;
         PromoFeeds.ResetClassWideState();
+        SaveFailedNotice.ResetStatics();
     }
 }

@@ -63,6 +63,16 @@ public sealed class MemoryFileStore : IFileStore
 
     public long GetLength(string path) { lock (_gate) return Get(Full(path)).LongLength; }
 
+    public IReadOnlyList<string> ListFiles(string folder, string namePrefix)
+    {
+        lock (_gate)
+        {
+            var dir = Full(folder);
+            return _files.Keys.Where(f => Path.GetDirectoryName(f) == dir && Path.GetFileName(f).StartsWith(namePrefix, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal).ToArray();
+        }
+    }
+
     public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
     {
         var copy = bytes.ToArray();

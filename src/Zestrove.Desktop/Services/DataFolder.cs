@@ -9,10 +9,13 @@ public static class DataFolder
     /// $XDG_DATA_HOME/Zestrove, else ~/.local/share/Zestrove on Linux; the per-user application
     /// data folder + "Zestrove" elsewhere. Created if missing.
     /// </summary>
-    public static string Default() =>
-        Prepare(Resolve(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
+    public static string Default() => Prepare(DefaultPath());
+
+    /// <summary>The folder <see cref="Default"/> uses, not created (for messages about it).</summary>
+    public static string DefaultPath() =>
+        Resolve(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>Makes <paramref name="path"/> absolute and creates it if missing (for a folder given on the command line).</summary>
     public static string Prepare(string path)

@@ -6,14 +6,21 @@ namespace Zestrove.Desktop.Services;
 /// <summary>Builds the real desktop services (also used by the headless host).</summary>
 public static class DesktopServices
 {
+    /// <summary>Changed preferences reach the disk this long after the change.</summary>
+    public static readonly TimeSpan PreferenceAutoSave = TimeSpan.FromSeconds(0.5);
+
     /// <param name="clipboard">The window's clipboard; a run without a window has none.</param>
-    public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null)
+    /// <param name="folderLocked">
+    /// This process holds the data folder's lock, so every temporary found there is a leftover of an
+    /// earlier run and is removed at once.
+    /// </param>
+    public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null, bool folderLocked = false)
     {
-        var files = new DiskFileStore(dataDir);
+        var files = new DiskFileStore(dataDir, folderLocked ? TimeSpan.Zero : null);
         return new ServiceSet
         {
             Files = files,
-            Preferences = new FilePreferenceStore(files, log),
+            Preferences = new FilePreferenceStore(files, log, autoSaveAfter: PreferenceAutoSave),
             Web = new HttpWebClient(),
             App = new DesktopAppServices(settings, log),
             Settings = settings,

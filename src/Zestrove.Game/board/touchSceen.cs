@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
+using Zestrove.Game.Progress;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -217,6 +218,7 @@ public sealed class touchSceen : Component
         SetSoundEffMute(true);
         TraverseScreenScript.isMusic = false;
         World.Services.Preferences.SetInt("Sound", 0);
+        KeepSoundChoice();
     }
 
     /// <summary>The control shown while sound is off: switches it on.</summary>
@@ -226,6 +228,14 @@ public sealed class touchSceen : Component
         SetSoundEffMute(false);
         TraverseScreenScript.isMusic = true;
         World.Services.Preferences.SetInt("Sound", 1);
+        KeepSoundChoice();
+    }
+
+    /// <summary>The choice is stored at once, not only at a clean exit, so a killed run keeps it.</summary>
+    private void KeepSoundChoice()
+    {
+        PlayerInfo.soundOnn = TraverseScreenScript.isMusic;
+        PlayerInfo.SaveValues(World.Services.Preferences);
     }
 
     public void playButtonAudio()

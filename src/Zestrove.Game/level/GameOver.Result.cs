@@ -21,7 +21,7 @@ public sealed partial class GameOver
         if (score < Threshold(target, 50))
         {
             isGameWon = false;
-            PlayerInfo.gameOverCounter += 1;
+            PlayerInfo.CountLevelEnd();
             GlobalValues.isPause = true;
             GameOverUI?.SetActive(true);
             StartRoutine(showAdmobInterStitial(1.5f));
@@ -36,7 +36,7 @@ public sealed partial class GameOver
         else
         {
             isGameWon = true;
-            PlayerInfo.gameOverCounter += 1;
+            PlayerInfo.CountLevelEnd();
             // The result counts every star the final score earns, also those a one-move finish skipped,
             // and is set before the win screen opens, which records it.
             var earned = Math.Max(currStarCount, StarsFor(score, target));

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
 
 namespace Zestrove.Game.Progress;
 
@@ -38,9 +39,20 @@ public sealed class FileUtils
     public string LibraryNameInUse => _libraryName;
 
     public static string BackupPathOf(string path) => path + ".bak";
-    public static string TempPathOf(string path) => path + ".tmp";
-    /// <summary>Where an unreadable level file is kept aside.</summary>
-    public static string UnreadablePathOf(string path) => path + ".bad";
+
+    /// <summary>
+    /// A fresh, unpredictable temporary name beside <paramref name="path"/> (".NAME.&lt;32 hex&gt;.tmp",
+    /// the form the disk store removes at start), so nothing planted under a known name is written through.
+    /// </summary>
+    public static string TempPathOf(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        var name = $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp";
+        return string.IsNullOrEmpty(folder) ? name : folder.TrimEnd('/', '\\') + "/" + name;
+    }
+
+    /// <summary>Temporary names earlier versions used; removed when the level list is opened.</summary>
+    public static IEnumerable<string> LegacyTempPathsOf(string path) => [path + ".tmp", BackupPathOf(path) + ".tmp"];
 
     /// <summary>
     /// The configured library name. A value that would make the class names unparsable (and so every
@@ -50,7 +62,7 @@ public sealed class FileUtils
     {
         var value = settings.Get(LibraryNameKey, DefaultLibraryName).Trim();
         if (IsPlainLibraryName(value)) return value;
-        log?.Write($"Setting {LibraryNameKey} \"{value}\" is not a plain library name; using {DefaultLibraryName}");
+        log?.Write($"Setting {LibraryNameKey} \"{LogValue.Clip(value)}\" is not a plain library name; using {DefaultLibraryName}");
         return DefaultLibraryName;
     }
 
@@ -70,18 +82,31 @@ public sealed class FileUtils
     public bool TryLoad([NotNullWhen(true)] out List<Map>? maps, out string problem) => TryRead(path, out maps, out problem);
 
     /// <summary>Reads a level list from any file of the store (the level file, its backup).</summary>
-    public bool TryRead(string file, [NotNullWhen(true)] out List<Map>? maps, out string problem)
+    public bool TryRead(string file, [NotNullWhen(true)] out List<Map>? maps, out string problem) =>
+        TryRead(file, out maps, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead(string, out List{Map}?, out string)"/>; <paramref name="denied"/> tells a
+    /// file the game may not open (left alone) from one that is damaged.
+    /// </summary>
+    public bool TryRead(string file, [NotNullWhen(true)] out List<Map>? maps, out string problem, out bool denied)
     {
         maps = null;
+        denied = false;
         byte[] bytes;
         try
         {
             if (!_files.Exists(file)) { problem = "there is no file"; return false; }
-            var length = _files.GetLength(file);
-            if (length > LevelFileFormat.MaxFileBytes) { problem = $"the file is too large ({length} bytes)"; return false; }
-            bytes = _files.ReadAllBytes(file);
+            bytes = _files.ReadAllBytes(file, LevelFileFormat.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            denied = true;
+            problem = $"the file may not be opened ({e.Message})";
+            return false;
+        }
+        catch (FileTooLargeException) { problem = $"the file is larger than {LevelFileFormat.MaxFileBytes} bytes"; return false; }
+        catch (IOException e)
         {
             problem = $"the file could not be opened ({e.Message})";
             return false;
@@ -92,8 +117,11 @@ public sealed class FileUtils
     }
 
     /// <summary>
-    /// Writes <see cref="Maps"/> to <see cref="path"/>. Returns false (and logs why) when the store
-    /// refuses; the file then still holds what it held before.
+    /// Writes <see cref="Maps"/> to <see cref="path"/>: the new file is written whole under a fresh
+    /// temporary name, the old file is kept as the backup (a step whose failure is logged, not
+    /// fatal), and the new file is renamed into place. Returns false (and logs why) when the new file
+    /// could not be put in place; the file then still holds what it held before. A level file the
+    /// game may not read is never saved over.
     /// </summary>
     public bool Save()
     {
@@ -108,36 +136,92 @@ public sealed class FileUtils
             return false;
         }
 
+        byte[]? old;
+        try
+        {
+            old = ReadOld();
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            _log.Write($"Level file not saved: {Path.GetFileName(path)} may not be read ({e.Message}); it is left as it is");
+            return false;
+        }
+
         var temp = TempPathOf(path);
-        var backup = BackupPathOf(path);
         try
         {
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) _files.CreateDirectory(folder);
             // The new file is complete on disk before anything else changes.
             _files.WriteAllBytesAtomic(temp, bytes.Span);
-            // Keep the old file as the backup only if it looks whole; a torn or foreign file must not
-            // push out a good backup.
-            if (OldFileLooksComplete())
-            {
-                var backupTemp = TempPathOf(backup);
-                _files.Copy(path, backupTemp);
-                _files.Move(backupTemp, backup);
-            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            _log.Write($"Level file not saved: {e.Message}");
+            return false;
+        }
+
+        KeepBackup(old);
+
+        try
+        {
             _files.Move(temp, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temp);
             _log.Write($"Level file not saved: {e.Message}");
             return false;
         }
     }
 
-    private bool OldFileLooksComplete()
+    /// <summary>The current file's bytes, or null when there is none or it is not a plain readable file.</summary>
+    private byte[]? ReadOld()
     {
-        if (!_files.Exists(path) || _files.GetLength(path) > LevelFileFormat.MaxFileBytes) return false;
-        return LevelFileFormat.LooksComplete(_files.ReadAllBytes(path));
+        try
+        {
+            return _files.Exists(path) ? _files.ReadAllBytes(path, LevelFileFormat.MaxFileBytes) : null;
+        }
+        catch (UnauthorizedAccessException) { throw; }
+        catch (IOException) { return null; }
+    }
+
+    /// <summary>
+    /// Keeps the old file as the backup when it reads as a level list at least as long as the backup's;
+    /// a torn, empty, foreign or shorter file never pushes out a better backup. Never throws.
+    /// </summary>
+    private void KeepBackup(byte[]? old)
+    {
+        if (old is null || !LevelFileFormat.LooksComplete(old)) return;
+        if (!LevelFileFormat.TryDecode(old, _libraryName, out var oldMaps, out _) || oldMaps.Count == 0) return;
+        var backup = BackupPathOf(path);
+        if (TryRead(backup, out var kept, out _) && kept.Count > oldMaps.Count)
+        {
+            _log.Write($"Level file backup kept as it is: it holds {kept.Count} levels, the replaced file {oldMaps.Count}");
+            return;
+        }
+        var temp = TempPathOf(backup);
+        try
+        {
+            _files.WriteAllBytesAtomic(temp, old);
+            _files.Move(temp, backup);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            _log.Write($"Level file backup not kept ({e.Message}); the new progress is saved without it");
+        }
+    }
+
+    private void TryDelete(string file)
+    {
+        try
+        {
+            if (_files.Exists(file)) _files.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Replaces the first record with the same level number, then saves (also when none matched).</summary>

@@ -19,9 +19,12 @@ public sealed class LevelFile
     private readonly DiagnosticLog _log;
     private readonly GameSettings _settings;
     private readonly IRandomSource _random;
+    private readonly Func<DateTime> _now;
 
-    public LevelFile(IFileStore files, DiagnosticLog log, GameSettings settings, IRandomSource random)
+    /// <param name="now">Time stamp of set-aside files (the current UTC time by default).</param>
+    public LevelFile(IFileStore files, DiagnosticLog log, GameSettings settings, IRandomSource random, Func<DateTime>? now = null)
     {
+        _now = now ?? (() => DateTime.UtcNow);
         _files = files ?? throw new ArgumentNullException(nameof(files));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
@@ -44,13 +47,15 @@ public sealed class LevelFile
     {
         var expected = LevelTable.LevelCount(kind);
         PlayerInfo.totalLevels = expected;
+        RemoveLegacyTemporaries();
 
         // A missing file is the first run, unless a readable backup says otherwise.
         var maps = _files.Exists(LevelFilePath) ? LoadOrRecover(kind)
             : RestoreMissingFromBackup() ?? SaveAndReadBack(LevelTable.defaultMap(kind, _random));
         _log.Write(CountLogPrefix + maps.Count);
 
-        if (maps.Count != expected)
+        if (maps.Count != expected && _doNotSave) maps = LevelTable.reInitializeMap(kind, maps, _random);
+        else if (maps.Count != expected)
         {
             // Saved over the old file, which stays in place until the new one is complete.
             var rebuilt = LevelTable.reInitializeMap(kind, maps, _random);
@@ -116,19 +121,36 @@ public sealed class LevelFile
         return inMemory;
     }
 
+    /// <summary>Set when the level file may not be read: it is left alone and never saved over this opening.</summary>
+    private bool _doNotSave;
+
     /// <summary>
-    /// Loads the file; if it cannot be read, keeps it aside, restores the backup if that reads, and
-    /// only then falls back to a fresh table.
+    /// Loads the file; if it is damaged, keeps it aside, restores the backup if that reads, and only
+    /// then falls back to a fresh table. A file the game may not open is not damaged: it stays in
+    /// place, the levels come from the backup (or a fresh table) in memory, and nothing is saved.
+    /// A list without records counts as damaged.
     /// </summary>
     private List<Map> LoadOrRecover(LevelTableKind kind)
     {
         var file = NewFileUtils();
-        if (file.TryLoad(out var maps, out var problem)) return maps;
+        if (TryReadUsable(file, LevelFilePath, out var maps, out var problem, out var denied)) return maps;
+        var backup = FileUtils.BackupPathOf(LevelFilePath);
 
-        var aside = FileUtils.UnreadablePathOf(LevelFilePath);
+        if (denied)
+        {
+            _doNotSave = true;
+            _log.Write($"Level file {FileName} cannot be read ({problem}); it is left in place and progress is not saved over it");
+            if (TryReadUsable(file, backup, out var fromBackup, out _, out _))
+            {
+                _log.Write("Level file: playing from the backup's levels in memory");
+                return fromBackup;
+            }
+            return LevelTable.defaultMap(kind, _random);
+        }
+
         try
         {
-            _files.Move(LevelFilePath, aside);
+            var aside = SetAsideFiles.Move(_files, LevelFilePath, _now());
             _log.Write($"Level file unreadable ({problem}); kept aside as {Path.GetFileName(aside)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -136,38 +158,58 @@ public sealed class LevelFile
             _log.Write($"Level file unreadable ({problem}) and could not be kept aside ({e.Message})");
         }
 
-        var backup = FileUtils.BackupPathOf(LevelFilePath);
-        if (file.TryRead(backup, out var restored, out var backupProblem))
+        if (TryReadUsable(file, backup, out var restored, out var backupProblem, out _))
         {
             _log.Write("Level file restored from the backup");
-            return RestoreBackup(backup) ? ReadBack(restored) : restored;
+            return RestoreBackup(restored) ? ReadBack(restored) : restored;
         }
         _log.Write($"No readable backup ({backupProblem}); level file replaced by a fresh level table");
         return SaveAndReadBack(LevelTable.defaultMap(kind, _random));
+    }
+
+    private static bool TryReadUsable(FileUtils file, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<Map>? maps, out string problem, out bool denied)
+    {
+        if (!file.TryRead(path, out maps, out problem, out denied)) return false;
+        if (maps.Count > 0) return true;
+        maps = null;
+        problem = "the file holds no levels";
+        return false;
     }
 
     /// <summary>The file is gone (deleted, or an earlier recovery could not put it back) but its backup reads.</summary>
     private List<Map>? RestoreMissingFromBackup()
     {
         var backup = FileUtils.BackupPathOf(LevelFilePath);
-        if (!_files.Exists(backup) || !NewFileUtils().TryRead(backup, out var restored, out _)) return null;
+        if (!_files.Exists(backup) || !TryReadUsable(NewFileUtils(), backup, out var restored, out _, out _)) return null;
         _log.Write("Level file missing; restored from the backup");
-        return RestoreBackup(backup) ? ReadBack(restored) : restored;
+        return RestoreBackup(restored) ? ReadBack(restored) : restored;
     }
 
-    private bool RestoreBackup(string backup)
+    /// <summary>Puts the backup's levels back as the level file (written afresh; the backup stays as it is).</summary>
+    private bool RestoreBackup(List<Map> restored)
     {
         var temp = FileUtils.TempPathOf(LevelFilePath);
         try
         {
-            _files.Copy(backup, temp);
+            _files.CreateDirectory(FolderPath);
+            _files.WriteAllBytesAtomic(temp, LevelFileFormat.Encode(restored, NewFileUtils().LibraryNameInUse));
             _files.Move(temp, LevelFilePath);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            try { if (_files.Exists(temp)) _files.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             _log.Write($"Backup could not be put back in place ({e.Message}); using it from memory");
             return false;
+        }
+    }
+
+    private void RemoveLegacyTemporaries()
+    {
+        foreach (var temp in FileUtils.LegacyTempPathsOf(LevelFilePath))
+        {
+            try { if (_files.Exists(temp)) _files.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

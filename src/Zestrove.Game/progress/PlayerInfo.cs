@@ -96,6 +96,12 @@ public static class PlayerInfo
         stars = prefs.GetInt("stars", 0);
         unlockedVehicles = prefs.GetInt("unlockedVehicles", 0);
         gameOverCounter = prefs.GetInt("GAMEOVER", 0);
+        if (gameOverCounter < 0)
+        {
+            // A count below zero would keep the rate prompt away for billions of levels.
+            log?.Write($"Preference GAMEOVER {gameOverCounter} is negative; using 0");
+            gameOverCounter = 0;
+        }
         showLikeWindowAgain = prefs.GetInt("RATEAPP", 1);
         lastChestOpened = GetTicks(prefs, "lastChestOpened", clock, log);
         isRewardAvailable = prefs.GetInt("isRewardAvailable", 0);
@@ -133,6 +139,12 @@ public static class PlayerInfo
             prefs.SetString(ThemeKey("themesLockTime", i), ThemeEntry(themesLockTime, i).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Counts one more level end; the count stops at its largest value instead of wrapping negative.</summary>
+    public static void CountLevelEnd()
+    {
+        if (gameOverCounter < int.MaxValue) gameOverCounter += 1;
+    }
+
     private static string ThemeKey(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
 
     // Owners replace these arrays; a short one must not stop the save.
@@ -144,7 +156,7 @@ public static class PlayerInfo
         var now = (ulong)clock.NowTicks;
         var text = prefs.GetString(key, now.ToString(CultureInfo.InvariantCulture));
         if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)) return ticks;
-        log?.Write($"Preference {key} \"{text}\" is not a tick count; using the current time");
+        log?.Write($"Preference {key} \"{LogValue.Clip(text)}\" is not a tick count; using the current time");
         return now;
     }
 }

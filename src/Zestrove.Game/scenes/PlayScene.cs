@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Board;
+using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Rewards;
@@ -109,6 +110,7 @@ public static class PlayScene
             Spawner = spawner,
             ClickAudio = clickAudio,
         });
+        SaveFailedNotice.Build(world, panelCanvas);
     }
 
     /// <summary>The floor "root" and thin walls between the columns, so fruits stack in seven columns.</summary>

@@ -83,7 +83,7 @@ public sealed class FolderAssetSource : IAssetSource
         {
             if (!File.Exists(path)) return (0, 0);
             Span<byte> head = stackalloc byte[24];
-            using var f = File.OpenRead(path);
+            using var f = Services.Local.SafeFile.OpenRead(path);
             if (f.Read(head) < 24) return (0, 0);
             if (head[0] != 0x89 || head[1] != (byte)'P' || head[12] != (byte)'I' || head[13] != (byte)'H') return (0, 0);
             var w = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
@@ -100,7 +100,7 @@ public sealed class FolderAssetSource : IAssetSource
         try
         {
             if (!File.Exists(path)) return 0;
-            using var f = File.OpenRead(path);
+            using var f = Services.Local.SafeFile.OpenRead(path);
             using var r = new BinaryReader(f);
             if (f.Length < 44 || new string(r.ReadChars(4)) != "RIFF") return 0;
             r.ReadInt32();

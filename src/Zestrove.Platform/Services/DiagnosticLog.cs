@@ -9,6 +9,8 @@ public sealed class DiagnosticLog
     private readonly List<string> _lines = new();
     private readonly object _gate = new();
     private const int MaxKeptLines = 10_000;
+    /// <summary>Longer lines are cut here, whatever value they carry (see <see cref="LogValue"/> for single values).</summary>
+    public const int MaxLineChars = 2000;
 
     /// <summary>Where lines also go (console, file). Called on the writing thread.</summary>
     public Action<string>? Sink { get; set; }
@@ -17,6 +19,8 @@ public sealed class DiagnosticLog
 
     public void Write(string line)
     {
+        line ??= "";
+        if (line.Length > MaxLineChars) line = $"{line[..MaxLineChars]}... ({line.Length - MaxLineChars} more characters)";
         lock (_gate)
         {
             // Keep memory bounded on long runs: drop the oldest half when full.

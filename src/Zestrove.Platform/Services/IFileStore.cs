@@ -11,6 +11,14 @@ public interface IFileStore
     string DataPath { get; }
     bool Exists(string path);
     byte[] ReadAllBytes(string path);
+    /// <summary>
+    /// Reads a regular file of at most <paramref name="maxBytes"/> bytes; a larger one throws an
+    /// <see cref="IOException"/> unread.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long maxBytes) =>
+        GetLength(path) > maxBytes ? throw new Local.FileTooLargeException(path, maxBytes) : ReadAllBytes(path);
+    /// <summary>Full paths of the files directly in <paramref name="folder"/> whose names start with <paramref name="namePrefix"/>, in name order.</summary>
+    IReadOnlyList<string> ListFiles(string folder, string namePrefix);
     /// <summary>Size of a file in bytes, so readers of outside data can refuse a huge file before reading it.</summary>
     long GetLength(string path) => ReadAllBytes(path).LongLength;
     /// <summary>Writes to a temporary file in the same folder, then moves it over <paramref name="path"/>.</summary>

@@ -11,6 +11,8 @@ public sealed class LevelFileRobustnessTests
 {
     private const string FilePath = "/data/DataFile/MapData.dat";
     private const string Lib = FileUtils.DefaultLibraryName;
+    private static readonly DateTime AsideTime = new(2026, 12, 24, 6, 0, 0);
+    private const string AsidePath = FilePath + ".bad-20261224-060000";
 
     public LevelFileRobustnessTests() => ClassWideState.ResetAll();
 
@@ -50,7 +52,7 @@ public sealed class LevelFileRobustnessTests
             var stars = StarsIn(files);
             Assert.True(stars is 1 or 2, $"budget {budget}: stars {stars}");
             Assert.Equal(saved ? 2 : 1, stars);
-            if (!saved) Assert.StartsWith("Level file not saved", Assert.Single(log.Lines));
+            if (!saved) Assert.StartsWith("Level file not saved", log.Lines[^1]);
             outcomes.Add(stars);
             if (saved)
             {
@@ -208,13 +210,13 @@ public sealed class LevelFileRobustnessTests
                 if (withBackup) files.Put(FileUtils.BackupPathOf(FilePath), backupBytes);
                 var log = new DiagnosticLog();
 
-                var maps = new LevelFile(files, log, new GameSettings(), new SeededRandom(iteration)).OpenLevelList(LevelTableKind.LevelButtons);
+                var maps = new LevelFile(files, log, new GameSettings(), new SeededRandom(iteration), () => AsideTime).OpenLevelList(LevelTableKind.LevelButtons);
 
                 Assert.Equal(300, maps.Count);
                 Assert.Equal(300, StarsCount(files));
                 if (log.Lines[0].StartsWith("Level file unreadable"))
                 {
-                    Assert.Equal(bad, files.Files[FileUtils.UnreadablePathOf(FilePath)]);
+                    Assert.Equal(bad, files.Files[AsidePath]);
                     Assert.StartsWith(withBackup ? "Level file restored from the backup" : "No readable backup", log.Lines[1]);
                     if (withBackup) Assert.All(maps, m => Assert.Equal(0, m.Stars));
                 }
@@ -222,7 +224,7 @@ public sealed class LevelFileRobustnessTests
                 {
                     // Accepted as it is (a harmless change), or a readable list of another length rebuilt.
                     Assert.StartsWith("Levels We have: ", log.Lines[0]);
-                    Assert.False(files.Files.ContainsKey(FileUtils.UnreadablePathOf(FilePath)));
+                    Assert.False(files.Files.ContainsKey(AsidePath));
                 }
                 Assert.Equal("Levels We have: 300", log.Lines[^1]);
             }

@@ -10,7 +10,8 @@ public sealed class LevelFileTests
     private const string Folder = "/data/DataFile";
     private const string FilePath = "/data/DataFile/MapData.dat";
     private const string BackupPath = FilePath + ".bak";
-    private const string AsidePath = FilePath + ".bad";
+    private static readonly DateTime Now = new(2026, 12, 24, 6, 0, 0);
+    private const string AsidePath = FilePath + ".bad-20261224-060000";
 
     private readonly MemoryFiles _files = new();
     private readonly DiagnosticLog _log = new();
@@ -18,7 +19,7 @@ public sealed class LevelFileTests
 
     public LevelFileTests() => ClassWideState.ResetAll();
 
-    private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed));
+    private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed), () => Now);
 
     private static byte[] Encode(List<Map> maps) => LevelFileFormat.Encode(maps, FileUtils.DefaultLibraryName);
 

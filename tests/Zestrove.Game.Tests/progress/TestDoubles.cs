@@ -70,6 +70,10 @@ public sealed class MemoryFiles : IFileStore
     public long GetLength(string path) => Get(path).LongLength;
     public byte[] ReadAllBytes(string path) => (byte[])Get(path).Clone();
 
+    public IReadOnlyList<string> ListFiles(string folder, string namePrefix) =>
+        Files.Keys.Where(f => Path.GetDirectoryName(f) == folder && Path.GetFileName(f).StartsWith(namePrefix, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToArray();
+
     public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
     {
         NeedFolder(path);

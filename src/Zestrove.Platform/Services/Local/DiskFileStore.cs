@@ -9,20 +9,40 @@ public sealed class DiskFileStore : IFileStore
 {
     private readonly string _root;
 
-    public DiskFileStore(string dataPath)
+    /// <summary>Reads through this store never take more than this (a planted device cannot flood memory).</summary>
+    public const long DefaultMaxReadBytes = 64L * 1024 * 1024;
+
+    /// <param name="spareTemporariesYoungerThan">
+    /// Temporaries left by unfinished writes are removed at once, except those younger than this
+    /// (ten minutes by default, in case another copy is writing); zero when this process holds the
+    /// data folder's lock.
+    /// </param>
+    public DiskFileStore(string dataPath, TimeSpan? spareTemporariesYoungerThan = null)
     {
         _root = StorePaths.Root(dataPath);
         Directory.CreateDirectory(_root);
-        RemoveStaleTemporaries(TimeSpan.FromMinutes(10));
+        RemoveStaleTemporaries(spareTemporariesYoungerThan ?? TimeSpan.FromMinutes(10));
     }
 
     public string DataPath => _root;
 
     public bool Exists(string path) => File.Exists(Full(path));
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Full(path));
+    public byte[] ReadAllBytes(string path) => SafeFile.ReadAllBytes(Full(path), DefaultMaxReadBytes);
+
+    public byte[] ReadAllBytes(string path, long maxBytes) => SafeFile.ReadAllBytes(Full(path), maxBytes);
 
     public long GetLength(string path) => new FileInfo(Full(path)).Length;
+
+    public IReadOnlyList<string> ListFiles(string folder, string namePrefix)
+    {
+        var dir = Full(folder);
+        if (!Directory.Exists(dir)) return [];
+        var options = new EnumerationOptions { RecurseSubdirectories = false, AttributesToSkip = 0, IgnoreInaccessible = true };
+        return Directory.EnumerateFiles(dir, "*", options)
+            .Where(f => Path.GetFileName(f).StartsWith(namePrefix, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToArray();
+    }
 
     /// <summary>
     /// Writes a uniquely named temporary file beside the target, forces it to disk, then renames it
@@ -52,7 +72,8 @@ public sealed class DiskFileStore : IFileStore
 
     public void Move(string from, string to) => File.Move(Full(from), Full(to), overwrite: true);
 
-    public void Copy(string from, string to) => File.Copy(Full(from), Full(to), overwrite: true);
+    /// <summary>Reads the source as a regular file and writes the copy atomically, so a link at the destination is replaced, never followed.</summary>
+    public void Copy(string from, string to) => WriteAllBytesAtomic(to, ReadAllBytes(from));
 
     public void Delete(string path) => File.Delete(Full(path));
 

@@ -16,12 +16,17 @@ internal static class PreferenceFile
     public const long MaxBytes = 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    private static readonly JsonWriterOptions CompactOptions = new() { Indented = false };
+
+    /// <summary>Bytes an entry adds to a compact file (an upper estimate: escapes counted as six bytes).</summary>
+    public static int EntrySize(KeyValuePair<string, PreferenceValue> entry) =>
+        24 + 6 * entry.Key.Length + (entry.Value.Kind == PreferenceKind.String ? 6 * (entry.Value.Text?.Length ?? 0) : 16);
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
-    public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> entries, bool indented = true)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var w = new Utf8JsonWriter(buffer, indented ? WriterOptions : CompactOptions))
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);

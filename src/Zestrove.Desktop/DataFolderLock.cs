@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+using Zestrove.Platform.Services.Local;
+
+namespace Zestrove.Desktop;
+
+/// <summary>
+/// The exclusive lock a running copy of the game holds on its data folder, so a second copy on the
+/// same folder cannot overwrite the first one's progress. The lock file holds the holder's process
+/// number for the second copy's message; the lock itself is the operating system's, so it goes
+/// with the process however that ends.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "zestrove.lock";
+
+    public enum State { Held, InUse, Unavailable }
+
+    private readonly FileStream? _stream;
+
+    private DataFolderLock(State state, FileStream? stream, string detail)
+    {
+        Status = state;
+        _stream = stream;
+        Detail = detail;
+    }
+
+    public State Status { get; }
+    /// <summary>The holder's process number (in use), or why no lock could be made (unavailable).</summary>
+    public string Detail { get; }
+
+    public static DataFolderLock Acquire(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        FileStream? stream;
+        try
+        {
+            stream = SafeFile.TryOpenLocked(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder or a planted link: the run goes on unlocked (it cannot save there anyway).
+            return new DataFolderLock(State.Unavailable, null, e.Message);
+        }
+        if (stream is null) return new DataFolderLock(State.InUse, null, ReadHolder(path));
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            stream.Flush();
+        }
+        catch (IOException) { /* the number is only for the message */ }
+        return new DataFolderLock(State.Held, stream, "");
+    }
+
+    /// <summary>The one line a second copy prints.</summary>
+    public static string InUseMessage(string dataDir, string holder) =>
+        $"Zestrove: the data folder {dataDir} is in use by another copy of the game{(holder.Length > 0 ? $" (process {holder})" : "")}; " +
+        "close it first, or give this copy its own folder with --data-dir";
+
+    private static string ReadHolder(string path)
+    {
+        try
+        {
+            var text = Encoding.ASCII.GetString(SafeFile.ReadAllBytes(path, 32)).Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid.ToString(CultureInfo.InvariantCulture) : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
+    public void Dispose() => _stream?.Dispose();
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Desktop.Services;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Desktop;
+
+/// <summary>
+/// What a second copy of the game on a data folder in use does: one line on stderr and, with a
+/// window, the same news on screen for a few seconds. It touches nothing in the data folder: the
+/// window's services live in a scratch folder of its own that goes with it.
+/// </summary>
+internal static class FolderInUseNotice
+{
+    public const string SceneName = "folder-in-use";
+    public const int WindowFrames = 5 * 60;
+
+    public static int Report(RunOptions options, string dataDir, string holder, TextWriter stderr)
+    {
+        stderr.WriteLine(DataFolderLock.InUseMessage(dataDir, holder));
+        if (!options.Headless) ShowInWindow(options, stderr);
+        return Program.ExitDataFolderInUse;
+    }
+
+    private static void ShowInWindow(RunOptions options, TextWriter stderr)
+    {
+        var log = new DiagnosticLog();
+        var scratch = Directory.CreateTempSubdirectory("zestrove-notice-");
+        try
+        {
+            var world = new World(DesktopServices.Create(scratch.FullName, new GameSettings(), log), new SeededRandom(1), new SystemWallClock(), log);
+            world.Scenes.Register(SceneName, Build);
+            world.LoadSceneNow(SceneName);
+            using var host = new DesktopHost(world, new DesktopHostOptions
+            {
+                Frames = options.Frames is { } f ? Math.Min(f, WindowFrames) : WindowFrames,
+                ScreenshotPath = options.Screenshot,
+                FontFile = FontLocator.Find(),
+            });
+            host.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"Zestrove: the message could not be shown in a window ({e.Message})");
+        }
+        finally
+        {
+            try { scratch.Delete(recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void Build(World world)
+    {
+        world.Create("Main Camera").AddComponent<Camera>().Background = new Color4(0.12f, 0.1f, 0.16f);
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = world.Create("Message", canvas);
+        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 700));
+        var label = obj.AddComponent<Label>();
+        label.Text = "Zestrove is already running\non this data folder.\n\nClose the other copy first.";
+        label.FontSize = 64;
+        label.Color = new Color4(1f, 0.85f, 0.3f);
+    }
+}

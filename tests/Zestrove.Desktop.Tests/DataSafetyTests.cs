@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>The game's files under kills, signals, a second copy and closed permissions, with the real executable.</summary>
+public class DataSafetyTests
+{
+    private static string LevelFilePath(string data) => Path.Combine(data, "DataFile", "MapData.dat");
+
+    private static Process StartSaveLoop(string data, List<string> lines)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zestrove.SaveLoop"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(data);
+        var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, d) => { if (d.Data is not null) lock (lines) lines.Add(d.Data); };
+        p.ErrorDataReceived += (_, _) => { };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static int LastSaved(List<string> lines)
+    {
+        lock (lines)
+            return lines.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..])).DefaultIfEmpty(-1).Max();
+    }
+
+    [Fact]
+    public void A_process_killed_at_any_moment_of_repeated_saves_leaves_the_last_or_the_next_progress()
+    {
+        using var dir = new TempDir();
+        var rng = new Random(12345);
+        var generations = new List<int>();
+        for (var run = 0; run < 36; run++)
+        {
+            var lines = new List<string>();
+            using var p = StartSaveLoop(dir.Path, lines);
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (LastSaved(lines) < 0 && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
+            Assert.False(p.HasExited, $"run {run}: the save loop stopped by itself");
+            Thread.Sleep(rng.Next(0, 40));
+            p.Kill();
+            p.WaitForExit();
+            var acknowledged = LastSaved(lines);
+
+            // A fresh start, as the game opens the level list.
+            var log = new DiagnosticLog();
+            var maps = new LevelFile(new DiskFileStore(dir.Path), log, new GameSettings(), new SeededRandom(3)).OpenLevelList(LevelTableKind.LevelMap);
+            Assert.Equal(600, maps.Count);
+            var found = maps[0].HightScore;
+            Assert.True(found == acknowledged || found == acknowledged + 1, $"run {run}: saved {acknowledged}, found {found}; {string.Join(" | ", log.Lines)}");
+            Assert.Equal(found, maps[^1].HightScore);
+            Assert.DoesNotContain(log.Lines, l => l.Contains("unreadable") || l.Contains("fresh"));
+            generations.Add(found);
+        }
+        Assert.True(generations.Distinct().Count() > 30, "the kills came at too few moments");
+        // Each run starts by removing what the previous kill left behind.
+        var leftovers = Directory.GetFiles(Path.Combine(dir.Path, "DataFile"), "*.tmp");
+        Assert.True(leftovers.Length <= 2, string.Join(", ", leftovers));
+    }
+
+    private static Process StartGame(string data, out System.Text.StringBuilder stdout, out System.Text.StringBuilder stderr) =>
+        AppProcess.Start(["--headless", "--level", "1", "--frames", "100000000", "--seed", "3", "--data-dir", data], null, out stdout, out stderr);
+
+    private static void WaitForLog(string data, string fragment)
+    {
+        var log = Path.Combine(data, Program.LogFileName);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(log) && File.ReadAllText(log).Contains(fragment)) return;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"the log never said \"{fragment}\"");
+    }
+
+    private static JsonElement Preferences(string data)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "preferences.json")));
+        return doc.RootElement.GetProperty("values").Clone();
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("KILL")]
+    public void The_tutorial_seen_during_a_run_survives_a_signal_or_a_kill(string signal)
+    {
+        using var dir = new TempDir();
+        using var p = StartGame(dir.Path, out var stdout, out var stderr);
+        WaitForLog(dir.Path, "Levels We have: 600");
+        // The level starts and shows its tutorial; the change reaches the disk soon, with the game still running.
+        var prefs = Path.Combine(dir.Path, "preferences.json");
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Tutorial")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.False(p.HasExited);
+        if (signal == "KILL") p.Kill();
+        else Process.Start("kill", ["-" + signal, p.Id.ToString()])!.WaitForExit();
+        var r = AppProcess.Wait(p, stdout, stderr, 20_000);
+        Assert.False(r.TimedOut, "the game did not end after the signal");
+
+        var values = Preferences(dir.Path);
+        Assert.Equal(0, values.GetProperty("Tutorial").GetProperty("int").GetInt32());
+        if (signal == "KILL") return;
+        Assert.Equal(0, r.ExitCode);
+        // The usual shutdown ran: the player's fields were stored on the way out.
+        Assert.Equal(1, values.GetProperty("SoundOn").GetProperty("int").GetInt32());
+        Assert.Contains($"SIG{signal} received", File.ReadAllText(Path.Combine(dir.Path, Program.LogFileName)));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_says_so_and_leaves_the_first_ones_files_alone()
+    {
+        using var dir = new TempDir();
+        var log = Path.Combine(dir.Path, Program.LogFileName);
+        File.WriteAllText(log, "an earlier run\n");
+        using var first = StartGame(dir.Path, out var stdout, out var stderr);
+        WaitForLog(dir.Path, "Levels We have: 600");
+        var levelBytes = File.ReadAllBytes(LevelFilePath(dir.Path));
+
+        var second = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dir.Path]);
+
+        Assert.Equal(Program.ExitDataFolderInUse, second.ExitCode);
+        var line = Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"is in use by another copy of the game (process {first.Id})", line);
+        Assert.Contains(dir.Path, line);
+        Assert.Equal(levelBytes, File.ReadAllBytes(LevelFilePath(dir.Path)));
+        first.Kill();
+        AppProcess.Wait(first, stdout, stderr, 10_000);
+        var text = File.ReadAllText(log);
+        Assert.StartsWith("an earlier run\n", text);
+        Assert.Contains("Levels We have: 600", text);
+
+        // With the first copy gone the folder is free again, and the log keeps growing.
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dir.Path]).ExitCode);
+        Assert.StartsWith(text, File.ReadAllText(log));
+    }
+
+    [Fact]
+    public void An_unusable_default_data_folder_is_named_in_the_message()
+    {
+        using var dir = new TempDir();
+        var blocker = dir.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var r = AppProcess.Run(["--headless", "--frames", "5"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = blocker });
+        Assert.Equal(Program.ExitDataFolder, r.ExitCode);
+        Assert.Contains($"'{Path.Combine(blocker, "Zestrove")}'", r.Stderr);
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_level_file_the_player_may_not_read_is_left_in_place_and_not_saved_over()
+    {
+        Skip.IfNot(Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"), "needs root to run the game as another user");
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--data-dir", data]).ExitCode);
+        var file = LevelFilePath(data);
+        var bytes = File.ReadAllBytes(file);
+        // The folders belong to the player (nobody); the level file stays root's, readable by root only.
+        foreach (var path in new[] { dir.Path, data, Path.GetDirectoryName(file)!, Path.Combine(data, Program.LogFileName), Path.Combine(data, DataFolderLock.FileName), Path.Combine(data, "preferences.json") })
+            if (Path.Exists(path)) File.SetUnixFileMode(path, (UnixFileMode)0x1FF);
+        foreach (var path in Directory.GetFiles(data, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(path, (UnixFileMode)0x1B6);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Path.Combine(AppContext.BaseDirectory, "Zestrove"),
+                     "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data })
+            start.ArgumentList.Add(a);
+        start.Environment["HOME"] = dir.Path;
+        start.Environment["DOTNET_CLI_HOME"] = dir.Path;
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Skip.If(p.ExitCode != 0 && err.Result.Contains("dotnet"), "the runtime cannot start as another user here: " + err.Result);
+
+        Assert.Equal(0, p.ExitCode);
+        var logText = File.ReadAllText(Path.Combine(data, Program.LogFileName));
+        Assert.Contains("Level file MapData.dat cannot be read", logText);
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "MapData.dat.bad*"));
+        Assert.DoesNotContain("saved!", logText);
+    }
+}
