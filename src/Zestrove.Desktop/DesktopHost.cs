@@ -158,6 +158,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         var seconds = _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
         _lastFrameTicks = now;
+        var size = GraphicsDevice.PresentationParameters;
+        _world.Screen.Resize(size.BackBufferWidth, size.BackBufferHeight);
         _world.Frame(seconds);
         FramesRun++;
         Stats.End();

@@ -42,7 +42,7 @@ internal sealed class Renderer : IDisposable
     private readonly FontSystem? _fonts;
     private Letterbox _box;
     private Matrix _transform;
-    private Rectangle _viewScissor, _scissor;
+    private Rectangle _viewScissor, _scissor, _windowScissor, _worldScissor;
     private bool _batchOpen;
 
     private struct WorldItem
@@ -98,17 +98,23 @@ internal sealed class Renderer : IDisposable
         _box = box;
         _transform = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.OffsetX, box.OffsetY, 0f);
         _viewScissor = ToScissor(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+        _windowScissor = new Rectangle(0, 0, box.WindowWidth, box.WindowHeight);
         _scissor = _viewScissor;
 
         _device.Clear(BarColor);
         var camera = world.MainCamera;
         Begin();
-        FillView(Premultiply(camera is not null && camera.IsActiveAndEnabled ? camera.Background.WithAlpha(1f) : Color4.Black));
-        if (camera is not null && camera.IsActiveAndEnabled) DrawWorld(world, camera);
+        var live = camera is not null && camera.IsActiveAndEnabled;
+        // A camera fitted to the window draws its world out into the bars; the UI stays in the view.
+        _worldScissor = live && camera!.FillsWindow ? _windowScissor : _viewScissor;
+        SetScissor(_worldScissor);
+        FillWindowArea(Premultiply(live ? camera!.Background.WithAlpha(1f) : Color4.Black));
+        if (live) DrawWorld(world, camera!);
         DrawUi(world);
-        SetScissor(_viewScissor);
+        // The fade covers the whole window, bars included.
+        SetScissor(_windowScissor);
         var fills = world.Overlay.Fills;
-        for (var i = 0; i < fills.Count; i++) FillView(Premultiply(fills[i]));
+        for (var i = 0; i < fills.Count; i++) FillWindowArea(Premultiply(fills[i]));
         End();
     }
 
@@ -146,7 +152,7 @@ internal sealed class Renderer : IDisposable
     {
         var texture = Texture(sr.Sprite!);
         if (texture is null) return;
-        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : _viewScissor);
+        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : _worldScissor);
         var obj = sr.GameObject;
         var scale = obj.LossyScale;
         var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
@@ -405,8 +411,13 @@ internal sealed class Renderer : IDisposable
         _batch.Draw(t, new XVec2(x, y), src, color, 0f, XVec2.Zero, new XVec2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
     }
 
-    private void FillView(XColor color) =>
-        DrawRect(_white, 0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, null, color);
+    /// <summary>Fills the whole window in reference units (what the scissor lets through is drawn).</summary>
+    private void FillWindowArea(XColor color)
+    {
+        var topLeft = _box.WindowToReference(NVec2.Zero);
+        var bottomRight = _box.WindowToReference(new NVec2(_box.WindowWidth, _box.WindowHeight));
+        DrawRect(_white, topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, null, color);
+    }
 
     /// <summary>A rectangle in reference pixels as whole window pixels, inside the back buffer.</summary>
     private Rectangle ToScissor(float x, float y, float w, float h)

@@ -17,6 +17,9 @@ public static class RunReport
             w.WriteNumber("frames", frames);
             w.WriteNumber("gameSeconds", Math.Round(world.Time.GameSeconds, 6));
             w.WriteString("scene", world.CurrentScene ?? "");
+            w.WriteStartArray("scenes");
+            foreach (var name in world.ScenesLoaded) w.WriteStringValue(name);
+            w.WriteEndArray();
             w.WriteNumber("seed", seed);
             w.WriteString("host", host);
             w.WriteNumber("level", facts.Level);

@@ -26,5 +26,7 @@ public static class ClassWideState
         LevelStarter.RequestedLevel = 1;
         PromoFeeds.ResetClassWideState();
         SaveFailedNotice.ResetStatics();
+        WelcomeUI.ResetStatics();
+        ButtonActionController.ResetStatics();
     }
 }

@@ -9,8 +9,8 @@ public static class GameSetup
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(SceneNames.Consent, PlaceholderScenes.Consent);
-        world.Scenes.Register(SceneNames.StartUp, PlaceholderScenes.StartUp);
-        world.Scenes.Register(SceneNames.Welcome, PlaceholderScenes.Welcome);
+        world.Scenes.Register(SceneNames.StartUp, StartUpScene.Build);
+        world.Scenes.Register(SceneNames.Welcome, WelcomeScene.Build);
         world.Scenes.Register(SceneNames.Play, PlayScene.Build);
         world.Scenes.Register(SceneNames.MapScene, PlaceholderScenes.Map);
         world.Scenes.Register(SceneNames.HomeScene, PlaceholderScenes.Map);

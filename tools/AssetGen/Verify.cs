@@ -38,6 +38,11 @@ internal static class Verify
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
+        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", 1080, 1920);
+        yield return ("startup_bg.png", 1080, 1920); yield return ("logo.png", 1200, 600);
+        yield return ("loading_pill.png", 780, 120); yield return ("loading_pill_fill.png", 756, 96);
+        yield return ("spinner.png", 256, 256); yield return ("badge.png", 96, 96);
+        foreach (var i in Drawing.Menu.IconNames) yield return ($"icon_{i}.png", 128, 128);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()

@@ -30,20 +30,11 @@ public static class LevelLauncher
         new LevelFile(world.Services.Files, world.Log, world.Services.Settings, world.Random).OpenLevelList(LevelTableKind.LevelMap);
 }
 
-/// <summary>
-/// Starts a level on its first frame: the requested one, or with <see cref="resumeLastLevel"/> the level
-/// played last when there is one (a player back from a level's menu button goes on where they were).
-/// </summary>
+/// <summary>Starts the requested level on its first frame.</summary>
 public sealed class LevelStarter : Component
 {
     /// <summary>The level a run starts with (the command line may choose it).</summary>
     public static int RequestedLevel = 1;
 
-    public bool resumeLastLevel;
-
-    protected override void Start()
-    {
-        if (resumeLastLevel && GlobalValues.Maps is { Count: > 0 } maps) LevelLauncher.Launch(World, maps, GlobalValues.level);
-        else LevelLauncher.Launch(World, RequestedLevel);
-    }
+    protected override void Start() => LevelLauncher.Launch(World, RequestedLevel);
 }

@@ -8,16 +8,15 @@ namespace Zestrove.Game.Scenes;
 
 /// <summary>
 /// Stand-ins for the scenes whose screens do not exist yet: each shows the game's name and moves on at
-/// once, so a run still reaches a level. The welcome stand-in starts the requested level as the level
-/// map would.
+/// once. The level launch opens the level list and starts the requested level as the level map would.
 /// </summary>
 public static class PlaceholderScenes
 {
-    public static void Consent(World world) => Title(world).AddComponent<MoveOn>().buildIndex = SceneNames.AfterConsent;
-
-    public static void StartUp(World world) => Title(world).AddComponent<MoveOn>().scene = SceneNames.Welcome;
-
-    public static void Welcome(World world) => Title(world).AddComponent<LevelStarter>().resumeLastLevel = true;
+    public static void Consent(World world)
+    {
+        Title(world).AddComponent<MoveOn>().buildIndex = SceneNames.AfterConsent;
+        MusicPlayerObject.Build(world);
+    }
 
     public static void Map(World world) => Title(world).AddComponent<MoveOn>().scene = SceneNames.Welcome;
 

@@ -54,6 +54,11 @@ public static class PlayScene
         var panel = EffectTemplates.Sprite(world, board, "BoardPanel", ThemeCatalogue.Board(theme), new Vector2(4.9f, 4.9f), -50);
         panel.LocalPosition = new Vector3(0.01f, 2.135f, 0);
         BuildWalls(world, board);
+        var fit = world.Create("ScreenFit");
+        var backgroundFit = fit.AddComponent<ScaleScreenScript>();
+        backgroundFit.backgroundImage = background;
+        backgroundFit.mainCam = camera;
+        fit.AddComponent<Screenresuluton>().cube = board;
 
         var sounds = world.Create("Sounds");
         var clickAudio = sounds.AddComponent<AudioSource>();
@@ -69,7 +74,7 @@ public static class PlayScene
         spawner.screenscale = board;
 
         world.Create("GlobalValues").AddComponent<GlobalValues>();
-        BuildMusicPlayer(world);
+        MusicPlayerObject.Build(world);
 
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>().SortOrder = 0;
@@ -203,18 +208,6 @@ public static class PlayScene
         var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 20, template: true);
         line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.9f);
         return line;
-    }
-
-    /// <summary>The music player of the run; its object is "SoundEff" so the sound buttons silence the music too.</summary>
-    private static void BuildMusicPlayer(World world)
-    {
-        var obj = world.Create("SoundEff");
-        var src = obj.AddComponent<AudioSource>();
-        src.Loop = true;
-        // A player who likes the effects but not the tune turns this setting down.
-        src.Volume = (float)Math.Clamp(world.Services.Settings.GetNumber("musicVolume", 0.55), 0, 1);
-        var player = obj.AddComponent<TraverseScreenScript>();
-        player.musicClips = new[] { world.Assets.Clip("music_menu"), world.Assets.Clip("music_level") };
     }
 
     private static GameObject[] BuildSoundButtons(World world, GameObject canvas, touchSceen touch)

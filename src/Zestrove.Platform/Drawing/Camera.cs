@@ -17,6 +17,11 @@ public sealed class Camera : Component
     public float OrthographicSize = 5f;
     public Color4 Background = new(0.12f, 0.14f, 0.2f);
     public bool IsMain = true;
+    /// <summary>
+    /// The world is drawn across the whole window, out into the bars beside or above the view (a
+    /// background fitted to the window fills them); otherwise it is cut at the view's edges.
+    /// </summary>
+    public bool FillsWindow;
 
     public float ScreenWidth => ReferenceWidth;
     public float ScreenHeight => ReferenceHeight;

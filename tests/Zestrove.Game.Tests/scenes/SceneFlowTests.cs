@@ -34,48 +34,25 @@ public sealed class SceneFlowTests
     [InlineData(37, 37)]
     [InlineData(601, 1)]
     [InlineData(0, 1)]
-    public void A_run_from_the_first_scene_reaches_the_requested_level(int requested, int played)
+    public void The_level_launch_reaches_the_requested_level(int requested, int played)
     {
         var (world, host) = NewRun();
-        var kept = LevelStarter.RequestedLevel;
-        try
-        {
-            LevelStarter.RequestedLevel = requested;
-            world.LoadSceneNow(GameSetup.FirstScene);
-            Assert.Equal([SceneNames.Consent, SceneNames.StartUp, SceneNames.Welcome, SceneNames.Play], Visit(world, host, 10));
-            Assert.Equal(played, GlobalValues.level);
-            Assert.Equal(600, GlobalValues.Maps!.Count);
-            Assert.Equal(played != requested, world.Log.Contains($"level {requested} does not exist; level 1 started"));
-        }
-        finally { LevelStarter.RequestedLevel = kept; }
-    }
-
-    [Fact]
-    public void The_menu_stand_in_goes_on_with_the_level_played_last()
-    {
-        var (world, host) = NewRun();
+        LevelStarter.RequestedLevel = requested;
         world.LoadSceneNow(SceneNames.LevelLaunch);
-        host.RunFor(0.5);
-        Assert.Equal(SceneNames.Play, world.CurrentScene);
-        var maps = GlobalValues.Maps;
-        GlobalValues.level = 12;
-
-        world.LoadScene(SceneNames.Welcome);
-        host.RunFor(0.5);
-
-        Assert.Equal(SceneNames.Play, world.CurrentScene);
-        Assert.Equal(12, GlobalValues.level);
-        Assert.Same(maps, GlobalValues.Maps);
+        Assert.Equal([SceneNames.LevelLaunch, SceneNames.Play], Visit(world, host, 4));
+        Assert.Equal(played, GlobalValues.level);
+        Assert.Equal(600, GlobalValues.Maps!.Count);
+        Assert.Equal(played != requested, world.Log.Contains($"level {requested} does not exist; level 1 started"));
     }
 
     [Theory]
     [InlineData(SceneNames.MapScene)]
     [InlineData(SceneNames.HomeScene)]
-    public void The_map_scene_stand_ins_lead_back_through_the_menu(string scene)
+    public void The_map_scene_stand_ins_lead_back_to_the_menu(string scene)
     {
         var (world, host) = NewRun();
         world.LoadSceneNow(scene);
-        Assert.Equal([scene, SceneNames.Welcome, SceneNames.Play], Visit(world, host, 6));
+        Assert.Equal([scene, SceneNames.Welcome], Visit(world, host, 6));
     }
 
     /// <summary>The scenes a run passes through in the next frames, each once.</summary>

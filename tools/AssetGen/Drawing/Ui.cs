@@ -151,7 +151,7 @@ internal static class Ui
         return Union([ring, hp, knob, Circle(64, 66, 6)]);
     }
 
-    private static SKPath Rounded(SKPath p, float r)
+    internal static SKPath Rounded(SKPath p, float r)
     {
         using var pe = SKPathEffect.CreateCorner(r);
         using var paint = new SKPaint { PathEffect = pe, Style = SKPaintStyle.Fill };
@@ -161,7 +161,7 @@ internal static class Ui
         return result;
     }
 
-    private static void Icon(SKCanvas c, Func<SKPath> glyph)
+    internal static void Icon(SKCanvas c, Func<SKPath> glyph)
     {
         using var p = glyph();
         // centre the glyph in the square

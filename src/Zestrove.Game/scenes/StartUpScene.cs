@@ -1,0 +1,38 @@
+using System.Numerics;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Ui;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Scenes;
+
+/// <summary>
+/// The start-up scene: the game's logo on a soft gradient under a cover that fades away, a pause, the
+/// cover back, then the menu. The fade object is "ScaleScreen".
+/// </summary>
+public static class StartUpScene
+{
+    public static void Build(World world)
+    {
+        var cameraObj = world.Create("Main Camera");
+        cameraObj.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.Background = new Color4(0.99f, 0.86f, 0.62f);
+        var background = EffectTemplates.Sprite(world, null, "Background", "startup_bg", new Vector2(5.625f, 10f), -100);
+        var fit = world.Create("ScreenFit");
+        var scale = fit.AddComponent<ScaleScreenScript>();
+        scale.backgroundImage = background;
+        scale.mainCam = camera;
+
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        ScreenKit.Picture(world, canvas, "Logo", "logo", ScreenKit.Centre, new Vector2(0, 120), new Vector2(960, 480));
+        var maker = ScreenKit.Label(world, canvas, "Tagline", "a fruity puzzle", ScreenKit.Centre, new Vector2(0, -210), new Vector2(900, 80), 52);
+        maker.Color = UiColors.Ink;
+
+        MusicPlayerObject.Build(world);
+        world.Create(loadingwait.FadeObjectName).AddComponent<Fading>();
+        world.Create("LoadingWait").AddComponent<loadingwait>();
+    }
+}

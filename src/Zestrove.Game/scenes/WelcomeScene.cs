@@ -1,0 +1,128 @@
+using System.Numerics;
+using Zestrove.Game.Level;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Ui;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+using static Zestrove.Game.Ui.ScreenKit;
+
+namespace Zestrove.Game.Scenes;
+
+/// <summary>
+/// The menu scene "welcome": a random menu background fitted to the window, and on one canvas the
+/// controller's screens, back to front: main menu, theme selection with its loading screen, level
+/// selection with its background and map, spin wheel, tutorial page, privacy settings, quit window and
+/// the start loading screen.
+/// </summary>
+public static class WelcomeScene
+{
+    public const int MenuBackgrounds = Backgrounds.Choices;
+    public static string MenuBackground(int i) => $"menu_bg_{i}";
+
+    public static void Build(World world)
+    {
+        var cameraObj = world.Create("Main Camera");
+        cameraObj.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.Background = new Color4(0.98f, 0.8f, 0.55f);
+        var background = EffectTemplates.Sprite(world, null, "Background", MenuBackground(0), new Vector2(5.625f, 10f), -100);
+        var pick = background.AddComponent<Backgrounds>();
+        pick.backgroundSprites = Enumerable.Range(0, MenuBackgrounds).Select(i => world.Assets.Sprite(MenuBackground(i))).ToArray();
+        pick.thisBackground = background.GetComponent<SpriteRenderer>();
+        var fit = world.Create("ScreenFit");
+        var scale = fit.AddComponent<ScaleScreenScript>();
+        scale.backgroundImage = background;
+        scale.mainCam = camera;
+
+        MusicPlayerObject.Build(world);
+        PromoFeeds.Build(world);
+
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var controllerObj = world.Create("WelcomeUI");
+        ClickSource(world, controllerObj);
+        var ui = controllerObj.AddComponent<WelcomeUI>();
+        ui.GUIAdvertManager = AdManagerStandIn.Create;
+
+        ui.mainMenuScreen = MainMenu(world, canvas, ui);
+        MenuScreens.ThemeScreens(world, canvas, ui);
+        MenuScreens.LevelScreens(world, canvas, ui);
+        ui.spinWheelScreen = MenuScreens.SpinWheel(world, canvas, ui);
+        ui.tutorialScreen = TutorialTextPage.Build(world, canvas).GameObject;
+        ui.settingsScreen = MenuScreens.Settings(world, canvas);
+        ui.shareDialog = ShareDialogScreen.Build(world, canvas);
+        ui.windowPreClose = QuitWindow(world, canvas, ui);
+        ui.loadingScreen = LoadingScreen(world, canvas, ui);
+    }
+
+    private static GameObject FullScreen(World world, GameObject parent, string name)
+    {
+        var screen = world.Create(name, parent);
+        screen.AddComponent<RectTransform>().Fill();
+        return screen;
+    }
+
+    private static GameObject LoadingScreen(World world, GameObject canvas, WelcomeUI ui)
+    {
+        var screen = FullScreen(world, canvas, "LoadingScreen");
+        // Takes every press while the menu loads; the menu behind is not yet shown anyway.
+        var shade = Image(world, screen, "Shade", "dim", Centre, Vector2.Zero, Vector2.Zero);
+        shade.GameObject.GetComponent<RectTransform>()!.Fill();
+        shade.Color = Color4.Clear;
+        Picture(world, screen, "Logo", "logo", Top, new Vector2(0, -560), new Vector2(960, 480));
+        var bar = Picture(world, screen, "LoadingBar", "loading_pill", Top, new Vector2(0, -1330), new Vector2(780, 120));
+        bar.SliceBorder = 58;
+        var fill = Picture(world, bar.GameObject, "LoadingFill", "loading_pill_fill", Centre, Vector2.Zero, Vector2.Zero);
+        fill.GameObject.GetComponent<RectTransform>()!.Fill(12);
+        fill.SliceBorder = 46;
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        ui.loadingBarSlider = fill;
+        var percent = Label(world, bar.GameObject, "Percent", "0%", Centre, new Vector2(0, 2), new Vector2(700, 100), 56);
+        percent.Outline = UiColors.Outline;
+        ui.loadingPercentageText = percent;
+        var caption = Label(world, screen, "Caption", "LOADING", Top, new Vector2(0, -1220), new Vector2(700, 80), 46);
+        caption.Color = UiColors.Ink;
+        return screen;
+    }
+
+    private static GameObject MainMenu(World world, GameObject canvas, WelcomeUI ui)
+    {
+        var menu = FullScreen(world, canvas, "MainMenu");
+        Picture(world, menu, "Logo", "logo", Top, new Vector2(0, -330), new Vector2(900, 450));
+        MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
+        Wide(world, menu, "PlayButton", "button_wide_green", "PLAY", new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton);
+
+        const float size = 176, row1 = -1290, row2 = -1520;
+        var spin = Round(world, menu, "SpinButton", "button_orange", "icon_spin", new Vector2(-372, row1), size, ui.giftMenuFun);
+        var badge = Picture(world, spin.GameObject, "Badge", "badge", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(64, 64));
+        Label(world, badge.GameObject, "Count", "1", Centre, new Vector2(0, 2), new Vector2(60, 60), 40);
+        Round(world, menu, "ShareButton", "button_blue", "icon_share", new Vector2(-124, row1), size, ui.shareGameButton);
+        Round(world, menu, "RateButton", "button_green", "icon_rate", new Vector2(124, row1), size, ui.buttonRate);
+        Round(world, menu, "MoreGamesButton", "button_blue", "icon_more", new Vector2(372, row1), size, ui.moreGamesButton);
+        ui.soundButton =
+        [
+            Round(world, menu, "SoundOnButton", "button_blue", "icon_sound_on", new Vector2(-372, row2), size, ui.SoundOnButton).GameObject,
+            Round(world, menu, "SoundOffButton", "button_blue", "icon_sound_off", new Vector2(-372, row2), size, ui.SoundOffButton).GameObject,
+        ];
+        Round(world, menu, "TutorialButton", "button_green", "icon_tutorial", new Vector2(-124, row2), size, ui.tutorialButton);
+        Round(world, menu, "SettingsButton", "button_orange", "icon_settings", new Vector2(124, row2), size, ui.settingsButton);
+        Round(world, menu, "QuitButton", "button_red", "icon_quit", new Vector2(372, row2), size, ui.quitGameButton);
+        return menu;
+    }
+
+    private static GameObject QuitWindow(World world, GameObject canvas, WelcomeUI ui)
+    {
+        var window = CardScreen.Build(world, canvas, "PreCloseWindow", "QUIT GAME?", new Vector2(880, 1060), out var card);
+        Text(world, card, "Question", "Do you really want to leave?", -240, 48);
+        var hint = Text(world, card, "Hint", "Your fruits will be waiting.", -480, 40);
+        var slot = MenuScreens.PromoSlot(world, card, "QuitBanner", adType.Quit, new Vector2(0, -330), new Vector2(760, 400));
+        slot.placeholder = hint.GameObject;
+        Wide(world, card, "YesButton", "button_wide_blue", "YES", new Vector2(-200, -860), new Vector2(340, 140), ui.buttonYes);
+        Wide(world, card, "NoButton", "button_wide_green", "NO", new Vector2(200, -860), new Vector2(340, 140), ui.buttonNo);
+        window.SetActive(false);
+        return window;
+    }
+}
