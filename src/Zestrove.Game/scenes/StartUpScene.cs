@@ -27,9 +27,7 @@ public static class StartUpScene
 
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        ScreenKit.Picture(world, canvas, "Logo", "logo", ScreenKit.Centre, new Vector2(0, 120), new Vector2(960, 480));
-        var maker = ScreenKit.Label(world, canvas, "Tagline", "a fruity puzzle", ScreenKit.Centre, new Vector2(0, -210), new Vector2(900, 80), 52);
-        maker.Color = UiColors.Ink;
+        ScreenKit.Picture(world, canvas, "Logo", "logo", ScreenKit.Centre, new Vector2(0, 80), new Vector2(1000, 500));
 
         MusicPlayerObject.Build(world);
         world.Create(loadingwait.FadeObjectName).AddComponent<Fading>();

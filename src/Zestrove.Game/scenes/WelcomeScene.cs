@@ -117,9 +117,12 @@ public static class WelcomeScene
     {
         var window = CardScreen.Build(world, canvas, "PreCloseWindow", "QUIT GAME?", new Vector2(880, 1060), out var card);
         Text(world, card, "Question", "Do you really want to leave?", -240, 48);
-        var hint = Text(world, card, "Hint", "Your fruits will be waiting.", -480, 40);
-        var slot = MenuScreens.PromoSlot(world, card, "QuitBanner", adType.Quit, new Vector2(0, -330), new Vector2(760, 400));
-        slot.placeholder = hint.GameObject;
+        // Until the promotion banner can take its place: a fruit that will miss the player.
+        var placeholder = Rect(world, card, "Placeholder", Top, new Vector2(0, -540), new Vector2(760, 400));
+        Picture(world, placeholder, "Fruit", "fruit_t0_5", Top, new Vector2(0, -150), new Vector2(240, 240));
+        Text(world, placeholder, "Hint", "Your fruits will be waiting.", -340, 40);
+        var slot = MenuScreens.PromoSlot(world, card, "QuitBanner", adType.Quit, new Vector2(0, -540), new Vector2(760, 400));
+        slot.placeholder = placeholder;
         Wide(world, card, "YesButton", "button_wide_blue", "YES", new Vector2(-200, -860), new Vector2(340, 140), ui.buttonYes);
         Wide(world, card, "NoButton", "button_wide_green", "NO", new Vector2(200, -860), new Vector2(340, 140), ui.buttonNo);
         window.SetActive(false);
