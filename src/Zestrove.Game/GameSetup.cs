@@ -8,9 +8,11 @@ public static class GameSetup
 {
     public static void RegisterScenes(World world)
     {
+        world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        world.Scenes.Register(SpinWheelScene.Name, SpinWheelScene.Build);
     }
 
-    public static string FirstScene => StartScene.Name;
+    public static string FirstScene => ConsentScene.Name;
 }
