@@ -130,7 +130,13 @@ public sealed class SpinWheel : Component
     }
 
     /// <summary>Which gap between sectors the pointer is in: it changes each time a sector edge passes.</summary>
-    private int EdgeIndex() => wheel is null ? 0 : (int)MathF.Floor((wheel.LocalRotation + SectorDegrees / 2f) / SectorDegrees);
+    /// <remarks>Counted round the wheel, so a whole turn added to the angle (the run-out reads it as 0 to 360°) is no tick.</remarks>
+    private int EdgeIndex()
+    {
+        if (wheel is null) return 0;
+        var edge = (int)MathF.Floor((wheel.LocalRotation + SectorDegrees / 2f) / SectorDegrees) % SpinWheelSettings.SectorCount;
+        return edge < 0 ? edge + SpinWheelSettings.SectorCount : edge;
+    }
 
     /// <summary>The spin button's action.</summary>
     public void Spin()
