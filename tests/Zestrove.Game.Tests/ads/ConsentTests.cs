@@ -132,6 +132,18 @@ public class ConsentTests
     }
 
     [Fact]
+    public void The_automatic_player_confirms_the_screen_through_the_pointer()
+    {
+        var run = new Launch().Start();
+        var player = new Zestrove.Game.AutoPlay.AutoPlayer();
+        run.Host.AfterFrame = player.BeforeFrame;
+        run.Host.RunFrames(5);
+        Assert.Equal(Next, run.World.CurrentScene);
+        Assert.Equal(1, run.Prefs.GetInt("consentCheck", -1));
+        Assert.Equal(0, run.Prefs.GetInt("NPA", -1));
+    }
+
+    [Fact]
     public void The_pause_panel_shows_the_saved_choice_and_changing_it_takes_effect_at_once()
     {
         var fx = new LevelFixture();
