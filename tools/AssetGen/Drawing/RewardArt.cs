@@ -37,7 +37,7 @@ internal static class RewardArt
     private static void Logo(SKCanvas c)
     {
         const string word = "Zestrove";
-        using var font = Font(150);
+        using var font = Font(136);
         float w = font.MeasureText(word);
         // the orange slice and the word, centred together
         float left = (900 - (160 + 24 + w)) / 2, sx = left + 80, sy = 150;
