@@ -52,6 +52,8 @@ public sealed class SpinWheel : Component
     /// <summary>The pointer's tick as a sector edge passes it, and the glow over the winning sector.</summary>
     public AudioSource? tickAudio;
     public GameObject? winnerGlow;
+    /// <summary>Confetti thrown when the prize is announced.</summary>
+    public GameObject? confetti;
 
     private bool _spinning;
     private bool _prizeGiven;
@@ -275,6 +277,11 @@ public sealed class SpinWheel : Component
             text.Text = "Congratulations!!!\nyou have got +" + prize.ToString(CultureInfo.InvariantCulture) + " seconds extra time to play in any level.";
         winnerRewardPanel?.SetActive(true);
         winnerGlow?.SetActive(true);
+        if (confetti is not null)
+        {
+            confetti.SetActive(false);
+            confetti.SetActive(true);
+        }
         // The chime follows the game's sound switch like every other sound.
         if (TraverseScreenScript.isMusic) spinRewardAudioSource?.PlayOneShot(spinRewardAudioClip);
         PlayerInfo.rewardValue = prize;

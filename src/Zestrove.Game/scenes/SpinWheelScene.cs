@@ -22,10 +22,10 @@ public static class SpinWheelScene
         var background = UiParts.Image(world, canvas, "Background", $"bg_t{theme}", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         background.GameObject.GetComponent<RectTransform>()!.Fill();
         background.RaycastTarget = false;
+        // Closing the screen shows the button that opens it again.
         GameObject? screen = null;
-        var open = PlayLevelScreens.Wide(world, canvas, "OpenSpinWheel", "button_wide_green", "SPIN WHEEL", new Vector2(0, -960), new Vector2(560, 180),
+        PlayLevelScreens.Wide(world, canvas, "OpenSpinWheel", "button_wide_green", "SPIN WHEEL", new Vector2(0, -960), new Vector2(560, 180),
             () => screen?.SetActive(true));
         screen = SpinWheelScreen.Build(world, canvas, s => s.SetActive(false)).GameObject;
-        _ = open;
     }
 }

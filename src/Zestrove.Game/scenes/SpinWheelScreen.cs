@@ -27,6 +27,29 @@ public static class SpinWheelScreen
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    private static readonly Color4[] ConfettiColors =
+    [
+        new(1f, 0.35f, 0.37f), new(1f, 0.69f, 0.16f), new(0.3f, 0.79f, 0.29f), new(0.23f, 0.61f, 0.94f),
+        new(0.64f, 0.36f, 0.94f), new(1f, 0.85f, 0.23f),
+    ];
+
+    /// <summary>Confetti pieces waiting above the winning sector, thrown when the prize is announced.</summary>
+    private static GameObject Confetti(World world, GameObject card)
+    {
+        var burst = UiParts.Rect(world, card, "Confetti", Top, new Vector2(0, WheelCentreY + IconRadius), new Vector2(10, 10));
+        var pieces = new RectTransform[24];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = UiParts.Image(world, burst, "Piece", "white", Centre, Vector2.Zero, i % 3 == 0 ? new Vector2(18, 18) : new Vector2(14, 28));
+            piece.Color = ConfettiColors[i % ConfettiColors.Length];
+            piece.RaycastTarget = false;
+            pieces[i] = piece.GameObject.GetComponent<RectTransform>()!;
+        }
+        burst.AddComponent<ConfettiBurst>().pieces = pieces;
+        burst.SetActive(false);
+        return burst;
+    }
+
     /// <summary>Builds the screen (shown) under <paramref name="parent"/>; <paramref name="onClose"/> is the close button's action.</summary>
     public static SpinWheel Build(World world, GameObject parent, Action<GameObject> onClose)
     {
@@ -72,6 +95,7 @@ public static class SpinWheelScreen
             .Add(AnimProperty.ScaleY, new Keyframe(0, 0.9f), new Keyframe(0.6f, 1.15f), new Keyframe(1.2f, 0.9f)))
             .PlayOnStart = "pulse";
         spin.winnerGlow = glow.GameObject;
+        spin.confetti = Confetti(world, card);
 
         // The pointer hangs from its top; a passing sector edge flicks it aside and it springs back.
         var pointer = UiParts.Image(world, card, "Pointer", "spin_pointer", Top, new Vector2(0, WheelCentreY + WheelSize / 2f + 10f), new Vector2(110, 150));
