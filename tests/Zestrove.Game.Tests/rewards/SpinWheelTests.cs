@@ -271,6 +271,23 @@ public class SpinWheelTests
     }
 
     [Fact]
+    public void Sector_i_is_under_the_pointer_when_the_wheel_has_turned_45_i_degrees()
+    {
+        var fx = new SpinFixture();
+        var items = new List<Zestrove.Platform.Ui.UiItem>();
+        for (var turn = -2; turn <= 1; turn++)
+            for (var i = 0; i < 8; i++)
+            {
+                fx.Wheel.wheel!.LocalRotation = 45f * i + 360f * turn;
+                Zestrove.Platform.Ui.UiDrawList.Collect(fx.World, items);
+                var topIcon = items.Where(x => x.Object.Name.StartsWith("Icon")).MaxBy(x => x.Rect.Center.Y);
+                var topPrize = items.Where(x => x.Object.Name.StartsWith("Prize")).MaxBy(x => x.Rect.Center.Y);
+                Assert.Equal(("Icon" + i, "Prize" + i), (topIcon.Object.Name, topPrize.Object.Name));
+                Assert.Equal(SpinWheelSettings.DefaultPrizes[i] + "s", topPrize.Label!.Text);
+            }
+    }
+
+    [Fact]
     public void Each_showing_turns_the_wheel_to_a_whole_sector()
     {
         var fx = new SpinFixture(11);
