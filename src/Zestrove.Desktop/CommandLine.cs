@@ -39,7 +39,7 @@ public static class CommandLine
           --settings FILE    settings overriding the shipped ones
           --assets DIR       pictures (sprites/NAME.png) and sounds (sounds/NAME.wav) to load
           --seed N           seed of the game's random source
-          --level N          start level N at once (skipping the screens before it)
+          --level N          start level N at once (after the first start's consent screen)
           --theme N          play with visual theme N (0 Orchard, 1 Candy, 2 Jelly, 3 Frost, 4 Night market)
           --autoplay         an automatic player links fruits through the pointer input
           --headless         no window, GPU or sound (implies --fixed-step)

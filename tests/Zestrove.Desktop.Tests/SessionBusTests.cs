@@ -58,6 +58,18 @@ public class SessionBusTests
         Assert.Single(log.Lines, l => l.Contains("reminders are shown inside the game"));
     }
 
+    [Theory]
+    [InlineData("unix:path=/nonexistent/zestrove-bus")]
+    [InlineData("not an address")]
+    public async Task An_unreachable_bus_reports_the_post_as_not_shown_with_one_log_line(string address)
+    {
+        var log = new DiagnosticLog();
+        using var poster = new DBusNotificationPoster(address, "", log);
+        Assert.False(await poster.PostAsync("Zestrove", Text, 1, true));
+        Assert.False(await poster.PostAsync("Zestrove", Text, 2, true));
+        Assert.Single(log.Lines, l => l.Contains("cannot be reached"));
+    }
+
     [SkippableFact]
     public async Task The_game_posts_reminders_that_fell_due_while_it_was_closed_once_at_start()
     {

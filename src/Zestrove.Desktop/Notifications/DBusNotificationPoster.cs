@@ -37,8 +37,9 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
                 static (Message m, object? _) => m.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
             return true;
         }
-        catch (Exception e) when (e is DBusExceptionBase or IOException or InvalidOperationException or ObjectDisposedException or TimeoutException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the bus does, the game only loses the desktop notice (the toast shows it instead).
             log.Write($"notifications: Notify on the session bus failed ({e.GetType().Name}: {FirstLine(e.Message)})");
             return false;
         }
@@ -56,7 +57,7 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
                 await connection.ConnectAsync().ConfigureAwait(false);
                 _connection = connection;
             }
-            catch (Exception e) when (e is DBusExceptionBase or IOException or InvalidOperationException or System.Net.Sockets.SocketException or ArgumentException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 connection.Dispose();
                 _broken = true;
