@@ -101,4 +101,40 @@ public class NotificationTests
         n.Schedule(Reminder(1, 1));
         Assert.Equal([1], n.ScheduledIdentifiers);
     }
+
+    [Fact]
+    public void Mutated_and_random_files_never_stop_the_game()
+    {
+        using var dir = new TempDir();
+        var files = new DiskFileStore(dir.Path);
+        using (var n = new DesktopNotifications(files, new DiagnosticLog(), poster: null, new ManualTime()))
+            for (var k = 1; k <= 8; k++) n.Schedule(Reminder(k, 6 * k));
+        var good = File.ReadAllBytes(dir.File(ReminderFile.FileName));
+        var random = new Random(5);
+        for (var round = 0; round < 300; round++)
+        {
+            var bytes = round % 3 == 0 ? RandomBytes(random) : Mutate(good, random);
+            File.WriteAllBytes(dir.File(ReminderFile.FileName), bytes);
+            var time = new ManualTime();
+            using var n = new DesktopNotifications(files, new DiagnosticLog(), poster: null, time);
+            time.Now += TimeSpan.FromDays(30);
+            Assert.True(Poll(n).Count <= 1, "at most one notice for whatever was due");
+            n.Schedule(Reminder(99, 1));
+            Assert.Contains(99, n.ScheduledIdentifiers);
+        }
+    }
+
+    private static byte[] RandomBytes(Random r)
+    {
+        var b = new byte[r.Next(0, 400)];
+        r.NextBytes(b);
+        return b;
+    }
+
+    private static byte[] Mutate(byte[] good, Random r)
+    {
+        var b = (byte[])good.Clone();
+        for (var i = 0; i < 1 + r.Next(6); i++) b[r.Next(b.Length)] = (byte)r.Next(256);
+        return r.Next(4) == 0 ? b[..r.Next(b.Length)] : b;
+    }
 }
