@@ -30,6 +30,9 @@ public sealed class GDPR_Settings : Component
         personalizedAdsMenu?.SetActive(false);
     }
 
+    /// <summary>The screen holding the panel went away (the game resumed): the panel closes unconfirmed.</summary>
+    protected override void OnDisable() => personalizedAdsMenu?.SetActive(false);
+
     /// <summary>The switch starts from the saved choice.</summary>
     public void initializeToggle() => Show(World.Services.Preferences.GetInt(ConsentSettings.NpaKey, 0) == 0);
 

@@ -170,5 +170,11 @@ public class ConsentTests
         Assert.Equal(1, fx.Prefs.GetInt("consentCheck", -1));
         Assert.False(panel.personalizedAdsMenu.ActiveSelf);
         Assert.True(fx.Touch.PauseUI.ActiveSelf, "the pause screen stays");
+
+        // Left open when the game resumes, the panel does not come back by itself at the next pause.
+        Pointer.Tap(fx.Host, Pointer.Named(fx.World, "PersonalizedAdsButton"));
+        fx.Touch.PauseUI.SetActive(false);
+        fx.Touch.PauseUI.SetActive(true);
+        Assert.False(panel.personalizedAdsMenu.ActiveSelf);
     }
 }
