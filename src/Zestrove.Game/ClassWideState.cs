@@ -1,3 +1,4 @@
+using Zestrove.Game.Ads;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
@@ -26,5 +27,6 @@ public static class ClassWideState
         LevelStarter.RequestedLevel = 1;
         PromoFeeds.ResetClassWideState();
         SaveFailedNotice.ResetStatics();
+        GDPR_Implementation.ResetStatics();
     }
 }

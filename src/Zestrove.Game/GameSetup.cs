@@ -8,7 +8,7 @@ public static class GameSetup
 {
     public static void RegisterScenes(World world)
     {
-        world.Scenes.Register(SceneNames.Consent, PlaceholderScenes.Consent);
+        world.Scenes.Register(SceneNames.Consent, ConsentScene.Build);
         world.Scenes.Register(SceneNames.StartUp, PlaceholderScenes.StartUp);
         world.Scenes.Register(SceneNames.Welcome, PlaceholderScenes.Welcome);
         world.Scenes.Register(SceneNames.Play, PlayScene.Build);
@@ -17,6 +17,7 @@ public static class GameSetup
         // After the build order, so the positions above stay as they are.
         world.Scenes.Register(SceneNames.LevelLaunch, PlaceholderScenes.LevelLaunch);
         world.Scenes.Register(PromoPreviewScene.Name, PromoPreviewScene.Build);
+        world.Scenes.Register(SpinWheelScene.Name, SpinWheelScene.Build);
     }
 
     public static string FirstScene => SceneNames.Consent;

@@ -18,7 +18,9 @@ if (only is "all" or "pictures" or "scenery") Scenery.Generate(output);
 if (only is "all" or "pictures" or "ui") Ui.Generate(output);
 if (only is "all" or "pictures" or "ui") Illustrations.Generate(output);
 if (only is "all" or "pictures" or "promo") Promo.Generate(output);
+if (only is "all" or "pictures" or "ui" or "rewards") RewardArt.Generate(output);
 if (only is "all" or "sounds") Zestrove.AssetGen.Sound.Sfx.Generate(output);
+if (only is "all" or "sounds" or "rewards") Zestrove.AssetGen.Sound.RewardSounds.Generate(output);
 if (only is "all" or "sounds" or "music") Zestrove.AssetGen.Sound.Music.Generate(output);
 
 if (contact != null)

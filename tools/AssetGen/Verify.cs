@@ -38,6 +38,12 @@ internal static class Verify
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
+        yield return ("logo.png", 900, 300); yield return ("button_wide_white.png", 520, 160);
+        yield return ("switch_track.png", 240, 120); yield return ("switch_knob.png", 100, 100);
+        yield return ("icon_ads.png", 128, 128); yield return ("icon_privacy.png", 128, 128);
+        yield return ("spin_wheel.png", 800, 800); yield return ("spin_rim.png", 870, 870); yield return ("spin_hub.png", 160, 160);
+        yield return ("spin_pointer.png", 110, 150); yield return ("spin_glow.png", 256, 256); yield return ("spin_badge.png", 96, 96);
+        for (int i = 0; i < 8; i++) yield return ($"spin_icon_{i}.png", 128, 128);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()
@@ -47,6 +53,7 @@ internal static class Verify
         foreach (var n in new[] { "power_area", "power_line", "power_cross", "ice_break", "offer" }) yield return ($"{n}.wav", 44100, 0.3, 1.2);
         yield return ("click.wav", 44100, 0.05, 0.12);
         yield return ("tick.wav", 44100, 0.05, 0.2);
+        yield return ("wheel_tick.wav", 44100, 0.02, 0.1); yield return ("spin_reward.wav", 44100, 1.0, 2.0);
         for (int i = 1; i <= 3; i++) yield return ($"star_{i}.wav", 44100, 0.4, 1.2);
         yield return ("win.wav", 44100, 1.2, 1.8); yield return ("lose.wav", 44100, 1.2, 1.8);
         yield return ("music_menu.wav", 22050, 24, 32); yield return ("music_level.wav", 22050, 24, 32);

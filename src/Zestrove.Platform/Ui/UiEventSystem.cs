@@ -81,7 +81,7 @@ public sealed class UiEventSystem
                             || (item.Label is { } l && l.RaycastTarget && l.IsActiveAndEnabled);
             if (!takesHits) continue;
             if (item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
-            if (item.Rect.Contains(canvasPoint)) return item.Object;
+            if (item.Contains(canvasPoint)) return item.Object;
         }
         return null;
     }

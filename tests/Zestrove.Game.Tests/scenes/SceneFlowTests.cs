@@ -41,6 +41,7 @@ public sealed class SceneFlowTests
         try
         {
             LevelStarter.RequestedLevel = requested;
+            world.Services.Preferences.SetInt("consentCheck", 1); // a later start: the consent screen moves on at once
             world.LoadSceneNow(GameSetup.FirstScene);
             Assert.Equal([SceneNames.Consent, SceneNames.StartUp, SceneNames.Welcome, SceneNames.Play], Visit(world, host, 10));
             Assert.Equal(played, GlobalValues.level);
