@@ -51,6 +51,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
+    private int? _lastWheel;
 
     // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
     static DesktopHost()
@@ -226,6 +227,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _options.PointerDriver?.Invoke(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
+        // MonoGame counts the wheel up in steps of 120 per notch.
+        var wheel = mouse.ScrollWheelValue;
+        if (_lastWheel is { } lastWheel && IsActive) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
+        _lastWheel = wheel;
+        _world.Screen.Set(pp.BackBufferWidth, pp.BackBufferHeight);
 
         if (_toggleFullScreen)
         {

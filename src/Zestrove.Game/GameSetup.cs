@@ -10,6 +10,7 @@ public static class GameSetup
     {
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
     }
 
     public static string FirstScene => StartScene.Name;

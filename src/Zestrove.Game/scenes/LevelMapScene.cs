@@ -1,0 +1,11 @@
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.Scenes;
+
+/// <summary>A developer scene holding only the level map (the menu shows the same screen inside itself).</summary>
+public static class LevelMapScene
+{
+    public const string Name = "LevelMap";
+
+    public static void Build(World world) => LevelMapScreen.Build(world);
+}
