@@ -11,6 +11,8 @@ public static class GameSetup
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
         world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
+        world.Scenes.Register(LevelButtonScenes.MapSceneName, LevelButtonScenes.BuildMapScene);
+        world.Scenes.Register(LevelButtonScenes.HomeSceneName, LevelButtonScenes.BuildHomeScene);
     }
 
     public static string FirstScene => StartScene.Name;

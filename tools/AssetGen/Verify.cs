@@ -41,6 +41,7 @@ internal static class Verify
         for (int b = 0; b < 4; b++) yield return ($"map_join_{b}.png", 1080, 540);
         yield return ("map_start.png", 1080, 540);
         foreach (var i in new[] { "locked", "open", "done" }) yield return ($"map_item_{i}.png", 220, 220);
+        for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
         yield return ("icon_back.png", 128, 128);
     }

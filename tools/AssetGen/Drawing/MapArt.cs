@@ -33,6 +33,11 @@ internal static class MapArt
         Render(o, "map_item_locked.png", ItemPx, ItemPx, c => Item(c, Hex("#8D97AC"), Hex("#5B6479"), locked: true));
         Render(o, "map_item_open.png", ItemPx, ItemPx, c => Item(c, Hex("#FF9A2A"), Hex("#FFE7A8"), locked: false));
         Render(o, "map_item_done.png", ItemPx, ItemPx, c => Item(c, Hex("#3FBF4A"), Hex("#FFC42E"), locked: false));
+        for (int k = 1; k <= 3; k++)
+        {
+            int stars = k;
+            Render(o, $"map_button_star{k}.png", ItemPx, ItemPx, c => StarredButton(c, stars));
+        }
         Render(o, "map_header.png", 1080, 190, Header);
         Render(o, "icon_back.png", 128, 128, BackIcon);
     }
@@ -386,6 +391,21 @@ internal static class MapArt
         }
         using (var lockBody = Fill(Hex("#5B4A2A"))) c.DrawRoundRect(new SKRect(bx - 15, by - 8, bx + 15, by + 16), 4, 4, lockBody);
         using (var hole = Fill(Hex("#FFC42E"))) c.DrawCircle(bx, by + 3, 3.5f, hole);
+    }
+
+    /// <summary>The starred plate with its stars drawn in along the bottom (the button list shows no star slots).</summary>
+    private static void StarredButton(SKCanvas c, int stars)
+    {
+        Item(c, Hex("#3FBF4A"), Hex("#FFC42E"), locked: false);
+        for (int k = 0; k < 3; k++)
+        {
+            c.Save();
+            float x = ItemPx / 2f + (k - 1) * 50, y = ItemPx - 44 + (k == 1 ? 8 : 0);
+            c.Translate(x - 24, y - 26);
+            c.Scale(0.3f);
+            Ui.BigStar(c, k < stars);
+            c.Restore();
+        }
     }
 
     // ---- header, icon ----------------------------------------------------------------------------
