@@ -229,7 +229,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world.Input.FeedBackKey(_escapeHeld || back);
         // MonoGame counts the wheel up in steps of 120 per notch.
         var wheel = mouse.ScrollWheelValue;
-        if (_lastWheel is { } lastWheel && IsActive) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
+        if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
         _lastWheel = wheel;
         _world.Screen.Set(pp.BackBufferWidth, pp.BackBufferHeight);
 

@@ -207,7 +207,8 @@ public static class LevelMapScreen
         dim.Color = new Color4(0f, 0f, 0f, 0.6f);
         var centre = new Vector2(0.5f, 0.5f);
 
-        var card = UiParts.Image(world, popup, "PopUpCard", "map_popup", centre, new Vector2(0, 40), new Vector2(860, 900));
+        var card = UiParts.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 900));
+        card.SliceBorder = 70;
         var header = UiParts.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
         header.RaycastTarget = false;
         var level = UiParts.Label(world, header.GameObject, "LevelText", "LEVEL 01", centre, new Vector2(0, 14), new Vector2(600, 110), 74);
