@@ -1,11 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game.Board;
-using Zestrove.Game.Menu;
+using Zestrove.Game;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Scenes;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 
@@ -24,11 +23,7 @@ public class LevelMapFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        PlayerInfo.Reset();
-        DataLoader.ResetStatics();
-        CameraMovement.ResetStatics();
+        ClassWideState.ResetAll();
         _world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock());
         _world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
         _world.LoadSceneNow(LevelMapScene.Name);

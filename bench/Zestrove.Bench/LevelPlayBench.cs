@@ -3,12 +3,8 @@ using Zestrove.Game;
 using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
 using Zestrove.Game.Scenes;
-using Zestrove.Platform.Hosting;
-using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 
@@ -22,18 +18,12 @@ public class LevelPlayBench
     [Benchmark]
     public int PlayLevelToItsEnd()
     {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        GameOver.ResetStatics();
-        PlayerInfo.Reset();
-        fruitSpawn.DestroyListPos.Clear();
-        var world = new World(TestServices.Create(), new SeededRandom(5), new ManualWallClock());
-        GameSetup.RegisterScenes(world);
+        var harness = new GameHarness(seed: 5);
         LevelStarter.RequestedLevel = Level;
-        world.LoadSceneNow(StartScene.Name);
-        var host = new HeadlessHost(world);
+        harness.World.LoadSceneNow(SceneNames.LevelLaunch);
+        var host = harness.Host;
         var player = new AutoPlayer();
-        host.AfterFrame = player.BeforeFrame;
+        host.Driver = player;
         if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
             throw new InvalidOperationException("the level did not end");
         return GlobalValues.Score;

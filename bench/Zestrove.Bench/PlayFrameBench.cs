@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game;
 using Zestrove.Game.Board;
-using Zestrove.Game.Level;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
-using Zestrove.Game.Scenes;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 
@@ -20,35 +15,24 @@ public class PlayFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        GameOver.ResetStatics();
-        PlayerInfo.Reset();
-        fruitSpawn.DestroyListPos.Clear();
-        var services = TestServices.Create();
-        services.Preferences.SetInt("Tutorial", 0);
-        _world = new World(services, new SeededRandom(3), new ManualWallClock());
-        GameSetup.RegisterScenes(_world);
-        GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));
+        var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
+        harness.World.Services.Preferences.SetInt("Tutorial", 0);
         // The level must outlast the measurement: an unreachable target and a long clock.
-        (GlobalValues.Maps[0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
-        _world.LoadSceneNow(PlayScene.Name);
-        for (var i = 0; i < 240; i++) _world.Frame(1 / 60f);
+        (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
+        harness.StartLevel(1);
+        harness.Step(240);
+        _world = harness.World;
         GlobalValues.cdstart = true;
 
         // Ten fruits of one kind along the two bottom rows, then drag through them and hold.
         var path = Enumerable.Range(0, 10).Select(i => i < 7 ? (i, 0) : (6 - (i - 7), 1)).ToArray();
         var fruits = GlobalValues.FruitMap.Select(o => o.GetComponent<Fruit>()!).ToList();
         foreach (var f in fruits) f.type = path.Contains(((int)f.positionMap.X, (int)f.positionMap.Y)) ? 1 : 2 + (int)f.positionMap.X % 2 + 2 * ((int)f.positionMap.Y % 2);
-        var cam = _world.MainCamera!;
-        foreach (var (c, r) in path)
-        {
-            var f = fruits.First(x => x.positionMap == new Vector2(c, r));
-            _world.Input.FeedPointer(cam.WorldToScreen(f.GameObject.Position), true);
-            _world.Frame(1 / 60f);
-        }
+        var points = path.Select(p => harness.ScreenOf(fruits.First(x => x.positionMap == new Vector2(p.Item1, p.Item2)).GameObject)).ToArray();
+        harness.PressAt(points[0]);
+        foreach (var p in points.Skip(1)) harness.MoveTo(p);
         if (GlobalValues.FruitSelect.Count != 10) throw new InvalidOperationException($"link of {GlobalValues.FruitSelect.Count}, not 10");
-        for (var i = 0; i < 120; i++) _world.Frame(1 / 60f);
+        harness.Step(120);
     }
 
     [Benchmark]

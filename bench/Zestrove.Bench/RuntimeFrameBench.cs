@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 
@@ -20,7 +20,7 @@ public class RuntimeFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(TestServices.Create(), new SeededRandom(1), new ManualWallClock());
+        _world = new GameHarness(seed: 1).World;
         _world.Scenes.Register("bench", Build);
         _world.LoadSceneNow("bench");
         // Let the bodies fall, land and go to sleep.

@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Zestrove.Desktop;
 
@@ -25,11 +26,15 @@ public sealed record RunOptions
 }
 
 /// <summary>Outcome of parsing: options, or an error text to show above the usage.</summary>
-public sealed record ParseResult(RunOptions? Options, string? Error)
+public sealed record ParsedCommandLine(RunOptions? Options, string? Error)
 {
     public bool Ok => Options is not null;
 }
 
+/// <summary>
+/// The options on System.CommandLine. Its own help, version and directives are left out: the usage
+/// text below is the one the README shows, and "--help" prints it.
+/// </summary>
 public static class CommandLine
 {
     public const string Usage =
@@ -51,83 +56,115 @@ public static class CommandLine
           --help             show this text
         """;
 
-    public static ParseResult Parse(IReadOnlyList<string> args)
+    private static readonly Option<string> DataDir = Text("--data-dir");
+    private static readonly Option<string> Settings = Text("--settings", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
+    private static readonly Option<string> Assets = Text("--assets", o => o.Validators.Add(r => Existing(r, Directory.Exists, "folder")));
+    private static readonly Option<string> Screenshot = Text("--screenshot", o => o.Validators.Add(Writable));
+    private static readonly Option<string> Report = Text("--report", o => o.Validators.Add(Writable));
+    private static readonly Option<string> Scene = Text("--scene");
+    private static readonly Option<int?> Seed = Number("--seed", int.MinValue, int.MaxValue);
+    private static readonly Option<int?> Level = Number("--level", 1, int.MaxValue);
+    private static readonly Option<int?> Theme = Number("--theme", 0, 4);
+    private static readonly Option<int?> Frames = Number("--frames", 1, int.MaxValue);
+    private static readonly Option<bool> Autoplay = Flag("--autoplay");
+    private static readonly Option<bool> Headless = Flag("--headless");
+    private static readonly Option<bool> FixedStep = Flag("--fixed-step");
+    private static readonly Option<bool> Help = Flag("--help", "-h");
+
+    private static readonly RootCommand Root = BuildRoot();
+
+    // No "@file" expansion: a screenshot path that starts with '@' is a path.
+    private static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
-        var o = new RunOptions();
-        for (var i = 0; i < args.Count; i++)
+        var result = Root.Parse(args, Config);
+        if (result.Errors.Count > 0) return new ParsedCommandLine(null, result.Errors[0].Message);
+        var headless = result.GetValue(Headless);
+        var o = new RunOptions
         {
-            var arg = args[i];
-            // "--name=value" is accepted as well as "--name value".
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            string? Value()
-            {
-                if (inline is not null) return inline;
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    if (inline is not null) return Fail($"{arg} takes no value");
-                    o = o with { ShowHelp = true };
-                    break;
-                case "--autoplay" or "--headless" or "--fixed-step":
-                    if (inline is not null) return Fail($"{arg} takes no value");
-                    o = arg switch
-                    {
-                        "--autoplay" => o with { Autoplay = true },
-                        "--headless" => o with { Headless = true, FixedStep = true },
-                        _ => o with { FixedStep = true },
-                    };
-                    break;
-                case "--data-dir" or "--settings" or "--assets" or "--screenshot" or "--report" or "--scene":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail($"{arg} needs a value");
-                    o = arg switch
-                    {
-                        "--data-dir" => o with { DataDir = v },
-                        "--settings" => o with { SettingsFile = v },
-                        "--assets" => o with { AssetsDir = v },
-                        "--screenshot" => o with { Screenshot = v },
-                        "--report" => o with { Report = v },
-                        _ => o with { Scene = v },
-                    };
-                    break;
-                }
-                case "--seed" or "--level" or "--frames" or "--theme":
-                {
-                    var v = Value();
-                    if (v is null) return Fail($"{arg} needs a number");
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-                        return Fail($"{arg}: '{v}' is not a whole number");
-                    if (arg == "--frames" && n < 1) return Fail("--frames must be at least 1");
-                    if (arg == "--level" && n < 1) return Fail("--level must be at least 1");
-                    if (arg == "--theme" && n is < 0 or > 4) return Fail("--theme must be 0 to 4");
-                    o = arg switch
-                    {
-                        "--seed" => o with { Seed = n },
-                        "--level" => o with { Level = n },
-                        "--theme" => o with { Theme = n },
-                        _ => o with { Frames = n },
-                    };
-                    break;
-                }
-                default:
-                    return Fail($"unknown option '{args[i]}'");
-            }
-        }
-        if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs the window (not --headless)");
-        return new ParseResult(o, null);
+            DataDir = result.GetValue(DataDir),
+            SettingsFile = result.GetValue(Settings),
+            AssetsDir = result.GetValue(Assets),
+            Seed = result.GetValue(Seed),
+            Level = result.GetValue(Level),
+            Theme = result.GetValue(Theme),
+            Autoplay = result.GetValue(Autoplay),
+            Headless = headless,
+            FixedStep = headless || result.GetValue(FixedStep),
+            Frames = result.GetValue(Frames),
+            Screenshot = result.GetValue(Screenshot),
+            Report = result.GetValue(Report),
+            Scene = result.GetValue(Scene),
+            ShowHelp = result.GetValue(Help),
+        };
+        if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
+        return new ParsedCommandLine(o, null);
     }
 
-    private static ParseResult Fail(string error) => new(null, error);
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Zestrove");
+        root.Options.Clear(); // the built-in help and version
+        root.Directives.Clear();
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help })
+            root.Options.Add(o);
+        return root;
+    }
+
+    private static Option<string> Text(string name, Action<Option<string>>? configure = null)
+    {
+        var o = new Option<string>(name);
+        o.Validators.Add(r =>
+        {
+            // "--report --headless" is a forgotten value, not a file named "--headless".
+            var value = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{name} needs a value");
+        });
+        configure?.Invoke(o);
+        return o;
+    }
+
+    private static Option<int?> Number(string name, int min, int max)
+    {
+        var o = new Option<int?>(name)
+        {
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+                if (token is null) { r.AddError($"{name} needs a number"); return null; }
+                if (!int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                {
+                    r.AddError($"{name}: '{token}' is not a whole number");
+                    return null;
+                }
+                if (n < min || n > max)
+                {
+                    r.AddError(max == int.MaxValue ? $"{name} must be at least {min}" : $"{name} must be {min} to {max}");
+                    return null;
+                }
+                return n;
+            },
+        };
+        return o;
+    }
+
+    /// <summary>A switch: present or not, never given a value.</summary>
+    private static Option<bool> Flag(string name, params string[] aliases)
+    {
+        var o = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
+        return o;
+    }
+
+    private static void Existing(OptionResult r, Func<string, bool> exists, string what)
+    {
+        var path = r.GetValueOrDefault<string>();
+        if (!string.IsNullOrWhiteSpace(path) && !exists(path)) r.AddError($"{r.Option.Name}: {what} '{path}' not found");
+    }
+
+    private static void Writable(OptionResult r)
+    {
+        var path = r.GetValueOrDefault<string>();
+        if (!string.IsNullOrWhiteSpace(path) && OutputFile.Refusal(path) is { } refusal) r.AddError($"{r.Option.Name}: {refusal}; output goes only to a regular file or a new path");
+    }
 }

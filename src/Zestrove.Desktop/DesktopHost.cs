@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using StbImageWriteSharp;
+using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using NVec2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -23,8 +24,8 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>TrueType file for text; null draws no text.</summary>
     public string? FontFile { get; init; }
-    /// <summary>Drives the pointer instead of the mouse (the automatic player); called before every frame.</summary>
-    public Action<World>? PointerDriver { get; init; }
+    /// <summary>Drives the input instead of the mouse (the automatic player).</summary>
+    public IInputDriver? Driver { get; init; }
     /// <summary>Ends the run when it turns true (checked after every frame).</summary>
     public Func<bool>? StopWhen { get; init; }
     public int InitialWidth { get; init; } = 540;
@@ -48,7 +49,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private Renderer? _renderer;
     private bool _finishing, _finished;
     private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown;
-    private Point _windowedSize;
+    private Point _windowedSize, _windowedPosition;
+    private bool _fullScreen;
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
     private int? _lastWheel;
@@ -223,8 +225,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedPointer(box.WindowToReference(windowPos), touchDown);
             _touchWasDown = touchDown;
         }
-        else if (_options.PointerDriver is null) _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
-        _options.PointerDriver?.Invoke(_world);
+        else if (_options.Driver is null) _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
+        _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
         // MonoGame counts the wheel up in steps of 120 per notch.
@@ -285,33 +287,45 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     // ---- window ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Full screen is a borderless window covering the display. SDL's desktop full screen only
+    /// resizes the window through a window manager; without one the drawing buffer grew while the
+    /// window stayed small and a zoomed corner was shown. A borderless window is moved and sized by
+    /// the program itself, with or without a window manager.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         _applyingSize = true;
         try
         {
-            if (_graphics.IsFullScreen)
+            if (_fullScreen)
             {
-                _graphics.IsFullScreen = false;
+                Window.IsBorderless = false;
                 _graphics.PreferredBackBufferWidth = _windowedSize.X;
                 _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+                _graphics.ApplyChanges();
+                Window.Position = _windowedPosition;
             }
             else
             {
+                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                _windowedPosition = Window.Position;
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
-                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+                Window.Position = Point.Zero;
             }
-            _graphics.ApplyChanges();
+            _fullScreen = !_fullScreen;
+            _world.Log.Write($"window: {(_fullScreen ? "full screen" : "windowed")} {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}");
         }
         finally { _applyingSize = false; }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_applyingSize || _graphics.IsFullScreen) return;
+        if (_applyingSize || _fullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
@@ -356,7 +370,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }
             using var png = new MemoryStream();
             new ImageWriter().WritePng(rgba, w, h, ColorComponents.RedGreenBlueAlpha, png);
-            RunReport.WriteAtomic(path, png.ToArray());
+            OutputFile.WriteAtomic(path, png.ToArray());
             ScreenshotSaved = true;
             _world.Log.Write($"screenshot: saved {w}x{h} to {Path.GetFullPath(path)}");
         }

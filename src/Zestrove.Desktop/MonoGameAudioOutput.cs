@@ -9,6 +9,10 @@ namespace Zestrove.Desktop;
 /// Sound through MonoGame's audio (OpenAL): one SoundEffect per clip, loaded on first play from the
 /// WAV the asset source names, and one SoundEffectInstance per voice. Mute is volume 0, so a muted
 /// loop keeps its place and comes back in time.
+/// OpenAL adds voices without a limiter, so overlapping clears and powers would clip. Every change
+/// of the live voices shares out the headroom: while the loudest possible sum (each voice's volume
+/// times its clip's peak) stays under <see cref="Headroom"/> every voice plays as asked; above it all
+/// voices are turned down by the same factor, so the mix can never pass full scale.
 /// </summary>
 internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
@@ -18,11 +22,15 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         public float Volume;
         public bool Muted;
         public bool Loop;
+        public float Peak;
     }
+
+    /// <summary>The most the sum of the live voices' peaks may reach (below 1 for the resampler's overshoot).</summary>
+    public const float Headroom = 0.9f;
 
     private readonly IAssetSource _assets;
     private readonly DiagnosticLog _log;
-    private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (SoundEffect? Effect, float Peak)> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private int _next;
@@ -57,15 +65,16 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         var id = ++_next;
         var voice = new Voice { Volume = Math.Clamp(volume, 0f, 1f), Muted = muted, Loop = loop };
         _voices[id] = voice;
-        var effect = Effect(clip.Name);
+        var (effect, peak) = Effect(clip.Name);
         if (effect is null) return id;
+        voice.Peak = peak;
         try
         {
             var instance = effect.CreateInstance();
             instance.IsLooped = loop;
-            instance.Volume = muted ? 0f : voice.Volume;
-            instance.Play();
             voice.Instance = instance;
+            Rebalance(voice); // sets the new voice's gain before it starts
+            instance.Play();
         }
         catch (InstancePlayLimitException)
         {
@@ -80,28 +89,44 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         if (!_voices.Remove(voice, out var v)) return;
         v.Instance?.Stop();
         v.Instance?.Dispose();
+        Rebalance();
     }
 
     public void SetMuted(int voice, bool muted)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         v.Muted = muted;
-        if (v.Instance is { IsDisposed: false } i) i.Volume = muted ? 0f : v.Volume;
+        Rebalance();
     }
 
     public void SetVolume(int voice, float volume)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         v.Volume = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
-        if (v.Instance is { IsDisposed: false } i && !v.Muted) i.Volume = v.Volume;
+        Rebalance();
+    }
+
+    /// <summary>The factor every voice is turned down by when the loudest possible sum would pass the headroom.</summary>
+    public static float MixScale(float peakSum) => peakSum > Headroom ? Headroom / peakSum : 1f;
+
+    private void Rebalance(Voice? starting = null)
+    {
+        var sum = 0f;
+        foreach (var v in _voices.Values)
+            if (!v.Muted && v.Instance is { IsDisposed: false } i && (v == starting || i.State == SoundState.Playing)) sum += v.Volume * v.Peak;
+        var scale = MixScale(sum);
+        foreach (var v in _voices.Values)
+            if (v.Instance is { IsDisposed: false } i) i.Volume = v.Muted ? 0f : v.Volume * scale;
     }
 
     public bool IsPlaying(int voice) =>
         _voices.TryGetValue(voice, out var v) && v.Instance is { IsDisposed: false } i && i.State == SoundState.Playing;
 
-    private SoundEffect? Effect(string name)
+    private (SoundEffect? Effect, float Peak) Effect(string name)
     {
-        if (_effects.TryGetValue(name, out var e)) return e;
+        if (_effects.TryGetValue(name, out var known)) return known;
+        SoundEffect? e = null;
+        var peak = 1f;
         var path = _assets.PathOf("sound:" + name);
         if (path is null)
         {
@@ -110,14 +135,18 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
         if (path is not null)
         {
-            try { e = SoundEffect.FromFile(path); }
+            try
+            {
+                e = SoundEffect.FromFile(path);
+                peak = WavPeak.Of(path);
+            }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 _log.Write($"audio: sound '{name}' could not be decoded ({ex.Message}); silent");
             }
         }
-        _effects[name] = e;
-        return e;
+        _effects[name] = (e, peak);
+        return (e, peak);
     }
 
     /// <summary>Finished one-shots give their OpenAL source back.</summary>
@@ -138,7 +167,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         foreach (var v in _voices.Values) v.Instance?.Dispose();
         _voices.Clear();
-        foreach (var e in _effects.Values) e?.Dispose();
+        foreach (var (e, _) in _effects.Values) e?.Dispose();
         _effects.Clear();
     }
 }

@@ -6,7 +6,7 @@ using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Local;
+using Zestrove.Desktop.Services;
 
 namespace Zestrove.Desktop;
 
@@ -26,13 +26,6 @@ public static class Program
     /// <summary>An automatic level never takes longer than this many frames (an hour of game time).</summary>
     public const int AutoplayFrameLimit = 216_000;
     public const string LogFileName = "zestrove.log";
-
-    /// <summary>The game's facts for the run report (level, score, outcome, ...).</summary>
-    public static IRunReportSource ReportSource { get; set; } = new FuncRunReportSource(static _ =>
-    {
-        var f = RunFacts.Read();
-        return new RunGameFacts(f.Level, f.Score, f.TargetScore, f.Stars, f.Outcome, f.Links);
-    });
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -83,7 +76,7 @@ public static class Program
     {
         var settings = LoadSettings(options.SettingsFile, log);
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = LocalServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log));
+        var services = DesktopServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log));
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)
@@ -94,7 +87,8 @@ public static class Program
         world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
 
-        var scene = options.Scene ?? GameSetup.FirstScene;
+        // --level skips the screens before a level: the run opens the level list and starts it at once.
+        var scene = options.Scene ?? (options.Level is null ? GameSetup.FirstScene : SceneNames.LevelLaunch);
         if (world.Scenes.Find(scene) is null)
         {
             stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
@@ -111,24 +105,25 @@ public static class Program
         log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}");
         FrameStats stats;
         long frames;
+        var exit = ExitOk;
         if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, autoplay, stopWhen);
         else
         {
             var outcome = RunWindow(world, scene, options, log, stderr, autoplay, stopWhen);
-            if (outcome.Exit != ExitOk) return outcome.Exit;
-            (stats, frames) = (outcome.Stats!, outcome.Frames);
+            if (outcome.Stats is null) return outcome.Exit;
+            (stats, frames, exit) = (outcome.Stats, outcome.Frames, outcome.Exit);
         }
 
         // The game's facts are read while its objects still exist; then every destruction step runs
         // (some store state) before the preferences go to disk.
-        var facts = options.Report is null ? RunGameFacts.None : GameFacts(world, log);
+        var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
         world.Shutdown();
         try { services.Preferences.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
 
         if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log)) return ExitFailed;
         log.Write($"run: ended after {frames} frames");
-        return ExitOk;
+        return exit;
     }
 
     private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, AutoPlayer? autoplay, Func<bool>? stopWhen)
@@ -136,18 +131,9 @@ public static class Program
         var frames = options.Frames ?? (stopWhen is null ? DefaultHeadlessFrames : AutoplayFrameLimit);
         if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(stopWhen is null ? "" : " or when the level has ended")}");
         world.LoadSceneNow(scene);
-        var host = new HeadlessHost(world);
         var stats = new FrameStats(frames);
-        long run = 0;
-        while (run < frames && !world.Services.App.QuitRequested && stopWhen?.Invoke() != true)
-        {
-            autoplay?.BeforeFrame(world);
-            stats.Begin();
-            host.Step();
-            stats.End();
-            run++;
-        }
-        return (stats, run);
+        var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats };
+        return (stats, host.RunFrames(frames, stopWhen));
     }
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
@@ -166,7 +152,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FontFile = font,
-            PointerDriver = autoplay is null ? null : autoplay.BeforeFrame,
+            Driver = autoplay,
             StopWhen = stopWhen,
         };
         DesktopHost? host = null;
@@ -174,7 +160,9 @@ public static class Program
         {
             host = new DesktopHost(world, hostOptions);
             host.Run();
-            return new WindowOutcome(ExitOk, host.Stats, host.FramesRun);
+            // The screenshot was asked for; a run that could not save it has not done its job.
+            var exit = options.Screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
+            return new WindowOutcome(exit, host.Stats, host.FramesRun);
         }
         catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
         {
@@ -220,21 +208,21 @@ public static class Program
         }
     }
 
-    private static RunGameFacts GameFacts(World world, DiagnosticLog log)
+    private static GameFacts ReadFacts(DiagnosticLog log)
     {
-        try { return ReportSource.Facts(world); }
+        try { return RunFacts.Read(); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Write($"error: the game's report facts failed ({e.Message}); reported as unknown");
-            return RunGameFacts.None;
+            return GameFacts.None;
         }
     }
 
-    private static bool WriteReport(string path, World world, RunGameFacts facts, FrameStats stats, long frames, int seed, string host, DiagnosticLog log)
+    private static bool WriteReport(string path, World world, GameFacts facts, FrameStats stats, long frames, int seed, string host, DiagnosticLog log)
     {
         try
         {
-            RunReport.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host));
+            OutputFile.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

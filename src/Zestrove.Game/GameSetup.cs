@@ -8,12 +8,16 @@ public static class GameSetup
 {
     public static void RegisterScenes(World world)
     {
-        world.Scenes.Register(StartScene.Name, StartScene.Build);
-        world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        world.Scenes.Register(SceneNames.Consent, PlaceholderScenes.Consent);
+        world.Scenes.Register(SceneNames.StartUp, PlaceholderScenes.StartUp);
+        world.Scenes.Register(SceneNames.Welcome, PlaceholderScenes.Welcome);
+        world.Scenes.Register(SceneNames.Play, PlayScene.Build);
+        world.Scenes.Register(SceneNames.MapScene, LevelButtonScenes.BuildMapScene);
+        world.Scenes.Register(SceneNames.HomeScene, LevelButtonScenes.BuildHomeScene);
+        // After the build order, so the positions above stay as they are.
+        world.Scenes.Register(SceneNames.LevelLaunch, PlaceholderScenes.LevelLaunch);
         world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
-        world.Scenes.Register(LevelButtonScenes.MapSceneName, LevelButtonScenes.BuildMapScene);
-        world.Scenes.Register(LevelButtonScenes.HomeSceneName, LevelButtonScenes.BuildHomeScene);
     }
 
-    public static string FirstScene => StartScene.Name;
+    public static string FirstScene => SceneNames.Consent;
 }

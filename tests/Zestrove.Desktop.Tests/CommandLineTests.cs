@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrove.Platform.Hosting;
 
 namespace Zestrove.Desktop.Tests;
 
@@ -11,8 +12,8 @@ public class CommandLineTests
         { ["--fixed-step", "--frames", "120", "--screenshot", "a.png"], new RunOptions { FixedStep = true, Frames = 120, Screenshot = "a.png" } },
         { ["--seed", "-7", "--level", "3", "--autoplay"], new RunOptions { Seed = -7, Level = 3, Autoplay = true } },
         { ["--theme", "4"], new RunOptions { Theme = 4 } },
-        { ["--data-dir=d", "--settings", "s.json", "--report", "r.json", "--scene", "smoke", "--assets", "art"],
-            new RunOptions { DataDir = "d", SettingsFile = "s.json", Report = "r.json", Scene = "smoke", AssetsDir = "art" } },
+        { ["--data-dir=d", "--report", "r.json", "--scene", "smoke"], new RunOptions { DataDir = "d", Report = "r.json", Scene = "smoke" } },
+        { ["-h"], new RunOptions { ShowHelp = true } },
     };
 
     [Theory, MemberData(nameof(Valid))]
@@ -36,11 +37,56 @@ public class CommandLineTests
     [InlineData("--report", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--settings", "no-such-settings.json")]
+    [InlineData("--assets", "no-such-folder")]
+    [InlineData("--report", "/dev/null")]
+    [InlineData("--version")]
     public void Rejects_unknown_options_and_bad_values(params string[] args)
     {
         var result = CommandLine.Parse(args);
         Assert.False(result.Ok);
         Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+
+    [Fact]
+    public void Settings_and_assets_that_exist_are_taken()
+    {
+        using var dir = new TempDir();
+        var settings = dir.File("s.json");
+        File.WriteAllText(settings, "{}");
+        var result = CommandLine.Parse(["--settings", settings, "--assets", dir.Path]);
+        Assert.Equal(new RunOptions { SettingsFile = settings, AssetsDir = dir.Path }, result.Options);
+    }
+
+    [Fact]
+    public void Output_files_go_only_to_regular_files_or_new_paths()
+    {
+        using var dir = new TempDir();
+        var regular = dir.File("old.json");
+        File.WriteAllText(regular, "old");
+        var fifo = dir.File("pipe");
+        System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit();
+        Assert.True(File.Exists(fifo));
+        var link = dir.File("link.json");
+        File.CreateSymbolicLink(link, regular);
+        var dangling = dir.File("dangling.json");
+        File.CreateSymbolicLink(dangling, dir.File("nowhere.json"));
+
+        Assert.Null(OutputFile.Refusal(regular));
+        Assert.Null(OutputFile.Refusal(dir.File("new.json")));
+        Assert.Null(OutputFile.Refusal(Path.Combine(dir.Path, "sub", "new.png")));
+        foreach (var (path, says) in new[] { (fifo, "named pipe"), (link, "symbolic link"), (dangling, "symbolic link"), (dir.Path, "directory"), ("/dev/null", "device") })
+        {
+            Assert.Contains(says, OutputFile.Refusal(path));
+            Assert.Throws<IOException>(() => OutputFile.WriteAtomic(path, [1, 2, 3]));
+        }
+        // What was refused is left as it was; a regular file is replaced whole.
+        Assert.True(File.ResolveLinkTarget(link, false) is not null);
+        Assert.Equal("old", File.ReadAllText(regular));
+        OutputFile.WriteAtomic(regular, "new"u8.ToArray());
+        Assert.Equal("new", File.ReadAllText(regular));
+        // No temporary file is left behind.
+        Assert.Equal(["dangling.json", "link.json", "old.json", "pipe"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
     }
 
     [Theory]

@@ -40,4 +40,27 @@ public class PlaySoundTests(XvfbFixture x)
         Assert.True(on > 0.01, $"with sound on the clears are silent (RMS {on:0.0000})");
         Assert.True(off < 0.0005, $"with sound off something played (RMS {off:0.0000})");
     }
+
+    [SkippableFact]
+    public void Overlapping_clears_powers_and_music_never_clip()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            "{\"version\":1,\"values\":{\"Tutorial\":{\"int\":0},\"SoundOn\":{\"int\":1}}}");
+        var captured = dir.File("captured.wav");
+        var conf = dir.File("alsoft.conf");
+        // Float samples, so a mix past full scale shows as it is instead of being cut off at it.
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\nsample-type=float32\n[wave]\nfile={captured}\n");
+        // A later level with music at its normal volume: long links set off chained powers whose
+        // sounds overlap the clears (this run clipped before the mix shared out its headroom).
+        var r = AppProcess.Run(["--level", "40", "--autoplay", "--seed", "7", "--fixed-step", "--frames", "2400", "--data-dir", data],
+            x.Env(("ALSOFT_CONF", conf)), timeoutMs: 180_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var (rms, peak, clipped) = TestMedia.Levels(captured);
+        Assert.True(rms > 0.01, $"nothing heard (RMS {rms:0.0000})");
+        Assert.True(peak <= 1.0 && clipped == 0, $"peak {peak:0.000}, {clipped} samples at or past full scale");
+    }
 }

@@ -10,6 +10,10 @@ public class ProcessTests
     [InlineData("--frames", "abc")]
     [InlineData("--seed")]
     [InlineData("--headless", "--scene", "no-such-scene")]
+    [InlineData("--headless", "--settings", "no-such-settings.json")]
+    [InlineData("--headless", "--assets", "no-such-folder")]
+    [InlineData("--headless", "--report", "/dev/null")]
+    [InlineData("--report", ".")]
     public void Bad_command_line_prints_usage_and_exits_2(params string[] args)
     {
         using var data = new TempDir();
@@ -57,11 +61,11 @@ public class ProcessTests
         var a = HeadlessReport(dir, "a", "--seed", "5", "--level", "1", "--autoplay");
         var b = HeadlessReport(dir, "b", "--seed", "5", "--level", "1", "--autoplay");
         Assert.Equal(WithoutTiming(a), WithoutTiming(b));
-        var outcome = a.GetProperty("outcome").GetString();
-        Assert.Contains(outcome, new[] { "won", "lost" });
+        // Seed 5 is a win for the automatic player; the same seed always plays the same game.
+        Assert.Equal("won", a.GetProperty("outcome").GetString());
         Assert.Equal(1, a.GetProperty("level").GetInt32());
         Assert.True(a.GetProperty("links").GetInt32() > 0);
-        if (outcome != "won") return;
+        Assert.True(a.GetProperty("score").GetInt32() >= a.GetProperty("targetScore").GetInt32());
 
         var stars = a.GetProperty("stars").GetInt32();
         var score = a.GetProperty("score").GetInt32();

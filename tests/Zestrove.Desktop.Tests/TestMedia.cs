@@ -55,7 +55,10 @@ internal static class TestMedia
     /// RMS of all samples of a WAV (16-bit PCM or 32-bit float, any channel count) in -1..1 units.
     /// A capture cut off before its header was finished counts everything after the data tag.
     /// </summary>
-    public static double Rms(string path)
+    public static double Rms(string path) => Levels(path).Rms;
+
+    /// <summary>RMS, peak and the number of samples at or past full scale.</summary>
+    public static (double Rms, double Peak, long Clipped) Levels(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 44 || bytes[0] != 'R' || bytes[8] != 'W') throw new InvalidDataException("not a WAV file");
@@ -74,14 +77,21 @@ internal static class TestMedia
             else if (id == "data")
             {
                 var end = size <= 0 || body + size > bytes.Length ? bytes.Length : body + size;
-                double sum = 0;
-                long count = 0;
+                double sum = 0, peak = 0;
+                long count = 0, clipped = 0;
+                void Add(double s, double full)
+                {
+                    sum += s * s;
+                    peak = Math.Max(peak, Math.Abs(s));
+                    if (Math.Abs(s) >= full) clipped++;
+                    count++;
+                }
                 if (format == 3 && bits == 32)
-                    for (var i = body; i + 4 <= end; i += 4, count++) { double s = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(i)); sum += s * s; }
+                    for (var i = body; i + 4 <= end; i += 4) Add(BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(i)), 1.0);
                 else if (format == 1 && bits == 16)
-                    for (var i = body; i + 2 <= end; i += 2, count++) { var s = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i)) / 32768.0; sum += s * s; }
+                    for (var i = body; i + 2 <= end; i += 2) Add(BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i)) / 32768.0, 32767 / 32768.0);
                 else throw new InvalidDataException($"unexpected WAV format {format}/{bits} bits");
-                return count == 0 ? 0 : Math.Sqrt(sum / count);
+                return (count == 0 ? 0 : Math.Sqrt(sum / count), peak, clipped);
             }
             pos = body + size + (size & 1);
         }

@@ -108,6 +108,40 @@ public class WindowTests(XvfbFixture x)
         AssertSmokeFrame(img);
     }
 
+    [SkippableFact]
+    public void Full_screen_without_a_window_manager_shows_the_whole_view()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var assets = TestMedia.SmokeAssets(dir);
+        var shot = dir.File("full.png");
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "240", "--screenshot", shot,
+            "--assets", assets, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        x.Xdotool("windowfocus", "--sync", window);
+        x.Xdotool("key", "--window", window, "F11");
+        // The window itself covers the display, not only the drawing buffer behind it.
+        var size = x.WindowSize(window);
+        for (var i = 0; i < 50 && size != (1280, 1024); i++)
+        {
+            Thread.Sleep(50);
+            size = x.WindowSize(window);
+        }
+        Assert.Equal((1280, 1024), size);
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        // The virtual display is 1280 x 1024: the portrait view sits in the middle with bars beside it.
+        var img = TestMedia.ReadPng(shot);
+        Assert.Equal((1280, 1024), (img.Width, img.Height));
+        var box = Letterbox.Fit(img.Width, img.Height);
+        var bar = (Renderer.BarColor.R, Renderer.BarColor.G, Renderer.BarColor.B);
+        AssertColor((bar.R, bar.G, bar.B), img, new Vector2(box.OffsetX / 2, 512), "left bar", 4);
+        AssertColor((bar.R, bar.G, bar.B), img, new Vector2(1280 - box.OffsetX / 2, 512), "right bar", 4);
+        AssertSmokeFrame(img);
+    }
+
     private static readonly Regex ProbeLine = new(@"probe: (down|move|up) (-?[\d.]+) (-?[\d.]+)", RegexOptions.Compiled);
 
     [SkippableFact]

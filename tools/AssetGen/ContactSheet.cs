@@ -1,3 +1,4 @@
+using Zestrove.Game.Rewards;
 using SkiaSharp;
 
 namespace Zestrove.AssetGen;
@@ -48,13 +49,13 @@ internal static class ContactSheet
             if (img != null) c.DrawImage(img, SKRect.Create(x, y, dw, dh), sampling);
         }
         var rng = new Drawing.Gfx.Rng(5);
-        for (int t = 0; t < 5; t++)
+        for (int t = 0; t < ThemeCatalogue.Count; t++)
         {
             c.Save();
             c.Translate(t * w, 0);
             c.Scale(scale);
-            Draw($"bg_t{t}.png", 0, 0, 1080, 1920);
-            Draw($"board_t{t}.png", 40, 470, 1000, 1000);
+            Draw(ThemeCatalogue.Background(t) + ".png", 0, 0, 1080, 1920);
+            Draw(ThemeCatalogue.Board(t) + ".png", 40, 470, 1000, 1000);
             float cell = (1000 - 72) / 7f;
             for (int y = 0; y < 7; y++)
                 for (int x = 0; x < 7; x++)
@@ -65,8 +66,8 @@ internal static class ContactSheet
                     if (y == 5 && x == 5) Draw("ice.png", 40 + 36 + x * cell - 3, 470 + 36 + y * cell - 3, cell + 6, cell + 6);
                     if (y == 1 && x == 2) Draw("marker_line.png", 40 + 36 + x * cell - 3, 470 + 36 + y * cell - 3, cell + 6, cell + 6);
                 }
-            Draw($"fg_t{t}.png", 0, 0, 1080, 1920);
-            Draw($"ground_t{t}.png", 0, 1730, 1080, 190);
+            Draw(ThemeCatalogue.Foreground(t) + ".png", 0, 0, 1080, 1920);
+            Draw(ThemeCatalogue.Ground(t) + ".png", 0, 1730, 1080, 190);
             Draw("bar_back.png", 240, 300, 600, 60);
             Draw("icon_pause.png", 40, 60, 128, 128);
             c.Restore();

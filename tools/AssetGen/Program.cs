@@ -1,5 +1,6 @@
 using Zestrove.AssetGen;
 using Zestrove.AssetGen.Drawing;
+using Zestrove.Game.Rewards;
 
 // usage: AssetGen [output folder] [all|pictures|sounds] [--contact file.png]
 var positional = args.Where(a => !a.StartsWith("--")).ToList();
@@ -23,10 +24,10 @@ if (only is "all" or "sounds" or "music") Zestrove.AssetGen.Sound.Music.Generate
 if (contact != null)
 {
     var rows = new List<string[]>();
-    for (int t = 0; t < 5; t++)
+    for (int t = 0; t < ThemeCatalogue.Count; t++)
     {
-        rows.Add(Enumerable.Range(1, 7).Select(k => $"fruit_t{t}_{k}.png").ToArray());
-        rows.Add(Enumerable.Range(1, 7).Select(k => $"fruit_t{t}_{k}_select.png").ToArray());
+        rows.Add(Enumerable.Range(1, 7).Select(k => ThemeCatalogue.Fruit(t, k) + ".png").ToArray());
+        rows.Add(Enumerable.Range(1, 7).Select(k => ThemeCatalogue.FruitSelected(t, k) + ".png").ToArray());
     }
     ContactSheet.Write(Path.Combine(output.Root, "sprites"), rows, 170, contact);
     ContactSheet.Write(Path.Combine(output.Root, "sprites"), [

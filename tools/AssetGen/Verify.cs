@@ -1,3 +1,4 @@
+using Zestrove.Game.Rewards;
 using SkiaSharp;
 
 namespace Zestrove.AssetGen;
@@ -7,17 +8,17 @@ internal static class Verify
 {
     public static IEnumerable<(string Name, int W, int H)> Pictures()
     {
-        for (int t = 0; t < 5; t++)
+        for (int t = 0; t < ThemeCatalogue.Count; t++)
         {
-            for (int k = 1; k <= 7; k++)
+            for (int k = 1; k <= ThemeCatalogue.KindCount; k++)
             {
-                yield return ($"fruit_t{t}_{k}.png", 160, 160);
-                yield return ($"fruit_t{t}_{k}_select.png", 160, 160);
+                yield return (ThemeCatalogue.Fruit(t, k) + ".png", 160, 160);
+                yield return (ThemeCatalogue.FruitSelected(t, k) + ".png", 160, 160);
             }
-            yield return ($"bg_t{t}.png", 1080, 1920);
-            yield return ($"board_t{t}.png", 1000, 1000);
-            yield return ($"fg_t{t}.png", 1080, 1920);
-            yield return ($"ground_t{t}.png", 1080, 190);
+            yield return (ThemeCatalogue.Background(t) + ".png", 1080, 1920);
+            yield return (ThemeCatalogue.Board(t) + ".png", 1000, 1000);
+            yield return (ThemeCatalogue.Foreground(t) + ".png", 1080, 1920);
+            yield return (ThemeCatalogue.Ground(t) + ".png", 1080, 190);
         }
         yield return ("ice.png", 160, 160); yield return ("ice_select.png", 160, 160);
         yield return ("thaw_burst.png", 64, 64); yield return ("star_particle.png", 64, 64);

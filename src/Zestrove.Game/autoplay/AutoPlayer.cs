@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
+using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 
@@ -11,7 +12,7 @@ namespace Zestrove.Game.AutoPlay;
 /// picks a link with <see cref="LinkFinder"/> and plays it through the pointer, one fruit per frame,
 /// as a person would. It also presses the play button of a screen that blocks the level (the tutorial).
 /// </summary>
-public sealed class AutoPlayer
+public sealed class AutoPlayer : IInputDriver
 {
     private readonly Queue<Vector2> _moves = new();
     private bool _holding;

@@ -5,7 +5,10 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Game.AutoPlay;
 
 /// <summary>The level's facts as a run report states them.</summary>
-public readonly record struct GameFacts(int Level, int Score, int TargetScore, int Stars, string Outcome, int Links);
+public readonly record struct GameFacts(int Level, int Score, int TargetScore, int Stars, string Outcome, int Links)
+{
+    public static GameFacts None => new(0, 0, 0, 0, "running", 0);
+}
 
 public static class RunFacts
 {

@@ -139,6 +139,10 @@ public sealed partial class Fruit : Component, IContactBeginHandler
         if (des) return;
         World.Destroy(GameObject, 0.5f);
         InviRenderer = true;
+        // The look is no longer updated from here on: a cleared fruit shows only its popup and burst.
+        Effect(0)?.SetActive(false);
+        Effect(1)?.SetActive(false);
+        Effect(2)?.SetActive(false);
         var color = type >= 1 && type <= scoreColors.Length ? scoreColors[type - 1] : Color4.White;
         var star = ScoreEffects.Length > 3 ? ScoreEffects[3] : null;
         Scores.ScoreEffectSpawn(Score, GameObject, ScoreEffects, star, color);

@@ -5,9 +5,10 @@ using Zestrove.Platform.Ui;
 namespace Zestrove.Game.Level;
 
 /// <summary>
-/// Breaks its label's lines at spaces so none is longer than <see cref="maxChars"/>: labels draw on one
-/// line per text line, and the long captions and share texts must fit their cards. Only spaces become
-/// line breaks, so the words stay as written.
+/// Breaks its label's lines so none is longer than <see cref="maxChars"/>: labels draw on one line per
+/// text line, and the long captions and share texts must fit their cards. Lines break at spaces; a word
+/// longer than a whole line (a store address) breaks after a slash, question mark, ampersand, equals
+/// sign, dot or hyphen where it can, else at the line's end.
 /// </summary>
 public sealed class LabelWrap : Component
 {
@@ -23,25 +24,54 @@ public sealed class LabelWrap : Component
     public static string Wrap(string text, int maxChars)
     {
         if (string.IsNullOrEmpty(text) || maxChars < 1) return text ?? "";
-        var sb = new StringBuilder(text.Length);
+        var sb = new StringBuilder(text.Length + 8);
         var lines = text.Split('\n');
         for (var l = 0; l < lines.Length; l++)
         {
             if (l > 0) sb.Append('\n');
-            var lineStart = sb.Length;
-            var lastSpace = -1;
-            foreach (var ch in lines[l])
-            {
-                if (ch == ' ') lastSpace = sb.Length;
-                sb.Append(ch);
-                if (sb.Length - lineStart > maxChars && lastSpace > lineStart)
-                {
-                    sb[lastSpace] = '\n';
-                    lineStart = lastSpace + 1;
-                    lastSpace = -1;
-                }
-            }
+            WrapLine(sb, lines[l], maxChars);
         }
         return sb.ToString();
+    }
+
+    private static void WrapLine(StringBuilder sb, string line, int max)
+    {
+        var current = new StringBuilder();
+        var words = line.Split(' ');
+        for (var w = 0; w < words.Length; w++)
+        {
+            var word = words[w];
+            if (w == 0) current.Append(word);
+            // Leading blanks stay with the word: breaking there would leave an empty line.
+            else if (current.Length + 1 + word.Length <= max || IsBlank(current)) current.Append(' ').Append(word);
+            else
+            {
+                sb.Append(current).Append('\n');
+                current.Clear().Append(word);
+            }
+            // Only a single word can be too long for a line: cut it into pieces that fit.
+            while (current.Length > max)
+            {
+                var cut = BreakPoint(current, max);
+                sb.Append(current, 0, cut).Append('\n');
+                current.Remove(0, cut);
+            }
+        }
+        sb.Append(current);
+    }
+
+    private static bool IsBlank(StringBuilder sb)
+    {
+        for (var i = 0; i < sb.Length; i++)
+            if (sb[i] != ' ') return false;
+        return true;
+    }
+
+    /// <summary>Where a too-long word breaks: after the last address separator within the line, else at its end.</summary>
+    private static int BreakPoint(StringBuilder word, int max)
+    {
+        for (var i = max - 1; i > max / 3; i--)
+            if (word[i] is '/' or '?' or '&' or '=' or '.' or '-') return i + 1;
+        return max;
     }
 }

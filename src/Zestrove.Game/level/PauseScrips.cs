@@ -1,5 +1,6 @@
 using System.Collections;
 using Zestrove.Game.Board;
+using Zestrove.Game.Scenes;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 
@@ -43,8 +44,8 @@ public sealed class PauseScrips : Component
         StartRoutine(PlayAudioClipAndResume());
     }
 
-    public void restartGameButton() => Leave("play");
-    public void mainMenuButton() => Leave(ScreenActions.MenuSceneName);
+    public void restartGameButton() => Leave(SceneNames.Play);
+    public void mainMenuButton() => Leave(SceneNames.Welcome);
 
     public void moreGamesButton() => ScreenActions.OpenSettingLink(World, MoreGamesLinkKey);
 

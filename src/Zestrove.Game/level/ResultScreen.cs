@@ -1,5 +1,6 @@
 using System.Collections;
 using Zestrove.Game.Board;
+using Zestrove.Game.Scenes;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -25,8 +26,8 @@ public abstract class ResultScreen : Component
 
     protected override void OnDisable() => BoardInputLock.Release(camComponent, this);
 
-    public void mainMenuButton() => Leave(ScreenActions.MenuSceneName);
-    public void restartGameButton() => Leave(ScreenActions.PlaySceneName);
+    public void mainMenuButton() => Leave(SceneNames.Welcome);
+    public void restartGameButton() => Leave(SceneNames.Play);
 
     public void shareGameButton()
     {

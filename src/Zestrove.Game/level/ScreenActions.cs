@@ -1,6 +1,7 @@
 using System.Collections;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -10,9 +11,6 @@ namespace Zestrove.Game.Level;
 /// <summary>What the end and pause screens share: click-then-act, scene changes, sharing the game.</summary>
 public static class ScreenActions
 {
-    public const string PlaySceneName = "Play";
-    public const string MenuSceneName = "welcome";
-
     /// <summary>The click once, then its length in game seconds; with sound off one frame.</summary>
     public static IEnumerator ClickAndWait(AudioSource? click)
     {
@@ -58,6 +56,14 @@ public static class ScreenActions
             world.Log.Write($"link setting {key} is empty; nothing opened");
             return;
         }
-        world.Services.App.OpenLink(link);
+        OpenLink(world, link);
+    }
+
+    /// <summary>Opens a web link in the browser; when it cannot be opened the player is told (the services log why).</summary>
+    public static bool OpenLink(World world, string url)
+    {
+        if (world.Services.App.OpenLink(url)) return true;
+        PlayerNotice.Show(world, PlayerNotice.NoBrowser);
+        return false;
     }
 }

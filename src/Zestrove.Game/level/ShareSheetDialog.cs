@@ -1,6 +1,6 @@
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Local;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Level;
@@ -12,6 +12,7 @@ namespace Zestrove.Game.Level;
 public sealed class ShareSheetDialog : Component, IShareSheet
 {
     public const string CopiedNotice = "Copied!";
+    public const string OpeningMailNotice = "Opening your mail program...";
 
     public Label? titleText;
     public Label? subjectText;
@@ -51,8 +52,12 @@ public sealed class ShareSheetDialog : Component, IShareSheet
 
     public void mailButton()
     {
-        var uri = MailLink.Compose(null, Subject, Text);
-        Notice(World.Services.App.OpenMail(uri) ? "Opening your mail program..." : "No mail program available");
+        if (World.Services.App.OpenMail(null, Subject, Text)) Notice(OpeningMailNotice);
+        else
+        {
+            Notice("");
+            PlayerNotice.Show(World, PlayerNotice.NoMailProgram);
+        }
     }
 
     public void closeButton() => GameObject.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Board;
+using Zestrove.Game.Scenes;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Audio;
@@ -100,6 +101,6 @@ public sealed class WinUI : ResultScreen
         Save(GlobalValues.level);
         GlobalValues.level += 1;
         if (GlobalValues.level > PlayerInfo.totalLevels) GlobalValues.level = 1;
-        Leave(ScreenActions.PlaySceneName);
+        Leave(SceneNames.Play);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
+using Zestrove.Game.Scenes;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -124,7 +125,7 @@ public sealed class CameraMovement : Component
         PlayClick();
         GlobalValues.level = currlevel;
         GlobalValues.Maps = DataLoader.maps;
-        World.LoadScene(ScreenActions.PlaySceneName);
+        World.LoadScene(SceneNames.Play);
     }
 
     public void PlayClick() => ScreenActions.Click(clickAudio);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
+using Zestrove.Game.Scenes;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -23,7 +24,7 @@ public sealed class MapInf : Component
         if (Locked) return;
         GlobalValues.level = Level;
         GlobalValues.Maps = Data.maps;
-        StartRoutine(ClickThenLoad(World, buttonClickAudio, ScreenActions.PlaySceneName));
+        StartRoutine(ClickThenLoad(World, buttonClickAudio, SceneNames.Play));
     }
 
     /// <summary>The click (waited for while sound is on), then the scene.</summary>

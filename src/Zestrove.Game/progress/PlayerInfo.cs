@@ -2,6 +2,8 @@ using System.Globalization;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 
+using Zestrove.Game.Rewards;
+
 namespace Zestrove.Game.Progress;
 
 /// <summary>
@@ -11,7 +13,6 @@ namespace Zestrove.Game.Progress;
 /// </summary>
 public static class PlayerInfo
 {
-    public const int ThemeCount = 5;
 
     // Persisted.
     public static int currentUnlockedLevel = 1;
@@ -28,7 +29,7 @@ public static class PlayerInfo
     public static int isRewardAvailable;
     public static int rewardValue;
     public static int[] themesUnlocked = [1, 0, 0, 0, 0];
-    public static ulong[] themesLockTime = new ulong[ThemeCount];
+    public static ulong[] themesLockTime = new ulong[ThemeCatalogue.Count];
 
     // Program lifetime only.
     public static int coins;
@@ -59,7 +60,7 @@ public static class PlayerInfo
         isRewardAvailable = 0;
         rewardValue = 0;
         themesUnlocked = [1, 0, 0, 0, 0];
-        themesLockTime = new ulong[ThemeCount];
+        themesLockTime = new ulong[ThemeCatalogue.Count];
 
         coins = 0;
         speed = 0;
@@ -100,12 +101,12 @@ public static class PlayerInfo
         isRewardAvailable = prefs.GetInt("isRewardAvailable", 0);
         rewardValue = prefs.GetInt("rewardValue", 0);
 
-        var unlocked = new int[ThemeCount];
-        for (var i = 0; i < ThemeCount; i++) unlocked[i] = prefs.GetInt(ThemeKey("themesUnlocked", i), i == 0 ? 1 : 0);
+        var unlocked = new int[ThemeCatalogue.Count];
+        for (var i = 0; i < ThemeCatalogue.Count; i++) unlocked[i] = prefs.GetInt(ThemeKey("themesUnlocked", i), i == 0 ? 1 : 0);
         themesUnlocked = unlocked;
 
-        var lockTimes = new ulong[ThemeCount];
-        for (var i = 0; i < ThemeCount; i++) lockTimes[i] = GetTicks(prefs, ThemeKey("themesLockTime", i), clock, log);
+        var lockTimes = new ulong[ThemeCatalogue.Count];
+        for (var i = 0; i < ThemeCatalogue.Count; i++) lockTimes[i] = GetTicks(prefs, ThemeKey("themesLockTime", i), clock, log);
         themesLockTime = lockTimes;
     }
 
@@ -127,8 +128,8 @@ public static class PlayerInfo
         prefs.SetString("lastChestOpened", lastChestOpened.ToString(CultureInfo.InvariantCulture));
         prefs.SetInt("isRewardAvailable", isRewardAvailable);
         prefs.SetInt("rewardValue", rewardValue);
-        for (var i = 0; i < ThemeCount; i++) prefs.SetInt(ThemeKey("themesUnlocked", i), ThemeEntry(themesUnlocked, i));
-        for (var i = 0; i < ThemeCount; i++)
+        for (var i = 0; i < ThemeCatalogue.Count; i++) prefs.SetInt(ThemeKey("themesUnlocked", i), ThemeEntry(themesUnlocked, i));
+        for (var i = 0; i < ThemeCatalogue.Count; i++)
             prefs.SetString(ThemeKey("themesLockTime", i), ThemeEntry(themesLockTime, i).ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
+using Zestrove.Game.Scenes;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -14,8 +15,6 @@ namespace Zestrove.Game.Progress;
 /// </summary>
 public sealed class selectMapMove : Component
 {
-    public const string MenuScene = "welcome";
-
     public GameObject?[] Group = new GameObject?[6];
     public int group;
     public SpriteRenderer?[] stick = Array.Empty<SpriteRenderer?>();
@@ -55,7 +54,7 @@ public sealed class selectMapMove : Component
             if (under is not null && under.Name == "back") BackButton[1]?.SetActive(true);
         }
         if (!isHold) BackButton[1]?.SetActive(false);
-        if (input.BackWentDown) StartRoutine(MapInf.ClickThenLoad(World, buttonClickAudio, MenuScene));
+        if (input.BackWentDown) StartRoutine(MapInf.ClickThenLoad(World, buttonClickAudio, SceneNames.Welcome));
     }
 
     private GameObject? ObjectUnderPointer()
@@ -76,7 +75,7 @@ public sealed class selectMapMove : Component
         }
         else if (obj.Name == "ButtonNext") Turn(+1);
         else if (obj.Name == "ButtonReview") Turn(-1);
-        else if (obj.Name == "back") StartRoutine(MapInf.ClickThenLoad(World, buttonClickAudio, MenuScene));
+        else if (obj.Name == "back") StartRoutine(MapInf.ClickThenLoad(World, buttonClickAudio, SceneNames.Welcome));
     }
 
     private void Turn(int step)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
@@ -42,7 +43,7 @@ public static class LevelButtonScenes
         var click = Click(world);
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        var bg = UiParts.Image(world, canvas, "Background", "map_band_0", Centre, Vector2.Zero, new Vector2(1080, 1920));
+        var bg = ScreenKit.Image(world, canvas, "Background", "map_band_0", Centre, Vector2.Zero, new Vector2(1080, 1920));
         bg.RaycastTarget = false;
 
         var view = world.Create("Levels", canvas);
@@ -66,8 +67,8 @@ public static class LevelButtonScenes
         button.TargetGraphic = image;
         var inf = template.AddComponent<MapInf>();
         inf.buttonClickAudio = click;
-        inf.levelText = UiParts.Label(world, template, "levelText", "", Centre, new Vector2(0, 6), new Vector2(200, 100), 66).GameObject;
-        var locked = UiParts.Label(world, template, "levelTextLocked", "", Centre, new Vector2(0, 6), new Vector2(200, 100), 66);
+        inf.levelText = ScreenKit.Label(world, template, "levelText", "", Centre, new Vector2(0, 6), new Vector2(200, 100), 66).GameObject;
+        var locked = ScreenKit.Label(world, template, "levelTextLocked", "", Centre, new Vector2(0, 6), new Vector2(200, 100), 66);
         locked.Color = new Color4(0.88f, 0.9f, 0.96f);
         inf.levelTextLocked = locked.GameObject;
 
@@ -80,8 +81,11 @@ public static class LevelButtonScenes
         data.buttonDistance_Y = 40;
         data.buttonStep_X = 250;
 
-        var plate = UiParts.Image(world, canvas, "Header", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -LevelMapScreen.HeaderHeight / 2f), new Vector2(1080, LevelMapScreen.HeaderHeight));
-        UiParts.Label(world, plate.GameObject, "Title", "LEVELS", Centre, new Vector2(0, 8), new Vector2(700, 110), 70).Outline = new Color4(0.45f, 0.12f, 0.1f);
+        var plate = ScreenKit.Image(world, canvas, "Header", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -LevelMapScreen.HeaderHeight / 2f), new Vector2(1080, LevelMapScreen.HeaderHeight));
+        ScreenKit.Label(world, plate.GameObject, "Title", "LEVELS", Centre, new Vector2(0, 8), new Vector2(700, 110), 70).Outline = new Color4(0.45f, 0.12f, 0.1f);
+        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_orange", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
+        var backButton = back.GetComponent<Button>()!;
+        backButton.OnClick = () => backButton.StartRoutine(MapInf.ClickThenLoad(world, click, SceneNames.Welcome));
     }
 
     public static void BuildHomeScene(World world)

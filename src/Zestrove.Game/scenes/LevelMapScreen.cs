@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrove.Game.Level;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
@@ -186,11 +187,11 @@ public static class LevelMapScreen
 
     private static void BuildHeader(World world, GameObject canvas, Action? onBack, AudioSource click)
     {
-        var plate = UiParts.Image(world, canvas, "MapHeader", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f), new Vector2(1080, HeaderHeight));
-        var title = UiParts.Label(world, plate.GameObject, "MapTitle", "SELECT LEVEL", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70);
+        var plate = ScreenKit.Image(world, canvas, "MapHeader", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f), new Vector2(1080, HeaderHeight));
+        var title = ScreenKit.Label(world, plate.GameObject, "MapTitle", "SELECT LEVEL", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70);
         title.Outline = new Color4(0.45f, 0.12f, 0.1f);
         if (onBack is null) return;
-        var back = UiParts.RoundButton(world, plate.GameObject, "MapBack", "button_orange", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
+        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_orange", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
         back.GetComponent<Button>()!.OnClick = () =>
         {
             ScreenActions.Click(click);
@@ -207,11 +208,11 @@ public static class LevelMapScreen
         dim.Color = new Color4(0f, 0f, 0f, 0.6f);
         var centre = new Vector2(0.5f, 0.5f);
 
-        var card = UiParts.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 900));
+        var card = ScreenKit.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 900));
         card.SliceBorder = 70;
-        var header = UiParts.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
+        var header = ScreenKit.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
         header.RaycastTarget = false;
-        var level = UiParts.Label(world, header.GameObject, "LevelText", "LEVEL 01", centre, new Vector2(0, 14), new Vector2(600, 110), 74);
+        var level = ScreenKit.Label(world, header.GameObject, "LevelText", "LEVEL 01", centre, new Vector2(0, 14), new Vector2(600, 110), 74);
         level.Outline = new Color4(0.45f, 0.08f, 0.08f);
         follow.levelText = level;
 
@@ -219,7 +220,7 @@ public static class LevelMapScreen
         for (var k = 0; k < 3; k++)
         {
             var big = k == 1;
-            var s = UiParts.Image(world, card.GameObject, $"PopUpStar{k + 1}", "star_empty", centre,
+            var s = ScreenKit.Image(world, card.GameObject, $"PopUpStar{k + 1}", "star_empty", centre,
                 new Vector2((k - 1) * 230f, big ? 150f : 115f), big ? new Vector2(230, 230) : new Vector2(190, 190));
             s.GameObject.LocalRotation = (1 - k) * 10f;
             s.RaycastTarget = false;
@@ -227,22 +228,22 @@ public static class LevelMapScreen
         }
         follow.popUpStarImages = stars;
 
-        var plaque = UiParts.Image(world, card.GameObject, "ScorePlaque", "bar_back", centre, new Vector2(0, -65), new Vector2(600, 100));
+        var plaque = ScreenKit.Image(world, card.GameObject, "ScorePlaque", "bar_back", centre, new Vector2(0, -65), new Vector2(600, 100));
         plaque.Color = new Color4(0.55f, 0.33f, 0.16f, 0.9f);
         plaque.SliceBorder = 28;
         plaque.RaycastTarget = false;
-        var score = UiParts.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 100), 50);
+        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 100), 50);
         score.Color = new Color4(1f, 0.93f, 0.7f);
         follow.scoreText = score;
 
-        var play = UiParts.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -260), new Vector2(520, 160));
+        var play = ScreenKit.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -260), new Vector2(520, 160));
         var playButton = play.GameObject.AddComponent<Button>();
         playButton.TargetGraphic = play;
         playButton.OnClick = follow.loadLevel;
-        var playLabel = UiParts.Label(world, play.GameObject, "PlayLabel", "PLAY", centre, new Vector2(0, 8), new Vector2(480, 120), 70);
+        var playLabel = ScreenKit.Label(world, play.GameObject, "PlayLabel", "PLAY", centre, new Vector2(0, 8), new Vector2(480, 120), 70);
         playLabel.Outline = new Color4(0.1f, 0.35f, 0.1f);
 
-        var close = UiParts.RoundButton(world, card.GameObject, "CloseButton", "button_red", "icon_close", new Vector2(1f, 1f), new Vector2(-40, -30), 130);
+        var close = ScreenKit.RoundButton(world, card.GameObject, "CloseButton", "button_red", "icon_close", new Vector2(1f, 1f), new Vector2(-40, -30), 130);
         close.GetComponent<Button>()!.OnClick = follow.UnfreezeMap;
 
         follow.PopUp = popup;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zestrove.Game.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Rewards;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
@@ -17,8 +19,6 @@ namespace Zestrove.Game.Scenes;
 /// </summary>
 public static class PlayScene
 {
-    public const string Name = "Play";
-    public const int ThemeCount = 5;
     public const float FruitRadius = 0.305f;
     public const float FruitSize = 0.7f;
     /// <summary>Where the board container sits and how much it is scaled.</summary>
@@ -36,21 +36,21 @@ public static class PlayScene
 
     public static void Build(World world)
     {
-        var theme = Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCount - 1);
+        var theme = Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCatalogue.Count - 1);
         var cameraObj = world.Create("Main Camera");
         cameraObj.LocalPosition = new Vector3(0, 0, -10);
         var camera = cameraObj.AddComponent<Camera>();
         camera.Background = new Color4(0.1f, 0.12f, 0.2f);
 
-        var background = EffectTemplates.Sprite(world, null, "Background", $"bg_t{theme}", new Vector2(5.625f, 10f), -100);
-        var foreground = EffectTemplates.Sprite(world, null, "Foreground", $"fg_t{theme}", new Vector2(5.625f, 10f), 80);
-        var ground = EffectTemplates.Sprite(world, null, "Ground", $"ground_t{theme}", new Vector2(5.625f, 0.99f), 85);
+        var background = EffectTemplates.Sprite(world, null, "Background", ThemeCatalogue.Background(theme), new Vector2(5.625f, 10f), -100);
+        var foreground = EffectTemplates.Sprite(world, null, "Foreground", ThemeCatalogue.Foreground(theme), new Vector2(5.625f, 10f), 80);
+        var ground = EffectTemplates.Sprite(world, null, "Ground", ThemeCatalogue.Ground(theme), new Vector2(5.625f, 0.99f), 85);
         ground.LocalPosition = new Vector3(0, -4.505f, 0);
 
         var board = world.Create("screenscale");
         board.LocalPosition = BoardOrigin;
         board.LocalScale = new Vector3(BoardScale, BoardScale, 1);
-        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", $"board_t{theme}", new Vector2(4.9f, 4.9f), -50);
+        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", ThemeCatalogue.Board(theme), new Vector2(4.9f, 4.9f), -50);
         panel.LocalPosition = new Vector3(0.01f, 2.135f, 0);
         BuildWalls(world, board);
 
@@ -60,7 +60,7 @@ public static class PlayScene
 
         var fruitTemplate = BuildFruitTemplate(world);
         var spawner = world.Create("Spawner").AddComponent<fruitSpawn>();
-        spawner.themeData = Enumerable.Range(0, ThemeCount).Select(t => Theme(world, t)).ToArray();
+        spawner.themeData = ThemeSprites.LoadAll(world);
         spawner.gameBackground = background.GetComponent<SpriteRenderer>();
         spawner.gameForeground = foreground.GetComponent<SpriteRenderer>();
         spawner.gameBoard = panel.GetComponent<SpriteRenderer>();
@@ -111,15 +111,6 @@ public static class PlayScene
         });
     }
 
-    private static themes Theme(World world, int t) => new()
-    {
-        themeSpriteShadow = Enumerable.Range(1, 7).Select(k => world.Assets.Sprite($"fruit_t{t}_{k}")).ToArray(),
-        themeSpriteStroke = Enumerable.Range(1, 7).Select(k => world.Assets.Sprite($"fruit_t{t}_{k}_select")).ToArray(),
-        themeBackground = world.Assets.Sprite($"bg_t{t}"),
-        themeForeground = world.Assets.Sprite($"fg_t{t}"),
-        themeBoard = world.Assets.Sprite($"board_t{t}"),
-    };
-
     /// <summary>The floor "root" and thin walls between the columns, so fruits stack in seven columns.</summary>
     private static void BuildWalls(World world, GameObject board)
     {
@@ -157,16 +148,18 @@ public static class PlayScene
 
         var ice = EffectTemplates.Sprite(world, fruit, "ice", "ice", size, 14);
         ice.SetActive(false);
-        var select = EffectTemplates.Sprite(world, fruit, "select", "fruit_t0_1_select", size * 1.06f, 12);
+        // The clearing step removes the child at index 2: the selection glow sits there, so a cleared
+        // fruit of a link does not stay lit under its popup.
+        var frozenSelect = world.Create("bingdongselected", fruit);
+        EffectTemplates.Sprite(world, frozenSelect, "icon", ThemeCatalogue.FruitSelected(0, 1), size * 1.06f, 12);
+        EffectTemplates.Sprite(world, frozenSelect, "frame", "ice_select", size * 1.06f, 14);
+        frozenSelect.SetActive(false);
+        var select = EffectTemplates.Sprite(world, fruit, "select", ThemeCatalogue.FruitSelected(0, 1), size * 1.06f, 12);
         select.AddComponent<Platform.Animation.Animator>().AddClip(new Platform.Animation.AnimationClip("pulse", 0.8f, loop: true)
             .Add(Platform.Animation.AnimProperty.ScaleX, new(0, 1f), new(0.4f, 1.08f), new(0.8f, 1f))
             .Add(Platform.Animation.AnimProperty.ScaleY, new(0, 1f), new(0.4f, 1.08f), new(0.8f, 1f)))
             .PlayOnStart = "pulse";
         select.SetActive(false);
-        var frozenSelect = world.Create("bingdongselected", fruit);
-        EffectTemplates.Sprite(world, frozenSelect, "icon", "fruit_t0_1_select", size * 1.06f, 12);
-        EffectTemplates.Sprite(world, frozenSelect, "frame", "ice_select", size * 1.06f, 14);
-        frozenSelect.SetActive(false);
 
         var f = fruit.AddComponent<Fruit>();
         f.scoreColors = KindColors;
@@ -226,7 +219,7 @@ public static class PlayScene
     {
         GameObject Make(string name, string icon, Action onClick)
         {
-            var b = UiParts.RoundButton(world, canvas, name, "button_blue", icon, new Vector2(1, 1), new Vector2(-80, -90), 120);
+            var b = ScreenKit.RoundButton(world, canvas, name, "button_blue", icon, new Vector2(1, 1), new Vector2(-80, -90), 120);
             b.GetComponent<Button>()!.OnClick = onClick;
             return b;
         }
@@ -239,7 +232,7 @@ public static class PlayScene
 
     private static void BuildPauseButton(World world, GameObject canvas, touchSceen touch)
     {
-        var b = UiParts.RoundButton(world, canvas, "PauseButton", "button_orange", "icon_pause", new Vector2(0, 1), new Vector2(80, -90), 120);
+        var b = ScreenKit.RoundButton(world, canvas, "PauseButton", "button_orange", "icon_pause", new Vector2(0, 1), new Vector2(80, -90), 120);
         b.GetComponent<Button>()!.OnClick = touch.pauseButton;
     }
 }

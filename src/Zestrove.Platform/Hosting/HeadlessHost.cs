@@ -4,25 +4,41 @@ namespace Zestrove.Platform.Hosting;
 
 /// <summary>
 /// The frame loop with no window, GPU or audio device, driven by a fixed clock as fast as it goes.
-/// Tests, benchmarks and the automatic player use it.
+/// Tests, benchmarks, the automatic player and the command line's headless runs use it.
 /// </summary>
 public sealed class HeadlessHost(World world, float stepSeconds = 1f / 60f)
 {
     public World World { get; } = world;
     public float StepSeconds { get; } = stepSeconds;
 
-    /// <summary>Called after every frame (the automatic player, reports).</summary>
-    public Action<World>? AfterFrame { get; set; }
+    /// <summary>Feeds the input before every frame (the automatic player).</summary>
+    public IInputDriver? Driver { get; set; }
 
-    public void RunFrames(int count)
+    /// <summary>Time and allocation of every frame, when set.</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <summary>
+    /// Runs up to <paramref name="count"/> frames, fewer when the game quits or <paramref name="stopWhen"/>
+    /// turns true after a frame. Returns the frames run.
+    /// </summary>
+    public long RunFrames(long count, Func<bool>? stopWhen = null)
     {
-        for (var i = 0; i < count && !World.Services.App.QuitRequested; i++) Step();
+        long run = 0;
+        while (run < count && !World.Services.App.QuitRequested)
+        {
+            Step();
+            run++;
+            if (stopWhen?.Invoke() == true) break;
+        }
+        return run;
     }
 
     public void Step()
     {
+        Driver?.BeforeFrame(World);
+        Stats?.Begin();
         World.Frame(StepSeconds);
-        AfterFrame?.Invoke(World);
+        Stats?.End();
     }
 
     /// <summary>Runs frames until game time has advanced by <paramref name="gameSeconds"/>.</summary>

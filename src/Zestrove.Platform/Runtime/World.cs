@@ -68,6 +68,9 @@ public sealed class World
     public IReadOnlyList<GameObject> Objects => _objects;
     public string? CurrentScene { get; private set; }
     public int CurrentSceneIndex { get; private set; } = -1;
+    /// <summary>Every scene built in this run, in order (the run report lists them).</summary>
+    public IReadOnlyList<string> ScenesLoaded => _scenesLoaded;
+    private readonly List<string> _scenesLoaded = new();
     public SceneRegistry Scenes => _scenes;
 
     // ---- creation --------------------------------------------------------------------------------
@@ -344,6 +347,7 @@ public sealed class World
         CompactLists();
         CurrentScene = scene.Name;
         CurrentSceneIndex = scene.BuildIndex;
+        _scenesLoaded.Add(scene.Name);
         Build(() => scene.Build(this));
     }
 

@@ -12,8 +12,8 @@ public sealed record WebResult<T>(T? Value, string? Error) where T : class
 }
 
 /// <summary>
-/// Web GET of text and of pictures. Completion may happen on any thread; game code polls the task
-/// from a routine on the game thread.
+/// Web GET of text and of pictures. The task may complete on any thread; game code sees the reply on
+/// the game thread, when the routine waiting on the task resumes in a later frame (see <see cref="ServiceSet"/>).
 /// </summary>
 public interface IWebClient
 {

@@ -1,6 +1,14 @@
 namespace Zestrove.Platform.Services;
 
-/// <summary>The services a run hands to the game. Hosts fill it with real implementations, tests with doubles.</summary>
+/// <summary>
+/// The services a run hands to the game. Hosts fill it with real implementations, tests with doubles;
+/// the game sees only these interfaces.
+/// When things happen: calls from the game return at once. Anything that completes later (a web
+/// reply, and every notification a service gives back to the game) reaches game code on the game
+/// thread, in the routine resume stage of a later frame (after the per-frame steps, before removals
+/// and scene loads): a routine waits on the service's task or flag and resumes there. A service never
+/// calls into game objects from its own thread.
+/// </summary>
 public sealed class ServiceSet
 {
     public required IPreferenceStore Preferences { get; init; }

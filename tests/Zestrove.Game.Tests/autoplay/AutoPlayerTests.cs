@@ -33,7 +33,7 @@ public class AutoPlayerTests
     {
         var board = new BoardFixture(tutorialSeen: tutorialSeen);
         var player = new AutoPlayer { FramesPerFruit = framesPerFruit };
-        board.Host.AfterFrame = player.BeforeFrame;
+        board.Host.Driver = player;
         board.Host.RunFor(30);
         Assert.True(player.LinksPlayed >= 5, $"{player.LinksPlayed} links");
         Assert.True(GlobalValues.Score > 100, $"score {GlobalValues.Score}");

@@ -2,7 +2,7 @@ using Zestrove.Game.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Board;
 
@@ -33,7 +33,7 @@ public class LevelStateTests
     [Fact]
     public void The_last_duplicate_wins_and_an_unknown_level_keeps_the_previous_values()
     {
-        BoardFixture.ResetAll();
+        ClassWideState.ResetAll();
         GlobalValues.Maps = new List<Map> { Record(3, 100, 30, 1, 2, 3, 4, 5), Record(3, 900, 60, 2, 3, 4, 5, 6) };
         GlobalValues.setMapinf(3);
         Assert.Equal((900, 60f, 3), (GlobalValues.TargetScore, GlobalValues.LimitTime, GlobalValues.FreezeFruit));
@@ -69,14 +69,11 @@ public class LevelStateTests
     [Fact]
     public void Stored_sound_off_silences_the_game_from_the_start()
     {
-        var services = TestServices.Create();
-        services.Preferences.SetInt("SoundOn", 0);
-        BoardFixture.ResetAll();
-        var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
-        GameSetup.RegisterScenes(world);
-        GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(1));
-        world.LoadSceneNow("Play");
-        new Zestrove.Platform.Hosting.HeadlessHost(world).RunFor(0.5);
+        var harness = new GameHarness(levels: GameHarness.DefaultLevels());
+        var world = harness.World;
+        world.Services.Preferences.SetInt("SoundOn", 0);
+        harness.StartLevel(1);
+        harness.Run(0.5);
         Assert.False(TraverseScreenScript.isMusic);
         Assert.True(world.Find("SoundEff")!.GetComponent<Zestrove.Platform.Audio.AudioSource>()!.Mute);
         Assert.False(world.Objects.First(o => o.Name == "SoundOn").ActiveSelf);

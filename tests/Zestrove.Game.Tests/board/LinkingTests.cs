@@ -149,8 +149,7 @@ public class LinkingTests
         foreach (var (c, r) in new[] { (0, 0), (1, 1), (2, 2) }) board.At(c, r).type = 9;
         board.At(1, 1).FruitPower = -1;
         board.Host.Step();
-        var soundOn = board.World.Find("SoundOn")!.GetComponent<Zestrove.Platform.Ui.Button>()!;
-        soundOn.Click();
+        board.Harness.Tap(board.World.Find("SoundOn")!);
         board.Audio.ClearLog();
         board.Link((0, 0), (1, 1), (2, 2));
         board.Settle(0.5);
@@ -203,7 +202,7 @@ public class LinkingTests
         var board = new BoardFixture();
         var ads = new Zestrove.Game.Tests.Level.RecordingAdManager(board.World);
         board.World.FindComponent<touchSceen>()!.gm = ads;
-        board.World.FindComponent<touchSceen>()!.pauseButton();
+        board.Harness.Tap(board.World.Find("PauseButton")!);
         board.Settle(0.5);
         Assert.Equal(new[] { "video" }, ads.Adverts);
         Assert.True(GlobalValues.isPause);

@@ -7,16 +7,6 @@ namespace Zestrove.Game.Tests.Level;
 [Collection("Statics")]
 public sealed class EndOfLevelTests
 {
-    [Fact]
-    public void Advert_after_a_win_follows_the_level_table()
-    {
-        var videoLevels = Enumerable.Range(1, 50).Where(l => GameOver.AdvertAfterWin(l) == WinAdvert.SecondaryVideo);
-        int[] expected = [5, 10, 14, 18, 22, 26, 29, 32, 35, 38, 40, 42, 44, 46, 48, 50];
-        Assert.Equal(expected, videoLevels);
-        foreach (var outside in new[] { 0, -4, 51, 600 })
-            Assert.Equal(WinAdvert.SecondaryVideo, GameOver.AdvertAfterWin(outside));
-    }
-
     [Theory]
     // level, score (target 2000), advert, seconds after the result (stars + 1.5, or 1.5 after a loss)
     [InlineData(5, 1400, "video", 3.5)]        // two stars
@@ -85,7 +75,7 @@ public sealed class EndOfLevelTests
         Assert.Equal(ProductInfo.rateGameText, fx.Level.rateGameText!.Text.Replace('\n', ' '));
 
         // "No" asks again after four more results.
-        LevelFixture.ButtonIn(fx.Level.likeGame, "NoButton").Click();
+        fx.Tap(fx.Level.likeGame, "NoButton");
         Assert.False(fx.Level.windowRateMeScreen.ActiveSelf);
         Assert.Equal(0, PlayerInfo.gameOverCounter);
         Assert.Equal(0, fx.Prefs.GetInt("GAMEOVER", -1));
@@ -97,19 +87,19 @@ public sealed class EndOfLevelTests
     {
         var settings = new Platform.Services.GameSettings();
         settings.Set(ProductInfo.StorePageLinkKey, "https://store.example/zestrove");
-        var fx = new LevelFixture(target: 2000, services: Platform.Services.Testing.TestServices.Create(settings));
+        var fx = new LevelFixture(target: 2000, services: Zestrove.Testing.TestServices.Create(settings));
         PlayerInfo.gameOverCounter = 7;
         fx.Step();
         fx.TimeOutWith(1500);
         fx.Run(4);
-        LevelFixture.ButtonIn(fx.Level.likeGame!, "YesButton").Click();
+        fx.Tap(fx.Level.likeGame!, "YesButton");
         Assert.False(fx.Level.likeGame!.ActiveSelf);
         Assert.True(fx.Level.rateGame!.ActiveSelf);
-        LevelFixture.ButtonIn(fx.Level.rateGame, "RateButton").Click();
+        fx.Tap(fx.Level.rateGame, "RateButton");
         Assert.Equal(["https://store.example/zestrove"], fx.App.OpenedLinks);
         Assert.False(fx.Level.windowRateMeScreen!.ActiveSelf);
         Assert.Equal(0, PlayerInfo.showLikeWindowAgain);
         Assert.Equal(0, fx.Prefs.GetInt("RATEAPP", -1));
-        Assert.False(GameOver.RateMeDue);
+        Assert.False(GameOverRules.RateMeDue);
     }
 }

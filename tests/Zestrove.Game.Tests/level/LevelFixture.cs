@@ -1,14 +1,11 @@
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
-using Zestrove.Game.Scenes;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Testing;
-using Zestrove.Platform.Ui;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Level;
 
@@ -26,31 +23,26 @@ internal sealed class RecordingAdManager(World world) : IAdManager
 }
 
 /// <summary>
-/// A minimal play scene: the two canvases, a touch-input component, the level screens from the real
-/// layout builder, and the level state set by hand (no board, no level-state component). The level
-/// starts on the first <see cref="Step"/>.
+/// The real play scene in the harness, with the level's values set by hand where no level list is
+/// given (the level state then keeps them). The level starts on the first <see cref="Step"/>.
 /// </summary>
 internal sealed class LevelFixture
 {
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public RecordingAudioOutput Audio { get; } = new();
+    public GameHarness Harness { get; }
+    public World World => Harness.World;
+    public HeadlessHost Host => Harness.Host;
+    public RecordingAudioOutput Audio => Harness.Audio;
     public RecordingAdManager? Ads { get; }
-    public touchSceen Touch { get; private set; } = null!;
-    public GameOver Level { get; private set; } = null!;
+    public touchSceen Touch { get; }
+    public GameOver Level { get; }
     public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)World.Services.Preferences;
     public FakeAppServices App => (FakeAppServices)World.Services.App;
 
     public LevelFixture(int target = 1000, float limit = 60f, int level = 3, bool tutorial = false, bool ads = true,
         List<Map>? maps = null, ServiceSet? services = null)
     {
-        ResetAll();
-        World = new World(services ?? TestServices.Create(), new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
-        World.Audio = Audio;
-        Host = new HeadlessHost(World);
-        // A stand-in "Play" so the scene buttons have somewhere to go; "welcome" does not exist yet.
-        World.Scenes.Register(ScreenActions.PlaySceneName, static _ => { });
-        if (!tutorial) World.Services.Preferences.SetInt(GameOver.TutorialKey, 0);
+        Harness = new GameHarness(services, seed: 1, levels: maps);
+        if (!tutorial) World.Services.Preferences.SetInt("Tutorial", 0);
         if (ads)
         {
             var recorder = new RecordingAdManager(World);
@@ -59,41 +51,9 @@ internal sealed class LevelFixture
         }
         GlobalValues.TargetScore = target;
         GlobalValues.LimitTime = limit;
-        GlobalValues.Countdown = limit;
-        GlobalValues.level = level;
-        GlobalValues.Maps = maps;
-        World.Build(BuildScene);
-    }
-
-    private void BuildScene()
-    {
-        var canvas = World.Create("Canvas");
-        canvas.AddComponent<Canvas>();
-        var panels = World.Create("PanelCanvas");
-        panels.AddComponent<Canvas>().SortOrder = 10;
-        var click = World.Create("Sounds").AddComponent<AudioSource>();
-        click.Clip = World.Assets.Clip("click");
-        var touchObj = World.Create("TouchInput");
-        touchObj.AddComponent<AudioSource>();
-        Touch = touchObj.AddComponent<touchSceen>();
-        Touch.buttonClickAudio = click;
-        var spawnerObj = World.Create("Spawner");
-        spawnerObj.SetActive(false);
-        var spawner = spawnerObj.AddComponent<fruitSpawn>();
-        PlayLevelScreens.Build(new PlaySceneContext
-        {
-            World = World, Canvas = canvas, PanelCanvas = panels, Touch = Touch, Spawner = spawner, ClickAudio = click,
-        });
-        Level = World.Objects.Select(o => o.GetComponent<GameOver>()).First(g => g is not null)!;
-    }
-
-    public static void ResetAll()
-    {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        PlayerInfo.Reset();
-        fruitSpawn.DestroyListPos.Clear();
-        GameOver.ResetStatics();
+        Harness.StartLevel(level);
+        Touch = World.FindComponent<touchSceen>()!;
+        Level = World.FindComponent<GameOver>()!;
     }
 
     public double Now => World.Time.GameSeconds;
@@ -104,9 +64,12 @@ internal sealed class LevelFixture
     public GameObject Loss => Level.GameOverUI!;
     public WinUI WinScreen => Win.GetComponent<WinUI>()!;
 
-    /// <summary>A button of a screen by its object name, searched below <paramref name="root"/>.</summary>
-    public static Button ButtonIn(GameObject root, string name) =>
-        root.SelfAndDescendants().First(o => o.Name == name && o.GetComponent<Button>() is not null).GetComponent<Button>()!;
+    /// <summary>Taps the button called <paramref name="name"/> below <paramref name="root"/> through the pointer.</summary>
+    public void Tap(GameObject root, string name) => Harness.Tap(root, name);
+
+    /// <summary>The play scene this fixture built is gone and a new copy of it runs.</summary>
+    public bool PlaySceneReloaded =>
+        !Level.GameObject.IsAlive && World.CurrentScene == "Play" && World.FindComponent<GameOver>() is { } g && g != Level;
 
     /// <summary>Ends the level by running out of time with the given score.</summary>
     public void TimeOutWith(int score)

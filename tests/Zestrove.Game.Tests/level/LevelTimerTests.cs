@@ -68,19 +68,21 @@ public sealed class LevelTimerTests
     }
 
     [Theory]
-    // target, score, ticks, stars after those ticks
+    // target, score, ticks after the start frame (whose tick sees score 0), stars after those ticks
     [InlineData(1000, 499, 3, 0)]
     [InlineData(1000, 500, 3, 1)] // exactly at threshold(50)
     [InlineData(1000, 700, 1, 1)] // two thresholds passed: the lower star first...
     [InlineData(1000, 700, 2, 2)] // ...the next one a tick later
     [InlineData(1000, 900, 3, 3)]
     [InlineData(1050, 900, 3, 3)] // thresholds from the truncated hundredth: 10 × 90 = 900
-    [InlineData(99, 0, 1, 1)]     // a target below 100 has all thresholds at 0: one star per tick
-    [InlineData(99, 0, 2, 2)]
+    [InlineData(99, 0, 0, 1)]     // a target below 100 has all thresholds at 0: one star per tick
+    [InlineData(99, 0, 1, 2)]
+    [InlineData(99, 0, 2, 3)]
     [InlineData(99, 0, 3, 3)]
     public void Stars_come_one_per_tick_at_or_above_their_thresholds(int target, int score, int ticks, int stars)
     {
         var fx = new LevelFixture(target: target);
+        fx.Step(); // the level start puts the score to 0
         GlobalValues.Score = score;
         fx.Step(ticks);
         Assert.Equal(stars, fx.Level.currStarCount);
@@ -118,7 +120,7 @@ public sealed class LevelTimerTests
         Assert.Equal(!won, fx.Loss.ActiveSelf);
         Assert.Equal(!won, GlobalValues.isPause);
         Assert.Equal(1, PlayerInfo.gameOverCounter);
-        Assert.True(fx.World.Log.Contains(won ? GameOver.WinLogLine : GameOver.TimeoutLogLine));
+        Assert.True(fx.World.Log.Contains(won ? "game is over completed bro" : "game is over bro"));
         Assert.Equal(won ? 1 : 0, GlobalValues.Stars);
     }
 
@@ -168,8 +170,8 @@ public sealed class LevelTimerTests
         Assert.True(fx.Win.ActiveSelf);
         Assert.False(fx.Loss.ActiveSelf);
         Assert.Equal(1, PlayerInfo.gameOverCounter);
-        Assert.Single(fx.World.Log.Lines, l => l == GameOver.WinLogLine);
-        Assert.DoesNotContain(GameOver.TimeoutLogLine, fx.World.Log.Lines);
+        Assert.Single(fx.World.Log.Lines, l => l == "game is over completed bro");
+        Assert.DoesNotContain("game is over bro", fx.World.Log.Lines);
     }
 
     [Fact]

@@ -26,16 +26,16 @@ public sealed class WinScreenTests
     [Fact]
     public void Three_star_win_shows_the_stars_at_their_times_with_their_sounds()
     {
-        var fx = new LevelFixture(target: 1000, level: 2, maps: Levels(3));
+        var fx = new LevelFixture(target: 2000, level: 2, maps: Levels(3));
         fx.Step();
-        GlobalValues.Score = 1000;
+        GlobalValues.Score = 2000;
         fx.Step();
         fx.Host.RunUntil(() => fx.Win.ActiveSelf);
         var opened = fx.Now;
         Assert.Equal(1, fx.Audio.Played.Count(p => p == "win"));
         fx.Audio.ClearLog(); // the HUD's own star effects played up to here
-        Assert.Equal("SCORE: 1000", fx.WinScreen.scoreText!.Text);
-        Assert.Equal("TARGET: 1000", fx.WinScreen.targetText!.Text);
+        Assert.Equal("SCORE: 2000", fx.WinScreen.scoreText!.Text);
+        Assert.Equal("TARGET: 2000", fx.WinScreen.targetText!.Text);
         Assert.True(GlobalValues.isWinUI);
         Assert.False(fx.Touch.Enabled);
 
@@ -82,12 +82,11 @@ public sealed class WinScreenTests
         fx.Step();
         fx.TimeOutWith(1500);
         fx.Run(4);
-        var button = LevelFixture.ButtonIn(fx.Win, "NextButton");
-        Assert.True(button.Click());
-        Assert.True(button.Click()); // a second press while the click plays is ignored
+        fx.Tap(fx.Win, "NextButton");
+        fx.Tap(fx.Win, "NextButton"); // a second press while the click plays is ignored
         Assert.Equal(next, GlobalValues.level);
         fx.Run(0.5);
-        Assert.Equal("Play", fx.World.CurrentScene);
+        Assert.True(fx.PlaySceneReloaded);
     }
 
     [Fact]
@@ -99,27 +98,24 @@ public sealed class WinScreenTests
         fx.Run(4);
         TraverseScreenScript.isMusic = false;
         fx.Audio.ClearLog();
-        LevelFixture.ButtonIn(fx.Win, "RestartButton").Click();
+        fx.Tap(fx.Win, "RestartButton");
         fx.Step();
-        Assert.Equal("Play", fx.World.CurrentScene);
+        Assert.True(fx.PlaySceneReloaded);
         Assert.DoesNotContain("click", fx.Audio.Played);
     }
 
     [Fact]
-    public void A_missing_menu_scene_is_logged_and_the_screen_stays_usable()
+    public void The_menu_button_leaves_the_level_for_the_menu_scene()
     {
         var fx = new LevelFixture(target: 2000, maps: Levels(3));
         fx.Step();
         fx.TimeOutWith(1500);
         fx.Run(4);
-        LevelFixture.ButtonIn(fx.Win, "MenuButton").Click();
+        var before = fx.World.ScenesLoaded.Count;
+        fx.Tap(fx.Win, "MenuButton");
         fx.Run(0.5);
-        Assert.True(fx.World.Log.Contains("scene 'welcome' does not exist; not loaded"));
-        Assert.Null(fx.World.CurrentScene);
-        Assert.True(fx.Win.ActiveSelf);
-        LevelFixture.ButtonIn(fx.Win, "RestartButton").Click();
-        fx.Run(0.5);
-        Assert.Equal("Play", fx.World.CurrentScene);
+        Assert.Equal("welcome", fx.World.ScenesLoaded.Skip(before).FirstOrDefault());
+        Assert.False(fx.Level.GameObject.IsAlive);
     }
 }
 
@@ -139,16 +135,16 @@ public sealed class GameOverAndPauseTests
         Assert.True(GlobalValues.isGameoverUI);
         Assert.False(fx.Touch.Enabled);
         fx.Run(1.6);
-        LevelFixture.ButtonIn(fx.Loss, "RestartButton").Click();
+        fx.Tap(fx.Loss, "RestartButton");
         fx.Run(0.5);
-        Assert.Equal("Play", fx.World.CurrentScene);
+        Assert.True(fx.PlaySceneReloaded);
     }
 
     private static GameObject PauseUi(LevelFixture fx) => fx.Touch.PauseUI!;
 
     private static void Pause(LevelFixture fx)
     {
-        fx.Touch.pauseButton();
+        fx.Tap(fx.World.Find("Canvas")!, "PauseButton");
         fx.Run(0.3);
         Assert.True(PauseUi(fx).ActiveSelf);
         Assert.True(GlobalValues.isPause);
@@ -168,7 +164,7 @@ public sealed class GameOverAndPauseTests
             Assert.Equal(countdown, GlobalValues.Countdown);
 
             fx.Level.timeScale7();
-            LevelFixture.ButtonIn(PauseUi(fx), "ResumeButton").Click();
+            fx.Tap(PauseUi(fx), "ResumeButton");
             fx.Run(0.3);
             Assert.False(PauseUi(fx).ActiveSelf);
             Assert.False(GlobalValues.isPause);
@@ -193,29 +189,35 @@ public sealed class GameOverAndPauseTests
         Assert.True(fx.Touch.Enabled);
     }
 
-    [Theory]
-    [InlineData("RestartButton", "Play")]
-    [InlineData("MenuButton", null)] // "welcome" does not exist yet
-    public void Pause_buttons_leave_the_level(string button, string? scene)
+    [Fact]
+    public void Pause_buttons_leave_the_level()
     {
         var fx = new LevelFixture();
         fx.Step();
         Pause(fx);
-        LevelFixture.ButtonIn(PauseUi(fx), button).Click();
+        fx.Tap(PauseUi(fx), "RestartButton");
         fx.Run(0.3);
-        Assert.Equal(scene, fx.World.CurrentScene);
+        Assert.True(fx.PlaySceneReloaded);
+
+        fx = new LevelFixture();
+        fx.Step();
+        Pause(fx);
+        var before = fx.World.ScenesLoaded.Count;
+        fx.Tap(PauseUi(fx), "MenuButton");
+        fx.Run(0.3);
+        Assert.Equal("welcome", fx.World.ScenesLoaded.Skip(before).FirstOrDefault());
     }
 
     [Fact]
     public void More_games_opens_the_store_search_and_keeps_the_pause()
     {
-        var settings = new Platform.Services.GameSettings();
+        var settings = new Zestrove.Platform.Services.GameSettings();
         settings.Set(PauseScrips.MoreGamesLinkKey, "https://store.example/search?q=maker");
-        var fx = new LevelFixture(services: Platform.Services.Testing.TestServices.Create(settings));
+        var fx = new LevelFixture(services: Zestrove.Testing.TestServices.Create(settings));
         fx.Step();
         Pause(fx);
         fx.Audio.ClearLog();
-        LevelFixture.ButtonIn(PauseUi(fx), "MoreGamesButton").Click();
+        fx.Tap(PauseUi(fx), "MoreGamesButton");
         Assert.Equal(["https://store.example/search?q=maker"], fx.App.OpenedLinks);
         Assert.Empty(fx.Audio.Played);
         Assert.True(PauseUi(fx).ActiveSelf);
@@ -227,12 +229,12 @@ public sealed class GameOverAndPauseTests
         var fx = new LevelFixture();
         fx.Step();
         Pause(fx);
-        LevelFixture.ButtonIn(PauseUi(fx), "SoundOn").Click();
+        fx.Tap(PauseUi(fx), "SoundOn");
         fx.Step();
         Assert.False(TraverseScreenScript.isMusic);
         Assert.Equal(0, fx.Prefs.GetInt("Sound", -1));
         Assert.True(PauseUi(fx).FindChild("Card")!.FindChild("SoundOff")!.ActiveSelf);
-        LevelFixture.ButtonIn(PauseUi(fx), "SoundOff").Click();
+        fx.Tap(PauseUi(fx), "SoundOff");
         fx.Step();
         Assert.True(TraverseScreenScript.isMusic);
         Assert.True(PauseUi(fx).FindChild("Card")!.FindChild("SoundOn")!.ActiveSelf);

@@ -1,9 +1,10 @@
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Level;
 
@@ -36,21 +37,21 @@ public sealed class ShareTests
     public void Share_button_opens_the_game_dialog_whose_buttons_copy_and_mail_the_text()
     {
         var fx = LostLevel(TestServices.Create(Settings()));
-        LevelFixture.ButtonIn(fx.Loss, "ShareButton").Click();
+        fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;
         Assert.NotNull(dialog);
         var text = ProductInfo.shareGameTextStart + "https://store.example/app?id=zestrove";
         Assert.Equal(("Zestrove", "Get rid of anger & stress", text), (dialog.Title, dialog.Subject, dialog.Text));
 
-        LevelFixture.ButtonIn(dialog.GameObject, "CopyButton").Click();
+        fx.Tap(dialog.GameObject, "CopyButton");
         Assert.Equal(text, ((RecordingClipboard)fx.World.Services.Clipboard!).Text);
 
-        LevelFixture.ButtonIn(dialog.GameObject, "MailButton").Click();
+        fx.Tap(dialog.GameObject, "MailButton");
         var mail = Assert.Single(fx.App.OpenedMail);
         Assert.StartsWith("mailto:?subject=Get%20rid%20of%20anger%20%26%20stress&body=Zestrove%20is%20", mail);
         Assert.Contains("%0D%0A%20Free%20Download%0D%0A%20https%3A%2F%2Fstore.example%2Fapp%3Fid%3Dzestrove", mail);
 
-        LevelFixture.ButtonIn(dialog.GameObject, "CloseButton").Click();
+        fx.Tap(dialog.GameObject, "CloseButton");
         Assert.False(dialog.GameObject.ActiveSelf);
     }
 
@@ -67,7 +68,7 @@ public sealed class ShareTests
         fx.Step();
         fx.TimeOutWith(1000);
         fx.Run(3);
-        LevelFixture.ButtonIn(fx.Win, "ShareButton").Click();
+        fx.Tap(fx.Win, "ShareButton");
         Assert.Equal([("Zestrove", "Get rid of anger & stress", ProductInfo.shareGameText(services.Settings))], sheet.Shared);
         Assert.Null(fx.World.FindComponent<ShareSheetDialog>());
     }
@@ -78,9 +79,9 @@ public sealed class ShareTests
         var b = TestServices.Create(Settings());
         var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
         var fx = LostLevel(services);
-        LevelFixture.ButtonIn(fx.Loss, "ShareButton").Click();
+        fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;
-        LevelFixture.ButtonIn(dialog.GameObject, "CopyButton").Click();
+        fx.Tap(dialog.GameObject, "CopyButton");
         Assert.True(fx.World.Log.Contains("no clipboard"));
         Assert.Equal("No clipboard available", dialog.noticeText!.Text);
     }
@@ -96,10 +97,9 @@ public sealed class ShareTests
     public void Mail_links_must_be_escaped_mailto_addresses(string uri, bool accepted)
     {
         Assert.Equal(accepted, MailLink.TryAccept(uri, out _));
-        var launched = new List<string>();
-        var app = new DesktopAppServices(new GameSettings(), new DiagnosticLog(), u => { launched.Add(u); return true; });
+        var app = new FakeAppServices();
         Assert.Equal(accepted, app.OpenMail(uri));
-        Assert.Equal(accepted ? [uri] : [], launched);
+        Assert.Equal(accepted ? [uri] : [], app.OpenedMail);
     }
 
     [Fact]
@@ -109,5 +109,66 @@ public sealed class ShareTests
         Assert.Equal("mailto:?subject=Fish%20%26%20chips%3F%20100%25&body=a%0D%0Ab%3Dc%26d%C3%A9", uri);
         Assert.True(MailLink.TryAccept(uri, out _));
         Assert.False(MailLink.TryAccept(MailLink.Compose(null, "", new string('x', MailLink.MaxLength)), out _));
+    }
+
+    [Fact]
+    public void A_long_store_address_wraps_inside_the_share_text_box()
+    {
+        var settings = Settings();
+        settings.Set(ProductInfo.StorePageLinkKey, "https://play.google.com/store/apps/details?id=com.zestrove.game&hl=en");
+        var fx = LostLevel(TestServices.Create(settings));
+        fx.Tap(fx.Loss, "ShareButton");
+        fx.Step();
+        var body = fx.World.FindComponent<ShareSheetDialog>()!.bodyText!;
+        var wrap = body.GetComponent<LabelWrap>()!;
+        var width = body.GetComponent<Platform.Ui.RectTransform>()!.SizeDelta.X;
+
+        // A line of regular glyphs at this size runs about 0.55 of the font size per character.
+        Assert.True(wrap.maxChars * 0.55f * body.FontSize <= width);
+        Assert.All(body.Text.Split('\n'), line => Assert.InRange(line.Length, 0, wrap.maxChars));
+        Assert.Equal(ProductInfo.shareGameText(settings).Replace("\n", "").Replace(" ", ""), body.Text.Replace("\n", "").Replace(" ", ""));
+    }
+
+    [Theory]
+    [InlineData("mail", PlayerNotice.NoMailProgram)]
+    [InlineData("more games", PlayerNotice.NoBrowser)]
+    [InlineData("rate", PlayerNotice.NoBrowser)]
+    public void A_link_that_cannot_be_opened_tells_the_player(string link, string notice)
+    {
+        var settings = Settings();
+        settings.Set(PauseScrips.MoreGamesLinkKey, "https://store.example/search?q=maker");
+        var fx = new LevelFixture(target: 2000, services: TestServices.Create(settings));
+        fx.App.NoOpener = true;
+        PlayerInfo.gameOverCounter = link == "rate" ? 7 : 0;
+        fx.Step();
+        switch (link)
+        {
+            case "mail":
+                fx.TimeOutWith(100);
+                fx.Run(1.6);
+                fx.Tap(fx.Loss, "ShareButton");
+                fx.Tap(fx.World.FindComponent<ShareSheetDialog>()!.GameObject, "MailButton");
+                break;
+            case "more games":
+                fx.Tap(fx.World.Find("Canvas")!, "PauseButton");
+                fx.Run(0.3);
+                fx.Tap(fx.Touch.PauseUI!, "MoreGamesButton");
+                break;
+            default:
+                fx.TimeOutWith(1500);
+                fx.Run(4);
+                fx.Tap(fx.Level.likeGame!, "YesButton");
+                fx.Tap(fx.Level.rateGame!, "RateButton");
+                break;
+        }
+        fx.Step();
+
+        var shown = fx.World.FindComponent<PlayerNotice>();
+        Assert.NotNull(shown);
+        Assert.Equal(notice, shown.Shown);
+        Assert.True(shown.plate!.ActiveInHierarchy);
+        fx.Run(PlayerNotice.Seconds + 0.2);
+        Assert.Equal("", shown.Shown);
+        Assert.False(shown.plate.ActiveInHierarchy);
     }
 }

@@ -5,7 +5,7 @@ using Zestrove.Game.Scenes;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.Level;
@@ -16,47 +16,45 @@ public sealed class TutorialAndDisplayTests
     [Fact]
     public void Tutorial_buttons_follow_the_page()
     {
-        LevelFixture.ResetAll();
-        var world = new World(TestServices.Create()) { RethrowStepErrors = true };
-        var host = new HeadlessHost(world);
-        IngameTutorial tutorial = null!;
-        world.Build(() =>
-        {
-            var canvas = world.Create("Canvas");
-            canvas.AddComponent<Canvas>();
-            var page = world.Create("Tutorial", canvas);
-            tutorial = page.AddComponent<IngameTutorial>();
-            tutorial.tutorialImages = Enumerable.Range(1, 4).Select(i => new Sprite($"page{i}", 8, 8)).ToArray();
-            tutorial.tutorialImage = world.Create("Picture", page).AddComponent<UiImage>();
-            tutorial.tutorialText = world.Create("Caption", page).AddComponent<Label>();
-            tutorial.prevButton = world.Create("Prev", page).AddComponent<Button>();
-            tutorial.nextButton = world.Create("Next", page).AddComponent<Button>();
-            tutorial.playButton = world.Create("Play", page).AddComponent<Button>();
-        });
-        host.Step();
-        Assert.True(GlobalValues.isPause); // no level controller here: only the pause flag
+        var fx = new LevelFixture(limit: 90f, tutorial: true);
+        fx.Step(2); // the level start shows the page; the page sets its buttons on its own first frame
+        var tutorial = fx.Level.tutorialScreen!.GetComponent<IngameTutorial>()!;
+        Assert.True(GlobalValues.isPause);
 
         string State() =>
             $"{tutorial.buttonId} {(tutorial.prevButton!.Interactable ? "P" : "-")}{(tutorial.nextButton!.Interactable ? "N" : "-")}{(tutorial.playButton!.Interactable ? "G" : "-")}";
-        void Do(Action a) { a(); host.Step(); }
+        // A button that cannot be pressed is refused by the harness; pressed there anyway, nothing happens.
+        void Press(Button b)
+        {
+            if (fx.Harness.WhyNotTappable(b.GameObject) is null) fx.Harness.Tap(b);
+            else fx.Harness.TapAtScreen(GameHarness.ScreenCentreOf(b.GameObject));
+            fx.Step();
+        }
 
         var seen = new List<string> { State() };
-        foreach (var action in new Action[]
+        foreach (var button in new[]
                  {
-                     tutorial.prevButtonFun, tutorial.nextButtonFun, tutorial.nextButtonFun, tutorial.nextButtonFun,
-                     tutorial.nextButtonFun, tutorial.prevButtonFun, tutorial.prevButtonFun, tutorial.prevButtonFun,
+                     tutorial.prevButton!, tutorial.nextButton!, tutorial.nextButton!, tutorial.nextButton!,
+                     tutorial.nextButton!, tutorial.prevButton!, tutorial.prevButton!, tutorial.prevButton!,
                  })
         {
-            Do(action);
+            Press(button);
             seen.Add(State());
         }
         Assert.Equal(["0 -N-", "0 -N-", "1 PN-", "2 PN-", "3 P-G", "3 P-G", "2 PNG", "1 PNG", "0 -N-"], seen);
-        Assert.Equal("page1", tutorial.tutorialImage!.Sprite?.Name);
-        Assert.Equal(ProductInfo.tutorialTextStrings[0], tutorial.tutorialText!.Text);
-        tutorial.nextButtonFun();
-        Assert.Equal(ProductInfo.tutorialTextStrings[1], tutorial.tutorialText.Text);
+        Assert.Equal("tutorial_1", tutorial.tutorialImage!.Sprite?.Name);
+        string Caption() => tutorial.tutorialText!.Text.Replace('\n', ' ');
+        Assert.Equal(ProductInfo.tutorialTextStrings[0].Replace('\n', ' '), Caption());
+        Press(tutorial.nextButton!);
+        Assert.Equal(ProductInfo.tutorialTextStrings[1].Replace('\n', ' '), Caption());
+        Assert.Equal("tutorial_4", tutorial.tutorialImage.Sprite?.Name);
+        Assert.Throws<TapRefusedException>(() => fx.Harness.Tap(tutorial.playButton!));
 
-        tutorial.playButtonFun();
+        Press(tutorial.nextButton!);
+        Press(tutorial.nextButton!);
+        fx.Harness.Tap(tutorial.playButton!);
+        fx.Step();
+        Assert.False(tutorial.GameObject.ActiveSelf);
         Assert.False(GlobalValues.isPause);
     }
 
@@ -76,9 +74,9 @@ public sealed class TutorialAndDisplayTests
             screen.GetComponent<IngameTutorial>()!.tutorialText!.Text.Replace('\n', ' '));
 
         var tutorial = screen.GetComponent<IngameTutorial>()!;
-        for (var page = 1; page < tutorial.tutorialImages.Length; page++) tutorial.nextButtonFun();
+        for (var page = 1; page < tutorial.tutorialImages.Length; page++) fx.Tap(screen, "NextButton");
         fx.Step();
-        Assert.True(LevelFixture.ButtonIn(screen, "PlayButton").Click());
+        fx.Tap(screen, "PlayButton");
         fx.Step();
         Assert.False(screen.ActiveSelf);
         Assert.False(fx.Level.interactionUI.ActiveSelf);
@@ -89,14 +87,13 @@ public sealed class TutorialAndDisplayTests
     [Fact]
     public void Text_page_fills_its_five_fields()
     {
-        LevelFixture.ResetAll();
-        var world = new World(TestServices.Create()) { RethrowStepErrors = true };
+        var world = new GameHarness().World;
         TutorialText page = null!;
         world.Build(() =>
         {
             var canvas = world.Create("Canvas");
             canvas.AddComponent<Canvas>();
-            page = PlayLevelScreens.BuildTutorialTextPage(world, canvas);
+            page = Zestrove.Game.Ui.TutorialTextPage.Build(world, canvas);
         });
         page.GameObject.SetActive(true);
         Assert.True(GlobalValues.isPause);
@@ -128,8 +125,11 @@ public sealed class TutorialAndDisplayTests
     [Theory]
     [InlineData("Link Fruits of the same color.\n(minimum 3 Fruits)", 20, "Link Fruits of the\nsame color.\n(minimum 3 Fruits)")]
     [InlineData("short", 20, "short")]
-    [InlineData("averyveryverylongword and more", 8, "averyveryverylongword\nand more")]
-    public void Wrapping_only_turns_spaces_into_line_breaks(string text, int max, string expected) =>
+    [InlineData("averyveryverylongword and more", 8, "averyver\nyverylon\ngword\nand more")]
+    [InlineData("\n Free Download\n https://store.example/apps/details?id=com.zestrove.game", 24,
+        "\n Free Download\n https://store.example/\napps/details?id=com.\nzestrove.game")]
+    [InlineData("a  b", 4, "a  b")]
+    public void Wrapping_breaks_at_spaces_and_long_addresses_at_their_separators(string text, int max, string expected) =>
         Assert.Equal(expected, LabelWrap.Wrap(text, max));
 }
 
@@ -139,15 +139,12 @@ public sealed class PlaySceneLevelTests
     [Fact]
     public void The_real_play_scene_runs_the_hud_and_keeps_it_in_the_top_band()
     {
-        LevelFixture.ResetAll();
-        var world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock()) { RethrowStepErrors = true };
-        var host = new HeadlessHost(world);
-        GameSetup.RegisterScenes(world);
-        world.Services.Preferences.SetInt(GameOver.TutorialKey, 0);
-        GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));
-        GlobalValues.level = 4;
-        var record = GlobalValues.Maps[3];
-        world.LoadSceneNow("Play");
+        var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
+        var world = harness.World;
+        var host = harness.Host;
+        world.Services.Preferences.SetInt("Tutorial", 0);
+        var record = GlobalValues.Maps![3];
+        harness.StartLevel(4);
         host.RunFor(1.0);
 
         Assert.True(GlobalValues.cdstart);
@@ -156,7 +153,7 @@ public sealed class PlaySceneLevelTests
         Assert.Equal($"TARGET\n{record.TargetScore}", show.targetText!.Text);
         var level = GameOver.instane!;
         Assert.InRange(GlobalValues.Countdown, record.LimitTime - 1.05f, record.LimitTime - 0.95f);
-        Assert.Equal(GameOver.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
+        Assert.Equal(GameOverRules.TimeLabel(GlobalValues.Countdown + 1f / 60f), level.timerLabelText!.Text);
         Assert.True(level.timeSliderBar!.FillAmount < 1f);
         GlobalValues.Score = record.TargetScore / 2;
         host.Step();

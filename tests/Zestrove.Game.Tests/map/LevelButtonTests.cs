@@ -6,7 +6,7 @@ using Zestrove.Game.Scenes;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.LevelMap;
@@ -26,7 +26,7 @@ public sealed class LevelButtonTests
             Host = new HeadlessHost(World);
             World.Scenes.Register(LevelButtonScenes.MapSceneName, LevelButtonScenes.BuildMapScene);
             World.Scenes.Register(LevelButtonScenes.HomeSceneName, LevelButtonScenes.BuildHomeScene);
-            World.Scenes.Register(ScreenActions.PlaySceneName, static _ => { });
+            World.Scenes.Register(SceneNames.Play, static _ => { });
             // A player's 600-level file: the first 60 levels open, level 2 with two stars, level 400 won.
             var maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(2));
             for (var i = 0; i < 60; i++) maps[i].Locked = false;

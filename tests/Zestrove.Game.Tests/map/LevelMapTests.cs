@@ -178,5 +178,5 @@ public sealed class LevelMapTests
         Assert.True(fx.ItemUi(1).IsShown);
     }
 
-    private const float LevelMapScreenHeader = Scenes.LevelMapScreen.HeaderHeight;
+    private const float LevelMapScreenHeader = Zestrove.Game.Scenes.LevelMapScreen.HeaderHeight;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.LevelMap;
 
@@ -37,7 +37,7 @@ public sealed class MapFitTests
     {
         var fx = new MapFixture(screenHeight: 2961);
         Assert.Equal(Vector3.One, DataLoader.Data!.GameObject.LocalScale);
-        Assert.Equal(Scenes.LevelMapScreen.Distance, fx.Follow.distance);
+        Assert.Equal(Zestrove.Game.Scenes.LevelMapScreen.Distance, fx.Follow.distance);
     }
 
     [Fact]

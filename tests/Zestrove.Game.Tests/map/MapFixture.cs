@@ -8,7 +8,7 @@ using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.LevelMap;
@@ -33,7 +33,7 @@ internal sealed class MapFixture
         World.Screen.Set(1080, screenHeight);
         Host = new HeadlessHost(World);
         World.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
-        World.Scenes.Register(ScreenActions.PlaySceneName, static _ => { });
+        World.Scenes.Register(SceneNames.Play, static _ => { });
         if (progress is not null)
         {
             var maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(2));
@@ -44,15 +44,7 @@ internal sealed class MapFixture
         Host.RunFrames(2);
     }
 
-    public static void ResetAll()
-    {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        PlayerInfo.Reset();
-        DataLoader.ResetStatics();
-        CameraMovement.ResetStatics();
-        Data.ResetStatics();
-    }
+    public static void ResetAll() => ClassWideState.ResetAll();
 
     public LevelFile NewLevelFile() => new(World.Services.Files, World.Log, World.Services.Settings, new SeededRandom(9));
 

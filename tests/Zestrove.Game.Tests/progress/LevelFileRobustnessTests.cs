@@ -12,7 +12,7 @@ public sealed class LevelFileRobustnessTests
     private const string FilePath = "/data/DataFile/MapData.dat";
     private const string Lib = FileUtils.DefaultLibraryName;
 
-    public LevelFileRobustnessTests() => PlayerInfo.Reset();
+    public LevelFileRobustnessTests() => ClassWideState.ResetAll();
 
     private static List<Map> Levels(int count, int stars)
     {

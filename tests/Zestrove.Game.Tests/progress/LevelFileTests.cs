@@ -16,7 +16,7 @@ public sealed class LevelFileTests
     private readonly DiagnosticLog _log = new();
     private readonly GameSettings _settings = new();
 
-    public LevelFileTests() => PlayerInfo.Reset();
+    public LevelFileTests() => ClassWideState.ResetAll();
 
     private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed));
 
@@ -281,7 +281,7 @@ public sealed class LevelFileTests
     {
         _settings.Set(FileUtils.LibraryNameKey, value);
         var utils = Level().NewFileUtils();
-        Assert.Equal(FileUtils.DefaultLibraryName, utils.LibraryNameInUse);
-        Assert.Contains(_log.Lines, l => l.Contains(FileUtils.LibraryNameKey));
+        Assert.Equal("Zestrove.Game", utils.LibraryNameInUse);
+        Assert.Contains(_log.Lines, l => l.Contains("levelFileLibraryName"));
     }
 }

@@ -10,7 +10,7 @@ public sealed class PlayerInfoTests
     private readonly MemoryPrefs _prefs = new();
     private readonly ManualWallClock _clock = new() { NowTicks = new DateTime(2026, 3, 4, 5, 6, 7).Ticks };
 
-    public PlayerInfoTests() => PlayerInfo.Reset();
+    public PlayerInfoTests() => ClassWideState.ResetAll();
 
     private static readonly string[] ThemeUnlockKeys = ["themesUnlocked0", "themesUnlocked1", "themesUnlocked2", "themesUnlocked3", "themesUnlocked4"];
     private static readonly string[] ThemeTimeKeys = ["themesLockTime0", "themesLockTime1", "themesLockTime2", "themesLockTime3", "themesLockTime4"];
@@ -74,7 +74,7 @@ public sealed class PlayerInfoTests
         Assert.Equal(1, _prefs.Values["RateMe"]);
         Assert.Equal(0, _prefs.Values["SoundOn"]);
 
-        PlayerInfo.Reset();
+        ClassWideState.ResetAll();
         PlayerInfo.Init(_prefs, _clock);
 
         Assert.Equal((17, 4, false, true, 2, 12.625f, 33, 3, 6, 0, 1, 15),
@@ -158,7 +158,7 @@ public sealed class PlayerInfoTests
         PlayerInfo.coins = PlayerInfo.speed = PlayerInfo.spinNotificationIncrementId = 5;
         PlayerInfo.totalVehicles = 1;
 
-        PlayerInfo.Reset();
+        ClassWideState.ResetAll();
 
         Assert.True(PlayerInfo.soundOnn);
         Assert.Equal(0UL, PlayerInfo.lastChestOpened);

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Platform.Tests.Runtime;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Platform.Tests.Services;
 
@@ -206,20 +206,6 @@ public sealed class FilePreferenceStoreTests
         Assert.Equal("other", store.GetString("k\uFFFD"));
         Assert.Equal("other", loaded.GetString("k\uFFFD"));
         Assert.Empty(_log.Lines);
-    }
-
-    [Fact]
-    public void On_disk_through_the_local_services()
-    {
-        using var dir = new TempFolder();
-        var prefs = LocalServices.Create(dir.Path, new GameSettings(), _log).Preferences;
-        prefs.SetString("lastChestOpened", "638000000000000000");
-        prefs.Save();
-
-        var again = LocalServices.Create(dir.Path, new GameSettings(), _log).Preferences;
-
-        Assert.Equal("638000000000000000", again.GetString("lastChestOpened"));
-        Assert.Equal(["preferences.json"], dir.Entries());
     }
 
     [Fact]

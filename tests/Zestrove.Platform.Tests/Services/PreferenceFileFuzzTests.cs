@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Platform.Tests.Services;
 

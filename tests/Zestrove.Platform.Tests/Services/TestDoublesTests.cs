@@ -1,5 +1,5 @@
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Testing;
+using Zestrove.Testing;
 
 namespace Zestrove.Platform.Tests.Services;
 

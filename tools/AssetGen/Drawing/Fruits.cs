@@ -1,3 +1,4 @@
+using Zestrove.Game.Rewards;
 using SkiaSharp;
 using static Zestrove.AssetGen.Drawing.Gfx;
 
@@ -14,11 +15,11 @@ internal static class Fruits
     public static void Generate(Output output)
     {
         foreach (var t in Theme.All)
-            for (int k = 1; k <= 7; k++)
+            for (int k = 1; k <= ThemeCatalogue.KindCount; k++)
             {
                 int kind = k;
-                Render(output, $"fruit_t{t.Id}_{kind}.png", Size, Size, c => Draw(c, t, kind, false));
-                Render(output, $"fruit_t{t.Id}_{kind}_select.png", Size, Size, c => Draw(c, t, kind, true));
+                Render(output, ThemeCatalogue.Fruit(t.Id, kind) + ".png", Size, Size, c => Draw(c, t, kind, false));
+                Render(output, ThemeCatalogue.FruitSelected(t.Id, kind) + ".png", Size, Size, c => Draw(c, t, kind, true));
             }
     }
 

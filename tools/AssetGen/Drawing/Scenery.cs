@@ -1,3 +1,4 @@
+using Zestrove.Game.Rewards;
 using SkiaSharp;
 using static Zestrove.AssetGen.Drawing.Gfx;
 
@@ -15,10 +16,10 @@ internal static class Scenery
         foreach (var t in Theme.All)
         {
             int id = t.Id;
-            Render(o, $"bg_t{id}.png", W, H, c => Background(c, id));
-            Render(o, $"board_t{id}.png", 1000, 1000, c => Board(c, id));
-            Render(o, $"fg_t{id}.png", W, H, c => Foreground(c, id));
-            Render(o, $"ground_t{id}.png", W, 190, c => Ground(c, id));
+            Render(o, ThemeCatalogue.Background(id) + ".png", W, H, c => Background(c, id));
+            Render(o, ThemeCatalogue.Board(id) + ".png", 1000, 1000, c => Board(c, id));
+            Render(o, ThemeCatalogue.Foreground(id) + ".png", W, H, c => Foreground(c, id));
+            Render(o, ThemeCatalogue.Ground(id) + ".png", W, 190, c => Ground(c, id));
         }
     }
 

@@ -1,6 +1,6 @@
 using Zestrove.Platform.Services;
 
-namespace Zestrove.Desktop;
+namespace Zestrove.Desktop.Services;
 
 /// <summary>The desktop clipboard through SDL (the window must be open).</summary>
 internal sealed class SdlClipboard(DiagnosticLog log) : IClipboard

@@ -1,4 +1,5 @@
-namespace Zestrove.Platform.Services.Testing;
+using Zestrove.Platform.Services;
+namespace Zestrove.Testing;
 
 /// <summary>
 /// Canned web replies by URL. A URL answers with its queued one-shot replies first, then with its

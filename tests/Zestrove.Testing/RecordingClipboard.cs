@@ -1,4 +1,5 @@
-namespace Zestrove.Platform.Services.Testing;
+using Zestrove.Platform.Services;
+namespace Zestrove.Testing;
 
 /// <summary>A clipboard that keeps what was copied.</summary>
 public sealed class RecordingClipboard : IClipboard

@@ -1,7 +1,10 @@
-namespace Zestrove.Platform.Services.Local;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
+
+namespace Zestrove.Desktop.Services;
 
 /// <summary>Builds the real desktop services (also used by the headless host).</summary>
-public static class LocalServices
+public static class DesktopServices
 {
     /// <param name="clipboard">The window's clipboard; a run without a window has none.</param>
     public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null)

@@ -1,4 +1,4 @@
-namespace Zestrove.Platform.Services.Local;
+namespace Zestrove.Desktop.Services;
 
 /// <summary>Where the game keeps its files when no folder is given on the command line.</summary>
 public static class DataFolder

@@ -1,6 +1,7 @@
+using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
 
-namespace Zestrove.Platform.Services.Testing;
+namespace Zestrove.Testing;
 
 /// <summary>
 /// An in-memory file store that behaves like the disk one: paths resolve under <see cref="DataPath"/>,

@@ -1,6 +1,7 @@
+using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
 
-namespace Zestrove.Platform.Services.Testing;
+namespace Zestrove.Testing;
 
 /// <summary>Records links, quits and the keep-awake wish. Links follow the desktop rule (http and https only).</summary>
 public sealed class FakeAppServices : IAppServices
@@ -18,10 +19,14 @@ public sealed class FakeAppServices : IAppServices
     private readonly List<string> _mail = new();
 
     public string Platform { get; set; } = "LinuxPlayer";
-    public string ApplicationId { get; set; } = DesktopAppServices.DefaultApplicationId;
+    public string ApplicationId { get; set; } = AppIdentity.DefaultApplicationId;
+
+    /// <summary>No browser or mail program: every well-formed link fails to open.</summary>
+    public bool NoOpener { get; set; }
 
     public bool OpenLink(string url)
     {
+        if (NoOpener) return false;
         var ok = WebLink.TryAccept(url, out _, out _);
         (ok ? _opened : _refused).Add(url);
         return ok;
@@ -29,6 +34,7 @@ public sealed class FakeAppServices : IAppServices
 
     public bool OpenMail(string mailtoUri)
     {
+        if (NoOpener) return false;
         var ok = MailLink.TryAccept(mailtoUri, out _);
         (ok ? _mail : _refused).Add(mailtoUri);
         return ok;

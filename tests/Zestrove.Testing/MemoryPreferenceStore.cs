@@ -1,6 +1,7 @@
+using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
 
-namespace Zestrove.Platform.Services.Testing;
+namespace Zestrove.Testing;
 
 /// <summary>
 /// In-memory preference store with the same typed behaviour as the file one (a key stored as text

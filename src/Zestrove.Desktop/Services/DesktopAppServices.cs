@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
 
-namespace Zestrove.Platform.Services.Local;
+namespace Zestrove.Desktop.Services;
 
 /// <summary>
 /// Application services of the desktop: links open in the desktop's browser (http and https only),
@@ -8,8 +10,6 @@ namespace Zestrove.Platform.Services.Local;
 /// </summary>
 public sealed class DesktopAppServices : IAppServices
 {
-    public const string DefaultApplicationId = "com.zestrove.game";
-
     private readonly GameSettings _settings;
     private readonly DiagnosticLog _log;
     private readonly Func<string, bool> _launch;
@@ -74,7 +74,7 @@ public sealed class DesktopAppServices : IAppServices
         OperatingSystem.IsMacOS() ? "OSXPlayer" :
         "LinuxPlayer";
 
-    public string ApplicationId => _settings.Get("applicationId", DefaultApplicationId);
+    public string ApplicationId => _settings.Get("applicationId", AppIdentity.DefaultApplicationId);
 
     /// <summary>Starts the system's opener with the address as its one argument; no shell is involved.</summary>
     internal static bool LaunchBrowser(string address)

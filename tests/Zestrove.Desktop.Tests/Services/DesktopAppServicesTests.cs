@@ -1,7 +1,7 @@
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Local;
+using Zestrove.Desktop.Services;
 
-namespace Zestrove.Platform.Tests.Services;
+namespace Zestrove.Desktop.Tests.Services;
 
 public sealed class DesktopAppServicesTests
 {

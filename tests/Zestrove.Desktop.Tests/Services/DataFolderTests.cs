@@ -1,6 +1,6 @@
-using Zestrove.Platform.Services.Local;
+using Zestrove.Desktop.Services;
 
-namespace Zestrove.Platform.Tests.Services;
+namespace Zestrove.Desktop.Tests.Services;
 
 public sealed class DataFolderTests
 {
@@ -22,7 +22,7 @@ public sealed class DataFolderTests
     [Fact]
     public void Prepare_creates_the_folder()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var target = Path.Combine(dir.Path, "a", "b");
 
         Assert.Equal(target, DataFolder.Prepare(target));

@@ -1,4 +1,5 @@
-namespace Zestrove.Platform.Services.Testing;
+using Zestrove.Platform.Services;
+namespace Zestrove.Testing;
 
 /// <summary>
 /// A service set of test doubles. Reach a double through a cast:

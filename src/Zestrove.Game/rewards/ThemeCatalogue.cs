@@ -1,0 +1,25 @@
+namespace Zestrove.Game.Rewards;
+
+/// <summary>
+/// The visual themes and the names of the pictures each one draws. The art generator builds the
+/// same file names from here, so a theme added here is one the game can load.
+/// Self-contained on purpose: the generator compiles this file into itself.
+/// </summary>
+public static class ThemeCatalogue
+{
+    public static readonly string[] Names = { "Orchard", "Candy", "Jelly", "Frost", "Night market" };
+
+    public static int Count => Names.Length;
+
+    /// <summary>Fruit kinds, numbered 1 to <see cref="KindCount"/>.</summary>
+    public const int KindCount = 7;
+
+    public static bool Exists(int theme) => theme >= 0 && theme < Count;
+
+    public static string Fruit(int theme, int kind) => $"fruit_t{theme}_{kind}";
+    public static string FruitSelected(int theme, int kind) => $"fruit_t{theme}_{kind}_select";
+    public static string Background(int theme) => $"bg_t{theme}";
+    public static string Foreground(int theme) => $"fg_t{theme}";
+    public static string Board(int theme) => $"board_t{theme}";
+    public static string Ground(int theme) => $"ground_t{theme}";
+}

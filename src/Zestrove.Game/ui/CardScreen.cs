@@ -1,0 +1,32 @@
+using System.Numerics;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.Ui;
+
+/// <summary>A full-screen screen: a dim layer that takes every press, and a centred card with a ribbon title.</summary>
+public static class CardScreen
+{
+    public const float PanelSlice = 70f;
+
+    /// <param name="dimAlpha">How much of what lies behind shows through the dim layer (1 hides it).</param>
+    public static GameObject Build(World world, GameObject parent, string name, string title, Vector2 cardSize, out GameObject card, float dimAlpha = 0.6f)
+    {
+        var screen = world.Create(name, parent);
+        screen.AddComponent<Platform.Ui.RectTransform>().Fill();
+        var dim = ScreenKit.Image(world, screen, "Dim", "dim", ScreenKit.Centre, Vector2.Zero, Vector2.Zero);
+        dim.GameObject.GetComponent<Platform.Ui.RectTransform>()!.Fill();
+        dim.Color = UiColors.Dim with { A = dimAlpha };
+
+        var shadow = ScreenKit.Picture(world, screen, "Shadow", "panel", ScreenKit.Centre, new Vector2(0, -18), cardSize + new Vector2(24, 24));
+        shadow.Color = new Color4(0, 0, 0, 0.28f);
+        shadow.SliceBorder = PanelSlice;
+        var face = ScreenKit.Image(world, screen, "Card", "panel", ScreenKit.Centre, Vector2.Zero, cardSize);
+        face.SliceBorder = PanelSlice;
+        card = face.GameObject;
+
+        var header = ScreenKit.Picture(world, card, "Header", "card_header", ScreenKit.Top, new Vector2(0, 40), new Vector2(740, 170));
+        var label = ScreenKit.Label(world, header.GameObject, "Title", title, ScreenKit.Centre, new Vector2(0, 8), new Vector2(600, 120), 58);
+        label.Outline = UiColors.Outline;
+        return screen;
+    }
+}

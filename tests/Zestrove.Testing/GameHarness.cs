@@ -1,0 +1,150 @@
+using System.Numerics;
+using Zestrove.Game;
+using Zestrove.Game.Board;
+using Zestrove.Game.Progress;
+using Zestrove.Game.Scenes;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Testing;
+
+/// <summary>
+/// A world as the game runs it, without a window: service doubles, the game's own scene list, a level
+/// list, and frames of a fixed 1/60 s. The class-wide state is reset first. The pointer is driven as
+/// a host drives it: <see cref="Tap(GameObject)"/> finds where an element is drawn, refuses loudly when
+/// something else would take the press there, and then presses and releases on the pointer, so the UI
+/// event system decides what the press does, as it does for a player.
+/// </summary>
+public sealed class GameHarness
+{
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public GameHarness(ServiceSet? services = null, int seed = 1, List<Map>? levels = null)
+    {
+        ClassWideState.ResetAll();
+        World = new World(services ?? TestServices.Create(), new SeededRandom(seed), new ManualWallClock()) { RethrowStepErrors = true };
+        World.Audio = Audio;
+        Host = new HeadlessHost(World);
+        GameSetup.RegisterScenes(World);
+        GlobalValues.Maps = levels;
+    }
+
+    /// <summary>The built-in level table, as a first run creates it.</summary>
+    public static List<Map> DefaultLevels(int seed = 1) => LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(seed));
+
+    public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)World.Services.Preferences;
+    public FakeAppServices App => (FakeAppServices)World.Services.App;
+    public double Now => World.Time.GameSeconds;
+
+    /// <summary>Builds the play scene for <paramref name="level"/> at once; its start step runs on the first frame.</summary>
+    public void StartLevel(int level)
+    {
+        GlobalValues.level = level;
+        World.LoadSceneNow(SceneNames.Play);
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Run(double gameSeconds) => Host.RunFor(gameSeconds);
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000) => Host.RunUntil(condition, maxFrames);
+
+    // ---- finding things --------------------------------------------------------------------------
+
+    /// <summary>The first live object called <paramref name="name"/> at or below <paramref name="root"/> that carries a <typeparamref name="T"/>.</summary>
+    public static T Find<T>(GameObject root, string name) where T : Component =>
+        root.SelfAndDescendants().FirstOrDefault(o => o.Name == name && o.GetComponent<T>() is not null)?.GetComponent<T>()
+        ?? throw new TapRefusedException($"no {typeof(T).Name} called '{name}' below '{root.Name}'");
+
+    public static Button ButtonIn(GameObject root, string name) => Find<Button>(root, name);
+
+    /// <summary>Screen pixels (origin top-left, y down) of a canvas point.</summary>
+    public static Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X, Canvas.ReferenceHeight - canvas.Y);
+
+    /// <summary>The centre of the element as drawn, in screen pixels.</summary>
+    public static Vector2 ScreenCentreOf(GameObject element)
+    {
+        var rt = element.GetComponent<RectTransform>() ?? throw new TapRefusedException($"'{element.Name}' is not a UI element");
+        return CanvasToScreen(rt.WorldRect().Center);
+    }
+
+    public Vector2 ScreenOf(GameObject worldObject) =>
+        (World.MainCamera ?? throw new TapRefusedException("the scene has no camera")).WorldToScreen(worldObject.Position);
+
+    // ---- the pointer -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Taps the element where it is drawn. Fails when it is switched off, not interactable, or when the
+    /// topmost element taking hits at its centre belongs to something else (covered, hidden, clipped).
+    /// </summary>
+    public void Tap(GameObject element)
+    {
+        var problem = WhyNotTappable(element);
+        if (problem is not null) throw new TapRefusedException($"cannot tap '{Path(element)}': {problem}");
+        TapAtScreen(ScreenCentreOf(element));
+    }
+
+    public void Tap(Component component) => Tap(component.GameObject);
+
+    /// <summary>Taps a button found by name below <paramref name="root"/>.</summary>
+    public void Tap(GameObject root, string buttonName) => Tap(ButtonIn(root, buttonName));
+
+    /// <summary>Null when a tap at the element's centre reaches it; otherwise why not.</summary>
+    public string? WhyNotTappable(GameObject element)
+    {
+        if (!element.IsAlive) return "it was destroyed";
+        if (!element.ActiveInHierarchy) return "it is switched off";
+        var button = element.GetComponent<Button>();
+        if (button is not null && !button.IsActiveAndEnabled) return "its button is disabled";
+        if (button is not null && !button.Interactable) return "its button is not interactable";
+        var centre = UiEventSystem.ScreenToCanvas(ScreenCentreOf(element));
+        var hit = World.Ui.HitTest(centre);
+        if (hit is null) return $"nothing takes hits at its centre {centre}";
+        if (button is not null ? NearestButton(hit) != button : !IsSelfOrBelow(hit, element))
+            return $"'{Path(hit)}' is on top at its centre {centre}";
+        return null;
+    }
+
+    /// <summary>Presses and releases at a canvas point, whatever is there.</summary>
+    public void TapAt(Vector2 canvasPoint) => TapAtScreen(CanvasToScreen(canvasPoint));
+
+    public void TapAtScreen(Vector2 screen)
+    {
+        PressAt(screen);
+        Release();
+    }
+
+    /// <summary>Presses at the first point, moves through the others one frame each, and lets go.</summary>
+    public void Drag(Vector2 fromScreen, params Vector2[] throughScreen)
+    {
+        PressAt(fromScreen);
+        foreach (var p in throughScreen) MoveTo(p);
+        Release();
+    }
+
+    public void PressAt(Vector2 screen) { World.Input.FeedPointer(screen, true); Host.Step(); }
+    public void MoveTo(Vector2 screen) { World.Input.FeedPointer(screen, true); Host.Step(); }
+    public void Release() { World.Input.FeedPointer(World.Input.PointerPosition, false); Host.Step(); }
+
+    private static Button? NearestButton(GameObject hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b) return b;
+        return null;
+    }
+
+    private static bool IsSelfOrBelow(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private static string Path(GameObject o) => o.Parent is null ? o.Name : $"{Path(o.Parent)}/{o.Name}";
+}
+
+/// <summary>A tap the harness will not make because a player could not make it either.</summary>
+public sealed class TapRefusedException(string message) : Exception(message);
