@@ -178,5 +178,31 @@ public sealed class LevelMapTests
         Assert.True(fx.ItemUi(1).IsShown);
     }
 
+    [Fact]
+    public void Switched_on_the_map_takes_the_view_and_switched_off_it_hands_it_back()
+    {
+        MapFixture.ResetAll();
+        var world = new Zestrove.Platform.Runtime.World(Zestrove.Testing.TestServices.Create(), new Zestrove.Platform.Runtime.SeededRandom(1),
+            new Zestrove.Platform.Runtime.ManualWallClock()) { RethrowStepErrors = true };
+        Camera menuCamera = null!;
+        Zestrove.Platform.Runtime.GameObject map = null!;
+        world.Build(() =>
+        {
+            menuCamera = world.Create("Main Camera").AddComponent<Camera>();
+            map = Zestrove.Game.Scenes.LevelMapScreen.Build(world);
+            map.SetActive(false);
+        });
+        world.Frame(1 / 60f);
+        Assert.Same(menuCamera, world.MainCamera);
+        Assert.Null(DataLoader.maps); // the level file is opened when the map is first shown
+
+        map.SetActive(true);
+        world.Frame(1 / 60f);
+        Assert.Same(CameraMovement.mcamera!.GetComponent<Camera>(), world.MainCamera);
+        Assert.Equal(600, DataLoader.maps!.Count);
+        map.SetActive(false);
+        Assert.Same(menuCamera, world.MainCamera);
+    }
+
     private const float LevelMapScreenHeader = Zestrove.Game.Scenes.LevelMapScreen.HeaderHeight;
 }
