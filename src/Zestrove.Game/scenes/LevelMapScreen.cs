@@ -23,7 +23,7 @@ public static class LevelMapScreen
     public const int ItemCount = DataLoader.ItemSlots;
     public const int ItemsInRow = 4;
     public const float ViewHalfHeight = 2.5f;
-    public static readonly Vector2 StartPosition = new(-0.99f, -1.55f);
+    public static readonly Vector2 StartPosition = new(-0.99f, -1.85f);
     public static readonly Vector2 Padding = new(0.66f, 0.62f);
     public const float ItemSize = 0.54f;
     /// <summary>Camera travel at scale 1 (the screen-height fit changes it).</summary>
@@ -191,7 +191,7 @@ public static class LevelMapScreen
         var title = ScreenKit.Label(world, plate.GameObject, "MapTitle", "SELECT LEVEL", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70);
         title.Outline = new Color4(0.45f, 0.12f, 0.1f);
         if (onBack is null) return;
-        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_orange", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
+        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_blue", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
         back.GetComponent<Button>()!.OnClick = () =>
         {
             ScreenActions.Click(click);

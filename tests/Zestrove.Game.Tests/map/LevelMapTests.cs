@@ -98,7 +98,7 @@ public sealed class LevelMapTests
         Assert.False(fx.PopUp.ActiveSelf);
 
         // The top row on screen reaches under the header: the press is the header's, not the item's.
-        var covered = Enumerable.Range(1, 40).First(l => fx.ScreenOf(fx.Item(l)).Y is > 10 and < 150);
+        var covered = Enumerable.Range(1, 40).First(l => fx.ScreenOf(fx.Item(l)).Y is > 0 and < LevelMapScreenHeader - 20);
         fx.TapItem(covered);
         Assert.False(fx.PopUp.ActiveSelf);
         fx.TapItem(covered - 4);
