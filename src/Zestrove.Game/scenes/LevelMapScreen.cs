@@ -190,6 +190,10 @@ public static class LevelMapScreen
         var plate = ScreenKit.Image(world, canvas, "MapHeader", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f), new Vector2(1080, HeaderHeight));
         var title = ScreenKit.Label(world, plate.GameObject, "MapTitle", "SELECT LEVEL", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70);
         title.Outline = new Color4(0.45f, 0.12f, 0.1f);
+        ScreenKit.Picture(world, plate.GameObject, "MapStarIcon", "star_full", new Vector2(1f, 0.5f), new Vector2(-190, 10), new Vector2(84, 84));
+        var count = ScreenKit.Label(world, plate.GameObject, "MapStarTotal", "0", new Vector2(1f, 0.5f), new Vector2(-85, 8), new Vector2(140, 80), 50);
+        count.Outline = new Color4(0.45f, 0.12f, 0.1f);
+        plate.GameObject.AddComponent<MapStarCount>().label = count;
         if (onBack is null) return;
         var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_blue", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
         back.GetComponent<Button>()!.OnClick = () =>

@@ -60,6 +60,7 @@ public sealed class LevelMapTests
         Assert.Equal(new[] { sprites[0]!.Name, null, null, null }, Look(11));
         Assert.False(fx.Item(11).GetComponent<Collider2D>()!.Enabled);
         Assert.True(fx.Item(10).GetComponent<Collider2D>()!.Enabled);
+        Assert.Equal("5", fx.Label("MapStarTotal"));
     }
 
     [Fact]
