@@ -53,6 +53,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _fullScreen;
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
+    private int? _lastWheel;
 
     // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
     static DesktopHost()
@@ -228,6 +229,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
+        // MonoGame counts the wheel up in steps of 120 per notch.
+        var wheel = mouse.ScrollWheelValue;
+        if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
+        _lastWheel = wheel;
+        _world.Screen.Set(pp.BackBufferWidth, pp.BackBufferHeight);
 
         if (_toggleFullScreen)
         {

@@ -28,5 +28,8 @@ public static class ClassWideState
         PromoFeeds.ResetClassWideState();
         SaveFailedNotice.ResetStatics();
         GDPR_Implementation.ResetStatics();
+        DataLoader.ResetStatics();
+        CameraMovement.ResetStatics();
+        Data.ResetStatics();
     }
 }

@@ -53,6 +53,7 @@ public sealed class World
     public DiagnosticLog Log { get; }
     public FrameTime Time { get; } = new();
     public InputState Input { get; } = new();
+    public ScreenMetrics Screen { get; } = new();
     public RoutineScheduler Routines { get; }
     public Physics2D Physics { get; }
     public UiEventSystem Ui { get; }
