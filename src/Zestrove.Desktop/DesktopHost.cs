@@ -53,6 +53,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _fullScreen;
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
+    private int? _lastWheel;
 
     // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
     static DesktopHost()
@@ -158,8 +159,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         var seconds = _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
         _lastFrameTicks = now;
-        var size = GraphicsDevice.PresentationParameters;
-        _world.Screen.Resize(size.BackBufferWidth, size.BackBufferHeight);
         _world.Frame(seconds);
         FramesRun++;
         Stats.End();
@@ -230,6 +229,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
+        // MonoGame counts the wheel up in steps of 120 per notch.
+        var wheel = mouse.ScrollWheelValue;
+        if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
+        _lastWheel = wheel;
+        _world.Screen.Set(pp.BackBufferWidth, pp.BackBufferHeight);
 
         if (_toggleFullScreen)
         {

@@ -45,6 +45,7 @@ public sealed class PointerProbe : Component
             _upCountdown = QuitAfterUpFrames;
         }
         if (input.BackWentDown) World.Log.Write("probe: back");
+        if (input.WheelDelta != 0f) World.Log.Write(string.Create(CultureInfo.InvariantCulture, $"probe: wheel {input.WheelDelta:0.##}"));
         if (_upCountdown > 0 && --_upCountdown == 0) World.Services.App.Quit();
     }
 

@@ -92,6 +92,9 @@ public static class Program
         {
             Assets = new FolderAssetSource(assetsDir, log),
         };
+        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir);
+        services.Notifications = notifications;
+        Zestrove.Game.Rewards.ReminderToast.Install(world);
         GameSetup.RegisterScenes(world);
         world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);

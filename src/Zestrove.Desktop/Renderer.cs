@@ -241,6 +241,13 @@ internal sealed class Renderer : IDisposable
                 DrawRadial(texture, x, y, w, h, fill, tint);
                 return;
         }
+        if (item.Rotation != 0f && image.Fill == FillMethod.None)
+        {
+            // Canvas angles are counter-clockwise with y up; on the y-down screen that is a negative angle.
+            _batch.Draw(texture, new XVec2(x + w / 2f, y + h / 2f), null, tint, -item.Rotation * (MathF.PI / 180f),
+                new XVec2(texture.Width / 2f, texture.Height / 2f), new XVec2(w / texture.Width, h / texture.Height), SpriteEffects.None, 0f);
+            return;
+        }
         if (image.SliceBorder > 0 && image.Sprite is not null) DrawNineSlice(texture, x, y, w, h, image.SliceBorder, tint);
         else DrawRect(texture, x, y, w, h, null, tint);
     }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Ads;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
@@ -28,5 +29,9 @@ public static class ClassWideState
         SaveFailedNotice.ResetStatics();
         WelcomeUI.ResetStatics();
         ButtonActionController.ResetStatics();
+        GDPR_Implementation.ResetStatics();
+        DataLoader.ResetStatics();
+        CameraMovement.ResetStatics();
+        Data.ResetStatics();
     }
 }

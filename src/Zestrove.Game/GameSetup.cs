@@ -8,15 +8,17 @@ public static class GameSetup
 {
     public static void RegisterScenes(World world)
     {
-        world.Scenes.Register(SceneNames.Consent, PlaceholderScenes.Consent);
+        world.Scenes.Register(SceneNames.Consent, ConsentScene.Build);
         world.Scenes.Register(SceneNames.StartUp, StartUpScene.Build);
         world.Scenes.Register(SceneNames.Welcome, WelcomeScene.Build);
         world.Scenes.Register(SceneNames.Play, PlayScene.Build);
-        world.Scenes.Register(SceneNames.MapScene, PlaceholderScenes.Map);
-        world.Scenes.Register(SceneNames.HomeScene, PlaceholderScenes.Map);
+        world.Scenes.Register(SceneNames.MapScene, LevelButtonScenes.BuildMapScene);
+        world.Scenes.Register(SceneNames.HomeScene, LevelButtonScenes.BuildHomeScene);
         // After the build order, so the positions above stay as they are.
         world.Scenes.Register(SceneNames.LevelLaunch, PlaceholderScenes.LevelLaunch);
         world.Scenes.Register(PromoPreviewScene.Name, PromoPreviewScene.Build);
+        world.Scenes.Register(SpinWheelScene.Name, SpinWheelScene.Build);
+        world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
     }
 
     public static string FirstScene => SceneNames.Consent;

@@ -165,7 +165,7 @@ public class DataSafetyTests
         Skip.IfNot(Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"), "needs root to run the game as another user");
         using var dir = new TempDir();
         var data = dir.File("data");
-        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--data-dir", data]).ExitCode);
+        Assert.Equal(0, AppProcess.Run(["--headless", "--level", "1", "--frames", "5", "--data-dir", data]).ExitCode);
         var file = LevelFilePath(data);
         var bytes = File.ReadAllBytes(file);
         // The folders belong to the player (nobody); the level file stays root's, readable by root only.

@@ -220,5 +220,35 @@ public class WindowTests(XvfbFixture x)
             Assert.True(Vector2.Distance(new Vector2(Parse(m.Groups[2].Value), Parse(m.Groups[3].Value)), expected) <= 4f, m.Value);
     }
 
+    [SkippableFact]
+    public void Mouse_wheel_notches_reach_the_game_each_once()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+            x.Env(), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        Thread.Sleep(300);
+        x.Xdotool("mousemove", "--window", window, "250", "500");
+        // Four notches away from the user, one back, then a tap to end the run.
+        foreach (var button in new[] { "4", "4", "4", "4", "5" })
+        {
+            x.Xdotool("click", button);
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(200);
+        x.Xdotool("click", "1");
+        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        var turns = File.ReadAllLines(Path.Combine(data, "zestrove.log"))
+            .Select(l => Regex.Match(l, @"probe: wheel (-?[\d.]+)")).Where(m => m.Success)
+            .Select(m => Parse(m.Groups[1].Value)).ToList();
+        Assert.Equal(3f, turns.Sum());
+        Assert.Contains(turns, t => t < 0);
+    }
+
     private static float Parse(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using Zestrove.Game;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;

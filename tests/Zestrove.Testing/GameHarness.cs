@@ -34,6 +34,13 @@ public sealed class GameHarness
         GlobalValues.Maps = levels;
     }
 
+    /// <summary>Wraps a world a test built itself (its own scenes and services), for the pointer methods.</summary>
+    public GameHarness(World world, HeadlessHost host)
+    {
+        World = world;
+        Host = host;
+    }
+
     /// <summary>The built-in level table, as a first run creates it.</summary>
     public static List<Map> DefaultLevels(int seed = 1) => LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(seed));
 
@@ -93,14 +100,19 @@ public sealed class GameHarness
     public void Tap(GameObject root, string buttonName) => Tap(ButtonIn(root, buttonName));
 
     /// <summary>Null when a tap at the element's centre reaches it; otherwise why not.</summary>
-    public string? WhyNotTappable(GameObject element)
+    public string? WhyNotTappable(GameObject element) =>
+        element.IsAlive && element.GetComponent<RectTransform>() is null ? $"'{element.Name}' is not a UI element"
+        : WhyNotTappableAt(element, element.IsAlive ? ScreenCentreOf(element) : default);
+
+    /// <summary>Null when a tap at <paramref name="screen"/> reaches the element; otherwise why not.</summary>
+    public string? WhyNotTappableAt(GameObject element, Vector2 screen)
     {
         if (!element.IsAlive) return "it was destroyed";
         if (!element.ActiveInHierarchy) return "it is switched off";
         var button = element.GetComponent<Button>();
         if (button is not null && !button.IsActiveAndEnabled) return "its button is disabled";
         if (button is not null && !button.Interactable) return "its button is not interactable";
-        var centre = UiEventSystem.ScreenToCanvas(ScreenCentreOf(element));
+        var centre = UiEventSystem.ScreenToCanvas(screen);
         var hit = World.Ui.HitTest(centre);
         if (hit is null) return $"nothing takes hits at its centre {centre}";
         if (button is not null ? NearestButton(hit) != button : !IsSelfOrBelow(hit, element))

@@ -19,7 +19,10 @@ if (only is "all" or "pictures" or "ui") Ui.Generate(output);
 if (only is "all" or "pictures" or "ui") Illustrations.Generate(output);
 if (only is "all" or "pictures" or "ui" or "menu") Menu.Generate(output);
 if (only is "all" or "pictures" or "promo") Promo.Generate(output);
+if (only is "all" or "pictures" or "ui" or "rewards") RewardArt.Generate(output);
+if (only is "all" or "pictures" or "map") MapArt.Generate(output);
 if (only is "all" or "sounds") Zestrove.AssetGen.Sound.Sfx.Generate(output);
+if (only is "all" or "sounds" or "rewards") Zestrove.AssetGen.Sound.RewardSounds.Generate(output);
 if (only is "all" or "sounds" or "music") Zestrove.AssetGen.Sound.Music.Generate(output);
 
 if (contact != null)
@@ -41,7 +44,7 @@ if (contact != null)
     ], 240, contact.Replace(".png", "_fx.png"));
     ContactSheet.Write(Path.Combine(output.Root, "sprites"), [
         ["menu_bg_0.png", "menu_bg_1.png", "menu_bg_2.png", "menu_bg_3.png", "startup_bg.png"],
-        ["logo.png", "loading_pill.png+loading_pill_fill.png", "spinner.png", "badge.png"],
+        ["menu_logo.png", "loading_pill.png+loading_pill_fill.png", "spinner.png", "badge.png"],
         Menu.IconNames.Select(n => "button_blue.png+icon_" + n + ".png").ToArray(),
     ], 240, contact.Replace(".png", "_menu.png"));
     ContactSheet.Write(Path.Combine(output.Root, "sprites"), [["tutorial_1.png", "tutorial_2.png"], ["tutorial_3.png", "tutorial_4.png"], ["app_icon.png"]], 400, contact.Replace(".png", "_pages.png"));

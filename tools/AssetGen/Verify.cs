@@ -39,10 +39,23 @@ internal static class Verify
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
         for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", 1080, 1920);
-        yield return ("startup_bg.png", 1080, 1920); yield return ("logo.png", 1200, 600);
+        yield return ("startup_bg.png", 1080, 1920); yield return ("menu_logo.png", 1200, 600);
         yield return ("loading_pill.png", 780, 120); yield return ("loading_pill_fill.png", 756, 96);
         yield return ("spinner.png", 256, 256); yield return ("badge.png", 96, 96);
         foreach (var i in Drawing.Menu.IconNames) yield return ($"icon_{i}.png", 128, 128);
+        yield return ("logo.png", 900, 300); yield return ("button_wide_white.png", 520, 160);
+        yield return ("switch_track.png", 240, 120); yield return ("switch_knob.png", 100, 100);
+        yield return ("icon_ads.png", 128, 128); yield return ("icon_privacy.png", 128, 128);
+        yield return ("spin_wheel.png", 800, 800); yield return ("spin_rim.png", 870, 870); yield return ("spin_hub.png", 160, 160);
+        yield return ("spin_pointer.png", 110, 150); yield return ("spin_glow.png", 256, 256); yield return ("spin_badge.png", 96, 96);
+        for (int i = 0; i < 8; i++) yield return ($"spin_icon_{i}.png", 128, 128);
+        for (int b = 0; b < 5; b++) yield return ($"map_band_{b}.png", 1080, 1920);
+        for (int b = 0; b < 4; b++) yield return ($"map_join_{b}.png", 1080, 540);
+        yield return ("map_start.png", 1080, 540);
+        foreach (var i in new[] { "locked", "open", "done" }) yield return ($"map_item_{i}.png", 220, 220);
+        for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
+        yield return ("map_header.png", 1080, 190);
+        yield return ("icon_back.png", 128, 128);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()
@@ -52,6 +65,7 @@ internal static class Verify
         foreach (var n in new[] { "power_area", "power_line", "power_cross", "ice_break", "offer" }) yield return ($"{n}.wav", 44100, 0.3, 1.2);
         yield return ("click.wav", 44100, 0.05, 0.12);
         yield return ("tick.wav", 44100, 0.05, 0.2);
+        yield return ("wheel_tick.wav", 44100, 0.02, 0.1); yield return ("spin_reward.wav", 44100, 1.0, 2.0);
         for (int i = 1; i <= 3; i++) yield return ($"star_{i}.wav", 44100, 0.4, 1.2);
         yield return ("win.wav", 44100, 1.2, 1.8); yield return ("lose.wav", 44100, 1.2, 1.8);
         yield return ("music_menu.wav", 22050, 24, 32); yield return ("music_level.wav", 22050, 24, 32);
@@ -68,7 +82,7 @@ internal static class Verify
             using var bmp = SKBitmap.Decode(path);
             if (bmp == null) { problems.Add($"unreadable {name}"); continue; }
             if (bmp.Width != w || bmp.Height != h) problems.Add($"{name} is {bmp.Width}x{bmp.Height}, expected {w}x{h}");
-            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
+            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("map_band_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
             if (opaqueWanted && !AllOpaque(bmp)) problems.Add($"{name} should be opaque");
             if (name.StartsWith("fg_") && !ClearInside(bmp, Drawing.Scenery.BoardClear)) problems.Add($"{name} covers the board area");
             if (print) Console.WriteLine($"  sprites/{name,-28} {bmp.Width}x{bmp.Height}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrove.Game.Ads;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Platform.Hosting;
@@ -10,7 +11,8 @@ namespace Zestrove.Game.AutoPlay;
 /// <summary>
 /// An automatic player for demos, tests and benchmarks. Between frames it waits for a settled board,
 /// picks a link with <see cref="LinkFinder"/> and plays it through the pointer, one fruit per frame,
-/// as a person would. It also presses the play button of a screen that blocks the level (the tutorial).
+/// as a person would. It also presses the button of a screen that blocks the way (the first-run consent
+/// screen, the tutorial).
 /// </summary>
 public sealed class AutoPlayer : IInputDriver
 {
@@ -66,12 +68,18 @@ public sealed class AutoPlayer : IInputDriver
         _holding = true;
     }
 
-    /// <summary>Taps through the tutorial: its play button when it is clickable, else its next button.</summary>
+    /// <summary>
+    /// Taps through what stands before the level: the first-run consent screen's confirm button (the
+    /// choice as shown), and the tutorial's play button when it is clickable, else its next button.
+    /// </summary>
     private bool PressContinueButton(World world)
     {
         if (_pressCooldown > 0) { _pressCooldown--; return false; }
-        if (world.FindComponent<IngameTutorial>() is not { } tutorial) return false;
-        var button = tutorial.playButton is { Interactable: true } play ? play : tutorial.nextButton;
+        Button? button = null;
+        if (world.FindComponent<GDPR_Implementation>() is { consentUI.ActiveInHierarchy: true } consent)
+            button = consent.acceptButtonImage?.GetComponent<Button>();
+        else if (world.FindComponent<IngameTutorial>() is { } tutorial)
+            button = tutorial.playButton is { Interactable: true } play ? play : tutorial.nextButton;
         if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return false;
         if (button.GetComponent<RectTransform>() is not { } rect) return false;
         // Tap its middle: down now, up on the next frame.

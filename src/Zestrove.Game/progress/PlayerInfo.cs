@@ -106,6 +106,13 @@ public static class PlayerInfo
         lastChestOpened = GetTicks(prefs, "lastChestOpened", clock, log);
         isRewardAvailable = prefs.GetInt("isRewardAvailable", 0);
         rewardValue = prefs.GetInt("rewardValue", 0);
+        // A spin cut off before its prize left the flag without seconds: nothing waits.
+        if (isRewardAvailable != 0 && rewardValue <= 0)
+        {
+            log?.Write($"Preference isRewardAvailable {isRewardAvailable} with rewardValue {rewardValue}: no spin bonus waits");
+            isRewardAvailable = 0;
+            rewardValue = 0;
+        }
 
         var unlocked = new int[ThemeCatalogue.Count];
         for (var i = 0; i < ThemeCatalogue.Count; i++) unlocked[i] = prefs.GetInt(ThemeKey("themesUnlocked", i), i == 0 ? 1 : 0);

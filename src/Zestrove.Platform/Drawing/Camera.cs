@@ -49,8 +49,21 @@ public sealed class Camera : Component
         if (IsMain) World.MainCamera = this;
     }
 
+    /// <summary>A screen with its own camera (the level map) hands the view back to the camera it covered.</summary>
     protected override void OnDisable()
     {
-        if (World.MainCamera == this) World.MainCamera = null;
+        if (World.MainCamera != this) return;
+        World.MainCamera = null;
+        var objects = World.Objects;
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            if (!objects[i].ActiveInHierarchy) continue;
+            var other = objects[i].GetComponent<Camera>();
+            if (other is not null && other != this && other.IsMain && other.IsActiveAndEnabled)
+            {
+                World.MainCamera = other;
+                return;
+            }
+        }
     }
 }

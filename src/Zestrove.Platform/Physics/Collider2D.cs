@@ -23,6 +23,9 @@ public abstract class Collider2D : Component
     /// <summary>Triggers are found by queries and report contacts but do not push.</summary>
     public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; Rebuild(); } }
 
+    /// <summary>Builds the shape again, for a collider whose object's scale has changed.</summary>
+    public void RefreshShape() => Rebuild();
+
     protected void Rebuild()
     {
         if (_fixture is null) return;

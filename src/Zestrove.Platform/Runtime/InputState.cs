@@ -12,12 +12,15 @@ public sealed class InputState
     private bool _rawDown, _rawBack, _wasDown;
     private bool _downEdgePending, _upEdgePending, _backEdgePending;
     private Vector2 _rawPosition;
+    private float _wheelPending;
 
     public bool PointerHeld { get; private set; }
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
     public bool BackWentDown { get; private set; }
+    /// <summary>Mouse-wheel notches turned since the last frame; positive away from the user (scroll up).</summary>
+    public float WheelDelta { get; private set; }
 
     /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>
     public void FeedPointer(Vector2 screenPosition, bool down)
@@ -26,6 +29,12 @@ public sealed class InputState
         if (down && !_rawDown) _downEdgePending = true;
         if (!down && _rawDown) _upEdgePending = true;
         _rawDown = down;
+    }
+
+    /// <summary>Wheel notches turned (fractions allowed); they add up until the next frame samples them.</summary>
+    public void FeedWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _wheelPending += notches;
     }
 
     public void FeedBackKey(bool down)
@@ -62,6 +71,8 @@ public sealed class InputState
         }
         PointerHeld = PointerWentDown || (!PointerWentUp && (_rawDown || _downEdgePending || _upEdgePending));
         _wasDown = PointerHeld;
+        WheelDelta = _wheelPending;
+        _wheelPending = 0f;
         BackWentDown = _backEdgePending;
         _backEdgePending = false;
     }

@@ -53,14 +53,13 @@ public sealed class World
     public DiagnosticLog Log { get; }
     public FrameTime Time { get; } = new();
     public InputState Input { get; } = new();
+    public ScreenMetrics Screen { get; } = new();
     public RoutineScheduler Routines { get; }
     public Physics2D Physics { get; }
     public UiEventSystem Ui { get; }
     public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
     public IAssetSource Assets { get; set; } = EmptyAssetSource.Instance;
     public OverlayPass Overlay { get; } = new();
-    /// <summary>The window's size, as the host reports it.</summary>
-    public ScreenInfo Screen { get; } = new();
     public Camera? MainCamera { get; internal set; }
 
     /// <summary>Tests want step errors to fail loudly; a player's run logs them and goes on.</summary>

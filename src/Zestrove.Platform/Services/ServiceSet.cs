@@ -20,4 +20,6 @@ public sealed class ServiceSet
     public IShareSheet? Share { get; init; }
     /// <summary>The system clipboard, where the host has one.</summary>
     public IClipboard? Clipboard { get; init; }
+    /// <summary>Local notifications (the spin wheel's reminders); without one nothing is scheduled. The host sets it after the other services.</summary>
+    public ILocalNotifications? Notifications { get; set; }
 }

@@ -2,8 +2,44 @@ using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Platform.Ui;
 
-/// <summary>One drawable UI element with its rectangle and the clip rectangle of an enclosing scroll view.</summary>
-public readonly record struct UiItem(GameObject Object, UiRect Rect, UiImage? Image, Label? Label, UiRect? Clip);
+/// <summary>
+/// One drawable UI element with its rectangle and the clip rectangle of an enclosing scroll view.
+/// <see cref="Rotation"/> (degrees, counter-clockwise) turns a picture about the rectangle's centre;
+/// the rotations of the object and its parents are applied, each about its own pivot, so a turning
+/// wheel carries its children round. Text moves with its parents but stays upright.
+/// </summary>
+public readonly record struct UiItem(GameObject Object, UiRect Rect, UiImage? Image, Label? Label, UiRect? Clip, float Rotation = 0f)
+{
+    /// <summary>Whether a canvas point lies on the (turned) rectangle.</summary>
+    public bool Contains(System.Numerics.Vector2 p)
+    {
+        if (Rotation == 0f) return Rect.Contains(p);
+        var c = Rect.Center;
+        var (sin, cos) = MathF.SinCos(-Rotation * (MathF.PI / 180f));
+        var d = p - c;
+        return Rect.Contains(new System.Numerics.Vector2(c.X + d.X * cos - d.Y * sin, c.Y + d.X * sin + d.Y * cos));
+    }
+}
+
+/// <summary>A rotation by <see cref="Degrees"/> followed by a shift: how turned parents move a rectangle.</summary>
+internal readonly struct UiTurn(float degrees, float cos, float sin, System.Numerics.Vector2 shift)
+{
+    public static readonly UiTurn None = new(0f, 1f, 0f, default);
+    public float Degrees { get; } = degrees;
+    public bool IsNone => Degrees == 0f && shift == default;
+
+    public System.Numerics.Vector2 Apply(System.Numerics.Vector2 p) => new(cos * p.X - sin * p.Y + shift.X, sin * p.X + cos * p.Y + shift.Y);
+
+    /// <summary>This turn after a turn of <paramref name="degreesAbout"/> about <paramref name="pivot"/>.</summary>
+    public UiTurn Then(float degreesAbout, System.Numerics.Vector2 pivot)
+    {
+        var total = Degrees + degreesAbout;
+        var (s, c) = MathF.SinCos(total * (MathF.PI / 180f));
+        var mappedPivot = Apply(pivot);
+        var turnedPivot = new System.Numerics.Vector2(c * pivot.X - s * pivot.Y, s * pivot.X + c * pivot.Y);
+        return new UiTurn(total, c, s, mappedPivot - turnedPivot);
+    }
+}
 
 /// <summary>UI elements in draw order: canvases by sort order, then each tree depth-first. Hit tests walk it backwards.</summary>
 public static class UiDrawList
@@ -28,7 +64,7 @@ public static class UiDrawList
         foreach (var canvas in canvases)
         {
             var root = canvas.GameObject;
-            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), null, into);
+            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), null, UiTurn.None, into);
         }
         canvases.Clear();
     }
@@ -40,19 +76,26 @@ public static class UiDrawList
         return false;
     }
 
-    private static void Walk(GameObject obj, UiRect? clip, List<UiItem> into)
+    private static void Walk(GameObject obj, UiRect? clip, UiTurn turn, List<UiItem> into)
     {
         if (!obj.ActiveSelf || obj.IsTemplate) return;
         var rt = obj.GetComponent<RectTransform>();
         if (rt is not null)
         {
             var rect = rt.WorldRect();
+            if (obj.LocalRotation != 0f)
+                turn = turn.Then(obj.LocalRotation, new System.Numerics.Vector2(rect.X + rect.Width * rt.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y));
+            if (!turn.IsNone)
+            {
+                var centre = turn.Apply(rect.Center);
+                rect = rect with { X = centre.X - rect.Width / 2f, Y = centre.Y - rect.Height / 2f };
+            }
             var image = obj.GetComponent<UiImage>();
             var label = obj.GetComponent<Label>();
-            if (image is not null || label is not null) into.Add(new UiItem(obj, rect, image, label, clip));
+            if (image is not null || label is not null) into.Add(new UiItem(obj, rect, image, label, clip, turn.Degrees));
             if (obj.GetComponent<ScrollView>() is not null) clip = Intersect(clip, rect);
         }
-        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), clip, into);
+        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), clip, turn, into);
     }
 
     private static UiRect Intersect(UiRect? a, UiRect b)

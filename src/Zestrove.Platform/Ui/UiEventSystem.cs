@@ -23,12 +23,15 @@ public sealed class UiEventSystem
 
     /// <summary>True while the current press began on a UI element that takes hits.</summary>
     public bool PressBeganOnUi { get; private set; }
+    /// <summary>The element taking hits that the current (or last) press began on, or null.</summary>
+    public GameObject? PressedObject { get; private set; }
 
     public static Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X, Canvas.ReferenceHeight - screen.Y);
 
     internal void Dispatch()
     {
         var input = _world.Input;
+        if (input.WheelDelta != 0f) Wheel(input.WheelDelta, ScreenToCanvas(input.PointerPosition));
         if (!input.PointerWentDown && !input.PointerHeld && !input.PointerWentUp) return;
         var p = ScreenToCanvas(input.PointerPosition);
         if (input.PointerWentDown) Press(p);
@@ -36,7 +39,7 @@ public sealed class UiEventSystem
         {
             var delta = p - _lastPoint;
             if (Vector2.Distance(p, _pressPoint) > DragThreshold) _dragged = true;
-            if (_dragged) _dragging.DragBy(delta);
+            if (_dragged) _dragging.DragBy(delta, _world.Time.UnscaledDeltaTime);
         }
         _lastPoint = p;
         if (input.PointerWentUp) Release(p);
@@ -48,10 +51,26 @@ public sealed class UiEventSystem
         _dragged = false;
         var hit = HitTest(p);
         PressBeganOnUi = hit is not null;
+        PressedObject = hit;
         _pressedButton = Nearest<Button>(hit);
         _pressedToggle = Nearest<Toggle>(hit);
         _dragging = Nearest<ScrollView>(hit);
         if (_pressedButton is not null) _pressedButton.IsPressed = true;
+        if (_dragging is not null)
+        {
+            // A finger on a gliding list stops it.
+            _dragging.Velocity = Vector2.Zero;
+            _dragging.IsHeld = true;
+        }
+    }
+
+    /// <summary>The wheel scrolls the view under the pointer; turning it away from the user shows what is above.</summary>
+    private void Wheel(float notches, Vector2 p)
+    {
+        var view = Nearest<ScrollView>(HitTest(p));
+        if (view is null) return;
+        view.Velocity = Vector2.Zero;
+        view.ScrollBy(new Vector2(0f, -notches * view.WheelStep));
     }
 
     private void Release(Vector2 p)
@@ -67,6 +86,12 @@ public sealed class UiEventSystem
             _world.Guard(t, "toggle", () => t.IsOn = !t.IsOn);
         _pressedButton = null;
         _pressedToggle = null;
+        if (_dragging is not null)
+        {
+            _dragging.IsHeld = false;
+            // A finger held still before letting go throws nothing.
+            if (!_dragged) _dragging.Velocity = Vector2.Zero;
+        }
         _dragging = null;
     }
 
@@ -81,7 +106,7 @@ public sealed class UiEventSystem
                             || (item.Label is { } l && l.RaycastTarget && l.IsActiveAndEnabled);
             if (!takesHits) continue;
             if (item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
-            if (item.Rect.Contains(canvasPoint)) return item.Object;
+            if (item.Contains(canvasPoint)) return item.Object;
         }
         return null;
     }

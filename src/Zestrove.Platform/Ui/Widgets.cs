@@ -136,7 +136,8 @@ public sealed class Slider : Component
 
 /// <summary>
 /// A scrolling view: its rectangle clips <see cref="Content"/>, which the pointer drags vertically
-/// (and horizontally when <see cref="Horizontal"/> is set) within its bounds.
+/// (and horizontally when <see cref="Horizontal"/> is set) within its bounds. The mouse wheel scrolls
+/// it too, and a drag let go while moving glides on and slows down (<see cref="Inertia"/>).
 /// </summary>
 public sealed class ScrollView : Component
 {
@@ -145,7 +146,18 @@ public sealed class ScrollView : Component
     public bool Horizontal;
     /// <summary>Fraction of the view height the content can be pulled past its ends.</summary>
     public float Elasticity = 0.1f;
+    /// <summary>Canvas units per second the content glides at after a drag.</summary>
     public Vector2 Velocity;
+    public bool Inertia;
+    /// <summary>Fraction of the glide speed left after one second.</summary>
+    public float DecelerationRate = 0.135f;
+    /// <summary>Canvas units one wheel notch scrolls.</summary>
+    public float WheelStep = 120f;
+    /// <summary>Called with the content's anchored position whenever the scroll position changes.</summary>
+    public Action<Vector2>? OnValueChanged;
+
+    /// <summary>A press is on the view (it holds the content still; a drag moves it).</summary>
+    public bool IsHeld { get; internal set; }
 
     /// <summary>0 at the bottom, 1 at the top of the content.</summary>
     public float VerticalNormalizedPosition
@@ -173,13 +185,41 @@ public sealed class ScrollView : Component
         return (0, overflow);
     }
 
-    internal void DragBy(Vector2 delta)
+    /// <summary>Moves the content within its range; listeners hear of it when it moved.</summary>
+    public void ScrollBy(Vector2 delta)
     {
         if (Content is null) return;
         var (min, max) = ScrollRange();
-        var p = Content.AnchoredPosition;
-        if (Vertical) p.Y = Math.Clamp(p.Y + delta.Y, min, max);
-        if (Horizontal) p.X += delta.X;
+        var before = Content.AnchoredPosition;
+        var p = before;
+        if (Vertical && float.IsFinite(delta.Y)) p.Y = Math.Clamp(p.Y + delta.Y, min, max);
+        if (Horizontal && float.IsFinite(delta.X)) p.X += delta.X;
+        if (p == before) return;
         Content.AnchoredPosition = p;
+        OnValueChanged?.Invoke(p);
+    }
+
+    internal void DragBy(Vector2 delta, float seconds)
+    {
+        ScrollBy(delta);
+        // The glide speed follows the finger, smoothed over a few frames.
+        if (seconds > 0f) Velocity = Vector2.Lerp(Velocity, delta / seconds, MathF.Min(1f, seconds * 10f));
+    }
+
+    protected override void Update()
+    {
+        if (IsHeld || !Inertia || Velocity == Vector2.Zero || Content is null) return;
+        var dt = Time.UnscaledDeltaTime;
+        if (dt <= 0f) return;
+        Velocity *= MathF.Pow(DecelerationRate, dt);
+        if (Velocity.Length() < 1f)
+        {
+            Velocity = Vector2.Zero;
+            return;
+        }
+        var before = Content.AnchoredPosition;
+        ScrollBy(Velocity * dt);
+        // Stopped by an end of the range.
+        if (Content.AnchoredPosition == before) Velocity = Vector2.Zero;
     }
 }

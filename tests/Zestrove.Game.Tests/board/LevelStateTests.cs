@@ -1,3 +1,4 @@
+using Zestrove.Game;
 using Zestrove.Game.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;

@@ -1,3 +1,4 @@
+using Zestrove.Game;
 using System.Buffers.Binary;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Runtime;

@@ -1,3 +1,4 @@
+using Zestrove.Game;
 using Zestrove.Game.Progress;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;

@@ -1,3 +1,4 @@
+using Zestrove.Game;
 using System.Numerics;
 using Zestrove.Game.Promo;
 using Zestrove.Platform.Audio;

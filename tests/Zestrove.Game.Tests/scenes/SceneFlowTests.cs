@@ -45,14 +45,23 @@ public sealed class SceneFlowTests
         Assert.Equal(played != requested, world.Log.Contains($"level {requested} does not exist; level 1 started"));
     }
 
-    [Theory]
-    [InlineData(SceneNames.MapScene)]
-    [InlineData(SceneNames.HomeScene)]
-    public void The_map_scene_stand_ins_lead_back_to_the_menu(string scene)
+    [Fact]
+    public void The_map_scenes_lead_back_to_the_menu()
     {
+        // The paged chooser goes back on the back key, the button grid on its header's back button.
         var (world, host) = NewRun();
-        world.LoadSceneNow(scene);
-        Assert.Equal([scene, SceneNames.Welcome], Visit(world, host, 6));
+        world.LoadSceneNow(SceneNames.HomeScene);
+        host.Step();
+        world.Input.FeedBackKey(true);
+        host.Step();
+        world.Input.FeedBackKey(false);
+        Assert.Contains(SceneNames.Welcome, Visit(world, host, 30));
+
+        var harness = new GameHarness(seed: 3);
+        harness.World.LoadSceneNow(SceneNames.MapScene);
+        harness.Step();
+        harness.Tap(harness.World.Find("MapBack")!);
+        Assert.Contains(SceneNames.Welcome, Visit(harness.World, harness.Host, 30));
     }
 
     /// <summary>The scenes a run passes through in the next frames, each once.</summary>

@@ -15,7 +15,7 @@ internal static class Menu
         ("#F2FAFF", "#A9D4F2", 3),
     ];
 
-    public static readonly string[] IconNames = ["spin", "rate", "more", "tutorial", "settings", "quit", "back", "lock"];
+    public static readonly string[] IconNames = ["spin", "rate", "more", "tutorial", "settings", "quit", "lock"];
 
     public static void Generate(Output o)
     {
@@ -25,7 +25,7 @@ internal static class Menu
             Render(o, $"menu_bg_{i}.png", 1080, 1920, c => Background(c, Hex(f.Top), Hex(f.Bottom), Theme.All[f.Theme], i));
         }
         Render(o, "startup_bg.png", 1080, 1920, c => Gradient(c, Hex("#FFF4DA"), Hex("#FFC98A")));
-        Render(o, "logo.png", 1200, 600, Logo);
+        Render(o, "menu_logo.png", 1200, 600, Logo);
         Render(o, "loading_pill.png", 780, 120, c => Pill(c, 780, 120, Hex("#5A3420"), 0.78f, true));
         Render(o, "loading_pill_fill.png", 756, 96, c => Pill(c, 756, 96, Hex("#6BD84A"), 1f, false));
         Render(o, "spinner.png", 256, 256, Spinner);
@@ -33,7 +33,7 @@ internal static class Menu
         var glyphs = new Dictionary<string, Func<SKPath>>
         {
             ["spin"] = Wheel, ["rate"] = () => Star(64, 66, 50, 5, 0.46f, -90, 4), ["more"] = FourSquares,
-            ["tutorial"] = Question, ["settings"] = Gear, ["quit"] = Power, ["back"] = Back, ["lock"] = Lock,
+            ["tutorial"] = Question, ["settings"] = Gear, ["quit"] = Power, ["lock"] = Lock,
         };
         foreach (var name in IconNames)
         {
@@ -230,15 +230,6 @@ internal static class Menu
         using var a = StrokePath(arc, 15);
         using var bar = RoundRect(new SKRect(56, 4, 72, 64), 8);
         return Union([a, bar]);
-    }
-
-    private static SKPath Back()
-    {
-        using var l = new SKPath();
-        l.MoveTo(72, 22); l.LineTo(30, 64); l.LineTo(72, 106);
-        l.MoveTo(34, 64); l.LineTo(106, 64);
-        var p = StrokePath(l, 18);
-        return p;
     }
 
     private static SKPath Lock()

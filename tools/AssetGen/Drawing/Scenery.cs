@@ -30,7 +30,7 @@ internal static class Scenery
         c.DrawRect(r, p);
     }
 
-    private static void Cloud(SKCanvas c, float x, float y, float s, SKColor col)
+    internal static void Cloud(SKCanvas c, float x, float y, float s, SKColor col)
     {
         using var path = Union([Circle(x, y, 60 * s), Circle(x + 70 * s, y - 30 * s, 75 * s), Circle(x + 150 * s, y, 62 * s),
             Oval(x + 75 * s, y + 25 * s, 130 * s, 38 * s)]);
@@ -112,14 +112,14 @@ internal static class Scenery
         }
     }
 
-    private static void SunGlow(SKCanvas c, float x, float y, float r, SKColor col)
+    internal static void SunGlow(SKCanvas c, float x, float y, float r, SKColor col)
     {
         using var p = Fill(SKColors.White);
         p.Shader = Radial(x, y, r, [A(col, 0.95f), A(col, 0.45f), A(col, 0f)], [0, 0.3f, 1]);
         c.DrawCircle(x, y, r, p);
     }
 
-    private static void Tree(SKCanvas c, float x, float y, float s, Rng rng)
+    internal static void Tree(SKCanvas c, float x, float y, float s, Rng rng)
     {
         using var trunk = Fill(Hex("#9A6A40"));
         c.DrawRoundRect(new SKRect(x - 9 * s, y - 60 * s, x + 9 * s, y + 10), 6, 6, trunk);
@@ -131,7 +131,7 @@ internal static class Scenery
             Dot(c, x + rng.F(-45, 45) * s, y - rng.F(60, 130) * s, 7 * s, Hex("#F0463C"));
     }
 
-    private static void Flowers(SKCanvas c, Rng rng, float y0, float y1, int n)
+    internal static void Flowers(SKCanvas c, Rng rng, float y0, float y1, int n)
     {
         SKColor[] petals = [Hex("#FFFFFF"), Hex("#FFE45C"), Hex("#FF8FB6"), Hex("#B98CFF")];
         for (int i = 0; i < n; i++)
@@ -147,7 +147,7 @@ internal static class Scenery
         }
     }
 
-    private static void Dot(SKCanvas c, float x, float y, float r, SKColor col)
+    internal static void Dot(SKCanvas c, float x, float y, float r, SKColor col)
     {
         using var p = Fill(col);
         c.DrawCircle(x, y, r, p);
@@ -162,7 +162,7 @@ internal static class Scenery
         c.Restore();
     }
 
-    private static void Lollipop(SKCanvas c, float x, float y, float s, int i, float alpha)
+    internal static void Lollipop(SKCanvas c, float x, float y, float s, int i, float alpha)
     {
         SKColor[] cols = [Hex("#FF5A9E"), Hex("#FFB13B"), Hex("#8C6BFF"), Hex("#4FD0A0")];
         var col = cols[i % cols.Length];
@@ -212,7 +212,7 @@ internal static class Scenery
         }
     }
 
-    private static void Bubble(SKCanvas c, float x, float y, float r, float alpha)
+    internal static void Bubble(SKCanvas c, float x, float y, float r, float alpha)
     {
         using var f = Fill(SKColors.White);
         f.Shader = Radial(x - r * 0.3f, y - r * 0.3f, r * 1.2f, [A(SKColors.White, alpha * 0.15f), A(SKColors.White, alpha * 0.35f), A(SKColors.White, alpha)], [0, 0.75f, 1]);
@@ -253,7 +253,7 @@ internal static class Scenery
         }
     }
 
-    private static void Pine(SKCanvas c, float x, float y, float s)
+    internal static void Pine(SKCanvas c, float x, float y, float s)
     {
         using var f = Fill(SKColors.White);
         f.Shader = Linear(x - 60 * s, 0, x + 60 * s, 0, [Hex("#8FC3DE"), Hex("#6FA6C8")]);
@@ -270,7 +270,7 @@ internal static class Scenery
         }
     }
 
-    private static void Moon(SKCanvas c, float x, float y, float r)
+    internal static void Moon(SKCanvas c, float x, float y, float r)
     {
         SunGlow(c, x, y, r * 3, Hex("#FFE9A8").WithAlpha(120));
         using var f = Fill(SKColors.White);
@@ -280,7 +280,7 @@ internal static class Scenery
         Dot(c, x - r * 0.35f, y + r * 0.35f, r * 0.1f, A(Hex("#E8C878"), 0.6f));
     }
 
-    private static void Bokeh(SKCanvas c, float x, float y, float r, SKColor col)
+    internal static void Bokeh(SKCanvas c, float x, float y, float r, SKColor col)
     {
         using var p = Blurred(Fill(col), r * 0.2f);
         c.DrawCircle(x, y, r, p);

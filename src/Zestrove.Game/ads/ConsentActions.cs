@@ -1,0 +1,26 @@
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.Ads;
+
+/// <summary>What both consent screens do alike: open their privacy page, write the choice to storage.</summary>
+internal static class ConsentActions
+{
+    public static void OpenPrivacyPage(World world, string url)
+    {
+        if (url.Length == 0)
+        {
+            world.Log.Write("consent: no privacy policy page is set; nothing opened");
+            return;
+        }
+        if (!world.Services.App.OpenLink(url)) world.Log.Write($"consent: privacy policy page \"{url}\" could not be opened");
+    }
+
+    public static void Flush(World world)
+    {
+        try { world.Services.Preferences.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"consent: preferences not written yet ({e.Message}); they are written at exit");
+        }
+    }
+}

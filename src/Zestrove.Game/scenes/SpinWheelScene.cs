@@ -1,0 +1,33 @@
+using Zestrove.Game.Rewards;
+using Zestrove.Game.Ui;
+using System.Numerics;
+using Zestrove.Game.Level;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Scenes;
+
+/// <summary>A developer scene with the spin wheel screen on the theme's background (reached with --scene SpinWheel).</summary>
+public static class SpinWheelScene
+{
+    public const string Name = "SpinWheel";
+
+    public static void Build(World world)
+    {
+        var camera = world.Create("Main Camera").AddComponent<Camera>();
+        camera.Background = new Color4(0.1f, 0.12f, 0.2f);
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var theme = Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCatalogue.Count - 1);
+        var background = ScreenKit.Image(world, canvas, "Background", $"bg_t{theme}", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        background.GameObject.GetComponent<RectTransform>()!.Fill();
+        background.RaycastTarget = false;
+        // Closing the screen shows the button that opens it again.
+        GameObject? screen = null;
+        ScreenKit.Wide(world, canvas, "OpenSpinWheel", "button_wide_green", "SPIN WHEEL", new Vector2(0, -960), new Vector2(560, 180),
+            () => screen?.SetActive(true));
+        screen = SpinWheelScreen.Build(world, canvas, s => s.SetActive(false)).GameObject;
+    }
+}

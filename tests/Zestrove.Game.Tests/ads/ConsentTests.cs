@@ -1,0 +1,181 @@
+using Zestrove.Game;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Scenes;
+using Zestrove.Game.Tests.Level;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Testing;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Tests.Ads;
+
+[Collection("Statics")]
+public class ConsentTests
+{
+    private const string Next = "NextScene";
+
+    private sealed class Launch
+    {
+        public World World { get; }
+        public HeadlessHost Host { get; }
+        public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)World.Services.Preferences;
+        public FakeAppServices App => (FakeAppServices)World.Services.App;
+
+        public Launch(ServiceSet? services = null)
+        {
+            ClassWideState.ResetAll();
+            GDPR_Implementation.ResetStatics();
+            World = new World(services ?? TestServices.Create(), new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
+            World.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
+            World.Scenes.Register(Next, static _ => { });
+            Host = new HeadlessHost(World);
+        }
+
+        public Launch Start()
+        {
+            World.LoadSceneNow(ConsentScene.Name);
+            Host.Step();
+            return this;
+        }
+
+        public GDPR_Implementation Screen => World.FindComponent<GDPR_Implementation>()!;
+        public GameObject Obj(string name) => Pointer.Named(World, name);
+        public Label Caption => Obj("AcceptButton").GetComponentInChildren<Label>()!;
+    }
+
+    [Fact]
+    public void Fresh_install_asks_with_the_switch_on_and_a_declined_choice_is_stored_and_moves_on()
+    {
+        var run = new Launch().Start();
+        var screen = run.Screen;
+        Assert.True(screen.consentUI!.ActiveInHierarchy);
+        Assert.False(screen.loadingUI!.ActiveInHierarchy);
+        Assert.True(run.App.ScreenKeptAwake);
+        Assert.Equal("AGREE & CONTINUE\nPERSONALIZED", run.Caption.Text);
+        Assert.Equal(ConsentSettings.DefaultEnabledColor, screen.prefImage!.Color);
+        Assert.Equal(ConsentSettings.DefaultEnabledColor, screen.acceptButtonImage!.Color);
+
+        Pointer.Tap(run.Host, run.Obj("PrefToggle"));
+        Assert.False(screen.prefToggle!.IsOn);
+        Assert.Equal("DECLINE &\nCONTINUE", run.Caption.Text);
+        Assert.Equal(ConsentSettings.DefaultDisabledColor, screen.prefImage.Color);
+        Assert.Equal(ConsentSettings.DefaultDisabledColor, screen.acceptButtonImage.Color);
+        Assert.Equal(ConsentScene.Name, run.World.CurrentScene);
+
+        Pointer.Tap(run.Host, run.Obj("AcceptButton"));
+        Assert.Equal(1, run.Prefs.GetInt("NPA", -1));
+        Assert.Equal(1, run.Prefs.GetInt("consentCheck", -1));
+        Assert.True(run.Prefs.SaveCount > 0, "the answer is written to storage at once");
+        Assert.Equal(1, GDPR_Implementation.NPA);
+        Assert.Equal(Next, run.World.CurrentScene);
+        Assert.Contains("non personalized ads", run.World.Log.Lines);
+    }
+
+    [Fact]
+    public void Agreeing_stores_personalised_ads()
+    {
+        var run = new Launch().Start();
+        Pointer.Tap(run.Host, run.Obj("AcceptButton"));
+        Assert.Equal(0, run.Prefs.GetInt("NPA", -1));
+        Assert.Equal(1, run.Prefs.GetInt("consentCheck", -1));
+        Assert.Equal(0, GDPR_Implementation.NPA);
+        Assert.Equal(Next, run.World.CurrentScene);
+        Assert.Contains("personalized ads", run.World.Log.Lines);
+    }
+
+    [Fact]
+    public void A_later_launch_reads_the_choice_and_moves_on_without_showing_the_screen()
+    {
+        var run = new Launch();
+        run.Prefs.SetInt("NPA", 1);
+        run.Prefs.SetInt("consentCheck", 1);
+        run.World.LoadSceneNow(ConsentScene.Name);
+        var screen = run.Screen;
+        Assert.Equal(1, GDPR_Implementation.NPA);
+        Assert.False(screen.consentUI!.ActiveSelf);
+        run.Host.Step();
+        Assert.Equal(Next, run.World.CurrentScene);
+    }
+
+    [Fact]
+    public void Choosing_without_confirming_leaves_but_asks_again_next_launch()
+    {
+        var run = new Launch().Start();
+        run.Screen.noPersonalizeAdsFun();
+        run.Host.Step();
+        Assert.Equal(Next, run.World.CurrentScene);
+        Assert.Equal(1, run.Prefs.GetInt("NPA", -1));
+        Assert.False(run.Prefs.HasKey("consentCheck"));
+
+        run.World.LoadSceneNow(ConsentScene.Name);
+        run.Host.Step();
+        Assert.Equal(ConsentScene.Name, run.World.CurrentScene);
+        Assert.True(run.Screen.prefToggle!.IsOn, "the first-run switch always starts on");
+    }
+
+    [Fact]
+    public void Colours_and_privacy_page_come_from_the_settings_and_a_bad_colour_falls_back_with_a_log_line()
+    {
+        var settings = new GameSettings();
+        settings.Set("consentEnabledColor", "#FF8800");
+        settings.Set("consentDisabledColor", "navy");
+        settings.Set("consentPrivacyPolicy", "https://example.test/privacy");
+        var run = new Launch(TestServices.Create(settings)).Start();
+        Assert.Equal(Color4.FromHex("FF8800"), run.Screen.acceptButtonImage!.Color);
+        Assert.Contains(run.World.Log.Lines, l => l.Contains("consentDisabledColor") && l.Contains("navy"));
+        Pointer.Tap(run.Host, run.Obj("PrefToggle"));
+        Assert.Equal(ConsentSettings.DefaultDisabledColor, run.Screen.acceptButtonImage.Color);
+
+        Pointer.Tap(run.Host, run.Obj("PrivacyPolicy"));
+        Assert.Equal(["https://example.test/privacy"], run.App.OpenedLinks);
+        Assert.Equal(ConsentScene.Name, run.World.CurrentScene);
+    }
+
+    [Fact]
+    public void The_automatic_player_confirms_the_screen_through_the_pointer()
+    {
+        var run = new Launch().Start();
+        var player = new Zestrove.Game.AutoPlay.AutoPlayer();
+        run.Host.Driver = player;
+        run.Host.RunFrames(5);
+        Assert.Equal(Next, run.World.CurrentScene);
+        Assert.Equal(1, run.Prefs.GetInt("consentCheck", -1));
+        Assert.Equal(0, run.Prefs.GetInt("NPA", -1));
+    }
+
+    [Fact]
+    public void The_pause_panel_shows_the_saved_choice_and_changing_it_takes_effect_at_once()
+    {
+        var fx = new LevelFixture();
+        fx.Prefs.SetInt("NPA", 1);
+        fx.Prefs.SetInt("consentCheck", 1);
+        GDPR_Implementation.NPA = 1;
+        fx.Step();
+        fx.Touch.PauseUI!.SetActive(true);
+        fx.Step();
+        var panel = fx.Touch.PauseUI.GetComponent<GDPR_Settings>()!;
+        Assert.False(panel.personalizedAdsMenu!.ActiveSelf);
+
+        Pointer.Tap(fx.Host, Pointer.Named(fx.World, "PersonalizedAdsButton"));
+        Assert.True(panel.personalizedAdsMenu.ActiveInHierarchy);
+        Assert.False(panel.prefToggle!.IsOn);
+        Assert.Equal("DECLINE &\nCONTINUE", panel.acceptButtonLabel!.Text);
+        Assert.Equal(ConsentSettings.DefaultDisabledColor, panel.prefImage!.Color);
+
+        Pointer.Tap(fx.Host, Pointer.Named(fx.World, "PrefToggle"));
+        Assert.Equal("AGREE & CONTINUE\nPERSONALIZED", panel.acceptButtonLabel.Text);
+        Pointer.Tap(fx.Host, Pointer.Named(fx.World, "AcceptButton"));
+        Assert.Equal(0, GDPR_Implementation.NPA);
+        Assert.Equal(0, fx.Prefs.GetInt("NPA", -1));
+        Assert.Equal(1, fx.Prefs.GetInt("consentCheck", -1));
+        Assert.False(panel.personalizedAdsMenu.ActiveSelf);
+        Assert.True(fx.Touch.PauseUI.ActiveSelf, "the pause screen stays");
+
+        // Left open when the game resumes, the panel does not come back by itself at the next pause.
+        Pointer.Tap(fx.Host, Pointer.Named(fx.World, "PersonalizedAdsButton"));
+        fx.Touch.PauseUI.SetActive(false);
+        fx.Touch.PauseUI.SetActive(true);
+        Assert.False(panel.personalizedAdsMenu.ActiveSelf);
+    }
+}

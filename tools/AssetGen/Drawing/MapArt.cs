@@ -1,0 +1,449 @@
+using SkiaSharp;
+using static Zestrove.AssetGen.Drawing.Gfx;
+
+namespace Zestrove.AssetGen.Drawing;
+
+/// <summary>
+/// The level map: five scenic band tiles (each repeats seamlessly upwards), the joins where one band
+/// gives way to the next, the meadow under level 1, the round level items (locked, open, starred),
+/// the header plate and the back arrow.
+/// </summary>
+internal static class MapArt
+{
+    public const int TileW = 1080, TileH = 1920;
+    public const int JoinW = 1080, JoinH = 540;
+    public const int ItemPx = 220;
+
+    /// <summary>Flat base colours of the bands; the joins blend from one to the next.</summary>
+    public static readonly SKColor[] BandBase = [Hex("#BCE59A"), Hex("#FFD1E5"), Hex("#8CDCEB"), Hex("#D6EDFF"), Hex("#2B2352")];
+
+    public static void Generate(Output o)
+    {
+        for (int b = 0; b < BandBase.Length; b++)
+        {
+            int band = b;
+            Render(o, $"map_band_{b}.png", TileW, TileH, c => Band(c, band));
+        }
+        for (int b = 0; b < BandBase.Length - 1; b++)
+        {
+            int band = b;
+            Render(o, $"map_join_{b}.png", JoinW, JoinH, c => Join(c, band));
+        }
+        Render(o, "map_start.png", JoinW, JoinH, Start);
+        Render(o, "map_item_locked.png", ItemPx, ItemPx, c => Item(c, Hex("#8D97AC"), Hex("#5B6479"), locked: true));
+        Render(o, "map_item_open.png", ItemPx, ItemPx, c => Item(c, Hex("#FF9A2A"), Hex("#FFE7A8"), locked: false));
+        Render(o, "map_item_done.png", ItemPx, ItemPx, c => Item(c, Hex("#3FBF4A"), Hex("#FFC42E"), locked: false));
+        for (int k = 1; k <= 3; k++)
+        {
+            int stars = k;
+            Render(o, $"map_button_star{k}.png", ItemPx, ItemPx, c => StarredButton(c, stars));
+        }
+        Render(o, "map_header.png", 1080, 190, Header);
+        Render(o, "icon_back.png", 128, 128, BackIcon);
+    }
+
+    // ---- bands ---------------------------------------------------------------------------------
+
+    /// <summary>Draws a motif at y and again one tile away, so the tile repeats without a seam.</summary>
+    private static void Wrapped(SKCanvas c, float y, float reach, Action<float> draw)
+    {
+        draw(y);
+        if (y - reach < 0) draw(y + TileH);
+        if (y + reach > TileH) draw(y - TileH);
+    }
+
+    private static void Band(SKCanvas c, int band)
+    {
+        var baseCol = BandBase[band];
+        c.Clear(baseCol);
+        // A gentle light and shade that repeats twice per tile.
+        using (var shade = Fill(SKColors.White))
+        {
+            for (int y = 0; y < TileH; y += 8)
+            {
+                float t = 0.5f + 0.5f * MathF.Cos(y / (float)TileH * MathF.PI * 4);
+                shade.Color = band == 4 ? A(Hex("#4A3A80"), t * 0.35f) : A(SKColors.White, t * 0.18f);
+                c.DrawRect(0, y, TileW, 8, shade);
+            }
+        }
+        var rng = new Rng((uint)(101 + band * 7));
+        switch (band)
+        {
+            case 0: Orchard(c, rng); break;
+            case 1: Candy(c, rng); break;
+            case 2: Jelly(c, rng); break;
+            case 3: Frost(c, rng); break;
+            default: Night(c, rng); break;
+        }
+    }
+
+    private static void Orchard(SKCanvas c, Rng rng)
+    {
+        // Meadow stripes of mown grass, trees at the sides, flowers everywhere.
+        using (var stripe = Fill(A(Hex("#A9DA84"), 0.55f)))
+            for (int k = 0; k < 6; k++)
+            {
+                float y = k * TileH / 6f;
+                using var p = new SKPath();
+                p.MoveTo(0, y);
+                for (int x = 0; x <= TileW; x += 20) p.LineTo(x, y + 30 * MathF.Sin(x / 170f + k));
+                p.LineTo(TileW, y + 120); p.LineTo(0, y + 120); p.Close();
+                c.DrawPath(p, stripe);
+            }
+        for (int i = 0; i < 8; i++)
+        {
+            float x = i % 2 == 0 ? rng.F(40, 130) : rng.F(950, 1040);
+            float y = i * TileH / 8f + rng.F(40, 160);
+            float s = rng.F(0.55f, 0.75f);
+            Wrapped(c, y, 200, yy => Scenery.Tree(c, x, yy, s, new Rng((uint)(i + 3))));
+        }
+        for (int i = 0; i < 70; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(4, 8);
+            var col = new[] { Hex("#FFFFFF"), Hex("#FFE45C"), Hex("#FF8FB6"), Hex("#B98CFF") }[i % 4];
+            Wrapped(c, y, 20, yy =>
+            {
+                using var pf = Fill(A(col, 0.85f));
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = k * MathF.PI * 2 / 5;
+                    c.DrawCircle(x + MathF.Cos(a) * r, yy + MathF.Sin(a) * r, r * 0.75f, pf);
+                }
+                Scenery.Dot(c, x, yy, r * 0.55f, Hex("#FFB020"));
+            });
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH);
+            Wrapped(c, y, 30, yy =>
+            {
+                using var g = Stroke(A(Hex("#6FBF4F"), 0.8f), 4);
+                c.DrawLine(x, yy, x - 8, yy - 22, g);
+                c.DrawLine(x + 6, yy, x + 6, yy - 26, g);
+                c.DrawLine(x + 12, yy, x + 20, yy - 20, g);
+            });
+        }
+    }
+
+    private static void Candy(SKCanvas c, Rng rng)
+    {
+        for (int i = 0; i < 90; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(8, 18);
+            var col = new[] { Hex("#FFFFFF"), Hex("#FFB3D3"), Hex("#FFE08A"), Hex("#C9B5FF") }[i % 4];
+            Wrapped(c, y, r, yy => Scenery.Dot(c, x, yy, r, A(col, 0.7f)));
+        }
+        for (int i = 0; i < 80; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), a = rng.F(0, 180);
+            var col = new[] { Hex("#FF5A9E"), Hex("#4FD0A0"), Hex("#FFB13B"), Hex("#8C6BFF") }[i % 4];
+            Wrapped(c, y, 20, yy =>
+            {
+                c.Save();
+                c.RotateDegrees(a, x, yy);
+                using var p = Fill(A(col, 0.8f));
+                c.DrawRoundRect(new SKRect(x - 14, yy - 4, x + 14, yy + 4), 4, 4, p);
+                c.Restore();
+            });
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            float x = i % 2 == 0 ? rng.F(60, 140) : rng.F(940, 1020);
+            float y = i * TileH / 6f + rng.F(60, 200);
+            int k = i;
+            Wrapped(c, y, 220, yy => Scenery.Lollipop(c, x, yy, 0.9f, k, 0.8f));
+        }
+    }
+
+    private static void Jelly(SKCanvas c, Rng rng)
+    {
+        using (var ray = Fill(A(SKColors.White, 0.08f)))
+            for (int i = 0; i < 5; i++)
+            {
+                float x = 60 + i * 230;
+                c.DrawRect(new SKRect(x, 0, x + 90, TileH), ray);
+            }
+        for (int i = 0; i < 45; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(12, 60);
+            float alpha = rng.F(0.25f, 0.55f);
+            Wrapped(c, y, r + 4, yy => Scenery.Bubble(c, x, yy, r, alpha));
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            float x = i % 2 == 0 ? rng.F(30, 120) : rng.F(960, 1050);
+            float y = i * TileH / 8f + rng.F(0, 120);
+            var col = new[] { Hex("#FF6FB0"), Hex("#9B7BFF"), Hex("#4FE0B0"), Hex("#FFC84A") }[i % 4];
+            Wrapped(c, y, 90, yy => JellyDrop(c, x, yy, col));
+        }
+    }
+
+    private static void JellyDrop(SKCanvas c, float x, float y, SKColor col)
+    {
+        using var p = new SKPath();
+        p.MoveTo(x, y - 70);
+        p.CubicTo(x + 60, y - 10, x + 55, y + 50, x, y + 55);
+        p.CubicTo(x - 55, y + 50, x - 60, y - 10, x, y - 70);
+        p.Close();
+        using var f = Fill(SKColors.White);
+        f.Shader = Radial(x - 15, y - 5, 80, [A(Light(col, 0.5f), 0.9f), A(col, 0.75f), A(Dark(col, 0.2f), 0.8f)]);
+        c.DrawPath(p, f);
+        using var hl = Fill(A(SKColors.White, 0.75f));
+        c.DrawOval(new SKPoint(x - 18, y - 10), new SKSize(9, 16), hl);
+    }
+
+    private static void Frost(SKCanvas c, Rng rng)
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(10, 30);
+            Wrapped(c, y, r, yy => Scenery.Snowflake(c, x, yy, r, A(SKColors.White, 0.8f)));
+        }
+        for (int i = 0; i < 120; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(2, 5);
+            Wrapped(c, y, r, yy => Scenery.Dot(c, x, yy, r, A(SKColors.White, 0.85f)));
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            float x = i % 2 == 0 ? rng.F(40, 120) : rng.F(960, 1040);
+            float y = i * TileH / 8f + rng.F(120, 220);
+            float s = rng.F(0.6f, 0.8f);
+            Wrapped(c, y, 230, yy => Scenery.Pine(c, x, yy, s));
+        }
+    }
+
+    private static void Night(SKCanvas c, Rng rng)
+    {
+        for (int i = 0; i < 18; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(20, 60);
+            var col = new[] { Hex("#FF4FA8"), Hex("#38C8FF"), Hex("#FFC23A"), Hex("#8C5CFF") }[i % 4];
+            Wrapped(c, y, r * 1.3f, yy => Scenery.Bokeh(c, x, yy, r, A(col, 0.22f)));
+        }
+        for (int i = 0; i < 160; i++)
+        {
+            float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(1.5f, 4f);
+            Wrapped(c, y, r, yy => Scenery.Dot(c, x, yy, r, A(SKColors.White, rng.F(0.5f, 1f))));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            float x = i % 2 == 0 ? rng.F(50, 120) : rng.F(960, 1030);
+            float y = i * TileH / 10f + rng.F(0, 100);
+            var col = new[] { Hex("#FF4FA8"), Hex("#FFC23A"), Hex("#38C8FF") }[i % 3];
+            Wrapped(c, y, 80, yy => Lantern(c, x, yy, col));
+        }
+    }
+
+    private static void Lantern(SKCanvas c, float x, float y, SKColor col)
+    {
+        using var str = Stroke(A(Hex("#C8B8FF"), 0.6f), 3);
+        c.DrawLine(x, y - 70, x, y - 38, str);
+        Scenery.Bokeh(c, x, y, 60, A(col, 0.3f));
+        using var body = Fill(SKColors.White);
+        body.Shader = Radial(x - 8, y - 8, 50, [Light(col, 0.6f), col, Dark(col, 0.3f)]);
+        c.DrawOval(new SKPoint(x, y), new SKSize(30, 38), body);
+        using var band = Fill(Dark(col, 0.5f));
+        c.DrawRect(new SKRect(x - 16, y - 42, x + 16, y - 34), band);
+        c.DrawRect(new SKRect(x - 16, y + 34, x + 16, y + 42), band);
+    }
+
+    // ---- joins, start --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Band <paramref name="band"/> below, the next band above, parted by the next band's own edge
+    /// (frosting, a wave, a snow bank, rooftops); top and bottom fade out over the tiles.
+    /// </summary>
+    private static void Join(SKCanvas c, int band)
+    {
+        using var layer = NewSurface(JoinW, JoinH);
+        var lc = layer.Canvas;
+        var below = BandBase[band];
+        var above = BandBase[band + 1];
+        lc.Clear(above);
+        float mid = JoinH * 0.55f;
+        using var edge = new SKPath();
+        edge.MoveTo(0, JoinH);
+        switch (band)
+        {
+            case 0: // candy frosting drips down onto the meadow
+                edge.LineTo(0, mid);
+                for (int i = 0; i < 9; i++)
+                {
+                    float x0 = i * 120f;
+                    edge.CubicTo(x0 + 30, mid + 50, x0 + 90, mid + 50, x0 + 120, mid);
+                }
+                break;
+            case 1: // jelly waves
+                for (int x = 0; x <= JoinW; x += 10) edge.LineTo(x, mid + 30 * MathF.Sin(x / 90f));
+                break;
+            case 2: // snow bank
+                for (int x = 0; x <= JoinW; x += 10) edge.LineTo(x, mid + 40 * MathF.Sin(x / 260f + 1) + 14 * MathF.Sin(x / 60f));
+                break;
+            default: // roofs against the night
+                edge.LineTo(0, mid);
+                var rng = new Rng(77);
+                float rx = 0;
+                while (rx < JoinW)
+                {
+                    float w = rng.F(120, 200);
+                    edge.LineTo(rx, mid + 40); edge.LineTo(rx + w / 2, mid - 10); edge.LineTo(rx + w, mid + 40);
+                    rx += w;
+                }
+                break;
+        }
+        edge.LineTo(JoinW, JoinH);
+        edge.Close();
+        using (var f = Fill(below)) lc.DrawPath(edge, f);
+        using (var rim = Stroke(band == 3 ? A(Hex("#FFD86A"), 0.8f) : A(SKColors.White, 0.85f), band == 0 ? 12 : 8))
+        {
+            // the rim runs along the edge only, not the sides
+            lc.Save();
+            lc.ClipRect(new SKRect(0, 0, JoinW, JoinH - 2));
+            lc.DrawPath(edge, rim);
+            lc.Restore();
+        }
+        if (band == 0)
+        {
+            var rng = new Rng(9);
+            for (int i = 0; i < 40; i++)
+                Scenery.Dot(lc, rng.F(0, JoinW), rng.F(mid - 120, mid - 10), rng.F(5, 9), A(new[] { Hex("#FF5A9E"), Hex("#4FD0A0"), Hex("#FFB13B") }[i % 3], 0.85f));
+        }
+        // Fade both ends into the tiles under the join.
+        using var img = layer.Snapshot();
+        using var paint = new SKPaint { IsAntialias = true };
+        c.DrawImage(img, 0, 0, paint);
+        using var mask = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        mask.Shader = Linear(0, 0, 0, JoinH, [A(SKColors.Black, 0f), SKColors.Black, SKColors.Black, A(SKColors.Black, 0f)], [0, 0.22f, 0.8f, 1]);
+        c.DrawRect(0, 0, JoinW, JoinH, mask);
+    }
+
+    /// <summary>The meadow under level 1: rolling hills, a path and a wooden sign.</summary>
+    private static void Start(SKCanvas c)
+    {
+        float baseY = 150;
+        foreach (var (amp, phase, top, bottom, y) in new[] { (40f, 0.5f, Hex("#8FD36A"), Hex("#62B24A"), baseY), (30f, 2.2f, Hex("#7AC75A"), Hex("#4E9E3C"), baseY + 110) })
+        {
+            using var p = new SKPath();
+            p.MoveTo(0, JoinH);
+            for (int x = 0; x <= JoinW; x += 10) p.LineTo(x, y - amp * MathF.Sin(x / (float)JoinW * MathF.PI * 2 + phase));
+            p.LineTo(JoinW, JoinH);
+            p.Close();
+            using var f = Fill(SKColors.White);
+            f.Shader = Linear(0, y - amp, 0, JoinH, [top, bottom]);
+            c.DrawPath(p, f);
+            using var rim = Stroke(A(Light(top, 0.45f), 0.8f), 5);
+            using var ridge = new SKPath();
+            for (int x = 0; x <= JoinW; x += 10)
+            {
+                var pt = new SKPoint(x, y - amp * MathF.Sin(x / (float)JoinW * MathF.PI * 2 + phase));
+                if (x == 0) ridge.MoveTo(pt); else ridge.LineTo(pt);
+            }
+            c.DrawPath(ridge, rim);
+        }
+        var rng = new Rng(5);
+        Scenery.Flowers(c, rng, 300, 520, 26);
+        Scenery.Tree(c, 90, 330, 0.8f, new Rng(11));
+        Scenery.Tree(c, 990, 300, 0.7f, new Rng(12));
+    }
+
+    // ---- items ---------------------------------------------------------------------------------
+
+    /// <summary>A round glossy level plate with a rim; locked plates are slate grey with a padlock badge.</summary>
+    private static void Item(SKCanvas c, SKColor col, SKColor rimCol, bool locked)
+    {
+        float cx = ItemPx / 2f, cy = ItemPx / 2f - 4, r = 92;
+        using var body = Circle(cx, cy, r);
+        Shadow(c, body, 0, 8, 7, A(SKColors.Black, 0.35f));
+        using (var rim = Fill(SKColors.White))
+        {
+            rim.Shader = Linear(0, cy - r, 0, cy + r, [Light(rimCol, 0.45f), rimCol, Dark(rimCol, 0.35f)]);
+            c.DrawPath(body, rim);
+        }
+        using var face = Circle(cx, cy, r - 14);
+        using (var f = Fill(SKColors.White))
+        {
+            f.Shader = Radial(cx - 22, cy - 30, r * 1.3f, [Light(col, 0.35f), col, Dark(col, 0.3f)], [0, 0.55f, 1]);
+            c.DrawPath(face, f);
+        }
+        InnerShadow(c, face, A(Dark(col, 0.5f), 0.6f), 14, 5, 0, 5);
+        c.Save();
+        c.ClipPath(face, SKClipOperation.Intersect, true);
+        using (var g = Fill(SKColors.White))
+        {
+            g.Shader = Linear(0, cy - r, 0, cy, [A(SKColors.White, 0.6f), A(SKColors.White, 0.05f)]);
+            c.DrawOval(new SKPoint(cx, cy - r * 0.45f), new SKSize(r * 0.68f, r * 0.38f), g);
+        }
+        c.Restore();
+        using (var o = Stroke(A(Dark(col, 0.6f), 0.9f), 3.5f)) c.DrawPath(body, o);
+        if (!locked) return;
+        // padlock badge, lower right
+        float bx = cx + 58, by = cy + 52;
+        using var badge = Circle(bx, by, 30);
+        Shadow(c, badge, 0, 3, 3, A(SKColors.Black, 0.35f));
+        using (var bf = Fill(Hex("#FFC42E"))) c.DrawPath(badge, bf);
+        using (var bo = Stroke(Hex("#A86E00"), 3)) c.DrawPath(badge, bo);
+        using (var shackle = Stroke(Hex("#5B4A2A"), 5))
+        {
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(bx - 10, by - 20, bx + 10, by + 2), 180, 180);
+            c.DrawPath(arc, shackle);
+        }
+        using (var lockBody = Fill(Hex("#5B4A2A"))) c.DrawRoundRect(new SKRect(bx - 15, by - 8, bx + 15, by + 16), 4, 4, lockBody);
+        using (var hole = Fill(Hex("#FFC42E"))) c.DrawCircle(bx, by + 3, 3.5f, hole);
+    }
+
+    /// <summary>The starred plate with its stars drawn in along the bottom (the button list shows no star slots).</summary>
+    private static void StarredButton(SKCanvas c, int stars)
+    {
+        Item(c, Hex("#3FBF4A"), Hex("#FFC42E"), locked: false);
+        for (int k = 0; k < 3; k++)
+        {
+            c.Save();
+            float x = ItemPx / 2f + (k - 1) * 50, y = ItemPx - 44 + (k == 1 ? 8 : 0);
+            c.Translate(x - 24, y - 26);
+            c.Scale(0.3f);
+            Ui.BigStar(c, k < stars);
+            c.Restore();
+        }
+    }
+
+    // ---- header, icon ----------------------------------------------------------------------------
+
+    private static void Header(SKCanvas c)
+    {
+        var main = Hex("#FF8A3A");
+        using var plate = new SKPath();
+        plate.AddRoundRect(new SKRoundRect(new SKRect(0, -40, 1080, 172), 46, 46));
+        Shadow(c, plate, 0, 8, 8, A(SKColors.Black, 0.35f));
+        using (var f = Fill(SKColors.White))
+        {
+            f.Shader = Linear(0, 0, 0, 172, [Light(main, 0.3f), main, Dark(main, 0.18f)], [0, 0.55f, 1]);
+            c.DrawPath(plate, f);
+        }
+        using (var hl = Fill(SKColors.White))
+        {
+            hl.Shader = Linear(0, 0, 0, 80, [A(SKColors.White, 0.35f), A(SKColors.White, 0f)]);
+            c.DrawRect(new SKRect(30, 0, 1050, 80), hl);
+        }
+        using (var stitch = Stroke(A(Hex("#FFE2A0"), 0.9f), 4))
+        {
+            stitch.PathEffect = SKPathEffect.CreateDash([16, 10], 0);
+            c.DrawRoundRect(new SKRect(18, -30, 1062, 154), 34, 34, stitch);
+        }
+        using var o = Stroke(Dark(main, 0.5f), 4);
+        c.DrawPath(plate, o);
+    }
+
+    private static void BackIcon(SKCanvas c)
+    {
+        using var arrow = SKPath.ParseSvgPathData("M20 64 L62 24 L62 48 L106 48 L106 80 L62 80 L62 104 Z");
+        using var pe = SKPathEffect.CreateCorner(6);
+        using var cp = new SKPaint { PathEffect = pe, Style = SKPaintStyle.Fill };
+        using var p = new SKPath();
+        cp.GetFillPath(arrow, p);
+        Shadow(c, p, 0, 4, 2.5f, A(SKColors.Black, 0.35f));
+        using var f = Fill(SKColors.White);
+        c.DrawPath(p, f);
+    }
+}
