@@ -12,7 +12,7 @@ namespace Zestrove.Game.Menu;
 /// <summary>
 /// The menu scene's controller. It switches its screens on and off: the start loading screen with its
 /// bar, the main menu, the theme pre-loading screen and theme selection, the level selection with its
-/// map and background, the spin wheel, the tutorial page, the privacy settings and the quit window.
+/// map and background, the spin wheel, the tutorial page and the quit window.
 /// Creation makes the run's ad manager once; every start of the scene begins again at loading; the
 /// back key opens or closes the quit window in every state, loading included.
 /// </summary>
@@ -37,8 +37,6 @@ public sealed class WelcomeUI : Component
     /// <summary>The tutorial page; only its own buttons switch it.</summary>
     public GameObject? tutorialScreen;
     public GameObject? spinWheelScreen;
-    /// <summary>The privacy (advert consent) settings panel.</summary>
-    public GameObject? settingsScreen;
     public AudioSource? buttonClickAudio;
     public IMenuAdManager? gm;
     public bool startLoadingCheck, stopLoadingCheck;
@@ -260,12 +258,6 @@ public sealed class WelcomeUI : Component
     {
         PlayAudioClip();
         tutorialScreen?.SetActive(true);
-    }
-
-    public void settingsButton()
-    {
-        PlayAudioClip();
-        settingsScreen?.SetActive(true);
     }
 
     // ---- links and share -------------------------------------------------------------------------

@@ -49,7 +49,8 @@ public sealed class simpleRotation : Component
     private bool ContentExists() => screenType switch
     {
         loadingType.ThemesLoading => themeTilesReady?.Invoke() == true,
-        _ => mapsRoot is not null && mapsRoot.Children.Any(c => c.IsAlive && c.GetComponent<Platform.Ui.Button>() is not null),
+        // The map's level items are the only children of its container.
+        _ => mapsRoot is not null && mapsRoot.Children.Any(c => c.IsAlive),
     };
 
     protected override void Update()

@@ -115,7 +115,7 @@ public static class PlayerInfo
         }
 
         var unlocked = new int[ThemeCatalogue.Count];
-        for (var i = 0; i < ThemeCatalogue.Count; i++) unlocked[i] = prefs.GetInt(ThemeKey("themesUnlocked", i), i == 0 ? 1 : 0);
+        for (var i = 0; i < ThemeCatalogue.Count; i++) unlocked[i] = GetUnlockFlag(prefs, i, log);
         themesUnlocked = unlocked;
 
         var lockTimes = new ulong[ThemeCatalogue.Count];
@@ -162,8 +162,26 @@ public static class PlayerInfo
     {
         var now = (ulong)clock.NowTicks;
         var text = prefs.GetString(key, now.ToString(CultureInfo.InvariantCulture));
-        if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)) return ticks;
-        log?.Write($"Preference {key} \"{LogValue.Clip(text)}\" is not a tick count; using the current time");
-        return now;
+        if (!ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks))
+        {
+            log?.Write($"Preference {key} \"{LogValue.Clip(text)}\" is not a tick count; using the current time");
+            return now;
+        }
+        return ticks;
+    }
+
+    /// <summary>A theme's unlock flag, 1 or 0. Anything else is logged and taken as locked; the first theme is always open.</summary>
+    private static int GetUnlockFlag(IPreferenceStore prefs, int theme, DiagnosticLog? log)
+    {
+        var key = ThemeKey("themesUnlocked", theme);
+        var value = prefs.GetInt(key, theme == 0 ? 1 : 0);
+        if (theme == 0 && value != 1)
+        {
+            log?.Write($"Preference {key} {value} would lock the first theme; it stays unlocked");
+            return 1;
+        }
+        if (value is 0 or 1) return value;
+        log?.Write($"Preference {key} {value} is not 0 or 1; the theme stays locked");
+        return 0;
     }
 }

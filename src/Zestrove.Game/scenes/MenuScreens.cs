@@ -13,9 +13,8 @@ namespace Zestrove.Game.Scenes;
 
 /// <summary>
 /// The menu's screens around the main menu: the theme selection with its loading screen, the level
-/// selection with its background, map and loading spinner, the spin wheel, the privacy settings, and a
-/// promotion slot. The theme grid, level map, spin wheel and privacy panel here are plain versions of
-/// their screens that keep every path of the menu open.
+/// selection (the level map) behind its loading spinner, and a promotion slot. The theme grid here is a
+/// plain version of its screen that keeps every path of the menu open.
 /// </summary>
 public static class MenuScreens
 {
@@ -70,60 +69,46 @@ public static class MenuScreens
         ui.themePreLoadingScreen = preLoading;
     }
 
-    public static void LevelScreens(World world, GameObject canvas, WelcomeUI ui)
+    /// <summary>
+    /// The level selection: the level map (its own camera and canvas) with a loading spinner over it.
+    /// The spinner comes first, so on the map's first showing it sees no level items yet and holds
+    /// its loading layer while the map builds them; the items and the scenery are the controller's
+    /// level map and background.
+    /// </summary>
+    public static void LevelScreens(World world, WelcomeUI ui)
     {
-        var background = Image(world, canvas, "LevelBackground", "menu_bg_0", Centre, Vector2.Zero, Vector2.Zero);
-        background.GameObject.GetComponent<RectTransform>()!.Fill();
-        background.GameObject.SetActive(false);
-        ui.levelbackground = background.GameObject;
-
-        var selection = world.Create("LevelSelection", canvas);
-        selection.AddComponent<RectTransform>().Fill();
-        var header = Picture(world, selection, "Header", "card_header", Top, new Vector2(0, -40), new Vector2(760, 180));
-        Label(world, header.GameObject, "Title", "SELECT LEVEL", Centre, new Vector2(0, 8), new Vector2(640, 120), 60).Outline = UiColors.Outline;
-        Round(world, selection, "BackButton", "button_red", "icon_back", new Vector2(-440, -80), 130, ui.levelSelectionBackButton);
-
-        var map = world.Create("LevelsScreen", selection);
-        map.AddComponent<RectTransform>().At(Top, new Vector2(0, -260), new Vector2(1000, 1560));
-        var levels = map.AddComponent<LevelGridStandIn>();
-        levels.welcome = ui;
-        map.SetActive(false);
-        ui.levelsScreen = map;
-
+        var selection = world.Create("LevelSelection");
         var loader = world.Create("LevelsLoader", selection);
-        loader.AddComponent<RectTransform>().Fill();
+        loader.AddComponent<Canvas>().SortOrder = LevelMapCanvasOrder + 1;
         var layer = LoadingLayer(world, loader, "LoadingLayer", out var icon);
+        layer.GetComponent<RectTransform>()!.Fill();
+        var map = LevelMapScreen.Build(world, selection, ui.GetComponent<Platform.Audio.AudioSource>(), ui.levelSelectionBackButton, LevelMapCanvasOrder);
+        var mapWorld = map.FindChild("Map")!;
+        var items = mapWorld.FindChild("Items")!;
         var spinner = loader.AddComponent<simpleRotation>();
         spinner.screenType = loadingType.LevelsLoading;
         spinner.loadingScreen = layer;
-        spinner.mapsRoot = map;
+        spinner.mapsRoot = items;
         spinner._mainIcon = icon;
         spinner._oneStepAngle = SpinnerStep;
         layer.SetActive(false);
+        items.SetActive(false);
         selection.SetActive(false);
         ui.levelSelectionScreen = selection;
+        ui.levelsScreen = items;
+        ui.levelbackground = mapWorld.FindChild("Background");
     }
 
-    public static GameObject SpinWheel(World world, GameObject canvas, WelcomeUI ui)
+    public const int LevelMapCanvasOrder = 5;
+
+    /// <summary>Makes a round button of the screen kit <paramref name="size"/> across, its icon with it.</summary>
+    public static void SizeRoundButton(GameObject button, float size)
     {
-        var screen = CardScreen.Build(world, canvas, "SpinWheel", "DAILY SPIN", new Vector2(880, 900), out var card);
-        Picture(world, card, "Wheel", "icon_spin", Top, new Vector2(0, -250), new Vector2(300, 300));
-        Text(world, card, "Note", "Come back every day for a free spin and extra seconds in your levels.", -600, 40, wrapChars: 34);
-        Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(400, -60), 110, ui.giftMenuBackFun);
-        screen.SetActive(false);
-        return screen;
+        var rt = button.GetComponent<RectTransform>()!;
+        rt.SizeDelta = new Vector2(size, size);
+        if (button.FindChild("icon")?.GetComponent<RectTransform>() is { } icon) icon.SizeDelta = new Vector2(size * 0.58f, size * 0.58f);
     }
 
-    public static GameObject Settings(World world, GameObject canvas)
-    {
-        var screen = CardScreen.Build(world, canvas, "PrivacySettings", "PRIVACY", new Vector2(880, 900), out var card);
-        Text(world, card, "Note", "Adverts keep Zestrove free. You choose whether they may be personalised; the policy explains what that means.", -300, 40, wrapChars: 34);
-        Wide(world, card, "PolicyButton", "button_wide_blue", "PRIVACY POLICY", new Vector2(0, -680), new Vector2(600, 140),
-            () => ScreenActions.OpenSettingLink(world, "privacyPolicy"));
-        Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(400, -60), 110, () => screen.SetActive(false));
-        screen.SetActive(false);
-        return screen;
-    }
 }
 
 /// <summary>The theme cards: each unlocked theme can be chosen; locked ones show their lock.</summary>
@@ -146,7 +131,7 @@ public sealed class ThemeGridStandIn : Component
             var col = i % 2;
             var row = i / 2;
             var x = ThemeCatalogue.Count % 2 == 1 && i == ThemeCatalogue.Count - 1 ? 0 : (col == 0 ? -250 : 250);
-            var card = Image(w, GameObject, $"Theme{i}", "panel", Top, new Vector2(x, -300 - row * 520), new Vector2(440, 480));
+            var card = Image(w, GameObject, $"Theme{i}", "panel", Top, new Vector2(x, -440 - row * 510), new Vector2(440, 480));
             card.SliceBorder = CardScreen.PanelSlice;
             Picture(w, card.GameObject, "Board", ThemeCatalogue.Board(i), Top, new Vector2(0, -30), new Vector2(330, 330));
             var name = Label(w, card.GameObject, "Name", ThemeCatalogue.Names[i], Top, new Vector2(0, -380), new Vector2(400, 70), 44);
@@ -166,47 +151,6 @@ public sealed class ThemeGridStandIn : Component
                 cover.Color = UiColors.Dim with { A = 0.55f };
                 Picture(w, cover.GameObject, "Icon", "icon_lock", Centre, Vector2.Zero, new Vector2(140, 140));
             }
-        }
-    }
-}
-
-/// <summary>
-/// The level buttons, made the first time the map is shown: the levels around the first one not yet
-/// won, each starting its level; locked levels cannot be chosen.
-/// </summary>
-public sealed class LevelGridStandIn : Component
-{
-    public const int Shown = 20;
-    public WelcomeUI? welcome;
-
-    protected override void OnEnable()
-    {
-        if (GameObject.ChildCount > 0) return;
-        var maps = LevelLauncher.OpenLevelMap(World);
-        var next = maps.FindIndex(m => m.Stars == 0);
-        if (next < 0) next = maps.Count - 1;
-        var first = Math.Clamp(next - 2, 0, Math.Max(0, maps.Count - Shown));
-        for (var k = 0; k < Shown && first + k < maps.Count; k++)
-        {
-            var map = maps[first + k];
-            var col = k % 4;
-            var row = k / 4;
-            var face = map.Locked ? "button_blue" : map.Stars > 0 ? "button_green" : "button_orange";
-            var item = Image(World, GameObject, $"Level{map.Level}", face, Top, new Vector2(-375 + col * 250, -120 - row * 280), new Vector2(200, 200));
-            var caption = Label(World, item.GameObject, "Number", map.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, new Vector2(0, 6), new Vector2(190, 120), 70);
-            caption.Outline = UiColors.CaptionShadow;
-            if (map.Locked) item.Color = new Color4(0.6f, 0.6f, 0.65f);
-            var stars = Label(World, item.GameObject, "Stars", new string('*', map.Stars), Centre, new Vector2(0, -70), new Vector2(190, 50), 40);
-            stars.Color = new Color4(1f, 0.9f, 0.3f);
-            var button = item.GameObject.AddComponent<Button>();
-            button.TargetGraphic = item;
-            button.Interactable = !map.Locked;
-            var level = map.Level;
-            button.OnClick = () =>
-            {
-                welcome?.PlayAudioClip();
-                LevelLauncher.Launch(World, maps, level);
-            };
         }
     }
 }

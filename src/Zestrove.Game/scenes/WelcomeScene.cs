@@ -2,6 +2,7 @@ using System.Numerics;
 using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -19,6 +20,8 @@ namespace Zestrove.Game.Scenes;
 public static class WelcomeScene
 {
     public const int MenuBackgrounds = Backgrounds.Choices;
+    public const float MenuButtonSize = 176;
+    public const float MenuRow2 = -1520;
     public static string MenuBackground(int i) => $"menu_bg_{i}";
 
     public static void Build(World world)
@@ -48,10 +51,13 @@ public static class WelcomeScene
 
         ui.mainMenuScreen = MainMenu(world, canvas, ui);
         MenuScreens.ThemeScreens(world, canvas, ui);
-        MenuScreens.LevelScreens(world, canvas, ui);
-        ui.spinWheelScreen = MenuScreens.SpinWheel(world, canvas, ui);
+        MenuScreens.LevelScreens(world, ui);
+        ui.spinWheelScreen = SpinWheelScreen.Build(world, canvas, _ => ui.giftMenuBackFun()).GameObject;
+        ui.spinWheelScreen.SetActive(false);
         ui.tutorialScreen = TutorialTextPage.Build(world, canvas).GameObject;
-        ui.settingsScreen = MenuScreens.Settings(world, canvas);
+        // The privacy panel brings its own round button, placed in the main menu's row.
+        var privacy = ConsentScreens.BuildSettings(world, canvas, ui.mainMenuScreen, new Vector2(124, MenuRow2));
+        MenuScreens.SizeRoundButton(privacy.personalizedAdsButton!, MenuButtonSize);
         ui.shareDialog = ShareDialogScreen.Build(world, canvas);
         ui.windowPreClose = QuitWindow(world, canvas, ui);
         ui.loadingScreen = LoadingScreen(world, canvas, ui);
@@ -95,10 +101,11 @@ public static class WelcomeScene
         MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
         Wide(world, menu, "PlayButton", "button_wide_green", "PLAY", new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton);
 
-        const float size = 176, row1 = -1290, row2 = -1520;
+        const float size = MenuButtonSize, row1 = -1290, row2 = MenuRow2;
         var spin = Round(world, menu, "SpinButton", "button_orange", "icon_spin", new Vector2(-372, row1), size, ui.giftMenuFun);
         var badge = Picture(world, spin.GameObject, "Badge", "badge", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(64, 64));
         Label(world, badge.GameObject, "Count", "1", Centre, new Vector2(0, 2), new Vector2(60, 60), 40);
+        spin.GameObject.AddComponent<SpinBadge>().badge = badge.GameObject;
         Round(world, menu, "ShareButton", "button_blue", "icon_share", new Vector2(-124, row1), size, ui.shareGameButton);
         Round(world, menu, "RateButton", "button_green", "icon_rate", new Vector2(124, row1), size, ui.buttonRate);
         Round(world, menu, "MoreGamesButton", "button_blue", "icon_more", new Vector2(372, row1), size, ui.moreGamesButton);
@@ -108,7 +115,6 @@ public static class WelcomeScene
             Round(world, menu, "SoundOffButton", "button_blue", "icon_sound_off", new Vector2(-372, row2), size, ui.SoundOffButton).GameObject,
         ];
         Round(world, menu, "TutorialButton", "button_green", "icon_tutorial", new Vector2(-124, row2), size, ui.tutorialButton);
-        Round(world, menu, "SettingsButton", "button_orange", "icon_settings", new Vector2(124, row2), size, ui.settingsButton);
         Round(world, menu, "QuitButton", "button_red", "icon_quit", new Vector2(372, row2), size, ui.quitGameButton);
         return menu;
     }

@@ -102,6 +102,22 @@ public sealed class PlayerInfoTests
     }
 
     [Theory]
+    // stored flags of themes 0 to 4, loaded flags, log lines
+    [InlineData(new[] { 1, 0, 1, 0, 0 }, new[] { 1, 0, 1, 0, 0 }, 0)]
+    [InlineData(new[] { 1, 2, -1, 7, 1 }, new[] { 1, 0, 0, 0, 1 }, 3)]
+    [InlineData(new[] { 0, 1, 0, 0, 0 }, new[] { 1, 1, 0, 0, 0 }, 1)]
+    public void Theme_unlock_flags_other_than_0_or_1_load_locked_and_the_first_theme_stays_open(int[] stored, int[] loaded, int logLines)
+    {
+        for (var i = 0; i < stored.Length; i++) _prefs.SetInt(ThemeUnlockKeys[i], stored[i]);
+        var log = new DiagnosticLog();
+
+        PlayerInfo.Init(_prefs, _clock, log);
+
+        Assert.Equal(loaded, PlayerInfo.themesUnlocked);
+        Assert.Equal(logLines, log.Lines.Count(l => l.StartsWith("Preference themesUnlocked")));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("-5")]
     [InlineData("+5")]
