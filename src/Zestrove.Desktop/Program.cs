@@ -31,7 +31,7 @@ public static class Program
     public static IRunReportSource ReportSource { get; set; } = new FuncRunReportSource(static _ =>
     {
         var f = RunFacts.Read();
-        return new RunGameFacts(f.Level, f.Score, f.TargetScore, f.Stars, f.Outcome, f.Links);
+        return new RunGameFacts(f.Level, f.Score, f.TargetScore, f.Stars, f.Outcome, f.Links) { Npa = f.Npa, ExtraTimeSeconds = f.ExtraTimeSeconds };
     });
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -1,12 +1,18 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
 
 namespace Zestrove.Desktop;
 
 /// <summary>The game's own facts for the run report.</summary>
 public readonly record struct RunGameFacts(int Level, int Score, int TargetScore, int Stars, string Outcome, int Links)
 {
+    /// <summary>The consent value in force (0 personalised, 1 non-personalised ads).</summary>
+    public int Npa { get; init; }
+    /// <summary>Seconds of extra time the level granted (spin bonus and videos together).</summary>
+    public int ExtraTimeSeconds { get; init; }
+
     public static RunGameFacts None => new(0, 0, 0, 0, "running", 0);
 }
 
@@ -101,6 +107,9 @@ public static class RunReport
             w.WriteNumber("stars", facts.Stars);
             w.WriteString("outcome", facts.Outcome);
             w.WriteNumber("links", facts.Links);
+            w.WriteNumber("npa", facts.Npa);
+            w.WriteNumber("extraTimeSeconds", facts.ExtraTimeSeconds);
+            WriteAds(w, world);
             w.WriteStartObject("frameMs");
             w.WriteNumber("p50", Math.Round(stats.Percentile(50), 4));
             w.WriteNumber("p95", Math.Round(stats.Percentile(95), 4));
@@ -111,6 +120,19 @@ public static class RunReport
             w.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>What the run's house ad networks showed: banners, interstitials, videos, rewarded videos and completions.</summary>
+    private static void WriteAds(Utf8JsonWriter w, World world)
+    {
+        var counts = (world.Services.PrimaryAds as HouseNetwork)?.Counts ?? (world.Services.VideoAds as HouseNetwork)?.Counts ?? new HouseAdCounts();
+        w.WriteStartObject("ads");
+        w.WriteNumber("banners", counts.Banners);
+        w.WriteNumber("interstitials", counts.Interstitials);
+        w.WriteNumber("videos", counts.Videos);
+        w.WriteNumber("rewardedVideos", counts.RewardedVideos);
+        w.WriteNumber("rewardedCompleted", counts.RewardedCompleted);
+        w.WriteEndObject();
     }
 
     /// <summary>Writes beside the target and moves over it, so a reader never sees half a report.</summary>

@@ -37,6 +37,8 @@ internal static class Verify
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
+        for (int i = 1; i <= 4; i++) { yield return ($"ad_poster_{i}.png", 900, 1440); yield return ($"ad_banner_{i}.png", 1080, 176); }
+        yield return ("ad_close.png", 128, 128);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()

@@ -23,7 +23,7 @@ public enum WinAdvert { Interstitial, SecondaryVideo }
 /// <see cref="GlobalValues.cdstart"/>) sets the level up and starts the clock; every frame ticks it while
 /// the level runs and nothing pauses it.
 /// </summary>
-public sealed class GameOver : Component
+public sealed partial class GameOver : Component
 {
     public const string TimeoutLogLine = "game is over bro";
     public const string WinLogLine = "game is over completed bro";
@@ -35,7 +35,7 @@ public sealed class GameOver : Component
     /// <summary>Rewarded videos watched for extra time in this level.</summary>
     public static int videoTimeMultiplier;
     /// <summary>Where the level finds the run's ad manager; none (no adverts) until the ad manager exists.</summary>
-    public static Func<IAdManager?> AdManagerSource = NoAdManager;
+    public static Func<IAdManager?> AdManagerSource = RunAdManager;
 
     public GameObject? windowRateMeScreen;
     public GameObject? likeGame;
@@ -188,6 +188,7 @@ public sealed class GameOver : Component
     protected override void Update()
     {
         if (!gameover && !GlobalValues.isPause && GlobalValues.cdstart && isCountdownActive) timeCountdown();
+        offerTimer();
     }
 
     protected override void OnDestroy()
@@ -261,13 +262,6 @@ public sealed class GameOver : Component
             if (currStarCount >= 3 || !TryOfferExtraTime()) gameOverFunction();
         }
     }
-
-    /// <summary>
-    /// Extra time at a time-out with fewer than three stars: the spin-wheel bonus, else a rewarded video.
-    /// Returns true when an offer is up and the level waits for the player. No offer exists yet, so
-    /// every time-out goes straight to the result.
-    /// </summary>
-    private bool TryOfferExtraTime() => false;
 
     /// <summary>Decides the result (once) and opens its screen.</summary>
     public void gameOverFunction()

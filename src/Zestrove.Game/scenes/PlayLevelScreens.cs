@@ -55,6 +55,7 @@ public static class PlayLevelScreens
         overlay.AddComponent<BoardInputBlocker>().touch = touch;
         overlay.SetActive(false);
         controller.interactionUI = overlay;
+        ExtraTimeScreens.Build(world, panels, controller);
 
         var share = BuildShareDialog(world, panels);
         var gameOverScreen = BuildGameOverScreen(world, panels, touch, share, out var lossButtons);

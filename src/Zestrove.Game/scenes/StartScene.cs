@@ -44,6 +44,8 @@ public sealed class LevelStarter : Component
         }
         GlobalValues.Maps = maps;
         GlobalValues.level = level;
+        // Straight into a level: the saved consent and the run's ad manager, as the consent scene and the menu leave them.
+        Ads.AdRun.PrepareAsFromMenu(World);
         World.LoadScene(PlayScene.Name);
     }
 }

@@ -12,4 +12,8 @@ public sealed class ServiceSet
     public IShareSheet? Share { get; init; }
     /// <summary>The system clipboard, where the host has one.</summary>
     public IClipboard? Clipboard { get; init; }
+    /// <summary>The primary ad network (banner, interstitial, rewarded); none means no adverts from it.</summary>
+    public Ads.IPrimaryAdNetwork? PrimaryAds { get; init; }
+    /// <summary>The second (video) ad network; none means no videos.</summary>
+    public Ads.IVideoAdNetwork? VideoAds { get; init; }
 }

@@ -7,6 +7,9 @@ public static class LocalServices
     public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null)
     {
         var files = new DiskFileStore(dataDir);
+        // The desktop's stand-ins for the phone's two ad networks share one tally of what they showed.
+        var ads = Ads.HouseAdSettings.From(settings, log);
+        var counts = new Ads.HouseAdCounts();
         return new ServiceSet
         {
             Files = files,
@@ -15,6 +18,8 @@ public static class LocalServices
             App = new DesktopAppServices(settings, log),
             Settings = settings,
             Clipboard = clipboard,
+            PrimaryAds = new Ads.HousePrimaryAdNetwork(ads, counts),
+            VideoAds = new Ads.HouseVideoAdNetwork(ads, counts),
         };
     }
 }
