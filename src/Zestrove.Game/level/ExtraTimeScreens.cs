@@ -57,7 +57,7 @@ public static class ExtraTimeScreens
         var panel = Card(world, panels, "SpinBonusPanel", "BONUS TIME!", new Vector2(860, 760), out var card);
         var icon = UiParts.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, -250), new Vector2(150, 150));
         icon.RaycastTarget = false;
-        controller.spinBonusText = PlayLevelScreens.Text(world, card, "SpinBonusText", "", -400, 48, wrapChars: 26);
+        controller.spinBonusText = PlayLevelScreens.Text(world, card, "SpinBonusText", "", -400, 44);
         PlayLevelScreens.Wide(world, card, "UseBonusButton", "button_wide_green", "USE IT", new Vector2(-190, -600), new Vector2(330, 130), controller.useSpinBonus);
         PlayLevelScreens.Wide(world, card, "SkipBonusButton", "button_wide_blue", "SKIP", new Vector2(190, -600), new Vector2(330, 130), controller.skipSpinBonus);
         controller.spinBonusPanel = panel;
@@ -68,7 +68,7 @@ public static class ExtraTimeScreens
         var panel = Card(world, panels, "WatchVideoPanel", "TIME'S UP!", new Vector2(860, 900), out var card);
         var icon = UiParts.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, -240), new Vector2(140, 140));
         icon.RaycastTarget = false;
-        controller.videoTimerText = PlayLevelScreens.Text(world, card, "VideoTimerText", "", -400, 46, wrapChars: 26);
+        controller.videoTimerText = PlayLevelScreens.Text(world, card, "VideoTimerText", "", -400, 40);
 
         // The offer's ten seconds run down on this bar.
         var back = UiParts.Image(world, card, "AdTimerBar", "bar_back", Top, new Vector2(0, -540), new Vector2(640, 50));
