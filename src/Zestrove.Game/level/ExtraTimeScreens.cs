@@ -97,14 +97,15 @@ public static class ExtraTimeScreens
     {
         var popup = world.Create("ExtraTimePopup", panels);
         popup.AddComponent<RectTransform>().At(Centre, new Vector2(0, 120), new Vector2(760, 300));
-        var badge = UiParts.Image(world, popup, "Badge", "bar_back", Centre, Vector2.Zero, new Vector2(700, 240));
-        badge.Color = new Color4(0.2f, 0.62f, 0.25f, 0.96f);
-        badge.SliceBorder = 26;
+        var badge = UiParts.Image(world, popup, "Badge", "panel", Centre, Vector2.Zero, new Vector2(700, 240));
+        badge.Color = new Color4(0.5f, 0.95f, 0.45f);
+        badge.SliceBorder = 60;
         badge.RaycastTarget = false;
         var icon = UiParts.Image(world, popup, "ClockIcon", "icon_clock", Centre, new Vector2(-230, 0), new Vector2(150, 150));
+        icon.Color = new Color4(0.12f, 0.45f, 0.14f);
         icon.RaycastTarget = false;
         var text = UiParts.Label(world, popup, "ExtraTimeText", "", Centre, new Vector2(80, 0), new Vector2(480, 200), 110);
-        text.Outline = new Color4(0.05f, 0.25f, 0.08f);
+        text.Outline = new Color4(0.08f, 0.38f, 0.1f);
         controller.extraTimeText = text;
 
         var animator = popup.AddComponent<Animator>();

@@ -32,6 +32,7 @@ public sealed class World
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _updatables = new();
     private readonly List<Component> _toStart = new();
+    private readonly List<Component> _startBatch = new();
     private Component[] _frameBuffer = new Component[256];
     private readonly List<GameObject> _removeNow = new();
     private readonly List<(GameObject Obj, double Due)> _removeLater = new();
@@ -452,11 +453,15 @@ public sealed class World
         lock (_postGate)
         {
             if (_posted.Count == 0) return;
-            var now = Time.UnscaledSeconds;
-            // In posting order; what the work posts waits for a later frame.
+            var due = Time.UnscaledSeconds + 1e-9;
+            // In posting order; what the work posts waits for a later frame. No closure: frames make no garbage.
+            var kept = 0;
             for (var i = 0; i < _posted.Count; i++)
-                if (_posted[i].Due <= now + 1e-9) _postedNow.Add(_posted[i]);
-            _posted.RemoveAll(p => p.Due <= now + 1e-9);
+            {
+                if (_posted[i].Due <= due) _postedNow.Add(_posted[i]);
+                else _posted[kept++] = _posted[i];
+            }
+            _posted.RemoveRange(kept, _posted.Count - kept);
         }
         foreach (var (work, _) in _postedNow)
         {
@@ -470,10 +475,14 @@ public sealed class World
     private void RunStarts()
     {
         if (_toStart.Count == 0) return;
-        var batch = _toStart.ToArray();
+        // A reused batch: while covered, what waits under the cover is queued again every frame.
+        var batch = _startBatch;
+        batch.Clear();
+        batch.AddRange(_toStart);
         _toStart.Clear();
-        foreach (var c in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             c.QueuedForStart = false;
             if (c.Destroyed || c.Started) continue;
             if (!MayStep(c)) { QueueStart(c); continue; }
@@ -481,6 +490,7 @@ public sealed class World
             c.Started = true;
             Run(c, "start step", static x => x.InvokeStart());
         }
+        batch.Clear();
     }
 
     private void RunUpdates()

@@ -39,11 +39,10 @@ public static class HouseAdViews
         screen.poster = poster.GameObject;
 
         // The "Ad" tag and the countdown sit in dark chips in the top corners, clear of the poster's art.
-        var tag = Image(world, root, "AdTag", "bar_back", new Vector2(0, 1), new Vector2(80, -60), new Vector2(120, 64));
+        var tag = Image(world, root, "AdTag", null, new Vector2(0, 1), new Vector2(80, -60), new Vector2(110, 60));
         tag.Color = AdYellow;
-        tag.SliceBorder = 26;
         tag.RaycastTarget = false;
-        Text(world, tag.GameObject, "AdTagText", "AD", new Vector2(120, 64), 40, new Color4(0.1f, 0.08f, 0.02f));
+        Text(world, tag.GameObject, "AdTagText", "AD", new Vector2(110, 60), 38, new Color4(0.1f, 0.08f, 0.02f));
 
         var chip = Image(world, root, "CountdownChip", "bar_back", new Vector2(1, 1), new Vector2(-190, -60), new Vector2(300, 72));
         chip.Color = Chip;
@@ -90,11 +89,10 @@ public static class HouseAdViews
         var strip = Image(world, root, "BannerStrip", game.Banner, new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
         strip.Color = Color4.White;
         strip.GameObject.AddComponent<Button>().OnClick = onClick;
-        var tag = Image(world, strip.GameObject, "AdTag", "bar_back", new Vector2(0, 1), new Vector2(44, -26), new Vector2(72, 40));
+        var tag = Image(world, strip.GameObject, "AdTag", null, new Vector2(0, 1), new Vector2(36, -22), new Vector2(60, 34));
         tag.Color = AdYellow;
-        tag.SliceBorder = 16;
         tag.RaycastTarget = false;
-        Text(world, tag.GameObject, "AdTagText", "AD", new Vector2(72, 40), 26, new Color4(0.1f, 0.08f, 0.02f));
+        Text(world, tag.GameObject, "AdTagText", "AD", new Vector2(60, 34), 24, new Color4(0.1f, 0.08f, 0.02f));
         return root;
     }
 
