@@ -400,13 +400,18 @@ public sealed class World
 
     // ---- covers and posted work -------------------------------------------------------------------
 
-    /// <summary>True for the whole of a frame that began with a cover up.</summary>
+    /// <summary>True from the moment a cover goes up, and for the whole of a frame that began with one up.</summary>
     public bool IsCovered { get; private set; }
 
-    /// <summary>Puts a cover over the world from the next frame on, until it is removed or switched off.</summary>
+    /// <summary>
+    /// Puts a cover over the world at once: for the rest of this frame nothing outside it steps any more
+    /// (a component later in the frame must not act on a game the player no longer sees), and so on
+    /// until it is removed or switched off.
+    /// </summary>
     public void AddCover(GameObject cover)
     {
         if (!_covers.Contains(cover)) _covers.Add(cover);
+        if (cover.ActiveInHierarchy) IsCovered = true;
     }
 
     public void RemoveCover(GameObject cover) => _covers.Remove(cover);

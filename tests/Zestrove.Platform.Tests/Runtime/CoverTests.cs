@@ -63,6 +63,22 @@ public class CoverTests
     }
 
     [Fact]
+    public void A_cover_put_up_during_a_frame_stops_what_comes_later_in_that_frame()
+    {
+        var (world, host) = TestWorld.Create();
+        var cover = world.Create("cover");
+        cover.SetActive(false);
+        var first = world.Create("first").AddComponent<Probe>();
+        var later = world.Create("later").AddComponent<Probe>();
+        host.Step();
+        first.OnUpdate = _ => { cover.SetActive(true); world.AddCover(cover); first.OnUpdate = null; };
+        later.Journal.Clear();
+        host.Step();
+        Assert.Empty(later.Journal);
+        Assert.True(world.IsCovered);
+    }
+
+    [Fact]
     public void Posted_work_runs_on_a_later_frame_never_inside_the_posting_call_and_also_while_covered()
     {
         var (world, host) = TestWorld.Create();
