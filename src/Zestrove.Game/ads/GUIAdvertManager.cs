@@ -19,7 +19,7 @@ public static class GUIAdvertManager
     /// <summary>Makes the ad manager the first time in a run (as the menu does); later calls do nothing.</summary>
     public static GameManager? CreateOnce(World world)
     {
-        if (PlayerInfo.isGamesGuiActivated && GameManager.Live is not null) return null;
+        if (PlayerInfo.isGamesGuiActivated && GameManager.Live is { } live && live.World == world) return null;
         PlayerInfo.isGamesGuiActivated = true;
         return Create(world);
     }

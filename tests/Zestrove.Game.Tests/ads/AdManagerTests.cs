@@ -2,6 +2,9 @@ using Zestrove.Game.Ads;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Game.Tests.Ads;
 
@@ -40,6 +43,36 @@ public sealed class AdManagerTests
         GDPR_Implementation.NPA = 0;
         fx.Manager.adsScript!.RequestAndLoadInterstitialAd();
         Assert.Equal("0", fx.Primary.Requests[^1].Request.Extras["npa"]);
+    }
+
+    [Fact]
+    public void The_run_has_one_ad_manager_that_outlives_scene_loads_and_takes_the_saved_consent()
+    {
+        AdRunFixture.ResetAds();
+        PlayerInfo.Reset();
+        var services = AdServices.Create(null, AdServices.GameConfiguration());
+        services.Preferences.SetInt(AdRun.NpaKey, 1);
+        var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
+        var host = new HeadlessHost(world);
+        world.Scenes.Register("first", _ => { });
+        world.Scenes.Register("second", _ => { });
+        world.LoadSceneNow("first");
+        AdRun.PrepareAsFromMenu(world);
+        AdRun.PrepareAsFromMenu(world);
+        Assert.Equal(1, GDPR_Implementation.NPA);
+        host.RunFrames(90);
+        world.LoadScene("second");
+        host.RunFrames(2);
+        Assert.Equal("second", world.CurrentScene);
+        Assert.Single(world.Objects, o => o.Name == GUIAdvertManager.ObjectName);
+        Assert.Same(GameManager.Live, world.Objects.Single(o => o.Name == GUIAdvertManager.ObjectName).GetComponent<GameManager>());
+        Assert.True(world.Find("HouseBannerAd") is { ActiveInHierarchy: true });
+
+        // A saved value that is neither choice asks for non-personalised ads.
+        services.Preferences.SetInt(AdRun.NpaKey, 7);
+        AdRun.PrepareAsFromMenu(world);
+        Assert.Equal(1, GDPR_Implementation.NPA);
+        Assert.Contains(world.Log.Lines, l => l.Contains("saved consent value 7", StringComparison.Ordinal));
     }
 
     [Fact]
