@@ -27,6 +27,8 @@ public static class ExtraTimeScreens
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>The white clock reads on the cream cards only when tinted.</summary>
+    private static readonly Color4 ClockTint = new(0.93f, 0.5f, 0.12f);
 
     public static void Build(World world, GameObject panels, GameOver controller)
     {
@@ -56,6 +58,7 @@ public static class ExtraTimeScreens
     {
         var panel = Card(world, panels, "SpinBonusPanel", "BONUS TIME!", new Vector2(860, 760), out var card);
         var icon = UiParts.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, -250), new Vector2(150, 150));
+        icon.Color = ClockTint;
         icon.RaycastTarget = false;
         controller.spinBonusText = PlayLevelScreens.Text(world, card, "SpinBonusText", "", -400, 44);
         PlayLevelScreens.Wide(world, card, "UseBonusButton", "button_wide_green", "USE IT", new Vector2(-190, -600), new Vector2(330, 130), controller.useSpinBonus);
@@ -67,6 +70,7 @@ public static class ExtraTimeScreens
     {
         var panel = Card(world, panels, "WatchVideoPanel", "TIME'S UP!", new Vector2(860, 900), out var card);
         var icon = UiParts.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, -240), new Vector2(140, 140));
+        icon.Color = ClockTint;
         icon.RaycastTarget = false;
         controller.videoTimerText = PlayLevelScreens.Text(world, card, "VideoTimerText", "", -400, 40);
 
