@@ -28,6 +28,7 @@ public static class ClassWideState
         PromoFeeds.ResetClassWideState();
         SaveFailedNotice.ResetStatics();
         GDPR_Implementation.ResetStatics();
+        GameManager.ResetStatics();
         DataLoader.ResetStatics();
         CameraMovement.ResetStatics();
         Data.ResetStatics();

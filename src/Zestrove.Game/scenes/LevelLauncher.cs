@@ -43,6 +43,8 @@ public sealed class LevelStarter : Component
 
     protected override void Start()
     {
+        // Straight into a level: the saved consent and the run's ad manager, as the consent scene and the menu leave them.
+        Ads.AdRun.PrepareAsFromMenu(World);
         if (resumeLastLevel && GlobalValues.Maps is { Count: > 0 } maps) LevelLauncher.Launch(World, maps, GlobalValues.level);
         else LevelLauncher.Launch(World, RequestedLevel);
     }
