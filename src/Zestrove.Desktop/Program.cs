@@ -109,7 +109,11 @@ public static class Program
         }
         if (options.Level is { } level) LevelStarter.RequestedLevel = level;
         if (options.Theme is { } theme) Zestrove.Game.Progress.PlayerInfo.currLoadedtheme = theme;
-        var autoplay = options.Autoplay ? new AutoPlayer { FramesPerFruit = options.Headless ? 1 : 5 } : null;
+        var autoplay = options.Autoplay ? new AutoPlayer
+        {
+            FramesPerFruit = options.Headless ? 1 : 5,
+            PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
+        } : null;
         // With the automatic player and no frame budget the run ends a little after the level's result.
         var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 6.0) : null;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Zestrove.Game.AutoPlay;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
 
 namespace Zestrove.Desktop;
 
@@ -28,6 +29,9 @@ public static class RunReport
             w.WriteNumber("stars", facts.Stars);
             w.WriteString("outcome", facts.Outcome);
             w.WriteNumber("links", facts.Links);
+            w.WriteNumber("npa", facts.Npa);
+            w.WriteNumber("extraTimeSeconds", facts.ExtraTimeSeconds);
+            WriteAds(w, world);
             w.WriteStartObject("frameMs");
             w.WriteNumber("p50", Math.Round(stats.Percentile(50), 4));
             w.WriteNumber("p95", Math.Round(stats.Percentile(95), 4));
@@ -38,5 +42,18 @@ public static class RunReport
             w.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>What the run's house ad networks showed: banners, interstitials, videos, rewarded videos and completions.</summary>
+    private static void WriteAds(Utf8JsonWriter w, World world)
+    {
+        var counts = (world.Services.PrimaryAds as HouseNetwork)?.Counts ?? (world.Services.VideoAds as HouseNetwork)?.Counts ?? new HouseAdCounts();
+        w.WriteStartObject("ads");
+        w.WriteNumber("banners", counts.Banners);
+        w.WriteNumber("interstitials", counts.Interstitials);
+        w.WriteNumber("videos", counts.Videos);
+        w.WriteNumber("rewardedVideos", counts.RewardedVideos);
+        w.WriteNumber("rewardedCompleted", counts.RewardedCompleted);
+        w.WriteEndObject();
     }
 }

@@ -30,6 +30,7 @@ public static class ClassWideState
         WelcomeUI.ResetStatics();
         ButtonActionController.ResetStatics();
         GDPR_Implementation.ResetStatics();
+        GameManager.ResetStatics();
         DataLoader.ResetStatics();
         CameraMovement.ResetStatics();
         Data.ResetStatics();

@@ -24,7 +24,7 @@ public class ProcessTests
     }
 
     private static readonly string[] ReportFields =
-        ["frames", "gameSeconds", "scene", "level", "score", "targetScore", "stars", "outcome", "links", "frameMs", "allocatedBytesPerFrame"];
+        ["frames", "gameSeconds", "scene", "level", "score", "targetScore", "stars", "outcome", "links", "npa", "extraTimeSeconds", "ads", "frameMs", "allocatedBytesPerFrame"];
 
     private static JsonElement HeadlessReport(TempDir dir, string name, params string[] extra)
     {

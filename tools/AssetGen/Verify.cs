@@ -56,6 +56,8 @@ internal static class Verify
         for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
         yield return ("icon_back.png", 128, 128);
+        for (int i = 1; i <= 4; i++) { yield return ($"ad_poster_{i}.png", 900, 1440); yield return ($"ad_banner_{i}.png", 1080, 176); }
+        yield return ("ad_close.png", 128, 128);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()

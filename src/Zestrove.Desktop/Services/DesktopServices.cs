@@ -1,4 +1,5 @@
 using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Services.Local;
 
 namespace Zestrove.Desktop.Services;
@@ -17,6 +18,9 @@ public static class DesktopServices
     public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null, bool folderLocked = false)
     {
         var files = new DiskFileStore(dataDir, folderLocked ? TimeSpan.Zero : null);
+        // The desktop's stand-ins for the phone's two ad networks share one tally of what they showed.
+        var ads = HouseAdSettings.From(settings, log);
+        var counts = new HouseAdCounts();
         return new ServiceSet
         {
             Files = files,
@@ -25,6 +29,8 @@ public static class DesktopServices
             App = new DesktopAppServices(settings, log),
             Settings = settings,
             Clipboard = clipboard,
+            PrimaryAds = new HousePrimaryAdNetwork(ads, counts),
+            VideoAds = new HouseVideoAdNetwork(ads, counts),
         };
     }
 }

@@ -4,6 +4,7 @@ using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.AutoPlay;
@@ -25,6 +26,10 @@ public sealed class AutoPlayer : IInputDriver
     public int LinksPlayed { get; private set; }
     /// <summary>Frames spent on each fruit of a link; more than one looks like a person's drag.</summary>
     public int FramesPerFruit { get; init; } = 1;
+    /// <summary>Frames it waits on a settled board before each link: a slower player runs out of time.</summary>
+    public int PauseFramesBetweenLinks { get; init; }
+    /// <summary>Settings key of <see cref="PauseFramesBetweenLinks"/>.</summary>
+    public const string PauseSettingKey = "autoplayPauseFramesBetweenLinks";
     private int _stepWait;
 
     /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
@@ -52,6 +57,7 @@ public sealed class AutoPlayer : IInputDriver
             return;
         }
         if (PressContinueButton(world)) return;
+        if (PressAdvertButton(world)) return;
         if (!GlobalValues.cdstart || GlobalValues.isPause || GlobalValues.isWinUI || GlobalValues.isGameoverUI) return;
         if (!BoardSettled())
         {
@@ -59,7 +65,7 @@ public sealed class AutoPlayer : IInputDriver
             return;
         }
         // A few quiet frames so the drawn positions match the rows before aiming at them.
-        if (++_settledFrames < 6 || world.MainCamera is not { } cam) return;
+        if (++_settledFrames < 6 + PauseFramesBetweenLinks || world.MainCamera is not { } cam) return;
         var fruits = GlobalValues.FruitMap.Where(o => o.IsAlive).Select(o => o.GetComponent<Fruit>()!).ToList();
         var link = LinkFinder.Best(fruits);
         if (link.Count < 2) return;
@@ -80,9 +86,32 @@ public sealed class AutoPlayer : IInputDriver
             button = consent.acceptButtonImage?.GetComponent<Button>();
         else if (world.FindComponent<IngameTutorial>() is { } tutorial)
             button = tutorial.playButton is { Interactable: true } play ? play : tutorial.nextButton;
+        return Tap(world, button);
+    }
+
+    /// <summary>
+    /// Takes what a time-out offers and gets past adverts as a patient player would: uses a waiting
+    /// spin bonus, watches an offered video to its end, and closes a full-screen advert once its close
+    /// button shows.
+    /// </summary>
+    private bool PressAdvertButton(World world)
+    {
+        if (_pressCooldown > 0) return false;
+        if (world.FindComponent<HouseAdScreen>() is { } advert)
+            return advert.closeButton is { } close && close.ActiveInHierarchy && Tap(world, close.GetComponent<Button>());
+        if (GameOver.instane is not { } level || level.ResultDecided) return false;
+        if (level.spinBonusPanel is { } spin && spin.ActiveInHierarchy)
+            return Tap(world, spin.SelfAndDescendants().FirstOrDefault(o => o.Name == "UseBonusButton")?.GetComponent<Button>());
+        if (level.watchVideoPanel is { } panel && panel.ActiveInHierarchy && level.isAdTimerStarted && level.watchVideoButton is { } watch)
+            return Tap(world, watch.GetComponent<Button>());
+        return false;
+    }
+
+    /// <summary>Taps a button's middle through the pointer: down now, up on the next frame.</summary>
+    private bool Tap(World world, Button? button)
+    {
         if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return false;
         if (button.GetComponent<RectTransform>() is not { } rect) return false;
-        // Tap its middle: down now, up on the next frame.
         var centre = rect.WorldRect().Center;
         world.Input.FeedPointer(new Vector2(centre.X, Canvas.ReferenceHeight - centre.Y), true);
         _releaseButton = true;

@@ -7,6 +7,8 @@ namespace Zestrove.Game.AutoPlay;
 /// <summary>The level's facts as a run report states them.</summary>
 public readonly record struct GameFacts(int Level, int Score, int TargetScore, int Stars, string Outcome, int Links)
 {
+    public int Npa { get; init; }
+    public int ExtraTimeSeconds { get; init; }
     public static GameFacts None => new(0, 0, 0, 0, "running", 0);
 }
 
@@ -23,7 +25,11 @@ public static class RunFacts
             "lost" => 0,
             _ => controller?.currStarCount ?? 0,
         };
-        return new GameFacts(GlobalValues.level, GlobalValues.Score, GlobalValues.TargetScore, stars, outcome, GlobalValues.LinksCleared);
+        return new GameFacts(GlobalValues.level, GlobalValues.Score, GlobalValues.TargetScore, stars, outcome, GlobalValues.LinksCleared)
+        {
+            Npa = Ads.GDPR_Implementation.NPA,
+            ExtraTimeSeconds = controller?.extraTimeSeconds ?? 0,
+        };
     }
 
     /// <summary>True once the result has been on screen for the given game seconds.</summary>

@@ -25,7 +25,7 @@ public sealed partial class GameOver : Component
     /// <summary>The running level's controller (the ad manager and the tutorial call it).</summary>
     public static GameOver? instane;
     /// <summary>Where the level finds the run's ad manager; none (no adverts) until the ad manager exists.</summary>
-    public static Func<IAdManager?> AdManagerSource = NoAdManager;
+    public static Func<IAdManager?> AdManagerSource = RunAdManager;
 
     public GameObject? windowRateMeScreen;
     public GameObject? likeGame;
@@ -74,7 +74,7 @@ public sealed partial class GameOver : Component
     {
         instane = null;
         videoTimeMultiplier = 0;
-        AdManagerSource = NoAdManager;
+        AdManagerSource = RunAdManager;
     }
 
     // ---- steps -------------------------------------------------------------------------------------
@@ -120,6 +120,7 @@ public sealed partial class GameOver : Component
     protected override void Update()
     {
         if (!gameover && !GlobalValues.isPause && GlobalValues.cdstart && isCountdownActive) timeCountdown();
+        offerTimer();
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Zestrove.Game.Ads;
 using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Game.Progress;
@@ -18,7 +19,7 @@ namespace Zestrove.Game.Menu;
 /// </summary>
 public sealed class WelcomeUI : Component
 {
-    public const string AdManagerName = "GameManager";
+    public const string AdManagerName = Ads.GUIAdvertManager.ObjectName;
     public const string SoundEffName = "SoundEff";
     public const string SoundKey = "Sound";
     /// <summary>Fill added per second of game time: the bar fills in about 3.3 s.</summary>
@@ -38,7 +39,7 @@ public sealed class WelcomeUI : Component
     public GameObject? tutorialScreen;
     public GameObject? spinWheelScreen;
     public AudioSource? buttonClickAudio;
-    public IMenuAdManager? gm;
+    public GameManager? gm;
     public bool startLoadingCheck, stopLoadingCheck;
     public UiImage? loadingBarSlider;
     public Label? loadingPercentageText;
@@ -125,8 +126,7 @@ public sealed class WelcomeUI : Component
         if (loadingPercentageText is not null) loadingPercentageText.Text = PercentText(loadingBarSlider.FillAmount);
     }
 
-    private IMenuAdManager? FindAdManager() =>
-        World.Find(AdManagerName)?.GetComponent<IMenuAdManager>();
+    private GameManager? FindAdManager() => GameManager.Live ?? World.Find(AdManagerName)?.GetComponent<GameManager>();
 
     private void Show(int entry, bool shown)
     {

@@ -36,5 +36,10 @@ public sealed class LevelStarter : Component
     /// <summary>The level a run starts with (the command line may choose it).</summary>
     public static int RequestedLevel = 1;
 
-    protected override void Start() => LevelLauncher.Launch(World, RequestedLevel);
+    protected override void Start()
+    {
+        // Straight into a level: the saved consent and the run's ad manager, as the consent scene and the menu leave them.
+        Ads.AdRun.PrepareAsFromMenu(World);
+        LevelLauncher.Launch(World, RequestedLevel);
+    }
 }

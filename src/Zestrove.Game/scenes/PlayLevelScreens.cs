@@ -42,6 +42,7 @@ public static class PlayLevelScreens
         overlay.AddComponent<BoardInputBlocker>().touch = touch;
         overlay.SetActive(false);
         controller.interactionUI = overlay;
+        ExtraTimeScreens.Build(world, panels, controller);
 
         var share = ShareDialogScreen.Build(world, panels);
         var gameOverScreen = ResultScreens.BuildGameOver(world, panels, touch, share, out var lossButtons);

@@ -47,7 +47,7 @@ public static class WelcomeScene
         var controllerObj = world.Create("WelcomeUI");
         ClickSource(world, controllerObj);
         var ui = controllerObj.AddComponent<WelcomeUI>();
-        ui.GUIAdvertManager = AdManagerStandIn.Create;
+        ui.GUIAdvertManager = w => Ads.GUIAdvertManager.Create(w).GameObject;
 
         ui.mainMenuScreen = MainMenu(world, canvas, ui);
         MenuScreens.ThemeScreens(world, canvas, ui);

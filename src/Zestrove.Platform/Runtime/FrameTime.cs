@@ -24,12 +24,24 @@ public sealed class FrameTime
 
     internal void Advance(float realSeconds)
     {
+        BeginFrame(realSeconds);
+        AdvanceGame(frozen: false);
+    }
+
+    /// <summary>The frame's real (unscaled) time.</summary>
+    internal void BeginFrame(float realSeconds)
+    {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         var unscaled = MathF.Min(realSeconds, MaxFrameSeconds);
         UnscaledDeltaTime = unscaled;
-        DeltaTime = unscaled * _timeScale;
-        GameSeconds += DeltaTime;
         UnscaledSeconds += unscaled;
         FrameCount++;
+    }
+
+    /// <summary>The frame's game time; a frozen frame (the world is covered) passes none.</summary>
+    internal void AdvanceGame(bool frozen)
+    {
+        DeltaTime = frozen ? 0f : UnscaledDeltaTime * _timeScale;
+        GameSeconds += DeltaTime;
     }
 }

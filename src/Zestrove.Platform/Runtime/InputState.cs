@@ -10,7 +10,7 @@ namespace Zestrove.Platform.Runtime;
 public sealed class InputState
 {
     private bool _rawDown, _rawBack, _wasDown;
-    private bool _downEdgePending, _upEdgePending, _backEdgePending;
+    private bool _downEdgePending, _upEdgePending, _backEdgePending, _focusLostPending, _rawFocused = true;
     private Vector2 _rawPosition;
     private float _wheelPending;
 
@@ -21,6 +21,15 @@ public sealed class InputState
     public bool BackWentDown { get; private set; }
     /// <summary>Mouse-wheel notches turned since the last frame; positive away from the user (scroll up).</summary>
     public float WheelDelta { get; private set; }
+    /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
+    public bool FocusWentAway { get; private set; }
+
+    /// <summary>Focus changes of the window from the host.</summary>
+    public void FeedFocus(bool focused)
+    {
+        if (!focused && _rawFocused) _focusLostPending = true;
+        _rawFocused = focused;
+    }
 
     /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>
     public void FeedPointer(Vector2 screenPosition, bool down)
@@ -75,5 +84,7 @@ public sealed class InputState
         _wheelPending = 0f;
         BackWentDown = _backEdgePending;
         _backEdgePending = false;
+        FocusWentAway = _focusLostPending;
+        _focusLostPending = false;
     }
 }

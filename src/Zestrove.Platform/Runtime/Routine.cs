@@ -130,6 +130,7 @@ public sealed class RoutineScheduler
         {
             if (r.IsDone) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.Stop(); continue; }
+            if (!_world.MayResume(r.Owner)) continue;
             if (_world.RethrowStepErrors) { if (r.IsDue(_world.Time)) r.Step(_world.Time); continue; }
             try { if (r.IsDue(_world.Time)) r.Step(_world.Time); }
             catch (Exception e)

@@ -12,6 +12,7 @@ namespace Zestrove.Platform.Runtime;
 /// physics, input, time and the injected services. One frame (<see cref="Frame"/>) runs, in order:
 /// <list type="number">
 /// <item>advance time (frame duration capped at 1/3 s, times the time scale);</item>
+/// <item>work posted before this frame (<see cref="Post"/>) runs;</item>
 /// <item>sample input, then deliver UI clicks and collider press/release;</item>
 /// <item>physics: fixed steps of 0.02 game seconds as many as are due, contacts delivered after each step;</item>
 /// <item>start steps of components that have not started;</item>
@@ -20,12 +21,18 @@ namespace Zestrove.Platform.Runtime;
 /// <item>end of frame: due removals take effect, then a pending scene load happens.</item>
 /// </list>
 /// The host draws after <see cref="Frame"/> returns.
+/// <para>
+/// Covers: while a live cover object (<see cref="AddCover"/>) is up, as a phone's advert screen is, the
+/// frame passes no game time and only components inside a cover's tree start, step, resume routines
+/// and get the pointer; everything else waits where it stands. Covers run on unscaled time.
+/// </para>
 /// </summary>
 public sealed class World
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _updatables = new();
     private readonly List<Component> _toStart = new();
+    private readonly List<Component> _startBatch = new();
     private Component[] _frameBuffer = new Component[256];
     private readonly List<GameObject> _removeNow = new();
     private readonly List<(GameObject Obj, double Due)> _removeLater = new();
@@ -35,6 +42,10 @@ public sealed class World
     private long _serial;
     private string? _pendingScene;
     private bool _componentsDirty;
+    private readonly List<GameObject> _covers = new();
+    private readonly List<(Action Work, double Due)> _posted = new();
+    private readonly List<(Action Work, double Due)> _postedNow = new();
+    private readonly object _postGate = new();
 
     public World(ServiceSet services, IRandomSource? random = null, IWallClock? clock = null, DiagnosticLog? log = null)
     {
@@ -45,6 +56,9 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Physics = new Physics2D(this);
         Ui = new UiEventSystem(this);
+        // Services with screens or callbacks of their own show them in this world.
+        (services.PrimaryAds as IWorldBound)?.Bind(this);
+        if (!ReferenceEquals(services.VideoAds, services.PrimaryAds)) (services.VideoAds as IWorldBound)?.Bind(this);
     }
 
     public ServiceSet Services { get; }
@@ -369,11 +383,14 @@ public sealed class World
 
     public void Frame(float realSeconds)
     {
-        Time.Advance(realSeconds);
+        Time.BeginFrame(realSeconds);
+        RunPosted();
+        IsCovered = PruneCovers();
+        Time.AdvanceGame(IsCovered);
         Input.Sample();
         Overlay.BeginFrame();
         Ui.Dispatch();
-        Physics.DispatchPointer();
+        if (!IsCovered) Physics.DispatchPointer();
         Physics.Advance(Time.DeltaTime);
         RunStarts();
         RunUpdates();
@@ -386,19 +403,104 @@ public sealed class World
         }
     }
 
+    // ---- covers and posted work -------------------------------------------------------------------
+
+    /// <summary>True from the moment a cover goes up, and for the whole of a frame that began with one up.</summary>
+    public bool IsCovered { get; private set; }
+
+    /// <summary>
+    /// Puts a cover over the world at once: for the rest of this frame nothing outside it steps any more
+    /// (a component later in the frame must not act on a game the player no longer sees), and so on
+    /// until it is removed or switched off.
+    /// </summary>
+    public void AddCover(GameObject cover)
+    {
+        if (!_covers.Contains(cover)) _covers.Add(cover);
+        if (cover.ActiveInHierarchy) IsCovered = true;
+    }
+
+    public void RemoveCover(GameObject cover) => _covers.Remove(cover);
+
+    private bool PruneCovers()
+    {
+        var any = false;
+        for (var i = _covers.Count - 1; i >= 0; i--)
+        {
+            var c = _covers[i];
+            if (!c.IsAlive) { _covers.RemoveAt(i); continue; }
+            if (c.ActiveInHierarchy) any = true;
+        }
+        return any;
+    }
+
+    /// <summary>True when the object is a cover or inside one.</summary>
+    public bool InCover(GameObject obj)
+    {
+        if (_covers.Count == 0) return false;
+        for (var o = obj; o is not null; o = o.Parent)
+            if (_covers.Contains(o)) return true;
+        return false;
+    }
+
+    /// <summary>What may step this frame: everything, or only a cover's tree while covered.</summary>
+    private bool MayStep(Component c) => !IsCovered || InCover(c.GameObject);
+
+    internal bool MayResume(Component owner) => MayStep(owner);
+
+    /// <summary>
+    /// Runs the work on the game thread during a later frame, never inside the call that posts it: the
+    /// next frame, or the first one after <paramref name="realDelaySeconds"/> of unscaled time. Safe to
+    /// call from any thread. Posted work runs whether or not the world is covered.
+    /// </summary>
+    public void Post(Action work, double realDelaySeconds = 0)
+    {
+        var delay = double.IsFinite(realDelaySeconds) && realDelaySeconds > 0 ? realDelaySeconds : 0;
+        lock (_postGate) _posted.Add((work, Time.UnscaledSeconds + delay));
+    }
+
+    private void RunPosted()
+    {
+        lock (_postGate)
+        {
+            if (_posted.Count == 0) return;
+            var due = Time.UnscaledSeconds + 1e-9;
+            // In posting order; what the work posts waits for a later frame. No closure: frames make no garbage.
+            var kept = 0;
+            for (var i = 0; i < _posted.Count; i++)
+            {
+                if (_posted[i].Due <= due) _postedNow.Add(_posted[i]);
+                else _posted[kept++] = _posted[i];
+            }
+            _posted.RemoveRange(kept, _posted.Count - kept);
+        }
+        foreach (var (work, _) in _postedNow)
+        {
+            if (RethrowStepErrors) { work(); continue; }
+            try { work(); }
+            catch (Exception e) { Log.Write($"error in posted work: {e.GetType().Name}: {e.Message}"); }
+        }
+        _postedNow.Clear();
+    }
+
     private void RunStarts()
     {
         if (_toStart.Count == 0) return;
-        var batch = _toStart.ToArray();
+        // A reused batch: while covered, what waits under the cover is queued again every frame.
+        var batch = _startBatch;
+        batch.Clear();
+        batch.AddRange(_toStart);
         _toStart.Clear();
-        foreach (var c in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             c.QueuedForStart = false;
             if (c.Destroyed || c.Started) continue;
+            if (!MayStep(c)) { QueueStart(c); continue; }
             if (!c.IsActiveAndEnabled) continue; // queued again when it is switched on
             c.Started = true;
             Run(c, "start step", static x => x.InvokeStart());
         }
+        batch.Clear();
     }
 
     private void RunUpdates()
@@ -412,6 +514,7 @@ public sealed class World
             var c = _frameBuffer[i];
             _frameBuffer[i] = null!;
             if (!c.Started || c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (IsCovered && !InCover(c.GameObject)) continue;
             if (RethrowStepErrors) { c.InvokeUpdate(); continue; }
             try { c.InvokeUpdate(); }
             catch (Exception e) { ReportError(c, "per-frame step", e); }

@@ -22,4 +22,8 @@ public sealed class ServiceSet
     public IClipboard? Clipboard { get; init; }
     /// <summary>Local notifications (the spin wheel's reminders); without one nothing is scheduled. The host sets it after the other services.</summary>
     public ILocalNotifications? Notifications { get; set; }
+    /// <summary>The primary ad network (banner, interstitial, rewarded); none means no adverts from it.</summary>
+    public Ads.IPrimaryAdNetwork? PrimaryAds { get; init; }
+    /// <summary>The second (video) ad network; none means no videos.</summary>
+    public Ads.IVideoAdNetwork? VideoAds { get; init; }
 }

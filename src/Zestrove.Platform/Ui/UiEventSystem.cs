@@ -105,6 +105,8 @@ public sealed class UiEventSystem
             var takesHits = (item.Image is { } img && img.RaycastTarget && img.IsActiveAndEnabled && img.Visible)
                             || (item.Label is { } l && l.RaycastTarget && l.IsActiveAndEnabled);
             if (!takesHits) continue;
+            // A cover (a full-screen advert) takes the pointer from everything under it.
+            if (_world.IsCovered && !_world.InCover(item.Object)) continue;
             if (item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
             if (item.Contains(canvasPoint)) return item.Object;
         }

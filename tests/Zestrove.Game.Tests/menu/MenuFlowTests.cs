@@ -41,7 +41,7 @@ public sealed class MenuFlowTests
         m.H.Run(2.1);
         m.H.Tap(m.Ui.themeSelectionScreen!, "Theme2");
         Assert.Equal(2, PlayerInfo.currLoadedtheme);
-        Assert.Equal(1, m.Adverts.bannerHides);
+        Assert.True(m.Adverts.bannerPending, "the banner is hidden over the map");
         Assert.True(m.Shown(m.Ui.levelSelectionScreen));
         Assert.True(m.Shown(m.Ui.levelbackground));
         Assert.False(m.Shown(m.Ui.themeSelectionScreen));
@@ -59,7 +59,7 @@ public sealed class MenuFlowTests
         Assert.False(m.Shown(m.Ui.levelSelectionScreen));
         Assert.False(m.Shown(m.Ui.levelsScreen));
         Assert.True(m.Shown(m.Ui.themeSelectionScreen));
-        Assert.Equal(1, m.Adverts.bannerShows);
+        Assert.False(m.Adverts.bannerPending, "the banner is back with the themes");
         // The menu's own camera draws again once the map's has gone.
         Assert.Same(m.World.Find("Main Camera")!.GetComponent<Platform.Drawing.Camera>(), m.World.MainCamera);
 

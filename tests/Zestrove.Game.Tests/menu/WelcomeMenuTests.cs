@@ -50,12 +50,16 @@ public sealed class WelcomeMenuTests
         m.BackKey();
         Assert.True(m.Ui.winPreCloseActive);
         Assert.True(m.Shown(m.Ui.windowPreClose));
+        Assert.False(m.Shown(m.Ui.mainMenuScreen));
         Assert.True(m.Ui.startLoadingCheck, "still loading");
+        Assert.Equal(1, m.AdsShown.Videos);
+        Assert.True(m.Adverts.quitGameCheck);
 
+        m.CloseAdvert();
         m.FinishLoading();
         Assert.True(m.Shown(m.Ui.windowPreClose));
         Assert.True(m.Shown(m.Ui.mainMenuScreen));
-        Assert.Equal(1, m.Adverts.quitVideoRequests);
+        Assert.Equal(1, m.AdsShown.Videos);
     }
 
     [Fact]
@@ -66,11 +70,13 @@ public sealed class WelcomeMenuTests
         m.BackKey();
         Assert.True(m.Shown(m.Ui.windowPreClose));
         Assert.False(m.Shown(m.Ui.mainMenuScreen));
+        Assert.Equal(1, m.AdsShown.Videos);
+        m.CloseAdvert();
         m.BackKey();
         Assert.False(m.Shown(m.Ui.windowPreClose));
         Assert.True(m.Shown(m.Ui.mainMenuScreen));
         Assert.False(m.Ui.winPreCloseActive);
-        Assert.Equal(1, m.Adverts.quitVideoRequests);
+        Assert.Equal(1, m.AdsShown.Videos);
     }
 
     [Fact]
@@ -80,12 +86,16 @@ public sealed class WelcomeMenuTests
         m.FinishLoading();
         m.Tap("QuitButton");
         Assert.True(m.Shown(m.Ui.windowPreClose));
+        m.CloseAdvert();
         m.Tap("NoButton");
         Assert.False(m.Shown(m.Ui.windowPreClose));
         Assert.True(m.Shown(m.Ui.mainMenuScreen));
         Assert.False(m.H.App.QuitRequested);
 
+        m.H.Run(2);            // the next quit video loads
         m.Tap("QuitButton");
+        Assert.Equal(2, m.AdsShown.Videos);
+        m.CloseAdvert();
         m.Tap("YesButton");
         Assert.False(m.H.App.QuitRequested);
         Assert.True(m.H.RunUntil(() => m.H.App.QuitRequested, 30), "quit after the click's length");
@@ -111,7 +121,7 @@ public sealed class WelcomeMenuTests
         Assert.Equal(SceneNames.Welcome, m.World.CurrentScene);
         Assert.Single(m.World.Objects, o => o.IsAlive && o.Name == WelcomeUI.AdManagerName);
         Assert.Same(first, m.World.Find(WelcomeUI.AdManagerName));
-        Assert.Same(first!.GetComponent<AdManagerStandIn>(), m.Ui.gm);
+        Assert.Same(first!.GetComponent<Zestrove.Game.Ads.GameManager>(), m.Ui.gm);
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Platform.Services.Ads;
+
+/// <summary>
+/// The full-screen screen of a house advert: a poster of one of the maker's games over the whole
+/// window, covering the game (no game time passes, nothing under it takes the pointer). An
+/// interstitial gets its close button after a delay; a video plays its length with a progress bar,
+/// gets a skip button after a delay and a close button at its end. The back key, or the window losing
+/// the focus, closes a video unfinished (its state cannot be determined). Runs on unscaled time.
+/// Steps: every frame counts the shown time and updates the countdown, bar and buttons.
+/// </summary>
+public sealed class HouseAdScreen : Component
+{
+    public enum Kind { Interstitial, Video }
+
+    public Kind kind;
+    public float closeAfter;
+    public float videoLength;
+    public float skipAfter;
+    /// <summary>How the screen went away; called once.</summary>
+    public Action<ShowCompletionState>? onClosed;
+    public Action? onClick;
+
+    public Label? countdown;
+    public GameObject? closeButton;
+    public GameObject? skipButton;
+    public UiImage? progressFill;
+    public GameObject? poster;
+
+    public float Shown { get; private set; }
+    public bool Finished => kind == Kind.Video && Shown >= videoLength;
+    private bool _closed;
+    private int _shownWhole = -1;
+
+    protected override void Update()
+    {
+        if (_closed) return;
+        Shown += Time.UnscaledDeltaTime;
+        var input = World.Input;
+        if (kind == Kind.Video)
+        {
+            if (input.BackWentDown || input.FocusWentAway) { Close(ShowCompletionState.Undetermined); return; }
+            var end = Finished;
+            if (progressFill is not null) progressFill.FillAmount = Math.Clamp(Shown / MathF.Max(0.01f, videoLength), 0f, 1f);
+            skipButton?.SetActive(!end && Shown >= skipAfter);
+            closeButton?.SetActive(end);
+            // A slow push-in keeps the picture moving while the video runs.
+            if (poster is not null && !end)
+            {
+                var s = 1f + 0.06f * Math.Clamp(Shown / MathF.Max(0.01f, videoLength), 0f, 1f);
+                poster.LocalScale = new Vector3(s, s, 1);
+            }
+            var left = end ? 0 : (int)MathF.Ceiling(MathF.Max(0, (Shown < skipAfter ? skipAfter : videoLength) - Shown));
+            SetCountdown(end ? "" : Shown < skipAfter ? "Skip in " : "Ends in ", left, end);
+        }
+        else
+        {
+            var canClose = Shown >= closeAfter;
+            if (canClose && input.BackWentDown) { Close(ShowCompletionState.Completed); return; }
+            closeButton?.SetActive(canClose);
+            var left = (int)MathF.Ceiling(MathF.Max(0, closeAfter - Shown));
+            SetCountdown("Close in ", left, canClose);
+        }
+    }
+
+    // The countdown changes once a second: a new text only then.
+    private void SetCountdown(string prefix, int seconds, bool hidden)
+    {
+        if (countdown is null) return;
+        var key = hidden ? -2 : seconds + (prefix.Length << 16);
+        if (key == _shownWhole) return;
+        _shownWhole = key;
+        countdown.Text = hidden ? "" : prefix + seconds;
+    }
+
+    public void Skip() => Close(ShowCompletionState.Skipped);
+
+    /// <summary>The close button: an interstitial is done, a video has run to its end.</summary>
+    public void CloseButton() => Close(kind == Kind.Video && !Finished ? ShowCompletionState.Skipped : ShowCompletionState.Completed);
+
+    public void Click() => onClick?.Invoke();
+
+    private void Close(ShowCompletionState state)
+    {
+        if (_closed) return;
+        _closed = true;
+        World.RemoveCover(GameObject);
+        World.Destroy(GameObject);
+        onClosed?.Invoke(state);
+    }
+}

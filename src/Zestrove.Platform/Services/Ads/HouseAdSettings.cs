@@ -1,0 +1,43 @@
+namespace Zestrove.Platform.Services.Ads;
+
+/// <summary>How a house ad network behaves: how often and how fast it fills, and when it fails.</summary>
+public sealed record HouseNetworkBehaviour(double FillRate, double LoadDelaySeconds, bool InitFails, bool ShowFails);
+
+/// <summary>
+/// The behaviour of the desktop's house ad networks, from the settings. By default both fill every
+/// request about a second after it is made.
+/// </summary>
+public sealed record HouseAdSettings
+{
+    public const double DefaultLoadDelay = 1.0;
+
+    public HouseNetworkBehaviour Primary { get; init; } = new(1, DefaultLoadDelay, false, false);
+    public HouseNetworkBehaviour Video { get; init; } = new(1, DefaultLoadDelay, false, false);
+    /// <summary>Seconds before an interstitial's close button appears.</summary>
+    public double InterstitialCloseSeconds { get; init; } = 3;
+    /// <summary>Length of a video.</summary>
+    public double VideoSeconds { get; init; } = 15;
+    /// <summary>Seconds into a video before its skip button appears.</summary>
+    public double VideoSkipSeconds { get; init; } = 5;
+    /// <summary>The maker's page a click on a house advert opens.</summary>
+    public string ClickLink { get; init; } = "";
+
+    public static HouseAdSettings From(GameSettings settings, DiagnosticLog log)
+    {
+        var r = new SettingReader(settings, log);
+        HouseNetworkBehaviour Network(string prefix) => new(
+            r.Number(prefix + "FillRate", 1, 0, 1),
+            r.Number(prefix + "LoadDelaySeconds", DefaultLoadDelay, 0, 60),
+            r.Flag(prefix + "InitFails", false),
+            r.Flag(prefix + "ShowFails", false));
+        return new HouseAdSettings
+        {
+            Primary = Network("primaryAd"),
+            Video = Network("videoAd"),
+            InterstitialCloseSeconds = r.Number("interstitialCloseSeconds", 3, 0, 30),
+            VideoSeconds = r.Number("videoAdSeconds", 15, 1, 120),
+            VideoSkipSeconds = r.Number("videoAdSkipSeconds", 5, 0, 120),
+            ClickLink = settings.Get("moreGamesLink", ""),
+        };
+    }
+}
