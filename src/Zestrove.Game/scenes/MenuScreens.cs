@@ -122,19 +122,20 @@ public sealed class ThemeGridStandIn : Component
         if (IsBuilt) return;
         IsBuilt = true;
         var w = World;
-        var header = Picture(w, GameObject, "Header", "card_header", Top, new Vector2(0, -40), new Vector2(760, 180));
+        // Positions are centres, measured down from the top edge.
+        var header = Picture(w, GameObject, "Header", "card_header", Top, new Vector2(0, -115), new Vector2(760, 180));
         Label(w, header.GameObject, "Title", "CHOOSE A THEME", Centre, new Vector2(0, 8), new Vector2(640, 120), 56).Outline = UiColors.Outline;
-        Round(w, GameObject, "BackButton", "button_red", "icon_back", new Vector2(-440, -80), 130, () => welcome?.themeSelectionBackButton());
+        Round(w, GameObject, "BackButton", "button_red", "icon_back", new Vector2(-450, -115), 130, () => welcome?.themeSelectionBackButton());
         for (var i = 0; i < ThemeCatalogue.Count; i++)
         {
             var theme = i;
             var col = i % 2;
             var row = i / 2;
             var x = ThemeCatalogue.Count % 2 == 1 && i == ThemeCatalogue.Count - 1 ? 0 : (col == 0 ? -250 : 250);
-            var card = Image(w, GameObject, $"Theme{i}", "panel", Top, new Vector2(x, -440 - row * 510), new Vector2(440, 480));
+            var card = Image(w, GameObject, $"Theme{i}", "panel", Top, new Vector2(x, -460 - row * 500), new Vector2(440, 470));
             card.SliceBorder = CardScreen.PanelSlice;
-            Picture(w, card.GameObject, "Board", ThemeCatalogue.Board(i), Top, new Vector2(0, -30), new Vector2(330, 330));
-            var name = Label(w, card.GameObject, "Name", ThemeCatalogue.Names[i], Top, new Vector2(0, -380), new Vector2(400, 70), 44);
+            Picture(w, card.GameObject, "Board", ThemeCatalogue.Board(i), Top, new Vector2(0, -195), new Vector2(320, 320));
+            var name = Label(w, card.GameObject, "Name", ThemeCatalogue.Names[i], Top, new Vector2(0, -405), new Vector2(400, 70), 44);
             name.Color = UiColors.Ink;
             var unlocked = i < PlayerInfo.themesUnlocked.Length && PlayerInfo.themesUnlocked[i] == 1;
             var button = card.GameObject.AddComponent<Button>();
@@ -147,7 +148,7 @@ public sealed class ThemeGridStandIn : Component
             };
             if (!unlocked)
             {
-                var cover = Picture(w, card.GameObject, "Lock", "dim", Top, new Vector2(0, -30), new Vector2(330, 330));
+                var cover = Picture(w, card.GameObject, "Lock", "dim", Top, new Vector2(0, -195), new Vector2(320, 320));
                 cover.Color = UiColors.Dim with { A = 0.55f };
                 Picture(w, cover.GameObject, "Icon", "icon_lock", Centre, Vector2.Zero, new Vector2(140, 140));
             }
