@@ -24,7 +24,7 @@ public class ProcessTests
     }
 
     private static readonly string[] ReportFields =
-        ["frames", "gameSeconds", "scene", "level", "score", "targetScore", "stars", "outcome", "links", "npa", "extraTimeSeconds", "ads", "frameMs", "allocatedBytesPerFrame"];
+        ["frames", "gameSeconds", "scene", "scenes", "level", "score", "targetScore", "stars", "outcome", "links", "npa", "extraTimeSeconds", "ads", "frameMs", "allocatedBytesPerFrame"];
 
     private static JsonElement HeadlessReport(TempDir dir, string name, params string[] extra)
     {
@@ -75,6 +75,18 @@ public class ProcessTests
         Assert.Equal(600, maps.Count);
         Assert.Equal((stars, score), (maps[0].Stars, maps[0].HightScore));
         Assert.False(maps[1].Locked);
+    }
+
+    [Fact]
+    public void The_report_lists_the_scenes_in_the_order_they_were_loaded()
+    {
+        using var dir = new TempDir();
+        // The start-up fade hands over to the menu after 4.1 s.
+        var fade = HeadlessReport(dir, "a", "--frames", "260", "--scene", "StartUp");
+        Assert.Equal(["StartUp", "welcome"], fade.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal("welcome", fade.GetProperty("scene").GetString());
+        var level = HeadlessReport(dir, "b", "--frames", "5", "--level", "3");
+        Assert.Equal(["LevelLaunch", "Play"], level.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]
