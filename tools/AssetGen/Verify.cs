@@ -42,6 +42,7 @@ internal static class Verify
         yield return ("startup_bg.png", 1080, 1920); yield return ("menu_logo.png", 1200, 600);
         yield return ("loading_pill.png", 780, 120); yield return ("loading_pill_fill.png", 756, 96);
         yield return ("spinner.png", 256, 256); yield return ("badge.png", 96, 96);
+        yield return ("menu_halo.png", 1024, 1024);
         foreach (var i in Drawing.Menu.IconNames) yield return ($"icon_{i}.png", 128, 128);
         yield return ("logo.png", 900, 300); yield return ("button_wide_white.png", 520, 160);
         yield return ("switch_track.png", 240, 120); yield return ("switch_knob.png", 100, 100);

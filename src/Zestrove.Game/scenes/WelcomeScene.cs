@@ -34,6 +34,11 @@ public static class WelcomeScene
         var pick = background.AddComponent<Backgrounds>();
         pick.backgroundSprites = Enumerable.Range(0, MenuBackgrounds).Select(i => world.Assets.Sprite(MenuBackground(i))).ToArray();
         pick.thisBackground = background.GetComponent<SpriteRenderer>();
+        // Light turning slowly behind the logo.
+        var halo = EffectTemplates.Sprite(world, null, "Halo", "menu_halo", new Vector2(6.5f, 6.5f), -90);
+        halo.LocalPosition = new Vector3(0, 3.3f, 0);
+        halo.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.7f);
+        halo.AddComponent<rotation>();
         var fit = world.Create("ScreenFit");
         var scale = fit.AddComponent<ScaleScreenScript>();
         scale.backgroundImage = background;

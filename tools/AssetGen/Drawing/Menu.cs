@@ -29,6 +29,7 @@ internal static class Menu
         Render(o, "loading_pill.png", 780, 120, c => Pill(c, 780, 120, Hex("#5A3420"), 0.78f, true));
         Render(o, "loading_pill_fill.png", 756, 96, c => Pill(c, 756, 96, Hex("#6BD84A"), 1f, false));
         Render(o, "spinner.png", 256, 256, Spinner);
+        Render(o, "menu_halo.png", 1024, 1024, Halo);
         Render(o, "badge.png", 96, 96, Badge);
         var glyphs = new Dictionary<string, Func<SKPath>>
         {
@@ -163,6 +164,27 @@ internal static class Menu
             c.DrawRoundRect(new SKRect(r.Left + 14, r.Top + 6, r.Right - 14, r.MidY), 20, 20, g);
             c.Restore();
         }
+    }
+
+    /// <summary>Soft light rays fading out from the centre, turned slowly behind the logo.</summary>
+    private static void Halo(SKCanvas c)
+    {
+        c.Save();
+        c.Translate(512, 512);
+        for (int i = 0; i < 12; i++)
+        {
+            using var wedge = new SKPath();
+            wedge.MoveTo(0, 0);
+            wedge.ArcTo(new SKRect(-512, -512, 512, 512), i * 30f, 12f, false);
+            wedge.Close();
+            using var f = Fill(SKColors.White);
+            f.Shader = Radial(0, 0, 512, [A(SKColors.White, 0.55f), A(SKColors.White, 0f)]);
+            c.DrawPath(wedge, f);
+        }
+        using var core = Fill(SKColors.White);
+        core.Shader = Radial(0, 0, 300, [A(SKColors.White, 0.6f), A(SKColors.White, 0f)]);
+        c.DrawCircle(0, 0, 300, core);
+        c.Restore();
     }
 
     private static void Spinner(SKCanvas c)
