@@ -2,6 +2,7 @@ using Zestrove.Game.Board;
 using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
+using Zestrove.Game.Rewards;
 using Zestrove.Game.Scenes;
 
 namespace Zestrove.Game;
@@ -23,5 +24,6 @@ public static class ClassWideState
         GameOver.ResetStatics();
         fruitSpawn.DestroyListPos.Clear();
         LevelStarter.RequestedLevel = 1;
+        ThemeSelectionScript.ResetStatics();
     }
 }

@@ -16,6 +16,7 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.HomeScene, PlaceholderScenes.Map);
         // After the build order, so the positions above stay as they are.
         world.Scenes.Register(SceneNames.LevelLaunch, PlaceholderScenes.LevelLaunch);
+        world.Scenes.Register(SceneNames.Themes, ThemesScene.Build);
     }
 
     public static string FirstScene => SceneNames.Consent;

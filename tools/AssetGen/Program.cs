@@ -17,6 +17,7 @@ if (only is "all" or "pictures" or "effects") Effects.Generate(output);
 if (only is "all" or "pictures" or "scenery") Scenery.Generate(output);
 if (only is "all" or "pictures" or "ui") Ui.Generate(output);
 if (only is "all" or "pictures" or "ui") Illustrations.Generate(output);
+if (only is "all" or "pictures" or "ui") ThemeCards.Generate(output);
 if (only is "all" or "sounds") Zestrove.AssetGen.Sound.Sfx.Generate(output);
 if (only is "all" or "sounds" or "music") Zestrove.AssetGen.Sound.Music.Generate(output);
 

@@ -38,6 +38,9 @@ internal static class Verify
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
+        for (int t = 0; t < ThemeCatalogue.Count; t++)
+            yield return (ThemeCatalogue.Card(t) + ".png", ThemeCatalogue.CardPictureSize, ThemeCatalogue.CardPictureSize);
+        yield return ("card_frame.png", 160, 160); yield return ("theme_lock.png", 160, 160);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()
