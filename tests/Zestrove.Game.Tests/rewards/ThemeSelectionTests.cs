@@ -3,6 +3,7 @@ using System.Numerics;
 using Zestrove.Game.Level;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Rewards;
+using Zestrove.Game.Scenes;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
@@ -294,6 +295,24 @@ public sealed class ThemeSelectionTests
         fx.Harness.Tap(fx.Card(4).GameObject);
         Assert.Equal(4, PlayerInfo.currLoadedtheme);
         Assert.Equal(1, fx.Selections);
+    }
+
+    [Fact]
+    public void In_the_developer_scene_a_chosen_theme_stays_chosen_into_the_level()
+    {
+        var harness = new GameHarness();
+        harness.Prefs.SetInt("themesUnlocked3", 1);
+        harness.World.LoadSceneNow(SceneNames.Themes);
+        harness.Step();
+        var frost = harness.World.FindComponent<ThemeSelectionScript>()!.themeButtons[3];
+        Assert.True(frost.isThemeUnlocked);
+
+        harness.Tap(frost.GameObject);
+        Assert.True(harness.RunUntil(() => harness.World.CurrentScene == SceneNames.Play, 600));
+        harness.Step();
+        // The level's music player reloads the preferences; the choice is not one of them.
+        Assert.Equal(3, PlayerInfo.currLoadedtheme);
+        Assert.False(harness.Prefs.HasKey("currLoadedtheme"));
     }
 
     private static GameObject Tile(World world)
