@@ -22,20 +22,28 @@ public static class ThemeCountdown
         return (msToWait - elapsedMs) / 1000f;
     }
 
-    /// <summary>"2d 5h " for more than a day left, "5h 7m 03s" otherwise.</summary>
-    public static string Format(float remainingSeconds)
+    /// <summary>What the countdown shows: days and hours, or hours, minutes and rounded seconds.</summary>
+    public readonly record struct Shown(bool InDays, int First, int Second, int Seconds);
+
+    public static Shown Parts(float remainingSeconds)
     {
         var s = (int)remainingSeconds;
         if (remainingSeconds > 86_400)
         {
             var d = s / 86_400;
-            var h = (s - d * 86_400) / 3600;
-            return string.Create(CultureInfo.InvariantCulture, $"{d}d {h}h ");
+            return new Shown(true, d, (s - d * 86_400) / 3600, 0);
         }
         var hours = s / 3600;
         var r = remainingSeconds - hours * 3600;
-        var m = (int)r / 60;
-        var sec = r % 60f;
-        return string.Create(CultureInfo.InvariantCulture, $"{hours}h {m}m {sec.ToString("00", CultureInfo.InvariantCulture)}s");
+        // Rounded to the nearest whole second, halves away from zero, so 59.6 s shows as 60.
+        var sec = (int)MathF.Round(r % 60f, MidpointRounding.AwayFromZero);
+        return new Shown(false, hours, (int)r / 60, sec);
     }
+
+    /// <summary>"2d 5h " for more than a day left, "5h 7m 03s" otherwise.</summary>
+    public static string Format(float remainingSeconds) => Format(Parts(remainingSeconds));
+
+    public static string Format(Shown p) => p.InDays
+        ? string.Create(CultureInfo.InvariantCulture, $"{p.First}d {p.Second}h ")
+        : string.Create(CultureInfo.InvariantCulture, $"{p.First}h {p.Second}m {p.Seconds:00}s");
 }

@@ -75,6 +75,7 @@ public sealed class ThemeSelectionButton : Component
     {
         if (RemainingSeconds() < 0)
         {
+            _showsCountdown = false;
             SetText(ThemeCountdown.AvailableText);
             return true;
         }
@@ -90,7 +91,15 @@ public sealed class ThemeSelectionButton : Component
             themeShareUnlockButton?.SetActive(!notRatedYet);
             themeLockedOverlay?.SetActive(false);
         }
-        else SetText(ThemeCountdown.WaitingText + ThemeCountdown.Format(RemainingSeconds()));
+        else
+        {
+            // The text changes once a second; it is only rebuilt then.
+            var shown = ThemeCountdown.Parts(RemainingSeconds());
+            if (_shown == shown && _showsCountdown) return;
+            _shown = shown;
+            _showsCountdown = true;
+            SetText(ThemeCountdown.WaitingText + ThemeCountdown.Format(shown));
+        }
     }
 
     /// <summary>Completes the unlock: rate (store page) the first time, share after that. The tap itself grants it.</summary>
@@ -120,6 +129,9 @@ public sealed class ThemeSelectionButton : Component
         if (owner?.levelSelection is { } next) next();
         else World.Log.Write("themes: no level selection to move on to");
     }
+
+    private ThemeCountdown.Shown _shown;
+    private bool _showsCountdown;
 
     private void SetText(string text)
     {
