@@ -29,6 +29,8 @@ public sealed class ThemeSelectionButton : Component
     /// <summary>The plate behind the countdown; shown while the theme is locked.</summary>
     public GameObject? timerPlate;
     public Label? themeName;
+    /// <summary>The badge on the card of the theme chosen for this run.</summary>
+    public GameObject? selectedMark;
     /// <summary>The screen that made this card (its level-selection step and share dialog).</summary>
     public ThemeSelectionScript? screen;
 
@@ -43,6 +45,7 @@ public sealed class ThemeSelectionButton : Component
     protected override void Update()
     {
         if (!isThemeUnlocked) CheckDailyTimer();
+        selectedMark?.SetActive(isThemeUnlocked && themeId == PlayerInfo.currLoadedtheme);
     }
 
     /// <summary>Shows the card as unlocked: no cover, no unlock buttons, no countdown.</summary>

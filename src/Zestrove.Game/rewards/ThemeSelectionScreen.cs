@@ -107,7 +107,15 @@ public static class ThemeSelectionScreen
         var name = Label(world, card, "Name", "", Top, new Vector2(0, -522), new Vector2(440, 70), 46);
         name.Color = UiColors.Ink;
 
+        var mark = Picture(world, card, "SelectedMark", "card_frame", Top, new Vector2(0, -62), new Vector2(220, 64));
+        mark.SliceBorder = 30;
+        mark.Color = new Color4(0.27f, 0.76f, 0.3f, 1f);
+        var markText = Label(world, mark.GameObject, "Text", "IN USE", Centre, new Vector2(0, 2), new Vector2(200, 56), 34);
+        markText.Outline = UiColors.CaptionShadow;
+        mark.GameObject.SetActive(false);
+
         var button = card.AddComponent<ThemeSelectionButton>();
+        button.selectedMark = mark.GameObject;
         button.themeImage = picture;
         button.themeSelectedImage = frame;
         button.themeLockedOverlay = cover.GameObject;

@@ -113,10 +113,15 @@ public sealed class ThemeSelectionScript : Component
         var first = Math.Min(themeImages.Length, ThemeCatalogue.Count);
         for (var i = 0; i < (int)totalAdButtons; i++)
         {
-            var tile = World.Instantiate(promoTileTemplate, buttonParent_Content);
-            Place(tile, first + i);
-            setUpPromoTile?.Invoke(tile, i);
-            promoTiles.Add(tile);
+            var index = i;
+            // Set up before the tile's creation step runs, so it starts with its feed entry.
+            World.Build(() =>
+            {
+                var tile = World.Instantiate(promoTileTemplate, buttonParent_Content);
+                Place(tile, first + index);
+                setUpPromoTile?.Invoke(tile, index);
+                promoTiles.Add(tile);
+            });
         }
     }
 

@@ -186,6 +186,8 @@ public sealed class ThemeSelectionTests
         fx.Harness.Tap(fx.Card(2).GameObject);
         Assert.Equal(2, PlayerInfo.currLoadedtheme);
         Assert.Equal(1, fx.Selections);
+        fx.Harness.Step();
+        Assert.Equal([false, false, true, false, false], fx.Screen.themeButtons.Select(b => fx.Shown(b.selectedMark)));
     }
 
     [Fact]
