@@ -240,7 +240,11 @@ public sealed class ThemeSelectionTests
         {
             s.themesFeedCount = () => entries;
             s.promoTileTemplate = Tile(s.World);
-            s.setUpPromoTile = (_, i) => setUp.Add(i);
+            s.setUpPromoTile = (tile, i) =>
+            {
+                setUp.Add(i);
+                tile.GetComponent<TileProbe>()!.indexOfList = i;
+            };
         });
         for (var i = 0; i < 3; i++)
         {
@@ -252,6 +256,8 @@ public sealed class ThemeSelectionTests
         Assert.Equal(3, fx.Screen.totalAdButtons);
         Assert.True(fx.Screen.adInstantiated);
         Assert.Equal([0, 1, 2], setUp);
+        // Each tile knew its feed entry by its creation step.
+        Assert.Equal([0, 1, 2], fx.Screen.promoTiles.Select(t => t.GetComponent<TileProbe>()!.indexAtCreation));
         Assert.Equal(3, fx.Screen.buttonParent_Content!.Children.Count(c => c.Name == "PromoTile"));
         // Grid order: the first tile takes the cell after the last theme card.
         var lastCard = Rect(fx.Card(4).GameObject);
@@ -322,7 +328,16 @@ public sealed class ThemeSelectionTests
         var tile = world.CreateTemplate("PromoTile");
         tile.AddComponent<RectTransform>();
         tile.AddComponent<UiImage>();
+        tile.AddComponent<TileProbe>();
         return tile;
+    }
+
+    /// <summary>Stands in for a promotion tile: records the feed entry it had when created.</summary>
+    private sealed class TileProbe : Component
+    {
+        public int indexOfList = -1;
+        public int indexAtCreation = -1;
+        protected override void Awake() => indexAtCreation = indexOfList;
     }
 
     private static UiRect Rect(GameObject o) => o.GetComponent<RectTransform>()!.WorldRect();
