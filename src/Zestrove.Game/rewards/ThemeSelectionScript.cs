@@ -65,7 +65,11 @@ public sealed class ThemeSelectionScript : Component
             World.Log.Write($"themes: {count} theme pictures but only {ThemeCatalogue.Count} themes; the rest are left out");
             count = ThemeCatalogue.Count;
         }
-        if (themeButtonTemplate is null || buttonParent_Content is null) return;
+        if (themeButtonTemplate is null || buttonParent_Content is null)
+        {
+            World.Log.Write("themes: no card template or grid content; no theme cards built");
+            return;
+        }
 
         var startedTimer = false;
         for (var i = 0; i < count; i++)

@@ -44,7 +44,7 @@ internal static class ThemeCards
             for (int col = 0; col < 7; col++)
             {
                 // A fixed pattern with runs of one kind, so the picture reads as a board in play.
-                int kind = 1 + (col * 3 + row * 5 + (col * row) % 4) % ThemeCatalogue.KindCount;
+                int kind = 1 + (col * 3 + row * 5 + (col * row + t.Id) % 4 + t.Id * 2) % ThemeCatalogue.KindCount;
                 c.Save();
                 c.Translate(margin + col * cell + cell * 0.06f, margin + row * cell + cell * 0.06f);
                 c.Scale(cell * 0.88f / Fruits.Size);
