@@ -4,6 +4,7 @@ using Zestrove.Game.Level;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 using Zestrove.Game.Scenes;
 
 namespace Zestrove.Game;
@@ -34,5 +35,6 @@ public static class ClassWideState
         DataLoader.ResetStatics();
         CameraMovement.ResetStatics();
         Data.ResetStatics();
+        ThemeSelectionScript.ResetStatics();
     }
 }

@@ -19,6 +19,7 @@ public static class GameSetup
         world.Scenes.Register(PromoPreviewScene.Name, PromoPreviewScene.Build);
         world.Scenes.Register(SpinWheelScene.Name, SpinWheelScene.Build);
         world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
+        world.Scenes.Register(SceneNames.Themes, ThemesScene.Build);
     }
 
     public static string FirstScene => SceneNames.Consent;

@@ -22,6 +22,7 @@ if (only is "all" or "pictures" or "promo") Promo.Generate(output);
 if (only is "all" or "pictures" or "ui" or "rewards") RewardArt.Generate(output);
 if (only is "all" or "pictures" or "map") MapArt.Generate(output);
 if (only is "all" or "pictures" or "ads") Adverts.Generate(output);
+if (only is "all" or "pictures" or "ui") ThemeCards.Generate(output);
 if (only is "all" or "sounds") Zestrove.AssetGen.Sound.Sfx.Generate(output);
 if (only is "all" or "sounds" or "rewards") Zestrove.AssetGen.Sound.RewardSounds.Generate(output);
 if (only is "all" or "sounds" or "music") Zestrove.AssetGen.Sound.Music.Generate(output);

@@ -59,6 +59,9 @@ internal static class Verify
         yield return ("icon_back.png", 128, 128);
         for (int i = 1; i <= 4; i++) { yield return ($"ad_poster_{i}.png", 900, 1440); yield return ($"ad_banner_{i}.png", 1080, 176); }
         yield return ("ad_close.png", 128, 128);
+        for (int t = 0; t < ThemeCatalogue.Count; t++)
+            yield return (ThemeCatalogue.Card(t) + ".png", ThemeCatalogue.CardPictureSize, ThemeCatalogue.CardPictureSize);
+        yield return ("card_frame.png", 160, 160); yield return ("theme_lock.png", 160, 160);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()

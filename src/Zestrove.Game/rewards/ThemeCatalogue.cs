@@ -22,4 +22,9 @@ public static class ThemeCatalogue
     public static string Foreground(int theme) => $"fg_t{theme}";
     public static string Board(int theme) => $"board_t{theme}";
     public static string Ground(int theme) => $"ground_t{theme}";
+    /// <summary>The theme screen's picture of the theme: a small board of its fruits on its background.</summary>
+    public static string Card(int theme) => $"theme_card_t{theme}";
+
+    /// <summary>Side of the square theme-screen picture, in pixels.</summary>
+    public const int CardPictureSize = 420;
 }

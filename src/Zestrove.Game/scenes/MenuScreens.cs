@@ -13,8 +13,7 @@ namespace Zestrove.Game.Scenes;
 
 /// <summary>
 /// The menu's screens around the main menu: the theme selection with its loading screen, the level
-/// selection (the level map) behind its loading spinner, and a promotion slot. The theme grid here is a
-/// plain version of its screen that keeps every path of the menu open.
+/// selection (the level map) behind its loading spinner, and a promotion slot.
 /// </summary>
 public static class MenuScreens
 {
@@ -47,26 +46,28 @@ public static class MenuScreens
         return layer;
     }
 
-    public static void ThemeScreens(World world, GameObject canvas, WelcomeUI ui)
+    /// <summary>
+    /// The theme selection and the loading screen in front of it. The loading screen passes at once
+    /// when the theme list already holds its promotion tiles, and also once its theme cards are built:
+    /// without a promotion feed the player would otherwise wait on every visit.
+    /// </summary>
+    public static ThemeSelectionScript ThemeScreens(World world, GameObject canvas, WelcomeUI ui)
     {
-        var themes = world.Create("ThemeSelection", canvas);
-        themes.AddComponent<RectTransform>().Fill();
-        var grid = themes.AddComponent<ThemeGridStandIn>();
-        grid.welcome = ui;
-        themes.SetActive(false);
-        ui.themeSelectionScreen = themes;
+        var script = ThemeSelectionScreen.Build(world, canvas, ui.levelSelectionButton, ui.themeSelectionBackButton);
+        ui.themeSelectionScreen = script.GameObject;
 
         var preLoading = LoadingLayer(world, canvas, "ThemePreLoading", out var icon);
         var spinner = preLoading.AddComponent<simpleRotation>();
         spinner.screenType = loadingType.ThemesLoading;
         spinner.loadingScreen = preLoading;
-        spinner.enableScreen = themes;
+        spinner.enableScreen = script.GameObject;
         spinner.disableScreen = ui.mainMenuScreen;
         spinner._mainIcon = icon;
         spinner._oneStepAngle = SpinnerStep;
-        spinner.themeTilesReady = () => grid.IsBuilt;
+        spinner.themeTilesReady = () => ThemeSelectionScript.instance is { } t && (t.totalAdButtons > 0 || t.themeButtons.Count > 0);
         preLoading.SetActive(false);
         ui.themePreLoadingScreen = preLoading;
+        return script;
     }
 
     /// <summary>
@@ -109,49 +110,4 @@ public static class MenuScreens
         if (button.FindChild("icon")?.GetComponent<RectTransform>() is { } icon) icon.SizeDelta = new Vector2(size * 0.58f, size * 0.58f);
     }
 
-}
-
-/// <summary>The theme cards: each unlocked theme can be chosen; locked ones show their lock.</summary>
-public sealed class ThemeGridStandIn : Component
-{
-    public WelcomeUI? welcome;
-    public bool IsBuilt { get; private set; }
-
-    protected override void OnEnable()
-    {
-        if (IsBuilt) return;
-        IsBuilt = true;
-        var w = World;
-        // Positions are centres, measured down from the top edge.
-        var header = Picture(w, GameObject, "Header", "card_header", Top, new Vector2(0, -115), new Vector2(760, 180));
-        Label(w, header.GameObject, "Title", "CHOOSE A THEME", Centre, new Vector2(0, 8), new Vector2(640, 120), 56).Outline = UiColors.Outline;
-        Round(w, GameObject, "BackButton", "button_red", "icon_back", new Vector2(-450, -115), 130, () => welcome?.themeSelectionBackButton());
-        for (var i = 0; i < ThemeCatalogue.Count; i++)
-        {
-            var theme = i;
-            var col = i % 2;
-            var row = i / 2;
-            var x = ThemeCatalogue.Count % 2 == 1 && i == ThemeCatalogue.Count - 1 ? 0 : (col == 0 ? -250 : 250);
-            var card = Image(w, GameObject, $"Theme{i}", "panel", Top, new Vector2(x, -460 - row * 500), new Vector2(440, 470));
-            card.SliceBorder = CardScreen.PanelSlice;
-            Picture(w, card.GameObject, "Board", ThemeCatalogue.Board(i), Top, new Vector2(0, -195), new Vector2(320, 320));
-            var name = Label(w, card.GameObject, "Name", ThemeCatalogue.Names[i], Top, new Vector2(0, -405), new Vector2(400, 70), 44);
-            name.Color = UiColors.Ink;
-            var unlocked = i < PlayerInfo.themesUnlocked.Length && PlayerInfo.themesUnlocked[i] == 1;
-            var button = card.GameObject.AddComponent<Button>();
-            button.TargetGraphic = card;
-            button.Interactable = unlocked;
-            button.OnClick = () =>
-            {
-                PlayerInfo.currLoadedtheme = theme;
-                welcome?.levelSelectionButton();
-            };
-            if (!unlocked)
-            {
-                var cover = Picture(w, card.GameObject, "Lock", "dim", Top, new Vector2(0, -195), new Vector2(320, 320));
-                cover.Color = UiColors.Dim with { A = 0.55f };
-                Picture(w, cover.GameObject, "Icon", "icon_lock", Centre, Vector2.Zero, new Vector2(140, 140));
-            }
-        }
-    }
 }

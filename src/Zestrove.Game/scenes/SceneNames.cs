@@ -20,4 +20,7 @@ public static class SceneNames
     /// <summary>Not in the build order: opens the level list and starts the requested level at once.
     /// Developer scenes (previews of single screens) are registered after it.</summary>
     public const string LevelLaunch = "LevelLaunch";
+
+    /// <summary>Not in the build order: the theme screen on its own (developer scene).</summary>
+    public const string Themes = "Themes";
 }

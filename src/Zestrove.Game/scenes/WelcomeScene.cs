@@ -55,7 +55,14 @@ public static class WelcomeScene
         ui.GUIAdvertManager = w => Ads.GUIAdvertManager.Create(w).GameObject;
 
         ui.mainMenuScreen = MainMenu(world, canvas, ui);
-        MenuScreens.ThemeScreens(world, canvas, ui);
+        var themes = MenuScreens.ThemeScreens(world, canvas, ui);
+        // The play button also has the theme list add its promotion tiles.
+        var play = ui.mainMenuScreen.FindChild("PlayButton")!.GetComponent<Button>()!;
+        play.OnClick = () =>
+        {
+            ui.playGameButton();
+            themes.playButton();
+        };
         MenuScreens.LevelScreens(world, ui);
         ui.spinWheelScreen = SpinWheelScreen.Build(world, canvas, _ => ui.giftMenuBackFun()).GameObject;
         ui.spinWheelScreen.SetActive(false);

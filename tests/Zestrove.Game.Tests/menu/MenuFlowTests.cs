@@ -7,7 +7,7 @@ namespace Zestrove.Game.Tests.Menu;
 public sealed class MenuFlowTests
 {
     [Fact]
-    public void The_theme_spinner_holds_its_loading_screen_the_first_time_and_passes_on_the_next_frame_once_the_grid_exists()
+    public void The_theme_spinner_holds_its_loading_screen_the_first_time_and_passes_on_the_next_frame_once_the_cards_exist()
     {
         var m = new MenuFixture();
         m.FinishLoading();
@@ -21,7 +21,7 @@ public sealed class MenuFlowTests
         Assert.True(m.Shown(m.Ui.themeSelectionScreen));
         Assert.False(m.Shown(m.Ui.mainMenuScreen));
 
-        m.H.Tap(m.Ui.themeSelectionScreen!, "BackButton");
+        m.H.Tap(m.Ui.themeSelectionScreen!, "CloseButton");
         Assert.True(m.Shown(m.Ui.mainMenuScreen));
         Assert.False(m.Shown(m.Ui.themeSelectionScreen));
 
@@ -39,7 +39,7 @@ public sealed class MenuFlowTests
         m.FinishLoading();
         m.Tap("PlayButton");
         m.H.Run(2.1);
-        m.H.Tap(m.Ui.themeSelectionScreen!, "Theme2");
+        m.H.Tap(m.Ui.themeSelectionScreen!, "ThemeButton2");
         Assert.Equal(2, PlayerInfo.currLoadedtheme);
         Assert.True(m.Adverts.bannerPending, "the banner is hidden over the map");
         Assert.True(m.Shown(m.Ui.levelSelectionScreen));
@@ -63,7 +63,7 @@ public sealed class MenuFlowTests
         // The menu's own camera draws again once the map's has gone.
         Assert.Same(m.World.Find("Main Camera")!.GetComponent<Platform.Drawing.Camera>(), m.World.MainCamera);
 
-        m.H.Tap(m.Ui.themeSelectionScreen!, "Theme0");
+        m.H.Tap(m.Ui.themeSelectionScreen!, "ThemeButton0");
         Assert.True(m.Shown(layer));
         m.H.Step();
         Assert.False(m.Shown(layer));
@@ -76,7 +76,10 @@ public sealed class MenuFlowTests
         m.FinishLoading();
         m.Tap("PlayButton");
         m.H.Run(2.1);
-        Assert.Throws<Zestrove.Testing.TapRefusedException>(() => m.H.Tap(m.Ui.themeSelectionScreen!, "Theme3"));
+        m.H.Tap(m.Ui.themeSelectionScreen!, "ThemeButton3");
+        m.H.Step();
         Assert.False(m.Shown(m.Ui.levelSelectionScreen));
+        Assert.True(m.Shown(m.Ui.themeSelectionScreen));
+        Assert.Equal(0, PlayerInfo.currLoadedtheme);
     }
 }

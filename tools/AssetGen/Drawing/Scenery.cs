@@ -58,7 +58,7 @@ internal static class Scenery
         c.DrawPath(ridge, rim);
     }
 
-    private static void Background(SKCanvas c, int id)
+    internal static void Background(SKCanvas c, int id)
     {
         var full = new SKRect(0, 0, W, H);
         var rng = new Rng((uint)(1000 + id));
@@ -321,7 +321,7 @@ internal static class Scenery
         }
     }
 
-    private static void Board(SKCanvas c, int id)
+    internal static void Board(SKCanvas c, int id)
     {
         var r = new SKRect(14, 14, 986, 986);
         (SKColor fill, SKColor cellA, SKColor cellB, SKColor border, SKColor inner) = id switch

@@ -1,0 +1,26 @@
+using Zestrove.Game.Menu;
+using Zestrove.Game.Progress;
+using Zestrove.Game.Rewards;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Scenes;
+
+/// <summary>
+/// The theme screen on its own, shown at once, for looking at it and trying it. Choosing a theme
+/// starts the requested level in that theme, standing in for the level map.
+/// </summary>
+public static class ThemesScene
+{
+    public static void Build(World world)
+    {
+        // Without the run's music player nobody has loaded the preferences yet.
+        if (TraverseScreenScript.traverScreen is null) PlayerInfo.Init(world.Services.Preferences, world.Clock, world.Log);
+        world.Create("Main Camera").AddComponent<Camera>();
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var screen = ThemeSelectionScreen.Build(world, canvas, () => world.LoadScene(SceneNames.LevelLaunch));
+        ThemeSelectionScreen.Show(screen);
+    }
+}
