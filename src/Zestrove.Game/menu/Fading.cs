@@ -4,8 +4,9 @@ namespace Zestrove.Game.Menu;
 
 /// <summary>
 /// A full-screen cover that fades: fully covered when its scene is made, uncovering at
-/// <see cref="fadeSpeed"/> per second, and covering again after <see cref="BeginFade"/>(1). Drawn every
-/// frame through the overlay pass, over everything else.
+/// <see cref="fadeSpeed"/> per second, and covering again after <see cref="BeginFade"/>(1). After every
+/// scene load it turns to uncovering again, so a kept cover fades the next scene in. Drawn every frame
+/// through the overlay pass, over everything else.
 /// </summary>
 public sealed class Fading : Component
 {
@@ -25,11 +26,22 @@ public sealed class Fading : Component
         return fadeSpeed;
     }
 
+    private int _scenesSeen;
+
     // Made with its scene: every scene load starts covered and fades in.
-    protected override void Awake() => fadeDir = -1;
+    protected override void Awake()
+    {
+        fadeDir = -1;
+        _scenesSeen = World.ScenesLoaded.Count;
+    }
 
     protected override void Update()
     {
+        if (World.ScenesLoaded.Count != _scenesSeen)
+        {
+            _scenesSeen = World.ScenesLoaded.Count;
+            fadeDir = -1;
+        }
         alpha = Math.Clamp(alpha + fadeDir * fadeSpeed * Time.DeltaTime, 0f, 1f);
         World.Overlay.FillScreen(fadeOutTexture with { A = alpha });
     }

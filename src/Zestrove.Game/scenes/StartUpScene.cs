@@ -9,7 +9,7 @@ namespace Zestrove.Game.Scenes;
 
 /// <summary>
 /// The start-up scene: the game's logo on a soft gradient under a cover that fades away, a pause, the
-/// cover back, then the menu. The fade object is "ScaleScreen".
+/// cover back, then the menu, which the same cover fades in. The fade object is "ScaleScreen".
 /// </summary>
 public static class StartUpScene
 {
@@ -30,7 +30,10 @@ public static class StartUpScene
         ScreenKit.Picture(world, canvas, "Logo", "menu_logo", ScreenKit.Centre, new Vector2(0, 80), new Vector2(1000, 500));
 
         MusicPlayerObject.Build(world);
-        world.Create(loadingwait.FadeObjectName).AddComponent<Fading>();
+        // The cover stays on into the menu and fades it in.
+        var fade = world.Create(loadingwait.FadeObjectName);
+        fade.AddComponent<Fading>();
+        fade.AddComponent<DoNotDestroyOnLoad>();
         world.Create("LoadingWait").AddComponent<loadingwait>();
     }
 }

@@ -30,6 +30,13 @@ public sealed class FadeAndFitTests
 
         Assert.True(h.RunUntil(() => h.World.CurrentScene == SceneNames.Welcome, 120));
         Assert.InRange(h.Now, 4.09, 4.13);
+
+        // The cover came along and fades the menu in.
+        h.Step();
+        Assert.Same(fade, h.World.Find(loadingwait.FadeObjectName)!.GetComponent<Fading>());
+        Assert.Equal(-1, fade.fadeDir);
+        h.Run(2.1);
+        Assert.Equal(0f, fade.alpha);
     }
 
     [Fact]
