@@ -172,7 +172,7 @@ public sealed class WelcomeUI : Component
         {
             winPreCloseActive = false;
             windowPreClose?.SetActive(false);
-            mainMenuScreen?.SetActive(true);
+            ShowMainMenuUnlessElsewhere();
         }
         else
         {
@@ -188,8 +188,20 @@ public sealed class WelcomeUI : Component
         PlayAudioClip();
         winPreCloseActive = false;
         windowPreClose?.SetActive(false);
-        mainMenuScreen?.SetActive(true);
+        ShowMainMenuUnlessElsewhere();
     }
+
+    /// <summary>
+    /// Closing the quit window goes back to where the player was: the main menu, unless the theme
+    /// selection or the level map was open under the window (the menu would otherwise show through them).
+    /// </summary>
+    private void ShowMainMenuUnlessElsewhere()
+    {
+        var elsewhere = Shown(themeSelectionScreen) || Shown(themePreLoadingScreen) || Shown(levelSelectionScreen);
+        if (!elsewhere) mainMenuScreen?.SetActive(true);
+    }
+
+    private static bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
 
     public void buttonYes() => StartRoutine(PlayAudioClipAndQuit());
 

@@ -22,6 +22,7 @@ public static class WelcomeScene
     public const int MenuBackgrounds = Backgrounds.Choices;
     public const float MenuButtonSize = 176;
     public const float MenuRow2 = -1520;
+    public const int QuitCanvasOrder = 20;
     public static string MenuBackground(int i) => $"menu_bg_{i}";
 
     public static void Build(World world)
@@ -71,7 +72,10 @@ public static class WelcomeScene
         var privacy = ConsentScreens.BuildSettings(world, canvas, ui.mainMenuScreen, new Vector2(124, MenuRow2));
         MenuScreens.SizeRoundButton(privacy.personalizedAdsButton!, MenuButtonSize);
         ui.shareDialog = ShareDialogScreen.Build(world, canvas);
-        ui.windowPreClose = QuitWindow(world, canvas, ui);
+        // Over the level map's own canvas, so the back key's window shows wherever the player is.
+        var quitCanvas = world.Create("QuitCanvas");
+        quitCanvas.AddComponent<Canvas>().SortOrder = QuitCanvasOrder;
+        ui.windowPreClose = QuitWindow(world, quitCanvas, ui);
         ui.loadingScreen = LoadingScreen(world, canvas, ui);
     }
 

@@ -55,6 +55,13 @@ public sealed class MenuFlowTests
         m.H.Run(2.0);
         Assert.False(m.Shown(layer));
 
+        // The back key's quit window opens over the map, and closing it leaves the player on the map.
+        m.BackKey();
+        m.CloseAdvert();
+        m.H.Tap(m.Ui.windowPreClose!, "NoButton");
+        Assert.True(m.Shown(m.Ui.levelSelectionScreen));
+        Assert.False(m.Shown(m.Ui.mainMenuScreen));
+
         m.H.Tap(m.World.Find("MapBack")!);
         Assert.False(m.Shown(m.Ui.levelSelectionScreen));
         Assert.False(m.Shown(m.Ui.levelsScreen));
