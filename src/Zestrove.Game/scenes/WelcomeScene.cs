@@ -12,10 +12,11 @@ using static Zestrove.Game.Ui.ScreenKit;
 namespace Zestrove.Game.Scenes;
 
 /// <summary>
-/// The menu scene "welcome": a random menu background fitted to the window, and on one canvas the
-/// controller's screens, back to front: main menu, theme selection with its loading screen, level
-/// selection with its background and map, spin wheel, tutorial page, privacy settings, quit window and
-/// the start loading screen.
+/// The menu scene "welcome": a random menu background fitted to the window with a turning halo, and
+/// the controller's screens, back to front: main menu (with the privacy panel's button), theme
+/// selection with its loading screen, spin wheel, tutorial page, share dialog and the start loading
+/// screen on the menu's canvas; the level map on its own camera and canvas with its loading spinner;
+/// the quit window on a canvas over all of them.
 /// </summary>
 public static class WelcomeScene
 {
