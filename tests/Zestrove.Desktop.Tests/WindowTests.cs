@@ -109,6 +109,33 @@ public class WindowTests(XvfbFixture x)
     }
 
     [SkippableFact]
+    public void The_menu_background_reaches_into_the_bars_of_a_wide_window()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var shot = dir.File("menu.png");
+        using var app = AppProcess.Start(["--scene", "welcome", "--fixed-step", "--frames", "150", "--screenshot", shot,
+            "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        x.Xdotool("windowsize", window, "1200", "700");
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        var img = TestMedia.ReadPng(shot);
+        Assert.Equal((1200, 700), (img.Width, img.Height));
+        var box = Letterbox.Fit(1200, 700);
+        var bar = Renderer.BarColor;
+        foreach (var at in new[] { new Vector2(box.OffsetX / 2, 120), new Vector2(1200 - box.OffsetX / 2, 120) })
+        {
+            var p = TestMedia.Pixel(img, (int)at.X, (int)at.Y);
+            // The menu's pastel sky, not the dark bar.
+            Assert.True(p.R + p.G + p.B > 450, $"bar at {at} is {p}, not the menu's background");
+            Assert.False(Math.Abs(p.R - bar.R) < 20 && Math.Abs(p.G - bar.G) < 20 && Math.Abs(p.B - bar.B) < 20, $"bar at {at} keeps the bar colour");
+        }
+    }
+
+    [SkippableFact]
     public void Full_screen_without_a_window_manager_shows_the_whole_view()
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
