@@ -229,6 +229,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
+        KeyAndPadInput.Poll(_world.Input);
         // MonoGame counts the wheel up in steps of 120 per notch.
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
@@ -254,6 +255,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _f11Held = true;
             _toggleFullScreen = true;
         }
+        else KeyAndPadInput.Feed(_world.Input, e.Key, true);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
@@ -264,6 +266,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedBackKey(false);
         }
         else if (e.Key == Keys.F11) _f11Held = false;
+        else KeyAndPadInput.Feed(_world.Input, e.Key, false);
     }
 
     /// <summary>Presses and releases between frames; the frame's poll then confirms the final state.</summary>

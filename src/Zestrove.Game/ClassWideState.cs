@@ -31,5 +31,6 @@ public static class ClassWideState
         DataLoader.ResetStatics();
         CameraMovement.ResetStatics();
         Data.ResetStatics();
+        PlayerOptions.ResetStatics();
     }
 }

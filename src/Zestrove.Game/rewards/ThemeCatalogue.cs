@@ -22,4 +22,12 @@ public static class ThemeCatalogue
     public static string Foreground(int theme) => $"fg_t{theme}";
     public static string Board(int theme) => $"board_t{theme}";
     public static string Ground(int theme) => $"ground_t{theme}";
+
+    /// <summary>Themes set at night, on a dark background: their HUD is dark too.</summary>
+    public static readonly int[] NightThemes = { 4 };
+
+    public static bool IsNight(int theme) => Array.IndexOf(NightThemes, theme) >= 0;
+
+    /// <summary>The HUD plate of a theme: cream wood by day, deep blue glass at night.</summary>
+    public static string HudPlate(int theme) => IsNight(theme) ? "hud_plate_night" : "panel";
 }

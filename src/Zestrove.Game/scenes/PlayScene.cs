@@ -76,6 +76,8 @@ public static class PlayScene
         var panelCanvas = world.Create("PanelCanvas");
         panelCanvas.AddComponent<Canvas>().SortOrder = 10;
 
+        PlayerOptions.Load(world);
+        var cursor = PlayAids.BuildCursor(world);
         var touchObj = world.Create("TouchInput");
         touchObj.AddComponent<AudioSource>();
         var touch = touchObj.AddComponent<touchSceen>();
@@ -110,6 +112,7 @@ public static class PlayScene
             Spawner = spawner,
             ClickAudio = clickAudio,
         });
+        PlayAids.Build(world, canvas, touch, cursor);
         SaveFailedNotice.Build(world, panelCanvas);
     }
 
@@ -211,6 +214,7 @@ public static class PlayScene
         var obj = world.Create("SoundEff");
         var src = obj.AddComponent<AudioSource>();
         src.Loop = true;
+        src.IsMusic = true;
         // A player who likes the effects but not the tune turns this setting down.
         src.Volume = (float)Math.Clamp(world.Services.Settings.GetNumber("musicVolume", 0.55), 0, 1);
         var player = obj.AddComponent<TraverseScreenScript>();
