@@ -95,7 +95,7 @@ public sealed class NavigationInput
         TabStep = input.KeyWentDown(GameKey.Tab) ? (input.KeyHeld(GameKey.Shift) ? -1 : 1) : 0;
         PageStep = input.KeyWentDown(GameKey.PageUp) ? 1 : input.KeyWentDown(GameKey.PageDown) ? -1
             : input.KeyWentDown(GameKey.Home) ? 2 : input.KeyWentDown(GameKey.End) ? -2 : 0;
-        Used = now[0] || now[1] || now[2] || now[3] || ConfirmHeld || TabStep != 0 || PageStep != 0;
+        Used = now[0] || now[1] || now[2] || now[3] || HasStep || ConfirmHeld || TabStep != 0 || PageStep != 0;
     }
 
     /// <summary>The step as a vector (right, up).</summary>

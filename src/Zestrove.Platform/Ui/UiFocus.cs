@@ -47,7 +47,7 @@ public sealed class UiFocus
             UpdateRing();
             return;
         }
-        if (nav.Used && (nav.HasStep || nav.ConfirmWentDown || nav.TabStep != 0 || nav.PageStep != 0))
+        if (nav.HasStep || nav.ConfirmWentDown || nav.TabStep != 0 || nav.PageStep != 0)
         {
             CollectCandidates();
             if (Focused is not null && !_candidates.Contains(Focused)) Focused = null;
