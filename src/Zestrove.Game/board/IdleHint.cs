@@ -16,7 +16,7 @@ public sealed class IdleHint : Component
 {
     public const float IdleSeconds = 5f;
     public touchSceen? touch;
-    /// <summary>One glow per board cell, drawn under the fruit it lights.</summary>
+    /// <summary>One glow per board cell, drawn over the fruit it rings.</summary>
     public SpriteRenderer[] glows = Array.Empty<SpriteRenderer>();
 
     private readonly LinkSearch _search = new();
@@ -80,7 +80,7 @@ public sealed class IdleHint : Component
             }
             var wave = 0.5f + 0.5f * MathF.Sin(t * 4f - i * 0.5f);
             g.Visible = true;
-            g.Color = new Color4(1f, 1f, 0.85f, 0.35f + 0.5f * wave);
+            g.Color = new Color4(1f, 1f, 1f, 0.45f + 0.55f * wave);
             g.GameObject.Position = link[i].GameObject.Position with { Z = 0f };
             var s = 1f + 0.12f * wave;
             g.GameObject.LocalScale = new Vector3(s, s, 1f);

@@ -31,11 +31,11 @@ public static class PlayAids
 
         var hint = world.Create("IdleHint").AddComponent<IdleHint>();
         hint.touch = touch;
-        var glowSize = PlayScene.FruitSize * PlayScene.BoardScale * 1.35f;
+        var glowSize = PlayScene.FruitSize * PlayScene.BoardScale * 1.2f;
         hint.glows = new SpriteRenderer[fruitSpawn.Columns * fruitSpawn.Rows];
         for (var i = 0; i < hint.glows.Length; i++)
         {
-            var g = EffectTemplates.Sprite(world, hint.GameObject, "hint glow", HintSprite, new Vector2(glowSize, glowSize), 9).GetComponent<SpriteRenderer>()!;
+            var g = EffectTemplates.Sprite(world, hint.GameObject, "hint glow", HintSprite, new Vector2(glowSize, glowSize), 13).GetComponent<SpriteRenderer>()!;
             g.Visible = false;
             hint.glows[i] = g;
         }

@@ -51,11 +51,17 @@ internal static class PlayAidsArt
         c.DrawPath(line, edge);
     }
 
+    /// <summary>A warm ring with a soft halo, drawn over a fruit of the hinted link; its centre stays clear.</summary>
     private static void HintGlow(SKCanvas c)
     {
-        using var p = Fill(SKColors.White);
-        p.Shader = Radial(80, 80, 78, [A(Hex("#FFFDE8"), 0.95f), A(Hex("#FFE98A"), 0.65f), A(Hex("#FFD23A"), 0f)], [0, 0.55f, 1]);
-        c.DrawCircle(80, 80, 78, p);
+        using var halo = Fill(SKColors.White);
+        halo.Shader = Radial(80, 80, 79, [A(Gold, 0f), A(Gold, 0f), A(Hex("#FFB21E"), 0.55f), A(Hex("#FFB21E"), 0f)], [0, 0.62f, 0.8f, 1]);
+        c.DrawCircle(80, 80, 79, halo);
+        using var ring = Circle(80, 80, 64);
+        using var line = StrokePath(ring, 9);
+        using var f = Fill(SKColors.White);
+        f.Shader = Linear(0, 16, 0, 144, [Hex("#FFFBE0"), Gold, Hex("#FF9A1E")]);
+        c.DrawPath(line, f);
     }
 
     private static void SettingsIcon(SKCanvas c)
