@@ -18,14 +18,14 @@ public static class SettingsPanel
 
     public static SettingsView Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, Name, "SETTINGS", new Vector2(900, 1120), out var card);
+        var screen = CardScreen.Build(world, parent, Name, "SETTINGS", new Vector2(900, 1100), out var card);
         var view = screen.AddComponent<SettingsView>();
-        view.music = LevelRow(world, card, "Music", "MUSIC", -290, out view.musicValue);
-        view.effects = LevelRow(world, card, "Effects", "EFFECTS", -480, out view.effectsValue);
-        view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -680);
-        view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -840);
+        view.music = LevelRow(world, card, "Music", "MUSIC", -250, out view.musicValue);
+        view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
+        view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
+        view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
         ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(390, -50), 110, view.Close);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -980), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -950), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -54,8 +54,8 @@ public static class SettingsPanel
     private static Toggle SwitchRow(World world, GameObject card, string name, string caption, float y)
     {
         var label = ScreenKit.Text(world, card, name + "Caption", caption, y, 44);
-        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-110, y);
-        var track = ScreenKit.Image(world, card, name + "Toggle", "switch_track", ScreenKit.Top, new Vector2(300, y), new Vector2(200, 98));
+        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-130, y);
+        var track = ScreenKit.Image(world, card, name + "Toggle", "switch_track", ScreenKit.Top, new Vector2(265, y), new Vector2(190, 94));
         var toggle = track.GameObject.AddComponent<Toggle>();
         var knob = ScreenKit.Image(world, track.GameObject, "Knob", "switch_knob", ScreenKit.Centre, Vector2.Zero, new Vector2(84, 84));
         knob.RaycastTarget = false;
