@@ -80,6 +80,12 @@ public sealed class NavigationInput
                 StepY = _pendingY;
                 _pendingX = _pendingY = 0;
                 _pendingFor = -1f;
+                // Every held direction starts its repeat from here, so a held pair repeats as a pair.
+                for (var d = 0; d < 4; d++)
+                {
+                    _heldFor[d] = 0f;
+                    _nextRepeat[d] = RepeatDelay;
+                }
             }
             else _pendingFor += dt;
         }
