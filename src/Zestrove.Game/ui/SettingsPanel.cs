@@ -89,6 +89,12 @@ public sealed class SettingsView : Component
 
     public void Close() => GameObject.SetActive(false);
 
+    /// <summary>The back key closes the card too (the screen under it hears the key as well).</summary>
+    protected override void Update()
+    {
+        if (World.Input.BackWentDown) Close();
+    }
+
     internal void Wire()
     {
         if (music is not null) music.OnValueChanged = v => Changed(() => PlayerOptions.MusicLevel = v);

@@ -73,6 +73,18 @@ public class SettingsPanelTests
         Assert.Equal(0.25f, level.World.Mix.Effects, 2);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_card_with_the_pause_screen_under_it()
+    {
+        var level = PausedWithSettings();
+        level.World.Input.FeedBackKey(true);
+        level.Step();
+        level.World.Input.FeedBackKey(false);
+        level.Run(1.0);
+        Assert.False(GlobalValues.isPause);
+        Assert.False(Panel(level).ActiveSelf);
+    }
+
     [Theory]
     [InlineData("maybe", null, true, "hintEnabled 'maybe'")]
     [InlineData("false", null, false, null)]
