@@ -103,7 +103,8 @@ public class KeyboardPlayTests
         Assert.True(cursor.marker.Visible);
         Assert.Equal(board.At(0, 0).GameObject.Position.X, cursor.marker.GameObject.Position.X, 3);
 
-        board.Harness.TiltStick(new Vector2(1f, 0f), (int)((NavigationInput.RepeatDelay + 1.5f * NavigationInput.RepeatInterval) * 60));
+        // The first step waits out the diagonal window; the repeats count from it.
+        board.Harness.TiltStick(new Vector2(1f, 0f), GameHarness.NavigationFrames - 1 + (int)((NavigationInput.RepeatDelay + 1.5f * NavigationInput.RepeatInterval) * 60));
         Assert.Equal((3, 0), (cursor.Column, cursor.Row)); // one step, then two repeats
 
         board.Press(board.At(5, 5));

@@ -88,6 +88,15 @@ public class PlayAidsTests
         Assert.False(hint.Showing);
     }
 
+    [Fact]
+    public void No_hint_while_the_tutorial_is_up()
+    {
+        var board = new BoardFixture(tutorialSeen: false);
+        Assert.NotNull(board.World.Objects.FirstOrDefault(o => o.Name == "InteractionUI" && o.ActiveInHierarchy));
+        board.Settle(IdleHint.IdleSeconds + 1);
+        Assert.False(Hint(board).Showing);
+    }
+
     /// <summary>A horizontal snake through the bottom rows.</summary>
     private static (int, int)[] Snake(int length) =>
         Enumerable.Range(0, length).Select(i => { var r = i / 7; var c = i % 7; return (r % 2 == 0 ? c : 6 - c, r); }).ToArray();
