@@ -20,7 +20,7 @@ public sealed class InputState
     private Vector2 _rawPosition;
     private float _wheelPending;
     private uint _rawKeys, _keyEdges, _rawPad, _padEdges;
-    private Vector2 _rawStick;
+    private Vector2 _rawStick, _lastPosition;
 
     public bool PointerHeld { get; private set; }
     public bool PointerWentDown { get; private set; }
@@ -139,6 +139,4 @@ public sealed class InputState
         AnyActivity = PointerHeld || PointerWentUp || moved || WheelDelta != 0f || BackWentDown
                       || KeysHeld != 0 || PadHeld != 0 || LeftStick.LengthSquared() > 0.09f;
     }
-
-    private Vector2 _lastPosition;
 }
