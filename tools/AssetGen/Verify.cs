@@ -51,7 +51,7 @@ internal static class Verify
         for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
         yield return ("icon_back.png", 128, 128);
-        yield return ("board_cursor.png", 160, 160); yield return ("focus_ring.png", 160, 160); yield return ("hint_glow.png", 160, 160);
+        yield return ("board_cursor.png", 160, 160); yield return ("focus_ring.png", 160, 160); yield return ("focus_ring_round.png", 160, 160); yield return ("hint_glow.png", 160, 160);
         yield return ("icon_settings.png", 128, 128); yield return ("hud_plate_night.png", 800, 1000);
     }
 

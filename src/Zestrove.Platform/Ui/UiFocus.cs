@@ -16,6 +16,8 @@ namespace Zestrove.Platform.Ui;
 public sealed class UiFocus
 {
     public const string RingSprite = "focus_ring";
+    /// <summary>The frame for square controls, which are drawn round (round buttons, level items).</summary>
+    public const string RoundRingSprite = "focus_ring_round";
     private const float ScrollStep = 320f;
     private const float SliderStep = 0.1f;
 
@@ -24,6 +26,7 @@ public sealed class UiFocus
     private readonly List<Component> _candidates = new();
     private GameObject? _ring;
     private RectTransform? _ringRect;
+    private UiImage? _ringImage;
 
     internal UiFocus(World world) => _world = world;
 
@@ -231,13 +234,18 @@ public sealed class UiFocus
             canvas.AddComponent<Canvas>().SortOrder = 1000;
             _ring = _world.Create("FocusRing", canvas);
             _ringRect = _ring.AddComponent<RectTransform>();
-            var image = _ring.AddComponent<UiImage>();
-            image.Sprite = _world.Assets.Sprite(RingSprite);
-            image.RaycastTarget = false;
-            image.SliceBorder = 40f;
+            _ringImage = _ring.AddComponent<UiImage>();
+            _ringImage.RaycastTarget = false;
         }
         _ring.SetActive(true);
         var rect = Focused!.GetComponent<RectTransform>()!.WorldRect();
+        var round = MathF.Abs(rect.Width - rect.Height) <= 0.04f * MathF.Max(rect.Width, rect.Height);
+        var sprite = round ? RoundRingSprite : RingSprite;
+        if (_ringImage!.Sprite?.Name != sprite)
+        {
+            _ringImage.Sprite = _world.Assets.Sprite(sprite);
+            _ringImage.SliceBorder = round ? 0f : 40f;
+        }
         // A gentle beat so the frame reads as the keyboard's place, not as decoration.
         var grow = 18f + 6f * MathF.Sin((float)_world.Time.UnscaledSeconds * 6f);
         _ringRect!.At(Vector2.Zero, rect.Center, new Vector2(rect.Width + grow, rect.Height + grow));

@@ -13,6 +13,7 @@ internal static class PlayAidsArt
     {
         Render(o, "board_cursor.png", 160, 160, Cursor);
         Render(o, "focus_ring.png", 160, 160, FocusRing);
+        Render(o, "focus_ring_round.png", 160, 160, RoundFocusRing);
         Render(o, "hint_glow.png", 160, 160, HintGlow);
         Render(o, "icon_settings.png", 128, 128, SettingsIcon);
         Render(o, "hud_plate_night.png", 800, 1000, NightPlate);
@@ -52,6 +53,18 @@ internal static class PlayAidsArt
     }
 
     /// <summary>A warm ring with a soft halo, drawn over a fruit of the hinted link; its centre stays clear.</summary>
+    /// <summary>The same frame as a circle, for round buttons.</summary>
+    private static void RoundFocusRing(SKCanvas c)
+    {
+        using var ring = Circle(80, 80, 66);
+        using var line = StrokePath(ring, 9);
+        Glow(c, line, A(Neon, 0.9f), 8, 6);
+        using var f = Fill(SKColors.White);
+        c.DrawPath(line, f);
+        using var edge = Stroke(A(Hex("#0A6E8C"), 0.9f), 2.5f);
+        c.DrawPath(line, edge);
+    }
+
     private static void HintGlow(SKCanvas c)
     {
         using var halo = Fill(SKColors.White);
