@@ -16,7 +16,8 @@ namespace Zestrove.Testing;
 /// list, and frames of a fixed 1/60 s. The class-wide state is reset first. The pointer is driven as
 /// a host drives it: <see cref="Tap(GameObject)"/> finds where an element is drawn, refuses loudly when
 /// something else would take the press there, and then presses and releases on the pointer, so the UI
-/// event system decides what the press does, as it does for a player.
+/// event system decides what the press does, as it does for a player. Keys and gamepad buttons are
+/// fed the same way (<see cref="TapKeys"/>, <see cref="KeyDown"/>, <see cref="TapPad"/>, <see cref="TiltStick"/>).
 /// </summary>
 public sealed class GameHarness
 {
