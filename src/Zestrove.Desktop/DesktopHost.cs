@@ -30,6 +30,8 @@ public sealed record DesktopHostOptions
     public Func<bool>? StopWhen { get; init; }
     public int InitialWidth { get; init; } = 540;
     public int InitialHeight { get; init; } = 960;
+    /// <summary>Where the window's size, place and full-screen state are kept between runs; null keeps none.</summary>
+    public string? PlacementFile { get; init; }
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
     private int? _lastWheel;
+    private WindowPlacement _placement;
 
     // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
     static DesktopHost()
@@ -74,7 +77,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        _windowedSize = new Point(options.InitialWidth, options.InitialHeight);
+        _placement = options.PlacementFile is { } file
+            ? WindowPlacement.Load(file, options.InitialWidth, options.InitialHeight, world.Log)
+            : WindowPlacement.Default(options.InitialWidth, options.InitialHeight);
+        _graphics.PreferredBackBufferWidth = _placement.Width;
+        _graphics.PreferredBackBufferHeight = _placement.Height;
+        _windowedSize = new Point(_placement.Width, _placement.Height);
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
         // real-time runs measure the actual time between frames themselves.
         IsFixedTimeStep = true;
@@ -117,6 +125,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void BeginRun()
     {
+        RestorePlacement();
         SdlNative.WatchMouseButtons(OnMouseButton);
         base.BeginRun();
     }
@@ -143,6 +152,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _finished = true;
+        KeepPlacement();
         if (_options.ScreenshotPath is not null && !ScreenshotSaved)
             _world.Log.Write("screenshot: the window closed before the last frame was drawn; none saved");
         base.OnExiting(sender, args);
@@ -232,6 +242,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
+        KeyAndPadInput.Poll(_world.Input);
         // MonoGame counts the wheel up in steps of 120 per notch.
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
@@ -257,6 +268,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _f11Held = true;
             _toggleFullScreen = true;
         }
+        else KeyAndPadInput.Feed(_world.Input, e.Key, true);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
@@ -267,6 +279,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedBackKey(false);
         }
         else if (e.Key == Keys.F11) _f11Held = false;
+        else KeyAndPadInput.Feed(_world.Input, e.Key, false);
     }
 
     /// <summary>Presses and releases between frames; the frame's poll then confirms the final state.</summary>
@@ -321,9 +334,35 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 Window.Position = Point.Zero;
             }
             _fullScreen = !_fullScreen;
+            KeepPlacement();
             _world.Log.Write($"window: {(_fullScreen ? "full screen" : "windowed")} {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}");
         }
         finally { _applyingSize = false; }
+    }
+
+    /// <summary>The last run's place (kept on a display) and full screen.</summary>
+    private void RestorePlacement()
+    {
+        if (_placement.X != WindowPlacement.Unplaced && _placement.Y != WindowPlacement.Unplaced)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var x = Math.Clamp(_placement.X, 0, Math.Max(0, mode.Width - 100));
+            var y = Math.Clamp(_placement.Y, 0, Math.Max(0, mode.Height - 100));
+            Window.Position = new Point(x, y);
+        }
+        if (_placement.FullScreen && !_fullScreen) _toggleFullScreen = true;
+    }
+
+    private void KeepPlacement()
+    {
+        if (_options.PlacementFile is not { } file) return;
+        var size = _fullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        var place = _fullScreen ? _windowedPosition : Window.Position;
+        if (size.X < WindowPlacement.MinSize || size.Y < WindowPlacement.MinSize) return;
+        var now = new WindowPlacement(size.X, size.Y, place.X, place.Y, _fullScreen);
+        if (now == _placement) return;
+        _placement = now;
+        now.Save(file, _world.Log);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

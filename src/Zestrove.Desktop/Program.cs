@@ -125,7 +125,7 @@ public static class Program
         if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, autoplay, stopWhen);
         else
         {
-            var outcome = RunWindow(world, scene, options, log, stderr, autoplay, stopWhen);
+            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, autoplay, stopWhen);
             if (outcome.Stats is null) return outcome.Exit;
             (stats, frames, exit) = (outcome.Stats, outcome.Frames, outcome.Exit);
         }
@@ -154,7 +154,7 @@ public static class Program
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, DiagnosticLog log, TextWriter stderr, AutoPlayer? autoplay, Func<bool>? stopWhen)
+    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, AutoPlayer? autoplay, Func<bool>? stopWhen)
     {
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
         world.Audio = audio is not null ? audio : new RecordingAudioOutput();
@@ -170,6 +170,7 @@ public static class Program
             FontFile = font,
             Driver = autoplay,
             StopWhen = stopWhen,
+            PlacementFile = Path.Combine(dataDir, WindowPlacement.FileName),
         };
         DesktopHost? host = null;
         try

@@ -36,5 +36,6 @@ public static class ClassWideState
         CameraMovement.ResetStatics();
         Data.ResetStatics();
         ThemeSelectionScript.ResetStatics();
+        PlayerOptions.ResetStatics();
     }
 }

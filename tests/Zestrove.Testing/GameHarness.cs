@@ -16,7 +16,8 @@ namespace Zestrove.Testing;
 /// list, and frames of a fixed 1/60 s. The class-wide state is reset first. The pointer is driven as
 /// a host drives it: <see cref="Tap(GameObject)"/> finds where an element is drawn, refuses loudly when
 /// something else would take the press there, and then presses and releases on the pointer, so the UI
-/// event system decides what the press does, as it does for a player.
+/// event system decides what the press does, as it does for a player. Keys and gamepad buttons are
+/// fed the same way (<see cref="TapKeys"/>, <see cref="KeyDown"/>, <see cref="TapPad"/>, <see cref="TiltStick"/>).
 /// </summary>
 public sealed class GameHarness
 {
@@ -140,6 +141,59 @@ public sealed class GameHarness
     public void PressAt(Vector2 screen) { World.Input.FeedPointer(screen, true); Host.Step(); }
     public void MoveTo(Vector2 screen) { World.Input.FeedPointer(screen, true); Host.Step(); }
     public void Release() { World.Input.FeedPointer(World.Input.PointerPosition, false); Host.Step(); }
+
+    // ---- keys and gamepad ------------------------------------------------------------------------
+
+    /// <summary>Frames after a tap until its step has been taken (a lone direction waits out the diagonal window).</summary>
+    public const int NavigationFrames = 5;
+
+    /// <summary>Presses and lets go of the keys together between two frames, then runs until the step is taken.</summary>
+    public void TapKeys(params GameKey[] keys)
+    {
+        foreach (var k in keys) World.Input.FeedKey(k, true);
+        foreach (var k in keys) World.Input.FeedKey(k, false);
+        Host.RunFrames(NavigationFrames);
+    }
+
+    public void KeyDown(GameKey key) { World.Input.FeedKey(key, true); Host.Step(); }
+    public void KeyUp(GameKey key) { World.Input.FeedKey(key, false); Host.Step(); }
+
+    /// <summary>Presses and lets go of gamepad buttons together, then runs until the step is taken.</summary>
+    public void TapPad(params PadButton[] buttons)
+    {
+        foreach (var b in buttons) World.Input.FeedPadButton(b, true);
+        foreach (var b in buttons) World.Input.FeedPadButton(b, false);
+        Host.RunFrames(NavigationFrames);
+    }
+
+    public void PadDown(PadButton button) { World.Input.FeedPadButton(button, true); Host.Step(); }
+    public void PadUp(PadButton button) { World.Input.FeedPadButton(button, false); Host.Step(); }
+
+    /// <summary>Holds the left stick for some frames, then centres it.</summary>
+    public void TiltStick(Vector2 stick, int frames)
+    {
+        World.Input.FeedLeftStick(stick);
+        Host.RunFrames(frames);
+        World.Input.FeedLeftStick(Vector2.Zero);
+        Host.Step();
+    }
+
+    /// <summary>The arrow keys for a step of (dx, dy), up positive: one or two keys, pressed together.</summary>
+    public static GameKey[] ArrowsFor(int dx, int dy)
+    {
+        var keys = new List<GameKey>();
+        if (dx != 0) keys.Add(dx > 0 ? GameKey.Right : GameKey.Left);
+        if (dy != 0) keys.Add(dy > 0 ? GameKey.Up : GameKey.Down);
+        return keys.ToArray();
+    }
+
+    public static PadButton[] DPadFor(int dx, int dy)
+    {
+        var buttons = new List<PadButton>();
+        if (dx != 0) buttons.Add(dx > 0 ? PadButton.DPadRight : PadButton.DPadLeft);
+        if (dy != 0) buttons.Add(dy > 0 ? PadButton.DPadUp : PadButton.DPadDown);
+        return buttons.ToArray();
+    }
 
     private static Button? NearestButton(GameObject hit)
     {

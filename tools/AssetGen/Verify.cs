@@ -62,6 +62,8 @@ internal static class Verify
         for (int t = 0; t < ThemeCatalogue.Count; t++)
             yield return (ThemeCatalogue.Card(t) + ".png", ThemeCatalogue.CardPictureSize, ThemeCatalogue.CardPictureSize);
         yield return ("card_frame.png", 160, 160); yield return ("theme_lock.png", 160, 160);
+        yield return ("board_cursor.png", 160, 160); yield return ("focus_ring.png", 160, 160); yield return ("focus_ring_round.png", 160, 160); yield return ("hint_glow.png", 160, 160);
+        yield return ("hud_plate_night.png", 800, 1000);
     }
 
     public static IEnumerable<(string Name, int Rate, double MinS, double MaxS)> Sounds()

@@ -1,4 +1,5 @@
 using Zestrove.Game.Board;
+using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Game.AutoPlay;
 
@@ -8,64 +9,116 @@ namespace Zestrove.Game.AutoPlay;
 /// </summary>
 public static class LinkFinder
 {
-    private const int SearchBudget = 60_000;
-    private const int PowerWorth = 3;
-
     /// <summary>The best link as fruits in drag order, or empty when no two neighbours share a kind.</summary>
     public static List<Fruit> Best(IReadOnlyList<Fruit> board)
     {
-        var grid = new Fruit?[7, 7];
-        foreach (var f in board)
-        {
-            var (c, r) = (f.Column, f.Row);
-            if (c is >= 0 and < 7 && r is >= 0 and < 7 && !f.isDestroy && !f.InviRenderer) grid[c, r] = f;
-        }
-        var best = new List<Fruit>();
-        var bestValue = 0;
-        var path = new List<Fruit>();
-        var visited = new bool[7, 7];
-        var budget = SearchBudget;
+        var search = new LinkSearch();
+        search.Load(board);
+        return new List<Fruit>(search.Run());
+    }
+}
 
-        int Value(List<Fruit> p)
-        {
-            var plain = p.Count(f => f.FruitPower == 0);
-            if (p.Count < 3 && plain < 2) return 0; // would not clear
-            return p.Count * 10 + p.Count(f => f.FruitPower > 0) * PowerWorth * 10 - (p.Count == 2 ? 15 : 0);
-        }
+/// <summary>
+/// The search behind <see cref="LinkFinder"/> with its buffers kept between runs, so a caller that
+/// searches again and again (the idle hint) makes no garbage.
+/// </summary>
+public sealed class LinkSearch
+{
+    private const int SearchBudget = 60_000;
+    private const int PowerWorth = 3;
+    private const int Size = 7;
 
-        void Extend(int c, int r)
-        {
-            if (--budget < 0) return;
-            var v = Value(path);
-            if (v > bestValue)
-            {
-                bestValue = v;
-                best = new List<Fruit>(path);
-            }
-            for (var dc = -1; dc <= 1; dc++)
-            for (var dr = -1; dr <= 1; dr++)
-            {
-                var (nc, nr) = (c + dc, r + dr);
-                if ((dc == 0 && dr == 0) || nc < 0 || nc > 6 || nr < 0 || nr > 6 || visited[nc, nr]) continue;
-                if (grid[nc, nr] is not { } next || next.type != path[0].type) continue;
-                visited[nc, nr] = true;
-                path.Add(next);
-                Extend(nc, nr);
-                path.RemoveAt(path.Count - 1);
-                visited[nc, nr] = false;
-            }
-        }
+    private readonly Fruit?[,] _grid = new Fruit?[Size, Size];
+    private readonly bool[,] _visited = new bool[Size, Size];
+    private readonly List<Fruit> _path = new(Size * Size);
+    private readonly List<Fruit> _best = new(Size * Size);
+    private int _bestValue, _budget, _plain, _powers;
 
-        for (var c = 0; c < 7; c++)
-        for (var r = 0; r < 7; r++)
+    /// <summary>The result of the last <see cref="Run"/>, in drag order.</summary>
+    public IReadOnlyList<Fruit> Best => _best;
+
+    public void Load(IReadOnlyList<Fruit> board)
+    {
+        Array.Clear(_grid);
+        for (var i = 0; i < board.Count; i++) Place(board[i]);
+    }
+
+    /// <summary>Loads the live fruits of the level's board list.</summary>
+    public void Load(List<GameObject> fruitMap)
+    {
+        Array.Clear(_grid);
+        for (var i = 0; i < fruitMap.Count; i++)
+            if (fruitMap[i].IsAlive && fruitMap[i].GetComponent<Fruit>() is { } f) Place(f);
+    }
+
+    private void Place(Fruit f)
+    {
+        var (c, r) = (f.Column, f.Row);
+        if (c is >= 0 and < Size && r is >= 0 and < Size && !f.isDestroy && !f.InviRenderer) _grid[c, r] = f;
+    }
+
+    public IReadOnlyList<Fruit> Run()
+    {
+        _best.Clear();
+        _bestValue = 0;
+        _budget = SearchBudget;
+        for (var c = 0; c < Size; c++)
+        for (var r = 0; r < Size; r++)
         {
-            if (grid[c, r] is not { } start || budget < 0) continue;
-            visited[c, r] = true;
-            path.Add(start);
+            if (_grid[c, r] is not { } start || _budget < 0) continue;
+            _visited[c, r] = true;
+            Push(start);
             Extend(c, r);
-            path.Clear();
-            visited[c, r] = false;
+            Pop();
+            _visited[c, r] = false;
         }
-        return best;
+        return _best;
+    }
+
+    private int Value()
+    {
+        var n = _path.Count;
+        if (n < 3 && _plain < 2) return 0; // would not clear
+        return n * 10 + _powers * PowerWorth * 10 - (n == 2 ? 15 : 0);
+    }
+
+    private void Extend(int c, int r)
+    {
+        if (--_budget < 0) return;
+        var v = Value();
+        if (v > _bestValue)
+        {
+            _bestValue = v;
+            _best.Clear();
+            _best.AddRange(_path);
+        }
+        var kind = _path[0].type;
+        for (var dc = -1; dc <= 1; dc++)
+        for (var dr = -1; dr <= 1; dr++)
+        {
+            var (nc, nr) = (c + dc, r + dr);
+            if ((dc == 0 && dr == 0) || nc < 0 || nc >= Size || nr < 0 || nr >= Size || _visited[nc, nr]) continue;
+            if (_grid[nc, nr] is not { } next || next.type != kind) continue;
+            _visited[nc, nr] = true;
+            Push(next);
+            Extend(nc, nr);
+            Pop();
+            _visited[nc, nr] = false;
+        }
+    }
+
+    private void Push(Fruit f)
+    {
+        _path.Add(f);
+        if (f.FruitPower == 0) _plain++;
+        if (f.FruitPower > 0) _powers++;
+    }
+
+    private void Pop()
+    {
+        var f = _path[^1];
+        _path.RemoveAt(_path.Count - 1);
+        if (f.FruitPower == 0) _plain--;
+        if (f.FruitPower > 0) _powers--;
     }
 }

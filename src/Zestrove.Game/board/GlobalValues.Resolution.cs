@@ -23,12 +23,18 @@ public sealed partial class GlobalValues
         Lines.Clear();
     }
 
-    public static void DestroyFruit(GameObject? soundboli)
+    /// <summary>Whether releasing this link clears it: three or more fruits, or two plain ones.</summary>
+    public static bool LinkClears(List<GameObject> link)
     {
         var plain = 0;
-        foreach (var o in FruitSelect)
+        foreach (var o in link)
             if (o.IsAlive && o.GetComponent<Fruit>() is { FruitPower: 0 }) plain++;
-        if (plain >= 2 || FruitSelect.Count >= 3)
+        return plain >= 2 || link.Count >= 3;
+    }
+
+    public static void DestroyFruit(GameObject? soundboli)
+    {
+        if (LinkClears(FruitSelect))
         {
             LinksCleared++;
             foreach (var o in FruitSelect)
@@ -65,13 +71,15 @@ public sealed partial class GlobalValues
 
     public static void SetScore(List<GameObject> listselect, GameObject obj)
     {
-        var n = listselect.Count;
-        obj.GetComponent<Fruit>()!.Score = n switch
-        {
-            2 => -5,
-            >= 3 and <= 5 => 10,
-            >= 6 => 20,
-            _ => 0,
-        };
+        obj.GetComponent<Fruit>()!.Score = PointsEach(listselect.Count);
     }
+
+    /// <summary>What each cleared fruit of a link of <paramref name="linkLength"/> fruits adds.</summary>
+    public static int PointsEach(int linkLength) => linkLength switch
+    {
+        2 => -5,
+        >= 3 and <= 5 => 10,
+        >= 6 => 20,
+        _ => 0,
+    };
 }

@@ -46,18 +46,37 @@ public static class Scores
             if (player.GetComponent<AudioSource>() is { } src && clip < clearItemSoundFiles.Length) src.Clip = clearItemSoundFiles[clip];
             world.Destroy(world.Instantiate(player), 1.2f);
         }
-        var (banner, points, power) = temp switch
-        {
-            >= 15 => (1, 200, 3),
-            >= 10 => (1, 200, 2),
-            >= 6 => (0, 100, 1),
-            _ => (-1, 0, 0),
-        };
+        var (banner, points, power) = Bonus(temp);
         if (banner < 0) return;
         if (banner < ObjAnimation.Length && ObjAnimation[banner] is { } template)
             world.Destroy(world.Instantiate(template), 0.7f);
         GlobalValues.Score += points;
         GiveBonusPower(world, power);
+    }
+
+    /// <summary>The bonus of a link by its length: banner entry (−1 none), points, and the power given elsewhere.</summary>
+    public static (int Banner, int Points, int Power) Bonus(int linkLength) => linkLength switch
+    {
+        >= 15 => (1, 200, 3),
+        >= 10 => (1, 200, 2),
+        >= 6 => (0, 100, 1),
+        _ => (-1, 0, 0),
+    };
+
+    /// <summary>
+    /// The points a link adds when let go now: its own fruits (frozen ones thaw for nothing) and its
+    /// bonus. What its power fruits blast comes on top. The level score never drops below 0.
+    /// </summary>
+    public static int LinkPoints(List<GameObject> link)
+    {
+        var n = link.Count;
+        if (n < 2) return 0;
+        var total = Bonus(n).Points;
+        if (!GlobalValues.LinkClears(link)) return total;
+        var each = GlobalValues.PointsEach(n);
+        foreach (var o in link)
+            if (o.IsAlive && o.GetComponent<Fruit>() is { } f && f.FruitPower != -1) total += each;
+        return total;
     }
 
     /// <summary>Turns a random plain, unselected, unmarked fruit into a power fruit; none such, no power.</summary>

@@ -34,6 +34,8 @@ public sealed class touchSceen : Component
     public IAdManager? gm;
     /// <summary>Line pieces take the link's kind colour (by kind − 1).</summary>
     public Color4[] lineColors = Array.Empty<Color4>();
+    /// <summary>The keyboard and gamepad cursor; while it presses, the fruit under it is the fruit under the pointer.</summary>
+    public BoardCursor? cursor;
 
     private AudioSource? _voice;
 
@@ -54,17 +56,21 @@ public sealed class touchSceen : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.PointerWentDown && GlobalValues.cdstart)
+        var keys = cursor is { Driving: true };
+        var pointerPosition = keys ? cursor!.ScreenPoint : input.PointerPosition;
+        var wentDown = keys ? cursor!.WentDown : input.PointerWentDown;
+        var wentUp = keys ? cursor!.WentUp : input.PointerWentUp;
+        if (wentDown && GlobalValues.cdstart)
         {
             ms = false;
             start = false;
             ObjStart = null;
             typeF = -1;
             isHold = true;
-            checkPause(input.PointerPosition);
+            checkPause(pointerPosition);
         }
-        if (input.PointerWentUp && GlobalValues.cdstart) isHold = false;
-        if (isHold) checkTouch(input.PointerPosition);
+        if (wentUp && GlobalValues.cdstart) isHold = false;
+        if (isHold) checkTouch(pointerPosition);
         else
         {
             GlobalValues.DestroyLines();

@@ -27,4 +27,12 @@ public static class ThemeCatalogue
 
     /// <summary>Side of the square theme-screen picture, in pixels.</summary>
     public const int CardPictureSize = 420;
+
+    /// <summary>Themes set at night, on a dark background: their HUD is dark too.</summary>
+    public static readonly int[] NightThemes = { 4 };
+
+    public static bool IsNight(int theme) => Array.IndexOf(NightThemes, theme) >= 0;
+
+    /// <summary>The HUD plate of a theme: cream wood by day, deep blue glass at night.</summary>
+    public static string HudPlate(int theme) => IsNight(theme) ? "hud_plate_night" : "panel";
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zestrove.Game.Level;
+using Zestrove.Game.Progress;
+using Zestrove.Game.Rewards;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Runtime;
@@ -20,14 +22,21 @@ public static class HudScreen
         // The plate sits on a canvas under the root one, so the board's pause and sound buttons stay on top.
         var backCanvas = world.Create("HudBackCanvas");
         backCanvas.AddComponent<Canvas>().SortOrder = -1;
-        var plate = Picture(world, backCanvas, "HudPlate", "panel", Top, new Vector2(0, -212), new Vector2(1056, 404));
+        var night = ThemeCatalogue.IsNight(Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCatalogue.Count - 1));
+        var plate = Picture(world, backCanvas, "HudPlate", ThemeCatalogue.HudPlate(PlayerInfo.currLoadedtheme), Top, new Vector2(0, -212), new Vector2(1056, 404));
         plate.SliceBorder = CardScreen.PanelSlice;
 
         var canvas = ctx.Canvas;
         var numbers = world.Create("NumberShow", canvas).AddComponent<NumberShow>();
-        numbers.levelText = Chip(world, canvas, "LevelText", -250);
-        numbers.targetText = Chip(world, canvas, "TargetText", 0);
-        numbers.scoreText = Chip(world, canvas, "ScoreText", 250);
+        numbers.levelText = Chip(world, canvas, "LevelText", -250, night);
+        numbers.targetText = Chip(world, canvas, "TargetText", 0, night);
+        numbers.scoreText = Chip(world, canvas, "ScoreText", 250, night);
+        // The exact score stays in its label; the drawn one counts up to it.
+        var countUp = numbers.GameObject.AddComponent<ScoreCountUp>();
+        countUp.exact = numbers.scoreText;
+        countUp.drawn = Label(world, numbers.scoreText.GameObject.Parent!, "ScoreShown", "", Centre, Vector2.Zero, new Vector2(232, 132), 42);
+        countUp.drawn.Outline = numbers.scoreText.Outline;
+        countUp.drawn.Color = numbers.scoreText.Color;
 
         // Score slider with its stars at 50, 70 and 90 % of the bar.
         var sliderBack = Bar(world, canvas, "ScoreSlider", new Vector2(-10, -222), new Vector2(780, 54), out var sliderFill);
@@ -56,15 +65,28 @@ public static class HudScreen
         timeLabel.Color = Color4.White;
         timeLabel.Outline = UiColors.Outline;
         controller.timerLabelText = timeLabel;
+        var warning = timeLabel.GameObject.AddComponent<ClockWarning>();
+        warning.label = timeLabel;
+        if (night)
+        {
+            // Night bars: dark glass troughs with neon fills.
+            sliderBack.Color = NightBarBack;
+            sliderFill.Color = new Color4(1f, 0.42f, 0.86f);
+            timeFill.GameObject.Parent!.GetComponent<UiImage>()!.Color = NightBarBack;
+        }
     }
 
-    private static Label Chip(World world, GameObject canvas, string name, float x)
+    private static readonly Color4 NightBarBack = new(0.05f, 0.05f, 0.16f, 0.85f);
+    private static readonly Color4 NightChip = new(0.1f, 0.1f, 0.26f, 0.96f);
+
+    private static Label Chip(World world, GameObject canvas, string name, float x, bool night)
     {
         var chip = Picture(world, canvas, name + "Chip", "bar_back", Top, new Vector2(x, -100), new Vector2(232, 132));
-        chip.Color = UiColors.ChipColor;
+        chip.Color = night ? NightChip : UiColors.ChipColor;
         chip.SliceBorder = 28;
         var label = Label(world, chip.GameObject, name, "", Centre, Vector2.Zero, new Vector2(232, 132), 42);
-        label.Outline = new Color4(0.08f, 0.16f, 0.35f);
+        label.Outline = night ? new Color4(0.55f, 0.1f, 0.5f) : new Color4(0.08f, 0.16f, 0.35f);
+        if (night) label.Color = new Color4(0.75f, 0.98f, 1f);
         return label;
     }
 

@@ -15,6 +15,7 @@ public static class MusicPlayerObject
         var obj = world.Create(WelcomeUI.SoundEffName);
         var src = obj.AddComponent<AudioSource>();
         src.Loop = true;
+        src.IsMusic = true;
         // A player who likes the effects but not the tune turns this setting down.
         src.Volume = (float)Math.Clamp(world.Services.Settings.GetNumber("musicVolume", 0.55), 0, 1);
         var player = obj.AddComponent<TraverseScreenScript>();

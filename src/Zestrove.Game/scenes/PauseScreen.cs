@@ -26,6 +26,7 @@ public static class PauseScreen
         view.soundOff = off.GameObject;
         Wide(world, card, "MoreGamesButton", "button_wide_blue", "MORE GAMES", new Vector2(0, -790), new Vector2(480, 140), pause.moreGamesButton);
         ConsentScreens.BuildSettings(world, screen, card, new Vector2(-320, -790));
+        SettingsPanel.AddOpenButton(world, card, new Vector2(320, -790), 120, SettingsPanel.Build(world, screen));
         screen.SetActive(false);
         return pause;
     }

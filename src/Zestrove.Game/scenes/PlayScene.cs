@@ -81,6 +81,8 @@ public static class PlayScene
         var panelCanvas = world.Create("PanelCanvas");
         panelCanvas.AddComponent<Canvas>().SortOrder = 10;
 
+        PlayerOptions.Load(world);
+        var cursor = PlayAids.BuildCursor(world);
         var touchObj = world.Create("TouchInput");
         touchObj.AddComponent<AudioSource>();
         var touch = touchObj.AddComponent<touchSceen>();
@@ -115,6 +117,7 @@ public static class PlayScene
             Spawner = spawner,
             ClickAudio = clickAudio,
         });
+        PlayAids.Build(world, canvas, touch, cursor);
         SaveFailedNotice.Build(world, panelCanvas);
     }
 

@@ -72,6 +72,8 @@ public static class WelcomeScene
         // The privacy panel brings its own round button, placed in the main menu's row.
         var privacy = ConsentScreens.BuildSettings(world, canvas, ui.mainMenuScreen, new Vector2(124, MenuRow2));
         MenuScreens.SizeRoundButton(privacy.personalizedAdsButton!, MenuButtonSize);
+        // The player's settings (music and effects levels, hint, link preview): a gear in the top corner.
+        SettingsPanel.AddOpenButton(world, ui.mainMenuScreen, new Vector2(430, -90), 130, SettingsPanel.Build(world, canvas));
         ui.shareDialog = ShareDialogScreen.Build(world, canvas);
         // Over the level map's own canvas, so the back key's window shows wherever the player is.
         var quitCanvas = world.Create("QuitCanvas");

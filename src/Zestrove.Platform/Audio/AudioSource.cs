@@ -9,6 +9,8 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake;
     public bool Loop;
     public float Volume = 1f;
+    /// <summary>Plays at the mix's music level rather than its effects level.</summary>
+    public bool IsMusic;
 
     private bool _mute;
     private int _voice;
@@ -31,7 +33,15 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (Clip is null) return;
-        _voice = World.Audio.Play(Clip, Volume, Loop, _mute);
+        _voice = World.Audio.Play(Clip, Mixed(Volume), Loop, _mute);
+    }
+
+    private float Mixed(float volume) => volume * (IsMusic ? World.Mix.Music : World.Mix.Effects);
+
+    /// <summary>Applies a changed mix level to the voice playing now.</summary>
+    public void RefreshVolume()
+    {
+        if (_voice != 0) World.Audio.SetVolume(_voice, Mixed(Volume));
     }
 
     /// <summary>Plays a clip once over whatever is playing.</summary>
@@ -39,7 +49,7 @@ public sealed class AudioSource : Component
     {
         if (clip is null) return;
         _oneShots.RemoveAll(v => !World.Audio.IsPlaying(v));
-        _oneShots.Add(World.Audio.Play(clip, Volume * volumeScale, false, _mute));
+        _oneShots.Add(World.Audio.Play(clip, Mixed(Volume * volumeScale), false, _mute));
     }
 
     public void Stop()

@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Zestrove.Platform.Runtime;
 
+/// <summary>Keys the game reads besides the back key, one bit each in <see cref="InputState.KeysHeld"/>.</summary>
+public enum GameKey { Up, Down, Left, Right, W, A, S, D, Space, Enter, Tab, Shift, PageUp, PageDown, Home, End }
+
+/// <summary>Gamepad buttons the game reads, one bit each in <see cref="InputState.PadHeld"/>.</summary>
+public enum PadButton { A, B, Start, DPadUp, DPadDown, DPadLeft, DPadRight }
+
 /// <summary>
 /// The pointer and back key as sampled at the start of the frame. Hosts feed raw events with
 /// <see cref="FeedPointer"/> and <see cref="FeedBackKey"/>; the runtime turns them into per-frame edges.
@@ -13,6 +19,8 @@ public sealed class InputState
     private bool _downEdgePending, _upEdgePending, _backEdgePending, _focusLostPending, _rawFocused = true;
     private Vector2 _rawPosition;
     private float _wheelPending;
+    private uint _rawKeys, _keyEdges, _rawPad, _padEdges;
+    private Vector2 _rawStick, _lastPosition;
 
     public bool PointerHeld { get; private set; }
     public bool PointerWentDown { get; private set; }
@@ -29,6 +37,50 @@ public sealed class InputState
     {
         if (!focused && _rawFocused) _focusLostPending = true;
         _rawFocused = focused;
+    }
+
+    /// <summary>Keys held this frame, one bit per <see cref="GameKey"/>; a key tapped between two frames counts for one frame.</summary>
+    public uint KeysHeld { get; private set; }
+    /// <summary>Keys that went down since the last frame.</summary>
+    public uint KeysWentDown { get; private set; }
+    /// <summary>Gamepad buttons held this frame, one bit per <see cref="PadButton"/>.</summary>
+    public uint PadHeld { get; private set; }
+    public uint PadWentDown { get; private set; }
+    /// <summary>The gamepad's left stick, each axis -1 to 1, y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+    /// <summary>Anything the player did this frame: a press, a held key or button, a moved pointer, stick or wheel.</summary>
+    public bool AnyActivity { get; private set; }
+
+    public bool KeyHeld(GameKey key) => (KeysHeld & Bit((int)key)) != 0;
+    public bool KeyWentDown(GameKey key) => (KeysWentDown & Bit((int)key)) != 0;
+    public bool PadButtonHeld(PadButton button) => (PadHeld & Bit((int)button)) != 0;
+    public bool PadButtonWentDown(PadButton button) => (PadWentDown & Bit((int)button)) != 0;
+
+    private static uint Bit(int index) => 1u << index;
+
+    /// <summary>Raw key state from the host (key events or a poll); repeats of a held key are ignored.</summary>
+    public void FeedKey(GameKey key, bool down)
+    {
+        var bit = Bit((int)key);
+        if (down && (_rawKeys & bit) == 0) _keyEdges |= bit;
+        _rawKeys = down ? _rawKeys | bit : _rawKeys & ~bit;
+    }
+
+    /// <summary>Raw gamepad button state. Start and B also act as the back key.</summary>
+    public void FeedPadButton(PadButton button, bool down)
+    {
+        var bit = Bit((int)button);
+        if (down && (_rawPad & bit) == 0)
+        {
+            _padEdges |= bit;
+            if (button is PadButton.Start or PadButton.B) _backEdgePending = true;
+        }
+        _rawPad = down ? _rawPad | bit : _rawPad & ~bit;
+    }
+
+    public void FeedLeftStick(Vector2 stick)
+    {
+        _rawStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
     }
 
     /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>
@@ -86,5 +138,16 @@ public sealed class InputState
         _backEdgePending = false;
         FocusWentAway = _focusLostPending;
         _focusLostPending = false;
+        KeysWentDown = _keyEdges;
+        KeysHeld = _rawKeys | _keyEdges;
+        _keyEdges = 0;
+        PadWentDown = _padEdges;
+        PadHeld = _rawPad | _padEdges;
+        _padEdges = 0;
+        LeftStick = _rawStick;
+        var moved = PointerPosition != _lastPosition;
+        _lastPosition = PointerPosition;
+        AnyActivity = PointerHeld || PointerWentUp || moved || WheelDelta != 0f || BackWentDown
+                      || KeysHeld != 0 || PadHeld != 0 || LeftStick.LengthSquared() > 0.09f;
     }
 }

@@ -67,11 +67,15 @@ public sealed class World
     public DiagnosticLog Log { get; }
     public FrameTime Time { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>Steps, confirm and tab derived from the keys, D-pad and stick of <see cref="Input"/>.</summary>
+    public NavigationInput Navigation { get; } = new();
     public ScreenMetrics Screen { get; } = new();
     public RoutineScheduler Routines { get; }
     public Physics2D Physics { get; }
     public UiEventSystem Ui { get; }
     public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
+    /// <summary>The player's music and effects levels, applied by every audio source.</summary>
+    public AudioMix Mix { get; } = new();
     public IAssetSource Assets { get; set; } = EmptyAssetSource.Instance;
     public OverlayPass Overlay { get; } = new();
     public Camera? MainCamera { get; internal set; }
@@ -388,6 +392,7 @@ public sealed class World
         IsCovered = PruneCovers();
         Time.AdvanceGame(IsCovered);
         Input.Sample();
+        Navigation.Sample(Input, Time.UnscaledDeltaTime);
         Overlay.BeginFrame();
         Ui.Dispatch();
         if (!IsCovered) Physics.DispatchPointer();

@@ -19,7 +19,16 @@ public sealed class UiEventSystem
     private Vector2 _pressPoint, _lastPoint;
     private bool _dragged;
 
-    internal UiEventSystem(World world) => _world = world;
+    private Slider? _sliding;
+
+    internal UiEventSystem(World world)
+    {
+        _world = world;
+        Focus = new UiFocus(world);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the current screen's controls.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>True while the current press began on a UI element that takes hits.</summary>
     public bool PressBeganOnUi { get; private set; }
@@ -31,10 +40,12 @@ public sealed class UiEventSystem
     internal void Dispatch()
     {
         var input = _world.Input;
+        Focus.Dispatch();
         if (input.WheelDelta != 0f) Wheel(input.WheelDelta, ScreenToCanvas(input.PointerPosition));
         if (!input.PointerWentDown && !input.PointerHeld && !input.PointerWentUp) return;
         var p = ScreenToCanvas(input.PointerPosition);
         if (input.PointerWentDown) Press(p);
+        else if (input.PointerHeld && _sliding is not null) _sliding.SetFromCanvasX(p.X);
         else if (input.PointerHeld && _dragging is not null)
         {
             var delta = p - _lastPoint;
@@ -55,6 +66,8 @@ public sealed class UiEventSystem
         _pressedButton = Nearest<Button>(hit);
         _pressedToggle = Nearest<Toggle>(hit);
         _dragging = Nearest<ScrollView>(hit);
+        _sliding = Nearest<Slider>(hit) is { Interactable: true } slider ? slider : null;
+        _sliding?.SetFromCanvasX(p.X);
         if (_pressedButton is not null) _pressedButton.IsPressed = true;
         if (_dragging is not null)
         {
@@ -86,6 +99,7 @@ public sealed class UiEventSystem
             _world.Guard(t, "toggle", () => t.IsOn = !t.IsOn);
         _pressedButton = null;
         _pressedToggle = null;
+        _sliding = null;
         if (_dragging is not null)
         {
             _dragging.IsHeld = false;

@@ -122,6 +122,15 @@ public sealed class Slider : Component
         }
     }
 
+    /// <summary>Sets the value from a canvas x over the slider's rectangle (a press or drag on it).</summary>
+    public void SetFromCanvasX(float x)
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        var r = rt.WorldRect();
+        if (r.Width <= 0f) return;
+        Value = MinValue + Math.Clamp((x - r.X) / r.Width, 0f, 1f) * (MaxValue - MinValue);
+    }
+
     public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 
     private void Apply()

@@ -204,5 +204,12 @@ public sealed class WelcomeMenuTests
         m.H.Tap(m.Ui.spinWheelScreen!, "CloseScreenButton");
         Assert.False(m.Shown(m.Ui.spinWheelScreen));
         Assert.True(m.Shown(m.Ui.mainMenuScreen));
+
+        m.Tap("SettingsButton");
+        var settings = m.Screen(Zestrove.Game.Ui.SettingsPanel.Name);
+        Assert.True(m.Shown(settings));
+        m.H.Tap(settings, "DoneButton");
+        Assert.False(m.Shown(settings));
+        Assert.True(m.Shown(m.Ui.mainMenuScreen));
     }
 }

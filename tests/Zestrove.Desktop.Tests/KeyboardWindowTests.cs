@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>Playing with the keyboard in the real window: X key events move the cursor and link fruits.</summary>
+[Collection(WindowCollection.Name)]
+public class KeyboardWindowTests(XvfbFixture x)
+{
+    [SkippableFact]
+    public void Arrow_keys_move_the_cursor_and_holding_space_links_the_fruits_it_passes()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        var report = dir.File("report.json");
+        // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "720", "--report", report, "--data-dir", data],
+            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        x.Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(2500);
+        void Key(string key)
+        {
+            x.Xdotool("key", key);
+            Thread.Sleep(250);
+        }
+        // The cursor starts in the middle cell (3,3).
+        Key("Up");
+        Key("Up");
+        x.Xdotool("keydown", "space");
+        Thread.Sleep(250);
+        Key("Right+Down");
+        Key("Right+Down");
+        Key("Down");
+        x.Xdotool("keyup", "space");
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal(1, doc.RootElement.GetProperty("links").GetInt32());
+        Assert.Equal(4 * 10, doc.RootElement.GetProperty("score").GetInt32());
+    }
+}
