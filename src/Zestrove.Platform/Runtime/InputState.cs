@@ -22,6 +22,24 @@ public sealed class InputState
     /// <summary>Mouse-wheel notches turned since the last frame; positive away from the user (scroll up).</summary>
     public float WheelDelta { get; private set; }
 
+    /// <summary>Called at the end of every sampling; a replay records or replaces the frame's input here.</summary>
+    public IInputSampleHook? SampleHook { get; set; }
+
+    /// <summary>This frame's sampled input as one value.</summary>
+    public InputSample Current => new(PointerPosition, PointerHeld, PointerWentDown, PointerWentUp, BackWentDown, WheelDelta, 0UL);
+
+    /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
+    public void Replace(in InputSample s)
+    {
+        PointerPosition = s.Position;
+        PointerHeld = s.Held;
+        PointerWentDown = s.WentDown;
+        PointerWentUp = s.WentUp;
+        BackWentDown = s.BackWentDown;
+        WheelDelta = s.Wheel;
+        _wasDown = s.Held;
+    }
+
     /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>
     public void FeedPointer(Vector2 screenPosition, bool down)
     {
@@ -75,5 +93,6 @@ public sealed class InputState
         _wheelPending = 0f;
         BackWentDown = _backEdgePending;
         _backEdgePending = false;
+        SampleHook?.Sampled(this);
     }
 }
