@@ -334,14 +334,16 @@ public static class Program
 /// <summary>The log file in the data folder; lines starting with "error" also go to stderr.</summary>
 internal sealed class LogFile : IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
     private readonly TextWriter _stderr;
     private readonly object _gate = new();
+    private readonly string _path;
 
-    private LogFile(StreamWriter? writer, TextWriter stderr)
+    private LogFile(StreamWriter? writer, TextWriter stderr, string path)
     {
         _writer = writer;
         _stderr = stderr;
+        _path = path;
     }
 
     public static LogFile Open(string path, TextWriter stderr)
@@ -349,12 +351,12 @@ internal sealed class LogFile : IDisposable
         try
         {
             var stream = LogFileOpener.Open(path);
-            return new LogFile(new StreamWriter(stream) { AutoFlush = true }, stderr);
+            return new LogFile(new StreamWriter(stream) { AutoFlush = true }, stderr, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"Zestrove: log file {path} unavailable ({e.Message}); logging to stderr only");
-            return new LogFile(null, stderr);
+            return new LogFile(null, stderr, path);
         }
     }
 
@@ -365,6 +367,7 @@ internal sealed class LogFile : IDisposable
             try { _writer?.WriteLine(line); }
             catch (IOException) { /* a full disk must not stop the game */ }
             if (_writer is null || line.StartsWith("error", StringComparison.Ordinal)) _stderr.WriteLine(line);
+            _writer = LogFileOpener.RollIfFull(_writer, _path);
         }
     }
 
@@ -375,6 +378,7 @@ internal sealed class LogFile : IDisposable
         {
             try { _writer?.WriteLine(text); }
             catch (IOException) { }
+            _writer = LogFileOpener.RollIfFull(_writer, _path);
         }
     }
 
