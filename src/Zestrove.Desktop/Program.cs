@@ -179,6 +179,8 @@ public static class Program
         // The game's facts are read while its objects still exist; then every destruction step runs
         // (some store state) before the preferences go to disk.
         var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
+        // The window skips the after-frame check on its last frame; this brings the tally up to it.
+        tally.Observe();
         var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
         world.Shutdown();
         try { services.Preferences.Save(); }
