@@ -168,6 +168,7 @@ public static class Program
         var exit = ExitOk;
         IInputDriver? driver = replay is not null ? replay : autoplay;
         Func<float>? steps = replay is not null ? () => replay.StepSeconds : null;
+        if (recorder is not null && !options.FixedStep) steps = new MillisecondSteps().Next;
         if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, driver, stopWhen, steps);
         else
         {

@@ -69,3 +69,21 @@ public sealed class AnchoredWallClock(long startTicks) : IWallClock
     public long StartTicks { get; } = startTicks;
     public long NowTicks => StartTicks + (long)Math.Round((GameSeconds?.Invoke() ?? 0) * TimeSpan.TicksPerSecond);
 }
+
+/// <summary>
+/// The window's frame step while recording: real time since the last frame, in whole milliseconds,
+/// so the few distinct steps pack small in the replay (a whole level stays a few kilobytes).
+/// </summary>
+public sealed class MillisecondSteps
+{
+    private long _last;
+
+    public float Next()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var first = _last == 0;
+        var seconds = first ? 1.0 / 60 : System.Diagnostics.Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
+        _last = now;
+        return (float)(Math.Clamp(Math.Round(seconds * 1000), 1, 1000) / 1000);
+    }
+}

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -30,7 +31,8 @@ public sealed record ReplayHeader
 /// The replay file: a header, delta-coded frames and a checksum. Layout (little-endian):
 /// "ZRPL", version u16, seed i32, level i32, theme i32, flags u8 (bit 0 fixed step), start wall ticks
 /// i64, settings digest [32], start-state digest [32], scene (u8 length, UTF-8), frame count u32,
-/// body length u32, body, the first 8 bytes of SHA-256 over everything before them.
+/// frame data length u32, stored length u32, the frame data deflated, the first 8 bytes of SHA-256
+/// over everything before them.
 /// See docs/replay-format.md for the frame records.
 /// </summary>
 public static class ReplayFormat
@@ -43,6 +45,9 @@ public static class ReplayFormat
     /// <summary>Ten hours at 60 frames a second.</summary>
     public const uint MaxFrames = 2_160_000;
     public const int MaxFileBytes = 64 << 20;
+    /// <summary>Frame data after inflating; deflate packs at most about 1032:1.</summary>
+    public const int MaxFrameDataBytes = 64 << 20;
+    private const int MaxDeflateRatio = 1040;
     private static ReadOnlySpan<byte> Magic => "ZRPL"u8;
 
     // Frame record flags (first byte).
@@ -50,11 +55,12 @@ public static class ReplayFormat
     // Extras byte.
     internal const byte Wheel = 1, KeysChanged = 2, StepChanged = 4;
 
-    public static byte[] Write(ReplayHeader h, ReadOnlySpan<byte> body)
+    public static byte[] Write(ReplayHeader h, ReadOnlySpan<byte> frames)
     {
+        var body = Deflate(frames);
         var scene = Encoding.UTF8.GetBytes(h.Scene);
         if (scene.Length > MaxSceneBytes) throw new ArgumentException("scene name too long for a replay");
-        var size = 4 + 2 + 4 + 4 + 4 + 1 + 8 + DigestBytes * 2 + 1 + scene.Length + 4 + 4 + body.Length + ChecksumBytes;
+        var size = 4 + 2 + 4 + 4 + 4 + 1 + 8 + DigestBytes * 2 + 1 + scene.Length + 4 + 4 + 4 + body.Length + ChecksumBytes;
         var b = new byte[size];
         var s = b.AsSpan();
         var at = 0;
@@ -70,6 +76,7 @@ public static class ReplayFormat
         s[at++] = (byte)scene.Length;
         scene.CopyTo(s[at..]); at += scene.Length;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], h.FrameCount); at += 4;
+        BinaryPrimitives.WriteUInt32LittleEndian(s[at..], (uint)frames.Length); at += 4;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], (uint)body.Length); at += 4;
         body.CopyTo(s[at..]); at += body.Length;
         Span<byte> hash = stackalloc byte[32];
@@ -80,11 +87,12 @@ public static class ReplayFormat
 
     /// <summary>
     /// Reads and checks a whole replay: header, checksum and every frame record. Returns null with the
-    /// reason when the file is not a usable replay; the body is then safe to decode with <see cref="FrameReader"/>.
+    /// reason when the file is not a usable replay; otherwise <paramref name="frames"/> is the frame
+    /// data, safe to decode with <see cref="FrameReader"/>.
     /// </summary>
-    public static ReplayHeader? Read(ReadOnlySpan<byte> file, out int bodyStart, out int bodyLength, out string? error)
+    public static ReplayHeader? Read(ReadOnlySpan<byte> file, out byte[] frames, out string? error)
     {
-        bodyStart = bodyLength = 0;
+        frames = [];
         error = null;
         if (file.Length > MaxFileBytes) { error = $"larger than {MaxFileBytes >> 20} MiB"; return null; }
         if (file.Length < 6 || !file[..4].SequenceEqual(Magic)) { error = "not a replay file"; return null; }
@@ -102,14 +110,15 @@ public static class ReplayFormat
         var start = file.Slice(at, DigestBytes).ToArray(); at += DigestBytes;
         int sceneLength = file[at++];
         if (sceneLength > MaxSceneBytes) { error = "bad scene name in the header"; return null; }
-        if (file.Length < at + sceneLength + 8) { error = "the file is cut short (header)"; return null; }
+        if (file.Length < at + sceneLength + 12) { error = "the file is cut short (header)"; return null; }
         string scene;
         try { scene = new UTF8Encoding(false, true).GetString(file.Slice(at, sceneLength)); }
         catch (DecoderFallbackException) { error = "bad scene name in the header"; return null; }
         at += sceneLength;
-        var frames = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
+        var count = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
+        var rawLength = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
         var length = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
-        if (frames > MaxFrames) { error = $"{frames} frames is more than a replay holds"; return null; }
+        if (count > MaxFrames) { error = $"{count} frames is more than a replay holds"; return null; }
         if ((flags & ~1) != 0 || level < 0 || theme < -1) { error = "bad start options in the header"; return null; }
         if ((long)at + length + ChecksumBytes != file.Length)
         {
@@ -119,19 +128,20 @@ public static class ReplayFormat
         Span<byte> hash = stackalloc byte[32];
         SHA256.HashData(file[..(at + (int)length)], hash);
         if (!hash[..ChecksumBytes].SequenceEqual(file.Slice(at + (int)length, ChecksumBytes))) { error = "checksum mismatch (the file was changed or damaged)"; return null; }
-        var body = file.Slice(at, (int)length);
+        if (rawLength > MaxFrameDataBytes || rawLength > (long)length * MaxDeflateRatio + 64) { error = "bad frame data length in the header"; return null; }
+        var body = Inflate(file.Slice(at, (int)length), (int)rawLength);
+        if (body is null) { error = "the frame data is damaged"; return null; }
         var reader = new FrameReader();
-        for (uint i = 0; i < frames; i++)
+        for (uint i = 0; i < count; i++)
         {
-            if (!reader.Next(body, out _, out _)) { error = $"frame {i + 1} of {frames} is damaged or missing"; return null; }
+            if (!reader.Next(body, out _, out _)) { error = $"frame {i + 1} of {count} is damaged or missing"; return null; }
         }
         if (!reader.AtEnd(body)) { error = "more frame data than the header's frame count"; return null; }
-        bodyStart = at;
-        bodyLength = (int)length;
+        frames = body;
         return new ReplayHeader
         {
             Version = version, Seed = seed, Level = level, Theme = theme, Scene = scene, FixedStep = (flags & 1) != 0,
-            StartWallTicks = ticks, SettingsDigest = settings, StartStateDigest = start, FrameCount = frames,
+            StartWallTicks = ticks, SettingsDigest = settings, StartStateDigest = start, FrameCount = count,
         };
     }
 
@@ -141,6 +151,36 @@ public static class ReplayFormat
         var sb = new StringBuilder();
         foreach (var (k, v) in settings.OrderBy(p => p.Key, StringComparer.Ordinal)) sb.Append(k).Append('=').Append(v).Append('\n');
         return SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
+    }
+
+    private static byte[] Deflate(ReadOnlySpan<byte> raw)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(raw);
+        return packed.ToArray();
+    }
+
+    /// <summary>Exactly <paramref name="rawLength"/> bytes out of the stored data, or null. Grows as data comes, so a false length costs nothing.</summary>
+    private static byte[]? Inflate(ReadOnlySpan<byte> stored, int rawLength)
+    {
+        try
+        {
+            using var z = new DeflateStream(new MemoryStream(stored.ToArray(), writable: false), CompressionMode.Decompress);
+            var buffer = new byte[Math.Min(rawLength, 64 * 1024)];
+            var got = 0;
+            while (true)
+            {
+                if (got == buffer.Length)
+                {
+                    if (got == rawLength) return z.ReadByte() < 0 ? buffer : null;
+                    Array.Resize(ref buffer, (int)Math.Min(rawLength, (long)buffer.Length * 2));
+                }
+                var n = z.Read(buffer, got, buffer.Length - got);
+                if (n == 0) return got == rawLength ? buffer : null;
+                got += n;
+            }
+        }
+        catch (InvalidDataException) { return null; }
     }
 
     internal static int Quantise(float v) =>

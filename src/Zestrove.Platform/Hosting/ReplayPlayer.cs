@@ -8,17 +8,14 @@ namespace Zestrove.Platform.Hosting;
 /// </summary>
 public sealed class ReplayPlayer : IInputDriver, IInputSampleHook
 {
-    private readonly byte[] _file;
-    private readonly int _bodyStart, _bodyLength;
+    private readonly byte[] _frames;
     private FrameReader _reader = new();
     private InputSample _sample;
 
-    private ReplayPlayer(byte[] file, ReplayHeader header, int bodyStart, int bodyLength)
+    private ReplayPlayer(byte[] frames, ReplayHeader header)
     {
-        _file = file;
+        _frames = frames;
         Header = header;
-        _bodyStart = bodyStart;
-        _bodyLength = bodyLength;
     }
 
     public ReplayHeader Header { get; }
@@ -30,15 +27,15 @@ public sealed class ReplayPlayer : IInputDriver, IInputSampleHook
     /// <summary>A player for <paramref name="file"/>, or null with the reason it is refused.</summary>
     public static ReplayPlayer? Open(byte[] file, out string? error)
     {
-        var header = ReplayFormat.Read(file, out var start, out var length, out error);
-        return header is null ? null : new ReplayPlayer(file, header, start, length);
+        var header = ReplayFormat.Read(file, out var frames, out error);
+        return header is null ? null : new ReplayPlayer(frames, header);
     }
 
     public void BeforeFrame(World world)
     {
         if (Finished) return;
         // Open checked every record, so this cannot fail on a file that passed.
-        if (!_reader.Next(_file.AsSpan(_bodyStart, _bodyLength), out _sample, out var step)) throw new InvalidDataException("replay frame data ended early");
+        if (!_reader.Next(_frames, out _sample, out var step)) throw new InvalidDataException("replay frame data ended early");
         StepSeconds = step;
         FramesPlayed++;
     }

@@ -115,12 +115,12 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
 
     private static readonly Lazy<byte[][]> ReplaySeeds = new(() => [RecordedReplay(300, 1), RecordedReplay(40, 2)]);
 
-    /// <summary>A replay is checked in place: the header's few arrays, nothing per frame.</summary>
-    private static long ReplayBound(int length) => 4_096;
+    /// <summary>The header's few arrays, the inflater's window and the frame data (deflate packs at most about 1032:1).</summary>
+    private static long ReplayBound(int length) => 400_000 + 2 * 1040L * length;
 
     private static bool CheckReplay(byte[] bytes)
     {
-        var header = ReplayFormat.Read(bytes, out var start, out var length, out var error);
+        var header = ReplayFormat.Read(bytes, out var body, out var error);
         if (header is null)
         {
             Assert.False(string.IsNullOrEmpty(error));
@@ -131,7 +131,6 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
         Assert.NotNull(player);
         Assert.Equal(header.FrameCount, player!.Header.FrameCount);
         var reader = new FrameReader();
-        var body = bytes.AsSpan(start, length);
         for (var i = 0; i < header.FrameCount; i++)
         {
             Assert.True(reader.Next(body, out var s, out var step));
