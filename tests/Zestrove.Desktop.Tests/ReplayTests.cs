@@ -33,6 +33,8 @@ public class ReplayTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var recorded = Report(dir.File("rec.json"));
         Assert.True(recorded.GetProperty("levelsWon").GetInt32() >= 1, "the automatic player won no level: " + recorded);
+        // After the win it pressed next level on the result screen.
+        Assert.Equal(recorded.GetProperty("levelsWon").GetInt32() + 1, recorded.GetProperty("level").GetInt32());
         Assert.True(recorded.GetProperty("links").GetInt32() > 5);
 
         var p = Replay(dir, replay, "play");
@@ -72,6 +74,36 @@ public class ReplayTests
             Assert.DoesNotMatch(@"at [\w.]+\(", p.Stderr);
             Assert.False(File.Exists(dir.File(name.Replace(' ', '-') + ".json")), $"{name}: a refused replay wrote a report");
         }
+    }
+
+    private static JsonElement Autoplay(TempDir dir, string name, params string[] extra)
+    {
+        var r = AppProcess.Run(["--headless", "--autoplay", "--data-dir", dir.File(name), "--report", dir.File(name + ".json"), .. extra]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return Report(dir.File(name + ".json"));
+    }
+
+    [Fact]
+    public void After_a_loss_the_automatic_player_restarts_the_level()
+    {
+        using var dir = new TempDir();
+        // One link every half minute cannot reach level 1's target in its two minutes.
+        var run = Autoplay(dir, "slow", "--autoplay-pace", "30", "--level", "1", "--seed", "2", "--frames", "9000");
+        Assert.Equal((1, 0, 1, "running"), (run.GetProperty("levelsPlayed").GetInt32(), run.GetProperty("levelsWon").GetInt32(),
+            run.GetProperty("level").GetInt32(), run.GetProperty("outcome").GetString()));
+        // The clock of the new attempt started after the restart.
+        Assert.InRange(run.GetProperty("secondsUsed").GetDouble(), 1, 60);
+    }
+
+    [Fact]
+    public void A_slower_pace_plays_fewer_links_in_the_same_time()
+    {
+        using var dir = new TempDir();
+        int Links(string pace) => Autoplay(dir, "pace" + pace, "--autoplay-pace", pace, "--level", "30", "--seed", "6", "--frames", "1800").GetProperty("links").GetInt32();
+        var quick = Links("0.1");
+        var slow = Links("3");
+        // 30 s of play with 3 s of thought before each link leaves room for at most ten.
+        Assert.True(slow is > 0 and <= 10 && slow < quick, $"{slow} links at 3 s, {quick} at 0.1 s");
     }
 
     [Theory]
