@@ -228,7 +228,38 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
         TinyPng.Encode(8, 6, (x, y) => ((byte)x, (byte)y, 9, 255)),
         TinyPng.Encode(1, 1, (_, _) => (1, 2, 3, 4)),
         TinyPng.HeaderOnly(4, 4),
+        Bmp(5, 3),
+        Tga(4, 2),
     ];
+
+    /// <summary>An uncompressed 24-bit BMP, rows padded to four bytes.</summary>
+    private static byte[] Bmp(int w, int h)
+    {
+        var row = (w * 3 + 3) / 4 * 4;
+        var b = new byte[54 + row * h];
+        "BM"u8.CopyTo(b);
+        BitConverter.TryWriteBytes(b.AsSpan(2), b.Length);
+        BitConverter.TryWriteBytes(b.AsSpan(10), 54);
+        BitConverter.TryWriteBytes(b.AsSpan(14), 40);
+        BitConverter.TryWriteBytes(b.AsSpan(18), w);
+        BitConverter.TryWriteBytes(b.AsSpan(22), h);
+        BitConverter.TryWriteBytes(b.AsSpan(26), (short)1);
+        BitConverter.TryWriteBytes(b.AsSpan(28), (short)24);
+        for (var i = 54; i < b.Length; i++) b[i] = (byte)(i * 7);
+        return b;
+    }
+
+    /// <summary>An uncompressed 32-bit TGA.</summary>
+    private static byte[] Tga(int w, int h)
+    {
+        var b = new byte[18 + w * h * 4];
+        b[2] = 2;
+        BitConverter.TryWriteBytes(b.AsSpan(12), (short)w);
+        BitConverter.TryWriteBytes(b.AsSpan(14), (short)h);
+        b[16] = 32;
+        for (var i = 18; i < b.Length; i++) b[i] = (byte)(i * 13);
+        return b;
+    }
 
     private const long PictureCap = 64 * 64;
 
