@@ -23,6 +23,12 @@ public sealed record RunOptions
     public string? Report { get; init; }
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Write what drives the run (seed, start options, every frame's input) to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this recorded run back instead of reading the pointer.</summary>
+    public string? Replay { get; init; }
+    /// <summary>The automatic player's think time between links, in game seconds.</summary>
+    public double? AutoplayPace { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or an error text to show above the usage.</summary>
@@ -53,6 +59,9 @@ public static class CommandLine
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
           --report FILE      at exit, write a JSON report of the run
           --scene NAME       start in the named scene
+          --autoplay-pace S  the automatic player's think time between links (seconds, default 0.1)
+          --record FILE      write the run's seed, start options and every frame's input to FILE
+          --replay FILE      play a recorded run back (its seed and start options come from FILE)
           --help             show this text
         """;
 
@@ -62,6 +71,9 @@ public static class CommandLine
     private static readonly Option<string> Screenshot = Text("--screenshot", o => o.Validators.Add(Writable));
     private static readonly Option<string> Report = Text("--report", o => o.Validators.Add(Writable));
     private static readonly Option<string> Scene = Text("--scene");
+    private static readonly Option<string> Record = Text("--record", o => o.Validators.Add(Writable));
+    private static readonly Option<string> Replay = Text("--replay", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
+    private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", 0, 60);
     private static readonly Option<int?> Seed = Number("--seed", int.MinValue, int.MaxValue);
     private static readonly Option<int?> Level = Number("--level", 1, int.MaxValue);
     private static readonly Option<int?> Theme = Number("--theme", 0, 4);
@@ -97,7 +109,11 @@ public static class CommandLine
             Report = result.GetValue(Report),
             Scene = result.GetValue(Scene),
             ShowHelp = result.GetValue(Help),
+            Record = result.GetValue(Record),
+            Replay = result.GetValue(Replay),
+            AutoplayPace = result.GetValue(AutoplayPace),
         };
+        if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
         return new ParsedCommandLine(o, null);
     }
@@ -107,7 +123,7 @@ public static class CommandLine
         var root = new RootCommand("Zestrove");
         root.Options.Clear(); // the built-in help and version
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace })
             root.Options.Add(o);
         return root;
     }
@@ -148,6 +164,34 @@ public static class CommandLine
         };
         return o;
     }
+
+    /// <summary>A replay brings its own seed and start options and drives the input itself.</summary>
+    private static string? ReplayConflict(RunOptions o)
+    {
+        if (o.AutoplayPace is not null && !o.Autoplay) return "--autoplay-pace needs --autoplay";
+        if (o.Replay is null) return null;
+        if (o.Record is not null) return "--replay and --record cannot be used together";
+        if (o.Autoplay) return "--replay plays the recorded input; --autoplay cannot be added";
+        if (o.Seed is not null || o.Level is not null || o.Scene is not null || o.Theme is not null)
+            return "--replay takes the seed, level, scene and theme from the file; leave those options out";
+        return null;
+    }
+
+    private static Option<double?> Seconds(string name, double min, double max) => new(name)
+    {
+        CustomParser = r =>
+        {
+            var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+            if (token is null) { r.AddError($"{name} needs a number of seconds"); return null; }
+            if (!double.TryParse(token, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            {
+                r.AddError($"{name}: '{token}' is not a number");
+                return null;
+            }
+            if (v < min || v > max) { r.AddError($"{name} must be {min} to {max} seconds"); return null; }
+            return v;
+        },
+    };
 
     /// <summary>A switch: present or not, never given a value.</summary>
     private static Option<bool> Flag(string name, params string[] aliases)

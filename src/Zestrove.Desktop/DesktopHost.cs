@@ -26,6 +26,8 @@ public sealed record DesktopHostOptions
     public string? FontFile { get; init; }
     /// <summary>Drives the input instead of the mouse (the automatic player).</summary>
     public IInputDriver? Driver { get; init; }
+    /// <summary>Each frame's step when set (a replay's recorded steps); read after the driver ran.</summary>
+    public Func<float>? StepSource { get; init; }
     /// <summary>Ends the run when it turns true (checked after every frame).</summary>
     public Func<bool>? StopWhen { get; init; }
     public int InitialWidth { get; init; } = 540;
@@ -170,7 +172,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Stats.Begin();
         SampleInput();
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        var seconds = _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
+        var seconds = _options.StepSource is { } step ? step() : _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
         _lastFrameTicks = now;
         _world.Frame(seconds);
         FramesRun++;

@@ -8,6 +8,7 @@ using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Desktop.Services;
+using Zestrove.Desktop.Replay;
 
 namespace Zestrove.Desktop;
 
@@ -81,6 +82,33 @@ public static class Program
     private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
     {
         var settings = LoadSettings(options.SettingsFile, log);
+        var startState = options.Record is not null || options.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : [];
+        ReplayPlayer? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = ReplaySession.Load(replayPath, settings, out var refusal);
+            if (replay is null)
+            {
+                log.Write($"run: {refusal}");
+                stderr.WriteLine($"Zestrove: {refusal}");
+                return ExitUsage;
+            }
+            var h = replay.Header;
+            if (!h.StartStateDigest.AsSpan().SequenceEqual(startState))
+            {
+                var warning = $"replay: the data folder's preferences or level file differ from the recorded run's start; the replay may go another way";
+                log.Write(warning);
+                stderr.WriteLine($"Zestrove: {warning}");
+            }
+            options = options with
+            {
+                Seed = h.Seed,
+                Level = h.Level == 0 ? null : h.Level,
+                Theme = h.Theme < 0 ? null : h.Theme,
+                Scene = h.Scene.Length == 0 ? null : h.Scene,
+                Frames = (int)Math.Min(h.FrameCount, (uint)(options.Frames ?? int.MaxValue)),
+            };
+        }
         // The window's clipboard; a headless run has none and the share dialog says so.
         var services = DesktopServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log), folderLocked);
         using var signals = new ShutdownSignals(
@@ -88,10 +116,13 @@ public static class Program
             () => services.Preferences.Save());
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
-        var world = new World(services, new SeededRandom(seed), new SystemWallClock(), log)
+        // A recorded or replayed run reads a clock that goes with game time, so both read the same.
+        var anchored = options.Record is not null || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? DateTime.Now.Ticks) : null;
+        var world = new World(services, new SeededRandom(seed), anchored ?? (IWallClock)new SystemWallClock(), log)
         {
             Assets = new FolderAssetSource(assetsDir, log),
         };
+        if (anchored is not null) anchored.GameSeconds = () => world.Time.GameSeconds;
         using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir);
         services.Notifications = notifications;
         Zestrove.Game.Rewards.ReminderToast.Install(world);
@@ -113,19 +144,36 @@ public static class Program
         {
             FramesPerFruit = options.Headless ? 1 : 5,
             PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
+            ThinkSeconds = options.AutoplayPace ?? AutoPlayer.DefaultThinkSeconds,
+            PlayOn = options.Frames is not null,
         } : null;
         // With the automatic player and no frame budget the run ends a little after the level's result.
         var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 6.0) : null;
+        ReplayRecorder? recorder = null;
+        if (options.Record is not null) world.Input.SampleHook = recorder = new ReplayRecorder(world);
+        if (replay is not null) world.Input.SampleHook = replay;
+        var tally = new LevelTally(world);
+        var memory = new MemorySampler(() => world.Time.GameSeconds);
+        var endWhen = stopWhen;
+        stopWhen = () =>
+        {
+            tally.Observe();
+            memory.Observe();
+            return endWhen?.Invoke() == true || replay is { Finished: true };
+        };
 
         var host = options.Headless ? "headless" : "window";
         log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}");
         FrameStats stats;
         long frames;
         var exit = ExitOk;
-        if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, autoplay, stopWhen);
+        IInputDriver? driver = replay is not null ? replay : autoplay;
+        Func<float>? steps = replay is not null ? () => replay.StepSeconds : null;
+        if (recorder is not null && !options.FixedStep) steps = new MillisecondSteps().Next;
+        if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, driver, stopWhen, steps);
         else
         {
-            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, autoplay, stopWhen);
+            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, driver, stopWhen, steps);
             if (outcome.Stats is null) return outcome.Exit;
             (stats, frames, exit) = (outcome.Stats, outcome.Frames, outcome.Exit);
         }
@@ -133,28 +181,32 @@ public static class Program
         // The game's facts are read while its objects still exist; then every destruction step runs
         // (some store state) before the preferences go to disk.
         var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
+        // The window skips the after-frame check on its last frame; this brings the tally up to it.
+        tally.Observe();
+        var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
         world.Shutdown();
         try { services.Preferences.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
 
-        if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log)) return ExitFailed;
+        if (recorder is not null && !WriteReplay(options.Record!, recorder, options, seed, settings, startState, anchored!, log)) return ExitFailed;
+        if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log, extras)) return ExitFailed;
         log.Write($"run: ended after {frames} frames");
         return exit;
     }
 
-    private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, AutoPlayer? autoplay, Func<bool>? stopWhen)
+    private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
     {
-        var frames = options.Frames ?? (stopWhen is null ? DefaultHeadlessFrames : AutoplayFrameLimit);
-        if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(stopWhen is null ? "" : " or when the level has ended")}");
+        var frames = options.Frames ?? (!options.Autoplay ? DefaultHeadlessFrames : AutoplayFrameLimit);
+        if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(!options.Autoplay ? "" : " or when the level has ended")}");
         world.LoadSceneNow(scene);
         var stats = new FrameStats(frames);
-        var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats };
+        var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats, StepSource = steps };
         return (stats, host.RunFrames(frames, stopWhen));
     }
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, AutoPlayer? autoplay, Func<bool>? stopWhen)
+    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
     {
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
         world.Audio = audio is not null ? audio : new RecordingAudioOutput();
@@ -169,6 +221,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             FontFile = font,
             Driver = autoplay,
+            StepSource = steps,
             StopWhen = stopWhen,
             PlacementFile = Path.Combine(dataDir, WindowPlacement.FileName),
         };
@@ -235,11 +288,37 @@ public static class Program
         }
     }
 
-    private static bool WriteReport(string path, World world, GameFacts facts, FrameStats stats, long frames, int seed, string host, DiagnosticLog log)
+    private static bool WriteReplay(string path, ReplayRecorder recorder, RunOptions options, int seed, GameSettings settings, byte[] startState, AnchoredWallClock clock, DiagnosticLog log)
+    {
+        var header = new ReplayHeader
+        {
+            Seed = seed,
+            Level = options.Level ?? 0,
+            Theme = options.Theme ?? -1,
+            Scene = options.Scene ?? "",
+            FixedStep = options.FixedStep,
+            StartWallTicks = clock.StartTicks,
+            SettingsDigest = ReplayFormat.SettingsDigestOf(settings.All),
+            StartStateDigest = startState,
+        };
+        try
+        {
+            OutputFile.WriteAtomic(path, recorder.ToFile(header));
+            log.Write($"run: {recorder.Frames} frames recorded to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"error: replay could not be written to {path} ({e.Message})");
+            return false;
+        }
+    }
+
+    private static bool WriteReport(string path, World world, GameFacts facts, FrameStats stats, long frames, int seed, string host, DiagnosticLog log, RunExtras extras)
     {
         try
         {
-            OutputFile.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host));
+            OutputFile.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host, extras));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -260,14 +339,16 @@ public static class Program
 /// <summary>The log file in the data folder; lines starting with "error" also go to stderr.</summary>
 internal sealed class LogFile : IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
     private readonly TextWriter _stderr;
     private readonly object _gate = new();
+    private readonly string _path;
 
-    private LogFile(StreamWriter? writer, TextWriter stderr)
+    private LogFile(StreamWriter? writer, TextWriter stderr, string path)
     {
         _writer = writer;
         _stderr = stderr;
+        _path = path;
     }
 
     public static LogFile Open(string path, TextWriter stderr)
@@ -275,12 +356,12 @@ internal sealed class LogFile : IDisposable
         try
         {
             var stream = LogFileOpener.Open(path);
-            return new LogFile(new StreamWriter(stream) { AutoFlush = true }, stderr);
+            return new LogFile(new StreamWriter(stream) { AutoFlush = true }, stderr, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"Zestrove: log file {path} unavailable ({e.Message}); logging to stderr only");
-            return new LogFile(null, stderr);
+            return new LogFile(null, stderr, path);
         }
     }
 
@@ -291,6 +372,7 @@ internal sealed class LogFile : IDisposable
             try { _writer?.WriteLine(line); }
             catch (IOException) { /* a full disk must not stop the game */ }
             if (_writer is null || line.StartsWith("error", StringComparison.Ordinal)) _stderr.WriteLine(line);
+            _writer = LogFileOpener.RollIfFull(_writer, _path);
         }
     }
 
@@ -301,6 +383,7 @@ internal sealed class LogFile : IDisposable
         {
             try { _writer?.WriteLine(text); }
             catch (IOException) { }
+            _writer = LogFileOpener.RollIfFull(_writer, _path);
         }
     }
 

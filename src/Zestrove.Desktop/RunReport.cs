@@ -9,7 +9,7 @@ namespace Zestrove.Desktop;
 /// <summary>The JSON report written at the end of a run.</summary>
 public static class RunReport
 {
-    public static byte[] Build(World world, GameFacts facts, FrameStats stats, long frames, int seed, string host)
+    public static byte[] Build(World world, GameFacts facts, FrameStats stats, long frames, int seed, string host, RunExtras? extras = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -39,6 +39,7 @@ public static class RunReport
             w.WriteNumber("max", Math.Round(stats.Max, 4));
             w.WriteEndObject();
             w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+            extras?.Write(w);
             w.WriteEndObject();
         }
         return buffer.ToArray();

@@ -15,11 +15,11 @@ namespace Zestrove.Game.AutoPlay;
 /// as a person would. It also presses the button of a screen that blocks the way (the first-run consent
 /// screen, the tutorial).
 /// </summary>
-public sealed class AutoPlayer : IInputDriver
+public sealed partial class AutoPlayer : IInputDriver
 {
     private readonly Queue<Vector2> _moves = new();
     private bool _holding;
-    private int _settledFrames;
+    private double _settledSeconds;
     private int _pressCooldown;
     private bool _releaseButton;
 
@@ -30,6 +30,9 @@ public sealed class AutoPlayer : IInputDriver
     public int PauseFramesBetweenLinks { get; init; }
     /// <summary>Settings key of <see cref="PauseFramesBetweenLinks"/>.</summary>
     public const string PauseSettingKey = "autoplayPauseFramesBetweenLinks";
+    public const double DefaultThinkSeconds = 0.1;
+    /// <summary>Game seconds of a settled board before the next link (never under the few quiet frames aiming needs).</summary>
+    public double ThinkSeconds { get; init; } = DefaultThinkSeconds;
     private int _stepWait;
 
     /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
@@ -51,21 +54,23 @@ public sealed class AutoPlayer : IInputDriver
             {
                 input.FeedPointer(input.PointerPosition, false);
                 _holding = false;
-                _settledFrames = 0;
+                _settledSeconds = 0;
                 LinksPlayed++;
             }
             return;
         }
         if (PressContinueButton(world)) return;
         if (PressAdvertButton(world)) return;
+        if (PlayOn && PressResultButton(world)) return;
         if (!GlobalValues.cdstart || GlobalValues.isPause || GlobalValues.isWinUI || GlobalValues.isGameoverUI) return;
         if (!BoardSettled())
         {
-            _settledFrames = 0;
+            _settledSeconds = 0;
             return;
         }
         // A few quiet frames so the drawn positions match the rows before aiming at them.
-        if (++_settledFrames < 6 + PauseFramesBetweenLinks || world.MainCamera is not { } cam) return;
+        _settledSeconds += world.Time.UnscaledDeltaTime;
+        if (_settledSeconds < Math.Max(ThinkSeconds, DefaultThinkSeconds) + PauseFramesBetweenLinks / 60.0 - 1e-6 || world.MainCamera is not { } cam) return;
         var fruits = GlobalValues.FruitMap.Where(o => o.IsAlive).Select(o => o.GetComponent<Fruit>()!).ToList();
         var link = LinkFinder.Best(fruits);
         if (link.Count < 2) return;

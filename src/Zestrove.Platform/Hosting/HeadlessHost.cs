@@ -14,6 +14,9 @@ public sealed class HeadlessHost(World world, float stepSeconds = 1f / 60f)
     /// <summary>Feeds the input before every frame (the automatic player).</summary>
     public IInputDriver? Driver { get; set; }
 
+    /// <summary>Each frame's step when set (a replay's recorded steps); read after the driver ran.</summary>
+    public Func<float>? StepSource { get; set; }
+
     /// <summary>Time and allocation of every frame, when set.</summary>
     public FrameStats? Stats { get; set; }
 
@@ -37,7 +40,7 @@ public sealed class HeadlessHost(World world, float stepSeconds = 1f / 60f)
     {
         Driver?.BeforeFrame(World);
         Stats?.Begin();
-        World.Frame(StepSeconds);
+        World.Frame(StepSource?.Invoke() ?? StepSeconds);
         Stats?.End();
     }
 

@@ -83,6 +83,34 @@ public sealed class InputState
         _rawStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
     }
 
+    /// <summary>Called at the end of every sampling; a replay records or replaces the frame's input here.</summary>
+    public IInputSampleHook? SampleHook { get; set; }
+
+    /// <summary>This frame's sampled input as one value.</summary>
+    /// Keys fill the low 32 bits of <see cref="InputSample.Keys"/>, gamepad buttons the high ones.
+    public InputSample Current => new(PointerPosition, PointerHeld, PointerWentDown, PointerWentUp, BackWentDown, WheelDelta,
+        KeysHeld | ((ulong)PadHeld << 32));
+
+    /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
+    public void Replace(in InputSample s)
+    {
+        PointerPosition = s.Position;
+        PointerHeld = s.Held;
+        PointerWentDown = s.WentDown;
+        PointerWentUp = s.WentUp;
+        BackWentDown = s.BackWentDown;
+        WheelDelta = s.Wheel;
+        _wasDown = s.Held;
+        // A key counts as gone down when it was not held the frame before (a tap within one frame is held for that frame).
+        var keys = (uint)s.Keys;
+        var pad = (uint)(s.Keys >> 32);
+        KeysWentDown = keys & ~KeysHeld;
+        KeysHeld = keys;
+        PadWentDown = pad & ~PadHeld;
+        PadHeld = pad;
+        AnyActivity = PointerHeld || PointerWentUp || WheelDelta != 0f || BackWentDown || KeysHeld != 0 || PadHeld != 0;
+    }
+
     /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>
     public void FeedPointer(Vector2 screenPosition, bool down)
     {
@@ -149,5 +177,6 @@ public sealed class InputState
         _lastPosition = PointerPosition;
         AnyActivity = PointerHeld || PointerWentUp || moved || WheelDelta != 0f || BackWentDown
                       || KeysHeld != 0 || PadHeld != 0 || LeftStick.LengthSquared() > 0.09f;
+        SampleHook?.Sampled(this);
     }
 }

@@ -8,6 +8,7 @@ internal static class PictureDecoder
     public static (Picture? Picture, string? Error) Decode(byte[] bytes, long maxPixels, int maxSide = int.MaxValue)
     {
         if (bytes.Length == 0) return (null, "empty picture");
+        if (PngChunkProblem(bytes) is { } problem) return (null, problem);
         try
         {
             // Read the size from the header first: a tiny file can claim a giant image.
@@ -32,5 +33,26 @@ internal static class PictureDecoder
             // The decoder reports broken data with assorted exception types.
             return (null, "picture could not be decoded: " + e.Message);
         }
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// A PNG chunk whose stated length runs past the end of the file. The decoder would set aside the
+    /// stated length before reading, so a few hundred bytes could make it allocate gigabytes.
+    /// </summary>
+    private static string? PngChunkProblem(ReadOnlySpan<byte> bytes)
+    {
+        if (!bytes.StartsWith(PngSignature)) return null;
+        var at = PngSignature.Length;
+        while (at + 8 <= bytes.Length)
+        {
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[at..]);
+            var type = bytes.Slice(at + 4, 4);
+            if (length > (uint)(bytes.Length - at - 8)) return "picture is damaged (a chunk runs past the end of the file)";
+            if (type.SequenceEqual("IEND"u8)) return null;
+            at += 8 + (int)length + 4;
+        }
+        return null;
     }
 }

@@ -1,0 +1,89 @@
+using System.Security.Cryptography;
+using Zestrove.Game.Progress;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
+
+namespace Zestrove.Desktop.Replay;
+
+/// <summary>
+/// The command line's side of recording and replaying: the start-state digest, the wall clock both
+/// runs share, loading and checking a replay file against this run.
+/// </summary>
+public static class ReplaySession
+{
+    /// <summary>Data files read at start; a replay is only exact when it starts from the same ones.</summary>
+    private static readonly string[] StartFiles = [FilePreferenceStore.DefaultFileName, LevelFile.FolderName + "/" + LevelFile.FileName];
+    private const long StartFileLimit = 64L << 20;
+
+    /// <summary>SHA-256 over the data folder's start files (a missing file counts as a marker).</summary>
+    public static byte[] StartStateDigest(string dataDir)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var name in StartFiles)
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(name + "\n"));
+            try { hash.AppendData(SafeFile.ReadAllBytes(Path.Combine(dataDir, name), StartFileLimit)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.AppendData("-missing-\n"u8); }
+        }
+        return hash.GetHashAndReset();
+    }
+
+    /// <summary>
+    /// Reads the replay and checks it against this build and settings. Null with a message for the
+    /// player when it cannot be played.
+    /// </summary>
+    public static ReplayPlayer? Load(string path, GameSettings settings, out string? error)
+    {
+        byte[] bytes;
+        try { bytes = SafeFile.ReadAllBytes(Path.GetFullPath(path), ReplayFormat.MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"replay {path} could not be read ({e.Message})";
+            return null;
+        }
+        var player = ReplayPlayer.Open(bytes, out var why);
+        if (player is null)
+        {
+            error = $"replay {path} refused: {why}";
+            return null;
+        }
+        if (!player.Header.SettingsDigest.AsSpan().SequenceEqual(ReplayFormat.SettingsDigestOf(settings.All)))
+        {
+            error = $"replay {path} refused: it was recorded with other settings (settings digest differs)";
+            return null;
+        }
+        error = null;
+        return player;
+    }
+}
+
+/// <summary>
+/// The wall clock of a recorded or replayed run: the start time plus the game time gone by, so both
+/// runs read the same clock on the same frame.
+/// </summary>
+public sealed class AnchoredWallClock(long startTicks) : IWallClock
+{
+    public Func<double>? GameSeconds { get; set; }
+    public long StartTicks { get; } = startTicks;
+    public long NowTicks => StartTicks + (long)Math.Round((GameSeconds?.Invoke() ?? 0) * TimeSpan.TicksPerSecond);
+}
+
+/// <summary>
+/// The window's frame step while recording: real time since the last frame, in whole milliseconds,
+/// so the few distinct steps pack small in the replay (a whole level stays a few kilobytes).
+/// </summary>
+public sealed class MillisecondSteps
+{
+    private long _last;
+
+    public float Next()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var first = _last == 0;
+        var seconds = first ? 1.0 / 60 : System.Diagnostics.Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
+        _last = now;
+        return (float)(Math.Clamp(Math.Round(seconds * 1000), 1, 1000) / 1000);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Text.Json;
+
+namespace Zestrove.Desktop;
+
+/// <summary>Report fields of level-after-level play and of long runs.</summary>
+public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory)
+{
+    public void Write(Utf8JsonWriter w)
+    {
+        w.WriteNumber("levelsPlayed", LevelsPlayed);
+        w.WriteNumber("levelsWon", LevelsWon);
+        w.WriteNumber("secondsUsed", Math.Round(SecondsUsed, 3));
+        w.WriteNumber("timeLimitSeconds", Math.Round(TimeLimitSeconds, 3));
+        w.WriteStartArray("memory");
+        foreach (var s in Memory)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("gameSeconds", s.GameSeconds);
+            w.WriteNumber("managedBytes", s.ManagedBytes);
+            w.WriteNumber("rssBytes", s.RssBytes);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Zestrove.Game.Board;
+using Zestrove.Game.Level;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.AutoPlay;
+
+/// <summary>Playing on after a result: next level after a win, restart after a loss, tapped on screen.</summary>
+public sealed partial class AutoPlayer
+{
+    /// <summary>After a result, press next level (win) or restart (loss), so one run plays level after level.</summary>
+    public bool PlayOn { get; init; }
+
+    private bool PressResultButton(World world)
+    {
+        if (_pressCooldown > 0 || GameOver.instane is not { } controller) return false;
+        // The rate-me window stands over the result screen: "not really" / "later" close it.
+        if (controller.windowRateMeScreen is { ActiveInHierarchy: true } rateMe)
+            return Tap(world, FindButton(rateMe, "NoButton") ?? FindButton(rateMe, "LaterButton"));
+        if (GlobalValues.isWinUI && controller.WinUI is { ActiveInHierarchy: true } win) return Tap(world, FindButton(win, "NextButton"));
+        if (GlobalValues.isGameoverUI && controller.GameOverUI is { ActiveInHierarchy: true } lost) return Tap(world, FindButton(lost, "RestartButton"));
+        return false;
+    }
+
+    /// <summary>The first shown, clickable button named <paramref name="name"/> under <paramref name="root"/>.</summary>
+    private static Button? FindButton(GameObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (!child.ActiveInHierarchy) continue;
+            if (child.Name == name && child.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true } b) return b;
+            if (FindButton(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}

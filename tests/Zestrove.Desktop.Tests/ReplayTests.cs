@@ -1,0 +1,155 @@
+using System.Text.Json;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>Recording a run and playing it back, through the executable as a user runs it.</summary>
+public class ReplayTests
+{
+    /// <summary>What a replay must give back number for number; "host" and the timing fields may differ.</summary>
+    private static readonly string[] SameFields = ["frames", "gameSeconds", "scene", "seed", "level", "score", "targetScore", "stars", "outcome", "links", "levelsPlayed", "levelsWon", "secondsUsed"];
+
+    internal static JsonElement Report(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.Clone();
+    }
+
+    internal static void AssertSameResult(JsonElement recorded, JsonElement replayed)
+    {
+        foreach (var f in SameFields) Assert.True(recorded.GetProperty(f).GetRawText() == replayed.GetProperty(f).GetRawText(), $"{f}: recorded {recorded.GetProperty(f)}, replayed {replayed.GetProperty(f)}");
+    }
+
+    internal static AppProcess.Result Replay(TempDir dir, string replay, string name, params string[] extra) =>
+        AppProcess.Run(["--headless", "--replay", replay, "--data-dir", dir.File(name), "--report", dir.File(name + ".json"), .. extra]);
+
+    [Fact]
+    public void A_recorded_automatic_level_replays_headless_to_the_same_result()
+    {
+        using var dir = new TempDir();
+        var replay = dir.File("level.zrpl");
+        // Two levels (the tutorial, a win, next level) at a slower pace than the default.
+        var r = AppProcess.Run(["--headless", "--autoplay", "--autoplay-pace", "0.4", "--level", "1", "--seed", "9", "--frames", "3000",
+            "--record", replay, "--data-dir", dir.File("rec"), "--report", dir.File("rec.json")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var recorded = Report(dir.File("rec.json"));
+        Assert.True(recorded.GetProperty("levelsWon").GetInt32() >= 1, "the automatic player won no level: " + recorded);
+        // After the win it pressed next level on the result screen.
+        Assert.Equal(recorded.GetProperty("levelsWon").GetInt32() + 1, recorded.GetProperty("level").GetInt32());
+        Assert.True(recorded.GetProperty("links").GetInt32() > 5);
+
+        var p = Replay(dir, replay, "play");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {p.Stderr}");
+        AssertSameResult(recorded, Report(dir.File("play.json")));
+        Assert.True(new FileInfo(replay).Length < 20_000, $"{new FileInfo(replay).Length} bytes for two levels");
+    }
+
+    [Fact]
+    public void A_damaged_or_foreign_replay_is_refused_with_exit_2()
+    {
+        using var dir = new TempDir();
+        var replay = dir.File("run.zrpl");
+        var r = AppProcess.Run(["--headless", "--autoplay", "--level", "2", "--seed", "3", "--frames", "400", "--record", replay, "--data-dir", dir.File("rec")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var good = File.ReadAllBytes(replay);
+
+        byte[] Changed(Action<byte[]> change) { var b = good.ToArray(); change(b); return b; }
+        var settings = dir.File("other.json");
+        File.WriteAllText(settings, """{ "musicVolume": 0.2 }""");
+        var cases = new (string Name, byte[] Bytes, string[] Extra, string Says)[]
+        {
+            ("tampered", Changed(b => b[b.Length / 2] ^= 0x10), [], "checksum"),
+            ("truncated", good[..(good.Length - 3)], [], "cut short"),
+            ("header only", good[..40], [], "cut short"),
+            ("other version", Changed(b => b[4] = 9), [], "version 9"),
+            ("not a replay", "{}"u8.ToArray(), [], "not a replay"),
+            ("other settings", good, ["--settings", settings], "other settings"),
+        };
+        foreach (var (name, bytes, extra, says) in cases)
+        {
+            var path = dir.File(name.Replace(' ', '-') + ".zrpl");
+            File.WriteAllBytes(path, bytes);
+            var p = Replay(dir, path, name.Replace(' ', '-'), extra);
+            Assert.True(p.ExitCode == 2, $"{name}: exit {p.ExitCode}: {p.Stderr}");
+            Assert.Contains(says, p.Stderr);
+            Assert.DoesNotMatch(@"at [\w.]+\(", p.Stderr);
+            Assert.False(File.Exists(dir.File(name.Replace(' ', '-') + ".json")), $"{name}: a refused replay wrote a report");
+        }
+    }
+
+    private static JsonElement Autoplay(TempDir dir, string name, params string[] extra)
+    {
+        var r = AppProcess.Run(["--headless", "--autoplay", "--data-dir", dir.File(name), "--report", dir.File(name + ".json"), .. extra]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return Report(dir.File(name + ".json"));
+    }
+
+    [Fact]
+    public void After_a_loss_the_automatic_player_restarts_the_level()
+    {
+        using var dir = new TempDir();
+        // One link every half minute cannot reach level 1's target in its two minutes, nor in the
+        // 35 s the two offered videos add (each video a quarter minute of frames under its cover).
+        var run = Autoplay(dir, "slow", "--autoplay-pace", "30", "--level", "1", "--seed", "2", "--frames", "15000");
+        Assert.Equal((1, 0, 1, "running"), (run.GetProperty("levelsPlayed").GetInt32(), run.GetProperty("levelsWon").GetInt32(),
+            run.GetProperty("level").GetInt32(), run.GetProperty("outcome").GetString()));
+        // The clock of the new attempt started after the restart.
+        Assert.InRange(run.GetProperty("secondsUsed").GetDouble(), 1, 119);
+    }
+
+    [Fact]
+    public void A_slower_pace_plays_fewer_links_in_the_same_time()
+    {
+        using var dir = new TempDir();
+        int Links(string pace) => Autoplay(dir, "pace" + pace, "--autoplay-pace", pace, "--level", "30", "--seed", "6", "--frames", "1800").GetProperty("links").GetInt32();
+        var quick = Links("0.1");
+        var slow = Links("3");
+        // 30 s of play with 3 s of thought before each link leaves room for at most ten.
+        Assert.True(slow is > 0 and <= 10 && slow < quick, $"{slow} links at 3 s, {quick} at 0.1 s");
+    }
+
+    [Theory]
+    [InlineData("--replay", "x.zrpl", "--record", "y.zrpl")]
+    [InlineData("--replay", "x.zrpl", "--autoplay")]
+    [InlineData("--replay", "x.zrpl", "--seed", "4")]
+    [InlineData("--replay", "x.zrpl", "--level", "4")]
+    [InlineData("--autoplay-pace", "0.5")]
+    [InlineData("--autoplay", "--autoplay-pace", "-1")]
+    [InlineData("--autoplay", "--autoplay-pace", "fast")]
+    [InlineData("--replay", "no-such.zrpl")]
+    public void Replay_and_pace_options_that_cannot_go_together_are_usage_errors(params string[] args)
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "x.zrpl"), [1, 2, 3]);
+        var r = AppProcess.Run(["--headless", .. args, "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage:", r.Stderr);
+    }
+}
+
+/// <summary>A run in the window, recorded and replayed without one.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowReplayTests(XvfbFixture x)
+{
+    [SkippableFact]
+    public void A_recorded_window_run_replays_headless_to_the_same_result()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        using var dir = new TempDir();
+        var replay = dir.File("window.zrpl");
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, "[general]\ndrivers=null\n");
+        // Real frame times (no fixed step): the replay has to carry every frame's step.
+        var r = AppProcess.Run(["--autoplay", "--level", "1", "--seed", "4", "--frames", "900", "--record", replay,
+            "--data-dir", dir.File("rec"), "--report", dir.File("rec.json")], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 120_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var recorded = ReplayTests.Report(dir.File("rec.json"));
+        Assert.Equal("window", recorded.GetProperty("host").GetString());
+        Assert.True(recorded.GetProperty("links").GetInt32() > 0, "the window run linked nothing: " + recorded);
+
+        var p = ReplayTests.Replay(dir, replay, "play");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {p.Stderr}");
+        var replayed = ReplayTests.Report(dir.File("play.json"));
+        Assert.Equal("headless", replayed.GetProperty("host").GetString());
+        ReplayTests.AssertSameResult(recorded, replayed);
+    }
+}
