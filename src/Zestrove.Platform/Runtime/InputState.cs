@@ -92,6 +92,8 @@ public sealed class InputState
         KeysHeld | ((ulong)PadHeld << 32));
 
     /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
+    private uint _replacedKeys, _replacedPad;
+
     public void Replace(in InputSample s)
     {
         PointerPosition = s.Position;
@@ -104,10 +106,10 @@ public sealed class InputState
         // A key counts as gone down when it was not held the frame before (a tap within one frame is held for that frame).
         var keys = (uint)s.Keys;
         var pad = (uint)(s.Keys >> 32);
-        KeysWentDown = keys & ~KeysHeld;
-        KeysHeld = keys;
-        PadWentDown = pad & ~PadHeld;
-        PadHeld = pad;
+        KeysWentDown = keys & ~_replacedKeys;
+        KeysHeld = _replacedKeys = keys;
+        PadWentDown = pad & ~_replacedPad;
+        PadHeld = _replacedPad = pad;
         AnyActivity = PointerHeld || PointerWentUp || WheelDelta != 0f || BackWentDown || KeysHeld != 0 || PadHeld != 0;
     }
 

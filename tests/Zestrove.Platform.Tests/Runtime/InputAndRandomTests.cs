@@ -22,6 +22,39 @@ public class InputAndRandomTests
     }
 
     [Fact]
+    public void Keys_and_gamepad_buttons_survive_a_recorded_sample_with_their_edges()
+    {
+        var (live, liveHost) = TestWorld.Create();
+        var (copy, copyHost) = TestWorld.Create();
+        var recorded = new List<InputSample>();
+        // Space held over three frames, A tapped inside one frame, Right then Enter on the pad and keys.
+        Action<InputState>[] feeds =
+        [
+            i => { i.FeedKey(GameKey.Space, true); i.FeedPadButton(PadButton.A, true); i.FeedPadButton(PadButton.A, false); },
+            i => i.FeedKey(GameKey.Right, true),
+            i => { i.FeedKey(GameKey.Right, false); i.FeedPadButton(PadButton.DPadUp, true); },
+            i => { i.FeedKey(GameKey.Space, false); i.FeedPadButton(PadButton.DPadUp, false); },
+        ];
+        var seen = new List<(uint, uint, uint, uint)>();
+        foreach (var feed in feeds)
+        {
+            feed(live.Input);
+            liveHost.Step();
+            recorded.Add(live.Input.Current);
+            seen.Add((live.Input.KeysHeld, live.Input.KeysWentDown, live.Input.PadHeld, live.Input.PadWentDown));
+        }
+        var replayed = new List<(uint, uint, uint, uint)>();
+        copy.Input.SampleHook = new ReplaceWith(new Queue<InputSample>(recorded));
+        foreach (var _ in recorded)
+        {
+            copyHost.Step();
+            replayed.Add((copy.Input.KeysHeld, copy.Input.KeysWentDown, copy.Input.PadHeld, copy.Input.PadWentDown));
+        }
+        Assert.Equal(seen, replayed);
+        Assert.True((seen[0].Item4 & (1u << (int)PadButton.A)) != 0, "the pad tap inside one frame counts as a press");
+    }
+
+    [Fact]
     public void A_release_and_a_new_press_inside_one_frame_come_up_first_then_down()
     {
         var (world, host) = TestWorld.Create();
@@ -68,5 +101,14 @@ public class InputAndRandomTests
         Assert.Equal(5, seen.Count);
         Assert.True(sawMin && sawMax);
         Assert.Equal(3, a.Range(3, 3));
+    }
+
+    /// <summary>Puts recorded samples in place of the live ones, frame by frame, as a replay does.</summary>
+    private sealed class ReplaceWith(Queue<InputSample> samples) : IInputSampleHook
+    {
+        public void Sampled(InputState input)
+        {
+            if (samples.TryDequeue(out var s)) input.Replace(s);
+        }
     }
 }
