@@ -19,6 +19,8 @@ namespace Zestrove.Desktop;
 /// its view. Order: clear with the main camera's background; world sprites and world text by
 /// sorting order, then z (lower z on top), then creation order; the UI canvases; the overlay fills.
 /// Pictures load lazily by name with premultiplied alpha and are kept; a missing one draws nothing.
+/// Large pictures are uploaded halved while the window is at most half the reference size, and
+/// loaded again whole when it grows (see <see cref="PictureDecoder"/>).
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -32,6 +34,8 @@ internal sealed class Renderer : IDisposable
     private readonly IAssetSource _assets;
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly List<string> _halved = new();
+    private int _shrink = 1;
     private readonly List<WorldItem> _worldItems = new();
     private readonly List<UiItem> _uiItems = new();
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -94,6 +98,7 @@ internal sealed class Renderer : IDisposable
     public void Draw(World world, Letterbox box)
     {
         _box = box;
+        FitPicturesTo(box.Scale);
         _transform = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.OffsetX, box.OffsetY, 0f);
         _viewScissor = ToScissor(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
         _scissor = _viewScissor;
@@ -233,15 +238,21 @@ internal sealed class Renderer : IDisposable
                 DrawRadial(texture, x, y, w, h, fill, tint);
                 return;
         }
-        if (image.SliceBorder > 0 && image.Sprite is not null) DrawNineSlice(texture, x, y, w, h, image.SliceBorder, tint);
+        if (image.SliceBorder > 0 && image.Sprite is not null)
+        {
+            // The border is given in the picture's own pixels; a halved texture has fewer.
+            var texelsPerPixel = texture.Width / (float)Math.Max(1, image.Sprite.Width);
+            DrawNineSlice(texture, x, y, w, h, image.SliceBorder * texelsPerPixel, tint, texelsPerPixel);
+        }
         else DrawRect(texture, x, y, w, h, null, tint);
     }
 
-    private void DrawNineSlice(Texture2D t, float x, float y, float w, float h, float border, XColor tint)
+    /// <param name="border">The border in texture pixels; on screen it is that many picture pixels wide.</param>
+    private void DrawNineSlice(Texture2D t, float x, float y, float w, float h, float border, XColor tint, float texelsPerPixel)
     {
-        // Source borders in texture pixels; on screen the border keeps its size unless the rectangle is too small.
+        // On screen the border keeps its size unless the rectangle is too small.
         var sb = (int)MathF.Min(border, MathF.Min(t.Width, t.Height) / 2f);
-        var db = MathF.Min(sb, MathF.Min(w, h) / 2f);
+        var db = MathF.Min(sb / texelsPerPixel, MathF.Min(w, h) / 2f);
         int sw = t.Width, sh = t.Height;
         ReadOnlySpan<int> sx = [0, sb, sw - sb], sWidths = [sb, sw - 2 * sb, sb];
         ReadOnlySpan<int> sy = [0, sb, sh - sb], sHeights = [sb, sh - 2 * sb, sb];
@@ -437,9 +448,11 @@ internal sealed class Renderer : IDisposable
         {
             try
             {
-                using var stream = File.OpenRead(path);
-                // PNGs hold straight alpha; blending here is premultiplied.
-                t = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                DecodedPicture picture;
+                using (var stream = File.OpenRead(path)) picture = PictureDecoder.Decode(stream, _shrink);
+                t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+                t.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
+                if (picture.Shrink > 1) _halved.Add(name);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -449,6 +462,28 @@ internal sealed class Renderer : IDisposable
         }
         _textures[name] = t;
         return t;
+    }
+
+    /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
+    private void FitPicturesTo(float scale)
+    {
+        var shrink = PictureDecoder.ShrinkFor(scale);
+        if (shrink == _shrink) return;
+        _shrink = shrink;
+        foreach (var name in _halved)
+        {
+            if (_textures.Remove(name, out var t)) t?.Dispose();
+        }
+        _halved.Clear();
+        // Whole large pictures are replaced by halved ones as well: the memory is the point.
+        if (shrink == 1) return;
+        var whole = new List<string>();
+        foreach (var (name, texture) in _textures)
+            if (texture is not null && PictureDecoder.IsLarge(texture.Width, texture.Height)) whole.Add(name);
+        foreach (var name in whole)
+        {
+            if (_textures.Remove(name, out var t)) t?.Dispose();
+        }
     }
 
     private static XColor Premultiply(Color4 c)
