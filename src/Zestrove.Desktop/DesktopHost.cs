@@ -72,6 +72,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.InitialHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
+            // Everything is drawn in order with blending; a depth buffer would only take memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _windowedSize = new Point(options.InitialWidth, options.InitialHeight);
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
