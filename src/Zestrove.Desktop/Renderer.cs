@@ -42,6 +42,10 @@ internal sealed class Renderer : IDisposable
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 6];
     private readonly FontSystem? _fonts;
+    /// <summary>Side of a glyph cache page (a 1 MB texture).</summary>
+    private const int GlyphPage = 512;
+    /// <summary>Text is rasterised at most this tall and scaled up beyond; such a glyph still fits a page.</summary>
+    private const float MaxGlyphPixels = 256f;
     private Letterbox _box;
     private Matrix _transform;
     private Rectangle _viewScissor, _scissor;
@@ -83,7 +87,9 @@ internal sealed class Renderer : IDisposable
         }
         try
         {
-            var fonts = new FontSystem();
+            // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
+            // a full page adds another. Pages must hold the largest glyph (see MaxGlyphPixels).
+            var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
             fonts.AddFont(File.ReadAllBytes(fontFile));
             _fonts = fonts;
         }
@@ -354,7 +360,7 @@ internal sealed class Renderer : IDisposable
     private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
     {
         if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
-        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, 512f);
+        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, MaxGlyphPixels);
         var font = _fonts.GetFont(pixelSize);
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
         var scale = size / pixelSize;
