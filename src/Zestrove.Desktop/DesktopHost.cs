@@ -78,6 +78,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.InitialHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
+            // Everything is drawn in order with blending; a depth buffer would only take memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _placement = options.PlacementFile is { } file
             ? WindowPlacement.Load(file, options.InitialWidth, options.InitialHeight, world.Log)

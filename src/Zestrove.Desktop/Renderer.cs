@@ -19,6 +19,8 @@ namespace Zestrove.Desktop;
 /// its view. Order: clear with the main camera's background; world sprites and world text by
 /// sorting order, then z (lower z on top), then creation order; the UI canvases; the overlay fills.
 /// Pictures load lazily by name with premultiplied alpha and are kept; a missing one draws nothing.
+/// Large pictures are uploaded halved while the window is at most half the reference size, and
+/// loaded again whole when it grows (see <see cref="PictureDecoder"/>).
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -34,12 +36,18 @@ internal sealed class Renderer : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     // Pictures made at run time are keyed by the picture itself: their names ("0", "1", ...) repeat.
     private readonly Dictionary<Sprite, Texture2D> _madeTextures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _halved = new();
+    private int _shrink = 1;
     private readonly List<WorldItem> _worldItems = new();
     private readonly List<UiItem> _uiItems = new();
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 6];
     private readonly FontSystem? _fonts;
+    /// <summary>Side of a glyph cache page (a 1 MB texture).</summary>
+    private const int GlyphPage = 512;
+    /// <summary>Text is rasterised at most this tall and scaled up beyond; such a glyph still fits a page.</summary>
+    private const float MaxGlyphPixels = 256f;
     private Letterbox _box;
     private Matrix _transform;
     private Rectangle _viewScissor, _scissor, _windowScissor, _worldScissor;
@@ -81,7 +89,9 @@ internal sealed class Renderer : IDisposable
         }
         try
         {
-            var fonts = new FontSystem();
+            // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
+            // a full page adds another. Pages must hold the largest glyph (see MaxGlyphPixels).
+            var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
             fonts.AddFont(File.ReadAllBytes(fontFile));
             _fonts = fonts;
         }
@@ -96,6 +106,7 @@ internal sealed class Renderer : IDisposable
     public void Draw(World world, Letterbox box)
     {
         _box = box;
+        FitPicturesTo(box.Scale);
         _transform = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.OffsetX, box.OffsetY, 0f);
         _viewScissor = ToScissor(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
         _windowScissor = new Rectangle(0, 0, box.WindowWidth, box.WindowHeight);
@@ -248,15 +259,21 @@ internal sealed class Renderer : IDisposable
                 new XVec2(texture.Width / 2f, texture.Height / 2f), new XVec2(w / texture.Width, h / texture.Height), SpriteEffects.None, 0f);
             return;
         }
-        if (image.SliceBorder > 0 && image.Sprite is not null) DrawNineSlice(texture, x, y, w, h, image.SliceBorder, tint);
+        if (image.SliceBorder > 0 && image.Sprite is not null)
+        {
+            // The border is given in the picture's own pixels; a halved texture has fewer.
+            var texelsPerPixel = texture.Width / (float)Math.Max(1, image.Sprite.Width);
+            DrawNineSlice(texture, x, y, w, h, image.SliceBorder * texelsPerPixel, tint, texelsPerPixel);
+        }
         else DrawRect(texture, x, y, w, h, null, tint);
     }
 
-    private void DrawNineSlice(Texture2D t, float x, float y, float w, float h, float border, XColor tint)
+    /// <param name="border">The border in texture pixels; on screen it is that many picture pixels wide.</param>
+    private void DrawNineSlice(Texture2D t, float x, float y, float w, float h, float border, XColor tint, float texelsPerPixel)
     {
-        // Source borders in texture pixels; on screen the border keeps its size unless the rectangle is too small.
+        // On screen the border keeps its size unless the rectangle is too small.
         var sb = (int)MathF.Min(border, MathF.Min(t.Width, t.Height) / 2f);
-        var db = MathF.Min(sb, MathF.Min(w, h) / 2f);
+        var db = MathF.Min(sb / texelsPerPixel, MathF.Min(w, h) / 2f);
         int sw = t.Width, sh = t.Height;
         ReadOnlySpan<int> sx = [0, sb, sw - sb], sWidths = [sb, sw - 2 * sb, sb];
         ReadOnlySpan<int> sy = [0, sb, sh - sb], sHeights = [sb, sh - 2 * sb, sb];
@@ -358,7 +375,7 @@ internal sealed class Renderer : IDisposable
     private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
     {
         if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
-        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, 512f);
+        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, MaxGlyphPixels);
         var font = _fonts.GetFont(pixelSize);
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
         var scale = size / pixelSize;
@@ -475,9 +492,11 @@ internal sealed class Renderer : IDisposable
         {
             try
             {
-                using var stream = Zestrove.Platform.Services.Local.SafeFile.OpenRead(path);
-                // PNGs hold straight alpha; blending here is premultiplied.
-                t = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                DecodedPicture picture;
+                using (var stream = Zestrove.Platform.Services.Local.SafeFile.OpenRead(path)) picture = PictureDecoder.Decode(stream, _shrink);
+                t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+                t.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
+                if (picture.Shrink > 1) _halved.Add(name);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -487,6 +506,28 @@ internal sealed class Renderer : IDisposable
         }
         _textures[name] = t;
         return t;
+    }
+
+    /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
+    private void FitPicturesTo(float scale)
+    {
+        var shrink = PictureDecoder.ShrinkFor(scale);
+        if (shrink == _shrink) return;
+        _shrink = shrink;
+        foreach (var name in _halved)
+        {
+            if (_textures.Remove(name, out var t)) t?.Dispose();
+        }
+        _halved.Clear();
+        // Whole large pictures are replaced by halved ones as well: the memory is the point.
+        if (shrink == 1) return;
+        var whole = new List<string>();
+        foreach (var (name, texture) in _textures)
+            if (texture is not null && PictureDecoder.IsLarge(texture.Width, texture.Height)) whole.Add(name);
+        foreach (var name in whole)
+        {
+            if (_textures.Remove(name, out var t)) t?.Dispose();
+        }
     }
 
     private static XColor Premultiply(Color4 c)
