@@ -84,6 +84,18 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Playing_on_waits_out_the_advert_after_a_win_instead_of_pressing_through_it()
+    {
+        using var dir = new TempDir();
+        // Level 1 is won, an interstitial covers the win screen, then the next level is played.
+        var run = Autoplay(dir, "on", "--level", "1", "--seed", "5", "--frames", "6000");
+        Assert.True(run.GetProperty("levelsWon").GetInt32() >= 1);
+        Assert.True(run.GetProperty("ads").GetProperty("interstitials").GetInt32() >= 1);
+        var log = File.ReadAllText(Path.Combine(dir.File("on"), "zestrove.log"));
+        Assert.DoesNotContain("Interstitial ad was clicked", log);
+    }
+
+    [Fact]
     public void After_a_loss_the_automatic_player_restarts_the_level()
     {
         using var dir = new TempDir();

@@ -102,8 +102,13 @@ public sealed partial class AutoPlayer : IInputDriver
     private bool PressAdvertButton(World world)
     {
         if (_pressCooldown > 0) return false;
+        // While an advert covers the game nothing under it is pressed (a press there would click the
+        // advert): wait for its close button.
         if (world.FindComponent<HouseAdScreen>() is { } advert)
-            return advert.closeButton is { } close && close.ActiveInHierarchy && Tap(world, close.GetComponent<Button>());
+        {
+            if (advert.closeButton is { } close && close.ActiveInHierarchy) Tap(world, close.GetComponent<Button>());
+            return true;
+        }
         if (GameOver.instane is not { } level || level.ResultDecided) return false;
         if (level.spinBonusPanel is { } spin && spin.ActiveInHierarchy)
             return Tap(world, spin.SelfAndDescendants().FirstOrDefault(o => o.Name == "UseBonusButton")?.GetComponent<Button>());
