@@ -87,9 +87,13 @@ public sealed class InputState
     public IInputSampleHook? SampleHook { get; set; }
 
     /// <summary>This frame's sampled input as one value.</summary>
-    /// Keys fill the low 32 bits of <see cref="InputSample.Keys"/>, gamepad buttons the high ones.
+    /// Keys fill the low 32 bits of <see cref="InputSample.Keys"/>, gamepad buttons bits 32 to 47 and the
+    /// left stick, each axis in steps of 1/127, the top two bytes.
     public InputSample Current => new(PointerPosition, PointerHeld, PointerWentDown, PointerWentUp, BackWentDown, WheelDelta,
-        KeysHeld | ((ulong)PadHeld << 32));
+        KeysHeld | ((ulong)(PadHeld & 0xFFFF) << 32) | ((ulong)StickByte(LeftStick.X) << 48) | ((ulong)StickByte(LeftStick.Y) << 56));
+
+    private static byte StickByte(float axis) => (byte)(sbyte)Math.Clamp(MathF.Round(axis * 127f), -127f, 127f);
+    private static float StickAxis(ulong bits) => (sbyte)(byte)bits / 127f;
 
     /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
     private uint _replacedKeys, _replacedPad;
@@ -105,12 +109,14 @@ public sealed class InputState
         _wasDown = s.Held;
         // A key counts as gone down when it was not held the frame before (a tap within one frame is held for that frame).
         var keys = (uint)s.Keys;
-        var pad = (uint)(s.Keys >> 32);
+        var pad = (uint)(s.Keys >> 32) & 0xFFFF;
+        LeftStick = new Vector2(StickAxis(s.Keys >> 48), StickAxis(s.Keys >> 56));
         KeysWentDown = keys & ~_replacedKeys;
         KeysHeld = _replacedKeys = keys;
         PadWentDown = pad & ~_replacedPad;
         PadHeld = _replacedPad = pad;
-        AnyActivity = PointerHeld || PointerWentUp || WheelDelta != 0f || BackWentDown || KeysHeld != 0 || PadHeld != 0;
+        AnyActivity = PointerHeld || PointerWentUp || WheelDelta != 0f || BackWentDown || KeysHeld != 0 || PadHeld != 0
+                      || LeftStick.LengthSquared() > 0.09f;
     }
 
     /// <summary>Raw pointer state from the host. A press and release between two frames still counts.</summary>

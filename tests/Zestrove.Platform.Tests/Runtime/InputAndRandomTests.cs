@@ -22,7 +22,7 @@ public class InputAndRandomTests
     }
 
     [Fact]
-    public void Keys_and_gamepad_buttons_survive_a_recorded_sample_with_their_edges()
+    public void Keys_gamepad_buttons_and_the_stick_survive_a_recorded_sample_with_their_edges()
     {
         var (live, liveHost) = TestWorld.Create();
         var (copy, copyHost) = TestWorld.Create();
@@ -33,15 +33,17 @@ public class InputAndRandomTests
             i => { i.FeedKey(GameKey.Space, true); i.FeedPadButton(PadButton.A, true); i.FeedPadButton(PadButton.A, false); },
             i => i.FeedKey(GameKey.Right, true),
             i => { i.FeedKey(GameKey.Right, false); i.FeedPadButton(PadButton.DPadUp, true); },
-            i => { i.FeedKey(GameKey.Space, false); i.FeedPadButton(PadButton.DPadUp, false); },
+            i => { i.FeedKey(GameKey.Space, false); i.FeedPadButton(PadButton.DPadUp, false); i.FeedLeftStick(new Vector2(-0.8f, 0.25f)); },
         ];
         var seen = new List<(uint, uint, uint, uint)>();
+        var sticks = new List<Vector2>();
         foreach (var feed in feeds)
         {
             feed(live.Input);
             liveHost.Step();
             recorded.Add(live.Input.Current);
             seen.Add((live.Input.KeysHeld, live.Input.KeysWentDown, live.Input.PadHeld, live.Input.PadWentDown));
+            sticks.Add(live.Input.LeftStick);
         }
         var replayed = new List<(uint, uint, uint, uint)>();
         copy.Input.SampleHook = new ReplaceWith(new Queue<InputSample>(recorded));
@@ -49,6 +51,7 @@ public class InputAndRandomTests
         {
             copyHost.Step();
             replayed.Add((copy.Input.KeysHeld, copy.Input.KeysWentDown, copy.Input.PadHeld, copy.Input.PadWentDown));
+            Assert.True(Vector2.Distance(sticks[replayed.Count - 1], copy.Input.LeftStick) <= 0.5f / 127f, "the stick comes back within its step");
         }
         Assert.Equal(seen, replayed);
         Assert.True((seen[0].Item4 & (1u << (int)PadButton.A)) != 0, "the pad tap inside one frame counts as a press");
