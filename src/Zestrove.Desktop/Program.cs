@@ -113,6 +113,8 @@ public static class Program
         {
             FramesPerFruit = options.Headless ? 1 : 5,
             PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
+            // Without --level the player comes through the menu, as a person does.
+            Menu = options.Level is null ? new MenuNavigator { Theme = options.Theme ?? 0 } : null,
         } : null;
         // With the automatic player and no frame budget the run ends a little after the level's result.
         var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 6.0) : null;

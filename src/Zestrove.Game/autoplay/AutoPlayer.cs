@@ -31,6 +31,8 @@ public sealed class AutoPlayer : IInputDriver
     /// <summary>Settings key of <see cref="PauseFramesBetweenLinks"/>.</summary>
     public const string PauseSettingKey = "autoplayPauseFramesBetweenLinks";
     private int _stepWait;
+    /// <summary>When set, it also finds its way through the menu to a level (runs that start at the menu).</summary>
+    public MenuNavigator? Menu { get; init; }
 
     /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
     public void BeforeFrame(World world)
@@ -56,6 +58,7 @@ public sealed class AutoPlayer : IInputDriver
             }
             return;
         }
+        if (Menu is not null && Menu.BeforeFrame(world)) return;
         if (PressContinueButton(world)) return;
         if (PressAdvertButton(world)) return;
         if (!GlobalValues.cdstart || GlobalValues.isPause || GlobalValues.isWinUI || GlobalValues.isGameoverUI) return;
