@@ -51,6 +51,8 @@ public sealed class MenuNavigator
         {
             // An advert came over a gesture: let go and leave the advert to the player's other hand.
             _gesture.Clear();
+            // A drag cut short says nothing about the end of the list.
+            _beforeDrag = null;
             if (!input.PointerHeld) return false;
             input.FeedPointer(input.PointerPosition, false);
             return true;
@@ -121,7 +123,11 @@ public sealed class MenuNavigator
         var at = camera.WorldToScreen(item.GameObject.Position);
         return Approach(world, scroll, at, (_, _) => at,
             p => p.X > 0 && p.X < Canvas.ReferenceWidth && map.IsMapPress(world.Ui.HitTest(ToCanvas(p))),
-            () => LevelChosen = item.Level);
+            () =>
+            {
+                LevelChosen = item.Level;
+                _loggedLevel = false;
+            });
     }
 
     /// <summary>
