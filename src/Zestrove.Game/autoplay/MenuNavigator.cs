@@ -25,6 +25,10 @@ public sealed class MenuNavigator
     public const float DragStep = 45f;
     /// <summary>Beyond this distance the map is flicked and left to glide.</summary>
     public const float FlickDistance = 8000f;
+    /// <summary>Frames a careful drag holds still before letting go: the glide speed fades to nothing meanwhile.</summary>
+    public const int HoldStillFrames = 45;
+    /// <summary>Glide speed (screen pixels a second) below which a far target gets the next flick.</summary>
+    public const float FlickAgainSpeed = 2500f;
     /// <summary>Room kept between a target and the edges of the part of the screen it may be tapped in.</summary>
     public const float EdgeMargin = 120f;
 
@@ -34,6 +38,7 @@ public sealed class MenuNavigator
     private bool _loggedLevel;
     /// <summary>Where the target was drawn before the last drag; a drag that did not move it means the scroll is at its end.</summary>
     private Vector2? _beforeDrag;
+    private (ScrollView? View, (float Top, float Bottom)? Rows) _band;
 
     /// <summary>Theme card to pick; a locked one gives way to theme 0.</summary>
     public int Theme { get; init; }
@@ -137,8 +142,13 @@ public sealed class MenuNavigator
     /// </summary>
     private bool Approach(World world, ScrollView scroll, Vector2 target, Func<float, float, Vector2> pressPoint, Func<Vector2, bool> reaches, Action? tapped)
     {
-        if (Gliding(scroll)) return false;
-        if (ReachableBand(world, scroll) is not var (top, bottom)) return false;
+        // Far from the target a player flicks again once the glide has slowed; near it, waits for it to stop.
+        var gliding = Gliding(scroll);
+        if (gliding && scroll.Velocity.Length() > FlickAgainSpeed) return false;
+        // What covers the list (header, banner) stays put while it glides; it is looked at again once it stops.
+        if (!gliding || _band.View != scroll) _band = (scroll, ReachableBand(world, scroll));
+        if (_band.Rows is not var (top, bottom)) return false;
+        if (gliding && MathF.Abs((top + bottom) / 2f - target.Y) <= FlickDistance) return false;
         var stuck = _beforeDrag is { } before && Vector2.Distance(before, target) < 1f;
         var press = pressPoint(top, bottom);
         if ((stuck || Within(target.Y, top, bottom, EdgeMargin)) && Within(press.Y, top, bottom, 0f) && reaches(press))
@@ -163,7 +173,7 @@ public sealed class MenuNavigator
     private static (float Top, float Bottom)? ReachableBand(World world, ScrollView scroll)
     {
         float? top = null, bottom = null;
-        const float step = 10f;
+        const float step = 20f;
         for (var y = step / 2f; y < Canvas.ReferenceHeight; y += step)
         {
             if (Nearest<ScrollView>(world.Ui.HitTest(ToCanvas(new Vector2(Canvas.ReferenceWidth / 2f, y)))) != scroll) continue;
@@ -204,7 +214,7 @@ public sealed class MenuNavigator
         else
         {
             // Held still, the glide speed fades out and the map stays where it was put.
-            for (var i = 0; i < 30; i++) _gesture.Enqueue((to, true));
+            for (var i = 0; i < HoldStillFrames; i++) _gesture.Enqueue((to, true));
             DragsMade++;
         }
         _gesture.Enqueue((to, false));

@@ -38,6 +38,8 @@ public sealed class MenuNavigatorTests
     [InlineData(40, 1)]
     // Far up the map it flicks and lets the map glide, then drags it into place.
     [InlineData(299, 3)]
+    // The last level sits at the top end of the scroll range.
+    [InlineData(599, 3)]
     public void It_drags_the_map_up_to_the_highest_open_level_and_starts_it(int won, int fewestGestures)
     {
         var (m, navigator) = Start(Progress(won));
