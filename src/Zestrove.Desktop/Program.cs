@@ -146,6 +146,8 @@ public static class Program
             PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
             ThinkSeconds = options.AutoplayPace ?? AutoPlayer.DefaultThinkSeconds,
             PlayOn = options.Frames is not null,
+            // Without --level the player comes through the menu, as a person does.
+            Menu = options.Level is null ? new MenuNavigator { Theme = options.Theme ?? 0 } : null,
         } : null;
         // With the automatic player and no frame budget the run ends a little after the level's result.
         var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 6.0) : null;

@@ -78,6 +78,35 @@ public class ProcessTests
     }
 
     [Fact]
+    public void From_a_fresh_data_folder_the_automatic_player_comes_through_the_menu_and_wins_level_one()
+    {
+        using var dir = new TempDir();
+        // No --level and no --frames: consent, the fade, the menu, the themes and the map, then the level;
+        // the run ends on its own a few seconds after the result.
+        var run = HeadlessReport(dir, "a", "--seed", "5", "--autoplay");
+        Assert.Equal(["Consent", "StartUp", "welcome", "Play"], run.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal("won", run.GetProperty("outcome").GetString());
+        Assert.Equal(1, run.GetProperty("level").GetInt32());
+        Assert.True(run.GetProperty("frames").GetInt32() < Program.AutoplayFrameLimit);
+        var log = File.ReadAllText(Path.Combine(dir.Path, "a", "zestrove.log"));
+        Assert.Contains("autoplay: heading for level 1 on the map", log);
+    }
+
+    [Fact]
+    public void With_forty_levels_won_the_automatic_player_plays_level_forty_one()
+    {
+        using var dir = new TempDir();
+        var maps = Zestrove.Game.Progress.LevelTable.defaultMap(Zestrove.Game.Progress.LevelTableKind.LevelMap, new Zestrove.Platform.Runtime.SeededRandom(2));
+        for (var i = 0; i <= 40; i++) maps[i].Locked = false;
+        for (var i = 0; i < 40; i++) (maps[i].Stars, maps[i].HightScore) = (3, maps[i].TargetScore);
+        Directory.CreateDirectory(Path.Combine(dir.Path, "a", "DataFile"));
+        File.WriteAllBytes(Path.Combine(dir.Path, "a", "DataFile", "MapData.dat"), Zestrove.Game.Progress.LevelFileFormat.Encode(maps, "Zestrove.Game"));
+        var run = HeadlessReport(dir, "a", "--seed", "5", "--autoplay");
+        Assert.Equal(41, run.GetProperty("level").GetInt32());
+        Assert.NotEqual("running", run.GetProperty("outcome").GetString());
+    }
+
+    [Fact]
     public void The_report_lists_the_scenes_in_the_order_they_were_loaded()
     {
         using var dir = new TempDir();

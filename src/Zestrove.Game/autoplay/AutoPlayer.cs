@@ -34,6 +34,8 @@ public sealed partial class AutoPlayer : IInputDriver
     /// <summary>Game seconds of a settled board before the next link (never under the few quiet frames aiming needs).</summary>
     public double ThinkSeconds { get; init; } = DefaultThinkSeconds;
     private int _stepWait;
+    /// <summary>When set, it also finds its way through the menu to a level (runs that start at the menu).</summary>
+    public MenuNavigator? Menu { get; init; }
 
     /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
     public void BeforeFrame(World world)
@@ -59,6 +61,7 @@ public sealed partial class AutoPlayer : IInputDriver
             }
             return;
         }
+        if (Menu is not null && Menu.BeforeFrame(world)) return;
         if (PressContinueButton(world)) return;
         if (PressAdvertButton(world)) return;
         if (PlayOn && PressResultButton(world)) return;
