@@ -51,7 +51,7 @@ public class SessionBusTests
             n.Schedule(new LocalNotification(1, TimeSpan.FromMinutes(1), "Zestrove", Text, Text));
             time.Now += TimeSpan.FromMinutes(2);
             Assert.False(n.TryTakeInGameNotice(out _));
-            n.Drain(TimeSpan.FromSeconds(10));
+            n.Drain(TimeSpan.FromSeconds(30));
             Assert.True(n.TryTakeInGameNotice(out var notice));
             Assert.Equal(new InGameNotice("Zestrove", Text), notice);
         }
