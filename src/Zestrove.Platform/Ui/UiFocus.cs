@@ -60,6 +60,8 @@ public sealed class UiFocus
             var wasShown = Shown && Focused is not null;
             Shown = true;
             if (nav.PageStep != 0) Page(nav.PageStep);
+            // Focus lost with its screen goes to the primary control of what is up now, if it has one.
+            if (Focused is null && StartAmongCandidates() is { } start) Focused = _start = start;
             if (Focused is null)
             {
                 Focused = FirstInReadingOrder();
@@ -122,6 +124,14 @@ public sealed class UiFocus
         var (pa, pb) = (CentreOf(a), CentreOf(b));
         if (MathF.Abs(pa.Y - pb.Y) > 40f) return pb.Y.CompareTo(pa.Y);
         return pa.X.CompareTo(pb.X);
+    }
+
+    /// <summary>The topmost candidate marked as its screen's primary control.</summary>
+    private Component? StartAmongCandidates()
+    {
+        for (var i = _candidates.Count - 1; i >= 0; i--)
+            if (_candidates[i].GetComponent<FocusStart>() is not null) return _candidates[i];
+        return null;
     }
 
     private Component? FirstInReadingOrder()
