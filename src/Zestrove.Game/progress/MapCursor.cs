@@ -23,6 +23,8 @@ public sealed class MapCursor : Component
     public float margin = 0.5f;
     /// <summary>Rows the cursor moves on Page Up / Page Down.</summary>
     public int pageRows = 6;
+    /// <summary>The ring's centre below the item's, in the map's own units (so it rings the stars too).</summary>
+    public float ringDrop;
     public const float ShakeSeconds = 0.35f;
 
     /// <summary>Index of the focused item (level − 1), or −1 before the map has items.</summary>
@@ -226,7 +228,8 @@ public sealed class MapCursor : Component
         }
         marker.Visible = true;
         var shake = _shakeLeft > 0f ? MathF.Sin(_shakeLeft * 60f) * 0.05f * (_shakeLeft / ShakeSeconds) : 0f;
-        marker.GameObject.Position = new Vector3(item.X + shake, item.Y, 0f);
+        var scale = marker.GameObject.Parent?.LossyScale.Y ?? 1f;
+        marker.GameObject.Position = new Vector3(item.X + shake * scale, item.Y - ringDrop * scale, 0f);
         var beat = 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
         marker.GameObject.LocalScale = new Vector3(beat, beat, 1f);
     }

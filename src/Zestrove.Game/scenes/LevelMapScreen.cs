@@ -111,10 +111,11 @@ public static class LevelMapScreen
     private static void BuildCursor(World world, GameObject cameraObj, GameObject mapObj)
     {
         var cursor = cameraObj.AddComponent<MapCursor>();
-        var ring = EffectTemplates.Sprite(world, mapObj, "MapCursorRing", UiFocus.RoundRingSprite, new Vector2(ItemSize * 1.45f, ItemSize * 1.45f), 14);
+        var ring = EffectTemplates.Sprite(world, mapObj, "MapCursorRing", UiFocus.RoundRingSprite, new Vector2(ItemSize * 1.5f, ItemSize * 1.5f), 14);
         cursor.marker = ring.GetComponent<SpriteRenderer>();
         cursor.marker!.Visible = false;
         cursor.topInset = HeaderHeight / CanvasPerUnit;
+        cursor.ringDrop = 0.05f;
     }
 
     // ---- world ---------------------------------------------------------------------------------

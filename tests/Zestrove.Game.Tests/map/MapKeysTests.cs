@@ -96,7 +96,8 @@ public sealed class MapKeysTests
         Assert.Equal(121, cursor.Level);
         Assert.True(fx.Camera.GameObject.Position.Y > startY + 10f);
         Assert.True(ring.Visible);
-        Assert.Equal(fx.Item(121).Position.Y, ring.GameObject.Position.Y, 3);
+        Assert.Equal(fx.Item(121).Position.X, ring.GameObject.Position.X, 3);
+        Assert.InRange(ring.GameObject.Position.Y, fx.Item(121).Position.Y - 0.1f, fx.Item(121).Position.Y);
         // Back down a long way: the map follows the other way too.
         keys.TapKeys(GameKey.Home);
         fx.Host.RunFrames(40);
