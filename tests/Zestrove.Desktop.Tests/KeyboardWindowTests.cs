@@ -43,4 +43,32 @@ public class KeyboardWindowTests(XvfbFixture x)
         Assert.Equal(1, doc.RootElement.GetProperty("links").GetInt32());
         Assert.Equal(4 * 10, doc.RootElement.GetProperty("score").GetInt32());
     }
+
+    [SkippableFact]
+    public void On_the_level_map_x_key_events_move_the_ring_open_the_popup_and_start_the_level()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var report = dir.File("report.json");
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data],
+            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var window = x.WaitForWindow(app);
+        x.Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(2500);
+        // A first run: only level 1 is open. Onto locked level 2 (Enter does nothing there), back, and in.
+        foreach (var key in new[] { "Right", "Return", "Left", "Return", "Return" })
+        {
+            x.Xdotool("key", key);
+            Thread.Sleep(400);
+        }
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal("Play", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
+    }
 }

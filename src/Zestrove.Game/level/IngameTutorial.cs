@@ -30,6 +30,8 @@ public sealed class IngameTutorial : Component
             World.Log.Write($"tutorial has {tutorialImages.Length} pictures but {ProductInfo.tutorialTextStrings.Count} captions; extra pages have none");
         buttonId = 0;
         ShowPage();
+        // The keys start on the way forward: NEXT, or PLAY when there is only one page.
+        World.Ui.Focus.Focus(LastPage > 0 ? nextButton : playButton);
     }
 
     protected override void Update()
@@ -58,6 +60,8 @@ public sealed class IngameTutorial : Component
     {
         buttonId = Math.Min(buttonId + 1, LastPage);
         ShowPage();
+        // NEXT goes dead on the last page; the keys move on to PLAY.
+        if (buttonId >= LastPage && playButton is not null) World.Ui.Focus.Focus(playButton);
     }
 
     public void prevButtonFun()

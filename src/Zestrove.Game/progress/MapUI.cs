@@ -97,11 +97,16 @@ public sealed class MapUI : Component, IColliderPointerHandler
         var accepted = _pressAccepted;
         _pressAccepted = false;
         CameraMovement.setstate = false;
-        if (accepted && DataLoader.enableclick && !CameraMovement.movement && CameraMovement.mcamera is { } camera)
-        {
-            camera.PlayClick();
-            camera.PopUpShow(Stars, Level, HightScore);
-        }
+        if (accepted && !CameraMovement.movement) Choose();
         CameraMovement.movement = false;
+    }
+
+    /// <summary>What a tap on the item does (the keyboard's cursor calls it too): the level's popup, while item taps are accepted.</summary>
+    public bool Choose()
+    {
+        if (Locked || !DataLoader.enableclick || CameraMovement.mcamera is not { } camera || camera.isPopup) return false;
+        camera.PlayClick();
+        camera.PopUpShow(Stars, Level, HightScore);
+        return true;
     }
 }

@@ -100,6 +100,18 @@ public sealed class ThemeSelectionScript : Component
             }
         }
         if (startedTimer) PlayerInfo.SaveValues(World.Services.Preferences);
+        FocusCurrentCard();
+    }
+
+    protected override void OnEnable() => FocusCurrentCard();
+
+    /// <summary>The keys start on the card of the theme in use (the first card when that one is locked).</summary>
+    private void FocusCurrentCard()
+    {
+        if (themeButtons.Count == 0) return;
+        var current = Math.Clamp(PlayerInfo.currLoadedtheme, 0, themeButtons.Count - 1);
+        var card = themeButtons[current].isThemeUnlocked ? themeButtons[current] : themeButtons[0];
+        if (card.GameObject.IsAlive && card.GetComponent<Button>() is { } button) World.Ui.Focus.Focus(button);
     }
 
     /// <summary>Adds the promotion tiles after the theme cards, once per screen.</summary>

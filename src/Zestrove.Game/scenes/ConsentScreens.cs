@@ -142,6 +142,7 @@ public static class ConsentScreens
 
         var acceptImage = ScreenKit.Image(world, card, "AcceptButton", "button_wide_white", Top, new Vector2(0, acceptY), new Vector2(780, 200));
         var accept = acceptImage.GameObject.AddComponent<Button>();
+        acceptImage.GameObject.AddComponent<FocusStart>();
         accept.TargetGraphic = acceptImage;
         var acceptLabel = ScreenKit.Label(world, acceptImage.GameObject, "Caption", ConsentSwitch.OnLabel, Centre, new Vector2(0, 6), new Vector2(760, 180), 50);
         acceptLabel.Outline = new Color4(0, 0, 0, 0.35f);

@@ -103,7 +103,19 @@ public static class LevelMapScreen
         BuildPopup(world, canvasObj, follow);
         scroll.OnValueChanged = _ => follow.CameraPosUpdate();
         cameraObj.AddComponent<MapItemCulling>();
+        BuildCursor(world, cameraObj, mapObj);
         return root;
+    }
+
+    /// <summary>The keyboard's ring on the map, drawn over the items (beside them in the tree: the item parent holds only items).</summary>
+    private static void BuildCursor(World world, GameObject cameraObj, GameObject mapObj)
+    {
+        var cursor = cameraObj.AddComponent<MapCursor>();
+        var ring = EffectTemplates.Sprite(world, mapObj, "MapCursorRing", UiFocus.RoundRingSprite, new Vector2(ItemSize * 1.5f, ItemSize * 1.5f), 14);
+        cursor.marker = ring.GetComponent<SpriteRenderer>();
+        cursor.marker!.Visible = false;
+        cursor.topInset = HeaderHeight / CanvasPerUnit;
+        cursor.ringDrop = 0.05f;
     }
 
     // ---- world ---------------------------------------------------------------------------------
@@ -244,6 +256,7 @@ public static class LevelMapScreen
         var playButton = play.GameObject.AddComponent<Button>();
         playButton.TargetGraphic = play;
         playButton.OnClick = follow.loadLevel;
+        play.GameObject.AddComponent<FocusStart>();
         var playLabel = ScreenKit.Label(world, play.GameObject, "PlayLabel", "PLAY", centre, new Vector2(0, 8), new Vector2(480, 120), 70);
         playLabel.Outline = new Color4(0.1f, 0.35f, 0.1f);
 

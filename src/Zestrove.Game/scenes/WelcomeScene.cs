@@ -118,7 +118,8 @@ public static class WelcomeScene
         var menu = FullScreen(world, canvas, "MainMenu");
         Picture(world, menu, "Logo", "menu_logo", Top, new Vector2(0, -330), new Vector2(900, 450));
         MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
-        Wide(world, menu, "PlayButton", "button_wide_green", "PLAY", new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton);
+        Wide(world, menu, "PlayButton", "button_wide_green", "PLAY", new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton)
+            .GameObject.AddComponent<FocusStart>();
 
         const float size = MenuButtonSize, row1 = -1290, row2 = MenuRow2;
         var spin = Round(world, menu, "SpinButton", "button_orange", "icon_spin", new Vector2(-372, row1), size, ui.giftMenuFun);
@@ -149,7 +150,9 @@ public static class WelcomeScene
         var slot = MenuScreens.PromoSlot(world, card, "QuitBanner", adType.Quit, new Vector2(0, -540), new Vector2(760, 400));
         slot.placeholder = placeholder;
         Wide(world, card, "YesButton", "button_wide_blue", "YES", new Vector2(-200, -860), new Vector2(340, 140), ui.buttonYes);
-        Wide(world, card, "NoButton", "button_wide_green", "NO", new Vector2(200, -860), new Vector2(340, 140), ui.buttonNo);
+        // Staying is the default: Enter on the window that the back key opened keeps the player in the game.
+        Wide(world, card, "NoButton", "button_wide_green", "NO", new Vector2(200, -860), new Vector2(340, 140), ui.buttonNo)
+            .GameObject.AddComponent<FocusStart>();
         window.SetActive(false);
         return window;
     }

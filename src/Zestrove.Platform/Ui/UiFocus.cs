@@ -27,6 +27,7 @@ public sealed class UiFocus
     private GameObject? _ring;
     private RectTransform? _ringRect;
     private UiImage? _ringImage;
+    private Component? _start;
 
     internal UiFocus(World world) => _world = world;
 
@@ -46,8 +47,10 @@ public sealed class UiFocus
         if (input.PointerWentDown) Shown = false;
         if (Claimed)
         {
-            Shown = false;
-            UpdateRing();
+            // The claimant draws its own place; keys used on it still count as keys in use, so the
+            // next screen shows its focus at once.
+            if (nav.Used) Shown = true;
+            if (_ring is { IsAlive: true }) _ring.SetActive(false);
             return;
         }
         if (nav.HasStep || nav.ConfirmWentDown || nav.TabStep != 0 || nav.PageStep != 0)
@@ -57,6 +60,8 @@ public sealed class UiFocus
             var wasShown = Shown && Focused is not null;
             Shown = true;
             if (nav.PageStep != 0) Page(nav.PageStep);
+            // Focus lost with its screen goes to the primary control of what is up now, if it has one.
+            if (Focused is null && StartAmongCandidates() is { } start) Focused = _start = start;
             if (Focused is null)
             {
                 Focused = FirstInReadingOrder();
@@ -67,12 +72,14 @@ public sealed class UiFocus
                 else if (nav.HasStep) Move(nav.StepX, nav.StepY);
                 else if (nav.ConfirmWentDown) Press(Focused);
             }
+            // A screen's own starting control is its default: Enter presses it before the frame is seen.
+            else if (nav.ConfirmWentDown && Focused == _start) Press(Focused);
         }
         UpdateRing();
     }
 
-    /// <summary>Focuses a control directly (a screen choosing where focus starts).</summary>
-    public void Focus(Component? control) => Focused = control;
+    /// <summary>Focuses a control directly (a screen choosing where focus starts); Enter presses it even before the frame shows.</summary>
+    public void Focus(Component? control) => Focused = _start = control;
 
     private void CollectCandidates()
     {
@@ -117,6 +124,14 @@ public sealed class UiFocus
         var (pa, pb) = (CentreOf(a), CentreOf(b));
         if (MathF.Abs(pa.Y - pb.Y) > 40f) return pb.Y.CompareTo(pa.Y);
         return pa.X.CompareTo(pb.X);
+    }
+
+    /// <summary>The topmost candidate marked as its screen's primary control.</summary>
+    private Component? StartAmongCandidates()
+    {
+        for (var i = _candidates.Count - 1; i >= 0; i--)
+            if (_candidates[i].GetComponent<FocusStart>() is not null) return _candidates[i];
+        return null;
     }
 
     private Component? FirstInReadingOrder()

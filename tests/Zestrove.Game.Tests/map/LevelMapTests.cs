@@ -95,6 +95,8 @@ public sealed class LevelMapTests
     public void Locked_items_and_items_under_the_header_cannot_be_pressed()
     {
         var fx = new MapFixture(maps => { for (var i = 0; i < 40; i++) maps[i].Locked = false; maps[15].Locked = true; });
+        // The map opens on level 40, the highest open one; back to the start, level 1 at the bottom.
+        fx.Scroll.ScrollBy(new Vector2(0, 1e6f));
         fx.TapItem(16);
         Assert.False(fx.PopUp.ActiveSelf);
 

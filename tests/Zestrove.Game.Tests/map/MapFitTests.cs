@@ -44,7 +44,8 @@ public sealed class MapFitTests
     public void A_resized_window_refits_once_per_band_and_the_map_stays_usable()
     {
         var fx = new MapFixture(maps => { for (var i = 0; i < 200; i++) maps[i].Locked = false; }, screenHeight: 960);
-        fx.Drag(new Vector2(540, 800), new Vector2(540, 1100));
+        // The map opens on level 200, the highest open one; the drag goes down the map, among open levels.
+        fx.Drag(new Vector2(540, 1100), new Vector2(540, 800));
         fx.Host.RunFor(2);
         int Fits() => fx.World.Log.Lines.Count(l => l.StartsWith("Level map fitted", StringComparison.Ordinal));
         Assert.Equal(1, Fits());

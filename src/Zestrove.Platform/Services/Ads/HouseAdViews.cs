@@ -53,6 +53,8 @@ public static class HouseAdViews
         var close = Image(world, root, "CloseAdButton", "ad_close", new Vector2(1, 1), new Vector2(-80, -60), new Vector2(104, 104));
         close.GameObject.AddComponent<Button>().OnClick = screen.CloseButton;
         close.GameObject.SetActive(false);
+        // The keys go to the way out as soon as it shows, not to the poster's link.
+        close.GameObject.AddComponent<FocusStart>();
         screen.closeButton = close.GameObject;
 
         if (kind == HouseAdScreen.Kind.Video)
@@ -74,6 +76,7 @@ public static class HouseAdViews
             skip.GameObject.AddComponent<Button>().OnClick = screen.Skip;
             Text(world, skip.GameObject, "SkipText", "SKIP  >>", new Vector2(280, 100), 42, Color4.White);
             skip.GameObject.SetActive(false);
+            skip.GameObject.AddComponent<FocusStart>();
             screen.skipButton = skip.GameObject;
         }
         world.AddCover(root);
