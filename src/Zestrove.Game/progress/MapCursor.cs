@@ -41,9 +41,12 @@ public sealed class MapCursor : Component
 
     public int Level => Index + 1;
 
+    private bool _revealPending;
+
     protected override void OnEnable()
     {
         _placePending = true;
+        _revealPending = false;
         _targetContentY = null;
         _shakeLeft = 0f;
     }
@@ -70,7 +73,10 @@ public sealed class MapCursor : Component
             _placePending = false;
             Index = HighestOpen(loader, count);
             Shown = World.Ui.Focus.Shown;
-            ScrollToShow(centre: true, at: true);
+            // A pointer player finds the map where it always opens (at its start); a keys player finds
+            // the cursor's level in view, and so does a pointer player at the first key.
+            if (Shown) ScrollToShow(centre: true, at: true);
+            else _revealPending = true;
         }
         Index = Math.Clamp(Index, 0, count - 1);
 
@@ -86,10 +92,20 @@ public sealed class MapCursor : Component
         if (input.PointerWentDown) Shown = false;
         if (heldThisFrame && free)
         {
-            if (nav.HasStep) Step(loader, count, nav.StepX, nav.StepY);
-            if (nav.PageStep != 0) Page(loader, count, nav.PageStep);
-            if (nav.Used) Shown = true;
-            if (nav.ConfirmWentDown) Choose(loader);
+            if (_revealPending && nav.Used)
+            {
+                // The first key on a map opened at its start only brings the cursor's level into view.
+                _revealPending = false;
+                Shown = true;
+                ScrollToShow(centre: true, at: false);
+            }
+            else
+            {
+                if (nav.HasStep) Step(loader, count, nav.StepX, nav.StepY);
+                if (nav.PageStep != 0) Page(loader, count, nav.PageStep);
+                if (nav.Used) Shown = true;
+                if (nav.ConfirmWentDown) Choose(loader);
+            }
         }
         Glide();
         if (_shakeLeft > 0f) _shakeLeft = MathF.Max(0f, _shakeLeft - Time.UnscaledDeltaTime);

@@ -118,6 +118,9 @@ public class FocusTests
         harness.World.LoadSceneNow("LevelMap");
         harness.Step(30);
         var view = harness.World.FindComponent<ScrollView>()!;
+        // The first key brings the map's cursor into view; the next ones move and scroll it.
+        harness.TapKeys(GameKey.Tab);
+        harness.Step(90);
         var start = view.Content!.AnchoredPosition.Y;
         harness.TapKeys(GameKey.PageUp);
         harness.Step(5);

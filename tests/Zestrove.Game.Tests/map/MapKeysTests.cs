@@ -22,7 +22,25 @@ public sealed class MapKeysTests
     {
         var fx = new MapFixture(won > 0 ? Won(won) : null);
         fx.Host.RunFrames(2);
-        return (fx, new GameHarness(fx.World, fx.Host), fx.World.FindComponent<MapCursor>()!);
+        var keys = new GameHarness(fx.World, fx.Host);
+        // The map opens at its start, as for a pointer player; the first key brings the cursor into view.
+        keys.TapKeys(GameKey.Tab);
+        fx.Host.RunFrames(90);
+        return (fx, keys, fx.World.FindComponent<MapCursor>()!);
+    }
+
+    [Fact]
+    public void For_a_pointer_player_the_map_still_opens_at_its_start_until_a_key_is_used()
+    {
+        var fx = new MapFixture(Won(40));
+        fx.Host.RunFrames(30);
+        var cursor = fx.World.FindComponent<MapCursor>()!;
+        Assert.Equal(41, cursor.Level);
+        Assert.Equal(0f, fx.Camera.GameObject.Position.Y, 3);
+        new GameHarness(fx.World, fx.Host).TapKeys(GameKey.Tab);
+        fx.Host.RunFrames(90);
+        Assert.Equal(41, cursor.Level);
+        AssertInView(fx, 41);
     }
 
     /// <summary>The item's centre is on screen, below the header and clear of the bottom edge.</summary>
@@ -84,7 +102,7 @@ public sealed class MapKeysTests
     {
         var (fx, keys, cursor) = Open(0);
         var ring = cursor.marker!;
-        Assert.False(ring.Visible); // nothing shows before the keys are used
+        Assert.True(ring.Visible); // shown by the first key
         var startY = fx.Camera.GameObject.Position.Y;
         Assert.Equal(0f, startY, 3); // level 1 is in view where the map starts
         for (var up = 0; up < 30; up++)
