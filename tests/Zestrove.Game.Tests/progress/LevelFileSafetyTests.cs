@@ -199,21 +199,6 @@ public sealed class LevelFileSafetyTests : IDisposable
         Assert.Equal("damaged 4", File.ReadAllText(Main + ".bad-20261224-060400"));
     }
 
-    /// <summary>A store whose level file the process may not open (root reads everything, so the refusal is simulated).</summary>
-    private sealed class ClosedFile(MemoryFiles inner, string closed) : IFileStore
-    {
-        public string DataPath => inner.DataPath;
-        public bool Exists(string path) => inner.Exists(path);
-        public byte[] ReadAllBytes(string path) => path == closed ? throw new UnauthorizedAccessException("permission denied") : inner.ReadAllBytes(path);
-        public long GetLength(string path) => inner.GetLength(path);
-        public IReadOnlyList<string> ListFiles(string folder, string namePrefix) => inner.ListFiles(folder, namePrefix);
-        public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) => inner.WriteAllBytesAtomic(path, bytes);
-        public void Move(string from, string to) => inner.Move(from, to);
-        public void Copy(string from, string to) => inner.Copy(from, to);
-        public void Delete(string path) => inner.Delete(path);
-        public void CreateDirectory(string path) => inner.CreateDirectory(path);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -224,7 +209,7 @@ public sealed class LevelFileSafetyTests : IDisposable
         var original = LevelFileFormat.Encode(Levels(600, best: 5), Lib);
         memory.Put(path, original);
         if (withBackup) memory.Put(path + ".bak", LevelFileFormat.Encode(Levels(600, best: 4), Lib));
-        var files = new ClosedFile(memory, path);
+        var files = new ClosedFileStore(memory, path);
 
         var maps = Open(files).OpenLevelList(LevelTableKind.LevelMap);
         var saved = Open(files).SaveLevelList(maps);

@@ -74,27 +74,12 @@ public sealed class PreferenceDurabilityTests
         Assert.True(next.HasKey("a") ^ next.HasKey("b"));
     }
 
-    /// <summary>A store whose preferences file the process may not open.</summary>
-    private sealed class ClosedFile(MemoryFileStore inner, string closed) : IFileStore
-    {
-        public string DataPath => inner.DataPath;
-        public bool Exists(string path) => inner.Exists(path);
-        public byte[] ReadAllBytes(string path) => path == closed ? throw new UnauthorizedAccessException("permission denied") : inner.ReadAllBytes(path);
-        public long GetLength(string path) => inner.GetLength(path);
-        public IReadOnlyList<string> ListFiles(string folder, string namePrefix) => inner.ListFiles(folder, namePrefix);
-        public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) => inner.WriteAllBytesAtomic(path, bytes);
-        public void Move(string from, string to) => inner.Move(from, to);
-        public void Copy(string from, string to) => inner.Copy(from, to);
-        public void Delete(string path) => inner.Delete(path);
-        public void CreateDirectory(string path) => inner.CreateDirectory(path);
-    }
-
     [Fact]
     public void A_file_the_game_may_not_read_is_neither_set_aside_nor_saved_over()
     {
         var original = "{\"version\":1,\"values\":{\"GAMEOVER\":{\"int\":9}}}"u8.ToArray();
         _files.Seed(PrefsPath, original);
-        var store = new FilePreferenceStore(new ClosedFile(_files, PrefsPath), _log);
+        var store = new FilePreferenceStore(new ClosedFileStore(_files, PrefsPath), _log);
 
         store.SetInt("GAMEOVER", 1);
         store.Save();
