@@ -83,22 +83,28 @@ public class WindowTests(XvfbFixture x)
         Assert.True(rms > 0.02, $"captured sound is silent (RMS {rms:0.0000})");
     }
 
+    /// <summary>
+    /// Runs the game in the window with <paramref name="args"/>, acts on its window once it is up, and
+    /// returns the screenshot of its last frame; a run that fails fails the test.
+    /// </summary>
+    private StbImageSharp.ImageResult ShotOf(TempDir dir, string shotName, string[] args, Action<string> withWindow)
+    {
+        var shot = dir.File(shotName);
+        using var app = AppProcess.Start([.. args, "--screenshot", shot, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        withWindow(x.WaitForWindow(app));
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return TestMedia.ReadPng(shot);
+    }
+
     [SkippableFact]
     public void A_resized_window_letterboxes_the_whole_view()
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var assets = TestMedia.SmokeAssets(dir);
-        var shot = dir.File("wide.png");
-        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "150", "--screenshot", shot,
-            "--assets", assets, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
-        var window = x.WaitForWindow(app);
-        x.Xdotool("windowsize", window, "900", "700");
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-
-        var img = TestMedia.ReadPng(shot);
+        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--frames", "150", "--assets", TestMedia.SmokeAssets(dir)],
+            window => x.Xdotool("windowsize", window, "900", "700"));
         Assert.Equal((900, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(900, 700);
         Assert.True(box.OffsetX > 100, "a wide window has bars at the sides");
@@ -114,15 +120,8 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var shot = dir.File("menu.png");
-        using var app = AppProcess.Start(["--scene", "welcome", "--fixed-step", "--frames", "150", "--screenshot", shot,
-            "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
-        var window = x.WaitForWindow(app);
-        x.Xdotool("windowsize", window, "1200", "700");
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-
-        var img = TestMedia.ReadPng(shot);
+        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step", "--frames", "150"],
+            window => x.Xdotool("windowsize", window, "1200", "700"));
         Assert.Equal((1200, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(1200, 700);
         var bar = Renderer.BarColor;
