@@ -81,10 +81,8 @@ public static class LevelButtonScenes
         data.buttonDistance_Y = 40;
         data.buttonStep_X = 250;
 
-        var plate = ScreenKit.Image(world, canvas, "Header", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -LevelMapScreen.HeaderHeight / 2f), new Vector2(1080, LevelMapScreen.HeaderHeight));
-        ScreenKit.Label(world, plate.GameObject, "Title", "LEVELS", Centre, new Vector2(0, 8), new Vector2(700, 110), 70).Outline = new Color4(0.45f, 0.12f, 0.1f);
-        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_blue", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
-        var backButton = back.GetComponent<Button>()!;
+        var plate = LevelMapScreen.HeaderPlate(world, canvas, "Header", "Title", "LEVELS");
+        var backButton = LevelMapScreen.HeaderBackButton(world, plate.GameObject);
         backButton.OnClick = () => backButton.StartRoutine(MapInf.ClickThenLoad(world, click, SceneNames.Welcome));
     }
 
