@@ -45,12 +45,7 @@ public static class ConsentScreens
         var consent = world.Create("ConsentUI", canvas);
         consent.AddComponent<RectTransform>().Fill();
         var cardSize = new Vector2(940, 1560);
-        var shadow = ScreenKit.Image(world, consent, "Shadow", "panel", Centre, new Vector2(0, -18), cardSize + new Vector2(24, 24));
-        shadow.Color = new Color4(0, 0, 0, 0.28f);
-        shadow.SliceBorder = 70;
-        shadow.RaycastTarget = false;
-        var card = ScreenKit.Image(world, consent, "Card", "panel", Centre, Vector2.Zero, cardSize);
-        card.SliceBorder = 70;
+        var card = CardScreen.Panel(world, consent, cardSize);
 
         var logo = ScreenKit.Image(world, card.GameObject, "Logo", "logo", Top, new Vector2(0, -170), new Vector2(760, 250));
         logo.PreserveAspect = true;
