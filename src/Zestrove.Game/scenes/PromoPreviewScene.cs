@@ -93,10 +93,14 @@ public sealed class PromoPreview : Component
     public AudioSource? click;
     private bool _opened;
     private (int, int, int) _shown = (-1, -1, -1);
+    private GameObject? _feeds;
 
     protected override void Update()
     {
-        var feeds = World.FindComponent<TamberlowAdvertisementIASPlugin>()?.GameObject;
+        // The world is searched only until the feeds' object shows (and again should it go).
+        if (_feeds is not { ActiveInHierarchy: true } || _feeds.GetComponent<TamberlowAdvertisementIASPlugin>() is null)
+            _feeds = World.FindComponent<TamberlowAdvertisementIASPlugin>()?.GameObject;
+        var feeds = _feeds;
         // The text is rebuilt only when a feed's state changes, not every frame.
         var key = (Key<TamberlowAdvertisementIASPlugin>(feeds, adType.IAS), Key<TamberlowAdvertisementThemesPlugin>(feeds, adType.Themes),
             Key<TamberlowAdvertisementQuitPlugin>(feeds, adType.Quit));
