@@ -114,7 +114,7 @@ public sealed partial class AutoPlayer : IInputDriver
         }
         if (GameOver.instane is not { } level || level.ResultDecided) return false;
         if (level.spinBonusPanel is { } spin && spin.ActiveInHierarchy)
-            return Tap(world, spin.SelfAndDescendants().FirstOrDefault(o => o.Name == "UseBonusButton")?.GetComponent<Button>());
+            return Tap(world, PointerTargets.FindButton(spin, "UseBonusButton"));
         if (level.watchVideoPanel is { } panel && panel.ActiveInHierarchy && level.isAdTimerStarted && level.watchVideoButton is { } watch)
             return Tap(world, watch.GetComponent<Button>());
         return false;

@@ -114,8 +114,7 @@ public sealed class MenuNavigator
         if (world.Find("LoadingLayer") is { ActiveInHierarchy: true }) return false;
         if (map.isPopup)
         {
-            var play = map.PopUp?.SelfAndDescendants().FirstOrDefault(o => o.Name == "PlayButton")?.GetComponent<Button>();
-            return play is not null && TapButton(world, play);
+            return map.PopUp is { } popUp && PointerTargets.FindButton(popUp, "PlayButton") is { } play && TapButton(world, play);
         }
         if (!DataLoader.enableclick || map.GetComponent<Platform.Drawing.Camera>() is not { } camera) return false;
         if (HighestOpenItem(loader) is not { } item) return false;
