@@ -29,12 +29,7 @@ public static class LevelButtonScenes
         world.Assets.Sprite("map_button_star1"), world.Assets.Sprite("map_button_star2"), world.Assets.Sprite("map_button_star3"),
     ];
 
-    private static AudioSource Click(World world)
-    {
-        var src = world.Create("Sounds").AddComponent<AudioSource>();
-        src.Clip = world.Assets.Clip("click");
-        return src;
-    }
+    private static AudioSource Click(World world) => ScreenKit.ClickSource(world, world.Create("Sounds"));
 
     public static void BuildMapScene(World world)
     {
@@ -99,7 +94,7 @@ public static class LevelButtonScenes
         titleText.Color = new Color4(0.2f, 0.35f, 0.6f);
 
         var controller = world.Create("Controller");
-        controller.AddComponent<AudioSource>().Clip = world.Assets.Clip("click");
+        ScreenKit.ClickSource(world, controller);
         var chooser = controller.AddComponent<selectMapMove>();
 
         var pages = new GameObject?[Pages];

@@ -56,8 +56,7 @@ public static class LevelMapScreen
         var root = world.Create(RootName, parent);
         if (clickAudio is null)
         {
-            clickAudio = world.Create("MapSounds", root).AddComponent<AudioSource>();
-            clickAudio.Clip = world.Assets.Clip("click");
+            clickAudio = ScreenKit.ClickSource(world, world.Create("MapSounds", root));
         }
 
         var cameraObj = world.Create("MapCamera", root);

@@ -48,8 +48,7 @@ public static class PromoPreviewScene
         PromoBanners.Banner(world, screens, "QuitBanner", adType.Quit, Top, new Vector2(0, -1560), new Vector2(1000, 340));
         screens.SetActive(false);
 
-        var click = world.Create("ClickSound", canvas).AddComponent<AudioSource>();
-        click.Clip = world.Assets.Clip("click");
+        var click = ScreenKit.ClickSource(world, world.Create("ClickSound", canvas));
 
         var toggle = WideButton(world, canvas, "HideShowButton", "button_wide_blue", "HIDE AND SHOW", new Vector2(-255, 120));
         var more = WideButton(world, canvas, "MoreGamesButton", "button_wide_green", "MORE GAMES", new Vector2(255, 120));
