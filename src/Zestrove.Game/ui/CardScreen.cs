@@ -14,9 +14,7 @@ public static class CardScreen
     {
         var screen = world.Create(name, parent);
         screen.AddComponent<Platform.Ui.RectTransform>().Fill();
-        var dim = ScreenKit.Image(world, screen, "Dim", "dim", ScreenKit.Centre, Vector2.Zero, Vector2.Zero);
-        dim.GameObject.GetComponent<Platform.Ui.RectTransform>()!.Fill();
-        dim.Color = UiColors.Dim with { A = dimAlpha };
+        ScreenKit.Cover(world, screen, "Dim", UiColors.Dim with { A = dimAlpha });
 
         card = Panel(world, screen, cardSize).GameObject;
 
