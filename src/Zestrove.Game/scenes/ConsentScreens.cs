@@ -124,17 +124,7 @@ public static class ConsentScreens
         var caption = ScreenKit.Label(world, row, "SwitchCaption", "Personalised ads", new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(440, 100), 44);
         caption.Color = UiColors.Ink;
 
-        var track = ScreenKit.Image(world, row, "PrefToggle", "switch_track", new Vector2(1, 0.5f), new Vector2(-125, 0), new Vector2(230, 112));
-        var toggle = track.GameObject.AddComponent<Toggle>();
-        var knob = ScreenKit.Image(world, track.GameObject, "Knob", "switch_knob", Centre, Vector2.Zero, new Vector2(96, 96));
-        knob.RaycastTarget = false;
-        var state = ScreenKit.Label(world, track.GameObject, "State", "", Centre, Vector2.Zero, new Vector2(110, 60), 34);
-        state.Outline = new Color4(0, 0, 0, 0.3f);
-        var art = track.GameObject.AddComponent<SwitchArt>();
-        art.track = track;
-        art.knob = knob.GameObject.GetComponent<RectTransform>();
-        art.stateLabel = state;
-        art.knobTravel = 58f;
+        var toggle = SettingsPanel.Switch(world, row, "PrefToggle", new Vector2(1, 0.5f), new Vector2(-125, 0), new Vector2(230, 112), 96, new Vector2(110, 60), 34, 58f);
 
         var acceptImage = ScreenKit.Image(world, card, "AcceptButton", "button_wide_white", Top, new Vector2(0, acceptY), new Vector2(780, 200));
         var accept = acceptImage.GameObject.AddComponent<Button>();
