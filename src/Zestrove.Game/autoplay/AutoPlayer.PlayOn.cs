@@ -17,21 +17,9 @@ public sealed partial class AutoPlayer
         if (_pressCooldown > 0 || GameOver.instane is not { } controller) return false;
         // The rate-me window stands over the result screen: "not really" / "later" close it.
         if (controller.windowRateMeScreen is { ActiveInHierarchy: true } rateMe)
-            return Tap(world, FindButton(rateMe, "NoButton") ?? FindButton(rateMe, "LaterButton"));
-        if (GlobalValues.isWinUI && controller.WinUI is { ActiveInHierarchy: true } win) return Tap(world, FindButton(win, "NextButton"));
-        if (GlobalValues.isGameoverUI && controller.GameOverUI is { ActiveInHierarchy: true } lost) return Tap(world, FindButton(lost, "RestartButton"));
+            return Tap(world, PointerTargets.FindButton(rateMe, "NoButton") ?? PointerTargets.FindButton(rateMe, "LaterButton"));
+        if (GlobalValues.isWinUI && controller.WinUI is { ActiveInHierarchy: true } win) return Tap(world, PointerTargets.FindButton(win, "NextButton"));
+        if (GlobalValues.isGameoverUI && controller.GameOverUI is { ActiveInHierarchy: true } lost) return Tap(world, PointerTargets.FindButton(lost, "RestartButton"));
         return false;
-    }
-
-    /// <summary>The first shown, clickable button named <paramref name="name"/> under <paramref name="root"/>.</summary>
-    private static Button? FindButton(GameObject root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (!child.ActiveInHierarchy) continue;
-            if (child.Name == name && child.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true } b) return b;
-            if (FindButton(child, name) is { } found) return found;
-        }
-        return null;
     }
 }

@@ -114,7 +114,7 @@ public sealed partial class AutoPlayer : IInputDriver
         }
         if (GameOver.instane is not { } level || level.ResultDecided) return false;
         if (level.spinBonusPanel is { } spin && spin.ActiveInHierarchy)
-            return Tap(world, spin.SelfAndDescendants().FirstOrDefault(o => o.Name == "UseBonusButton")?.GetComponent<Button>());
+            return Tap(world, PointerTargets.FindButton(spin, "UseBonusButton"));
         if (level.watchVideoPanel is { } panel && panel.ActiveInHierarchy && level.isAdTimerStarted && level.watchVideoButton is { } watch)
             return Tap(world, watch.GetComponent<Button>());
         return false;
@@ -123,10 +123,8 @@ public sealed partial class AutoPlayer : IInputDriver
     /// <summary>Taps a button's middle through the pointer: down now, up on the next frame.</summary>
     private bool Tap(World world, Button? button)
     {
-        if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return false;
-        if (button.GetComponent<RectTransform>() is not { } rect) return false;
-        var centre = rect.WorldRect().Center;
-        world.Input.FeedPointer(new Vector2(centre.X, Canvas.ReferenceHeight - centre.Y), true);
+        if (!PointerTargets.TryCentre(button, out var at)) return false;
+        world.Input.FeedPointer(at, true);
         _releaseButton = true;
         _pressCooldown = 10;
         return true;

@@ -114,8 +114,7 @@ public sealed class MenuNavigator
         if (world.Find("LoadingLayer") is { ActiveInHierarchy: true }) return false;
         if (map.isPopup)
         {
-            var play = map.PopUp?.SelfAndDescendants().FirstOrDefault(o => o.Name == "PlayButton")?.GetComponent<Button>();
-            return play is not null && TapButton(world, play);
+            return map.PopUp is { } popUp && PointerTargets.FindButton(popUp, "PlayButton") is { } play && TapButton(world, play);
         }
         if (!DataLoader.enableclick || map.GetComponent<Platform.Drawing.Camera>() is not { } camera) return false;
         if (HighestOpenItem(loader) is not { } item) return false;
@@ -223,9 +222,7 @@ public sealed class MenuNavigator
 
     private bool TapButton(World world, Button button)
     {
-        if (!button.Interactable || !button.IsActiveAndEnabled || button.GetComponent<RectTransform>() is not { } rect) return false;
-        var at = ToScreen(rect.WorldRect().Center);
-        if (!Reaches(world, button, at)) return false;
+        if (!PointerTargets.TryCentre(button, out var at) || !Reaches(world, button, at)) return false;
         Tap(at);
         return Feed(world);
     }
@@ -261,6 +258,6 @@ public sealed class MenuNavigator
     private static bool Gliding(ScrollView scroll) => scroll.Inertia && scroll.Velocity != Vector2.Zero;
 
     private static bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
-    private static Vector2 ToScreen(Vector2 canvas) => new(canvas.X, Canvas.ReferenceHeight - canvas.Y);
-    private static Vector2 ToCanvas(Vector2 screen) => new(screen.X, Canvas.ReferenceHeight - screen.Y);
+    private static Vector2 ToScreen(Vector2 canvas) => PointerTargets.ToScreen(canvas);
+    private static Vector2 ToCanvas(Vector2 screen) => PointerTargets.ToCanvas(screen);
 }

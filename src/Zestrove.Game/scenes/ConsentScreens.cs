@@ -26,7 +26,11 @@ public static class ConsentScreens
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The widgets of one consent card, for the component that drives them.</summary>
-    public sealed record Parts(Toggle Toggle, UiImage PrefImage, Button Accept, UiImage AcceptImage, Label AcceptLabel, Button Privacy);
+    public sealed record ChoiceWidgets(Toggle Toggle, UiImage PrefImage, Button Accept, UiImage AcceptImage, Label AcceptLabel, Button Privacy)
+    {
+        /// <summary>What the switch tints and relabels when it is turned.</summary>
+        public (Toggle, UiImage, UiImage, Label) SwitchLook => (Toggle, PrefImage, AcceptImage, AcceptLabel);
+    }
 
     /// <summary>The first-run screen: background, loading text and the card, wired to <see cref="GDPR_Implementation"/>.</summary>
     public static GDPR_Implementation BuildFirstRun(World world, GameObject canvas, int theme)
@@ -41,12 +45,7 @@ public static class ConsentScreens
         var consent = world.Create("ConsentUI", canvas);
         consent.AddComponent<RectTransform>().Fill();
         var cardSize = new Vector2(940, 1560);
-        var shadow = ScreenKit.Image(world, consent, "Shadow", "panel", Centre, new Vector2(0, -18), cardSize + new Vector2(24, 24));
-        shadow.Color = new Color4(0, 0, 0, 0.28f);
-        shadow.SliceBorder = 70;
-        shadow.RaycastTarget = false;
-        var card = ScreenKit.Image(world, consent, "Card", "panel", Centre, Vector2.Zero, cardSize);
-        card.SliceBorder = 70;
+        var card = CardScreen.Panel(world, consent, cardSize);
 
         var logo = ScreenKit.Image(world, card.GameObject, "Logo", "logo", Top, new Vector2(0, -170), new Vector2(760, 250));
         logo.PreserveAspect = true;
@@ -60,12 +59,8 @@ public static class ConsentScreens
         screen.loadingUI = loading.GameObject;
         screen.consentUI = consent;
         Wire(parts, screen.acceptButtonFun, screen.privacyPolicy);
-        screen.prefToggle = parts.Toggle;
-        screen.prefImage = parts.PrefImage;
-        screen.acceptButtonImage = parts.AcceptImage;
-        screen.acceptButtonLabel = parts.AcceptLabel;
-        screen.enabledColor = ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.EnabledColorKey, ConsentSettings.DefaultEnabledColor);
-        screen.disabledColor = ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.DisabledColorKey, ConsentSettings.DefaultDisabledColor);
+        (screen.prefToggle, screen.prefImage, screen.acceptButtonImage, screen.acceptButtonLabel) = parts.SwitchLook;
+        (screen.enabledColor, screen.disabledColor) = SwitchColors(world);
         screen.privacyPolicyUrl = ConsentSettings.PrivacyUrl(world.Services.Settings, ConsentSettings.FirstRunPrivacyKey, ConsentSettings.DefaultFirstRunPrivacy);
         consent.SetActive(false);
         return screen;
@@ -87,12 +82,8 @@ public static class ConsentScreens
         settings.personalizedAdsMenu = menu;
         button.GetComponent<Button>()!.OnClick = settings.personalizedAdsButtonFun;
         Wire(parts, settings.acceptButtonFun, settings.privacyPolicy);
-        settings.prefToggle = parts.Toggle;
-        settings.prefImage = parts.PrefImage;
-        settings.acceptButtonImage = parts.AcceptImage;
-        settings.acceptButtonLabel = parts.AcceptLabel;
-        settings.enabledColor = ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.EnabledColorKey, ConsentSettings.DefaultEnabledColor);
-        settings.disabledColor = ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.DisabledColorKey, ConsentSettings.DefaultDisabledColor);
+        (settings.prefToggle, settings.prefImage, settings.acceptButtonImage, settings.acceptButtonLabel) = parts.SwitchLook;
+        (settings.enabledColor, settings.disabledColor) = SwitchColors(world);
         settings.privacyPolicyUrl = ConsentSettings.PrivacyUrl(world.Services.Settings, ConsentSettings.SettingsPrivacyKey, ConsentSettings.DefaultSettingsPrivacy);
         // Closing without confirming keeps the stored choice.
         ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(390, -50), 110, () => menu.SetActive(false));
@@ -100,11 +91,16 @@ public static class ConsentScreens
         return settings;
     }
 
-    private static void Wire(Parts parts, Action accept, Action privacy)
+    private static void Wire(ChoiceWidgets parts, Action accept, Action privacy)
     {
         parts.Accept.OnClick = accept;
         parts.Privacy.OnClick = privacy;
     }
+
+    /// <summary>The switch's on and off colours from the settings (a bad value is logged and the default used).</summary>
+    private static (Color4 Enabled, Color4 Disabled) SwitchColors(World world) =>
+        (ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.EnabledColorKey, ConsentSettings.DefaultEnabledColor),
+         ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.DisabledColorKey, ConsentSettings.DefaultDisabledColor));
 
     private static void Heading(World world, GameObject card, string name, string text, float y)
     {
@@ -120,7 +116,7 @@ public static class ConsentScreens
     }
 
     /// <summary>The switch row, the confirm button and the privacy link, at the given heights below the card's top.</summary>
-    private static Parts Choice(World world, GameObject card, float switchY, float acceptY, float privacyY)
+    private static ChoiceWidgets Choice(World world, GameObject card, float switchY, float acceptY, float privacyY)
     {
         var row = ScreenKit.Rect(world, card, "SwitchRow", Top, new Vector2(0, switchY), new Vector2(820, 150));
         var image = ScreenKit.Image(world, row, "PrefImage", "icon_ads", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 120));
@@ -128,17 +124,7 @@ public static class ConsentScreens
         var caption = ScreenKit.Label(world, row, "SwitchCaption", "Personalised ads", new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(440, 100), 44);
         caption.Color = UiColors.Ink;
 
-        var track = ScreenKit.Image(world, row, "PrefToggle", "switch_track", new Vector2(1, 0.5f), new Vector2(-125, 0), new Vector2(230, 112));
-        var toggle = track.GameObject.AddComponent<Toggle>();
-        var knob = ScreenKit.Image(world, track.GameObject, "Knob", "switch_knob", Centre, Vector2.Zero, new Vector2(96, 96));
-        knob.RaycastTarget = false;
-        var state = ScreenKit.Label(world, track.GameObject, "State", "", Centre, Vector2.Zero, new Vector2(110, 60), 34);
-        state.Outline = new Color4(0, 0, 0, 0.3f);
-        var art = track.GameObject.AddComponent<SwitchArt>();
-        art.track = track;
-        art.knob = knob.GameObject.GetComponent<RectTransform>();
-        art.stateLabel = state;
-        art.knobTravel = 58f;
+        var toggle = SettingsPanel.Switch(world, row, "PrefToggle", new Vector2(1, 0.5f), new Vector2(-125, 0), new Vector2(230, 112), 96, new Vector2(110, 60), 34, 58f);
 
         var acceptImage = ScreenKit.Image(world, card, "AcceptButton", "button_wide_white", Top, new Vector2(0, acceptY), new Vector2(780, 200));
         var accept = acceptImage.GameObject.AddComponent<Button>();
@@ -154,6 +140,6 @@ public static class ConsentScreens
         underline.Color = link.Color;
         underline.RaycastTarget = false;
         var privacy = link.GameObject.AddComponent<Button>();
-        return new Parts(toggle, image, accept, acceptImage, acceptLabel, privacy);
+        return new ChoiceWidgets(toggle, image, accept, acceptImage, acceptLabel, privacy);
     }
 }

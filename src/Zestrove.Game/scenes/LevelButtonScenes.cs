@@ -29,12 +29,7 @@ public static class LevelButtonScenes
         world.Assets.Sprite("map_button_star1"), world.Assets.Sprite("map_button_star2"), world.Assets.Sprite("map_button_star3"),
     ];
 
-    private static AudioSource Click(World world)
-    {
-        var src = world.Create("Sounds").AddComponent<AudioSource>();
-        src.Clip = world.Assets.Clip("click");
-        return src;
-    }
+    private static AudioSource Click(World world) => ScreenKit.ClickSource(world, world.Create("Sounds"));
 
     public static void BuildMapScene(World world)
     {
@@ -81,10 +76,8 @@ public static class LevelButtonScenes
         data.buttonDistance_Y = 40;
         data.buttonStep_X = 250;
 
-        var plate = ScreenKit.Image(world, canvas, "Header", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -LevelMapScreen.HeaderHeight / 2f), new Vector2(1080, LevelMapScreen.HeaderHeight));
-        ScreenKit.Label(world, plate.GameObject, "Title", "LEVELS", Centre, new Vector2(0, 8), new Vector2(700, 110), 70).Outline = new Color4(0.45f, 0.12f, 0.1f);
-        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_blue", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
-        var backButton = back.GetComponent<Button>()!;
+        var plate = LevelMapScreen.HeaderPlate(world, canvas, "Header", "Title", "LEVELS");
+        var backButton = LevelMapScreen.HeaderBackButton(world, plate.GameObject);
         backButton.OnClick = () => backButton.StartRoutine(MapInf.ClickThenLoad(world, click, SceneNames.Welcome));
     }
 
@@ -101,7 +94,7 @@ public static class LevelButtonScenes
         titleText.Color = new Color4(0.2f, 0.35f, 0.6f);
 
         var controller = world.Create("Controller");
-        controller.AddComponent<AudioSource>().Clip = world.Assets.Clip("click");
+        ScreenKit.ClickSource(world, controller);
         var chooser = controller.AddComponent<selectMapMove>();
 
         var pages = new GameObject?[Pages];

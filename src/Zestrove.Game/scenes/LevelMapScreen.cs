@@ -56,8 +56,7 @@ public static class LevelMapScreen
         var root = world.Create(RootName, parent);
         if (clickAudio is null)
         {
-            clickAudio = world.Create("MapSounds", root).AddComponent<AudioSource>();
-            clickAudio.Clip = world.Assets.Clip("click");
+            clickAudio = ScreenKit.ClickSource(world, world.Create("MapSounds", root));
         }
 
         var cameraObj = world.Create("MapCamera", root);
@@ -199,21 +198,32 @@ public static class LevelMapScreen
 
     private static void BuildHeader(World world, GameObject canvas, Action? onBack, AudioSource click)
     {
-        var plate = ScreenKit.Image(world, canvas, "MapHeader", "map_header", new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f), new Vector2(1080, HeaderHeight));
-        var title = ScreenKit.Label(world, plate.GameObject, "MapTitle", "SELECT LEVEL", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70);
-        title.Outline = new Color4(0.45f, 0.12f, 0.1f);
+        var plate = HeaderPlate(world, canvas, "MapHeader", "MapTitle", "SELECT LEVEL");
         ScreenKit.Picture(world, plate.GameObject, "MapStarIcon", "star_full", new Vector2(1f, 0.5f), new Vector2(-190, 10), new Vector2(84, 84));
         var count = ScreenKit.Label(world, plate.GameObject, "MapStarTotal", "0", new Vector2(1f, 0.5f), new Vector2(-85, 8), new Vector2(140, 80), 50);
-        count.Outline = new Color4(0.45f, 0.12f, 0.1f);
+        count.Outline = HeaderOutline;
         plate.GameObject.AddComponent<MapStarCount>().label = count;
         if (onBack is null) return;
-        var back = ScreenKit.RoundButton(world, plate.GameObject, "MapBack", "button_blue", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124);
-        back.GetComponent<Button>()!.OnClick = () =>
+        HeaderBackButton(world, plate.GameObject).OnClick = () =>
         {
             ScreenActions.Click(click);
             onBack();
         };
     }
+
+    private static readonly Color4 HeaderOutline = new(0.45f, 0.12f, 0.1f);
+
+    /// <summary>The header plate across the top with its title; the level button list wears the same.</summary>
+    internal static UiImage HeaderPlate(World world, GameObject canvas, string plateName, string titleName, string title)
+    {
+        var plate = ScreenKit.Image(world, canvas, plateName, "map_header", new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f), new Vector2(1080, HeaderHeight));
+        ScreenKit.Label(world, plate.GameObject, titleName, title, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70).Outline = HeaderOutline;
+        return plate;
+    }
+
+    /// <summary>The round back button at the header's left end.</summary>
+    internal static Button HeaderBackButton(World world, GameObject plate) =>
+        ScreenKit.RoundButton(world, plate, "MapBack", "button_blue", "icon_back", new Vector2(0f, 0.5f), new Vector2(100, 8), 124).GetComponent<Button>()!;
 
     private static void BuildPopup(World world, GameObject canvas, CameraMovement follow)
     {

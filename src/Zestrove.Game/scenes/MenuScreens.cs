@@ -37,9 +37,7 @@ public static class MenuScreens
     {
         var layer = world.Create(name, parent);
         layer.AddComponent<RectTransform>().Fill();
-        var shade = Image(world, layer, "Shade", "dim", Centre, Vector2.Zero, Vector2.Zero);
-        shade.GameObject.GetComponent<RectTransform>()!.Fill();
-        shade.Color = UiColors.Dim with { A = 0.45f };
+        Cover(world, layer, "Shade", UiColors.Dim with { A = 0.45f });
         icon = Picture(world, layer, "Spinner", "spinner", Centre, new Vector2(0, 40), new Vector2(220, 220)).GameObject;
         var caption = Label(world, layer, "Caption", "LOADING", Centre, new Vector2(0, -140), new Vector2(600, 80), 50);
         caption.Outline = UiColors.Outline;

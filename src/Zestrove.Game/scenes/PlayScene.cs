@@ -61,8 +61,7 @@ public static class PlayScene
         fit.AddComponent<Screenresuluton>().cube = board;
 
         var sounds = world.Create("Sounds");
-        var clickAudio = sounds.AddComponent<AudioSource>();
-        clickAudio.Clip = world.Assets.Clip("click");
+        var clickAudio = ScreenKit.ClickSource(world, sounds);
 
         var fruitTemplate = BuildFruitTemplate(world);
         var spawner = world.Create("Spawner").AddComponent<fruitSpawn>();

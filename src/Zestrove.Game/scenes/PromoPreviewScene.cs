@@ -48,8 +48,7 @@ public static class PromoPreviewScene
         PromoBanners.Banner(world, screens, "QuitBanner", adType.Quit, Top, new Vector2(0, -1560), new Vector2(1000, 340));
         screens.SetActive(false);
 
-        var click = world.Create("ClickSound", canvas).AddComponent<AudioSource>();
-        click.Clip = world.Assets.Clip("click");
+        var click = ScreenKit.ClickSource(world, world.Create("ClickSound", canvas));
 
         var toggle = WideButton(world, canvas, "HideShowButton", "button_wide_blue", "HIDE AND SHOW", new Vector2(-255, 120));
         var more = WideButton(world, canvas, "MoreGamesButton", "button_wide_green", "MORE GAMES", new Vector2(255, 120));
@@ -93,10 +92,14 @@ public sealed class PromoPreview : Component
     public AudioSource? click;
     private bool _opened;
     private (int, int, int) _shown = (-1, -1, -1);
+    private GameObject? _feeds;
 
     protected override void Update()
     {
-        var feeds = World.FindComponent<TamberlowAdvertisementIASPlugin>()?.GameObject;
+        // The world is searched only until the feeds' object shows (and again should it go).
+        if (_feeds is not { ActiveInHierarchy: true } || _feeds.GetComponent<TamberlowAdvertisementIASPlugin>() is null)
+            _feeds = World.FindComponent<TamberlowAdvertisementIASPlugin>()?.GameObject;
+        var feeds = _feeds;
         // The text is rebuilt only when a feed's state changes, not every frame.
         var key = (Key<TamberlowAdvertisementIASPlugin>(feeds, adType.IAS), Key<TamberlowAdvertisementThemesPlugin>(feeds, adType.Themes),
             Key<TamberlowAdvertisementQuitPlugin>(feeds, adType.Quit));

@@ -93,9 +93,7 @@ public static class WelcomeScene
     {
         var screen = FullScreen(world, canvas, "LoadingScreen");
         // Takes every press while the menu loads; the menu behind is not yet shown anyway.
-        var shade = Image(world, screen, "Shade", "dim", Centre, Vector2.Zero, Vector2.Zero);
-        shade.GameObject.GetComponent<RectTransform>()!.Fill();
-        shade.Color = Color4.Clear;
+        Cover(world, screen, "Shade", Color4.Clear);
         Picture(world, screen, "Logo", "menu_logo", Top, new Vector2(0, -560), new Vector2(960, 480));
         var bar = Picture(world, screen, "LoadingBar", "loading_pill", Top, new Vector2(0, -1330), new Vector2(780, 120));
         bar.SliceBorder = 58;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Ui;
 
@@ -13,20 +14,24 @@ public static class CardScreen
     {
         var screen = world.Create(name, parent);
         screen.AddComponent<Platform.Ui.RectTransform>().Fill();
-        var dim = ScreenKit.Image(world, screen, "Dim", "dim", ScreenKit.Centre, Vector2.Zero, Vector2.Zero);
-        dim.GameObject.GetComponent<Platform.Ui.RectTransform>()!.Fill();
-        dim.Color = UiColors.Dim with { A = dimAlpha };
+        ScreenKit.Cover(world, screen, "Dim", UiColors.Dim with { A = dimAlpha });
 
-        var shadow = ScreenKit.Picture(world, screen, "Shadow", "panel", ScreenKit.Centre, new Vector2(0, -18), cardSize + new Vector2(24, 24));
-        shadow.Color = new Color4(0, 0, 0, 0.28f);
-        shadow.SliceBorder = PanelSlice;
-        var face = ScreenKit.Image(world, screen, "Card", "panel", ScreenKit.Centre, Vector2.Zero, cardSize);
-        face.SliceBorder = PanelSlice;
-        card = face.GameObject;
+        card = Panel(world, screen, cardSize).GameObject;
 
         var header = ScreenKit.Picture(world, card, "Header", "card_header", ScreenKit.Top, new Vector2(0, 40), new Vector2(740, 170));
         var label = ScreenKit.Label(world, header.GameObject, "Title", title, ScreenKit.Centre, new Vector2(0, 8), new Vector2(600, 120), 58);
         label.Outline = UiColors.Outline;
         return screen;
+    }
+
+    /// <summary>The centred card face on its soft shadow.</summary>
+    public static UiImage Panel(World world, GameObject parent, Vector2 cardSize)
+    {
+        var shadow = ScreenKit.Picture(world, parent, "Shadow", "panel", ScreenKit.Centre, new Vector2(0, -18), cardSize + new Vector2(24, 24));
+        shadow.Color = new Color4(0, 0, 0, 0.28f);
+        shadow.SliceBorder = PanelSlice;
+        var face = ScreenKit.Image(world, parent, "Card", "panel", ScreenKit.Centre, Vector2.Zero, cardSize);
+        face.SliceBorder = PanelSlice;
+        return face;
     }
 }

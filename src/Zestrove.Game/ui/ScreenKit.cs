@@ -38,6 +38,15 @@ public static class ScreenKit
         return image;
     }
 
+    /// <summary>The dim picture over the whole parent in <paramref name="color"/>; it takes every press there.</summary>
+    public static UiImage Cover(World world, GameObject parent, string name, Color4 color)
+    {
+        var cover = Image(world, parent, name, "dim", Centre, Vector2.Zero, Vector2.Zero);
+        cover.GameObject.GetComponent<RectTransform>()!.Fill();
+        cover.Color = color;
+        return cover;
+    }
+
     public static Label Label(World world, GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
         var obj = Rect(world, parent, name, anchor, position, size);

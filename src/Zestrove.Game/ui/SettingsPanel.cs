@@ -55,17 +55,27 @@ public static class SettingsPanel
     {
         var label = ScreenKit.Text(world, card, name + "Caption", caption, y, 44);
         label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-130, y);
-        var track = ScreenKit.Image(world, card, name + "Toggle", "switch_track", ScreenKit.Top, new Vector2(265, y), new Vector2(190, 94));
+        return Switch(world, card, name + "Toggle", ScreenKit.Top, new Vector2(265, y), new Vector2(190, 94), 84, new Vector2(100, 56), 30, 50f);
+    }
+
+    /// <summary>
+    /// A switch: a track that toggles, with its knob and on/off word, drawn by <see cref="SwitchArt"/>.
+    /// The consent cards use it too.
+    /// </summary>
+    public static Toggle Switch(World world, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 trackSize,
+        float knobSize, Vector2 stateSize, float stateFontSize, float knobTravel)
+    {
+        var track = ScreenKit.Image(world, parent, name, "switch_track", anchor, position, trackSize);
         var toggle = track.GameObject.AddComponent<Toggle>();
-        var knob = ScreenKit.Image(world, track.GameObject, "Knob", "switch_knob", ScreenKit.Centre, Vector2.Zero, new Vector2(84, 84));
+        var knob = ScreenKit.Image(world, track.GameObject, "Knob", "switch_knob", ScreenKit.Centre, Vector2.Zero, new Vector2(knobSize, knobSize));
         knob.RaycastTarget = false;
-        var state = ScreenKit.Label(world, track.GameObject, "State", "", ScreenKit.Centre, Vector2.Zero, new Vector2(100, 56), 30);
+        var state = ScreenKit.Label(world, track.GameObject, "State", "", ScreenKit.Centre, Vector2.Zero, stateSize, stateFontSize);
         state.Outline = new Color4(0, 0, 0, 0.3f);
         var art = track.GameObject.AddComponent<SwitchArt>();
         art.track = track;
         art.knob = knob.GameObject.GetComponent<RectTransform>();
         art.stateLabel = state;
-        art.knobTravel = 50f;
+        art.knobTravel = knobTravel;
         return toggle;
     }
 }
