@@ -220,8 +220,5 @@ public sealed partial class GameOver
         extraTimePopup?.SetActive(true);
     }
 
-    private void PlayOfferChime()
-    {
-        if (TraverseScreenScript.isMusic && inGameAudio?.Clip is { } clip) inGameAudio.PlayOneShot(clip);
-    }
+    private void PlayOfferChime() => ScreenActions.Click(inGameAudio);
 }
