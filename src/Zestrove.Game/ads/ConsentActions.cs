@@ -15,6 +15,17 @@ internal static class ConsentActions
         if (!world.Services.App.OpenLink(url)) world.Log.Write($"consent: privacy policy page \"{url}\" could not be opened");
     }
 
+    /// <summary>
+    /// Puts the answer in force for the next ad request and writes it through at once: a crash before
+    /// the next save must not ask again or lose it.
+    /// </summary>
+    public static void StoreChoice(World world, int npa)
+    {
+        GDPR_Implementation.NPA = npa;
+        world.Services.Preferences.SetInt(ConsentSettings.NpaKey, npa);
+        Flush(world);
+    }
+
     public static void Flush(World world)
     {
         try { world.Services.Preferences.Save(); }

@@ -70,11 +70,7 @@ public sealed class GDPR_Implementation : Component
 
     private void Choose(int npa, string logLine)
     {
-        NPA = npa;
-        var prefs = World.Services.Preferences;
-        prefs.SetInt(ConsentSettings.NpaKey, npa);
-        // The answer is written through at once: a crash before the next save must not ask again or lose it.
-        ConsentActions.Flush(World);
+        ConsentActions.StoreChoice(World, npa);
         Leave();
         World.Log.Write(logLine);
     }

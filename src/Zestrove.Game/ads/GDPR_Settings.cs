@@ -61,12 +61,9 @@ public sealed class GDPR_Settings : Component
 
     private void Choose(int npa, string logLine)
     {
-        GDPR_Implementation.NPA = npa;
-        var prefs = World.Services.Preferences;
-        prefs.SetInt(ConsentSettings.NpaKey, npa);
-        prefs.SetInt(ConsentSettings.ConsentCheckKey, 1);
+        World.Services.Preferences.SetInt(ConsentSettings.ConsentCheckKey, 1);
         consentCheck = 1;
-        ConsentActions.Flush(World);
+        ConsentActions.StoreChoice(World, npa);
         personalizedAdsMenu?.SetActive(false);
         World.Log.Write(logLine);
     }

@@ -167,6 +167,12 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
     {
         World.Log.Write(string.Format(CultureInfo.InvariantCulture, "Load Failed: [{0}:{1}] {2}", error, placementId, message));
         destroyAdvert();
+        ForgetSecondary(placementId);
+    }
+
+    /// <summary>A failed placement is no longer ready; a video is asked for again at once.</summary>
+    private void ForgetSecondary(string placementId)
+    {
         switch (placementId)
         {
             case BANNER_PLACEMENT:
@@ -187,19 +193,14 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
 
     public void showSecondaryRewardedAd()
     {
-        if (!secondaryRewardedVideoLoadedCheck) return;
-        DestroyOverlay();
-        CreateOverlay();
-        Video?.Show(REWARDED_VIDEO_PLACEMENT, this);
+        if (secondaryRewardedVideoLoadedCheck) ShowSecondary(REWARDED_VIDEO_PLACEMENT);
     }
 
     public void showSecondaryNonRewardedAd()
     {
         if (secondaryNonRewardedVideoLoadedCheck)
         {
-            DestroyOverlay();
-            CreateOverlay();
-            Video?.Show(VIDEO_PLACEMENT, this);
+            ShowSecondary(VIDEO_PLACEMENT);
         }
         else
         {
@@ -212,9 +213,15 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
     {
         if (!secondaryNonRewardedVideoLoadedCheck) return;
         quitGameCheck = quitCheck;
+        ShowSecondary(VIDEO_PLACEMENT);
+    }
+
+    /// <summary>A fresh overlay covers the game while the second network's video plays.</summary>
+    private void ShowSecondary(string placementId)
+    {
         DestroyOverlay();
         CreateOverlay();
-        Video?.Show(VIDEO_PLACEMENT, this);
+        Video?.Show(placementId, this);
     }
 
     public void OnSecondaryShowStart(string placementId) => World.Log.Write(placementId);
@@ -225,22 +232,11 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
         World.Log.Write(string.Format(CultureInfo.InvariantCulture, "Show Failed: [{0}] {1}", error, message));
         World.Log.Write(string.Format(CultureInfo.InvariantCulture, "Load Failed: [{0}:{1}] {2}", error, placementId, message));
         destroyAdvert();
-        switch (placementId)
-        {
-            case BANNER_PLACEMENT:
-                secondaryBannerLoadedCheck = false;
-                break;
-            case VIDEO_PLACEMENT:
-                secondaryNonRewardedVideoLoadedCheck = false;
-                loadSecondaryNonRewardedAd();
-                interStitialCheck = true;
-                showInterstitial();
-                break;
-            case REWARDED_VIDEO_PLACEMENT:
-                secondaryRewardedVideoLoadedCheck = false;
-                loadSecondaryRewardedAd();
-                break;
-        }
+        ForgetSecondary(placementId);
+        if (placementId != VIDEO_PLACEMENT) return;
+        // The break the video was meant to fill still gets an advert.
+        interStitialCheck = true;
+        showInterstitial();
     }
 
     public void OnSecondaryShowComplete(string placementId, ShowCompletionState state)

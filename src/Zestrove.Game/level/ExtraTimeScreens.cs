@@ -55,12 +55,17 @@ public static class ExtraTimeScreens
         return screen;
     }
 
+    private static void ClockIcon(World world, GameObject card, float y, float size)
+    {
+        var icon = ScreenKit.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, y), new Vector2(size, size));
+        icon.Color = ClockTint;
+        icon.RaycastTarget = false;
+    }
+
     private static void BuildSpinBonusPanel(World world, GameObject panels, GameOver controller)
     {
         var panel = Card(world, panels, "SpinBonusPanel", "BONUS TIME!", new Vector2(860, 760), out var card);
-        var icon = ScreenKit.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, -250), new Vector2(150, 150));
-        icon.Color = ClockTint;
-        icon.RaycastTarget = false;
+        ClockIcon(world, card, -250, 150);
         controller.spinBonusText = ScreenKit.Text(world, card, "SpinBonusText", "", -400, 44);
         ScreenKit.Wide(world, card, "UseBonusButton", "button_wide_green", "USE IT", new Vector2(-190, -600), new Vector2(330, 130), controller.useSpinBonus);
         ScreenKit.Wide(world, card, "SkipBonusButton", "button_wide_blue", "SKIP", new Vector2(190, -600), new Vector2(330, 130), controller.skipSpinBonus);
@@ -70,9 +75,7 @@ public static class ExtraTimeScreens
     private static void BuildVideoPanel(World world, GameObject panels, GameOver controller)
     {
         var panel = Card(world, panels, "WatchVideoPanel", "TIME'S UP!", new Vector2(860, 900), out var card);
-        var icon = ScreenKit.Image(world, card, "ClockIcon", "icon_clock", Top, new Vector2(0, -240), new Vector2(140, 140));
-        icon.Color = ClockTint;
-        icon.RaycastTarget = false;
+        ClockIcon(world, card, -240, 140);
         controller.videoTimerText = ScreenKit.Text(world, card, "VideoTimerText", "", -400, 40);
 
         // The offer's ten seconds run down on this bar.

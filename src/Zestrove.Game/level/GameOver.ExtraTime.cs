@@ -122,10 +122,7 @@ public sealed partial class GameOver
     {
         spinBonusPanel?.SetActive(false);
         var seconds = PlayerInfo.rewardValue;
-        if (extraTimeText is not null) extraTimeText.Text = "+" + seconds.ToString(CultureInfo.InvariantCulture) + "sec.";
-        RestartPopup();
-        StartRoutine(blurImageEnableDisableExtraTime(2, seconds));
-        PlayOfferChime();
+        AnnounceExtraTime("+" + seconds.ToString(CultureInfo.InvariantCulture) + "sec.", seconds);
         PlayerInfo.rewardValue = 0;
         PlayerInfo.isRewardAvailable = 0;
         PlayerInfo.SaveValues(World.Services.Preferences);
@@ -166,10 +163,7 @@ public sealed partial class GameOver
         videoTimeMultiplier += 1;
         var seconds = videoTimeMultiplier == 1 ? FirstVideoSeconds : SecondVideoSeconds;
         watchVideoPanel?.SetActive(false);
-        if (extraTimeText is not null) extraTimeText.Text = "+" + seconds.ToString(CultureInfo.InvariantCulture) + " sec.";
-        RestartPopup();
-        StartRoutine(blurImageEnableDisableExtraTime(2, seconds));
-        PlayOfferChime();
+        AnnounceExtraTime("+" + seconds.ToString(CultureInfo.InvariantCulture) + " sec.", seconds);
     }
 
     public void addWatchFailed()
@@ -190,16 +184,7 @@ public sealed partial class GameOver
 
     // ---- blur --------------------------------------------------------------------------------------
 
-    public IEnumerator blurImageEnableDisable(float timeOut)
-    {
-        blurImage?.SetActive(true);
-        interactionUI?.SetActive(true);
-        yield return new WaitForSeconds(timeOut);
-        blurImage?.SetActive(false);
-        interactionUI?.SetActive(false);
-        GlobalValues.isPause = false;
-        isCountdownActive = true;
-    }
+    public IEnumerator blurImageEnableDisable(float timeOut) => blurImageEnableDisableExtraTime(timeOut, 0f);
 
     public IEnumerator blurImageEnableDisableExtraTime(float timeOut, float extraTime)
     {
@@ -214,14 +199,20 @@ public sealed partial class GameOver
         isCountdownActive = true;
     }
 
+    /// <summary>The "+N sec." popup over the blur, then the clock runs on with the seconds added.</summary>
+    private void AnnounceExtraTime(string text, int seconds)
+    {
+        if (extraTimeText is not null) extraTimeText.Text = text;
+        RestartPopup();
+        StartRoutine(blurImageEnableDisableExtraTime(2, seconds));
+        PlayOfferChime();
+    }
+
     private void RestartPopup()
     {
         extraTimePopup?.SetActive(false);
         extraTimePopup?.SetActive(true);
     }
 
-    private void PlayOfferChime()
-    {
-        if (TraverseScreenScript.isMusic && inGameAudio?.Clip is { } clip) inGameAudio.PlayOneShot(clip);
-    }
+    private void PlayOfferChime() => ScreenActions.Click(inGameAudio);
 }

@@ -18,10 +18,10 @@ public sealed partial class GameOver
         gameover = true;
         var score = GlobalValues.Score;
         var target = GlobalValues.TargetScore;
+        PlayerInfo.CountLevelEnd();
         if (score < Threshold(target, 50))
         {
             isGameWon = false;
-            PlayerInfo.CountLevelEnd();
             GlobalValues.isPause = true;
             GameOverUI?.SetActive(true);
             StartRoutine(showAdmobInterStitial(1.5f));
@@ -36,7 +36,6 @@ public sealed partial class GameOver
         else
         {
             isGameWon = true;
-            PlayerInfo.CountLevelEnd();
             // The result counts every star the final score earns, also those a one-move finish skipped,
             // and is set before the win screen opens, which records it.
             var earned = Math.Max(currStarCount, StarsFor(score, target));

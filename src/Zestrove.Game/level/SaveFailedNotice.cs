@@ -63,15 +63,19 @@ public sealed class SaveFailedNotice : Component
         {
             _pending = false;
             _shownThisRun = true;
-            label.Visible = true;
-            if (backing is not null) backing.Visible = true;
+            SetShown(label, true);
             _hideAt = now + ShowSeconds;
         }
         else if (_hideAt >= 0 && now >= _hideAt)
         {
-            label.Visible = false;
-            if (backing is not null) backing.Visible = false;
+            SetShown(label, false);
             _hideAt = -1;
         }
+    }
+
+    private void SetShown(Label text, bool shown)
+    {
+        text.Visible = shown;
+        if (backing is not null) backing.Visible = shown;
     }
 }

@@ -138,24 +138,19 @@ public sealed class WelcomeUI : Component
     /// <summary>The click, once (the level map and the theme buttons use it too).</summary>
     public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);
 
-    public void SoundOnButton()
-    {
-        PlayAudioClip();
-        Show(1, true);
-        Show(0, false);
-        SetSoundEffMuted(true);
-        TraverseScreenScript.isMusic = false;
-        World.Services.Preferences.SetInt(SoundKey, 0);
-    }
+    public void SoundOnButton() => SetSound(false);
 
-    public void SoundOffButton()
+    public void SoundOffButton() => SetSound(true);
+
+    private void SetSound(bool on)
     {
         PlayAudioClip();
-        Show(0, true);
-        Show(1, false);
-        SetSoundEffMuted(false);
-        TraverseScreenScript.isMusic = true;
-        World.Services.Preferences.SetInt(SoundKey, 1);
+        // The other button shows before this one goes, so the keys always have one to stand on.
+        Show(on ? 0 : 1, true);
+        Show(on ? 1 : 0, false);
+        SetSoundEffMuted(!on);
+        TraverseScreenScript.isMusic = on;
+        World.Services.Preferences.SetInt(SoundKey, on ? 1 : 0);
     }
 
     private void SetSoundEffMuted(bool muted)
@@ -170,9 +165,7 @@ public sealed class WelcomeUI : Component
         PlayAudioClip();
         if (winPreCloseActive)
         {
-            winPreCloseActive = false;
-            windowPreClose?.SetActive(false);
-            ShowMainMenuUnlessElsewhere();
+            CloseQuitWindow();
         }
         else
         {
@@ -186,6 +179,11 @@ public sealed class WelcomeUI : Component
     public void buttonNo()
     {
         PlayAudioClip();
+        CloseQuitWindow();
+    }
+
+    private void CloseQuitWindow()
+    {
         winPreCloseActive = false;
         windowPreClose?.SetActive(false);
         ShowMainMenuUnlessElsewhere();

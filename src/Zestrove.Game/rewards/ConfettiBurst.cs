@@ -12,12 +12,15 @@ public sealed class ConfettiBurst : Component
 
     public RectTransform[] pieces = Array.Empty<RectTransform>();
     private Vector2[] _velocity = Array.Empty<Vector2>();
+    private UiImage?[] _images = Array.Empty<UiImage?>();
     private float _age;
 
     protected override void OnEnable()
     {
         _age = 0f;
         _velocity = new Vector2[pieces.Length];
+        // Looked up once per burst, not for every piece each frame.
+        _images = new UiImage?[pieces.Length];
         for (var i = 0; i < pieces.Length; i++)
         {
             var angle = World.Random.Range(20f, 160f) * (MathF.PI / 180f);
@@ -25,6 +28,7 @@ public sealed class ConfettiBurst : Component
             _velocity[i] = new Vector2(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed);
             pieces[i].AnchoredPosition = Vector2.Zero;
             pieces[i].GameObject.LocalRotation = World.Random.Range(0f, 360f);
+            _images[i] = pieces[i].GetComponent<UiImage>();
         }
     }
 
@@ -38,7 +42,7 @@ public sealed class ConfettiBurst : Component
             _velocity[i].Y += Gravity * dt;
             pieces[i].AnchoredPosition += _velocity[i] * dt;
             pieces[i].GameObject.LocalRotation += 400f * dt * (i % 2 == 0 ? 1f : -1f);
-            if (pieces[i].GetComponent<UiImage>() is { } image) image.Color = image.Color.WithAlpha(fade);
+            if (_images[i] is { } image) image.Color = image.Color.WithAlpha(fade);
         }
         if (_age >= Seconds) GameObject.SetActive(false);
     }

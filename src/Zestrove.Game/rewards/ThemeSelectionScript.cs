@@ -88,19 +88,23 @@ public sealed class ThemeSelectionScript : Component
             else
             {
                 button.ShowLocked(ThemeState.UnlockDays(i));
-                var prefs = World.Services.Preferences;
-                if (prefs.GetInt(ThemeState.NotificationKey(i), 0) == 0)
-                {
-                    ThemeState.SetLockTime(i, now);
-                    prefs.SetInt(ThemeState.NotificationKey(i), 1);
-                    startedTimer = true;
-                }
+                startedTimer |= StartLockTimerOnce(i, now);
                 // The first frame already shows the countdown, not the template's text.
                 button.CheckDailyTimer();
             }
         }
         if (startedTimer) PlayerInfo.SaveValues(World.Services.Preferences);
         FocusCurrentCard();
+    }
+
+    /// <summary>A locked theme's wait starts the first time its card is shown; true when it started now.</summary>
+    private bool StartLockTimerOnce(int theme, ulong now)
+    {
+        var prefs = World.Services.Preferences;
+        if (prefs.GetInt(ThemeState.NotificationKey(theme), 0) != 0) return false;
+        ThemeState.SetLockTime(theme, now);
+        prefs.SetInt(ThemeState.NotificationKey(theme), 1);
+        return true;
     }
 
     protected override void OnEnable() => FocusCurrentCard();

@@ -97,8 +97,7 @@ internal sealed class AdRunFixture
     /// <summary>A press and release on the middle of a drawn object, as a player's tap.</summary>
     public void Tap(GameObject target)
     {
-        var c = target.GetComponent<RectTransform>()!.WorldRect().Center;
-        var screen = new Vector2(c.X, Canvas.ReferenceHeight - c.Y);
+        var screen = GameHarness.ScreenCentreOf(target);
         World.Input.FeedPointer(screen, true);
         Step();
         World.Input.FeedPointer(screen, false);
