@@ -55,7 +55,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown;
     private Point _windowedSize, _windowedPosition;
     private bool _fullScreen;
-    private bool? _keepAwakeApplied;
     private long _lastFrameTicks;
     private int? _lastWheel;
     private WindowPlacement _placement;
@@ -388,8 +387,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void ApplyKeepAwake()
     {
         var awake = _world.Services.App.ScreenKeptAwake;
-        if (_keepAwakeApplied == awake) return;
-        _keepAwakeApplied = awake;
         if (awake == _screenSaverOff) return;
         SdlNative.SetScreenSaverAllowed(!awake);
         _screenSaverOff = awake;

@@ -137,8 +137,10 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             try
             {
-                e = SoundEffect.FromFile(path);
-                peak = WavPeak.Of(path);
+                // One read serves both the decoder and the peak.
+                var bytes = File.ReadAllBytes(path);
+                using (var stream = new MemoryStream(bytes, writable: false)) e = SoundEffect.FromStream(stream);
+                peak = WavPeak.Of(bytes);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {

@@ -6,31 +6,26 @@ namespace Zestrove.Desktop;
 public static class WavPeak
 {
     /// <summary>Peak of 8-, 16-bit or 32-bit float PCM data; 1 (full scale) for anything it cannot read.</summary>
-    public static float Of(string path)
+    public static float Of(ReadOnlySpan<byte> bytes)
     {
-        try
+        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8)) return 1f;
+        int format = 0, bits = 0, pos = 12;
+        while (pos + 8 <= bytes.Length)
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8)) return 1f;
-            int format = 0, bits = 0, pos = 12;
-            while (pos + 8 <= bytes.Length)
+            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(pos + 4)..]);
+            var body = pos + 8;
+            if (size < 0) return 1f;
+            var end = (int)Math.Min((long)body + size, bytes.Length);
+            if (bytes.Slice(pos, 4).SequenceEqual("fmt "u8) && size >= 16)
             {
-                var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 4));
-                var body = pos + 8;
-                if (size < 0) return 1f;
-                var end = (int)Math.Min((long)body + size, bytes.Length);
-                if (bytes.AsSpan(pos, 4).SequenceEqual("fmt "u8) && size >= 16)
-                {
-                    format = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(body));
-                    bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(body + 14));
-                }
-                else if (bytes.AsSpan(pos, 4).SequenceEqual("data"u8))
-                    return Peak(bytes.AsSpan(body, end - body), format, bits);
-                pos = body + size + (size & 1);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(bytes[body..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 14)..]);
             }
-            return 1f;
+            else if (bytes.Slice(pos, 4).SequenceEqual("data"u8))
+                return Peak(bytes[body..end], format, bits);
+            pos = body + size + (size & 1);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 1f; }
+        return 1f;
     }
 
     private static float Peak(ReadOnlySpan<byte> data, int format, int bits)

@@ -61,21 +61,23 @@ public sealed class InputState
     /// <summary>Raw key state from the host (key events or a poll); repeats of a held key are ignored.</summary>
     public void FeedKey(GameKey key, bool down)
     {
-        var bit = Bit((int)key);
-        if (down && (_rawKeys & bit) == 0) _keyEdges |= bit;
-        _rawKeys = down ? _rawKeys | bit : _rawKeys & ~bit;
+        FeedBit(ref _rawKeys, ref _keyEdges, Bit((int)key), down);
     }
 
     /// <summary>Raw gamepad button state. Start and B also act as the back key.</summary>
     public void FeedPadButton(PadButton button, bool down)
     {
-        var bit = Bit((int)button);
-        if (down && (_rawPad & bit) == 0)
-        {
-            _padEdges |= bit;
-            if (button is PadButton.Start or PadButton.B) _backEdgePending = true;
-        }
-        _rawPad = down ? _rawPad | bit : _rawPad & ~bit;
+        if (FeedBit(ref _rawPad, ref _padEdges, Bit((int)button), down) && (button is PadButton.Start or PadButton.B))
+            _backEdgePending = true;
+    }
+
+    /// <summary>Sets or clears one held bit and marks its edge; true when the bit has just gone down.</summary>
+    private static bool FeedBit(ref uint held, ref uint edges, uint bit, bool down)
+    {
+        var wentDown = down && (held & bit) == 0;
+        if (wentDown) edges |= bit;
+        held = down ? held | bit : held & ~bit;
+        return wentDown;
     }
 
     public void FeedLeftStick(Vector2 stick)
@@ -95,9 +97,9 @@ public sealed class InputState
     private static byte StickByte(float axis) => (byte)(sbyte)Math.Clamp(MathF.Round(axis * 127f), -127f, 127f);
     private static float StickAxis(ulong bits) => (sbyte)(byte)bits / 127f;
 
-    /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
     private uint _replacedKeys, _replacedPad;
 
+    /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
     public void Replace(in InputSample s)
     {
         PointerPosition = s.Position;

@@ -49,14 +49,6 @@ public sealed class Button : Component
     public UiImage? TargetGraphic;
 
     public bool IsPressed { get; internal set; }
-
-    /// <summary>Clicks the button as a pointer would (tests and keyboard shortcuts).</summary>
-    public bool Click()
-    {
-        if (!Interactable || !IsActiveAndEnabled) return false;
-        OnClick?.Invoke();
-        return true;
-    }
 }
 
 public sealed class Toggle : Component
