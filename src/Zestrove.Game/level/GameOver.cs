@@ -64,8 +64,6 @@ public sealed partial class GameOver : Component
     private bool _resultDecided;
     private int _shownSeconds = -1;
 
-    public static IAdManager? NoAdManager() => null;
-
     /// <summary>The level's result has been decided (won or lost).</summary>
     public bool ResultDecided => _resultDecided;
 
