@@ -99,8 +99,11 @@ public sealed class SpinWheel : Component
         _spinning = false;
         winnerGlow?.SetActive(false);
         _shownSeconds = long.MinValue;
+        // A prize is announced for the showing of its spin only; a new showing starts without it.
+        winnerRewardPanel?.SetActive(false);
         if (wheel is not null) wheel.LocalRotation = World.Random.Range(0, SpinWheelSettings.SectorCount) * SectorDegrees;
         _lastEdge = EdgeIndex();
+        CheckDailyTimer();
     }
 
     protected override void OnDisable()
@@ -140,12 +143,15 @@ public sealed class SpinWheel : Component
         return edge < 0 ? edge + SpinWheelSettings.SectorCount : edge;
     }
 
-    /// <summary>The spin button's action.</summary>
+    /// <summary>The spin button's action; nothing while the wait runs.</summary>
     public void Spin()
     {
-        if (_spinning || !IsActiveAndEnabled) return;
+        if (_spinning || !IsActiveAndEnabled || !IsSpinDue()) return;
         StartRoutine(SpinRoutine());
     }
+
+    /// <summary>The first spin ever, or the wait since the last one is over.</summary>
+    public bool IsSpinDue() => World.Services.Preferences.GetInt(FirstTimeKey, 0) == 0 || RemainingSeconds() < 0;
 
     // ---- timer ---------------------------------------------------------------------------------
 
@@ -170,6 +176,9 @@ public sealed class SpinWheel : Component
         if (World.Services.Preferences.GetInt(FirstTimeKey, 0) == 0) SetStatus(ReadyText);
         else if (!boolIsRewardReady())
         {
+            // Waiting: no spin to offer. A prize just won stays on show with the countdown.
+            dailyBonusCollectButton?.SetActive(false);
+            notifyImage?.SetActive(false);
             var remaining = RemainingSeconds();
             var whole = (long)remaining;
             // The text changes once a second; build it only then.
