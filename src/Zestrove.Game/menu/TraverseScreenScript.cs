@@ -31,7 +31,7 @@ public sealed class TraverseScreenScript : Component
             World.Destroy(GameObject);
             return;
         }
-        PlayerInfo.Init(World.Services.Preferences, World.Clock, World.Log);
+        PlayerInfo.Init(World.Services.Preferences, World.Clock, World.Log, Rewards.SpinWheelSettings.LargestPrize(World.Services.Settings));
         audioSrc = GetComponent<AudioSource>();
         if (PlayerInfo.soundOnn)
         {

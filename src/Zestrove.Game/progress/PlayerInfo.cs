@@ -75,14 +75,16 @@ public static class PlayerInfo
     }
 
     /// <summary>Loads all persisted fields from the store.</summary>
-    public static void Init(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null) => GetSavedValued(prefs, clock, log);
+    /// <param name="largestBonus">The spin wheel's largest prize: a stored bonus above it is read as it.</param>
+    public static void Init(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null, int largestBonus = SpinWheelSettings.MaxPrize) =>
+        GetSavedValued(prefs, clock, log, largestBonus);
 
     /// <summary>
     /// Reads every persisted key, missing ones taking their defaults. A tick value that is not a plain
     /// unsigned decimal number is treated as missing (the current time) and logged, so one bad entry
     /// does not stop the keys after it from loading.
     /// </summary>
-    public static void GetSavedValued(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null)
+    public static void GetSavedValued(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null, int largestBonus = SpinWheelSettings.MaxPrize)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(clock);
@@ -112,6 +114,13 @@ public static class PlayerInfo
             log?.Write($"Preference isRewardAvailable {isRewardAvailable} with rewardValue {rewardValue}: no spin bonus waits");
             isRewardAvailable = 0;
             rewardValue = 0;
+        }
+        else if (rewardValue > largestBonus)
+        {
+            // No spin wins more than the wheel's largest prize; the bounded value is stored, so this is said once.
+            log?.Write($"Preference rewardValue {rewardValue} is above the wheel's largest prize; {largestBonus} seconds are used");
+            rewardValue = largestBonus;
+            prefs.SetInt("rewardValue", rewardValue);
         }
 
         var unlocked = new int[ThemeCatalogue.Count];

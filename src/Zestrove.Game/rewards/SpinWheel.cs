@@ -65,7 +65,7 @@ public sealed class SpinWheel : Component
 
     protected override void Awake()
     {
-        PlayerInfo.Init(World.Services.Preferences, World.Clock, World.Log);
+        PlayerInfo.Init(World.Services.Preferences, World.Clock, World.Log, SpinWheelSettings.LargestPrize(World.Services.Settings));
         spinRewardAudioSource = GetComponent<AudioSource>();
         // The pointer is posed by hand from the wheel's angle, never played.
         if (cursor is not null)

@@ -24,6 +24,10 @@ public static class SpinWheelSettings
     public static int[] Prizes(GameSettings settings, DiagnosticLog log) =>
         Numbers(settings, log, PrizesKey, DefaultPrizes, v => v is > 0 and <= MaxPrize, "whole seconds from 1 to 3600");
 
+    /// <summary>The wheel's largest prize: no stored bonus may be worth more. Read quietly; the wheel logs bad values.</summary>
+    public static int LargestPrize(GameSettings settings) =>
+        Numbers(settings, null, PrizesKey, DefaultPrizes, v => v is > 0 and <= MaxPrize, "").Max();
+
     public static int[] Weights(GameSettings settings, DiagnosticLog log)
     {
         var weights = Numbers(settings, log, WeightsKey, DefaultWeights, v => v is >= 0 and <= 1_000_000, "weights from 0 to 1000000");
@@ -42,7 +46,7 @@ public static class SpinWheelSettings
         return DefaultWaitMs;
     }
 
-    private static int[] Numbers(GameSettings settings, DiagnosticLog log, string key, int[] fallback, Func<int, bool> valid, string what)
+    private static int[] Numbers(GameSettings settings, DiagnosticLog? log, string key, int[] fallback, Func<int, bool> valid, string what)
     {
         var text = settings.Get(key, "");
         if (text.Length == 0) return (int[])fallback.Clone();
@@ -52,7 +56,7 @@ public static class SpinWheelSettings
         for (var i = 0; ok && i < parts.Length; i++)
             ok = int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out values[i]) && valid(values[i]);
         if (ok) return values;
-        log.Write($"settings: {key} \"{text}\" is not {SectorCount} {what}; the default is used");
+        log?.Write($"settings: {key} \"{text}\" is not {SectorCount} {what}; the default is used");
         return (int[])fallback.Clone();
     }
 }

@@ -126,6 +126,34 @@ public sealed class ExtraTimeTests
     }
 
     [Theory]
+    [InlineData(2_000_000_000, null, 60)]
+    [InlineData(61, null, 60)]
+    [InlineData(60, null, 60)]
+    [InlineData(500, "[5, 10, 15, 20, 25, 30, 45, 300]", 300)]
+    public void A_stored_spin_bonus_above_the_wheels_largest_prize_is_that_prize_logged_once(int stored, string? prizes, int offered)
+    {
+        var services = Zestrove.Testing.TestServices.Create();
+        if (prizes is not null) services.Settings.Set("spinWheelPrizes", prizes);
+        services.Preferences.SetInt("isRewardAvailable", 1);
+        services.Preferences.SetInt("rewardValue", stored);
+        var fx = new LevelFixture(limit: 60f, services: services);
+        fx.Ads!.secondaryRewardedVideoLoadedCheck = true;
+        fx.Step();
+        // Read again, as the wheel screen does: still one line.
+        PlayerInfo.Init(services.Preferences, fx.World.Clock, fx.World.Log, offered);
+        var said = fx.World.Log.Lines.Count(l => l.Contains("above the wheel's largest prize", StringComparison.Ordinal));
+        Assert.Equal(stored > offered ? 1 : 0, said);
+
+        fx.TimeOutWith(200);
+        Assert.Equal($"You've got bonus time of +{offered} sec.", fx.Level.spinBonusText!.Text);
+        var left = GlobalValues.Countdown;
+        Press(fx, "UseBonusButton");
+        fx.Run(2.1);
+        Assert.Equal(offered, fx.Level.extraTimeSeconds);
+        Assert.InRange(GlobalValues.Countdown, left + offered - 0.1f, left + offered);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_spin_bonus_of_no_seconds_is_never_offered_and_is_cleared(bool videoLoaded)
