@@ -23,6 +23,18 @@ public static class ConsentSettings
     public static readonly Color4 DefaultEnabledColor = new(0.30f, 0.72f, 0.29f);
     public static readonly Color4 DefaultDisabledColor = new(0.23f, 0.51f, 0.86f);
 
+    /// <summary>
+    /// The saved consent value in force: 0 personalised, anything else non-personalised (1). A value
+    /// that is neither 0 nor 1 is logged.
+    /// </summary>
+    public static int StoredNpa(IPreferenceStore prefs, DiagnosticLog log)
+    {
+        var npa = prefs.GetInt(NpaKey, 0);
+        if (npa is 0 or 1) return npa;
+        log.Write($"ads: saved consent value {npa} is neither 0 nor 1; non-personalised ads (1) used");
+        return 1;
+    }
+
     public static string PrivacyUrl(GameSettings settings, string key, string fallback) =>
         settings.Get(key, settings.Get(GeneralPrivacyKey, fallback));
 

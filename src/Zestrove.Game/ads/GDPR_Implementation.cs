@@ -36,7 +36,7 @@ public sealed class GDPR_Implementation : Component
         if (prefToggle is not null) prefToggle.OnValueChanged = on => Show(on);
         initializeToggle();
         var prefs = World.Services.Preferences;
-        NPA = prefs.GetInt(ConsentSettings.NpaKey, 0);
+        NPA = ConsentSettings.StoredNpa(prefs, World.Log);
         consentCheck = prefs.GetInt(ConsentSettings.ConsentCheckKey, 0);
         if (consentCheck != 0)
         {

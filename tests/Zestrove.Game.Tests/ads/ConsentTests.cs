@@ -84,18 +84,30 @@ public class ConsentTests
         Assert.Contains("personalized ads", run.World.Log.Lines);
     }
 
-    [Fact]
-    public void A_later_launch_reads_the_choice_and_moves_on_without_showing_the_screen()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(7, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(int.MinValue, 1)]
+    public void A_later_launch_reads_the_choice_and_moves_on_without_showing_the_screen(int stored, int inForce)
     {
         var run = new Launch();
-        run.Prefs.SetInt("NPA", 1);
+        run.Prefs.SetInt("NPA", stored);
         run.Prefs.SetInt("consentCheck", 1);
         run.World.LoadSceneNow(ConsentScene.Name);
         var screen = run.Screen;
-        Assert.Equal(1, GDPR_Implementation.NPA);
+        Assert.Equal(inForce, GDPR_Implementation.NPA);
         Assert.False(screen.consentUI!.ActiveSelf);
         run.Host.Step();
         Assert.Equal(Next, run.World.CurrentScene);
+        var said = run.World.Log.Lines.Count(l => l.Contains($"saved consent value {stored}", StringComparison.Ordinal));
+        Assert.Equal(stored is 0 or 1 ? 0 : 1, said);
+
+        // A run started at a level skips this screen and reads the same value the same way.
+        GDPR_Implementation.NPA = -5;
+        AdRun.PrepareAsFromMenu(run.World);
+        Assert.Equal(inForce, GDPR_Implementation.NPA);
     }
 
     [Fact]
