@@ -12,7 +12,8 @@ internal static class ConsentActions
             world.Log.Write("consent: no privacy policy page is set; nothing opened");
             return;
         }
-        if (!world.Services.App.OpenLink(url)) world.Log.Write($"consent: privacy policy page \"{url}\" could not be opened");
+        // Like every other link: without a browser the player is told, not left wondering.
+        if (!Level.ScreenActions.OpenLink(world, url)) world.Log.Write($"consent: privacy policy page \"{url}\" could not be opened");
     }
 
     /// <summary>

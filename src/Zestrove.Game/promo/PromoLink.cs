@@ -38,7 +38,7 @@ public static class PromoLink
         return true;
     }
 
-    /// <summary>Opens the link in the browser when it passes; true when it was handed over.</summary>
+    /// <summary>Opens the link in the browser when it passes (the player is told when there is none); true when it was handed over.</summary>
     public static bool Open(World world, string link)
     {
         if (!TryAccept(link, out var refusal))
@@ -46,6 +46,6 @@ public static class PromoLink
             world.Log.Write($"promo: store link refused ({refusal}): {PromoText.ForLog(link)}");
             return false;
         }
-        return world.Services.App.OpenLink(link);
+        return Level.ScreenActions.OpenLink(world, link);
     }
 }

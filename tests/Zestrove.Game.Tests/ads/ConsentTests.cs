@@ -1,6 +1,7 @@
 using Zestrove.Game;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Scenes;
+using Zestrove.Game.Ui;
 using Zestrove.Game.Tests.Level;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
@@ -142,6 +143,37 @@ public class ConsentTests
         Pointer.Tap(run.Host, run.Obj("PrivacyPolicy"));
         Assert.Equal(["https://example.test/privacy"], run.App.OpenedLinks);
         Assert.Equal(ConsentScene.Name, run.World.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData("first run")]
+    [InlineData("pause panel")]
+    public void A_privacy_page_that_cannot_be_opened_tells_the_player(string screen)
+    {
+        World world;
+        HeadlessHost host;
+        if (screen == "first run")
+        {
+            var run = new Launch().Start();
+            run.App.NoOpener = true;
+            (world, host) = (run.World, run.Host);
+        }
+        else
+        {
+            var fx = new LevelFixture();
+            fx.App.NoOpener = true;
+            fx.Step();
+            fx.Touch.PauseUI!.SetActive(true);
+            fx.Step();
+            Pointer.Tap(fx.Host, Pointer.Named(fx.World, "PersonalizedAdsButton"));
+            (world, host) = (fx.World, fx.Host);
+        }
+        Pointer.Tap(host, Pointer.Named(world, "PrivacyPolicy"));
+        host.Step();
+        var notice = world.FindComponent<PlayerNotice>();
+        Assert.NotNull(notice);
+        Assert.Equal(PlayerNotice.NoBrowser, notice.Shown);
+        Assert.True(notice.plate!.ActiveInHierarchy);
     }
 
     [Fact]
