@@ -32,6 +32,9 @@ public sealed class InputState
     /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
     public bool FocusWentAway { get; private set; }
 
+    /// <summary>The window has the focus this frame (the player is here).</summary>
+    public bool Focused { get; private set; } = true;
+
     /// <summary>Focus changes of the window from the host.</summary>
     public void FeedFocus(bool focused)
     {
@@ -176,6 +179,7 @@ public sealed class InputState
         _backEdgePending = false;
         FocusWentAway = _focusLostPending;
         _focusLostPending = false;
+        Focused = _rawFocused;
         KeysWentDown = _keyEdges;
         KeysHeld = _rawKeys | _keyEdges;
         _keyEdges = 0;

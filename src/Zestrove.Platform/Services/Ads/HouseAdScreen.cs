@@ -8,9 +8,11 @@ namespace Zestrove.Platform.Services.Ads;
 /// The full-screen screen of a house advert: a poster of one of the maker's games over the whole
 /// window, covering the game (no game time passes, nothing under it takes the pointer). An
 /// interstitial gets its close button after a delay; a video plays its length with a progress bar,
-/// gets a skip button after a delay and a close button at its end. The back key, or the window losing
-/// the focus, closes a video unfinished (its state cannot be determined). Runs on unscaled time.
-/// Steps: every frame counts the shown time and updates the countdown, bar and buttons.
+/// gets a skip button after a delay and a close button at its end. The back key closes a video
+/// unfinished (its state cannot be determined). While the window is away (no focus) the advert stands
+/// still, as a phone's advert pauses in the background, and plays on when the player is back. Runs on
+/// unscaled time. Steps: every frame it has the focus, counts the shown time and updates the
+/// countdown, bar and buttons.
 /// </summary>
 public sealed class HouseAdScreen : Component
 {
@@ -38,11 +40,13 @@ public sealed class HouseAdScreen : Component
     protected override void Update()
     {
         if (_closed) return;
-        Shown += Time.UnscaledDeltaTime;
         var input = World.Input;
+        if (kind == Kind.Video && input.BackWentDown) { Close(ShowCompletionState.Undetermined); return; }
+        // Away from the window: its clock stands.
+        if (!input.Focused) return;
+        Shown += Time.UnscaledDeltaTime;
         if (kind == Kind.Video)
         {
-            if (input.BackWentDown || input.FocusWentAway) { Close(ShowCompletionState.Undetermined); return; }
             var end = Finished;
             if (progressFill is not null) progressFill.FillAmount = Math.Clamp(Shown / MathF.Max(0.01f, videoLength), 0f, 1f);
             skipButton?.SetActive(!end && Shown >= skipAfter);

@@ -6,8 +6,8 @@ namespace Zestrove.Platform.Services.Ads;
 /// The desktop's second (video) ad network: house videos of the maker's other games. Placements
 /// "banner", "video" and "rewardedVideo" load after the configured delay (or fail with no fill);
 /// a loaded placement shows once, as a full-screen video with a skip button, and reports how it ended:
-/// completed (watched to the end), skipped, or undetermined (closed by the back key or by the window
-/// losing the focus).
+/// completed (watched to the end), skipped, or undetermined (closed by the back key). A video stands
+/// still while the window has lost the focus.
 /// </summary>
 public sealed class HouseVideoAdNetwork(HouseAdSettings settings, HouseAdCounts? counts = null)
     : HouseNetwork(settings.Video, settings, counts ?? new HouseAdCounts()), IVideoAdNetwork

@@ -85,7 +85,6 @@ public class HouseAdNetworkTests
     [InlineData("watch", "Completed")]
     [InlineData("skip", "Skipped")]
     [InlineData("back", "Undetermined")]
-    [InlineData("focus", "Undetermined")]
     public void A_video_covers_the_game_and_reports_how_it_ended_on_a_later_frame(string how, string state)
     {
         var (world, host, _, video) = Stage();
@@ -121,9 +120,6 @@ public class HouseAdNetworkTests
             case "back":
                 world.Input.FeedBackKey(true); host.Step(); world.Input.FeedBackKey(false);
                 break;
-            case "focus":
-                world.Input.FeedFocus(false); host.Step(); world.Input.FeedFocus(true);
-                break;
         }
         var closedAt = world.Time.FrameCount;
         Assert.DoesNotContain(listener.Plain, c => c.StartsWith("complete"));
@@ -137,6 +133,44 @@ public class HouseAdNetworkTests
         video.Show("rewardedVideo", listener);
         host.Step();
         Assert.Equal("show failed rewardedVideo NotReady", listener.Plain[^1]);
+    }
+
+    [Fact]
+    public void A_video_stands_still_while_the_window_is_away_and_plays_on_to_its_reward_when_it_is_back()
+    {
+        var (world, host, _, video) = Stage();
+        var listener = new Listener(world);
+        video.Initialize("game", false, listener);
+        host.RunFrames(40);
+        video.Load("rewardedVideo", listener);
+        host.RunFrames(10);
+        video.Show("rewardedVideo", listener);
+        host.RunFrames(60);
+        var screen = Screen(world)!;
+
+        // Away for one frame: the video plays on.
+        world.Input.FeedFocus(false); host.Step(); world.Input.FeedFocus(true);
+        host.Step();
+        Assert.Same(screen, Screen(world));
+        var (shown, countdown, bar) = (screen.Shown, screen.countdown!.Text, screen.progressFill!.FillAmount);
+
+        // Away for ten seconds: the clock, countdown and bar stand.
+        world.Input.FeedFocus(false);
+        host.RunFrames(600);
+        Assert.Same(screen, Screen(world));
+        Assert.True(world.IsCovered);
+        Assert.Equal((shown, countdown, bar), (screen.Shown, screen.countdown.Text, screen.progressFill.FillAmount));
+        Assert.DoesNotContain(listener.Plain, c => c.StartsWith("complete"));
+
+        // Back: it plays its remaining two seconds and is watched to the end.
+        world.Input.FeedFocus(true);
+        host.RunFrames(114);
+        Assert.False(screen.closeButton!.ActiveSelf);
+        host.RunFrames(10);
+        Tap(world, host, screen.closeButton);
+        host.RunFrames(2);
+        Assert.Equal("complete rewardedVideo Completed", listener.Plain[^1]);
+        Assert.Equal((1, 1), (video.Counts.RewardedVideos, video.Counts.RewardedCompleted));
     }
 
     [Fact]
