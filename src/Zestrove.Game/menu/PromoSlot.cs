@@ -19,7 +19,7 @@ public sealed class PromoSlot : Component
 
     private void Refresh()
     {
-        if (card is null || card.ActiveSelf || !PromoFeedLists.IsReady(kind) || PromoFeedLists.Pictures(kind).Count == 0) return;
+        if (card is null || card.ActiveSelf || PromoFeedLists.ShowableCount(kind) == 0) return;
         card.SetActive(true);
         placeholder?.SetActive(false);
     }

@@ -5,10 +5,11 @@ using Zestrove.Platform.Ui;
 namespace Zestrove.Game.Promo;
 
 /// <summary>
-/// Promotion tiles of the Themes feed in rows inside a content rectangle: one tile per store link,
+/// Promotion tiles of the Themes feed in rows inside a content rectangle: one tile per promoted game,
 /// copied from <see cref="promoTileTemplate"/> with its index and without rotation. Tiles are created
-/// once per row object, and only when the feed has store links; with <see cref="addOnShow"/> every
-/// showing of the row tries (a screen may instead call <see cref="AddTiles"/> from its own button).
+/// once per row object, and only once the feed is ready (a tile made earlier would stay empty); asked
+/// for before that, they come the frame the feed is ready. With <see cref="addOnShow"/> every showing
+/// of the row asks (a screen may instead call <see cref="AddTiles"/> from its own button).
 /// </summary>
 public sealed class PromoTilesRow : Component
 {
@@ -20,16 +21,22 @@ public sealed class PromoTilesRow : Component
     public bool addOnShow = true;
     public float totalAdButtons;
     public bool adInstantiated;
+    private bool _tilesWanted;
 
     protected override void OnEnable()
     {
         if (addOnShow) AddTiles();
     }
 
+    protected override void Update()
+    {
+        if (_tilesWanted && !adInstantiated && PromoFeedLists.ShowableCount(adType.Themes) > 0) AddTiles();
+    }
+
     public void AddTiles()
     {
-        var links = PromoFeedLists.StoreLinks(adType.Themes);
-        totalAdButtons = links.Count;
+        _tilesWanted = true;
+        totalAdButtons = PromoFeedLists.ShowableCount(adType.Themes);
         var perRow = Math.Max(1, tilesPerRow);
         var rows = (int)Math.Ceiling(totalAdButtons / perRow);
         if (content is not null) content.SizeDelta = content.SizeDelta with { Y = rows * (tileSize.Y + gap.Y) };

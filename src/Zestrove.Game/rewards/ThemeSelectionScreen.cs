@@ -65,8 +65,9 @@ public static class ThemeSelectionScreen
             script.buttonDistance_Y = 40;
             script.levelSelection = levelSelection;
             script.shareSheet = share;
-            // The maker's other games follow the theme cards, one tile per entry of the Themes feed.
-            script.themesFeedCount = static () => Promo.TamberlowAdvertisementThemesPlugin.playStoreURL.Count;
+            // The maker's other games follow the theme cards, one tile per game of the Themes feed, once
+            // the feed is ready: a tile made before its picture came would stay an empty box.
+            script.themesFeedCount = static () => Promo.PromoFeedLists.ShowableCount(Promo.adType.Themes);
             script.promoTileTemplate = Promo.PromoBanners.TileTemplate(world, screen, CardSize);
             script.setUpPromoTile = static (tile, i) =>
             {

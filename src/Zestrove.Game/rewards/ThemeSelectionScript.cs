@@ -43,6 +43,9 @@ public sealed class ThemeSelectionScript : Component
     public readonly List<ThemeSelectionButton> themeButtons = new();
     public readonly List<GameObject> promoTiles = new();
 
+    /// <summary>The tiles were asked for while the feed had none to show: they are added once it has.</summary>
+    private bool _tilesWanted;
+
     public static void ResetStatics() => instance = null;
 
     protected override void Awake() => instance = this;
@@ -109,6 +112,11 @@ public sealed class ThemeSelectionScript : Component
 
     protected override void OnEnable() => FocusCurrentCard();
 
+    protected override void Update()
+    {
+        if (_tilesWanted && !adInstantiated && FeedCount() > 0) playButton();
+    }
+
     /// <summary>The keys start on the card of the theme in use (the first card when that one is locked).</summary>
     private void FocusCurrentCard()
     {
@@ -121,6 +129,7 @@ public sealed class ThemeSelectionScript : Component
     /// <summary>Adds the promotion tiles after the theme cards, once per screen.</summary>
     public void playButton()
     {
+        _tilesWanted = true;
         totalAdButtons = FeedCount();
         SetContentHeight();
         if (adInstantiated || totalAdButtons <= 0) return;

@@ -165,6 +165,23 @@ public sealed class PromoBannerTests : IDisposable
         Assert.Equal(rects[0].X, rects[3].X, 3);
     }
 
+    [Fact]
+    public void A_tile_row_shown_before_its_pictures_came_gains_filled_tiles_when_the_feed_is_ready()
+    {
+        var row = PromoBanners.TilesRow(_w.World, _w.Canvas, "Tiles", Middle, Vector2.Zero, new Vector2(1000, 700), new Vector2(300, 300));
+        TamberlowAdvertisementThemesPlugin.playStoreURL.AddRange(["https://store/g0", "https://store/g1"]);
+        _w.Host.RunFrames(10);
+        Assert.False(row.adInstantiated);       // the text alone makes no empty boxes
+        Assert.Empty(Tiles());
+
+        TamberlowAdvertisementThemesPlugin.playStoreURL.Clear();
+        ReadyFeed(adType.Themes, 2);
+        _w.Host.RunFrames(2);                    // still shown: no reopening needed
+        Assert.Equal(new[] { "0", "1" }, Tiles().Select(Shown));
+        _w.Tap(Tiles()[1].GameObject);
+        Assert.Equal(["https://store/g1"], _w.App.OpenedLinks);
+    }
+
     private List<TamberlowAdvertisementBanner> Tiles()
     {
         var all = new List<TamberlowAdvertisementBanner>();

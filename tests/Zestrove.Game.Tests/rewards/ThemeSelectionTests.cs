@@ -4,6 +4,7 @@ using Zestrove.Game.Level;
 using Zestrove.Game.Progress;
 using Zestrove.Game.Rewards;
 using Zestrove.Game.Scenes;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
@@ -268,15 +269,49 @@ public sealed class ThemeSelectionTests
         Assert.True(Rect(fx.Screen.buttonParent_Content!).Y <= Rect(fx.Screen.promoTiles[2]).Y);
     }
 
-    [Fact]
-    public void The_screen_as_built_takes_its_tiles_from_the_themes_feed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Promotion_tiles_wait_for_their_feed_and_come_when_it_is_ready(bool shownWhenReady)
     {
         var fx = new ThemeScreenFixture();
+        // The feed's text has come, its pictures have not.
         Zestrove.Game.Promo.TamberlowAdvertisementThemesPlugin.playStoreURL.AddRange(["https://store.example/a", "https://store.example/b"]);
         fx.Show();
+        var cardsOnly = Rect(fx.Screen.buttonParent_Content!).Height;
+        fx.Harness.Step(30);
+        Assert.Empty(fx.Screen.promoTiles);
+        Assert.Equal(0, fx.Screen.totalAdButtons);
+        Assert.DoesNotContain(fx.Screen.buttonParent_Content!.Children, c => c.Name.StartsWith("PromoTile"));
+
+        if (!shownWhenReady) fx.Screen.GameObject.SetActive(false);
+        var pictures = Zestrove.Game.Promo.TamberlowAdvertisementThemesPlugin.preLoadedImages;
+        pictures.Add(new Zestrove.Platform.Drawing.Sprite("0", new Zestrove.Platform.Services.Picture(2, 1, new byte[8]), Vector2.Zero));
+        pictures.Add(new Zestrove.Platform.Drawing.Sprite("1", new Zestrove.Platform.Services.Picture(2, 1, new byte[8]), Vector2.Zero));
+        Zestrove.Game.Promo.TamberlowAdvertisementBanner.proceedingCheckThemes = true;
+        fx.Harness.Step();
+        if (!shownWhenReady) fx.Screen.GameObject.SetActive(true);
+        fx.Harness.Step(2);
+
         Assert.Equal(2, fx.Screen.totalAdButtons);
-        Assert.Equal([0, 1], fx.Screen.promoTiles.Select(t => t.GetComponentInChildren<Zestrove.Game.Promo.TamberlowAdvertisementBanner>()!.indexOfList));
-        Assert.All(fx.Screen.promoTiles, t => Assert.False(t.GetComponentInChildren<Zestrove.Game.Promo.TamberlowAdvertisementBanner>()!.changeBannerOnDisable));
+        var banners = fx.Screen.promoTiles.Select(t => t.GetComponentInChildren<Zestrove.Game.Promo.TamberlowAdvertisementBanner>()!).ToList();
+        Assert.Equal([0, 1], banners.Select(b => b.indexOfList));
+        Assert.All(banners, b => Assert.False(b.changeBannerOnDisable));
+        Assert.Equal(["0", "1"], banners.Select(b => b.bannerImage?.Sprite?.Name));
+        Assert.True(Rect(fx.Screen.buttonParent_Content!).Height > cardsOnly, "the grid grew a row for the tiles");
+
+        // Scrolled to the end, the second tile opens its game's page.
+        var view = Rect(fx.Screen.buttonParent_Content!.Parent!);
+        var from = GameHarness.CanvasToScreen(new Vector2(540, 700));
+        for (var i = 0; i < 4 && !Inside(Rect(fx.Screen.promoTiles[1]), view); i++)
+            fx.Harness.Drag(from, from - new Vector2(0, 200), from - new Vector2(0, 400), from - new Vector2(0, 600));
+        fx.Harness.Tap(banners[1].GameObject);
+        Assert.Equal(["https://store.example/b"], fx.Harness.App.OpenedLinks);
+
+        // Without a browser the player is told.
+        fx.Harness.App.NoOpener = true;
+        fx.Harness.Tap(banners[0].GameObject);
+        Assert.Equal(PlayerNotice.NoBrowser, fx.World.FindComponent<PlayerNotice>()?.Shown);
     }
 
     [Fact]
