@@ -97,7 +97,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // Key events, not polled state, so a tap shorter than a frame still counts.
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
-        // A phone's video advert stops when the player leaves the app; here, when the window loses the focus.
+        // Adverts stand still while the player is away from the window, as a phone pauses them in the background.
         Deactivated += (_, _) => _world.Input.FeedFocus(false);
         Activated += (_, _) => _world.Input.FeedFocus(true);
     }
