@@ -16,7 +16,7 @@ public static class ThemesScene
     public static void Build(World world)
     {
         // Without the run's music player nobody has loaded the preferences yet.
-        if (TraverseScreenScript.traverScreen is null) PlayerInfo.Init(world.Services.Preferences, world.Clock, world.Log, Rewards.SpinWheelSettings.LargestPrize(world.Services.Settings));
+        if (TraverseScreenScript.traverScreen is null) PlayerInfo.Init(world.Services.Preferences, world.Clock, world.Log, SpinWheelSettings.LargestPrize(world.Services.Settings));
         world.Create("Main Camera").AddComponent<Camera>();
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
