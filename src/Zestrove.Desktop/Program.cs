@@ -226,6 +226,7 @@ public static class Program
             StepSource = steps,
             StopWhen = stopWhen,
             PlacementFile = Path.Combine(dataDir, WindowPlacement.FileName),
+            IconFile = WindowIcon.Find(Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"))),
         };
         DesktopHost? host = null;
         try
