@@ -30,8 +30,11 @@ public sealed record DesktopHostOptions
     public Func<float>? StepSource { get; init; }
     /// <summary>Ends the run when it turns true (checked after every frame).</summary>
     public Func<bool>? StopWhen { get; init; }
-    public int InitialWidth { get; init; } = 540;
-    public int InitialHeight { get; init; } = 960;
+    /// <summary>The first window's size; null sizes it to the display (<see cref="FirstWindowSize"/>).</summary>
+    public int? InitialWidth { get; init; }
+    public int? InitialHeight { get; init; }
+    /// <summary>The window's icon (PNG); null shows the window system's default.</summary>
+    public string? IconFile { get; init; }
     /// <summary>Where the window's size, place and full-screen state are kept between runs; null keeps none.</summary>
     public string? PlacementFile { get; init; }
 }
@@ -39,7 +42,7 @@ public sealed record DesktopHostOptions
 /// <summary>
 /// The window: a thin MonoGame game class around the world. Each tick samples the pointer and back
 /// key into the world's input, runs one world frame, and hands drawing to the <see cref="Renderer"/>.
-/// F11 toggles full screen. The run ends when the frame budget is spent, the game asks to quit, or
+/// F11 and Alt+Enter toggle full screen. The run ends when the frame budget is spent, the game asks to quit, or
 /// the window is closed.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
@@ -52,7 +55,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private Renderer? _renderer;
     private bool _finishing, _finished;
-    private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown;
+    private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown, _altEnterHeld;
     private Point _windowedSize, _windowedPosition;
     private bool _fullScreen;
     private long _lastFrameTicks;
@@ -71,18 +74,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world = world;
         _options = options;
         Stats = stats ?? new FrameStats(options.Frames ?? 4096);
+        // MonoGame's constructor has started SDL, so the display can be asked for its size.
+        var (firstWidth, firstHeight) = options.InitialWidth is { } iw && options.InitialHeight is { } ih ? (iw, ih) : DisplayFirstSize();
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.InitialWidth,
-            PreferredBackBufferHeight = options.InitialHeight,
+            PreferredBackBufferWidth = firstWidth,
+            PreferredBackBufferHeight = firstHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             // Everything is drawn in order with blending; a depth buffer would only take memory.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
         _placement = options.PlacementFile is { } file
-            ? WindowPlacement.Load(file, options.InitialWidth, options.InitialHeight, world.Log)
-            : WindowPlacement.Default(options.InitialWidth, options.InitialHeight);
+            ? WindowPlacement.Load(file, firstWidth, firstHeight, world.Log)
+            : WindowPlacement.Default(firstWidth, firstHeight);
         _graphics.PreferredBackBufferWidth = _placement.Width;
         _graphics.PreferredBackBufferHeight = _placement.Height;
         _windowedSize = new Point(_placement.Width, _placement.Height);
@@ -118,6 +123,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    private static (int, int) DisplayFirstSize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return FirstWindowSize.For(mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return (FirstWindowSize.FallbackWidth, FirstWindowSize.FallbackHeight);
+        }
+    }
+
     protected override void Initialize()
     {
         var driver = SdlNative.CurrentVideoDriver();
@@ -128,6 +146,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void BeginRun()
     {
+        WindowIcon.Apply(Window.Handle, _options.IconFile, _world.Log);
         RestorePlacement();
         SdlNative.WatchMouseButtons(OnMouseButton);
         base.BeginRun();
@@ -245,7 +264,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
-        KeyAndPadInput.Poll(_world.Input);
+        KeyAndPadInput.Poll(_world.Input, holdEnterUp: _altEnterHeld);
         // MonoGame counts the wheel up in steps of 120 per notch.
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
@@ -271,6 +290,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _f11Held = true;
             _toggleFullScreen = true;
         }
+        else if (e.Key == Keys.Enter && KeyAndPadInput.AltHeld())
+        {
+            // Alt+Enter is the window's full-screen key, as F11 is; the game never sees this Enter.
+            if (!_altEnterHeld) _toggleFullScreen = true;
+            _altEnterHeld = true;
+        }
         else KeyAndPadInput.Feed(_world.Input, e.Key, true);
     }
 
@@ -282,6 +307,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedBackKey(false);
         }
         else if (e.Key == Keys.F11) _f11Held = false;
+        else if (e.Key == Keys.Enter && _altEnterHeld) _altEnterHeld = false;
         else KeyAndPadInput.Feed(_world.Input, e.Key, false);
     }
 

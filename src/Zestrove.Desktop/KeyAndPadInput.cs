@@ -27,7 +27,14 @@ internal static class KeyAndPadInput
             if (k == key) input.FeedKey(g, down || (g == GameKey.Shift && Keyboard.GetState().IsKeyDown(k == Keys.LeftShift ? Keys.RightShift : Keys.LeftShift)));
     }
 
-    public static void Poll(InputState input)
+    public static bool AltHeld()
+    {
+        var keys = Keyboard.GetState();
+        return keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+    }
+
+    /// <param name="holdEnterUp">Enter is held as part of Alt+Enter, a window command: the game sees it up.</param>
+    public static void Poll(InputState input, bool holdEnterUp = false)
     {
         var keys = Keyboard.GetState();
         var shift = false;
@@ -38,7 +45,7 @@ internal static class KeyAndPadInput
                 shift |= keys.IsKeyDown(k);
                 continue;
             }
-            input.FeedKey(g, keys.IsKeyDown(k));
+            input.FeedKey(g, keys.IsKeyDown(k) && !(holdEnterUp && g == GameKey.Enter));
         }
         input.FeedKey(GameKey.Shift, shift);
 

@@ -165,7 +165,7 @@ public static class Program
         };
 
         var host = options.Headless ? "headless" : "window";
-        log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}");
+        log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}, assets {assetsDir}");
         FrameStats stats;
         long frames;
         var exit = ExitOk;
@@ -226,6 +226,7 @@ public static class Program
             StepSource = steps,
             StopWhen = stopWhen,
             PlacementFile = Path.Combine(dataDir, WindowPlacement.FileName),
+            IconFile = WindowIcon.Find(Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"))),
         };
         DesktopHost? host = null;
         try
@@ -264,7 +265,7 @@ public static class Program
         {
             if (!File.Exists(path))
             {
-                if (required) log.Write($"settings: {path} not found; ignored");
+                log.Write(required ? $"settings: {path} not found; ignored" : $"settings: {path} not found; the built-in values hold");
                 return;
             }
             if (new FileInfo(path).Length > 1 << 20)
@@ -273,6 +274,7 @@ public static class Program
                 return;
             }
             settings.MergeJson(SafeFile.ReadAllText(path, 1 << 20), log, path);
+            log.Write($"settings: read {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -172,4 +172,37 @@ internal static partial class SdlNative
             // Best effort: the screen saver setting is a nicety.
         }
     }
+
+    [LibraryImport(Library, EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
+    private static partial IntPtr CreateSurfaceFromNative(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [LibraryImport(Library, EntryPoint = "SDL_SetWindowIcon")]
+    private static partial void SetWindowIconNative(IntPtr window, IntPtr surface);
+
+    [LibraryImport(Library, EntryPoint = "SDL_FreeSurface")]
+    private static partial void FreeSurfaceNative(IntPtr surface);
+
+    /// <summary>SDL_PIXELFORMAT_RGBA32: bytes R, G, B, A in memory on every byte order.</summary>
+    private static uint Rgba32Format => BitConverter.IsLittleEndian ? 0x16762004u : 0x16462004u;
+
+    /// <summary>Sets a window's icon from straight-alpha RGBA rows (SDL copies the pixels).</summary>
+    public static unsafe bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        if (window == IntPtr.Zero || rgba.Length < width * height * 4) return false;
+        try
+        {
+            fixed (byte* p = rgba)
+            {
+                var surface = CreateSurfaceFromNative((IntPtr)p, width, height, 32, width * 4, Rgba32Format);
+                if (surface == IntPtr.Zero) return false;
+                SetWindowIconNative(window, surface);
+                FreeSurfaceNative(surface);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
 }

@@ -75,7 +75,8 @@ public class WindowTests(XvfbFixture x)
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var img = TestMedia.ReadPng(shot);
-        Assert.Equal((540, 960), (img.Width, img.Height));
+        // The first window is sized to the fixture's 1280 x 1024 display.
+        Assert.Equal(FirstWindowSize.For(1280, 1024), (img.Width, img.Height));
         AssertSmokeFrame(img);
 
         Assert.True(File.Exists(captured), "OpenAL's wave output wrote nothing: " + File.ReadAllText(dir.File("data/zestrove.log")));

@@ -95,6 +95,14 @@ internal static class Verify
             if (name.StartsWith("fg_") && !ClearInside(bmp, Drawing.Scenery.BoardClear)) problems.Add($"{name} covers the board area");
             if (print) Console.WriteLine($"  sprites/{name,-28} {bmp.Width}x{bmp.Height}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");
         }
+        foreach (var size in Drawing.Illustrations.IconSizes)
+        {
+            string name = Drawing.Illustrations.IconFile(size), path = Path.Combine(root, name);
+            using var bmp = File.Exists(path) ? SKBitmap.Decode(path) : null;
+            if (bmp == null) problems.Add($"missing or unreadable {name}");
+            else if (bmp.Width != size || bmp.Height != size) problems.Add($"{name} is {bmp.Width}x{bmp.Height}, expected {size}x{size}");
+            else if (print) Console.WriteLine($"  {name,-36} {size}x{size}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");
+        }
         foreach (var (name, rate, minS, maxS) in Sounds())
         {
             string path = Path.Combine(root, "sounds", name);

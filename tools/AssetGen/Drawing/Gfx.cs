@@ -20,14 +20,17 @@ internal static class Gfx
     }
 
     /// <summary>Renders a picture of the given size and writes it as PNG.</summary>
-    public static void Render(Output output, string name, int w, int h, Action<SKCanvas> draw)
+    public static void Render(Output output, string name, int w, int h, Action<SKCanvas> draw) => RenderTo(output, "sprites/" + name, w, h, draw);
+
+    /// <summary>Renders a picture and writes it as PNG at a path under the output folder.</summary>
+    public static void RenderTo(Output output, string relative, int w, int h, Action<SKCanvas> draw)
     {
         using var surface = NewSurface(w, h);
         draw(surface.Canvas);
         surface.Canvas.Flush();
         using var img = surface.Snapshot();
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
-        output.Write("sprites/" + name, data.ToArray());
+        output.Write(relative, data.ToArray());
     }
 
     public static SKColor Hex(string hex) => SKColor.Parse(hex);

@@ -15,7 +15,13 @@ internal static class Illustrations
         Render(o, "tutorial_3.png", 800, 600, Tutorial3);
         Render(o, "tutorial_4.png", 800, 600, Tutorial4);
         Render(o, "app_icon.png", 256, 256, AppIcon);
+        // The desktop's icon theme sizes (task bar, window, menus, software centre), each drawn at its size.
+        foreach (var size in IconSizes)
+            RenderTo(o, IconFile(size), size, size, c => { c.Scale(size / 256f); AppIcon(c); });
     }
+
+    public static readonly int[] IconSizes = [32, 48, 64, 128, 256, 512];
+    public static string IconFile(int size) => $"icons/zestrove_{size}.png";
 
     private static void Card(SKCanvas c)
     {

@@ -1,0 +1,146 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>
+/// A gamepad plugged into the real window: an SDL virtual game controller inside the game process
+/// (tests/Zestrove.VirtualPad) reports axes and buttons as a controller's driver does, so SDL's
+/// controller mapping, MonoGame's gamepad state and dead zone and the game's reading of them all run.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class GamepadWindowTests(XvfbFixture x)
+{
+    // SDL's standard controller layout, which SDL gives a virtual controller of 15 buttons and 6 axes.
+    private const int ButtonA = 0, DPadUp = 11, DPadRight = 14;
+    private const int LeftX = 0, LeftY = 1;
+
+    [SkippableFact]
+    public void The_pad_moves_the_cursor_with_the_d_pad_and_the_stick_past_a_drifting_dead_zone_and_links_three_fruits()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        var report = dir.File("report.json");
+        // Seed 5 deals level 1 with bananas at (3,5), (4,4) and (5,3); the cursor starts in the middle, (3,3).
+        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))
+        {
+            // A worn stick resting off-centre stays inside the dead zone: the cursor must not drift.
+            pad.Axis(LeftX, 6000);
+            pad.Axis(LeftY, 6000);
+            pad.Press(DPadUp);
+            pad.Press(DPadUp);
+            pad.Button(ButtonA, true);
+            // Right and down together (SDL's y axis points down) step diagonally, one cell a push.
+            for (var i = 0; i < 2; i++)
+            {
+                pad.Axis(LeftX, 32767);
+                pad.Axis(LeftY, 32767);
+                Thread.Sleep(150);
+                pad.Axis(LeftX, 0);
+                pad.Axis(LeftY, 0);
+                Thread.Sleep(250);
+            }
+            pad.Button(ButtonA, false);
+            pad.Finish();
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal(1, doc.RootElement.GetProperty("links").GetInt32());
+        Assert.Equal(3 * 10, doc.RootElement.GetProperty("score").GetInt32());
+    }
+
+    [SkippableFact]
+    public void On_the_level_map_the_pad_steps_to_a_level_opens_its_card_and_starts_it()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var report = dir.File("report.json");
+        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))
+        {
+            // A first run: only level 1 is open. Onto locked level 2 (A does nothing there), back with the stick, and in.
+            pad.Press(DPadRight);
+            pad.Press(ButtonA);
+            pad.Axis(LeftX, -32767);
+            Thread.Sleep(150);
+            pad.Axis(LeftX, 0);
+            Thread.Sleep(250);
+            pad.Press(ButtonA);
+            pad.Press(ButtonA);
+            pad.Finish();
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal("Play", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
+    }
+
+    /// <summary>The game started with the virtual controller attached, and the pipe that moves it.</summary>
+    private sealed class VirtualPad : IDisposable
+    {
+        private readonly System.Diagnostics.Process _app;
+        private readonly StringBuilder _stdout, _stderr;
+        private readonly StreamWriter _pipe;
+
+        private VirtualPad(System.Diagnostics.Process app, StringBuilder stdout, StringBuilder stderr, StreamWriter pipe)
+        {
+            (_app, _stdout, _stderr, _pipe) = (app, stdout, stderr, pipe);
+        }
+
+        public static VirtualPad Start(XvfbFixture x, TempDir dir, string[] args)
+        {
+            Skip.If(x.SkipReason is not null, x.SkipReason);
+            Skip.If(!OperatingSystem.IsLinux(), "the virtual controller is bound to SDL's Linux library");
+            var hook = Path.Combine(AppContext.BaseDirectory, "Zestrove.VirtualPad.dll");
+            Assert.True(File.Exists(hook), $"{hook} was not built");
+            var fifo = dir.File("pad");
+            Assert.True(MakeFifo(fifo, 0x180) == 0, $"mkfifo {fifo} failed");
+            var app = AppProcess.Start(args, x.Env(("ALSOFT_DRIVERS", "null"), ("DOTNET_STARTUP_HOOKS", hook), ("ZESTROVE_VIRTUAL_PAD", fifo)),
+                out var stdout, out var stderr);
+            // Opening the pipe waits for the game's side, which opens it once the controller is attached.
+            var open = Task.Run(() => new StreamWriter(new FileStream(fifo, FileMode.Open, FileAccess.Write)) { AutoFlush = true });
+            if (!open.Wait(30_000) || app.HasExited)
+            {
+                AppProcess.Wait(app, stdout, stderr, 1000);
+                Assert.Fail($"the virtual controller was not attached: {stderr}");
+            }
+            x.WaitForWindow(app);
+            // The first frames load the scene; the controller's arrival is handled on the way.
+            Thread.Sleep(2500);
+            return new VirtualPad(app, stdout, stderr, open.Result);
+        }
+
+        public void Axis(int axis, short value) => _pipe.WriteLine($"axis {axis} {value}");
+        public void Button(int button, bool down)
+        {
+            _pipe.WriteLine($"button {button} {(down ? 1 : 0)}");
+            Thread.Sleep(250);
+        }
+        public void Press(int button)
+        {
+            _pipe.WriteLine($"button {button} 1");
+            Thread.Sleep(150);
+            Button(button, false);
+        }
+
+        public void Finish()
+        {
+            _pipe.Dispose();
+            var r = AppProcess.Wait(_app, _stdout, _stderr, 60_000);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            Assert.Contains("virtual pad: attached", r.Stderr);
+            Assert.DoesNotContain("refused", r.Stderr);
+        }
+
+        public void Dispose()
+        {
+            try { _pipe.Dispose(); } catch (IOException) { }
+            if (!_app.HasExited) AppProcess.Wait(_app, _stdout, _stderr, 1000);
+            _app.Dispose();
+        }
+
+        [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+        private static extern int MakeFifo(string path, uint mode);
+    }
+}
