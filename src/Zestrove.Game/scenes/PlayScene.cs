@@ -117,6 +117,7 @@ public static class PlayScene
             ClickAudio = clickAudio,
         });
         PlayAids.Build(world, canvas, touch, cursor);
+        BoardFeedback.BuildBlastSweep(world);
         SaveFailedNotice.Build(world, panelCanvas);
     }
 
@@ -175,9 +176,10 @@ public static class PlayScene
         f.FruitPowerEffect = new[]
         {
             ice, select, frozenSelect,
-            EffectTemplates.Marker(world, "marker area", "marker_area", FruitSize),
-            EffectTemplates.Marker(world, "marker line", "marker_line", FruitSize),
-            EffectTemplates.Marker(world, "marker cross", "marker_cross", FruitSize),
+            // The markers ring the fruit rather than cover it, so they span a little more than it.
+            EffectTemplates.Marker(world, "marker area", "marker_area", FruitSize * 1.15f),
+            EffectTemplates.Marker(world, "marker line", "marker_line", FruitSize * 1.15f),
+            EffectTemplates.Marker(world, "marker cross", "marker_cross", FruitSize * 1.15f),
             EffectTemplates.Burst(world, "thaw burst", "thaw_burst", 8, 0.7f, 0.26f, 0.5f, new Color4(0.8f, 0.95f, 1f)),
         };
         f.ScoreEffects = new[]
