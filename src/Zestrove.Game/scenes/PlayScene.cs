@@ -85,9 +85,8 @@ public static class PlayScene
         var touchObj = world.Create("TouchInput");
         touchObj.AddComponent<AudioSource>();
         var touch = touchObj.AddComponent<touchSceen>();
-        touch.lines = BuildLineTemplate(world);
-        // Deeper than the fruits themselves, so a line stands out over fruits of its own kind.
-        touch.lineColors = KindColors.Select(c => Color4.Lerp(c, Color4.Black, 0.25f)).ToArray();
+        touch.lines = BoardFeedback.LineTemplate(world);
+        touch.lineColors = BoardFeedback.LineColors;
         touch.bonusScoreEffect = new[]
         {
             EffectTemplates.Banner(world, "bonus great", "banner_great", 3.6f),
@@ -103,8 +102,7 @@ public static class PlayScene
         var tail = touchObj.AddComponent<LinkTail>();
         tail.touch = touch;
         tail.colors = touch.lineColors;
-        tail.piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 19).GetComponent<SpriteRenderer>();
-        tail.piece!.Visible = false;
+        tail.piece = BoardFeedback.LinkTailPiece(world);
         BuildPauseButton(world, canvas, touch);
 
         PlayLevelScreens.Build(new PlaySceneContext
@@ -118,6 +116,7 @@ public static class PlayScene
         });
         PlayAids.Build(world, canvas, touch, cursor);
         BoardFeedback.BuildBlastSweep(world);
+        BoardFeedback.BuildLinkGlow(world, tail);
         SaveFailedNotice.Build(world, panelCanvas);
     }
 
@@ -205,13 +204,6 @@ public static class PlayScene
         var renderers = new List<SpriteRenderer>();
         root.GetComponentsInChildren(renderers);
         foreach (var r in renderers) r.Clip = new WorldClip(-10f, -10f, 10f, HudBottom);
-    }
-
-    private static GameObject BuildLineTemplate(World world)
-    {
-        var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 20, template: true);
-        line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.9f);
-        return line;
     }
 
     private static GameObject[] BuildSoundButtons(World world, GameObject canvas, touchSceen touch)
