@@ -28,6 +28,7 @@ internal static class Verify
         yield return ("line_piece.png", 40, 160);
         yield return ("line_glow.png", 64, 160);
         yield return ("blast_glow.png", 160, 160);
+        foreach (var tip in new[] { "frozen", "area", "line", "cross" }) yield return ($"tip_{tip}.png", 560, 340);
         yield return ("panel.png", 800, 1000);
         foreach (var c in new[] { "green", "blue", "orange", "red" }) yield return ($"button_{c}.png", 200, 200);
         yield return ("button_wide_green.png", 520, 160); yield return ("button_wide_blue.png", 520, 160);
