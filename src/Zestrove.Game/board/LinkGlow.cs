@@ -22,10 +22,10 @@ public sealed class LinkGlow : Component
     /// <summary>Width (across the piece) and opacity of the halo at each step.</summary>
     public static (float Width, float Alpha) Look(int step) => step switch
     {
-        >= 3 => (1.55f, 0.9f),
-        2 => (1.3f, 0.72f),
-        1 => (1.05f, 0.52f),
-        _ => (0.8f, 0.28f),
+        >= 3 => (1.8f, 0.95f),
+        2 => (1.45f, 0.78f),
+        1 => (1.15f, 0.58f),
+        _ => (0.9f, 0.36f),
     };
 
     public static int StepOf(int linkLength) => linkLength >= 15 ? 3 : linkLength >= 10 ? 2 : linkLength >= 6 ? 1 : 0;
@@ -43,7 +43,8 @@ public sealed class LinkGlow : Component
         }
         var kind = select.Count > 0 && select[0].IsAlive && select[0].GetComponent<Fruit>() is { } f ? f.type : 0;
         var c = kind >= 1 && kind <= colors.Length ? colors[kind - 1] : Color4.White;
-        var tint = Color4.Lerp(c, Color4.White, 0.35f).WithAlpha(alpha);
+        // Near the kind's own colour: a paler halo would vanish over the light boards.
+        var tint = Color4.Lerp(c, Color4.White, 0.15f).WithAlpha(alpha);
         var lines = GlobalValues.Lines;
         for (var i = 0; i < lines.Count; i++)
         {

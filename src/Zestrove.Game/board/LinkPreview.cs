@@ -28,6 +28,8 @@ public sealed class LinkPreview : Component
     public float cellSize = 0.7f;
 
     private const float Margin = 10f;
+    /// <summary>Fraction of the canvas height below which the board and its surroundings lie (the HUD above).</summary>
+    private const float BoardTop = 0.78f;
     private const int MaxKept = 64;
     private readonly LinkForecast _forecast = new();
     // Canvas rectangles (min, max) the badge must not touch: each linked fruit's cell and its neighbours.
@@ -72,8 +74,9 @@ public sealed class LinkPreview : Component
         var lo = half + new Vector2(Margin, Margin);
         var hi = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) - half - new Vector2(Margin, Margin);
         var step = half.Y * 0.5f;
-        // Above the finger, rising until clear of the link.
-        for (var y = finger.Y + Lift; y <= hi.Y; y += step)
+        // Above the finger, rising until clear of the link, but first only as high as the board reaches.
+        var boardTop = MathF.Min(hi.Y, Canvas.ReferenceHeight * BoardTop - half.Y - Margin);
+        for (var y = finger.Y + Lift; y <= boardTop; y += step)
             if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
         // Beside the finger, either way, a little higher or lower.
         var side = half.X + Lift * 0.6f;
@@ -83,6 +86,9 @@ public sealed class LinkPreview : Component
             if (Free(new Vector2(finger.X - side, y), half, lo, hi, out var l)) return l;
             if (Free(new Vector2(finger.X + side, y), half, lo, hi, out var r)) return r;
         }
+        // Over the top of the board.
+        for (var y = MathF.Max(finger.Y + Lift, boardTop); y <= hi.Y; y += step)
+            if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
         // Below the finger.
         for (var y = finger.Y - Lift; y >= lo.Y; y -= step)
             if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;

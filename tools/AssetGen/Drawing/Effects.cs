@@ -170,14 +170,16 @@ internal static class Effects
     }
 
     /// <summary>A bold white sign with a dark outline and coloured glow, readable over any fruit.</summary>
-    private static void Sign(SKCanvas c, SKPath p, SKColor glow, float glowWidth = 14, float glowSigma = 7, float outline = 8)
+    private static void Sign(SKCanvas c, SKPath p, SKColor glow, float glowWidth = 14, float glowSigma = 7, float outline = 8, float tint = 0f)
     {
         Glow(c, p, A(glow, 0.95f), glowWidth, glowSigma);
         using var ink = Stroke(A(Ink, 0.92f), outline);
         c.DrawPath(p, ink);
         using var fill = Fill(SKColors.White);
         var b = p.Bounds;
-        fill.Shader = Linear(0, b.Top, 0, b.Bottom, [Hex("#FFFFFF"), Hex("#FFFFFF"), Light(glow, 0.7f)], [0, 0.55f, 1]);
+        // A tinted fill keeps a thin rim in the power's colour even over pale boards.
+        var top = Light(glow, 1f - tint);
+        fill.Shader = Linear(0, b.Top, 0, b.Bottom, [top, top, Light(glow, 0.7f - tint * 0.5f)], [0, 0.55f, 1]);
         c.DrawPath(p, fill);
         using var rim = Stroke(A(Light(glow, 0.3f), 0.9f), 1.5f);
         c.DrawPath(p, rim);
@@ -250,7 +252,7 @@ internal static class Effects
             parts.Add(rp);
         }
         using var all = Union(parts);
-        Sign(c, all, glow, 6, 4, 5);
+        Sign(c, all, glow, 6, 4, 5, 0.45f);
         foreach (var p in parts) p.Dispose();
         CornerBadge(c, glow, b =>
         {
@@ -290,7 +292,7 @@ internal static class Effects
         rails.AddArc(new SKRect(80 - MarkerRim, 80 - MarkerRim, 80 + MarkerRim, 80 + MarkerRim), 120, 120);
         using var railShape = StrokePath(rails, 5);
         using var all = Union([up, down, railShape]);
-        Sign(c, all, glow, 6, 4, 5);
+        Sign(c, all, glow, 6, 4, 5, 0.45f);
         CornerBadge(c, glow, b =>
         {
             using var arrow = DoubleArrow(34, 3.5f, 9, 11);
@@ -307,7 +309,7 @@ internal static class Effects
         using var ring = StrokePath(ringLine, 3.5f);
         heads.Add(ring);
         using var all = Union(heads);
-        Sign(c, all, glow, 6, 4, 5);
+        Sign(c, all, glow, 6, 4, 5, 0.45f);
         foreach (var h in heads) if (!ReferenceEquals(h, ring)) h.Dispose();
         CornerBadge(c, glow, b =>
         {
