@@ -15,18 +15,18 @@ public static class TipCardScreen
 
     public static TipCards Build(World world, GameObject panels, touchSceen touch)
     {
-        var screen = CardScreen.Build(world, panels, "TipCard", TipCards.Titles[0], new Vector2(900, 860), out var card);
+        var screen = CardScreen.Build(world, panels, "TipCard", TipCards.Titles[0], new Vector2(900, 820), out var card);
         var tips = world.Create("TipCards").AddComponent<TipCards>();
         tips.screen = screen;
         tips.touch = touch;
         tips.title = card.FindChild("Header")?.FindChild("Title")?.GetComponent<Label>();
         tips.pictures = PictureNames.Select(world.Assets.Sprite).ToArray();
-        var picture = Picture(world, card, "Picture", PictureNames[0], Top, new Vector2(0, -400), new Vector2(720, 437));
+        var picture = Picture(world, card, "Picture", PictureNames[0], Top, new Vector2(0, -370), new Vector2(720, 437));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         tips.picture = picture;
-        tips.line = Text(world, card, "Line", TipCards.Lines[0], -690, 42, wrapChars: 30);
-        var more = Text(world, card, "TapToContinue", "TAP OR PRESS A KEY", -800, 30);
+        tips.line = Text(world, card, "Line", TipCards.Lines[0], -655, 42, wrapChars: 30);
+        var more = Text(world, card, "TapToContinue", "TAP OR PRESS A KEY", -760, 30);
         more.Color = UiColors.Ink with { A = 0.6f };
         screen.SetActive(false);
         return tips;
