@@ -78,14 +78,14 @@ public sealed class LinkPreview : Component
         var boardTop = MathF.Min(hi.Y, Canvas.ReferenceHeight * BoardTop - half.Y - Margin);
         for (var y = finger.Y + Lift; y <= boardTop; y += step)
             if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
-        // Beside the finger, either way, a little higher or lower.
-        var side = half.X + Lift * 0.6f;
-        for (var k = 0; k < 6; k++)
-        {
-            var y = finger.Y + Lift * 0.5f - k * step;
-            if (Free(new Vector2(finger.X - side, y), half, lo, hi, out var l)) return l;
-            if (Free(new Vector2(finger.X + side, y), half, lo, hi, out var r)) return r;
-        }
+        // Beside the finger, nearest first, either way, a little higher or lower.
+        for (var side = half.X + Lift * 0.6f; side < Canvas.ReferenceWidth; side += half.X * 0.5f)
+            for (var k = 0; k < 6; k++)
+            {
+                var y = finger.Y + Lift * 0.5f - k * step;
+                if (Free(new Vector2(finger.X - side, y), half, lo, hi, out var l)) return l;
+                if (Free(new Vector2(finger.X + side, y), half, lo, hi, out var r)) return r;
+            }
         // Over the top of the board.
         for (var y = MathF.Max(finger.Y + Lift, boardTop); y <= hi.Y; y += step)
             if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
