@@ -14,7 +14,8 @@ namespace Zestrove.Game.Board;
 /// </summary>
 public sealed class LinkForecast
 {
-    private const int Capacity = 96;
+    // The board list holds 49 fruits, plus those cleared in the last tenth of a second and their refills.
+    private const int Capacity = 128;
     private readonly Vector2[] _cell = new Vector2[Capacity];
     private readonly int[] _power = new int[Capacity];
     private readonly bool[] _vertical = new bool[Capacity];
