@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Board;
+using Zestrove.Platform.Drawing;
 
 namespace Zestrove.Game.Tests.Board;
 
@@ -57,13 +58,18 @@ public class BlastSweepTests
         fruit.FruitPower = 2;
         board.Host.Step();
         fruit.verPower = false;
+        var columnAt = Enumerable.Range(0, 7).ToDictionary(c => c, c => board.At(c, 3).GameObject.Position.X);
         fruit.isDestroy = true;
         board.Host.Step();
-        // Two steps in: the power fruit's cell and its two nearest along the row are lit, the far end not yet.
+        int LitColumn(SpriteRenderer g) => columnAt.MinBy(kv => Math.Abs(kv.Value - g.GameObject.Position.X)).Key;
+        // Two steps in: the power fruit's end of the row is lit, the far end not yet; then all of it.
         board.Host.RunFor(2 * BlastSweep.StepSeconds + 0.005);
-        var xs = Sweep(board).glows.Where(g => g.Visible).Select(g => g.GameObject.Position.X).Order().ToList();
-        Assert.InRange(xs.Count, 2, 4);
-        Assert.True(xs[^1] < board.At(0, 0).GameObject.Position.X + 4 * 0.72f, "the far end lit too soon");
+        var early = Sweep(board).glows.Where(g => g.Visible).Select(LitColumn).ToHashSet();
+        Assert.Contains(0, early);
+        Assert.Contains(1, early);
+        Assert.All(early, c => Assert.True(c <= 3, $"column {c} lit too soon"));
+        board.Host.RunFor(4 * BlastSweep.StepSeconds);
+        Assert.Equal(Enumerable.Range(0, 7).ToHashSet(), Sweep(board).glows.Where(g => g.Visible).Select(LitColumn).ToHashSet());
     }
 
     [Fact]
@@ -88,6 +94,6 @@ public class BlastSweepTests
         var blasted = board.Fruits.Where(f => f.des && f != a).ToList();
         Assert.NotEmpty(blasted);
         Assert.All(blasted, f => Assert.Equal("popup_20", f.GameObject.Children.Single(c => c.Name.StartsWith("popup", StringComparison.Ordinal))
-            .GetComponent<Zestrove.Platform.Drawing.SpriteRenderer>()!.Sprite!.Name));
+            .GetComponent<SpriteRenderer>()!.Sprite!.Name));
     }
 }
