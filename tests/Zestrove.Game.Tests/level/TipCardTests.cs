@@ -20,10 +20,10 @@ public class TipCardTests
         public GameHarness Harness { get; }
         public TipCards Tips => Harness.World.FindComponent<TipCards>()!;
 
-        public Run(MemoryFileStore files, int freeze, int power1 = 0, Action<IPreferenceStore>? prefs = null)
+        public Run(MemoryFileStore files, int freeze, int power1 = 0, Action<IPreferenceStore>? prefs = null, bool tutorialSeen = true)
         {
             _prefs = new FilePreferenceStore(files, new DiagnosticLog());
-            _prefs.SetInt("Tutorial", 0);
+            if (tutorialSeen) _prefs.SetInt("Tutorial", 0);
             prefs?.Invoke(_prefs);
             var services = new ServiceSet
             {
@@ -98,5 +98,21 @@ public class TipCardTests
         Assert.Equal(-1, run.Tips.Showing);
         Assert.False(GlobalValues.isPause);
         Assert.All(TipCards.Keys, k => Assert.Equal(0, run.Harness.World.Services.Preferences.GetInt(k, 0)));
+    }
+
+    [Fact]
+    public void The_tip_waits_for_the_tutorial_to_close()
+    {
+        var files = new MemoryFileStore();
+        using var run = new Run(files, freeze: 3, tutorialSeen: false);
+        var tutorial = run.Harness.World.FindComponent<IngameTutorial>()!;
+        Assert.True(tutorial.GameObject.ActiveInHierarchy);
+        Assert.Equal(-1, run.Tips.Showing);
+        for (var page = 0; page < 4 && !tutorial.playButton!.Interactable; page++) run.Harness.Tap(tutorial.nextButton!);
+        run.Harness.Tap(tutorial.playButton!);
+        run.Harness.Step(2);
+        Assert.False(tutorial.GameObject.ActiveInHierarchy);
+        Assert.Equal(TipCards.Frozen, run.Tips.Showing);
+        Assert.True(GlobalValues.isPause);
     }
 }
