@@ -41,6 +41,7 @@ public class AdPlayFrameBench
             PrimaryAds = new HousePrimaryAdNetwork(ads, counts), VideoAds = new HouseVideoAdNetwork(ads, counts),
         };
         services.Preferences.SetInt("Tutorial", 0);
+        foreach (var tip in Zestrove.Game.Level.TipCards.Keys) services.Preferences.SetInt(tip, 1);
         _world = new World(services, new SeededRandom(3), new ManualWallClock());
         GameSetup.RegisterScenes(_world);
         GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));

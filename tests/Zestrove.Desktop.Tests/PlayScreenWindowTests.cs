@@ -49,8 +49,9 @@ public class PlayScreenWindowTests(XvfbFixture x)
         using var dir = new TempDir();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
-        // The tutorial has been seen, so nothing covers the board.
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        // The tutorial and the tip cards have been seen, so nothing covers the board.
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            """{"version":1,"values":{"Tutorial":{"int":0},"tipFrozenSeen":{"int":1},"tipAreaSeen":{"int":1},"tipLineSeen":{"int":1},"tipCrossSeen":{"int":1}}}""");
         var shot = dir.File("play.png");
         var r = AppProcess.Run(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "240", "--screenshot", shot, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")));

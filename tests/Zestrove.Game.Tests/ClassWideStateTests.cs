@@ -11,8 +11,9 @@ namespace Zestrove.Game.Tests;
 [Collection("Statics")]
 public sealed class ClassWideStateTests
 {
-    // Caches that hold no game state: what they keep is rebuilt the same from the inputs.
-    private static readonly string[] Caches = ["GameOverRules.LabelCache", "BoardInputLock.Holders"];
+    // Caches that hold no game state: what they keep is rebuilt the same from the inputs. The powers'
+    // scratch lists are filled afresh each time a power fires.
+    private static readonly string[] Caches = ["GameOverRules.LabelCache", "BoardInputLock.Holders", "Fruit._board", "Fruit._reached"];
 
     private static IEnumerable<FieldInfo> StaticFields(Assembly game) =>
         game.GetTypes()

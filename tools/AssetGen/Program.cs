@@ -14,6 +14,7 @@ Console.WriteLine($"Writing assets to {output.Root}");
 
 if (only is "all" or "pictures" or "fruits") Fruits.Generate(output);
 if (only is "all" or "pictures" or "effects") Effects.Generate(output);
+if (only is "all" or "pictures" or "effects") TipArt.Generate(output);
 if (only is "all" or "pictures" or "scenery") Scenery.Generate(output);
 if (only is "all" or "pictures" or "ui") Ui.Generate(output);
 if (only is "all" or "pictures" or "ui") Illustrations.Generate(output);

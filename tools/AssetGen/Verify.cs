@@ -26,6 +26,9 @@ internal static class Verify
         yield return ("popup_minus5.png", 200, 100); yield return ("popup_10.png", 200, 100); yield return ("popup_20.png", 260, 130);
         yield return ("banner_great.png", 700, 220); yield return ("banner_amazing.png", 700, 220);
         yield return ("line_piece.png", 40, 160);
+        yield return ("line_glow.png", 64, 160);
+        yield return ("blast_glow.png", 160, 160);
+        foreach (var tip in new[] { "frozen", "area", "line", "cross" }) yield return ($"tip_{tip}.png", 560, 340);
         yield return ("panel.png", 800, 1000);
         foreach (var c in new[] { "green", "blue", "orange", "red" }) yield return ($"button_{c}.png", 200, 200);
         yield return ("button_wide_green.png", 520, 160); yield return ("button_wide_blue.png", 520, 160);
@@ -70,7 +73,7 @@ internal static class Verify
     {
         for (int i = 0; i < 10; i++) yield return ($"select_{i}.wav", 44100, 0.1, 0.25);
         for (int i = 0; i < 6; i++) yield return ($"clear_{i}.wav", 44100, 0.3, 0.7);
-        foreach (var n in new[] { "power_area", "power_line", "power_cross", "ice_break", "offer" }) yield return ($"{n}.wav", 44100, 0.3, 1.2);
+        foreach (var n in new[] { "power_area", "power_line", "power_cross", "ice_break", "offer", "blast_whoosh", "power_chain" }) yield return ($"{n}.wav", 44100, 0.3, 1.2);
         yield return ("click.wav", 44100, 0.05, 0.12);
         yield return ("tick.wav", 44100, 0.05, 0.2);
         yield return ("wheel_tick.wav", 44100, 0.02, 0.1); yield return ("spin_reward.wav", 44100, 1.0, 2.0);

@@ -84,7 +84,8 @@ public sealed partial class AutoPlayer : IInputDriver
 
     /// <summary>
     /// Taps through what stands before the level: the first-run consent screen's confirm button (the
-    /// choice as shown), and the tutorial's play button when it is clickable, else its next button.
+    /// choice as shown), the tutorial's play button when it is clickable, else its next button, and a
+    /// tip card.
     /// </summary>
     private bool PressContinueButton(World world)
     {
@@ -94,6 +95,14 @@ public sealed partial class AutoPlayer : IInputDriver
             button = consent.acceptButtonImage?.GetComponent<Button>();
         else if (world.FindComponent<IngameTutorial>() is { } tutorial)
             button = tutorial.playButton is { Interactable: true } play ? play : tutorial.nextButton;
+        else if (world.FindComponent<TipCards>() is { Showing: >= 0 })
+        {
+            // A tip card goes at a tap anywhere: tap its middle, as a player would.
+            world.Input.FeedPointer(new Vector2(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f), true);
+            _releaseButton = true;
+            _pressCooldown = 10;
+            return true;
+        }
         return Tap(world, button);
     }
 

@@ -73,13 +73,14 @@ public static class EffectTemplates
         return banner;
     }
 
-    /// <summary>A power marker with a gentle pulse so power fruits catch the eye.</summary>
+    /// <summary>A power marker with a gentle pulse so power fruits catch the eye without reaching far into the next cells.</summary>
     public static GameObject Marker(World world, string name, string sprite, float size)
     {
-        var marker = Sprite(world, null, name, sprite, new Vector2(size, size), 30, template: true);
+        // Over the fruit, its ice and its highlight, under the link bar drawn across it.
+        var marker = Sprite(world, null, name, sprite, new Vector2(size, size), 16, template: true);
         marker.AddComponent<Animator>().AddClip(new AnimationClip("pulse", 1.2f, loop: true)
-            .Add(AnimProperty.ScaleX, new Keyframe(0, 1f), new Keyframe(0.6f, 1.12f), new Keyframe(1.2f, 1f))
-            .Add(AnimProperty.ScaleY, new Keyframe(0, 1f), new Keyframe(0.6f, 1.12f), new Keyframe(1.2f, 1f)))
+            .Add(AnimProperty.ScaleX, new Keyframe(0, 1f), new Keyframe(0.6f, 1.06f), new Keyframe(1.2f, 1f))
+            .Add(AnimProperty.ScaleY, new Keyframe(0, 1f), new Keyframe(0.6f, 1.06f), new Keyframe(1.2f, 1f)))
             .PlayOnStart = "pulse";
         return marker;
     }

@@ -43,6 +43,8 @@ public static class PlayAids
         var preview = world.Create("LinkPreview").AddComponent<LinkPreview>();
         preview.touch = touch;
         preview.cursor = cursor;
+        var x = fruitSpawn.localposx;
+        preview.cellSize = (x[^1] - x[0]) / (x.Length - 1) * PlayScene.BoardScale;
         var face = ScreenKit.Picture(world, canvas, "PreviewBadge", "bar_back", Vector2.Zero, new Vector2(540, 960), new Vector2(250, 96));
         face.SliceBorder = 28;
         face.Color = preview.plainColor;

@@ -54,6 +54,7 @@ public static class PlayLevelScreens
         touch.PauseUI = PauseScreen.Build(world, panels, touch).GameObject;
         controller.tutorialScreen = LevelTutorialScreen.Build(world, panels).GameObject;
         RateMeScreen.Build(world, panels, controller);
+        TipCardScreen.Build(world, panels, touch);
         // The share dialog opens over whichever screen asked for it.
         share.GameObject.SetParent(null);
         share.GameObject.SetParent(panels);

@@ -85,9 +85,8 @@ public static class PlayScene
         var touchObj = world.Create("TouchInput");
         touchObj.AddComponent<AudioSource>();
         var touch = touchObj.AddComponent<touchSceen>();
-        touch.lines = BuildLineTemplate(world);
-        // Deeper than the fruits themselves, so a line stands out over fruits of its own kind.
-        touch.lineColors = KindColors.Select(c => Color4.Lerp(c, Color4.Black, 0.25f)).ToArray();
+        touch.lines = BoardFeedback.LineTemplate(world);
+        touch.lineColors = BoardFeedback.LineColors;
         touch.bonusScoreEffect = new[]
         {
             EffectTemplates.Banner(world, "bonus great", "banner_great", 3.6f),
@@ -103,8 +102,7 @@ public static class PlayScene
         var tail = touchObj.AddComponent<LinkTail>();
         tail.touch = touch;
         tail.colors = touch.lineColors;
-        tail.piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 19).GetComponent<SpriteRenderer>();
-        tail.piece!.Visible = false;
+        tail.piece = BoardFeedback.LinkTailPiece(world);
         BuildPauseButton(world, canvas, touch);
 
         PlayLevelScreens.Build(new PlaySceneContext
@@ -117,6 +115,8 @@ public static class PlayScene
             ClickAudio = clickAudio,
         });
         PlayAids.Build(world, canvas, touch, cursor);
+        BoardFeedback.BuildBlastSweep(world);
+        BoardFeedback.BuildLinkGlow(world, tail);
         SaveFailedNotice.Build(world, panelCanvas);
     }
 
@@ -175,9 +175,10 @@ public static class PlayScene
         f.FruitPowerEffect = new[]
         {
             ice, select, frozenSelect,
-            EffectTemplates.Marker(world, "marker area", "marker_area", FruitSize),
-            EffectTemplates.Marker(world, "marker line", "marker_line", FruitSize),
-            EffectTemplates.Marker(world, "marker cross", "marker_cross", FruitSize),
+            // The markers ring the fruit rather than cover it, so they span a little more than it.
+            EffectTemplates.Marker(world, "marker area", "marker_area", FruitSize * 1.15f),
+            EffectTemplates.Marker(world, "marker line", "marker_line", FruitSize * 1.15f),
+            EffectTemplates.Marker(world, "marker cross", "marker_cross", FruitSize * 1.15f),
             EffectTemplates.Burst(world, "thaw burst", "thaw_burst", 8, 0.7f, 0.26f, 0.5f, new Color4(0.8f, 0.95f, 1f)),
         };
         f.ScoreEffects = new[]
@@ -203,13 +204,6 @@ public static class PlayScene
         var renderers = new List<SpriteRenderer>();
         root.GetComponentsInChildren(renderers);
         foreach (var r in renderers) r.Clip = new WorldClip(-10f, -10f, 10f, HudBottom);
-    }
-
-    private static GameObject BuildLineTemplate(World world)
-    {
-        var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 20, template: true);
-        line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.9f);
-        return line;
     }
 
     private static GameObject[] BuildSoundButtons(World world, GameObject canvas, touchSceen touch)

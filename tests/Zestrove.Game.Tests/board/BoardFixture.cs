@@ -10,7 +10,7 @@ namespace Zestrove.Game.Tests.Board;
 /// <summary>
 /// The real play scene in the headless host, driven through the pointer like a player would.
 /// The class-wide state is reset first. These tests are about the board, so the level never ends under them: the
-/// tutorial counts as seen, the target is out of reach and the clock is long; the fixture also lets
+/// tutorial and the tip cards count as seen, the target is out of reach and the clock is long; the fixture also lets
 /// input run (<see cref="GlobalValues.cdstart"/>) as the level controller does.
 /// </summary>
 internal sealed class BoardFixture
@@ -27,6 +27,7 @@ internal sealed class BoardFixture
         record.TargetScore = 1_000_000;
         record.LimitTime = 10_000;
         if (tutorialSeen) World.Services.Preferences.SetInt("Tutorial", 0);
+        foreach (var key in Zestrove.Game.Level.TipCards.Keys) World.Services.Preferences.SetInt(key, 1);
         beforeLoad?.Invoke();
         Harness.StartLevel(level);
         Harness.Run(3.0);

@@ -23,6 +23,31 @@ internal static class Effects
         Render(o, "banner_great.png", 700, 220, c => Banner(c, "GREAT!", Hex("#FFF36B"), Hex("#FF9A1E"), Hex("#E0452A")));
         Render(o, "banner_amazing.png", 700, 220, c => Banner(c, "AMAZING!", Hex("#FFB3F0"), Hex("#FF4FB8"), Hex("#8A2BE2")));
         Render(o, "line_piece.png", 40, 160, LinePiece);
+        Render(o, "line_glow.png", 64, 160, LineGlow);
+        Render(o, "blast_glow.png", 160, 160, BlastGlow);
+    }
+
+    /// <summary>A soft halo round the link bar; the game tints it and widens it as the link grows.</summary>
+    private static void LineGlow(SKCanvas c)
+    {
+        using var glow = Blurred(Fill(A(SKColors.White, 0.8f)), 9);
+        c.DrawRoundRect(new SKRect(18, 16, 46, 144), 14, 14, glow);
+        using var core = Blurred(Fill(A(SKColors.White, 0.5f)), 5);
+        c.DrawRoundRect(new SKRect(24, 22, 40, 138), 8, 8, core);
+    }
+
+    /// <summary>A lit board cell: a bright rounded square with a soft glow; the game tints it by power.</summary>
+    private static void BlastGlow(SKCanvas c)
+    {
+        using var cell = RoundRect(new SKRect(18, 18, 142, 142), 28);
+        Glow(c, cell, A(SKColors.White, 0.75f), 14, 9);
+        using (var fill = Fill(SKColors.White))
+        {
+            fill.Shader = Radial(80, 80, 88, [A(SKColors.White, 0.15f), A(SKColors.White, 0.45f), A(SKColors.White, 0.9f)], [0, 0.6f, 1]);
+            c.DrawPath(cell, fill);
+        }
+        using var rim = Stroke(SKColors.White, 7);
+        c.DrawPath(cell, rim);
     }
 
     public static SKPath IceShape()
@@ -145,37 +170,95 @@ internal static class Effects
     }
 
     /// <summary>A bold white sign with a dark outline and coloured glow, readable over any fruit.</summary>
-    private static void Sign(SKCanvas c, SKPath p, SKColor glow)
+    private static void Sign(SKCanvas c, SKPath p, SKColor glow, float glowWidth = 14, float glowSigma = 7, float outline = 8, float tint = 0f)
     {
-        Glow(c, p, A(glow, 0.95f), 14, 7);
-        using var outline = Stroke(A(Ink, 0.92f), 8);
-        c.DrawPath(p, outline);
+        Glow(c, p, A(glow, 0.95f), glowWidth, glowSigma);
+        using var ink = Stroke(A(Ink, 0.92f), outline);
+        c.DrawPath(p, ink);
         using var fill = Fill(SKColors.White);
         var b = p.Bounds;
-        fill.Shader = Linear(0, b.Top, 0, b.Bottom, [Hex("#FFFFFF"), Hex("#FFFFFF"), Light(glow, 0.7f)], [0, 0.55f, 1]);
+        // A tinted fill keeps a thin rim in the power's colour even over pale boards.
+        var top = Light(glow, 1f - tint);
+        fill.Shader = Linear(0, b.Top, 0, b.Bottom, [top, top, Light(glow, 0.7f - tint * 0.5f)], [0, 0.55f, 1]);
         c.DrawPath(p, fill);
         using var rim = Stroke(A(Light(glow, 0.3f), 0.9f), 1.5f);
         c.DrawPath(p, rim);
     }
 
+    // The markers are drawn round the fruit, never over its middle, so the kind under a power stays
+    // readable. The picture spans a little more than the fruit (the game draws it 1.15 times the
+    // fruit's size): the fruit's edge lies about 70 pixels from the centre.
+    private const float MarkerRim = 70f;
+
+    /// <summary>A small round badge in the lower right corner carrying the power's colour.</summary>
+    private static void CornerBadge(SKCanvas c, SKColor colour, Action<SKCanvas> symbol)
+    {
+        const float x = 128, y = 128, r = 24;
+        using var disc = Circle(x, y, r);
+        Shadow(c, disc, 0, 3, 3, A(SKColors.Black, 0.45f));
+        using (var f = Fill(SKColors.White))
+        {
+            f.Shader = Radial(x - 7, y - 9, r * 1.5f, [Light(colour, 0.45f), colour, Dark(colour, 0.35f)], [0, 0.55f, 1]);
+            c.DrawPath(disc, f);
+        }
+        using (var ring = Stroke(A(Ink, 0.95f), 4)) c.DrawPath(disc, ring);
+        using (var inner = Stroke(A(SKColors.White, 0.9f), 2)) c.DrawCircle(x, y, r - 3.5f, inner);
+        c.Save();
+        c.Translate(x, y);
+        symbol(c);
+        c.Restore();
+    }
+
+    private static void BadgeSymbol(SKCanvas c, SKPath p)
+    {
+        using var ink = Stroke(A(Ink, 0.9f), 3.5f);
+        c.DrawPath(p, ink);
+        using var fill = Fill(SKColors.White);
+        c.DrawPath(p, fill);
+    }
+
+    /// <summary>An arrowhead at <paramref name="distance"/> from the centre pointing outwards, straight up before turning.</summary>
+    private static SKPath OuterArrowhead(float distance, float halfWidth, float length, float turnDegrees)
+    {
+        var p = new SKPath();
+        p.MoveTo(0, -distance - length);
+        p.LineTo(halfWidth, -distance);
+        p.LineTo(halfWidth * 0.45f, -distance + length * 0.18f);
+        p.LineTo(0, -distance + 2);
+        p.LineTo(-halfWidth * 0.45f, -distance + length * 0.18f);
+        p.LineTo(-halfWidth, -distance);
+        p.Close();
+        var r = Rounded(p, 3);
+        p.Dispose();
+        r.Transform(SKMatrix.CreateRotationDegrees(turnDegrees));
+        r.Transform(SKMatrix.CreateTranslation(80, 80));
+        return r;
+    }
+
+    /// <summary>Area: a sunburst ring round the fruit's edge, with a sun in the corner badge.</summary>
     public static void MarkerArea(SKCanvas c)
     {
         var glow = Hex("#FF7A1A");
-        using var ringLine = Circle(80, 80, 46);
-        using var ring = StrokePath(ringLine, 13);
+        using var ringLine = Circle(80, 80, MarkerRim);
+        using var ring = StrokePath(ringLine, 8);
         var parts = new List<SKPath> { ring };
         for (int i = 0; i < 8; i++)
         {
             using var ray = new SKPath();
-            ray.MoveTo(-9, -50); ray.LineTo(0, -74); ray.LineTo(9, -50); ray.Close();
-            var rp = Rounded(ray, 2);
+            ray.MoveTo(-9, -MarkerRim + 2); ray.LineTo(0, -MarkerRim - 9.5f); ray.LineTo(9, -MarkerRim + 2); ray.Close();
+            var rp = Rounded(ray, 2f);
             rp.Transform(SKMatrix.CreateRotationDegrees(i * 45 + 22.5f));
             rp.Transform(SKMatrix.CreateTranslation(80, 80));
             parts.Add(rp);
         }
         using var all = Union(parts);
-        Sign(c, all, glow);
+        Sign(c, all, glow, 6, 4, 5, 0.45f);
         foreach (var p in parts) p.Dispose();
+        CornerBadge(c, glow, b =>
+        {
+            using var sun = Star(0, 0, 15, 8, 0.55f, -90, 1);
+            BadgeSymbol(b, sun);
+        });
     }
 
     private static SKPath DoubleArrow(float len, float shaft, float head, float headLen)
@@ -195,22 +278,47 @@ internal static class Effects
         return r;
     }
 
+    /// <summary>
+    /// Line: two arrowheads beyond the fruit's top and bottom, joined by thin rails down its sides; drawn
+    /// for the column, the game turns it for the row. The corner badge carries a double arrow.
+    /// </summary>
     public static void MarkerLine(SKCanvas c)
     {
-        using var arrow = DoubleArrow(136, 9, 27, 34);
-        arrow.Transform(SKMatrix.CreateTranslation(80, 80));
-        Sign(c, arrow, Hex("#23C8FF"));
+        var glow = Hex("#23C8FF");
+        using var up = OuterArrowhead(MarkerRim - 14, 22, 22, 0);
+        using var down = OuterArrowhead(MarkerRim - 14, 22, 22, 180);
+        using var rails = new SKPath();
+        rails.AddArc(new SKRect(80 - MarkerRim, 80 - MarkerRim, 80 + MarkerRim, 80 + MarkerRim), -60, 120);
+        rails.AddArc(new SKRect(80 - MarkerRim, 80 - MarkerRim, 80 + MarkerRim, 80 + MarkerRim), 120, 120);
+        using var railShape = StrokePath(rails, 5);
+        using var all = Union([up, down, railShape]);
+        Sign(c, all, glow, 6, 4, 5, 0.45f);
+        CornerBadge(c, glow, b =>
+        {
+            using var arrow = DoubleArrow(34, 3.5f, 9, 11);
+            BadgeSymbol(b, arrow);
+        });
     }
 
+    /// <summary>Cross: four arrowheads beyond the fruit's edges, a four-way star in the corner badge.</summary>
     public static void MarkerCross(SKCanvas c)
     {
-        using var v = DoubleArrow(136, 8, 22, 28);
-        using var hz = DoubleArrow(136, 8, 22, 28);
-        hz.Transform(SKMatrix.CreateRotationDegrees(90));
-        using var star = Star(0, 0, 30, 4, 0.45f, -45, 2);
-        using var u1 = Union([v, hz, star]);
-        u1.Transform(SKMatrix.CreateTranslation(80, 80));
-        Sign(c, u1, Hex("#FF3FD2"));
+        var glow = Hex("#FF3FD2");
+        var heads = Enumerable.Range(0, 4).Select(i => OuterArrowhead(MarkerRim - 14, 20, 21, i * 90)).ToList();
+        using var ringLine = Circle(80, 80, MarkerRim - 2);
+        using var ring = StrokePath(ringLine, 3.5f);
+        heads.Add(ring);
+        using var all = Union(heads);
+        Sign(c, all, glow, 6, 4, 5, 0.45f);
+        foreach (var h in heads) if (!ReferenceEquals(h, ring)) h.Dispose();
+        CornerBadge(c, glow, b =>
+        {
+            using var v = DoubleArrow(34, 3f, 8, 10);
+            using var hz = DoubleArrow(34, 3f, 8, 10);
+            hz.Transform(SKMatrix.CreateRotationDegrees(90));
+            using var cross = Union([v, hz]);
+            BadgeSymbol(b, cross);
+        });
     }
 
     /// <summary>White score text with a dark outline; the game tints it.</summary>

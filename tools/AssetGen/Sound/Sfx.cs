@@ -25,6 +25,8 @@ internal static class Sfx
         Save("power_area.wav", PowerArea());
         Save("power_line.wav", PowerLine());
         Save("power_cross.wav", PowerCross());
+        Save("blast_whoosh.wav", BlastWhoosh());
+        Save("power_chain.wav", PowerChain());
         Save("ice_break.wav", IceBreak());
         Save("click.wav", Click());
         for (int i = 1; i <= 3; i++) Save($"star_{i}.wav", Star(i));
@@ -97,6 +99,36 @@ internal static class Sfx
         s.Add(0.2, s.Sweep(0.5, 5000, 350, 29), 1.5f);
         s.Add(0.18, s.Bell(Synth.Note(91), 0.4, 0.12, 3.0, 1.2), 0.12f);
         return s.Finish(EffectDb);
+    }
+
+    /// <summary>Air rushing past, rising in pitch and swelling, under the blasted cells lighting up.</summary>
+    private static float[] BlastWhoosh()
+    {
+        var s = new Synth(Rate, 0.5);
+        var air = s.Sweep(0.42, 250, 3800, 31, 0.9);
+        s.Env(air, t => Math.Pow(Math.Sin(Math.PI * Math.Min(1, t / 0.42)), 1.5));
+        s.Add(0, air, 1.2f);
+        var tone = new float[(int)(0.38 * Rate)];
+        double ph = 0;
+        for (int i = 0; i < tone.Length; i++)
+        {
+            double u = i / (double)tone.Length;
+            ph += (220 + 660 * u * u) / Rate;
+            tone[i] = (float)(0.08 * Math.Sin(2 * Math.PI * ph) * Math.Sin(Math.PI * u));
+        }
+        s.Add(0.02, tone);
+        return s.Finish(EffectDb - 3);
+    }
+
+    /// <summary>A deep, round chime (a low bell with its fifth) for a power set off by another.</summary>
+    private static float[] PowerChain()
+    {
+        var s = new Synth(Rate, 1.0);
+        s.Add(0, s.Bell(Synth.Note(50), 0.95, 0.45, 2.0, 1.4), 0.55f);
+        s.Add(0.01, s.Bell(Synth.Note(57), 0.9, 0.38, 2.0, 1.0), 0.3f);
+        s.Add(0.02, s.Bell(Synth.Note(74), 0.7, 0.25, 3.0, 0.8), 0.12f);
+        s.Add(0, s.Kick(0.25, 90, 40), 0.35f);
+        return s.Finish(EffectDb - 1);
     }
 
     private static float[] IceBreak()
