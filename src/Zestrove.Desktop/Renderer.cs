@@ -163,7 +163,7 @@ internal sealed class Renderer : IDisposable
     {
         var texture = Texture(sr.Sprite!);
         if (texture is null) return;
-        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : _worldScissor);
+        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : sr.InViewOnly ? _viewScissor : _worldScissor);
         var obj = sr.GameObject;
         var scale = obj.LossyScale;
         var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
@@ -222,6 +222,12 @@ internal sealed class Renderer : IDisposable
         var texture = image.Sprite is null ? _white : Texture(image.Sprite);
         if (texture is null) return;
         var tint = Premultiply(color);
+        if (image.FillsWindow)
+        {
+            SetScissor(_windowScissor);
+            FillWindowArea(texture, tint);
+            return;
+        }
         var r = item.Rect;
         // Canvas rectangles are y-up from the bottom; the screen is y-down from the top.
         float x = r.X, y = Letterbox.ReferenceHeight - r.Top, w = r.Width, h = r.Height;
@@ -231,6 +237,22 @@ internal sealed class Renderer : IDisposable
             var aspect = texture.Width / (float)texture.Height;
             if (w / h > aspect) { var nw = h * aspect; x += (w - nw) / 2f; w = nw; }
             else { var nh = w / aspect; y += (h - nh) / 2f; h = nh; }
+        }
+        Rectangle? source = null;
+        if (image.Cover && image.Sprite is not null)
+        {
+            // The middle of the picture in the rectangle's shape.
+            var aspect = texture.Width / (float)texture.Height;
+            if (w / h < aspect)
+            {
+                var sw = Math.Max(1, (int)MathF.Round(texture.Height * w / h));
+                source = new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height);
+            }
+            else
+            {
+                var sh = Math.Max(1, (int)MathF.Round(texture.Width * h / w));
+                source = new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh);
+            }
         }
         var fill = Math.Clamp(float.IsFinite(image.FillAmount) ? image.FillAmount : 0f, 0f, 1f);
         switch (image.Fill)
@@ -265,7 +287,7 @@ internal sealed class Renderer : IDisposable
             var texelsPerPixel = texture.Width / (float)Math.Max(1, image.Sprite.Width);
             DrawNineSlice(texture, x, y, w, h, image.SliceBorder * texelsPerPixel, tint, texelsPerPixel);
         }
-        else DrawRect(texture, x, y, w, h, null, tint);
+        else DrawRect(texture, x, y, w, h, source, tint);
     }
 
     /// <param name="border">The border in texture pixels; on screen it is that many picture pixels wide.</param>
@@ -436,11 +458,13 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>Fills the whole window in reference units (what the scissor lets through is drawn).</summary>
-    private void FillWindowArea(XColor color)
+    private void FillWindowArea(XColor color) => FillWindowArea(_white, color);
+
+    private void FillWindowArea(Texture2D texture, XColor color)
     {
         var topLeft = _box.WindowToReference(NVec2.Zero);
         var bottomRight = _box.WindowToReference(new NVec2(_box.WindowWidth, _box.WindowHeight));
-        DrawRect(_white, topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, null, color);
+        DrawRect(texture, topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, null, color);
     }
 
     /// <summary>A rectangle in reference pixels as whole window pixels, inside the back buffer.</summary>

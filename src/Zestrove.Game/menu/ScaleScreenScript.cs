@@ -7,8 +7,10 @@ namespace Zestrove.Game.Menu;
 
 /// <summary>
 /// Fits the scene's background to the window: the camera draws out to the window's edges and the
-/// background is scaled to exactly cover what it shows. Runs when the scene starts and again whenever
-/// the window changes size; each fit logs the size and the aspect once.
+/// background is scaled by one factor in both directions until it covers what the camera shows, the
+/// picture's own shape kept (the art is drawn wider than the portrait view, so wide windows show more
+/// of its sides). Runs when the scene starts and again whenever the window changes size; each fit logs
+/// the size and the aspect once.
 /// </summary>
 public sealed class ScaleScreenScript : Component
 {
@@ -38,7 +40,19 @@ public sealed class ScaleScreenScript : Component
         if (picture is null) return;
         var size = picture.BaseSize;
         if (size.X <= 0 || size.Y <= 0) return;
-        backgroundImage!.LocalScale = new Vector3(aspect * visibleHeight / size.X, visibleHeight / size.Y, 1f);
+        var drawn = CoverSize(PictureAspect(picture, size), aspect * visibleHeight, visibleHeight);
+        backgroundImage!.LocalScale = new Vector3(drawn.X / size.X, drawn.Y / size.Y, 1f);
+    }
+
+    /// <summary>The picture's width over height as its pixels have it (its drawn size may say otherwise).</summary>
+    private static float PictureAspect(SpriteRenderer picture, Vector2 size) =>
+        picture.Sprite is { Width: > 0, Height: > 0 } sprite ? (float)sprite.Width / sprite.Height : size.X / size.Y;
+
+    /// <summary>The smallest size of the given shape that covers a <paramref name="width"/> × <paramref name="height"/> area.</summary>
+    public static Vector2 CoverSize(float pictureAspect, float width, float height)
+    {
+        var h = MathF.Max(height, width / pictureAspect);
+        return new Vector2(h * pictureAspect, h);
     }
 
     /// <summary>

@@ -30,6 +30,7 @@ public static class ThemeSelectionScreen
             // The screen takes every press, so nothing behind it reacts.
             var back = Image(world, screen, "Background", ThemeCatalogue.Background(0), Centre, Vector2.Zero, Vector2.Zero);
             back.GameObject.GetComponent<RectTransform>()!.Fill();
+            back.Cover = true;
 
             var click = ClickSource(world, screen);
             var share = ShareDialogScreen.Build(world, screen);

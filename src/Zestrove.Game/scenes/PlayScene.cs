@@ -20,7 +20,7 @@ namespace Zestrove.Game.Scenes;
 /// </summary>
 public static class PlayScene
 {
-    public const float FruitRadius = 0.305f;
+    public const float FruitRadius = BoardGrid.FruitRadius;
     public const float FruitSize = 0.7f;
     /// <summary>Where the board container sits and how much it is scaled.</summary>
     public static readonly Vector3 BoardOrigin = new(0f, -2.25f, 0f);
@@ -51,8 +51,8 @@ public static class PlayScene
         var board = world.Create("screenscale");
         board.LocalPosition = BoardOrigin;
         board.LocalScale = new Vector3(BoardScale, BoardScale, 1);
-        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", ThemeCatalogue.Board(theme), new Vector2(4.9f, 4.9f), -50);
-        panel.LocalPosition = new Vector3(0.01f, 2.135f, 0);
+        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", ThemeCatalogue.Board(theme), new Vector2(BoardGrid.PanelSize, BoardGrid.PanelSize), -50);
+        panel.LocalPosition = new Vector3(BoardGrid.PanelCentre, 0);
         BuildWalls(world, board);
         var fit = world.Create("ScreenFit");
         var backgroundFit = fit.AddComponent<ScaleScreenScript>();
@@ -105,6 +105,7 @@ public static class PlayScene
         tail.colors = touch.lineColors;
         tail.piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 19).GetComponent<SpriteRenderer>();
         tail.piece!.Visible = false;
+        tail.piece.Clip = BoardInner;
         BuildPauseButton(world, canvas, touch);
 
         PlayLevelScreens.Build(new PlaySceneContext
@@ -193,22 +194,37 @@ public static class PlayScene
             EffectTemplates.Sound(world, "power line sound", "power_line"),
             EffectTemplates.Sound(world, "power cross sound", "power_cross"),
         };
-        foreach (var t in f.FruitPowerEffect.Concat(f.ScoreEffects).Prepend(fruit)) ClipBelowHud(t);
+        foreach (var t in f.FruitPowerEffect.Prepend(fruit)) Clip(t, BoardInner);
+        // Score popups and star sparks rise over the frame, but not over the HUD.
+        foreach (var t in f.ScoreEffects) Clip(t, new WorldClip(-10f, -10f, 10f, HudBottom));
         return fruit;
     }
 
-    /// <summary>Fruits dropping in appear from under the HUD rather than over it.</summary>
-    private static void ClipBelowHud(GameObject root)
+    /// <summary>The board's inner area in world units: fruits dropping in appear from under its frame.</summary>
+    public static WorldClip BoardInner
+    {
+        get
+        {
+            var (min, max) = BoardGrid.Inner();
+            var origin = new Vector2(BoardOrigin.X, BoardOrigin.Y);
+            var a = origin + min * BoardScale;
+            var b = origin + max * BoardScale;
+            return new WorldClip(a.X, a.Y, b.X, b.Y);
+        }
+    }
+
+    private static void Clip(GameObject root, WorldClip clip)
     {
         var renderers = new List<SpriteRenderer>();
         root.GetComponentsInChildren(renderers);
-        foreach (var r in renderers) r.Clip = new WorldClip(-10f, -10f, 10f, HudBottom);
+        foreach (var r in renderers) r.Clip = clip;
     }
 
     private static GameObject BuildLineTemplate(World world)
     {
         var line = EffectTemplates.Sprite(world, null, "line", "line_piece", new Vector2(0.24f, 0.62f * BoardScale), 20, template: true);
         line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.9f);
+        line.GetComponent<SpriteRenderer>()!.Clip = BoardInner;
         return line;
     }
 

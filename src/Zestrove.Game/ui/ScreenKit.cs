@@ -44,6 +44,7 @@ public static class ScreenKit
         var cover = Image(world, parent, name, "dim", Centre, Vector2.Zero, Vector2.Zero);
         cover.GameObject.GetComponent<RectTransform>()!.Fill();
         cover.Color = color;
+        cover.FillsWindow = true;
         return cover;
     }
 
