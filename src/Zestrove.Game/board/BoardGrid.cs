@@ -4,7 +4,7 @@ namespace Zestrove.Game.Board;
 
 /// <summary>
 /// Where the board's cells are, in the board container's own units: the columns the walls keep the
-/// fruits in, and the rows they settle in, stacked one diameter apart from the floor. The board
+/// fruits in, and the rows they settle in, stacked about one diameter apart from the floor. The board
 /// picture draws its tiles from these figures, so the tiles and the settled fruits agree (the art
 /// tool compiles this file in).
 /// </summary>
@@ -23,7 +23,14 @@ public static class BoardGrid
     /// <summary>The columns' centres, where fruits drop in (uneven by a few hundredths, as the game has always had them).</summary>
     internal static readonly float[] ColumnX = { -2.0f, -1.33f, -0.68f, 0f, 0.68f, 1.36f, 2.02f };
 
-    public static float RowPitch => 2f * FruitRadius;
+    /// <summary>
+    /// How far resting fruits sink into each other (and into the floor, half of it): the physics keeps
+    /// touching bodies overlapping by about its slop. Measured on a settled board.
+    /// </summary>
+    public const float SettledOverlap = 0.0108f;
+
+    /// <summary>Distance between settled rows: one diameter less the overlap.</summary>
+    public static float RowPitch => 2f * FruitRadius - SettledOverlap;
 
     /// <summary>Left edge of a column: halfway to its neighbour (the outer columns as wide as the next one in).</summary>
     public static float ColumnLeft(int c)

@@ -336,8 +336,9 @@ internal static class Scenery
         using var shape = RoundRect(r, 64);
         Shadow(c, shape, 0, 8, 6, A(SKColors.Black, 0.25f));
         using (var fp = Fill(fill)) c.DrawPath(shape, fp);
-        // The tiles sit where the fruits settle: the columns between the walls, the rows a diameter apart.
-        // The frame's inner line goes under them, the outer border over their ends.
+        // The tiles sit where the fruits settle: the columns between the walls, the rows as the fruits stack.
+        // The frame's inner line and shadow go under them (so each tile is one even colour), the border over their ends.
+        InnerShadow(c, shape, A(SKColors.Black, id == 4 ? 0.5f : 0.22f), 10, 2.5f, 0, 4);
         using var innerRect = RoundRect(new SKRect(26, 26, 974, 974), 54);
         using (var b2 = Stroke(A(inner, 0.9f), 4)) c.DrawPath(innerRect, b2);
         for (int y = 0; y < BoardGrid.Rows; y++)
@@ -349,7 +350,6 @@ internal static class Scenery
                 using var cp = Fill((x + y) % 2 == 0 ? cellA : cellB);
                 c.DrawRoundRect(cr, 22, 22, cp);
             }
-        InnerShadow(c, shape, A(SKColors.Black, id == 4 ? 0.5f : 0.18f), 30, 10, 0, 6);
         if (id == 4) Glow(c, shape, A(border, 0.0f), 0, 0);
         using (var b1 = Stroke(border, 12)) c.DrawPath(shape, b1);
         if (id == 4)
