@@ -77,6 +77,9 @@ public static class PlayScene
 
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>().SortOrder = 0;
+        // The HUD and the board's buttons sit in the HUD strip; in the wide layout it moves beside the board.
+        canvas.AddComponent<ViewPlace>().Part = ViewPart.Hud;
+        world.Create("WideLayout").AddComponent<WideLayout>().arrangement = Wide;
         var panelCanvas = world.Create("PanelCanvas");
         panelCanvas.AddComponent<Canvas>().SortOrder = 10;
 
@@ -198,6 +201,25 @@ public static class PlayScene
         // Score popups and star sparks rise over the frame, but not over the HUD.
         foreach (var t in f.ScoreEffects) Clip(t, new WorldClip(-10f, -10f, 10f, HudBottom));
         return fruit;
+    }
+
+    /// <summary>
+    /// The parts of the portrait view the wide layout places: the board with its frame (and a little
+    /// room round it), the HUD strip at the top and the banner strip at the bottom.
+    /// </summary>
+    public static WideArrangement Wide
+    {
+        get
+        {
+            var half = BoardGrid.PanelSize / 2f * BoardScale + 0.12f;
+            var centre = new Vector2(BoardOrigin.X, BoardOrigin.Y) + BoardGrid.PanelCentre * BoardScale;
+            const float unit = Camera.ReferenceHeight / 10f; // reference pixels a world unit (the view is 10 units tall)
+            var board = new ViewRect(Camera.ReferenceWidth / 2f + (centre.X - half) * unit, Camera.ReferenceHeight / 2f - (centre.Y + half) * unit, 2 * half * unit, 2 * half * unit);
+            var hud = new ViewRect(0, 0, Camera.ReferenceWidth, Camera.ReferenceHeight - HudScreen.Bottom);
+            var bannerHeight = Platform.Services.Ads.HouseAdViews.BannerHeight;
+            var banner = new ViewRect(0, Camera.ReferenceHeight - bannerHeight, Camera.ReferenceWidth, bannerHeight);
+            return new WideArrangement(board, hud, banner);
+        }
     }
 
     /// <summary>The board's inner area in world units: fruits dropping in appear from under its frame.</summary>

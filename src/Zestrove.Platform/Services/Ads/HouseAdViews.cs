@@ -89,6 +89,7 @@ public static class HouseAdViews
         var root = world.Create("HouseBannerAd");
         root.KeepAcrossScenes = true;
         root.AddComponent<Canvas>().SortOrder = BannerSortOrder;
+        root.AddComponent<ViewPlace>().Part = Drawing.ViewPart.Banner;
         var strip = Image(world, root, "BannerStrip", game.Banner, new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
         strip.Color = Color4.White;
         strip.GameObject.AddComponent<Button>().OnClick = onClick;
