@@ -57,6 +57,8 @@ public sealed class ViewLayout
     private WideArrangement? _wide;
     private int _width = -1, _height = -1;
 
+    public ViewLayout() => Fit((int)ReferenceWidth, (int)ReferenceHeight);
+
     /// <summary>The running scene's wide arrangement; null keeps the portrait view at every window shape.</summary>
     public WideArrangement? Wide
     {
@@ -97,10 +99,14 @@ public sealed class ViewLayout
     }
 
     /// <summary>A point of <paramref name="part"/> (reference pixels) as the pointer position that lies over it.</summary>
-    public Vector2 ToPointer(Vector2 reference, ViewPart part) => this[ViewPart.World].ToReference(this[part].ToWindow(reference));
+    /// <remarks>
+    /// In the portrait view every part is the pointer's own.</remarks>
+    public Vector2 ToPointer(Vector2 reference, ViewPart part) =>
+        !IsWide || part == ViewPart.World ? reference : this[ViewPart.World].ToReference(this[part].ToWindow(reference));
 
     /// <summary>A pointer position as a point of <paramref name="part"/>.</summary>
-    public Vector2 FromPointer(Vector2 pointer, ViewPart part) => part == ViewPart.World ? pointer : this[part].ToReference(this[ViewPart.World].ToWindow(pointer));
+    public Vector2 FromPointer(Vector2 pointer, ViewPart part) =>
+        !IsWide || part == ViewPart.World ? pointer : this[part].ToReference(this[ViewPart.World].ToWindow(pointer));
 
     private void Refit()
     {

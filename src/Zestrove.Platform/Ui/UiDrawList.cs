@@ -72,6 +72,14 @@ public static class UiDrawList
         canvases.Clear();
     }
 
+    /// <summary>The part of the view an object of a UI tree is drawn in: its own or its nearest parent's place.</summary>
+    public static ViewPart PartOf(GameObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<ViewPlace>() is { } place) return place.Part;
+        return ViewPart.Column;
+    }
+
     private static bool HasCanvasAncestor(GameObject o)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)

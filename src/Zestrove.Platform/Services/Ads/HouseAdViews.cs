@@ -25,6 +25,8 @@ public static class HouseAdViews
         var back = Image(world, root, "Backdrop", null, Centre, Vector2.Zero, Vector2.Zero);
         back.GameObject.GetComponent<RectTransform>()!.Fill();
         back.Color = new Color4(0.03f, 0.03f, 0.06f, 1f);
+        // A full-screen advert covers the whole window, not only the column it is laid out in.
+        back.FillsWindow = true;
 
         var screen = root.AddComponent<HouseAdScreen>();
         screen.kind = kind;
