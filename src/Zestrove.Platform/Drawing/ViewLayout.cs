@@ -38,7 +38,8 @@ public sealed record WideArrangement(ViewRect Board, ViewRect Hud, ViewRect Bann
 /// <summary>
 /// How the view sits in the window. A portrait window (or a scene with no wide arrangement) shows the
 /// whole 9:16 view, fitted and centred: every part is drawn through that one transform. A window wider
-/// than tall, with a scene that has a wide arrangement, shows the board as tall as the window allows,
+/// than tall, with a scene that has a wide arrangement (and room enough that the board comes out
+/// bigger than in the portrait view), shows the board as tall as the window allows,
 /// the HUD in a panel beside it with the banner along the panel's bottom, and the screens and cards as
 /// the column over the board. The pointer is given in the world part's reference pixels.
 /// </summary>
@@ -127,6 +128,13 @@ public sealed class ViewLayout
         var minPanel = MinPanelShare * h;
         if (a.Board.Width * boardScale > w - 3 * margin - minPanel)
             boardScale = MathF.Max(0.01f, (w - 3 * margin - minPanel) / a.Board.Width);
+        // A window barely wider than tall shows a bigger board in the portrait view: it keeps that.
+        if (boardScale < portrait.Scale)
+        {
+            IsWide = false;
+            Array.Fill(_parts, portrait);
+            return;
+        }
         var boardWidth = a.Board.Width * boardScale;
         var boardHeight = a.Board.Height * boardScale;
         var panelWidth = MathF.Min(w - 3 * margin - boardWidth, MaxPanelShare * h);
