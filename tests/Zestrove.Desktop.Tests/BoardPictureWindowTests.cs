@@ -19,7 +19,7 @@ public class BoardPictureWindowTests(XvfbFixture x)
     /// The shipped assets with every fruit picture replaced (a red disc, or nothing at all), over a plain
     /// grey backdrop with no foreground, so the board's see-through tiles show one colour each.
     /// </summary>
-    private static string AssetsWithFruits(TempDir dir, string name, bool discs)
+    internal static string AssetsWithFruits(TempDir dir, string name, bool discs)
     {
         var root = dir.File(name);
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -70,10 +70,10 @@ public class BoardPictureWindowTests(XvfbFixture x)
         return TestMedia.ReadPng(shot);
     }
 
-    private static bool IsDisc((int R, int G, int B) p) => p.R > 170 && p.G < 90 && p.B < 90;
+    internal static bool IsDisc((int R, int G, int B) p) => p.R > 170 && p.G < 90 && p.B < 90;
 
     /// <summary>Centres of the connected areas of pixels that pass <paramref name="take"/> (areas under <paramref name="minArea"/> pixels dropped).</summary>
-    private static List<Vector2> Blobs(ImageResult img, Func<(int R, int G, int B), bool> take, int minArea, int top, int bottom)
+    internal static List<Vector2> Blobs(ImageResult img, Func<(int R, int G, int B), bool> take, int minArea, int top, int bottom)
     {
         var seen = new bool[img.Width * img.Height];
         var centres = new List<Vector2>();
