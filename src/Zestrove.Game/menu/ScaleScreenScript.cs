@@ -16,13 +16,14 @@ public sealed class ScaleScreenScript : Component
 {
     public GameObject? backgroundImage;
     public Camera? mainCam;
-    private int _fittedVersion = -1;
+    private int _fittedVersion = -1, _layoutVersion = -1;
 
     protected override void Start() => Fit();
 
     protected override void Update()
     {
         if (World.Screen.Version != _fittedVersion) Fit();
+        else if (World.View.Version != _layoutVersion) Cover();
     }
 
     public void Fit()
@@ -32,16 +33,38 @@ public sealed class ScaleScreenScript : Component
         World.Log.Write($"Screen: {screen.Width} x {screen.Height}");
         var aspect = (float)screen.Width / screen.Height;
         World.Log.Write("Screen Aspect: " + aspect.ToString(CultureInfo.InvariantCulture));
+        Cover();
+    }
+
+    /// <summary>Scales the background to cover what the camera shows in the window as the view is laid out now.</summary>
+    private void Cover()
+    {
+        _layoutVersion = World.View.Version;
         var cam = mainCam ?? World.MainCamera;
         if (cam is null) return;
         cam.FillsWindow = true;
-        var visibleHeight = VisibleHeight(cam, aspect);
         var picture = backgroundImage?.GetComponent<SpriteRenderer>();
         if (picture is null) return;
         var size = picture.BaseSize;
         if (size.X <= 0 || size.Y <= 0) return;
-        var drawn = CoverSize(PictureAspect(picture, size), aspect * visibleHeight, visibleHeight);
+        var shown = ShownSize(cam, World.View);
+        var drawn = CoverSize(PictureAspect(picture, size), shown.X, shown.Y);
         backgroundImage!.LocalScale = new Vector3(drawn.X / size.X, drawn.Y / size.Y, 1f);
+    }
+
+    /// <summary>
+    /// World width and height round the camera's centre that the window shows: the whole window seen
+    /// through the world's part of the view (off centre in the wide layout, so the farther edge counts).
+    /// </summary>
+    public static Vector2 ShownSize(Camera cam, ViewLayout view)
+    {
+        var t = view[ViewPart.World];
+        var a = t.ToReference(Vector2.Zero);
+        var b = t.ToReference(new Vector2(view.WindowWidth, view.WindowHeight));
+        var perUnit = cam.ScreenHeight / (2f * cam.OrthographicSize);
+        var halfWidth = MathF.Max(MathF.Abs(a.X - cam.ScreenWidth / 2f), MathF.Abs(b.X - cam.ScreenWidth / 2f)) / perUnit;
+        var halfHeight = MathF.Max(MathF.Abs(a.Y - cam.ScreenHeight / 2f), MathF.Abs(b.Y - cam.ScreenHeight / 2f)) / perUnit;
+        return new Vector2(2f * halfWidth, 2f * halfHeight);
     }
 
     /// <summary>The picture's width over height as its pixels have it (its drawn size may say otherwise).</summary>

@@ -140,8 +140,10 @@ public sealed class UiEventSystem
             // A cover (a full-screen advert) takes the pointer from everything under it.
             if (_world.IsCovered && !_world.InCover(item.Object)) continue;
             var canvasPoint = InPart(pointer, item.Part);
-            if (item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
-            if (item.Contains(canvasPoint))
+            // A layer over the whole screen takes presses anywhere in the window, past its view's edges too.
+            var everywhere = item.Image is { FillsWindow: true };
+            if (!everywhere && item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
+            if (everywhere || item.Contains(canvasPoint))
             {
                 part = item.Part;
                 return item.Object;
