@@ -117,3 +117,24 @@ public class WideLayoutWindowTests(XvfbFixture x)
         Assert.InRange(root.GetProperty("secondsUsed").GetDouble(), 8.0, 12.0);
     }
 }
+
+/// <summary>A headless run lays the view out for the size --window gives.</summary>
+public class HeadlessViewSizeTests
+{
+    [Fact]
+    public void The_automatic_player_presses_the_win_cards_next_level_where_the_wide_layout_draws_it()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        var report = dir.File("report.json");
+        // With a frame budget the player plays on after a win, pressing NEXT LEVEL on the result card.
+        var r = AppProcess.Run(["--headless", "--level", "1", "--seed", "5", "--autoplay", "--frames", "2400", "--window", "1920x1080",
+            "--data-dir", data, "--report", report]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.True(doc.RootElement.GetProperty("levelsWon").GetInt32() >= 1);
+        Assert.True(doc.RootElement.GetProperty("level").GetInt32() >= 2, $"still on level {doc.RootElement.GetProperty("level")}");
+    }
+}
