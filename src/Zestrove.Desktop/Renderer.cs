@@ -234,7 +234,10 @@ internal sealed class Renderer : IDisposable
         if (image.FillsWindow)
         {
             SetScissor(_windowScissor);
-            FillWindowArea(texture, tint);
+            var topLeft = _part.ToReference(NVec2.Zero);
+            var size = _part.ToReference(new NVec2(_windowWidth, _windowHeight)) - topLeft;
+            var cut = image.Cover && image.Sprite is not null ? CoverSource(texture, size.X, size.Y) : (Rectangle?)null;
+            DrawRect(texture, topLeft.X, topLeft.Y, size.X, size.Y, cut, tint);
             return;
         }
         var r = item.Rect;
@@ -247,22 +250,7 @@ internal sealed class Renderer : IDisposable
             if (w / h > aspect) { var nw = h * aspect; x += (w - nw) / 2f; w = nw; }
             else { var nh = w / aspect; y += (h - nh) / 2f; h = nh; }
         }
-        Rectangle? source = null;
-        if (image.Cover && image.Sprite is not null)
-        {
-            // The middle of the picture in the rectangle's shape.
-            var aspect = texture.Width / (float)texture.Height;
-            if (w / h < aspect)
-            {
-                var sw = Math.Max(1, (int)MathF.Round(texture.Height * w / h));
-                source = new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height);
-            }
-            else
-            {
-                var sh = Math.Max(1, (int)MathF.Round(texture.Width * h / w));
-                source = new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh);
-            }
-        }
+        var source = image.Cover && image.Sprite is not null ? CoverSource(texture, w, h) : (Rectangle?)null;
         var fill = Math.Clamp(float.IsFinite(image.FillAmount) ? image.FillAmount : 0f, 0f, 1f);
         switch (image.Fill)
         {
@@ -297,6 +285,19 @@ internal sealed class Renderer : IDisposable
             DrawNineSlice(texture, x, y, w, h, image.SliceBorder * texelsPerPixel, tint, texelsPerPixel);
         }
         else DrawRect(texture, x, y, w, h, source, tint);
+    }
+
+    /// <summary>The middle of the picture in the shape of a <paramref name="w"/> × <paramref name="h"/> rectangle.</summary>
+    private static Rectangle CoverSource(Texture2D texture, float w, float h)
+    {
+        var aspect = texture.Width / (float)texture.Height;
+        if (w / h < aspect)
+        {
+            var sw = Math.Clamp((int)MathF.Round(texture.Height * w / h), 1, texture.Width);
+            return new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height);
+        }
+        var sh = Math.Clamp((int)MathF.Round(texture.Width * h / w), 1, texture.Height);
+        return new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh);
     }
 
     /// <param name="border">The border in texture pixels; on screen it is that many picture pixels wide.</param>
@@ -485,13 +486,11 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>Fills the whole window in reference units (what the scissor lets through is drawn).</summary>
-    private void FillWindowArea(XColor color) => FillWindowArea(_white, color);
-
-    private void FillWindowArea(Texture2D texture, XColor color)
+    private void FillWindowArea(XColor color)
     {
         var topLeft = _part.ToReference(NVec2.Zero);
         var bottomRight = _part.ToReference(new NVec2(_windowWidth, _windowHeight));
-        DrawRect(texture, topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, null, color);
+        DrawRect(_white, topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, null, color);
     }
 
     /// <summary>A rectangle in reference pixels as whole window pixels, inside the back buffer.</summary>
