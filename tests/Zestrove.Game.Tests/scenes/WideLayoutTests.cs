@@ -125,6 +125,10 @@ public sealed class WideLayoutTests
         board.Settle(0.5);
         var card = board.World.Find("PauseUI")!;
         Assert.True(card.ActiveInHierarchy, "the pause screen did not open");
+        // The card's dim covers the whole window: the HUD panel's buttons beside the board cannot be pressed under it.
+        var sound = board.World.Find("Canvas")!.Children.First(c => c.Name is "SoundOn" or "SoundOff" && c.ActiveInHierarchy);
+        Assert.Equal(ViewPart.Hud, UiDrawList.PartOf(sound));
+        Assert.NotNull(board.Harness.WhyNotTappable(sound));
         // Its card is drawn over the board, and answers there.
         board.Harness.Tap(card, "ResumeButton");
         board.Settle(0.5);
