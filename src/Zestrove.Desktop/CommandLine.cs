@@ -29,6 +29,8 @@ public sealed record RunOptions
     public string? Replay { get; init; }
     /// <summary>The automatic player's think time between links, in game seconds.</summary>
     public double? AutoplayPace { get; init; }
+    /// <summary>The view's size in pixels: the window's first size, or the screen a headless run lays out for.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or an error text to show above the usage.</summary>
@@ -60,6 +62,7 @@ public static class CommandLine
           --report FILE      at exit, write a JSON report of the run
           --scene NAME       start in the named scene
           --autoplay-pace S  the automatic player's think time between links (seconds, default 0.1)
+          --window WxH       the view's size in pixels (the window's, or a headless run's screen)
           --record FILE      write the run's seed, start options and every frame's input to FILE
           --replay FILE      play a recorded run back (its seed and start options come from FILE)
           --help             show this text
@@ -74,6 +77,7 @@ public static class CommandLine
     private static readonly Option<string> Record = Text("--record", o => o.Validators.Add(Writable));
     private static readonly Option<string> Replay = Text("--replay", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
     private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", 0, 60);
+    private static readonly Option<(int, int)?> Window = Size("--window");
     private static readonly Option<int?> Seed = Number("--seed", int.MinValue, int.MaxValue);
     private static readonly Option<int?> Level = Number("--level", 1, int.MaxValue);
     private static readonly Option<int?> Theme = Number("--theme", 0, 4);
@@ -112,6 +116,7 @@ public static class CommandLine
             Record = result.GetValue(Record),
             Replay = result.GetValue(Replay),
             AutoplayPace = result.GetValue(AutoplayPace),
+            Window = result.GetValue(Window),
         };
         if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
@@ -123,7 +128,7 @@ public static class CommandLine
         var root = new RootCommand("Zestrove");
         root.Options.Clear(); // the built-in help and version
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window })
             root.Options.Add(o);
         return root;
     }
@@ -164,6 +169,30 @@ public static class CommandLine
         };
         return o;
     }
+
+    /// <summary>"WIDTHxHEIGHT" in pixels, each side within what a window can be.</summary>
+    private static Option<(int, int)?> Size(string name) => new(name)
+    {
+        CustomParser = r =>
+        {
+            var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+            if (token is null) { r.AddError($"{name} needs a size such as 1920x1080"); return null; }
+            var parts = token.Split('x', 'X');
+            var style = System.Globalization.NumberStyles.None;
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            if (parts.Length != 2 || !int.TryParse(parts[0], style, culture, out var w) || !int.TryParse(parts[1], style, culture, out var h))
+            {
+                r.AddError($"{name}: '{token}' is not a size such as 1920x1080");
+                return null;
+            }
+            if (w is < WindowPlacement.MinSize or > WindowPlacement.MaxSize || h is < WindowPlacement.MinSize or > WindowPlacement.MaxSize)
+            {
+                r.AddError($"{name}: each side must be {WindowPlacement.MinSize} to {WindowPlacement.MaxSize} pixels");
+                return null;
+            }
+            return (w, h);
+        },
+    };
 
     /// <summary>A replay brings its own seed and start options and drives the input itself.</summary>
     private static string? ReplayConflict(RunOptions o)

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using StbImageWriteSharp;
+using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using NVec2 = System.Numerics.Vector2;
@@ -207,7 +208,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_finished || _renderer is null) return;
         var pp = GraphicsDevice.PresentationParameters;
         Stats.Resume();
-        _renderer.Draw(_world, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
+        _renderer.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         Stats.AddToLast();
         Started = true;
         base.Draw(gameTime);
@@ -225,7 +226,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var mouse = Mouse.GetState();
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = PointerTransform(pp);
 
         // SDL's window-relative state follows a held drag; Mouse.GetState's position may not.
         NVec2 windowPos;
@@ -257,10 +258,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (touchDown || _touchWasDown)
         {
             // A finger owns the pointer while it is down; the mouse takes over once it lifts.
-            _world.Input.FeedPointer(box.WindowToReference(windowPos), touchDown);
+            _world.Input.FeedPointer(box.ToReference(windowPos), touchDown);
             _touchWasDown = touchDown;
         }
-        else if (_options.Driver is null) _world.Input.FeedPointer(box.WindowToReference(windowPos), left);
+        else if (_options.Driver is null) _world.Input.FeedPointer(box.ToReference(windowPos), left);
         _options.Driver?.BeforeFrame(_world);
 
         _world.Input.FeedBackKey(_escapeHeld || back);
@@ -316,9 +317,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (_finished || GraphicsDevice is null) return;
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (button == SdlNative.ButtonLeft && !_touchWasDown) _world.Input.FeedPointer(box.WindowToReference(ToBackBuffer(x, y, pp)), down);
+        var box = PointerTransform(pp);
+        if (button == SdlNative.ButtonLeft && !_touchWasDown) _world.Input.FeedPointer(box.ToReference(ToBackBuffer(x, y, pp)), down);
         else if (button == SdlNative.ButtonX1) _world.Input.FeedBackKey(down || _escapeHeld);
+    }
+
+    /// <summary>The pointer is given in the world part's reference pixels, for the window as it is now.</summary>
+    private ViewTransform PointerTransform(PresentationParameters pp)
+    {
+        _world.View.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        return _world.View[ViewPart.World];
     }
 
     /// <summary>Window coordinates to back-buffer pixels (they differ on high-density displays).</summary>

@@ -200,6 +200,8 @@ public static class Program
     {
         var frames = options.Frames ?? (!options.Autoplay ? DefaultHeadlessFrames : AutoplayFrameLimit);
         if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(!options.Autoplay ? "" : " or when the level has ended")}");
+        // Without --window a headless run shows the portrait view at its reference size.
+        if (options.Window is { } size) world.Screen.Set(size.Width, size.Height);
         world.LoadSceneNow(scene);
         var stats = new FrameStats(frames);
         var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats, StepSource = steps };
@@ -215,6 +217,7 @@ public static class Program
         var font = FontLocator.Find();
         if (font is not null) log.Write($"text: font {font}");
         // Sounds played while the scene builds must reach the real output, so the scene loads after it is set.
+        if (options.Window is { } size) world.Screen.Set(size.Width, size.Height);
         world.LoadSceneNow(scene);
         var hostOptions = new DesktopHostOptions
         {
@@ -225,9 +228,10 @@ public static class Program
             Driver = autoplay,
             StepSource = steps,
             StopWhen = stopWhen,
-            PlacementFile = Path.Combine(dataDir, WindowPlacement.FileName),
+            PlacementFile = options.Window is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
             IconFile = WindowIcon.Find(Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"))),
         };
+        if (options.Window is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
         DesktopHost? host = null;
         try
         {

@@ -15,8 +15,8 @@ namespace Zestrove.Desktop;
 
 /// <summary>
 /// All drawing of a frame, in one place. Works in reference pixels (1080 × 1920, origin top-left,
-/// y down); one transform letterboxes them into the window, and a scissor keeps the game inside
-/// its view. Order: clear with the main camera's background; world sprites and world text by
+/// y down); each part of the view (see <see cref="ViewLayout"/>) has its transform into the window
+/// (in the portrait view one transform for all), and a scissor keeps each part inside its view. Order: clear with the main camera's background; world sprites and world text by
 /// sorting order, then z (lower z on top), then creation order; the UI canvases; the overlay fills.
 /// Pictures load lazily by name with premultiplied alpha and are kept; a missing one draws nothing.
 /// Large pictures are uploaded halved while the window is at most half the reference size, and
@@ -48,7 +48,10 @@ internal sealed class Renderer : IDisposable
     private const int GlyphPage = 512;
     /// <summary>Text is rasterised at most this tall and scaled up beyond; such a glyph still fits a page.</summary>
     private const float MaxGlyphPixels = 256f;
-    private Letterbox _box;
+    private ViewLayout _layout = new();
+    private ViewTransform _part;
+    private ViewPart? _partName;
+    private int _windowWidth, _windowHeight;
     private Matrix _transform;
     private Rectangle _viewScissor, _scissor, _windowScissor, _worldScissor;
     private bool _batchOpen;
@@ -103,13 +106,18 @@ internal sealed class Renderer : IDisposable
 
     public bool HasFont => _fonts is not null;
 
-    public void Draw(World world, Letterbox box)
+    public void Draw(World world, int windowWidth, int windowHeight)
     {
-        _box = box;
-        FitPicturesTo(box.Scale);
-        _transform = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.OffsetX, box.OffsetY, 0f);
-        _viewScissor = ToScissor(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
-        _windowScissor = new Rectangle(0, 0, box.WindowWidth, box.WindowHeight);
+        _layout = world.View;
+        _layout.Fit(windowWidth, windowHeight);
+        _windowWidth = Math.Max(1, windowWidth);
+        _windowHeight = Math.Max(1, windowHeight);
+        var largest = 0f;
+        foreach (var part in Enum.GetValues<ViewPart>()) largest = MathF.Max(largest, _layout[part].Scale);
+        FitPicturesTo(largest);
+        _windowScissor = new Rectangle(0, 0, _windowWidth, _windowHeight);
+        _partName = null;
+        UsePart(ViewPart.World);
         _scissor = _viewScissor;
 
         _device.Clear(BarColor);
@@ -163,7 +171,7 @@ internal sealed class Renderer : IDisposable
     {
         var texture = Texture(sr.Sprite!);
         if (texture is null) return;
-        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : _worldScissor);
+        SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : sr.InViewOnly ? _viewScissor : _worldScissor);
         var obj = sr.GameObject;
         var scale = obj.LossyScale;
         var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
@@ -204,6 +212,7 @@ internal sealed class Renderer : IDisposable
         UiDrawList.Collect(world, _uiItems);
         foreach (var item in _uiItems)
         {
+            SetPart(item.Part);
             SetScissor(item.Clip is { } clip ? Intersect(_viewScissor, ToScissor(clip.X, Letterbox.ReferenceHeight - clip.Top, clip.Width, clip.Height)) : _viewScissor);
             if (item.Image is { } image && image.IsDrawn) DrawImage(item, image);
             if (item.Label is { } label && label.IsDrawn) DrawLabel(item, label);
@@ -222,6 +231,15 @@ internal sealed class Renderer : IDisposable
         var texture = image.Sprite is null ? _white : Texture(image.Sprite);
         if (texture is null) return;
         var tint = Premultiply(color);
+        if (image.FillsWindow)
+        {
+            SetScissor(_windowScissor);
+            var topLeft = _part.ToReference(NVec2.Zero);
+            var size = _part.ToReference(new NVec2(_windowWidth, _windowHeight)) - topLeft;
+            var cut = image.Cover && image.Sprite is not null ? CoverSource(texture, size.X, size.Y) : (Rectangle?)null;
+            DrawRect(texture, topLeft.X, topLeft.Y, size.X, size.Y, cut, tint);
+            return;
+        }
         var r = item.Rect;
         // Canvas rectangles are y-up from the bottom; the screen is y-down from the top.
         float x = r.X, y = Letterbox.ReferenceHeight - r.Top, w = r.Width, h = r.Height;
@@ -232,6 +250,7 @@ internal sealed class Renderer : IDisposable
             if (w / h > aspect) { var nw = h * aspect; x += (w - nw) / 2f; w = nw; }
             else { var nh = w / aspect; y += (h - nh) / 2f; h = nh; }
         }
+        var source = image.Cover && image.Sprite is not null ? CoverSource(texture, w, h) : (Rectangle?)null;
         var fill = Math.Clamp(float.IsFinite(image.FillAmount) ? image.FillAmount : 0f, 0f, 1f);
         switch (image.Fill)
         {
@@ -265,7 +284,20 @@ internal sealed class Renderer : IDisposable
             var texelsPerPixel = texture.Width / (float)Math.Max(1, image.Sprite.Width);
             DrawNineSlice(texture, x, y, w, h, image.SliceBorder * texelsPerPixel, tint, texelsPerPixel);
         }
-        else DrawRect(texture, x, y, w, h, null, tint);
+        else DrawRect(texture, x, y, w, h, source, tint);
+    }
+
+    /// <summary>The middle of the picture in the shape of a <paramref name="w"/> × <paramref name="h"/> rectangle.</summary>
+    private static Rectangle CoverSource(Texture2D texture, float w, float h)
+    {
+        var aspect = texture.Width / (float)texture.Height;
+        if (w / h < aspect)
+        {
+            var sw = Math.Clamp((int)MathF.Round(texture.Height * w / h), 1, texture.Width);
+            return new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height);
+        }
+        var sh = Math.Clamp((int)MathF.Round(texture.Width * h / w), 1, texture.Height);
+        return new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh);
     }
 
     /// <param name="border">The border in texture pixels; on screen it is that many picture pixels wide.</param>
@@ -375,7 +407,7 @@ internal sealed class Renderer : IDisposable
     private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
     {
         if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
-        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, MaxGlyphPixels);
+        var pixelSize = Math.Clamp(MathF.Round(size * _part.Scale), 4f, MaxGlyphPixels);
         var font = _fonts.GetFont(pixelSize);
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
         var scale = size / pixelSize;
@@ -420,6 +452,24 @@ internal sealed class Renderer : IDisposable
         _batchOpen = false;
     }
 
+    /// <summary>Draws on in another part of the view: its transform, and its view's scissor.</summary>
+    private void SetPart(ViewPart part)
+    {
+        if (_partName == part) return;
+        var open = _batchOpen;
+        End();
+        UsePart(part);
+        if (open) Begin();
+    }
+
+    private void UsePart(ViewPart part)
+    {
+        _partName = part;
+        _part = _layout[part];
+        _transform = Matrix.CreateScale(_part.Scale, _part.Scale, 1f) * Matrix.CreateTranslation(_part.OffsetX, _part.OffsetY, 0f);
+        _viewScissor = ToScissor(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+    }
+
     private void SetScissor(Rectangle r)
     {
         if (r == _scissor) return;
@@ -438,20 +488,20 @@ internal sealed class Renderer : IDisposable
     /// <summary>Fills the whole window in reference units (what the scissor lets through is drawn).</summary>
     private void FillWindowArea(XColor color)
     {
-        var topLeft = _box.WindowToReference(NVec2.Zero);
-        var bottomRight = _box.WindowToReference(new NVec2(_box.WindowWidth, _box.WindowHeight));
+        var topLeft = _part.ToReference(NVec2.Zero);
+        var bottomRight = _part.ToReference(new NVec2(_windowWidth, _windowHeight));
         DrawRect(_white, topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, null, color);
     }
 
     /// <summary>A rectangle in reference pixels as whole window pixels, inside the back buffer.</summary>
     private Rectangle ToScissor(float x, float y, float w, float h)
     {
-        var a = _box.ReferenceToWindow(new NVec2(x, y));
-        var b = _box.ReferenceToWindow(new NVec2(x + w, y + h));
-        var left = Math.Clamp((int)MathF.Round(a.X), 0, _box.WindowWidth);
-        var topY = Math.Clamp((int)MathF.Round(a.Y), 0, _box.WindowHeight);
-        var right = Math.Clamp((int)MathF.Round(b.X), left, _box.WindowWidth);
-        var bottom = Math.Clamp((int)MathF.Round(b.Y), topY, _box.WindowHeight);
+        var a = _part.ToWindow(new NVec2(x, y));
+        var b = _part.ToWindow(new NVec2(x + w, y + h));
+        var left = Math.Clamp((int)MathF.Round(a.X), 0, _windowWidth);
+        var topY = Math.Clamp((int)MathF.Round(a.Y), 0, _windowHeight);
+        var right = Math.Clamp((int)MathF.Round(b.X), left, _windowWidth);
+        var bottom = Math.Clamp((int)MathF.Round(b.Y), topY, _windowHeight);
         return new Rectangle(left, topY, right - left, bottom - topY);
     }
 

@@ -14,6 +14,8 @@ public class CommandLineTests
         { ["--theme", "4"], new RunOptions { Theme = 4 } },
         { ["--data-dir=d", "--report", "r.json", "--scene", "smoke"], new RunOptions { DataDir = "d", Report = "r.json", Scene = "smoke" } },
         { ["-h"], new RunOptions { ShowHelp = true } },
+        { ["--headless", "--window", "1920x1080"], new RunOptions { Headless = true, FixedStep = true, Window = (1920, 1080) } },
+        { ["--window", "400X1000"], new RunOptions { Window = (400, 1000) } },
     };
 
     [Theory, MemberData(nameof(Valid))]
@@ -41,6 +43,12 @@ public class CommandLineTests
     [InlineData("--assets", "no-such-folder")]
     [InlineData("--report", "/dev/null")]
     [InlineData("--version")]
+    [InlineData("--window", "1920")]
+    [InlineData("--window", "1920x")]
+    [InlineData("--window", "-5x100")]
+    [InlineData("--window", "100x1080")]      // below the smallest window
+    [InlineData("--window", "20000x1080")]
+    [InlineData("--window", "1920x1080x2")]
     public void Rejects_unknown_options_and_bad_values(params string[] args)
     {
         var result = CommandLine.Parse(args);

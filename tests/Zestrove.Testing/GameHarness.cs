@@ -76,7 +76,8 @@ public sealed class GameHarness
     public static Vector2 ScreenCentreOf(GameObject element)
     {
         var rt = element.GetComponent<RectTransform>() ?? throw new TapRefusedException($"'{element.Name}' is not a UI element");
-        return CanvasToScreen(rt.WorldRect().Center);
+        // Where the pointer lies over the element as drawn, in whichever part of the view it is.
+        return element.World.View.ToPointer(CanvasToScreen(rt.WorldRect().Center), UiDrawList.PartOf(element));
     }
 
     public Vector2 ScreenOf(GameObject worldObject) =>

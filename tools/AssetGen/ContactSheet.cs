@@ -41,12 +41,15 @@ internal static class ContactSheet
         using var surface = SKSurface.Create(new SKImageInfo(w * 5, h));
         var c = surface.Canvas;
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        // A picture wider than its place (a background drawn wide) shows its middle, in its own shape.
         void Draw(string name, float x, float y, float dw, float dh)
         {
             string path = Path.Combine(spritesDir, name);
             if (!File.Exists(path)) return;
             using var img = SKImage.FromEncodedData(path);
-            if (img != null) c.DrawImage(img, SKRect.Create(x, y, dw, dh), sampling);
+            if (img == null) return;
+            var sw = Math.Min(img.Width, img.Height * dw / dh);
+            c.DrawImage(img, SKRect.Create((img.Width - sw) / 2f, 0, sw, img.Height), SKRect.Create(x, y, dw, dh), sampling);
         }
         var rng = new Drawing.Gfx.Rng(5);
         for (int t = 0; t < ThemeCatalogue.Count; t++)

@@ -15,7 +15,7 @@ internal static class Verify
                 yield return (ThemeCatalogue.Fruit(t, k) + ".png", 160, 160);
                 yield return (ThemeCatalogue.FruitSelected(t, k) + ".png", 160, 160);
             }
-            yield return (ThemeCatalogue.Background(t) + ".png", 1080, 1920);
+            yield return (ThemeCatalogue.Background(t) + ".png", Drawing.Gfx.WideWidth, 1920);
             yield return (ThemeCatalogue.Board(t) + ".png", 1000, 1000);
             yield return (ThemeCatalogue.Foreground(t) + ".png", 1080, 1920);
             yield return (ThemeCatalogue.Ground(t) + ".png", 1080, 190);
@@ -41,8 +41,8 @@ internal static class Verify
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
-        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", 1080, 1920);
-        yield return ("startup_bg.png", 1080, 1920); yield return ("menu_logo.png", 1200, 600);
+        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", Drawing.Gfx.WideWidth, 1920);
+        yield return ("startup_bg.png", Drawing.Gfx.WideWidth, 1920); yield return ("menu_logo.png", 1200, 600);
         yield return ("loading_pill.png", 780, 120); yield return ("loading_pill_fill.png", 756, 96);
         yield return ("spinner.png", 256, 256); yield return ("badge.png", 96, 96);
         yield return ("menu_halo.png", 1024, 1024);

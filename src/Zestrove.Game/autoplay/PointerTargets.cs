@@ -13,7 +13,8 @@ internal static class PointerTargets
         screen = default;
         if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return false;
         if (button.GetComponent<RectTransform>() is not { } rect) return false;
-        screen = ToScreen(rect.WorldRect().Center);
+        // Where the pointer must be to lie over the button as drawn, in whichever part of the view it is.
+        screen = button.World.View.ToPointer(ToScreen(rect.WorldRect().Center), UiDrawList.PartOf(button.GameObject));
         return true;
     }
 

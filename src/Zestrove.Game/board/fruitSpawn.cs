@@ -38,7 +38,7 @@ public sealed class fruitSpawn : Component
     public bool isSpawn = true;
     public int temp;
 
-    public static readonly float[] localposx = { -2.0f, -1.33f, -0.68f, 0f, 0.68f, 1.36f, 2.02f };
+    public static readonly float[] localposx = (float[])BoardGrid.ColumnX.Clone();
     public static readonly List<Vector2> DestroyListPos = new();
 
     protected override void Awake()

@@ -28,8 +28,7 @@ public static class ThemeSelectionScreen
             var screen = world.Create("ThemeSelection", parent);
             screen.AddComponent<RectTransform>().Fill();
             // The screen takes every press, so nothing behind it reacts.
-            var back = Image(world, screen, "Background", ThemeCatalogue.Background(0), Centre, Vector2.Zero, Vector2.Zero);
-            back.GameObject.GetComponent<RectTransform>()!.Fill();
+            Backdrop(world, screen, "Background", ThemeCatalogue.Background(0), takesPresses: true);
 
             var click = ClickSource(world, screen);
             var share = ShareDialogScreen.Build(world, screen);

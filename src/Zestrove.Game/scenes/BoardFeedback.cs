@@ -30,7 +30,9 @@ public static class BoardFeedback
     public static GameObject LineTemplate(World world)
     {
         var line = EffectTemplates.Sprite(world, null, "line", "line_piece", LinePieceSize, 20, template: true);
-        line.GetComponent<SpriteRenderer>()!.Color = new Color4(1, 1, 1, 0.95f);
+        var bar = line.GetComponent<SpriteRenderer>()!;
+        bar.Color = new Color4(1, 1, 1, 0.95f);
+        bar.Clip = PlayScene.BoardInner;
         Halo(world, line);
         return line;
     }
@@ -40,6 +42,7 @@ public static class BoardFeedback
     {
         var piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", LinePieceSize, 19).GetComponent<SpriteRenderer>()!;
         piece.Visible = false;
+        piece.Clip = PlayScene.BoardInner;
         Halo(world, piece.GameObject).Visible = false;
         return piece;
     }
@@ -49,6 +52,7 @@ public static class BoardFeedback
         // Under the bar, over the selection highlight; the link's glow sets its width and strength.
         var glow = EffectTemplates.Sprite(world, piece, "glow", LineGlowSprite, new Vector2(LinePieceSize.X * 1.9f, LinePieceSize.Y * 1.25f), 18).GetComponent<SpriteRenderer>()!;
         glow.Color = Color4.White.WithAlpha(0f);
+        glow.Clip = PlayScene.BoardInner;
         return glow;
     }
 
@@ -71,7 +75,7 @@ public static class BoardFeedback
         {
             // Over the fruits and the link, under the markers and the popups, so the 20s stay readable.
             var g = EffectTemplates.Sprite(world, obj, "blast glow", BlastSprite, new Vector2(size, size), 25).GetComponent<SpriteRenderer>()!;
-            g.Clip = new WorldClip(-10f, -10f, 10f, PlayScene.HudBottom);
+            g.Clip = PlayScene.BoardInner;
             sweep.glows[i] = g;
         }
         sweep.colors = PowerColors;

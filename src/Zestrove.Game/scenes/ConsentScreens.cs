@@ -35,9 +35,7 @@ public static class ConsentScreens
     /// <summary>The first-run screen: background, loading text and the card, wired to <see cref="GDPR_Implementation"/>.</summary>
     public static GDPR_Implementation BuildFirstRun(World world, GameObject canvas, int theme)
     {
-        var background = ScreenKit.Image(world, canvas, "Background", $"bg_t{theme}", Centre, Vector2.Zero, Vector2.Zero);
-        background.GameObject.GetComponent<RectTransform>()!.Fill();
-        background.RaycastTarget = false;
+        ScreenKit.Backdrop(world, canvas, "Background", $"bg_t{theme}");
 
         var loading = ScreenKit.Label(world, canvas, "LoadingUI", "Loading...", Centre, Vector2.Zero, new Vector2(800, 120), 64);
         loading.Outline = UiColors.Outline;

@@ -22,6 +22,7 @@ public static class HudScreen
         // The plate sits on a canvas under the root one, so the board's pause and sound buttons stay on top.
         var backCanvas = world.Create("HudBackCanvas");
         backCanvas.AddComponent<Canvas>().SortOrder = -1;
+        backCanvas.AddComponent<ViewPlace>().Part = Platform.Drawing.ViewPart.Hud;
         var night = ThemeCatalogue.IsNight(Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCatalogue.Count - 1));
         var plate = Picture(world, backCanvas, "HudPlate", ThemeCatalogue.HudPlate(PlayerInfo.currLoadedtheme), Top, new Vector2(0, -212), new Vector2(1056, 404));
         plate.SliceBorder = CardScreen.PanelSlice;
@@ -108,6 +109,7 @@ public static class HudScreen
     {
         var root = world.CreateTemplate("score star burst");
         root.AddComponent<Canvas>().SortOrder = 5;
+        root.AddComponent<ViewPlace>().Part = Platform.Drawing.ViewPart.Hud;
         var centre = world.Create("burst", root);
         centre.AddComponent<RectTransform>().At(Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
         for (var i = 0; i < 8; i++)

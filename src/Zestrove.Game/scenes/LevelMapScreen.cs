@@ -64,6 +64,8 @@ public static class LevelMapScreen
         var camera = cameraObj.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
         camera.Background = BandColors[0];
+        // The scenery reaches out past the map's column to the window's edges.
+        camera.FillsWindow = true;
 
         var mapObj = world.Create("Map", root);
         BuildBackground(world, mapObj);
@@ -113,6 +115,7 @@ public static class LevelMapScreen
         var ring = EffectTemplates.Sprite(world, mapObj, "MapCursorRing", UiFocus.RoundRingSprite, new Vector2(ItemSize * 1.5f, ItemSize * 1.5f), 14);
         cursor.marker = ring.GetComponent<SpriteRenderer>();
         cursor.marker!.Visible = false;
+        cursor.marker.InViewOnly = true;
         cursor.topInset = HeaderHeight / CanvasPerUnit;
         cursor.ringDrop = 0.05f;
     }
@@ -152,6 +155,35 @@ public static class LevelMapScreen
         var start = EffectTemplates.Sprite(world, bg, "start", "map_start", new Vector2(TileWidth, TileWidth * 0.5f), -80);
         // Its hilltops sit just under the first row.
         start.LocalPosition = new Vector3(0, StartPosition.Y - 0.3f - TileWidth * 0.25f + 0.45f, 0);
+        ExtendSideways(world, bg);
+    }
+
+    /// <summary>
+    /// Copies of the scenery beside the column, mirrored next to it and straight beyond, so each seam
+    /// meets its own edge: a wide window shows more scenery rather than bars (out to a 21:9 window at
+    /// the map's smallest scale).
+    /// </summary>
+    private static void ExtendSideways(World world, GameObject bg)
+    {
+        var pieces = new List<SpriteRenderer>();
+        for (var i = 0; i < bg.ChildCount; i++)
+            if (bg.GetChild(i).GetComponent<SpriteRenderer>() is { } r) pieces.Add(r);
+        foreach (var piece in pieces)
+        {
+            var source = piece.GameObject;
+            var size = piece.BaseSize;
+            for (var k = -2; k <= 2; k++)
+            {
+                if (k == 0) continue;
+                var side = world.Create(source.Name + "_side" + k, bg);
+                var copy = side.AddComponent<SpriteRenderer>();
+                copy.Sprite = piece.Sprite;
+                copy.Size = size with { X = k % 2 == 0 ? size.X : -size.X };
+                copy.SortingOrder = piece.SortingOrder;
+                copy.Color = piece.Color;
+                side.LocalPosition = source.LocalPosition + new Vector3(k * size.X, 0, 0);
+            }
+        }
     }
 
     /// <summary>Child 0 background, child 1 number, children 2–4 the stars; a collider and <see cref="MapUI"/> on the item.</summary>
@@ -171,6 +203,10 @@ public static class LevelMapScreen
             s.LocalPosition = new Vector3((k - 1) * 0.155f, k == 1 ? -0.255f : -0.225f, 0);
             s.LocalRotation = (1 - k) * 12f;
         }
+        // The scenery reaches out past the column; the items stay in it, under the header.
+        var renderers = new List<SpriteRenderer>();
+        item.GetComponentsInChildren(renderers);
+        foreach (var r in renderers) r.InViewOnly = true;
         item.AddComponent<CircleCollider2D>().Radius = ItemSize / 2f;
         item.AddComponent<MapUI>();
         return item;
@@ -232,6 +268,7 @@ public static class LevelMapScreen
         var dim = popup.AddComponent<UiImage>();
         dim.Sprite = world.Assets.Sprite("dim");
         dim.Color = new Color4(0f, 0f, 0f, 0.6f);
+        dim.FillsWindow = true;
         var centre = new Vector2(0.5f, 0.5f);
 
         var card = ScreenKit.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 900));

@@ -46,6 +46,8 @@ public static class PlayAids
         var x = fruitSpawn.localposx;
         preview.cellSize = (x[^1] - x[0]) / (x.Length - 1) * PlayScene.BoardScale;
         var face = ScreenKit.Picture(world, canvas, "PreviewBadge", "bar_back", Vector2.Zero, new Vector2(540, 960), new Vector2(250, 96));
+        // The badge follows the finger over the board, wherever the board is drawn.
+        face.GameObject.AddComponent<ViewPlace>().Part = Platform.Drawing.ViewPart.World;
         face.SliceBorder = 28;
         face.Color = preview.plainColor;
         var label = ScreenKit.Label(world, face.GameObject, "PreviewText", "", ScreenKit.Centre, new Vector2(0, 2), new Vector2(250, 96), 44);

@@ -38,7 +38,9 @@ public static class PlayLevelScreens
         var panels = ctx.PanelCanvas;
         var overlay = world.Create("InteractionUI", panels);
         overlay.AddComponent<RectTransform>().Fill();
-        overlay.AddComponent<UiImage>().Color = Color4.Clear; // invisible, but takes every press
+        var blocker = overlay.AddComponent<UiImage>();
+        blocker.Color = Color4.Clear; // invisible, but takes every press
+        blocker.FillsWindow = true;   // the HUD panel's buttons too, where the wide layout puts them
         overlay.AddComponent<BoardInputBlocker>().touch = touch;
         overlay.SetActive(false);
         controller.interactionUI = overlay;

@@ -20,7 +20,7 @@ namespace Zestrove.Game.Scenes;
 /// </summary>
 public static class PlayScene
 {
-    public const float FruitRadius = 0.305f;
+    public const float FruitRadius = BoardGrid.FruitRadius;
     public const float FruitSize = 0.7f;
     /// <summary>Where the board container sits and how much it is scaled.</summary>
     public static readonly Vector3 BoardOrigin = new(0f, -2.25f, 0f);
@@ -51,8 +51,8 @@ public static class PlayScene
         var board = world.Create("screenscale");
         board.LocalPosition = BoardOrigin;
         board.LocalScale = new Vector3(BoardScale, BoardScale, 1);
-        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", ThemeCatalogue.Board(theme), new Vector2(4.9f, 4.9f), -50);
-        panel.LocalPosition = new Vector3(0.01f, 2.135f, 0);
+        var panel = EffectTemplates.Sprite(world, board, "BoardPanel", ThemeCatalogue.Board(theme), new Vector2(BoardGrid.PanelSize, BoardGrid.PanelSize), -50);
+        panel.LocalPosition = new Vector3(BoardGrid.PanelCentre, 0);
         BuildWalls(world, board);
         var fit = world.Create("ScreenFit");
         var backgroundFit = fit.AddComponent<ScaleScreenScript>();
@@ -77,6 +77,9 @@ public static class PlayScene
 
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>().SortOrder = 0;
+        // The HUD and the board's buttons sit in the HUD strip; in the wide layout it moves beside the board.
+        canvas.AddComponent<ViewPlace>().Part = ViewPart.Hud;
+        world.Create("WideLayout").AddComponent<WideLayout>().arrangement = Wide;
         var panelCanvas = world.Create("PanelCanvas");
         panelCanvas.AddComponent<Canvas>().SortOrder = 10;
 
@@ -194,16 +197,49 @@ public static class PlayScene
             EffectTemplates.Sound(world, "power line sound", "power_line"),
             EffectTemplates.Sound(world, "power cross sound", "power_cross"),
         };
-        foreach (var t in f.FruitPowerEffect.Concat(f.ScoreEffects).Prepend(fruit)) ClipBelowHud(t);
+        foreach (var t in f.FruitPowerEffect.Prepend(fruit)) Clip(t, BoardInner);
+        // Score popups and star sparks rise over the frame, but not over the HUD.
+        foreach (var t in f.ScoreEffects) Clip(t, new WorldClip(-10f, -10f, 10f, HudBottom));
         return fruit;
     }
 
-    /// <summary>Fruits dropping in appear from under the HUD rather than over it.</summary>
-    private static void ClipBelowHud(GameObject root)
+    /// <summary>
+    /// The parts of the portrait view the wide layout places: the board with its frame (and a little
+    /// room round it), the HUD strip at the top and the banner strip at the bottom.
+    /// </summary>
+    public static WideArrangement Wide
+    {
+        get
+        {
+            var half = BoardGrid.PanelSize / 2f * BoardScale + 0.12f;
+            var centre = new Vector2(BoardOrigin.X, BoardOrigin.Y) + BoardGrid.PanelCentre * BoardScale;
+            const float unit = Camera.ReferenceHeight / 10f; // reference pixels a world unit (the view is 10 units tall)
+            var board = new ViewRect(Camera.ReferenceWidth / 2f + (centre.X - half) * unit, Camera.ReferenceHeight / 2f - (centre.Y + half) * unit, 2 * half * unit, 2 * half * unit);
+            var hud = new ViewRect(0, 0, Camera.ReferenceWidth, Camera.ReferenceHeight - HudScreen.Bottom);
+            var bannerHeight = Platform.Services.Ads.HouseAdViews.BannerHeight;
+            var banner = new ViewRect(0, Camera.ReferenceHeight - bannerHeight, Camera.ReferenceWidth, bannerHeight);
+            return new WideArrangement(board, hud, banner);
+        }
+    }
+
+    /// <summary>The board's inner area in world units: fruits dropping in appear from under its frame.</summary>
+    public static WorldClip BoardInner
+    {
+        get
+        {
+            var (min, max) = BoardGrid.Inner();
+            var origin = new Vector2(BoardOrigin.X, BoardOrigin.Y);
+            var a = origin + min * BoardScale;
+            var b = origin + max * BoardScale;
+            return new WorldClip(a.X, a.Y, b.X, b.Y);
+        }
+    }
+
+    private static void Clip(GameObject root, WorldClip clip)
     {
         var renderers = new List<SpriteRenderer>();
         root.GetComponentsInChildren(renderers);
-        foreach (var r in renderers) r.Clip = new WorldClip(-10f, -10f, 10f, HudBottom);
+        foreach (var r in renderers) r.Clip = clip;
     }
 
     private static GameObject[] BuildSoundButtons(World world, GameObject canvas, touchSceen touch)

@@ -30,8 +30,7 @@ public static class PromoPreviewScene
 
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        var back = ScreenKit.Image(world, canvas, "Background", "bg_t0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-        back.RaycastTarget = false;
+        ScreenKit.Backdrop(world, canvas, "Background", "bg_t0");
 
         var title = ScreenKit.Label(world, canvas, "Title", "MORE GAMES", Top, new Vector2(0, -90), new Vector2(1000, 120), 96);
         Style(title);

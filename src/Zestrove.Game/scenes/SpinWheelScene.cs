@@ -21,9 +21,7 @@ public static class SpinWheelScene
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var theme = Math.Clamp(PlayerInfo.currLoadedtheme, 0, ThemeCatalogue.Count - 1);
-        var background = ScreenKit.Image(world, canvas, "Background", $"bg_t{theme}", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        background.GameObject.GetComponent<RectTransform>()!.Fill();
-        background.RaycastTarget = false;
+        ScreenKit.Backdrop(world, canvas, "Background", $"bg_t{theme}");
         // Closing the screen shows the button that opens it again.
         GameObject? screen = null;
         ScreenKit.Wide(world, canvas, "OpenSpinWheel", "button_wide_green", "SPIN WHEEL", new Vector2(0, -960), new Vector2(560, 180),

@@ -38,12 +38,27 @@ public static class ScreenKit
         return image;
     }
 
+    /// <summary>
+    /// A scene picture behind a screen: it keeps its shape and covers the whole window (the art is drawn
+    /// wide for that), and takes no presses unless asked to.
+    /// </summary>
+    public static UiImage Backdrop(World world, GameObject parent, string name, string sprite, bool takesPresses = false)
+    {
+        var back = Image(world, parent, name, sprite, Centre, Vector2.Zero, Vector2.Zero);
+        back.GameObject.GetComponent<RectTransform>()!.Fill();
+        back.Cover = true;
+        back.FillsWindow = true;
+        back.RaycastTarget = takesPresses;
+        return back;
+    }
+
     /// <summary>The dim picture over the whole parent in <paramref name="color"/>; it takes every press there.</summary>
     public static UiImage Cover(World world, GameObject parent, string name, Color4 color)
     {
         var cover = Image(world, parent, name, "dim", Centre, Vector2.Zero, Vector2.Zero);
         cover.GameObject.GetComponent<RectTransform>()!.Fill();
         cover.Color = color;
+        cover.FillsWindow = true;
         return cover;
     }
 

@@ -16,6 +16,8 @@ public sealed class SpriteRenderer : Component
     /// <summary>Higher orders draw on top; equal orders by z (nearer the camera, i.e. lower z, on top), then creation order.</summary>
     public int SortingOrder;
     /// <summary>World size before the object's scale; null means pixel size over the sprite's pixels per unit.</summary>
+    /// <summary>Drawn only inside the game's view, even by a camera that draws out to the window's edges (content, not scenery).</summary>
+    public bool InViewOnly;
     public Vector2? Size;
     /// <summary>When set, only the part inside this world rectangle is drawn (things sliding out from under a panel).</summary>
     public WorldClip? Clip;

@@ -70,6 +70,8 @@ public sealed class World
     /// <summary>Steps, confirm and tab derived from the keys, D-pad and stick of <see cref="Input"/>.</summary>
     public NavigationInput Navigation { get; } = new();
     public ScreenMetrics Screen { get; } = new();
+    /// <summary>How the view sits in the window; refitted to <see cref="Screen"/> at the start of every frame.</summary>
+    public Drawing.ViewLayout View { get; } = new();
     public RoutineScheduler Routines { get; }
     public Physics2D Physics { get; }
     public UiEventSystem Ui { get; }
@@ -388,6 +390,7 @@ public sealed class World
     public void Frame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
+        View.Fit(Screen.Width, Screen.Height);
         RunPosted();
         IsCovered = PruneCovers();
         Time.AdvanceGame(IsCovered);

@@ -1,3 +1,4 @@
+using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Platform.Ui;
@@ -6,9 +7,10 @@ namespace Zestrove.Platform.Ui;
 /// One drawable UI element with its rectangle and the clip rectangle of an enclosing scroll view.
 /// <see cref="Rotation"/> (degrees, counter-clockwise) turns a picture about the rectangle's centre;
 /// the rotations of the object and its parents are applied, each about its own pivot, so a turning
-/// wheel carries its children round. Text moves with its parents but stays upright.
+/// wheel carries its children round. Text moves with its parents but stays upright. <see cref="Part"/>
+/// is the part of the view it is drawn in (see <see cref="ViewPlace"/>).
 /// </summary>
-public readonly record struct UiItem(GameObject Object, UiRect Rect, UiImage? Image, Label? Label, UiRect? Clip, float Rotation = 0f)
+public readonly record struct UiItem(GameObject Object, UiRect Rect, UiImage? Image, Label? Label, UiRect? Clip, float Rotation = 0f, ViewPart Part = ViewPart.Column)
 {
     /// <summary>Whether a canvas point lies on the (turned) rectangle.</summary>
     public bool Contains(System.Numerics.Vector2 p)
@@ -64,9 +66,18 @@ public static class UiDrawList
         foreach (var canvas in canvases)
         {
             var root = canvas.GameObject;
-            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), null, UiTurn.None, into);
+            var part = root.GetComponent<ViewPlace>()?.Part ?? ViewPart.Column;
+            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), null, UiTurn.None, part, into);
         }
         canvases.Clear();
+    }
+
+    /// <summary>The part of the view an object of a UI tree is drawn in: its own or its nearest parent's place.</summary>
+    public static ViewPart PartOf(GameObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<ViewPlace>() is { } place) return place.Part;
+        return ViewPart.Column;
     }
 
     private static bool HasCanvasAncestor(GameObject o)
@@ -76,9 +87,10 @@ public static class UiDrawList
         return false;
     }
 
-    private static void Walk(GameObject obj, UiRect? clip, UiTurn turn, List<UiItem> into)
+    private static void Walk(GameObject obj, UiRect? clip, UiTurn turn, ViewPart part, List<UiItem> into)
     {
         if (!obj.ActiveSelf || obj.IsTemplate) return;
+        if (obj.GetComponent<ViewPlace>() is { } place) part = place.Part;
         var rt = obj.GetComponent<RectTransform>();
         if (rt is not null)
         {
@@ -92,10 +104,10 @@ public static class UiDrawList
             }
             var image = obj.GetComponent<UiImage>();
             var label = obj.GetComponent<Label>();
-            if (image is not null || label is not null) into.Add(new UiItem(obj, rect, image, label, clip, turn.Degrees));
+            if (image is not null || label is not null) into.Add(new UiItem(obj, rect, image, label, clip, turn.Degrees, part));
             if (obj.GetComponent<ScrollView>() is not null) clip = Intersect(clip, rect);
         }
-        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), clip, turn, into);
+        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), clip, turn, part, into);
     }
 
     private static UiRect Intersect(UiRect? a, UiRect b)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Platform.Ui;
@@ -20,6 +21,8 @@ public sealed class UiEventSystem
     private bool _dragged;
 
     private Slider? _sliding;
+    /// <summary>The part of the view the current press began in: drags and slides are read there.</summary>
+    private ViewPart _pressPart;
 
     internal UiEventSystem(World world)
     {
@@ -44,7 +47,8 @@ public sealed class UiEventSystem
         if (input.WheelDelta != 0f) Wheel(input.WheelDelta, ScreenToCanvas(input.PointerPosition));
         if (!input.PointerWentDown && !input.PointerHeld && !input.PointerWentUp) return;
         var p = ScreenToCanvas(input.PointerPosition);
-        if (input.PointerWentDown) Press(p);
+        if (!input.PointerWentDown) p = InPart(p, _pressPart);
+        if (input.PointerWentDown) p = Press(p);
         else if (input.PointerHeld && _sliding is not null) _sliding.SetFromCanvasX(p.X);
         else if (input.PointerHeld && _dragging is not null)
         {
@@ -56,11 +60,13 @@ public sealed class UiEventSystem
         if (input.PointerWentUp) Release(p);
     }
 
-    private void Press(Vector2 p)
+    /// <summary>Presses at a pointer point; returns it as a point of the part the press landed in.</summary>
+    private Vector2 Press(Vector2 pointer)
     {
+        var hit = HitTest(pointer, out _pressPart);
+        var p = InPart(pointer, _pressPart);
         _pressPoint = _lastPoint = p;
         _dragged = false;
-        var hit = HitTest(p);
         PressBeganOnUi = hit is not null;
         PressedObject = hit;
         _pressedButton = Nearest<Button>(hit);
@@ -75,7 +81,12 @@ public sealed class UiEventSystem
             _dragging.Velocity = Vector2.Zero;
             _dragging.IsHeld = true;
         }
+        return p;
     }
+
+    /// <summary>A pointer point on the canvas as a point of <paramref name="part"/> of the view.</summary>
+    private Vector2 InPart(Vector2 canvasPointer, ViewPart part) =>
+        part == ViewPart.World ? canvasPointer : ScreenToCanvas(_world.View.FromPointer(ScreenToCanvas(canvasPointer), part));
 
     /// <summary>The wheel scrolls the view under the pointer; turning it away from the user shows what is above.</summary>
     private void Wheel(float notches, Vector2 p)
@@ -86,9 +97,10 @@ public sealed class UiEventSystem
         view.ScrollBy(new Vector2(0f, -notches * view.WheelStep));
     }
 
+    /// <param name="p">The release point in the part the press began in.</param>
     private void Release(Vector2 p)
     {
-        var hit = HitTest(p);
+        var hit = HitTest(PointerOf(p, _pressPart));
         if (_pressedButton is { } b)
         {
             b.IsPressed = false;
@@ -109,9 +121,15 @@ public sealed class UiEventSystem
         _dragging = null;
     }
 
-    /// <summary>The topmost element taking hits at a canvas point.</summary>
-    public GameObject? HitTest(Vector2 canvasPoint)
+    private Vector2 PointerOf(Vector2 canvasPoint, ViewPart part) =>
+        part == ViewPart.World ? canvasPoint : ScreenToCanvas(_world.View.ToPointer(ScreenToCanvas(canvasPoint), part));
+
+    /// <summary>The topmost element taking hits at a canvas point of the pointer (each element tested in its own part of the view).</summary>
+    public GameObject? HitTest(Vector2 canvasPoint) => HitTest(canvasPoint, out _);
+
+    private GameObject? HitTest(Vector2 pointer, out ViewPart part)
     {
+        part = ViewPart.Column;
         UiDrawList.Collect(_world, _items);
         for (var i = _items.Count - 1; i >= 0; i--)
         {
@@ -121,8 +139,15 @@ public sealed class UiEventSystem
             if (!takesHits) continue;
             // A cover (a full-screen advert) takes the pointer from everything under it.
             if (_world.IsCovered && !_world.InCover(item.Object)) continue;
-            if (item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
-            if (item.Contains(canvasPoint)) return item.Object;
+            var canvasPoint = InPart(pointer, item.Part);
+            // A layer over the whole screen takes presses anywhere in the window, past its view's edges too.
+            var everywhere = item.Image is { FillsWindow: true };
+            if (!everywhere && item.Clip is { } clip && !clip.Contains(canvasPoint)) continue;
+            if (everywhere || item.Contains(canvasPoint))
+            {
+                part = item.Part;
+                return item.Object;
+            }
         }
         return null;
     }

@@ -253,6 +253,8 @@ public sealed class UiFocus
             _ringImage.RaycastTarget = false;
         }
         _ring.SetActive(true);
+        // Drawn in the focused control's part of the view (the HUD panel, the cards over the board, ...).
+        (_ring.GetComponent<ViewPlace>() ?? _ring.AddComponent<ViewPlace>()).Part = UiDrawList.PartOf(Focused!.GameObject);
         var rect = Focused!.GetComponent<RectTransform>()!.WorldRect();
         var round = MathF.Abs(rect.Width - rect.Height) <= 0.04f * MathF.Max(rect.Width, rect.Height);
         var sprite = round ? RoundRingSprite : RingSprite;

@@ -20,6 +20,10 @@ public sealed class UiImage : Component
     public bool RaycastTarget = true;
     /// <summary>Pixels kept unstretched at each edge (nine-slice), in sprite pixels; 0 stretches the whole picture.</summary>
     public float SliceBorder;
+    /// <summary>The picture keeps its shape and covers the rectangle, cut evenly at the sides that overhang.</summary>
+    public bool Cover;
+    /// <summary>A layer over the whole screen (a dim): drawn out to the window's edges, past the view's.</summary>
+    public bool FillsWindow;
 
     public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0;
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Scenes;
+using Zestrove.Platform;
+using Zestrove.Platform.Drawing;
 using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Menu;
@@ -86,26 +88,45 @@ public sealed class FadeAndFitTests
     }
 
     [Theory]
-    // window, background scale
-    [InlineData(1080, 1920, 1f, 1f)]
-    [InlineData(540, 960, 1f, 1f)]
-    [InlineData(1400, 700, 3.5556f, 1f)]      // wide: the view's height, the window's width
-    [InlineData(500, 1500, 1f, 1.6875f)]      // tall: the view's width, the window's height
-    public void The_menu_background_covers_the_window_and_refits_once_per_resize(int width, int height, float scaleX, float scaleY)
+    // window, drawn height of the background in world units (the view is 10 tall)
+    [InlineData(1080, 1920, 10f)]
+    [InlineData(540, 960, 10f)]
+    [InlineData(1920, 1080, 10f)]
+    [InlineData(1400, 700, 10f)]
+    [InlineData(2520, 1080, 10f)]             // 21:9: the art is drawn just wide enough
+    [InlineData(3000, 1000, 12.857f)]         // wider still: the picture grows to the window's width
+    [InlineData(500, 1500, 16.875f)]          // tall: the window's height
+    [InlineData(400, 1000, 14.0625f)]
+    public void The_menu_background_keeps_its_shape_covers_the_window_and_refits_once_per_resize(int width, int height, float drawnHeight)
     {
         var h = new GameHarness();
+        // The shipped pictures, for their real shape.
+        h.World.Assets = new FolderAssetSource(ShippedAssets(), h.World.Log);
         h.World.LoadSceneNow(SceneNames.Welcome);
         h.Step(5);
         Assert.Single(h.World.Log.Lines, l => l.StartsWith("Screen Aspect: "));
         h.World.Screen.Set(width, height);
         h.Step(5);
         var background = h.World.Find("Background")!;
-        Assert.Equal(scaleX, background.LocalScale.X, 0.001f);
-        Assert.Equal(scaleY, background.LocalScale.Y, 0.001f);
+        var picture = background.GetComponent<SpriteRenderer>()!;
+        var drawn = picture.BaseSize * new Vector2(background.LocalScale.X, background.LocalScale.Y);
+        // One scale both ways: the drawn shape is the picture's own.
+        Assert.Equal((float)picture.Sprite!.Width / picture.Sprite.Height, drawn.X / drawn.Y, 0.001f);
+        Assert.Equal(drawnHeight, drawn.Y, 0.01f);
+        var aspect = (float)width / height;
+        var visibleHeight = ScaleScreenScript.VisibleHeight(h.World.MainCamera!, aspect);
+        Assert.True(drawn.X >= aspect * visibleHeight - 0.001f && drawn.Y >= visibleHeight - 0.001f, $"{drawn} does not cover {aspect * visibleHeight} x {visibleHeight}");
         Assert.True(h.World.MainCamera!.FillsWindow);
         var fits = width == 1080 && height == 1920 ? 1 : 2;
         Assert.Equal(fits, h.World.Log.Lines.Count(l => l.StartsWith("Screen Aspect: ")));
         Assert.Contains($"Screen: {width} x {height}", h.World.Log.Lines);
+    }
+
+    private static string ShippedAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "sprites"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("the repository's assets folder");
     }
 
     [Fact]

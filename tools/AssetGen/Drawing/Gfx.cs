@@ -19,6 +19,41 @@ internal static class Gfx
         return s;
     }
 
+    /// <summary>Width of a full-window background: a 21:9 window at the portrait height.</summary>
+    public const int WideWidth = 4480;
+
+    /// <summary>
+    /// A full-window background: the portrait composition (w × h) in the middle, and beside it the same
+    /// composition mirrored, then straight, out to <see cref="WideWidth"/>, so each seam meets its own
+    /// edge and wider windows see more scenery rather than a stretched picture.
+    /// </summary>
+    public static void RenderWide(Output output, string name, int w, int h, Action<SKCanvas> draw)
+    {
+        using var portrait = NewSurface(w, h);
+        draw(portrait.Canvas);
+        portrait.Canvas.Flush();
+        using var middle = portrait.Snapshot();
+        using var surface = NewSurface(WideWidth, h);
+        var c = surface.Canvas;
+        var left = (WideWidth - w) / 2;
+        for (int k = -(left / w + 1); k <= left / w + 1; k++)
+        {
+            c.Save();
+            c.Translate(left + k * w, 0);
+            if (k % 2 != 0)
+            {
+                c.Translate(w, 0);
+                c.Scale(-1, 1);
+            }
+            c.DrawImage(middle, 0, 0);
+            c.Restore();
+        }
+        c.Flush();
+        using var img = surface.Snapshot();
+        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        output.Write("sprites/" + name, data.ToArray());
+    }
+
     /// <summary>Renders a picture of the given size and writes it as PNG.</summary>
     public static void Render(Output output, string name, int w, int h, Action<SKCanvas> draw) => RenderTo(output, "sprites/" + name, w, h, draw);
 

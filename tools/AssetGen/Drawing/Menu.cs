@@ -22,9 +22,9 @@ internal static class Menu
         for (int i = 0; i < Families.Length; i++)
         {
             var f = Families[i];
-            Render(o, $"menu_bg_{i}.png", 1080, 1920, c => Background(c, Hex(f.Top), Hex(f.Bottom), Theme.All[f.Theme], i));
+            RenderWide(o, $"menu_bg_{i}.png", 1080, 1920, c => Background(c, Hex(f.Top), Hex(f.Bottom), Theme.All[f.Theme], i));
         }
-        Render(o, "startup_bg.png", 1080, 1920, c => Gradient(c, Hex("#FFF4DA"), Hex("#FFC98A")));
+        RenderWide(o, "startup_bg.png", 1080, 1920, c => Gradient(c, Hex("#FFF4DA"), Hex("#FFC98A")));
         Render(o, "menu_logo.png", 1200, 600, Logo);
         Render(o, "loading_pill.png", 780, 120, c => Pill(c, 780, 120, Hex("#5A3420"), 0.78f, true));
         Render(o, "loading_pill_fill.png", 756, 96, c => Pill(c, 756, 96, Hex("#6BD84A"), 1f, false));

@@ -1,3 +1,4 @@
+using Zestrove.Game.Board;
 using Zestrove.Game.Rewards;
 using SkiaSharp;
 using static Zestrove.AssetGen.Drawing.Gfx;
@@ -16,7 +17,7 @@ internal static class Scenery
         foreach (var t in Theme.All)
         {
             int id = t.Id;
-            Render(o, ThemeCatalogue.Background(id) + ".png", W, H, c => Background(c, id));
+            RenderWide(o, ThemeCatalogue.Background(id) + ".png", W, H, c => Background(c, id));
             Render(o, ThemeCatalogue.Board(id) + ".png", 1000, 1000, c => Board(c, id));
             Render(o, ThemeCatalogue.Foreground(id) + ".png", W, H, c => Foreground(c, id));
             Render(o, ThemeCatalogue.Ground(id) + ".png", W, 190, c => Ground(c, id));
@@ -335,20 +336,22 @@ internal static class Scenery
         using var shape = RoundRect(r, 64);
         Shadow(c, shape, 0, 8, 6, A(SKColors.Black, 0.25f));
         using (var fp = Fill(fill)) c.DrawPath(shape, fp);
-        const float margin = 36;
-        float cell = (1000 - 2 * margin) / 7f;
-        for (int y = 0; y < 7; y++)
-            for (int x = 0; x < 7; x++)
+        // The tiles sit where the fruits settle: the columns between the walls, the rows as the fruits stack.
+        // The frame's inner line and shadow go under them (so each tile is one even colour), the border over their ends.
+        InnerShadow(c, shape, A(SKColors.Black, id == 4 ? 0.5f : 0.22f), 10, 2.5f, 0, 4);
+        using var innerRect = RoundRect(new SKRect(26, 26, 974, 974), 54);
+        using (var b2 = Stroke(A(inner, 0.9f), 4)) c.DrawPath(innerRect, b2);
+        for (int y = 0; y < BoardGrid.Rows; y++)
+            for (int x = 0; x < BoardGrid.Columns; x++)
             {
-                var cr = SKRect.Create(margin + x * cell + 4, margin + y * cell + 4, cell - 8, cell - 8);
+                var a = BoardGrid.ToPicture(new System.Numerics.Vector2(BoardGrid.ColumnLeft(x), BoardGrid.RowBottom(y + 1)), 1000);
+                var b = BoardGrid.ToPicture(new System.Numerics.Vector2(BoardGrid.ColumnRight(x), BoardGrid.RowBottom(y)), 1000);
+                var cr = new SKRect(a.X + 4, a.Y + 4, b.X - 4, b.Y - 4);
                 using var cp = Fill((x + y) % 2 == 0 ? cellA : cellB);
                 c.DrawRoundRect(cr, 22, 22, cp);
             }
-        InnerShadow(c, shape, A(SKColors.Black, id == 4 ? 0.5f : 0.18f), 30, 10, 0, 6);
         if (id == 4) Glow(c, shape, A(border, 0.0f), 0, 0);
         using (var b1 = Stroke(border, 12)) c.DrawPath(shape, b1);
-        using var innerRect = RoundRect(new SKRect(26, 26, 974, 974), 54);
-        using (var b2 = Stroke(A(inner, 0.9f), 4)) c.DrawPath(innerRect, b2);
         if (id == 4)
         {
             using var neon = Blurred(Stroke(A(border, 0.8f), 10), 8);

@@ -25,6 +25,8 @@ public static class HouseAdViews
         var back = Image(world, root, "Backdrop", null, Centre, Vector2.Zero, Vector2.Zero);
         back.GameObject.GetComponent<RectTransform>()!.Fill();
         back.Color = new Color4(0.03f, 0.03f, 0.06f, 1f);
+        // A full-screen advert covers the whole window, not only the column it is laid out in.
+        back.FillsWindow = true;
 
         var screen = root.AddComponent<HouseAdScreen>();
         screen.kind = kind;
@@ -89,6 +91,7 @@ public static class HouseAdViews
         var root = world.Create("HouseBannerAd");
         root.KeepAcrossScenes = true;
         root.AddComponent<Canvas>().SortOrder = BannerSortOrder;
+        root.AddComponent<ViewPlace>().Part = Drawing.ViewPart.Banner;
         var strip = Image(world, root, "BannerStrip", game.Banner, new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
         strip.Color = Color4.White;
         strip.GameObject.AddComponent<Button>().OnClick = onClick;

@@ -1,0 +1,56 @@
+using StbImageSharp;
+
+namespace Zestrove.Desktop.Tests;
+
+/// <summary>The level map in a window wider than its column: scenery out to the edges, and the popup's dim over all of it.</summary>
+[Collection(WindowCollection.Name)]
+public class MapFillWindowTests(XvfbFixture x)
+{
+    private ImageResult MapShot(TempDir dir, string name, bool openPopup)
+    {
+        var data = dir.File("data_" + name);
+        Directory.CreateDirectory(data);
+        var shot = dir.File(name + ".png");
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--frames", "300", "--window", "1920x1080", "--screenshot", shot, "--data-dir", data],
+            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        if (openPopup)
+        {
+            var window = x.WaitForWindow(app);
+            x.Xdotool("windowfocus", "--sync", window);
+            Thread.Sleep(2000);
+            // The first key shows the ring on level 1, the one open level; Enter then opens its card.
+            x.Xdotool("key", "Return");
+            Thread.Sleep(400);
+            x.Xdotool("key", "Return");
+        }
+        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return TestMedia.ReadPng(shot);
+    }
+
+    /// <summary>The window's strips left and right of the 9:16 column (607 px wide in a 1080 px tall window).</summary>
+    private static IEnumerable<(int R, int G, int B)> Sides(ImageResult img)
+    {
+        for (var y = 0; y < img.Height; y += 2)
+            for (var xx = 0; xx < img.Width; xx += 2)
+                if (xx < 600 || xx >= img.Width - 600) yield return TestMedia.Pixel(img, xx, y);
+    }
+
+    [SkippableFact]
+    public void Scenery_fills_the_sides_of_a_wide_window_and_the_popup_dims_them_too()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var plain = Sides(MapShot(dir, "map", openPopup: false)).ToList();
+        var bar = Renderer.BarColor;
+        var barred = plain.Count(p => Math.Abs(p.R - bar.R) <= 4 && Math.Abs(p.G - bar.G) <= 4 && Math.Abs(p.B - bar.B) <= 4);
+        Assert.True(barred < plain.Count / 100, $"{barred} of {plain.Count} side pixels are the bar colour");
+        // Scenery, not one flat fill.
+        Assert.True(plain.Distinct().Count() > 200, $"{plain.Distinct().Count()} colours at the sides");
+
+        var dimmed = Sides(MapShot(dir, "popup", openPopup: true)).ToList();
+        static double Light(List<(int R, int G, int B)> px) => px.Average(p => (p.R + p.G + p.B) / 3.0);
+        Assert.True(Light(dimmed) < 0.6 * Light(plain), $"sides at {Light(dimmed):F0} with the popup open, {Light(plain):F0} without");
+    }
+}
