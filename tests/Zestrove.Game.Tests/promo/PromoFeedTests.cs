@@ -256,6 +256,24 @@ public sealed class PromoFeedTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_feed_of_more_records_than_are_used_completes_with_the_first_ones()
+    {
+        const int listed = 60, used = TamberlowAdvertisementPlugin.MaxRecords;
+        for (var i = 0; i < listed; i++) _server.Png($"/p{i}.png", (byte)i);
+        _server.Text(Ias, string.Concat(Enumerable.Range(0, listed).Select(i => Record(i, $"/p{i}.png", $"https://store/{i}") + ";")));
+        using var w = new PromoWorld(_server.Host);
+        var feed = w.AddFeed<TamberlowAdvertisementIASPlugin>();
+
+        Assert.True(w.StepUntil(() => TamberlowAdvertisementBanner.proceedingCheckIAS));
+
+        Assert.Equal(used, feed.RecordCount);
+        Assert.Equal(Enumerable.Range(0, used).Select(i => $"https://store/{i}"), TamberlowAdvertisementIASPlugin.playStoreURL);
+        Assert.Equal(Enumerable.Range(0, used).Select(i => (byte)i), TamberlowAdvertisementIASPlugin.preLoadedImages.Select(p => p.Pixels!.Rgba[0]));
+        Assert.Equal(0, Enumerable.Range(used, listed - used).Sum(i => _server.Hits($"/p{i}.png")));
+        Assert.Equal(1, w.LogCount($"promo feed IAS: {listed} records, only the first {used} are used"));
+    }
+
+    [Fact]
     public async Task A_feed_of_many_unfetchable_pictures_logs_a_few_lines_not_one_per_picture()
     {
         _server.Text(Ias, string.Concat(Enumerable.Range(0, 200).Select(i => $"ID:{i}|URL:https://s/{i}|LINK:file:///etc/p{i}|IMAGE_ID:{i};")));
@@ -264,7 +282,7 @@ public sealed class PromoFeedTests : IAsyncLifetime
 
         Assert.True(w.StepUntil(() => feed.imageRequestCheck && w.World.Routines.Count == 0));
 
-        Assert.Equal(200, feed.RecordCount);
+        Assert.Equal(TamberlowAdvertisementPlugin.MaxRecords, feed.RecordCount);
         Assert.Equal(6, w.Log.Lines.Count(l => l.StartsWith("promo feed IAS: ") && l.Contains("picture")));
         Assert.False(TamberlowAdvertisementBanner.proceedingCheckIAS);
     }
