@@ -13,7 +13,7 @@ server=$root/tools/PromoFeedServer/bin/Release/net10.0/PromoFeedServer.dll
 [ -f "$server" ] || dotnet build "$root/tools/PromoFeedServer" -c Release -v q >/dev/null
 work=$(mktemp -d)
 trap 'kill $spid 2>/dev/null || true; rm -rf "$work"' EXIT
-for mode in none big many bomb bomb2048; do
+for mode in ${MODES:-none big many bomb bomb2048}; do
   port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')
   if [ "$mode" = none ]; then dotnet "$server" --port "$port" >"$work/server.log" 2>&1 &
   else dotnet "$server" --port "$port" --hostile "$mode" >"$work/server.log" 2>&1 & fi

@@ -64,13 +64,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         SdlNative.Install();
         SdlNative.PreferWindowSystems();
+        // SDL greets the session bus as it starts and would wait for ever on one that does not answer.
+        Notifications.SessionBus.Settle(null);
     }
 
     public DesktopHost(World world, DesktopHostOptions options, FrameStats? stats = null)
     {
         _world = world;
         _options = options;
-        Stats = stats ?? new FrameStats(options.Frames ?? 4096);
+        Stats = stats ?? new FrameStats();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.InitialWidth,

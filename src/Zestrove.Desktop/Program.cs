@@ -31,7 +31,11 @@ public static class Program
     public const int AutoplayFrameLimit = 216_000;
     public const string LogFileName = "zestrove.log";
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        NativeHeap.ReturnLargeBlocks();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -53,6 +57,8 @@ public static class Program
             stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
             return ExitNoDisplay;
         }
+        // The session bus is greeted while the rest starts; its answer is awaited (briefly) before SDL starts.
+        Notifications.SessionBus.StartCheck();
 
         string dataDir;
         try { dataDir = options.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
@@ -123,7 +129,7 @@ public static class Program
             Assets = new FolderAssetSource(assetsDir, log),
         };
         if (anchored is not null) anchored.GameSeconds = () => world.Time.GameSeconds;
-        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir);
+        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log));
         services.Notifications = notifications;
         Zestrove.Game.Rewards.ReminderToast.Install(world);
         GameSetup.RegisterScenes(world);
@@ -201,7 +207,7 @@ public static class Program
         var frames = options.Frames ?? (!options.Autoplay ? DefaultHeadlessFrames : AutoplayFrameLimit);
         if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(!options.Autoplay ? "" : " or when the level has ended")}");
         world.LoadSceneNow(scene);
-        var stats = new FrameStats(frames);
+        var stats = new FrameStats();
         var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats, StepSource = steps };
         return (stats, host.RunFrames(frames, stopWhen));
     }

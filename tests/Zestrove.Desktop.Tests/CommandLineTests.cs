@@ -113,7 +113,7 @@ public class CommandLineTests
     [Fact]
     public void Frame_stats_give_nearest_rank_percentiles()
     {
-        var stats = new FrameStats(4);
+        var stats = new FrameStats();
         Assert.Equal(0, stats.Percentile(50));
         for (var i = 0; i < 100; i++)
         {
@@ -122,10 +122,36 @@ public class CommandLineTests
             while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
             stats.End();
         }
-        Assert.Equal(100, stats.Count); // grew past its first buffer
+        Assert.Equal(100, stats.Count);
         Assert.True(stats.Percentile(50) <= stats.Percentile(95));
         Assert.True(stats.Percentile(95) <= stats.Percentile(99));
         Assert.True(stats.Percentile(99) <= stats.Max);
         Assert.True(stats.Max >= 0.2); // the 0.2 ms spins were measured
+    }
+
+    [Fact]
+    public void Frame_stats_of_a_long_run_hold_no_more_than_a_short_one_and_stay_within_one_percent()
+    {
+        var stats = new FrameStats();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2_000_000; i++) { stats.Begin(); stats.End(); }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 1024);
+
+        // Frames of 1, 2, ... 1000 ms: the exact nearest-rank percentiles are 500, 950 and 990 ms.
+        var known = new FrameStats();
+        for (var ms = 1000; ms >= 1; ms--) known.Add(ms);
+        Assert.Equal(500, known.Percentile(50), 500 * 0.01);
+        Assert.Equal(950, known.Percentile(95), 950 * 0.01);
+        Assert.Equal(990, known.Percentile(99), 990 * 0.01);
+        Assert.Equal(1000, known.Max);
+        Assert.Equal(1, known.Percentile(0));
+
+        // Drawing time added to the last frame moves it, not a new one.
+        var drawn = new FrameStats();
+        drawn.Add(1);
+        drawn.Resume();
+        drawn.AddToLast();
+        Assert.Equal(1, drawn.Count);
     }
 }

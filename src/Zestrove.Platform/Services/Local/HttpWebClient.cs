@@ -23,7 +23,10 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public const long DefaultMaxPicturePixels = 4096L * 4096L;
     public const long DefaultPictureBudgetBytes = 64L * 1024 * 1024;
     public const int PictureDownloadsAtOnce = 4;
-    public const int PictureDecodesAtOnce = 2;
+    public const int PictureDecodesAtOnce = 1;
+    /// <summary>Large garbage picture requests may leave before it is collected.</summary>
+    private const long GarbageBeforeCollecting = 32L * 1024 * 1024;
+    private long _garbage;
 
     private readonly HttpClient _http;
     private readonly SemaphoreSlim _downloads = new(PictureDownloadsAtOnce);
@@ -83,13 +86,32 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         try
         {
             var (maxPixels, maxSide, fit, budget) = (MaxPicturePixels, MaxPictureSide, PictureFit, PictureBudget);
-            decoded = await Task.Run(() => PictureDecoder.Decode(body, maxPixels, maxSide, fit, budget), CancellationToken.None).ConfigureAwait(false);
+            decoded = await Task.Run(() =>
+            {
+                var result = PictureDecoder.Decode(body, maxPixels, maxSide, fit, budget, out var decodedBytes);
+                // The body read (grown as it came, then copied) and the full-size image are garbage now.
+                LeftGarbage(3 * body.LongLength + decodedBytes);
+                return result;
+            }, CancellationToken.None).ConfigureAwait(false);
         }
         finally { _decodes.Release(); }
         var (picture, decodeError) = decoded;
         return picture is not null
             ? WebResult<Picture>.Success(picture)
             : WebResult<Picture>.Failure($"GET {url}: {decodeError}");
+    }
+
+    /// <summary>
+    /// Picture bodies and full-size images are large objects, which the runtime lets pile up to
+    /// hundreds of MB before collecting them; a feed of many pictures would make that the game's size.
+    /// Every few tens of MB they are collected at once, while the live heap is small and a full
+    /// collection short.
+    /// </summary>
+    private void LeftGarbage(long bytes)
+    {
+        if (Interlocked.Add(ref _garbage, bytes) < GarbageBeforeCollecting) return;
+        Interlocked.Exchange(ref _garbage, 0);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
     }
 
     public void Dispose()

@@ -11,8 +11,13 @@ namespace Zestrove.Platform.Services.Local;
 internal static class PictureDecoder
 {
     public static (Picture? Picture, string? Error) Decode(byte[] bytes, long maxPixels, int maxSide = int.MaxValue,
-        (int Width, int Height)? fit = null, PictureBudget? budget = null)
+        (int Width, int Height)? fit = null, PictureBudget? budget = null) => Decode(bytes, maxPixels, maxSide, fit, budget, out _);
+
+    /// <param name="decodedBytes">The size of the full image the decoder made (0 when it made none), garbage once reduced.</param>
+    public static (Picture? Picture, string? Error) Decode(byte[] bytes, long maxPixels, int maxSide,
+        (int Width, int Height)? fit, PictureBudget? budget, out long decodedBytes)
     {
+        decodedBytes = 0;
         if (bytes.Length == 0) return (null, "empty picture");
         if (PngChunkProblem(bytes) is { } problem) return (null, problem);
         var factor = 1;
@@ -43,6 +48,7 @@ internal static class PictureDecoder
                 || (long)image.Width * image.Height > maxPixels
                 || image.Data.LongLength != (long)image.Width * image.Height * 4)
                 return Refuse("picture could not be decoded");
+            decodedBytes = image.Data.LongLength;
             var picture = PictureFit.Reduce(new Picture(image.Width, image.Height, image.Data), factor);
             taken = 0; // kept for the run
             return (picture, null);
