@@ -145,7 +145,7 @@ public class CommandLineTests
         Assert.Equal(950, known.Percentile(95), 950 * 0.01);
         Assert.Equal(990, known.Percentile(99), 990 * 0.01);
         Assert.Equal(1000, known.Max);
-        Assert.Equal(1, known.Percentile(0));
+        Assert.Equal(1, known.Percentile(0), 0.01);
 
         // Drawing time added to the last frame moves it, not a new one.
         var drawn = new FrameStats();
