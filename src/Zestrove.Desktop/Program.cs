@@ -62,6 +62,11 @@ public static class Program
 
         string dataDir;
         try { dataDir = options.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
+        catch (NoHomeFolderException e)
+        {
+            stderr.WriteLine($"Zestrove: {e.Message}");
+            return ExitDataFolder;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"Zestrove: cannot use the data folder '{options.DataDir ?? DataFolder.DefaultPath()}' ({e.Message})");
