@@ -120,10 +120,27 @@ public static class LevelFileFormat
 
     /// <summary>
     /// Decodes a level file. Returns false, with a short reason, for anything that is not a list of
-    /// well-formed level records; never throws on bad bytes.
+    /// well-formed level records; never throws on bad bytes. Records written under another library
+    /// name are refused here (see the overload that reads them).
     /// </summary>
     public static bool TryDecode(byte[] bytes, string libraryName, out List<Map> maps, out string problem)
     {
+        if (!TryDecode(bytes, libraryName, out maps, out problem, out var other)) return false;
+        if (other is null) return true;
+        maps = [];
+        problem = $"the records are of library {other}, not {libraryName}";
+        return false;
+    }
+
+    /// <summary>
+    /// As <see cref="TryDecode(byte[], string, out List{Map}, out string)"/>, but records whose library
+    /// name is not <paramref name="libraryName"/> (the setting was changed, or the file comes from
+    /// another build) are read as well, all under one library name; that name is then in
+    /// <paramref name="otherLibrary"/>, which is null when the file uses <paramref name="libraryName"/>.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, string libraryName, out List<Map> maps, out string problem, out string? otherLibrary)
+    {
+        otherLibrary = null;
         maps = [];
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0) { problem = "the file is empty"; return false; }
@@ -145,7 +162,7 @@ public static class LevelFileFormat
 
         try
         {
-            return TryReadList(root, bytes.Length, libraryName, out maps, out problem);
+            return TryReadList(root, bytes.Length, libraryName, out maps, out problem, out otherLibrary);
         }
         catch (Exception e)
         {
@@ -161,14 +178,18 @@ public static class LevelFileFormat
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
     };
 
-    private static bool TryReadList(SerializationRecord root, int fileLength, string libraryName, out List<Map> maps, out string problem)
+    private static bool TryReadList(SerializationRecord root, int fileLength, string libraryName, out List<Map> maps, out string problem, out string? otherLibrary)
     {
         maps = [];
-        if (root is not ClassRecord list || !IsListOfMaps(list.TypeName, libraryName))
+        otherLibrary = null;
+        if (root is not ClassRecord list || ListRecordLibrary(list.TypeName) is not { } fileLibrary)
         {
             problem = $"the root object is not a list of level records ({root.TypeName.FullName})";
             return false;
         }
+        // From here on every record must be of the list's own library, whichever that is.
+        if (fileLibrary != libraryName) otherLibrary = fileLibrary;
+        libraryName = fileLibrary;
         if (!list.HasMember("_items") || !list.HasMember("_size"))
         {
             problem = "the list has no _items or _size member";
@@ -221,12 +242,15 @@ public static class LevelFileFormat
     /// <summary>Largest <c>_items</c> length accepted for a file of the given size.</summary>
     public static int MaxCapacityFor(int fileLength) => 64 + fileLength / 4;
 
-    private static bool IsListOfMaps(TypeName name, string libraryName)
+    /// <summary>The library of the record class when <paramref name="name"/> is a list of level records, else null.</summary>
+    private static string? ListRecordLibrary(TypeName name)
     {
-        if (!name.IsConstructedGenericType) return false;
-        if (name.GetGenericTypeDefinition().FullName != ListClassDefinition) return false;
+        if (!name.IsConstructedGenericType) return null;
+        if (name.GetGenericTypeDefinition().FullName != ListClassDefinition) return null;
         var args = name.GetGenericArguments();
-        return args.Length == 1 && IsRecordClass(args[0], libraryName);
+        if (args.Length != 1 || args[0].FullName != RecordClassName) return null;
+        var library = args[0].AssemblyName?.Name;
+        return string.IsNullOrEmpty(library) ? null : library;
     }
 
     private static bool IsRecordClass(TypeName name, string libraryName) =>
