@@ -247,6 +247,26 @@ public sealed class LevelFileFormatTests
         Assert.Contains(reasonFragment, problem);
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 0xFF)]
+    public void A_locked_byte_other_than_0_or_1_is_damage(int record, byte value)
+    {
+        var maps = TwoLevels();
+        maps[record].HightScore = 0x5A5A5A5A;   // the Locked byte is written just before the best score
+        var bytes = LevelFileFormat.Encode(maps, Lib);
+        var at = bytes.AsSpan().IndexOf(new byte[] { 0x5A, 0x5A, 0x5A, 0x5A }) - 1;
+        Assert.Equal(maps[record].Locked ? 1 : 0, bytes[at]);
+        bytes[at] = value;
+
+        Assert.False(LevelFileFormat.TryDecode(bytes, Lib, out var back, out var problem));
+        Assert.Empty(back);
+        Assert.Equal($"record {record} has Locked byte {value}, not a boolean", problem);
+
+        bytes[at] = maps[record].Locked ? (byte)0 : (byte)1;   // the other boolean reads
+        Assert.True(LevelFileFormat.TryDecode(bytes, Lib, out _, out problem), problem);
+    }
+
     [Fact]
     public void A_record_whose_member_has_the_wrong_type_is_refused()
     {
