@@ -75,6 +75,11 @@ public static class Program
 
         using var folderLock = DataFolderLock.Acquire(dataDir);
         if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(options, dataDir, folderLock.Detail, stderr);
+        if (folderLock.Status == DataFolderLock.State.Blocked)
+        {
+            stderr.WriteLine(DataFolderLock.BlockedMessage(dataDir, folderLock.Detail));
+            return ExitDataFolder;
+        }
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
         var log = new DiagnosticLog { Sink = logFile.Write };
         if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
