@@ -97,7 +97,7 @@ public static class Program
 
     private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
     {
-        var settings = LoadSettings(options.SettingsFile, log);
+        var settings = LoadSettings(options.SettingsFile, log, stderr);
         var startState = options.Record is not null || options.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : [];
         ReplayPlayer? replay = null;
         if (options.Replay is { } replayPath)
@@ -266,11 +266,14 @@ public static class Program
         }
     }
 
-    private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log)
+    private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)
     {
         var settings = new GameSettings();
         Merge(settings, Path.Combine(AppContext.BaseDirectory, "settings.json"), log, required: false);
-        if (overrideFile is not null) Merge(settings, Path.GetFullPath(overrideFile), log, required: true);
+        if (overrideFile is null) return settings;
+        // The player named this file: what is wrong with it is said where they look, not only in the log.
+        var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
+        Merge(settings, Path.GetFullPath(overrideFile), told, required: true);
         return settings;
     }
 

@@ -58,6 +58,24 @@ public class CommandLineTests
         Assert.Equal(new RunOptions { SettingsFile = settings, AssetsDir = dir.Path }, result.Options);
     }
 
+    [Theory]
+    [InlineData("--settings", true, "is a folder, not a file")]
+    [InlineData("--replay", true, "is a folder, not a file")]
+    [InlineData("--assets", false, "is a file, not a folder")]
+    [InlineData("--settings", null, "not found")]
+    public void An_input_of_the_wrong_kind_is_named_as_such(string option, bool? folder, string expected)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("input");
+        if (folder == true) Directory.CreateDirectory(path);
+        else if (folder == false) File.WriteAllText(path, "x");
+
+        var result = CommandLine.Parse([option, path]);
+
+        Assert.False(result.Ok);
+        Assert.Contains($"{path}' {expected}", result.Error);
+    }
+
     [Fact]
     public void Output_files_go_only_to_regular_files_or_new_paths()
     {
