@@ -34,6 +34,8 @@ public sealed record DesktopHostOptions
     public int InitialHeight { get; init; } = 960;
     /// <summary>Where the window's size, place and full-screen state are kept between runs; null keeps none.</summary>
     public string? PlacementFile { get; init; }
+    /// <summary>Runs when the display goes away mid-run; the process then exits with the code it returns. Null leaves Xlib's ending.</summary>
+    public Func<DesktopHost, int>? DisplayLost { get; init; }
 }
 
 /// <summary>
@@ -126,6 +128,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (SdlNative.IsHeadlessDriver(driver)) throw new NoDisplayException($"only SDL's '{driver}' video driver is available");
         _world.Log.Write($"window: SDL video driver {driver ?? "unknown"}");
         base.Initialize();
+        if (_options.DisplayLost is { } lost) DisplayLoss.Watch(driver, () => lost(this));
     }
 
     protected override void BeginRun()

@@ -191,25 +191,36 @@ public static class Program
         if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, driver, stopWhen, steps);
         else
         {
-            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, driver, stopWhen, steps);
+            // Losing the display mid-run ends the run as quitting does, from inside the failed call.
+            int DisplayLost(DesktopHost window)
+            {
+                log.Write("window: the display was lost; the run ends as if quit");
+                stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
+                return Finish(window.Stats, window.FramesRun, ExitNoDisplay);
+            }
+            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, driver, stopWhen, steps, DisplayLost);
             if (outcome.Stats is null) return outcome.Exit;
             (stats, frames, exit) = (outcome.Stats, outcome.Frames, outcome.Exit);
         }
+        return Finish(stats, frames, exit);
 
-        // The game's facts are read while its objects still exist; then every destruction step runs
-        // (some store state) before the preferences go to disk.
-        var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
-        // The window skips the after-frame check on its last frame; this brings the tally up to it.
-        tally.Observe();
-        var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
-        world.Shutdown();
-        try { services.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
+        int Finish(FrameStats stats, long frames, int exit)
+        {
+            // The game's facts are read while its objects still exist; then every destruction step runs
+            // (some store state) before the preferences go to disk.
+            var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
+            // The window skips the after-frame check on its last frame; this brings the tally up to it.
+            tally.Observe();
+            var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
+            world.Shutdown();
+            try { services.Preferences.Save(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
 
-        if (recorder is not null && !WriteReplay(options.Record!, recorder, options, seed, settings, startState, anchored!, log)) return ExitFailed;
-        if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log, extras)) return ExitFailed;
-        log.Write($"run: ended after {frames} frames");
-        return exit;
+            if (recorder is not null && !WriteReplay(options.Record!, recorder, options, seed, settings, startState, anchored!, log)) return ExitFailed;
+            if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log, extras)) return ExitFailed;
+            log.Write($"run: ended after {frames} frames");
+            return exit;
+        }
     }
 
     private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
@@ -224,7 +235,7 @@ public static class Program
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
+    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps, Func<DesktopHost, int> displayLost)
     {
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
         world.Audio = audio is not null ? audio : new RecordingAudioOutput();
@@ -242,6 +253,7 @@ public static class Program
             StepSource = steps,
             StopWhen = stopWhen,
             PlacementFile = Path.Combine(dataDir, WindowPlacement.FileName),
+            DisplayLost = displayLost,
         };
         DesktopHost? host = null;
         try
