@@ -27,6 +27,7 @@ for mode in ${MODES:-none big many bomb bomb2048}; do
   rss=$(awk -F: '/Maximum resident/ {gsub(/ /,"",$2); print int($2/1024)}' "$work/time.txt")
   worst=$(python3 -c 'import json,sys; r=json.load(open(sys.argv[1])); print(r["frameMs"]["max"])' "$work/report.json" 2>/dev/null || echo "?")
   ready=$(grep -c "proceeding successfull" "$work/data/zestrove.log" 2>/dev/null || true)
-  printf '%-9s peak RSS %5s MB   longest frame %s ms   feeds ready %s\n' "$mode" "$rss" "$worst" "$ready"
+  p99=$(python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["frameMs"]["p99"])' "$work/report.json" 2>/dev/null || echo "?")
+  printf '%-9s peak RSS %5s MB   frame p99 %s ms, longest %s ms   feeds ready %s\n' "$mode" "$rss" "$p99" "$worst" "$ready"
   kill $spid; wait $spid 2>/dev/null || true
 done

@@ -111,7 +111,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         if (Interlocked.Add(ref _garbage, bytes) < GarbageBeforeCollecting) return;
         Interlocked.Exchange(ref _garbage, 0);
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     public void Dispose()
