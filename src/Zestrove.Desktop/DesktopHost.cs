@@ -115,13 +115,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public bool ScreenshotSaved { get; private set; }
 
     /// <summary>False where a window cannot open for want of a display server (no DISPLAY or WAYLAND_DISPLAY on Linux).</summary>
-    public static bool DisplayAvailable()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
-
     protected override void Initialize()
     {
         var driver = SdlNative.CurrentVideoDriver();

@@ -52,7 +52,7 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (!options.Headless && !DesktopHost.DisplayAvailable())
+        if (!options.Headless && !DisplayAvailable())
         {
             stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
             return ExitNoDisplay;
@@ -276,6 +276,17 @@ public static class Program
             host?.Dispose();
             audio?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Whether a window system is named in the environment. Not on the window's class: touching that
+    /// starts SDL's set-up, which must wait for the session bus check made meanwhile.
+    /// </summary>
+    private static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)

@@ -14,7 +14,7 @@ namespace Zestrove.Desktop.Notifications;
 internal static partial class SessionBus
 {
     /// <summary>How long start-up waits, at most, for the bus to answer.</summary>
-    public static readonly TimeSpan AnswerWait = TimeSpan.FromMilliseconds(750);
+    public static readonly TimeSpan AnswerWait = TimeSpan.FromMilliseconds(500);
     /// <summary>An address no connection can be made to, so a caller fails at once.</summary>
     public const string NoBus = "unix:path=/nonexistent/zestrove-session-bus-not-answering";
     private const string AddressVariable = "DBUS_SESSION_BUS_ADDRESS";
@@ -70,7 +70,7 @@ internal static partial class SessionBus
             _settled = true;
             if (_address is null || _check is null) return null;
             bool answered;
-            try { answered = _check.Wait(AnswerWait + TimeSpan.FromMilliseconds(250)) && _check.Result; }
+            try { answered = _check.Wait(AnswerWait + TimeSpan.FromMilliseconds(100)) && _check.Result; }
             catch (AggregateException) { answered = false; }
             if (answered) return _address;
             var line = $"notifications: the session bus at {_address} does not answer; it is not used this run and reminders are shown inside the game";
