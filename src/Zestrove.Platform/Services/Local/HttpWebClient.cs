@@ -7,8 +7,8 @@ namespace Zestrove.Platform.Services.Local;
 /// Web GET over HttpClient, hardened for data from outside: only http and https, a time-out over
 /// the whole request including the body, a cap on the body size counted while reading (a server's
 /// Content-Length is not trusted; nothing past the cap is read), and caps on a picture's sides
-/// and pixel count, checked from its header before it is decoded. Pictures are few at a time (a few
-/// downloads, fewer decodes, since a decode briefly holds the full-size image), reduced to
+/// and pixel count, checked from its header before it is decoded. Pictures are few at a time (four
+/// downloads, one decode, since a decode briefly holds the full-size image), reduced to
 /// <see cref="PictureFit"/> and counted against <see cref="PictureBudget"/>, and decoded on a pool
 /// thread, never on the caller's. Every problem comes
 /// back as a failed <see cref="WebResult{T}"/>; no exception escapes, and a cancelled request is a
