@@ -4,15 +4,15 @@ namespace Zestrove.Platform.Hosting;
 
 /// <summary>
 /// Time and managed allocation of every frame's work. Frame times go into a fixed histogram of
-/// buckets each 1 % wider than the one before (1 µs to well over a minute), so a run of any length
+/// buckets each 1 % wider than the one before (0.1 µs to over ten minutes), so a run of any length
 /// holds the same few kilobytes and recording a frame allocates nothing; percentiles come from the
 /// buckets to within 1 %, the longest and shortest frames are kept exactly.
 /// </summary>
 public sealed class FrameStats
 {
-    private const double SmallestMs = 0.001;
+    private const double SmallestMs = 0.0001;
     private const double Step = 1.01;
-    private const int Buckets = 2000; // 0.001 ms * 1.01^2000 is about 4 * 10^5 s
+    private const int Buckets = 2300; // 0.0001 ms * 1.01^2300 is about 870 s
     private static readonly double LogStep = Math.Log(Step);
 
     private readonly long[] _counts = new long[Buckets];
