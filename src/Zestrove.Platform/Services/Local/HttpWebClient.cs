@@ -56,7 +56,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <summary>Widest and tallest a picture may be, in pixels.</summary>
     public int MaxPictureSide { get; set; } = DefaultMaxPictureSide;
     /// <summary>Pictures larger than this box (the largest they are drawn at) are reduced to fit it; null keeps them whole.</summary>
-    public (int Width, int Height)? PictureFit { get; set; }
+    public (int Width, int Height)? PictureFit
+    {
+        get => _fit;
+        set => _fit = value is not { } box || box.Width > 0 && box.Height > 0
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the box must have a size");
+    }
+    private (int Width, int Height)? _fit;
     /// <summary>The decoded bytes every picture of this client together may hold.</summary>
     public PictureBudget PictureBudget { get; set; } = new(DefaultPictureBudgetBytes);
 

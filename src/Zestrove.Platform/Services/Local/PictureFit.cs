@@ -10,6 +10,7 @@ internal static class PictureFit
     /// <summary>The smallest whole factor that brings <paramref name="width"/> × <paramref name="height"/> inside the box.</summary>
     public static int Factor(int width, int height, int boxWidth, int boxHeight)
     {
+        if (boxWidth <= 0 || boxHeight <= 0) throw new ArgumentOutOfRangeException(nameof(boxWidth), "the box must have a size");
         var fx = (width + boxWidth - 1) / boxWidth;
         var fy = (height + boxHeight - 1) / boxHeight;
         return Math.Max(1, Math.Max(fx, fy));
