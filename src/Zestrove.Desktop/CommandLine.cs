@@ -232,7 +232,11 @@ public static class CommandLine
     private static void Existing(OptionResult r, Func<string, bool> exists, string what)
     {
         var path = r.GetValueOrDefault<string>();
-        if (!string.IsNullOrWhiteSpace(path) && !exists(path)) r.AddError($"{r.Option.Name}: {what} '{path}' not found");
+        if (string.IsNullOrWhiteSpace(path) || exists(path)) return;
+        // Found, but the other kind: say so, rather than "not found" for something the user can see.
+        if (what == "file" && Directory.Exists(path)) r.AddError($"{r.Option.Name}: '{path}' is a folder, not a file");
+        else if (what == "folder" && File.Exists(path)) r.AddError($"{r.Option.Name}: '{path}' is a file, not a folder");
+        else r.AddError($"{r.Option.Name}: {what} '{path}' not found");
     }
 
     private static void Writable(OptionResult r)

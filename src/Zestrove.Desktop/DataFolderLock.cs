@@ -14,7 +14,13 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "zestrove.lock";
 
-    public enum State { Held, InUse, Unavailable }
+    /// <summary>
+    /// Held: this copy has the lock. InUse: another copy has it. Unavailable: no lock can be made and
+    /// the folder cannot be written either (read-only), so the run goes on. Blocked: something that is
+    /// not a file sits at the lock's name in a folder the game could write to; running on would let
+    /// two copies save over each other, so the run stops.
+    /// </summary>
+    public enum State { Held, InUse, Unavailable, Blocked }
 
     private readonly FileStream? _stream;
 
@@ -39,7 +45,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A read-only folder or a planted link: the run goes on unlocked (it cannot save there anyway).
+            if (NotAFile(path) is { } what) return new DataFolderLock(State.Blocked, null, $"{FileName} is {what}, not a file");
+            // A read-only folder: the run goes on unlocked (it cannot save there anyway).
             return new DataFolderLock(State.Unavailable, null, e.Message);
         }
         if (stream is null) return new DataFolderLock(State.InUse, null, ReadHolder(path));
@@ -52,6 +59,17 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException) { /* the number is only for the message */ }
         return new DataFolderLock(State.Held, stream, "");
     }
+
+    private static string? NotAFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return "a symbolic link";
+        return Directory.Exists(path) ? "a folder" : null;
+    }
+
+    /// <summary>The one line a run prints when something else sits at the lock's name.</summary>
+    public static string BlockedMessage(string dataDir, string detail) =>
+        $"Zestrove: the data folder {dataDir} cannot be locked against a second copy ({detail}); remove it and start again";
 
     /// <summary>The one line a second copy prints.</summary>
     public static string InUseMessage(string dataDir, string holder) =>

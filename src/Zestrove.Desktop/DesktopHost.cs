@@ -38,6 +38,8 @@ public sealed record DesktopHostOptions
     public string? IconFile { get; init; }
     /// <summary>Where the window's size, place and full-screen state are kept between runs; null keeps none.</summary>
     public string? PlacementFile { get; init; }
+    /// <summary>Runs when the display goes away mid-run; the process then exits with the code it returns. Null leaves Xlib's ending.</summary>
+    public Func<DesktopHost, int>? DisplayLost { get; init; }
 }
 
 /// <summary>
@@ -68,13 +70,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         SdlNative.Install();
         SdlNative.PreferWindowSystems();
+        // SDL greets the session bus as it starts and would wait for ever on one that does not answer.
+        Notifications.SessionBus.Settle(null);
     }
 
     public DesktopHost(World world, DesktopHostOptions options, FrameStats? stats = null)
     {
         _world = world;
         _options = options;
-        Stats = stats ?? new FrameStats(options.Frames ?? 4096);
+        Stats = stats ?? new FrameStats();
         // MonoGame's constructor has started SDL, so the display can be asked for its size.
         var (firstWidth, firstHeight) = options.InitialWidth is { } iw && options.InitialHeight is { } ih ? (iw, ih) : DisplayFirstSize();
         _graphics = new GraphicsDeviceManager(this)
@@ -116,14 +120,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public bool Started { get; private set; }
     public bool ScreenshotSaved { get; private set; }
 
-    /// <summary>False where a window cannot open for want of a display server (no DISPLAY or WAYLAND_DISPLAY on Linux).</summary>
-    public static bool DisplayAvailable()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
-
+    /// <summary>The first window's size for the display in use, or the fallback where it cannot be read.</summary>
     private static (int, int) DisplayFirstSize()
     {
         try
@@ -143,6 +140,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (SdlNative.IsHeadlessDriver(driver)) throw new NoDisplayException($"only SDL's '{driver}' video driver is available");
         _world.Log.Write($"window: SDL video driver {driver ?? "unknown"}");
         base.Initialize();
+        if (_options.DisplayLost is { } lost) DisplayLoss.Watch(driver, () => lost(this));
     }
 
     protected override void BeginRun()

@@ -31,7 +31,11 @@ public static class Program
     public const int AutoplayFrameLimit = 216_000;
     public const string LogFileName = "zestrove.log";
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        NativeHeap.ReturnLargeBlocks();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -48,14 +52,21 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (!options.Headless && !DesktopHost.DisplayAvailable())
+        if (!options.Headless && !DisplayAvailable())
         {
             stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
             return ExitNoDisplay;
         }
+        // The session bus is greeted while the rest starts; its answer is awaited (briefly) before SDL starts.
+        Notifications.SessionBus.StartCheck();
 
         string dataDir;
         try { dataDir = options.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
+        catch (NoHomeFolderException e)
+        {
+            stderr.WriteLine($"Zestrove: {e.Message}");
+            return ExitDataFolder;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"Zestrove: cannot use the data folder '{options.DataDir ?? DataFolder.DefaultPath()}' ({e.Message})");
@@ -64,6 +75,11 @@ public static class Program
 
         using var folderLock = DataFolderLock.Acquire(dataDir);
         if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(options, dataDir, folderLock.Detail, stderr);
+        if (folderLock.Status == DataFolderLock.State.Blocked)
+        {
+            stderr.WriteLine(DataFolderLock.BlockedMessage(dataDir, folderLock.Detail));
+            return ExitDataFolder;
+        }
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
         var log = new DiagnosticLog { Sink = logFile.Write };
         if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
@@ -81,7 +97,7 @@ public static class Program
 
     private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
     {
-        var settings = LoadSettings(options.SettingsFile, log);
+        var settings = LoadSettings(options.SettingsFile, log, stderr);
         var startState = options.Record is not null || options.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : [];
         ReplayPlayer? replay = null;
         if (options.Replay is { } replayPath)
@@ -123,7 +139,7 @@ public static class Program
             Assets = new FolderAssetSource(assetsDir, log),
         };
         if (anchored is not null) anchored.GameSeconds = () => world.Time.GameSeconds;
-        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir);
+        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log));
         services.Notifications = notifications;
         Zestrove.Game.Rewards.ReminderToast.Install(world);
         GameSetup.RegisterScenes(world);
@@ -175,25 +191,36 @@ public static class Program
         if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, driver, stopWhen, steps);
         else
         {
-            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, driver, stopWhen, steps);
+            // Losing the display mid-run ends the run as quitting does, from inside the failed call.
+            int DisplayLost(DesktopHost window)
+            {
+                log.Write("window: the display was lost; the run ends as if quit");
+                stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
+                return Finish(window.Stats, window.FramesRun, ExitNoDisplay);
+            }
+            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, driver, stopWhen, steps, DisplayLost);
             if (outcome.Stats is null) return outcome.Exit;
             (stats, frames, exit) = (outcome.Stats, outcome.Frames, outcome.Exit);
         }
+        return Finish(stats, frames, exit);
 
-        // The game's facts are read while its objects still exist; then every destruction step runs
-        // (some store state) before the preferences go to disk.
-        var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
-        // The window skips the after-frame check on its last frame; this brings the tally up to it.
-        tally.Observe();
-        var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
-        world.Shutdown();
-        try { services.Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
+        int Finish(FrameStats stats, long frames, int exit)
+        {
+            // The game's facts are read while its objects still exist; then every destruction step runs
+            // (some store state) before the preferences go to disk.
+            var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
+            // The window skips the after-frame check on its last frame; this brings the tally up to it.
+            tally.Observe();
+            var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
+            world.Shutdown();
+            try { services.Preferences.Save(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
 
-        if (recorder is not null && !WriteReplay(options.Record!, recorder, options, seed, settings, startState, anchored!, log)) return ExitFailed;
-        if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log, extras)) return ExitFailed;
-        log.Write($"run: ended after {frames} frames");
-        return exit;
+            if (recorder is not null && !WriteReplay(options.Record!, recorder, options, seed, settings, startState, anchored!, log)) return ExitFailed;
+            if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log, extras)) return ExitFailed;
+            log.Write($"run: ended after {frames} frames");
+            return exit;
+        }
     }
 
     private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
@@ -203,14 +230,14 @@ public static class Program
         // Without --window a headless run shows the portrait view at its reference size.
         if (options.Window is { } size) world.Screen.Set(size.Width, size.Height);
         world.LoadSceneNow(scene);
-        var stats = new FrameStats(frames);
+        var stats = new FrameStats();
         var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats, StepSource = steps };
         return (stats, host.RunFrames(frames, stopWhen));
     }
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
+    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps, Func<DesktopHost, int> displayLost)
     {
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
         world.Audio = audio is not null ? audio : new RecordingAudioOutput();
@@ -230,6 +257,7 @@ public static class Program
             StopWhen = stopWhen,
             PlacementFile = options.Window is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
             IconFile = WindowIcon.Find(Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"))),
+            DisplayLost = displayLost,
         };
         if (options.Window is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
         DesktopHost? host = null;
@@ -255,11 +283,25 @@ public static class Program
         }
     }
 
-    private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log)
+    /// <summary>
+    /// Whether a window system is named in the environment. Not on the window's class: touching that
+    /// starts SDL's set-up, which must wait for the session bus check made meanwhile.
+    /// </summary>
+    private static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)
     {
         var settings = new GameSettings();
         Merge(settings, Path.Combine(AppContext.BaseDirectory, "settings.json"), log, required: false);
-        if (overrideFile is not null) Merge(settings, Path.GetFullPath(overrideFile), log, required: true);
+        if (overrideFile is null) return settings;
+        // The player named this file: what is wrong with it is said where they look, not only in the log.
+        var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
+        Merge(settings, Path.GetFullPath(overrideFile), told, required: true);
         return settings;
     }
 

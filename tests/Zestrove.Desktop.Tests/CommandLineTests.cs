@@ -66,6 +66,24 @@ public class CommandLineTests
         Assert.Equal(new RunOptions { SettingsFile = settings, AssetsDir = dir.Path }, result.Options);
     }
 
+    [Theory]
+    [InlineData("--settings", true, "is a folder, not a file")]
+    [InlineData("--replay", true, "is a folder, not a file")]
+    [InlineData("--assets", false, "is a file, not a folder")]
+    [InlineData("--settings", null, "not found")]
+    public void An_input_of_the_wrong_kind_is_named_as_such(string option, bool? folder, string expected)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("input");
+        if (folder == true) Directory.CreateDirectory(path);
+        else if (folder == false) File.WriteAllText(path, "x");
+
+        var result = CommandLine.Parse([option, path]);
+
+        Assert.False(result.Ok);
+        Assert.Contains($"{path}' {expected}", result.Error);
+    }
+
     [Fact]
     public void Output_files_go_only_to_regular_files_or_new_paths()
     {
@@ -121,7 +139,7 @@ public class CommandLineTests
     [Fact]
     public void Frame_stats_give_nearest_rank_percentiles()
     {
-        var stats = new FrameStats(4);
+        var stats = new FrameStats();
         Assert.Equal(0, stats.Percentile(50));
         for (var i = 0; i < 100; i++)
         {
@@ -130,10 +148,36 @@ public class CommandLineTests
             while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
             stats.End();
         }
-        Assert.Equal(100, stats.Count); // grew past its first buffer
+        Assert.Equal(100, stats.Count);
         Assert.True(stats.Percentile(50) <= stats.Percentile(95));
         Assert.True(stats.Percentile(95) <= stats.Percentile(99));
         Assert.True(stats.Percentile(99) <= stats.Max);
         Assert.True(stats.Max >= 0.2); // the 0.2 ms spins were measured
+    }
+
+    [Fact]
+    public void Frame_stats_of_a_long_run_hold_no_more_than_a_short_one_and_stay_within_one_percent()
+    {
+        var stats = new FrameStats();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2_000_000; i++) { stats.Begin(); stats.End(); }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 1024);
+
+        // Frames of 1, 2, ... 1000 ms: the exact nearest-rank percentiles are 500, 950 and 990 ms.
+        var known = new FrameStats();
+        for (var ms = 1000; ms >= 1; ms--) known.Add(ms);
+        Assert.Equal(500, known.Percentile(50), 500 * 0.01);
+        Assert.Equal(950, known.Percentile(95), 950 * 0.01);
+        Assert.Equal(990, known.Percentile(99), 990 * 0.01);
+        Assert.Equal(1000, known.Max);
+        Assert.Equal(1, known.Percentile(0), 0.01);
+
+        // Drawing time added to the last frame moves it, not a new one.
+        var drawn = new FrameStats();
+        drawn.Add(1);
+        drawn.Resume();
+        drawn.AddToLast();
+        Assert.Equal(1, drawn.Count);
     }
 }

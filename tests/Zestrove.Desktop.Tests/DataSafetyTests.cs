@@ -147,6 +147,24 @@ public class DataSafetyTests
         Assert.StartsWith(text, File.ReadAllText(log));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void Something_other_than_a_file_at_the_lock_s_name_stops_the_run_rather_than_the_one_copy_rule(string what)
+    {
+        using var dir = new TempDir();
+        var lockPath = Path.Combine(dir.Path, DataFolderLock.FileName);
+        if (what == "folder") Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, dir.File("elsewhere"));
+
+        var r = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dir.Path]);
+
+        Assert.Equal(Program.ExitDataFolder, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{DataFolderLock.FileName} is a {(what == "folder" ? "folder" : "symbolic link")}, not a file", line);
+        Assert.False(File.Exists(LevelFilePath(dir.Path)), "nothing was saved unlocked");
+    }
+
     [Fact]
     public void An_unusable_default_data_folder_is_named_in_the_message()
     {

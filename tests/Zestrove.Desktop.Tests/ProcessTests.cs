@@ -23,6 +23,23 @@ public class ProcessTests
         Assert.DoesNotMatch(@"at [\w.]+\(", r.Stderr); // no stack trace
     }
 
+    [Theory]
+    [InlineData("{ not json", "could not be read")]
+    [InlineData("[1, 2]", "is not a JSON object")]
+    public void A_broken_settings_file_is_reported_on_stderr_as_well_as_in_the_log(string content, string reason)
+    {
+        using var dir = new TempDir();
+        var settings = dir.File("broken.json");
+        File.WriteAllText(settings, content);
+
+        var r = AppProcess.Run(["--headless", "--frames", "3", "--settings", settings, "--data-dir", dir.File("data")]);
+
+        Assert.Equal(0, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Zestrove: settings: {settings} {reason}", line);
+        Assert.Contains(line["Zestrove: ".Length..].TrimEnd(), File.ReadAllText(Path.Combine(dir.File("data"), Program.LogFileName)));
+    }
+
     private static readonly string[] ReportFields =
         ["frames", "gameSeconds", "scene", "scenes", "level", "score", "targetScore", "stars", "outcome", "links", "npa", "extraTimeSeconds", "ads", "frameMs", "allocatedBytesPerFrame"];
 

@@ -6,10 +6,12 @@ using Zestrove.PromoFeedServer;
 // and their pictures. Point the game's "promoFeedHost" setting at it (see promo-settings.json).
 //
 //   dotnet run --project tools/PromoFeedServer [-- --port 8765] [--app-id com.zestrove.game] [--pictures DIR]
+//       [--hostile big|many|bomb|bomb2048]   (feeds made to overload the game, see HostileFeeds)
 
 var port = 8765;
 var appId = "com.zestrove.game";
 var pictures = Path.Combine(AppContext.BaseDirectory, "promo");
+string? hostile = null;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -18,9 +20,10 @@ for (var i = 0; i < args.Length; i++)
         case "--port" when int.TryParse(value, out var p) && p is > 0 and < 65536: port = p; i++; break;
         case "--app-id" when !string.IsNullOrWhiteSpace(value): appId = value; i++; break;
         case "--pictures" when !string.IsNullOrWhiteSpace(value): pictures = Path.GetFullPath(value); i++; break;
+        case "--hostile" when HostileFeeds.Modes.Contains(value): hostile = value; i++; break;
         default:
             Console.Error.WriteLine($"PromoFeedServer: unknown or incomplete option '{args[i]}'");
-            Console.Error.WriteLine("usage: PromoFeedServer [--port N] [--app-id ID] [--pictures DIR]");
+            Console.Error.WriteLine("usage: PromoFeedServer [--port N] [--app-id ID] [--pictures DIR] [--hostile big|many|bomb|bomb2048]");
             return 2;
     }
 }
@@ -46,8 +49,12 @@ app.Use(async (context, next) =>
 app.MapGet("/InGameAdvertisements/{file}", (string file) =>
 {
     var suffix = Feeds.Suffixes.FirstOrDefault(s => file == appId + s);
-    return suffix is null ? Results.NotFound() : Results.Text(Feeds.For(suffix, baseUrl), "text/plain; charset=utf-8");
+    if (suffix is null) return Results.NotFound();
+    return Results.Text(hostile is null ? Feeds.For(suffix, baseUrl) : HostileFeeds.Feed(hostile, baseUrl), "text/plain; charset=utf-8");
 });
+var hostilePictures = hostile is null ? new Dictionary<string, byte[]>() : HostileFeeds.Pictures();
+app.MapGet("/hostile/{file}", (string file) =>
+    hostilePictures.TryGetValue(file, out var body) ? Results.Bytes(body, "image/png") : Results.NotFound());
 app.MapGet("/promo/{file}", (string file) =>
 {
     // Only plain picture names from the folder itself; no paths.

@@ -6,7 +6,8 @@ namespace Zestrove.Desktop.Notifications;
 /// <summary>
 /// Posts through the freedesktop notification service (org.freedesktop.Notifications Notify) on the
 /// session bus. The connection is made on the first post; a bus that cannot be reached or has no
-/// notification service makes every post report false.
+/// notification service makes every post report false. Connecting and every call have a time-out:
+/// a bus that stops answering costs a post, never a waiting thread for ever.
 /// </summary>
 internal sealed class DBusNotificationPoster(string address, string appIcon, DiagnosticLog log) : INotificationPoster, IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
     /// <summary>Hint carrying the game's own reminder identifier.</summary>
     public const string IdentifierHint = "x-zestrove-reminder-id";
     private const int ExpireDefault = -1;
+    public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(3);
 
     private readonly SemaphoreSlim _gate = new(1, 1);
     private DBusConnection? _connection;
@@ -34,7 +36,7 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
             var connection = await ConnectAsync().ConfigureAwait(false);
             if (connection is null) return false;
             await connection.CallMethodAsync(NotifyMessage(connection, title, text, identifier, sound),
-                static (Message m, object? _) => m.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
+                static (Message m, object? _) => m.GetBodyReader().ReadUInt32()).WaitAsync(CallTimeout).ConfigureAwait(false);
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -54,7 +56,7 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
             var connection = new DBusConnection(address);
             try
             {
-                await connection.ConnectAsync().ConfigureAwait(false);
+                await connection.ConnectAsync().AsTask().WaitAsync(CallTimeout).ConfigureAwait(false);
                 _connection = connection;
             }
             catch (Exception e) when (e is not OutOfMemoryException)

@@ -77,7 +77,10 @@ internal sealed class DesktopNotifications : ILocalNotifications, IDisposable
             FallBack(latest, "there is no session bus");
             return;
         }
-        var post = _poster.PostAsync(latest.Title, latest.Text, latest.Id, due.Any(r => r.Sound)).ContinueWith(t =>
+        var sound = due.Any(r => r.Sound);
+        var poster = _poster;
+        // Even the first steps of a post (opening the connection) stay off the game thread.
+        var post = Task.Run(() => poster.PostAsync(latest.Title, latest.Text, latest.Id, sound)).ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully && t.Result) return;
             FallBack(latest, "the session bus has no notification service");

@@ -2,13 +2,14 @@ using Zestrove.Platform.Services;
 
 namespace Zestrove.Desktop.Notifications;
 
-/// <summary>The desktop's local notifications for a run: the session bus's notification service when there is one.</summary>
+/// <summary>The desktop's local notifications for a run: the session bus's notification service when there is one that answers.</summary>
 internal static class NotificationSetup
 {
-    public static DesktopNotifications Create(IFileStore files, DiagnosticLog log, string assetsDir)
+    /// <param name="address">The session bus's address when it answered at start-up (<see cref="SessionBus.Settle"/>), else null.</param>
+    public static DesktopNotifications Create(IFileStore files, DiagnosticLog log, string assetsDir, string? address)
     {
         INotificationPoster? poster = null;
-        if (DBusNotificationPoster.SessionAddress() is { } address)
+        if (address is not null)
         {
             var icon = Path.Combine(assetsDir, "sprites", "app_icon.png");
             poster = new DBusNotificationPoster(address, File.Exists(icon) ? icon : "", log);

@@ -5,14 +5,20 @@ public static class DataFolder
 {
     public const string FolderName = "Zestrove";
 
+    /// <summary>Said when this user has no folder of their own to keep the game's files in.</summary>
+    public const string NoHomeMessage =
+        "no home folder to keep the game's files in (HOME and XDG_DATA_HOME are not set and the account has none); pass --data-dir DIR";
+
     /// <summary>
     /// $XDG_DATA_HOME/Zestrove, else ~/.local/share/Zestrove on Linux; the per-user application
-    /// data folder + "Zestrove" elsewhere. Created if missing.
+    /// data folder + "Zestrove" elsewhere. Created if missing. With no home folder there is no
+    /// default: a shared folder (the temp folder) would let other users read, replace or pre-empt
+    /// the player's files, so <see cref="NoHomeFolderException"/> is thrown instead.
     /// </summary>
-    public static string Default() => Prepare(DefaultPath());
+    public static string Default() => Prepare(DefaultPath() ?? throw new NoHomeFolderException());
 
-    /// <summary>The folder <see cref="Default"/> uses, not created (for messages about it).</summary>
-    public static string DefaultPath() =>
+    /// <summary>The folder <see cref="Default"/> uses, not created (for messages about it); null with no home folder.</summary>
+    public static string? DefaultPath() =>
         Resolve(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
@@ -25,7 +31,7 @@ public static class DataFolder
         return full;
     }
 
-    internal static string Resolve(Func<string, string?> env, bool linux, string localAppData, string home)
+    internal static string? Resolve(Func<string, string?> env, bool linux, string localAppData, string home)
     {
         if (linux)
         {
@@ -36,7 +42,10 @@ public static class DataFolder
             if (string.IsNullOrEmpty(userHome) || !Path.IsPathRooted(userHome)) userHome = home;
             if (!string.IsNullOrEmpty(userHome)) return Path.Combine(userHome, ".local", "share", FolderName);
         }
-        if (!string.IsNullOrEmpty(localAppData)) return Path.Combine(localAppData, FolderName);
-        return Path.Combine(Path.GetTempPath(), FolderName);
+        if (!string.IsNullOrEmpty(localAppData) && Path.IsPathRooted(localAppData)) return Path.Combine(localAppData, FolderName);
+        return null;
     }
 }
+
+/// <summary>This user has no home folder, so the game has no folder of its own by default.</summary>
+public sealed class NoHomeFolderException() : IOException(DataFolder.NoHomeMessage);

@@ -25,7 +25,7 @@ public static class DesktopServices
         {
             Files = files,
             Preferences = new FilePreferenceStore(files, log, autoSaveAfter: PreferenceAutoSave),
-            Web = new HttpWebClient(),
+            Web = new HttpWebClient { PictureFit = Zestrove.Game.Promo.PromoBanners.LargestPicture },
             App = new DesktopAppServices(settings, log),
             Settings = settings,
             Clipboard = clipboard,

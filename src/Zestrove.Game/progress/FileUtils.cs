@@ -111,10 +111,20 @@ public sealed class FileUtils
             problem = $"the file could not be opened ({e.Message})";
             return false;
         }
-        if (!LevelFileFormat.TryDecode(bytes, _libraryName, out var decoded, out problem)) return false;
+        if (!LevelFileFormat.TryDecode(bytes, _libraryName, out var decoded, out problem, out var other)) return false;
+        if (other is not null)
+        {
+            // The setting changed (or the file comes from another build): the records are whole, so
+            // the progress is read, and the opener writes it back under the name in use.
+            ReadUnderOtherLibrary = other;
+            _log.Write($"Level file {Path.GetFileName(file)}: records of library \"{LogValue.Clip(other)}\", not \"{_libraryName}\"; read, and saved under \"{_libraryName}\"");
+        }
         maps = decoded;
         return true;
     }
+
+    /// <summary>The library name of the last file read, when it was not the one in use; else null.</summary>
+    public string? ReadUnderOtherLibrary { get; private set; }
 
     /// <summary>
     /// Writes <see cref="Maps"/> to <see cref="path"/>: the new file is written whole under a fresh
@@ -195,7 +205,7 @@ public sealed class FileUtils
     private void KeepBackup(byte[]? old)
     {
         if (old is null || !LevelFileFormat.LooksComplete(old)) return;
-        if (!LevelFileFormat.TryDecode(old, _libraryName, out var oldMaps, out _) || oldMaps.Count == 0) return;
+        if (!LevelFileFormat.TryDecode(old, _libraryName, out var oldMaps, out _, out _) || oldMaps.Count == 0) return;
         var backup = BackupPathOf(path);
         if (TryRead(backup, out var kept, out _) && kept.Count > oldMaps.Count)
         {

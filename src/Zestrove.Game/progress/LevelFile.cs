@@ -133,7 +133,8 @@ public sealed class LevelFile
     private List<Map> LoadOrRecover(LevelTableKind kind)
     {
         var file = NewFileUtils();
-        if (TryReadUsable(file, LevelFilePath, out var maps, out var problem, out var denied)) return maps;
+        if (TryReadUsable(file, LevelFilePath, out var maps, out var problem, out var denied))
+            return file.ReadUnderOtherLibrary is null ? maps : SaveAndReadBack(maps);
         var backup = FileUtils.BackupPathOf(LevelFilePath);
 
         if (denied)

@@ -49,7 +49,10 @@ public static class LevelFileFormat
     public static byte[] Encode(List<Map> maps, string libraryName) => EncodeToBuffer(maps, libraryName).ToArray();
 
     /// <summary>The encoding in a buffer the caller only reads from (saves a copy on every save).</summary>
-    internal static ReadOnlyMemory<byte> EncodeToBuffer(List<Map> maps, string libraryName)
+    internal static ReadOnlyMemory<byte> EncodeToBuffer(List<Map> maps, string libraryName) => EncodeToBuffer(maps, libraryName, null);
+
+    /// <param name="marks">When given, receives where the list's <c>_version</c> and each record's <c>Locked</c> byte were written.</param>
+    private static ReadOnlyMemory<byte> EncodeToBuffer(List<Map> maps, string libraryName, EncodingMarks? marks)
     {
         ArgumentNullException.ThrowIfNull(maps);
         var n = maps.Count;
@@ -68,6 +71,7 @@ public static class LevelFileFormat
         w.Byte(MemberReference); w.Int(ItemsId);
         w.Int(n);
         // A list built by appending has been modified once per record; readers ignore the value.
+        if (marks is not null) marks.Version = w.Length;
         w.Int(n);
         // 4. The items array.
         w.Byte(BinaryArray); w.Int(ItemsId); w.Byte(0); w.Int(1); w.Int(capacity);
@@ -102,6 +106,7 @@ public static class LevelFileFormat
             w.Int(map.Level); w.Int(map.TargetScore); w.Float(map.LimitTime);
             w.Byte(MemberReference); w.Int(FirstRecordId + n + i);
             w.Int(map.Freeze); w.Int(map.Power1); w.Int(map.Power2); w.Int(map.Power3); w.Int(map.Stars);
+            marks?.Locked.Add(w.Length);
             w.Byte(map.Locked ? (byte)1 : (byte)0); w.Int(map.HightScore);
         }
         // 9. The fruit-kind arrays, in record order.
@@ -120,10 +125,27 @@ public static class LevelFileFormat
 
     /// <summary>
     /// Decodes a level file. Returns false, with a short reason, for anything that is not a list of
-    /// well-formed level records; never throws on bad bytes.
+    /// well-formed level records; never throws on bad bytes. Records written under another library
+    /// name are refused here (see the overload that reads them).
     /// </summary>
     public static bool TryDecode(byte[] bytes, string libraryName, out List<Map> maps, out string problem)
     {
+        if (!TryDecode(bytes, libraryName, out maps, out problem, out var other)) return false;
+        if (other is null) return true;
+        maps = [];
+        problem = $"the records are of library {other}, not {libraryName}";
+        return false;
+    }
+
+    /// <summary>
+    /// As <see cref="TryDecode(byte[], string, out List{Map}, out string)"/>, but records whose library
+    /// name is not <paramref name="libraryName"/> (the setting was changed, or the file comes from
+    /// another build) are read as well, all under one library name; that name is then in
+    /// <paramref name="otherLibrary"/>, which is null when the file uses <paramref name="libraryName"/>.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, string libraryName, out List<Map> maps, out string problem, out string? otherLibrary)
+    {
+        otherLibrary = null;
         maps = [];
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0) { problem = "the file is empty"; return false; }
@@ -145,7 +167,12 @@ public static class LevelFileFormat
 
         try
         {
-            return TryReadList(root, bytes.Length, libraryName, out maps, out problem);
+            if (!TryReadList(root, bytes.Length, libraryName, out maps, out problem, out otherLibrary)) return false;
+            if (BooleanProblem(bytes, maps, otherLibrary ?? libraryName) is not { } boolean) return true;
+            maps = [];
+            otherLibrary = null;
+            problem = boolean;
+            return false;
         }
         catch (Exception e)
         {
@@ -161,14 +188,18 @@ public static class LevelFileFormat
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
     };
 
-    private static bool TryReadList(SerializationRecord root, int fileLength, string libraryName, out List<Map> maps, out string problem)
+    private static bool TryReadList(SerializationRecord root, int fileLength, string libraryName, out List<Map> maps, out string problem, out string? otherLibrary)
     {
         maps = [];
-        if (root is not ClassRecord list || !IsListOfMaps(list.TypeName, libraryName))
+        otherLibrary = null;
+        if (root is not ClassRecord list || ListRecordLibrary(list.TypeName) is not { } fileLibrary)
         {
             problem = $"the root object is not a list of level records ({root.TypeName.FullName})";
             return false;
         }
+        // From here on every record must be of the list's own library, whichever that is.
+        if (fileLibrary != libraryName) otherLibrary = fileLibrary;
+        libraryName = fileLibrary;
         if (!list.HasMember("_items") || !list.HasMember("_size"))
         {
             problem = "the list has no _items or _size member";
@@ -210,6 +241,48 @@ public static class LevelFileFormat
         return true;
     }
 
+    private sealed class EncodingMarks
+    {
+        public int Version = -1;
+        public readonly List<int> Locked = new();
+    }
+
+    /// <summary>
+    /// A boolean byte other than 0 or 1. The stream decoder reads any non-zero byte as true, so a
+    /// damaged <c>Locked</c> byte would lock the level (level 1 too) instead of counting as damage.
+    /// Where the file is laid out as this writer lays it out (as the game's files are), it is the
+    /// writer's encoding of the decoded list but for those bytes and the list's version number: the
+    /// booleans are checked there. A file laid out otherwise is not checked.
+    /// </summary>
+    private static string? BooleanProblem(byte[] bytes, List<Map> maps, string libraryName)
+    {
+        var marks = new EncodingMarks();
+        var again = EncodeToBuffer(maps, libraryName, marks).Span;
+        if (again.Length != bytes.Length || marks.Version < 0) return null;
+        var file = bytes.AsSpan();
+        var from = 0;
+        foreach (var at in marks.Locked.Append(again.Length))
+        {
+            // Every stretch between the booleans must match, the version number aside.
+            var end = at;
+            var stretch = file[from..end];
+            var expected = again[from..end];
+            var v = marks.Version - from;
+            if (v >= 0 && v + 4 <= stretch.Length)
+            {
+                if (!stretch[..v].SequenceEqual(expected[..v]) || !stretch[(v + 4)..].SequenceEqual(expected[(v + 4)..])) return null;
+            }
+            else if (!stretch.SequenceEqual(expected)) return null;
+            from = end + 1;
+        }
+        for (var i = 0; i < marks.Locked.Count; i++)
+        {
+            var b = file[marks.Locked[i]];
+            if (b > 1) return $"record {i} has Locked byte {b}, not a boolean";
+        }
+        return null;
+    }
+
     /// <summary>
     /// A cheap test that a file is a whole stream (header first, end record last), used to decide
     /// whether the old file is worth keeping as the backup without paying for a full decode.
@@ -221,12 +294,15 @@ public static class LevelFileFormat
     /// <summary>Largest <c>_items</c> length accepted for a file of the given size.</summary>
     public static int MaxCapacityFor(int fileLength) => 64 + fileLength / 4;
 
-    private static bool IsListOfMaps(TypeName name, string libraryName)
+    /// <summary>The library of the record class when <paramref name="name"/> is a list of level records, else null.</summary>
+    private static string? ListRecordLibrary(TypeName name)
     {
-        if (!name.IsConstructedGenericType) return false;
-        if (name.GetGenericTypeDefinition().FullName != ListClassDefinition) return false;
+        if (!name.IsConstructedGenericType) return null;
+        if (name.GetGenericTypeDefinition().FullName != ListClassDefinition) return null;
         var args = name.GetGenericArguments();
-        return args.Length == 1 && IsRecordClass(args[0], libraryName);
+        if (args.Length != 1 || args[0].FullName != RecordClassName) return null;
+        var library = args[0].AssemblyName?.Name;
+        return string.IsNullOrEmpty(library) ? null : library;
     }
 
     private static bool IsRecordClass(TypeName name, string libraryName) =>
@@ -375,5 +451,6 @@ public static class LevelFileFormat
         }
 
         public ReadOnlyMemory<byte> Written => _buffer.AsMemory(0, _length);
+        public int Length => _length;
     }
 }

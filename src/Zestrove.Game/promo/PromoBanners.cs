@@ -14,6 +14,13 @@ public static class PromoBanners
     private const float CardInset = 18f;
 
     /// <summary>
+    /// A box holding every size a promotion picture is drawn at (the widest banner, the tallest tile,
+    /// in reference pixels, with room for a window a little over the reference size). Pictures keep
+    /// their shape when drawn, so one reduced to fit this box is never drawn larger than it is.
+    /// </summary>
+    public static readonly (int Width, int Height) LargestPicture = (1024, 640);
+
+    /// <summary>
     /// A card with a banner inside. The banner object carries the button and the banner and no picture
     /// of its own; until its feed is ready the card shows empty and clicks on it do nothing.
     /// </summary>

@@ -22,6 +22,12 @@ public abstract class TamberlowAdvertisementPlugin : Component
     /// <summary>An empty reply is tried again while <see cref="reqCount"/> is at most this.</summary>
     public const int LastRetryAt = 4;
     public const float RetryDelaySeconds = 0.2f;
+    /// <summary>
+    /// Records of one feed that are used; the rest are logged and ignored. A banner rotates through a
+    /// handful and the theme screen shows a few rows, while every record used costs a download and a
+    /// picture held for the run.
+    /// </summary>
+    public const int MaxRecords = 24;
 
     public bool imageRequestCheck;
     public bool arrayFillCheck;
@@ -156,6 +162,11 @@ public abstract class TamberlowAdvertisementPlugin : Component
         items = reply.Split(';');
         World.Log.Write("going with old method");
         var n = items.Length - 1;
+        if (n > MaxRecords)
+        {
+            World.Log.Write($"promo feed {Kind}: {n} records, only the first {MaxRecords} are used");
+            n = MaxRecords;
+        }
         sortedSpriteImages = new Sprite?[n];
         _slotNames = new string[n];
         arrayFillCheck = true;

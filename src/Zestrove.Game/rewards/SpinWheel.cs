@@ -57,6 +57,9 @@ public sealed class SpinWheel : Component
 
     private bool _spinning;
     private bool _prizeGiven;
+    private bool _drawn;
+    /// <summary>What the spin changed, as it was before: put back when the run ends before the draw.</summary>
+    private (ulong LastSpin, int Available, int Value, int FirstTime) _beforeSpin;
     private int _lastEdge = int.MinValue;
     private long _shownSeconds = long.MinValue;
     private bool _noServiceLogged;
@@ -109,6 +112,11 @@ public sealed class SpinWheel : Component
     protected override void OnDisable()
     {
         if (!_spinning) return;
+        if (World.IsShuttingDown)
+        {
+            EndWithTheRun();
+            return;
+        }
         // Cut short before its prize: the spin counts (its time is kept) but no bonus waits, so a
         // level never offers a prize of nothing or one from before this spin.
         _spinning = false;
@@ -121,6 +129,35 @@ public sealed class SpinWheel : Component
         closeScreenButton?.SetActive(true);
         dailyBonusStatusText?.SetActive(true);
     }
+
+    /// <summary>
+    /// The run ends (the window closed, a signal) while the wheel turns. A drawn prize is the
+    /// player's, so it is stored as if the wheel had stopped; before the draw nothing is won yet, so
+    /// the spin is undone and the day's spin stays available.
+    /// </summary>
+    private void EndWithTheRun()
+    {
+        _spinning = false;
+        if (_prizeGiven) return;
+        var prefs = World.Services.Preferences;
+        if (_drawn)
+        {
+            var prize = Prize(target);
+            PlayerInfo.rewardValue = prize;
+            PlayerInfo.isRewardAvailable = prize > 0 ? 1 : 0;
+            _prizeGiven = true;
+            World.Log.Write($"spin wheel: the run ended mid-spin; the drawn prize of {prize} seconds is kept");
+        }
+        else
+        {
+            (PlayerInfo.lastChestOpened, PlayerInfo.isRewardAvailable, PlayerInfo.rewardValue, var firstTime) = _beforeSpin;
+            prefs.SetInt(FirstTimeKey, firstTime);
+            World.Log.Write("spin wheel: the run ended before the spin was drawn; the spin is still available");
+        }
+        PlayerInfo.SaveValues(prefs);
+    }
+
+    private int Prize(int sector) => sector >= 0 && sector < spinWheelRewards.Count ? spinWheelRewards[sector].Prize : 0;
 
     protected override void Update()
     {
@@ -219,9 +256,11 @@ public sealed class SpinWheel : Component
     {
         _spinning = true;
         _prizeGiven = false;
+        _drawn = false;
         closeScreenButton?.SetActive(false);
         winnerGlow?.SetActive(false);
         var prefs = World.Services.Preferences;
+        _beforeSpin = (PlayerInfo.lastChestOpened, PlayerInfo.isRewardAvailable, PlayerInfo.rewardValue, prefs.GetInt(FirstTimeKey, 0));
         prefs.SetInt(FirstTimeKey, 1);
         PlayerInfo.lastChestOpened = (ulong)World.Clock.NowTicks;
         PlayerInfo.isRewardAvailable = 1;
@@ -244,6 +283,7 @@ public sealed class SpinWheel : Component
         }
 
         target = ChooseWinner();
+        _drawn = true;
         target_angle = target * SectorDegrees - 360f - 1440f;
         intrigue = World.Random.Range(0f, 1f) > 0.5f ? 12.5f : -32.5f;
         current_angle = wheel is null ? 0f : Normalized(wheel.LocalRotation);
@@ -280,7 +320,7 @@ public sealed class SpinWheel : Component
 
     private void GivePrize()
     {
-        var prize = target < spinWheelRewards.Count ? spinWheelRewards[target].Prize : 0;
+        var prize = Prize(target);
         var text = winnerRewardPanel?.GetComponentInChildren<Label>();
         if (text is not null)
             text.Text = "Congratulations!!!\nyou have got +" + prize.ToString(CultureInfo.InvariantCulture) + " seconds extra time to play in any level.";

@@ -371,12 +371,16 @@ public sealed class World
         Build(() => scene.Build(this));
     }
 
+    /// <summary>True while <see cref="Shutdown"/> removes the objects: a component switched off then is switched off because the run ends.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     /// <summary>
     /// The end of a run: every object goes, kept ones included, so destruction steps that store state
     /// (the sound flag, for one) run as they would when the application closes.
     /// </summary>
     public void Shutdown()
     {
+        IsShuttingDown = true;
         foreach (var root in _objects.Where(o => o.Parent is null).ToArray())
             RemoveImmediately(root);
         _removeLater.Clear();

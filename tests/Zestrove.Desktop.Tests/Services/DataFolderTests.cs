@@ -16,7 +16,18 @@ public sealed class DataFolderTests
 
         var folder = DataFolder.Resolve(k => env.GetValueOrDefault(k), linux, "/appdata", "/profile");
 
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder!.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Theory]
+    [InlineData(true, null, null)]
+    [InlineData(true, "relative", "relative/home")]   // neither counts as a folder
+    [InlineData(false, null, null)]
+    public void Without_any_home_folder_there_is_no_default_rather_than_a_shared_one(bool linux, string? xdg, string? home)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+
+        Assert.Null(DataFolder.Resolve(k => env.GetValueOrDefault(k), linux, "", ""));
     }
 
     [Fact]

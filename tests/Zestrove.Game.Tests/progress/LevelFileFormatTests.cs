@@ -221,7 +221,8 @@ public sealed class LevelFileFormatTests
         { "empty", [], "empty" },
         { "not a stream", Encoding.UTF8.GetBytes("<levels>"), "header" },
         { "truncated", LevelFileFormat.Encode(TwoLevels(), Lib)[..200], "decoded" },
-        { "other library name", Mutated((_, w) => w.LibraryName = "Other.Game"), "root" },
+        { "other library name", Mutated((_, w) => w.LibraryName = "Other.Game"), "library Other.Game, not" },
+        { "records of another library than the list", Mutated((_, w) => w.ListClassNameOverride = LevelFileFormat.ListClassName("Other.Game")), "record 0 is of class" },
         { "records of another class", Mutated((_, w) => w.RecordClassName = "Level"), "record 0 is of class" },
         { "list of another class", Mutated((_, w) => w.ListClassNameOverride = LevelFileFormat.ListClassName(Lib).Replace("[[Map,", "[[Other,")), "root" },
         { "size beyond capacity", Mutated((_, w) => w.Capacity = 4), "does not fit" },
@@ -244,6 +245,26 @@ public sealed class LevelFileFormatTests
         Assert.False(LevelFileFormat.TryDecode(bytes, Lib, out var maps, out var problem), name);
         Assert.Empty(maps);
         Assert.Contains(reasonFragment, problem);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 0xFF)]
+    public void A_locked_byte_other_than_0_or_1_is_damage(int record, byte value)
+    {
+        var maps = TwoLevels();
+        maps[record].HightScore = 0x5A5A5A5A;   // the Locked byte is written just before the best score
+        var bytes = LevelFileFormat.Encode(maps, Lib);
+        var at = bytes.AsSpan().IndexOf(new byte[] { 0x5A, 0x5A, 0x5A, 0x5A }) - 1;
+        Assert.Equal(maps[record].Locked ? 1 : 0, bytes[at]);
+        bytes[at] = value;
+
+        Assert.False(LevelFileFormat.TryDecode(bytes, Lib, out var back, out var problem));
+        Assert.Empty(back);
+        Assert.Equal($"record {record} has Locked byte {value}, not a boolean", problem);
+
+        bytes[at] = maps[record].Locked ? (byte)0 : (byte)1;   // the other boolean reads
+        Assert.True(LevelFileFormat.TryDecode(bytes, Lib, out _, out problem), problem);
     }
 
     [Fact]

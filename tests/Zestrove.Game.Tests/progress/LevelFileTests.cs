@@ -275,6 +275,24 @@ public sealed class LevelFileTests
         Assert.Equal(["Levels We have: 300"], _log.Lines);
     }
 
+    [Fact]
+    public void A_file_under_another_library_name_keeps_its_progress_and_is_written_back_under_the_name_in_use()
+    {
+        var stored = WithStars(LevelTableKind.LevelMap);
+        _files.Put(FilePath, LevelFileFormat.Encode(stored, "Old.Levels"));
+
+        var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
+
+        Assert.Equal(stored.Select(m => m.ToString()), maps.Select(m => m.ToString()));
+        Assert.Equal(stored.Select(m => m.ToString()), ReadFile().Select(m => m.ToString()));   // now under the name in use
+        Assert.Single(_log.Lines, l => l.Contains("records of library \"Old.Levels\""));
+        Assert.DoesNotContain(_files.Files.Keys, k => k.Contains(".bad-"));
+
+        _log.Clear();
+        Level().OpenLevelList(LevelTableKind.LevelMap);
+        Assert.Equal(["Levels We have: 600"], _log.Lines);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("Bad, Name")]

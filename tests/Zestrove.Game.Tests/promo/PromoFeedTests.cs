@@ -256,6 +256,55 @@ public sealed class PromoFeedTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_feed_of_more_records_than_are_used_completes_with_the_first_ones()
+    {
+        const int listed = 60, used = TamberlowAdvertisementPlugin.MaxRecords;
+        for (var i = 0; i < listed; i++) _server.Png($"/p{i}.png", (byte)i);
+        _server.Text(Ias, string.Concat(Enumerable.Range(0, listed).Select(i => Record(i, $"/p{i}.png", $"https://store/{i}") + ";")));
+        using var w = new PromoWorld(_server.Host);
+        var feed = w.AddFeed<TamberlowAdvertisementIASPlugin>();
+
+        Assert.True(w.StepUntil(() => TamberlowAdvertisementBanner.proceedingCheckIAS));
+
+        Assert.Equal(used, feed.RecordCount);
+        Assert.Equal(Enumerable.Range(0, used).Select(i => $"https://store/{i}"), TamberlowAdvertisementIASPlugin.playStoreURL);
+        Assert.Equal(Enumerable.Range(0, used).Select(i => (byte)i), TamberlowAdvertisementIASPlugin.preLoadedImages.Select(p => p.Pixels!.Rgba[0]));
+        Assert.Equal(0, Enumerable.Range(used, listed - used).Sum(i => _server.Hits($"/p{i}.png")));
+        Assert.Equal(1, w.LogCount($"promo feed IAS: {listed} records, only the first {used} are used"));
+    }
+
+    [Fact]
+    public async Task Three_feeds_of_large_pictures_hold_no_more_than_the_budget_at_no_more_than_the_drawn_size()
+    {
+        var png = Zestrove.Platform.Tests.Services.TinyPng.Encode(512, 512, (x, y) => ((byte)x, (byte)y, 9, 255));
+        var suffixes = new[] { TamberlowAdvertisementIASPlugin.Suffix, TamberlowAdvertisementQuitPlugin.Suffix, TamberlowAdvertisementThemesPlugin.Suffix };
+        foreach (var suffix in suffixes)
+        {
+            for (var i = 0; i < 40; i++) _server.Bytes($"/{suffix}/{i}.png", "image/png", png);
+            _server.Text(_server.FeedPath(suffix), string.Concat(Enumerable.Range(0, 40).Select(i => Record(i, $"/{suffix}/{i}.png", $"https://store/{i}") + ";")));
+        }
+        using var w = new PromoWorld(_server.Host);
+        const long budget = 2L * 1024 * 1024;
+        w.Web.PictureFit = (256, 160);                   // 512 x 512 is reduced four times, to 128 x 128
+        w.Web.PictureBudget = new Zestrove.Platform.Services.Local.PictureBudget(budget);
+        var feeds = new TamberlowAdvertisementPlugin[]
+        {
+            w.AddFeed<TamberlowAdvertisementIASPlugin>(), w.AddFeed<TamberlowAdvertisementQuitPlugin>(), w.AddFeed<TamberlowAdvertisementThemesPlugin>(),
+        };
+
+        Assert.True(w.StepUntil(() => feeds.All(f => f.imageRequestCheck) && w.World.Routines.Count == 0, wallSeconds: 30));
+
+        var held = new[] { adType.IAS, adType.Quit, adType.Themes }.SelectMany(PromoFeedLists.Pictures).ToList();
+        Assert.All(held, p => Assert.Equal((128, 128), (p.Width, p.Height)));
+        Assert.InRange(held.Sum(p => (long)p.Pixels!.Rgba.Length), budget - 128 * 128 * 4, budget);
+        foreach (var suffix in suffixes)
+            Assert.Equal(TamberlowAdvertisementPlugin.MaxRecords, Enumerable.Range(0, 40).Sum(i => _server.Hits($"/{suffix}/{i}.png")));
+        // What fits completes; the feed the budget ran out on says so and stays not ready.
+        Assert.Contains(feeds, f => PromoFeedLists.IsReady(f.Kind));
+        Assert.Contains(w.Log.Lines, l => l.Contains("does not fit in what is left of the 2 MiB for downloaded pictures"));
+    }
+
+    [Fact]
     public async Task A_feed_of_many_unfetchable_pictures_logs_a_few_lines_not_one_per_picture()
     {
         _server.Text(Ias, string.Concat(Enumerable.Range(0, 200).Select(i => $"ID:{i}|URL:https://s/{i}|LINK:file:///etc/p{i}|IMAGE_ID:{i};")));
@@ -264,7 +313,7 @@ public sealed class PromoFeedTests : IAsyncLifetime
 
         Assert.True(w.StepUntil(() => feed.imageRequestCheck && w.World.Routines.Count == 0));
 
-        Assert.Equal(200, feed.RecordCount);
+        Assert.Equal(TamberlowAdvertisementPlugin.MaxRecords, feed.RecordCount);
         Assert.Equal(6, w.Log.Lines.Count(l => l.StartsWith("promo feed IAS: ") && l.Contains("picture")));
         Assert.False(TamberlowAdvertisementBanner.proceedingCheckIAS);
     }

@@ -201,6 +201,39 @@ public class SpinWheelTests
         Assert.False(fx.Wheel.dailyBonusCollectButton!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(30, false)]   // still speeding up: nothing drawn yet
+    [InlineData(100, true)]   // running out onto the drawn sector
+    public void A_run_ending_mid_spin_keeps_a_drawn_prize_and_otherwise_the_day_s_spin(int frames, bool drawn)
+    {
+        var fx = new SpinFixture(before: p =>
+        {
+            p.SetInt("ReawrdedFirstTime", 1);
+            p.SetString("lastChestOpened", "0");
+        });
+        fx.Rig(winner: 3);
+        var prize = fx.Wheel.spinWheelRewards[3].Prize;
+        fx.TapSpin();
+        fx.Host.RunFrames(frames);
+        Assert.True(fx.Wheel.IsSpinning);
+
+        fx.World.Shutdown();   // what SIGTERM, SIGHUP or closing the window come to
+
+        var next = new SpinFixture(prefs: fx.Prefs);
+        if (drawn)
+        {
+            Assert.Equal(prize, SpinBonus.WaitingSeconds());
+            Assert.StartsWith("Next Spin Available In\n", next.Status);   // this was the day's spin
+        }
+        else
+        {
+            Assert.Equal(0, SpinBonus.WaitingSeconds());
+            Assert.Equal("0", next.Prefs.GetString("lastChestOpened", ""));
+            Assert.Equal("Ready!", next.Status);
+            Assert.True(next.Wheel.dailyBonusCollectButton!.ActiveInHierarchy);
+        }
+    }
+
     [Fact]
     public void A_game_closed_mid_spin_offers_no_bogus_prize_at_the_next_start()
     {

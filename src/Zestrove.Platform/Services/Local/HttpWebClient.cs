@@ -7,7 +7,10 @@ namespace Zestrove.Platform.Services.Local;
 /// Web GET over HttpClient, hardened for data from outside: only http and https, a time-out over
 /// the whole request including the body, a cap on the body size counted while reading (a server's
 /// Content-Length is not trusted; nothing past the cap is read), and caps on a picture's sides
-/// and pixel count, checked from its header before it is decoded. Every problem comes
+/// and pixel count, checked from its header before it is decoded. Pictures are few at a time (four
+/// downloads, one decode, since a decode briefly holds the full-size image), reduced to
+/// <see cref="PictureFit"/> and counted against <see cref="PictureBudget"/>, and decoded on a pool
+/// thread, never on the caller's. Every problem comes
 /// back as a failed <see cref="WebResult{T}"/>; no exception escapes, and a cancelled request is a
 /// failure too.
 /// </summary>
@@ -18,8 +21,16 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public const long DefaultMaxPictureBytes = 4 * 1024 * 1024;
     public const int DefaultMaxPictureSide = 2048;
     public const long DefaultMaxPicturePixels = 4096L * 4096L;
+    public const long DefaultPictureBudgetBytes = 64L * 1024 * 1024;
+    public const int PictureDownloadsAtOnce = 4;
+    public const int PictureDecodesAtOnce = 1;
+    /// <summary>Large garbage picture requests may leave before it is collected.</summary>
+    private const long GarbageBeforeCollecting = 32L * 1024 * 1024;
+    private long _garbage;
 
     private readonly HttpClient _http;
+    private readonly SemaphoreSlim _downloads = new(PictureDownloadsAtOnce);
+    private readonly SemaphoreSlim _decodes = new(PictureDecodesAtOnce);
 
     public HttpWebClient() : this(CreateHandler()) { }
 
@@ -44,6 +55,16 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public long MaxPicturePixels { get; set; } = DefaultMaxPicturePixels;
     /// <summary>Widest and tallest a picture may be, in pixels.</summary>
     public int MaxPictureSide { get; set; } = DefaultMaxPictureSide;
+    /// <summary>Pictures larger than this box (the largest they are drawn at) are reduced to fit it; null keeps them whole.</summary>
+    public (int Width, int Height)? PictureFit
+    {
+        get => _fit;
+        set => _fit = value is not { } box || box.Width > 0 && box.Height > 0
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the box must have a size");
+    }
+    private (int Width, int Height)? _fit;
+    /// <summary>The decoded bytes every picture of this client together may hold.</summary>
+    public PictureBudget PictureBudget { get; set; } = new(DefaultPictureBudgetBytes);
 
     public async Task<WebResult<string>> GetTextAsync(string url, CancellationToken cancel = default)
     {
@@ -54,15 +75,57 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     public async Task<WebResult<Picture>> GetPictureAsync(string url, CancellationToken cancel = default)
     {
-        var (body, _, error) = await GetBytesAsync(url, MaxPictureBytes, cancel).ConfigureAwait(false);
+        byte[]? body;
+        string? error;
+        try
+        {
+            await _downloads.WaitAsync(cancel).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) { return WebResult<Picture>.Failure($"GET {url}: cancelled"); }
+        try { (body, _, error) = await GetBytesAsync(url, MaxPictureBytes, cancel).ConfigureAwait(false); }
+        finally { _downloads.Release(); }
         if (body is null) return WebResult<Picture>.Failure(error!);
-        var (picture, decodeError) = PictureDecoder.Decode(body, MaxPicturePixels, MaxPictureSide);
+
+        try { await _decodes.WaitAsync(cancel).ConfigureAwait(false); }
+        catch (OperationCanceledException) { return WebResult<Picture>.Failure($"GET {url}: cancelled"); }
+        (Picture? Picture, string? Error) decoded;
+        try
+        {
+            var (maxPixels, maxSide, fit, budget) = (MaxPicturePixels, MaxPictureSide, PictureFit, PictureBudget);
+            decoded = await Task.Run(() =>
+            {
+                var result = PictureDecoder.Decode(body, maxPixels, maxSide, fit, budget, out var decodedBytes);
+                // The body read (grown as it came, then copied) and the full-size image are garbage now.
+                LeftGarbage(3 * body.LongLength + decodedBytes);
+                return result;
+            }, CancellationToken.None).ConfigureAwait(false);
+        }
+        finally { _decodes.Release(); }
+        var (picture, decodeError) = decoded;
         return picture is not null
             ? WebResult<Picture>.Success(picture)
             : WebResult<Picture>.Failure($"GET {url}: {decodeError}");
     }
 
-    public void Dispose() => _http.Dispose();
+    /// <summary>
+    /// Picture bodies and full-size images are large objects, which the runtime lets pile up to
+    /// hundreds of MB before collecting them; a feed of many pictures would make that the game's size.
+    /// Every few tens of MB they are collected at once, while the live heap is small and a full
+    /// collection short.
+    /// </summary>
+    private void LeftGarbage(long bytes)
+    {
+        if (Interlocked.Add(ref _garbage, bytes) < GarbageBeforeCollecting) return;
+        Interlocked.Exchange(ref _garbage, 0);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        // The gates are left to the collector: a picture request still under way may release one.
+    }
 
     private async Task<(byte[]? Body, string? Charset, string? Error)> GetBytesAsync(string url, long cap, CancellationToken cancel)
     {
