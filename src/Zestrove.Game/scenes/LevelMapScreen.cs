@@ -234,7 +234,7 @@ public static class LevelMapScreen
         dim.Color = new Color4(0f, 0f, 0f, 0.6f);
         var centre = new Vector2(0.5f, 0.5f);
 
-        var card = ScreenKit.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 900));
+        var card = ScreenKit.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 980));
         card.SliceBorder = 70;
         var header = ScreenKit.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
         header.RaycastTarget = false;
@@ -247,22 +247,25 @@ public static class LevelMapScreen
         {
             var big = k == 1;
             var s = ScreenKit.Image(world, card.GameObject, $"PopUpStar{k + 1}", "star_empty", centre,
-                new Vector2((k - 1) * 230f, big ? 150f : 115f), big ? new Vector2(230, 230) : new Vector2(190, 190));
+                new Vector2((k - 1) * 230f, big ? 175f : 140f), big ? new Vector2(230, 230) : new Vector2(190, 190));
             s.GameObject.LocalRotation = (1 - k) * 10f;
             s.RaycastTarget = false;
             stars[k] = s;
         }
         follow.popUpStarImages = stars;
 
-        var plaque = ScreenKit.Image(world, card.GameObject, "ScorePlaque", "bar_back", centre, new Vector2(0, -65), new Vector2(600, 100));
+        var plaque = ScreenKit.Image(world, card.GameObject, "ScorePlaque", "bar_back", centre, new Vector2(0, -25), new Vector2(600, 96));
         plaque.Color = new Color4(0.55f, 0.33f, 0.16f, 0.9f);
         plaque.SliceBorder = 28;
         plaque.RaycastTarget = false;
-        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 100), 50);
+        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 96), 50);
         score.Color = new Color4(1f, 0.93f, 0.7f);
         follow.scoreText = score;
 
-        var play = ScreenKit.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -260), new Vector2(520, 160));
+        follow.targetText = GoalChip(world, card.GameObject, "TargetChip", "TargetText", "star_full", new Vector2(-190, -140));
+        follow.timeText = GoalChip(world, card.GameObject, "TimeChip", "TimeText", "icon_clock", new Vector2(190, -140));
+
+        var play = ScreenKit.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -305), new Vector2(520, 160));
         var playButton = play.GameObject.AddComponent<Button>();
         playButton.TargetGraphic = play;
         playButton.OnClick = follow.loadLevel;
@@ -275,5 +278,19 @@ public static class LevelMapScreen
 
         follow.PopUp = popup;
         popup.SetActive(false);
+    }
+
+    /// <summary>One of the card's two goal chips (target, time): a pill with an icon and its line.</summary>
+    private static Label GoalChip(World world, GameObject card, string name, string labelName, string icon, Vector2 position)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var chip = ScreenKit.Image(world, card, name, "bar_back", centre, position, new Vector2(360, 88));
+        chip.Color = new Color4(0.78f, 0.45f, 0.16f, 0.95f);
+        chip.SliceBorder = 28;
+        chip.RaycastTarget = false;
+        ScreenKit.Picture(world, chip.GameObject, name + "Icon", icon, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(60, 60));
+        var label = ScreenKit.Label(world, chip.GameObject, labelName, "", centre, new Vector2(38, 2), new Vector2(270, 80), 36);
+        label.Color = new Color4(1f, 0.96f, 0.82f);
+        return label;
     }
 }
