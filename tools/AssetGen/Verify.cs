@@ -56,6 +56,9 @@ internal static class Verify
         foreach (var i in new[] { "locked", "open", "done" }) yield return ($"map_item_{i}.png", 220, 220);
         for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
+        yield return ("map_path.png", 128, 64);
+        yield return ("map_marker.png", 160, 192);
+        for (int b = 0; b < 5; b++) yield return ($"map_divider_{b}.png", 1080, 160);
         yield return ("icon_back.png", 128, 128);
         for (int i = 1; i <= 4; i++) { yield return ($"ad_poster_{i}.png", 900, 1440); yield return ($"ad_banner_{i}.png", 1080, 176); }
         yield return ("ad_close.png", 128, 128);

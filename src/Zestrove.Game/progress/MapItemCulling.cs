@@ -11,6 +11,8 @@ public sealed class MapItemCulling : Component
 {
     /// <summary>World units beyond the view's top and bottom edges that are still drawn.</summary>
     public float margin = 0.6f;
+    /// <summary>The road between the items, culled along with them.</summary>
+    public MapTrail? trail;
 
     private Camera? _camera;
     private float _lastY = float.NaN;
@@ -32,6 +34,7 @@ public sealed class MapItemCulling : Component
         _lastScale = scale;
         _lastCount = items.Length;
         var reach = _camera.OrthographicSize + margin;
+        trail?.Cull(camY, reach);
         for (var i = 0; i < items.Length; i++)
         {
             var item = items[i];
