@@ -37,6 +37,7 @@ internal static class Verify
         yield return ("dim.png", 8, 8); yield return ("white.png", 8, 8);
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
+        foreach (var n in new[] { "points", "time" }) yield return ($"howto_{n}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
         for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", 1080, 1920);
         yield return ("startup_bg.png", 1080, 1920); yield return ("menu_logo.png", 1200, 600);
