@@ -29,7 +29,7 @@ internal static class Verify
         yield return ("panel.png", 800, 1000);
         foreach (var c in new[] { "green", "blue", "orange", "red" }) yield return ($"button_{c}.png", 200, 200);
         yield return ("button_wide_green.png", 520, 160); yield return ("button_wide_blue.png", 520, 160);
-        foreach (var i in new[] { "pause", "play", "sound_on", "sound_off", "restart", "menu", "next", "share", "close", "clock" })
+        foreach (var i in new[] { "pause", "play", "sound_on", "sound_off", "restart", "menu", "next", "share", "close", "clock", "target" })
             yield return ($"icon_{i}.png", 128, 128);
         yield return ("star_full.png", 160, 160); yield return ("star_empty.png", 160, 160);
         yield return ("bar_back.png", 600, 60); yield return ("bar_fill.png", 600, 60);

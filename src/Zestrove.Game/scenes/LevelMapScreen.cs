@@ -302,7 +302,7 @@ public static class LevelMapScreen
         score.Color = new Color4(1f, 0.93f, 0.7f);
         follow.scoreText = score;
 
-        follow.targetText = GoalChip(world, card.GameObject, "TargetChip", "TargetText", "star_full", new Vector2(-190, -140));
+        follow.targetText = GoalChip(world, card.GameObject, "TargetChip", "TargetText", "icon_target", new Vector2(-190, -140));
         follow.timeText = GoalChip(world, card.GameObject, "TimeChip", "TimeText", "icon_clock", new Vector2(190, -140));
 
         var play = ScreenKit.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -305), new Vector2(520, 160));
