@@ -18,6 +18,7 @@ public sealed class MapItemCulling : Component
     private float _lastY = float.NaN;
     private float _lastScale = float.NaN;
     private int _lastCount = -1;
+    private int _lastPieces = -1;
 
     protected override void Update()
     {
@@ -29,7 +30,9 @@ public sealed class MapItemCulling : Component
         var parent = loader.mapParent;
         var scale = parent?.LossyScale.Y ?? 1f;
         var items = loader.listmap;
-        if (camY == _lastY && scale == _lastScale && items.Length == _lastCount) return;
+        var pieces = trail?.Pieces.Count ?? 0;
+        if (camY == _lastY && scale == _lastScale && items.Length == _lastCount && pieces == _lastPieces) return;
+        _lastPieces = pieces;
         _lastY = camY;
         _lastScale = scale;
         _lastCount = items.Length;

@@ -39,9 +39,6 @@ public sealed class TutorialPageLayout : Component
 
     private string?[] _seen = Array.Empty<string?>();
 
-    /// <summary>Height of the laid-out rows with their gaps (0 before the first layout).</summary>
-    public float ContentHeight { get; private set; }
-
     protected override void Update()
     {
         if (!Changed()) return;
@@ -116,7 +113,6 @@ public sealed class TutorialPageLayout : Component
             }
             y -= heights[r] + comfortable;
         }
-        ContentHeight = block;
     }
 
     private float TextWidth(bool hasPicture) =>
