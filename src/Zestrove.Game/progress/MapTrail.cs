@@ -35,6 +35,10 @@ public sealed class MapTrail : Component
     private GameObject? _marker;
     private Vector3 _markerBase;
     private float _clock;
+    // The run of pieces shown by the last cull (all of them, as built).
+    private int _shownFrom, _shownTo = int.MaxValue;
+    // Rows that climb in level order (the map's layout); any other layout is culled piece by piece.
+    private bool _ordered;
 
     /// <summary>The level the marker stands on (0 before the trail is built or when no level is open).</summary>
     public int MarkerLevel { get; private set; }
@@ -73,6 +77,11 @@ public sealed class MapTrail : Component
             _pieceLow[i] = MathF.Min(from.Y, to.Y);
             _pieceHigh[i] = MathF.Max(from.Y, to.Y);
         }
+        _shownFrom = 0;
+        _shownTo = pieces - 1;
+        _ordered = true;
+        for (var i = 1; i < pieces; i++)
+            if (_pieceLow[i] < _pieceLow[i - 1] || _pieceHigh[i] < _pieceHigh[i - 1]) _ordered = false;
 
         MarkerLevel = 0;
         for (var i = count - 1; i >= 0; i--)
@@ -102,18 +111,61 @@ public sealed class MapTrail : Component
         _marker.LocalPosition = _markerBase + new Vector3(0f, hop * bounceHeight, 0f);
     }
 
-    /// <summary>Shows the road pieces within <paramref name="reach"/> of the camera's height <paramref name="camY"/> (world units).</summary>
+    /// <summary>
+    /// Shows the road pieces within <paramref name="reach"/> of the camera's height <paramref name="camY"/>
+    /// (world units). Pieces run in level order, so their lowest and highest points only climb: the
+    /// pieces on view are one run, found by halving, and only the run's ends change from one call to the next.
+    /// </summary>
     public void Cull(float camY, float reach)
     {
+        var n = _pieces.Length;
+        if (n == 0) return;
         var parent = trailParent ?? GameObject;
         var scale = parent.LossyScale.Y;
+        if (!(scale > 0f)) scale = 1f;
         var offset = parent.Position.Y;
-        for (var i = 0; i < _pieces.Length; i++)
+        var lower = (camY - reach - offset) / scale;
+        var upper = (camY + reach - offset) / scale;
+        if (!_ordered)
         {
-            if (_pieces[i] is not { } piece) continue;
-            var low = offset + _pieceLow[i] * scale;
-            var high = offset + _pieceHigh[i] * scale;
-            piece.Visible = high >= camY - reach && low <= camY + reach;
+            for (var i = 0; i < n; i++) SetShown(i, _pieceHigh[i] >= lower && _pieceLow[i] <= upper);
+            return;
         }
+        var first = FirstAtLeast(_pieceHigh, lower);
+        var last = FirstAbove(_pieceLow, upper) - 1;
+        for (var i = _shownFrom; i <= _shownTo && i < n; i++)
+            if (i < first || i > last) SetShown(i, false);
+        for (var i = Math.Max(0, first); i <= last; i++) SetShown(i, true);
+        _shownFrom = first;
+        _shownTo = last;
+    }
+
+    private void SetShown(int i, bool shown)
+    {
+        if (_pieces[i] is { } piece) piece.Visible = shown;
+    }
+
+    /// <summary>Index of the first value ≥ <paramref name="bound"/> in an ascending array (its length when none is).</summary>
+    private static int FirstAtLeast(float[] values, float bound)
+    {
+        int lo = 0, hi = values.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (values[mid] < bound) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Index of the first value &gt; <paramref name="bound"/> in an ascending array (its length when none is).</summary>
+    private static int FirstAbove(float[] values, float bound)
+    {
+        int lo = 0, hi = values.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (values[mid] <= bound) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 }

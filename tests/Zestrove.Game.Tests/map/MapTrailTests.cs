@@ -78,15 +78,35 @@ public sealed class MapTrailTests
     }
 
     [Fact]
-    public void Road_pieces_far_from_the_view_are_not_drawn()
+    public void Exactly_the_road_pieces_near_the_view_are_drawn_wherever_the_map_is_scrolled()
     {
         var fx = new MapFixture();
         var pieces = Trail.Pieces;
-        Assert.True(pieces[0]!.Visible);
+        var culling = fx.Camera.GetComponent<MapItemCulling>()!;
+        var reach = fx.Camera.OrthographicSize + culling.margin;
+        void AssertCulled(string where)
+        {
+            var camY = fx.Camera.GameObject.Position.Y;
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var (a, b) = Ends(pieces[i]!);
+                var near = MathF.Max(a.Y, b.Y) >= camY - reach && MathF.Min(a.Y, b.Y) <= camY + reach;
+                Assert.True(near == pieces[i]!.Visible, $"{where}: piece {i + 1} drawn {pieces[i]!.Visible}, near {near}");
+            }
+        }
+        AssertCulled("at the start");
         Assert.False(pieces[598]!.Visible);
         fx.Wheel(40f, frames: 20);
-        Assert.False(pieces[0]!.Visible);
+        AssertCulled("at the top");
         Assert.True(pieces[598]!.Visible);
+        fx.Wheel(-9f, frames: 10);
+        AssertCulled("in the middle");
+        fx.Drag(new Vector2(540, 1500), new Vector2(540, 700));
+        fx.Host.RunFor(2);
+        AssertCulled("after a flick");
+        fx.Wheel(-80f, frames: 20);
+        AssertCulled("back at the start");
+        Assert.True(pieces[0]!.Visible);
     }
 
     /// <summary>The band tile drawn behind a level: the topmost of the scenery tiles at its height.</summary>
