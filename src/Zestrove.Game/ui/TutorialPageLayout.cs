@@ -31,7 +31,7 @@ public sealed class TutorialPageLayout : Component
     public Row[] rows = Array.Empty<Row>();
     public float cardWidth = 980f;
     /// <summary>Content from this far under the card's top to this far over its bottom.</summary>
-    public float top = 150f, bottom = 50f, cardHeight = 1500f;
+    public float top = 140f, bottom = 66f, cardHeight = 1500f;
     public float margin = 44f, pictureGap = 24f, pictureWidth = 210f;
     public float minGap = 14f;
     /// <summary>Line height over font size, and width of an average character over font size (bold face).</summary>
