@@ -106,7 +106,8 @@ public static class LevelMapScreen
         };
         loader.numberColor = Color4.White;
         loader.lockedNumberColor = new Color4(0.8f, 0.83f, 0.9f);
-        loader.lockedTint = new Color4(0.78f, 0.8f, 0.88f, 0.82f);
+        // Opaque, so the road behind a locked item does not show through it.
+        loader.lockedTint = new Color4(0.7f, 0.72f, 0.8f);
         var trail = mapObj.AddComponent<MapTrail>();
         trail.trailParent = trailObj;
         trail.roadSprite = world.Assets.Sprite("map_path");

@@ -46,10 +46,11 @@ public sealed class MapTrailTests
         var itemOrder = fx.Item(1).GetChild(0).GetComponent<SpriteRenderer>()!.SortingOrder;
         Assert.All(pieces, p => Assert.InRange(p!.SortingOrder, -79, itemOrder - 1));
 
-        // Locked items are dimmer than open ones.
+        // Locked items are dimmer than open ones, and still hide the road behind them.
         Color4 Tint(int level) => fx.Item(level).GetChild(0).GetComponent<SpriteRenderer>()!.Color;
         Assert.Equal(Color4.White, Tint(10));
-        Assert.True(Tint(11).A < 1f && Tint(11).R < 1f);
+        Assert.True(Tint(11).R + Tint(11).G + Tint(11).B < 2.5f);
+        Assert.Equal(1f, Tint(11).A);
     }
 
     [Theory]
