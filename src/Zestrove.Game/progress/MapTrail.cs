@@ -48,7 +48,7 @@ public sealed class MapTrail : Component
     protected override void Start() => Build();
 
     /// <summary>Lays the road between the drawn items and puts the marker on the highest open one.</summary>
-    public void Build()
+    private void Build()
     {
         var loader = DataLoader.Data;
         var parent = trailParent ?? GameObject;
