@@ -7,7 +7,7 @@ namespace Zestrove.Game.Ui;
 
 /// <summary>
 /// Lays the text-only tutorial page out as a page: one short paragraph per row, each beside its
-/// picture (left and right in turn), the rows stacked from the card's top without gaps left over.
+/// picture (left and right in turn), the rows stacked with even gaps and the block centred on the card.
 /// The long rules field is shown as its own paragraphs — its lines split at the line breaks it
 /// already has, the words unchanged — and the rows are sized to their wrapped lines. Runs again
 /// whenever a field's text changes.
@@ -33,7 +33,7 @@ public sealed class TutorialPageLayout : Component
     /// <summary>Content from this far under the card's top to this far over its bottom.</summary>
     public float top = 140f, bottom = 66f, cardHeight = 1500f;
     public float margin = 44f, pictureGap = 24f, pictureWidth = 210f;
-    public float minGap = 14f;
+    public float minGap = 14f, maxGap = 44f;
     /// <summary>Line height over font size, and width of an average character over font size (bold face).</summary>
     public float lineFactor = 1.18f, charFactor = 0.56f;
 
@@ -87,10 +87,9 @@ public sealed class TutorialPageLayout : Component
             shown++;
         }
         var room = cardHeight - top - bottom;
-        var gap = shown > 1 ? MathF.Max(minGap, (room - total) / (shown - 1)) : 0f;
-        // Rows that fit with room to spare keep a comfortable gap and the block is centred in the room.
-        var comfortable = MathF.Min(gap, 44f);
-        var block = total + comfortable * Math.Max(0, shown - 1);
+        // The gap the room allows, at most a comfortable one (the block is then centred in the room).
+        var gap = shown > 1 ? Math.Clamp((room - total) / (shown - 1), minGap, maxGap) : 0f;
+        var block = total + gap * Math.Max(0, shown - 1);
         var y = -top - MathF.Max(0f, (room - block) / 2f);
         var side = 0;
         for (var r = 0; r < rows.Length; r++)
@@ -111,7 +110,7 @@ public sealed class TutorialPageLayout : Component
                 Place(picture.GameObject, new Vector2(px, centreY), new Vector2(pictureWidth, pictureWidth * 0.75f));
                 side++;
             }
-            y -= heights[r] + comfortable;
+            y -= heights[r] + gap;
         }
     }
 
