@@ -25,26 +25,64 @@ public sealed class MapTrailTests
         return (a, b);
     }
 
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+    /// <summary>The stretches that the drawn road pieces show, matched by their ends and look.</summary>
+    private static List<int> DrawnStretches(MapTrail trail)
+    {
+        var parent = trail.trailParent!;
+        var drawn = new List<int>();
+        foreach (var piece in trail.Pieces.Where(p => p.Visible))
+        {
+            var (a, b) = Ends(piece);
+            var match = Enumerable.Range(0, trail.Stretches.Count).Where(i =>
+            {
+                var s = trail.Stretches[i];
+                return Near(a, parent.TransformPoint(s.From)) && Near(b, parent.TransformPoint(s.To))
+                    && piece.Color == (s.Open ? trail.openColor : trail.lockedColor);
+            }).ToList();
+            Assert.Single(match);
+            drawn.Add(match[0]);
+        }
+        return drawn;
+    }
+
     [Fact]
     public void The_road_joins_every_level_to_the_next_bright_up_to_the_highest_open_one()
     {
         var fx = new MapFixture(maps => OpenUpTo(maps, 10));
-        var pieces = Trail.Pieces;
-        Assert.Equal(599, pieces.Count);
-        for (var level = 1; level < 600; level++)
+        var trail = Trail;
+        var parent = trail.trailParent!;
+        var stretches = trail.Stretches;
+        Assert.Equal(1, stretches[0].FromLevel);
+        Assert.Equal(600, stretches[^1].ToLevel);
+        for (var k = 0; k < stretches.Count; k++)
         {
-            var (from, to) = Ends(pieces[level - 1]!);
-            Assert.True(Vector3.Distance(from, fx.Item(level).Position) < 1e-3f, $"piece {level} starts off level {level}");
-            Assert.True(Vector3.Distance(to, fx.Item(level + 1).Position) < 1e-3f, $"piece {level} ends off level {level + 1}");
+            var s = stretches[k];
+            if (k > 0) Assert.Equal(stretches[k - 1].ToLevel, s.FromLevel);
+            Assert.True(Near(parent.TransformPoint(s.From), fx.Item(s.FromLevel).Position), $"stretch {k} starts off level {s.FromLevel}");
+            Assert.True(Near(parent.TransformPoint(s.To), fx.Item(s.ToLevel).Position), $"stretch {k} ends off level {s.ToLevel}");
+            // A stretch is straight: the levels it passes lie on it, in order.
+            var a = fx.Item(s.FromLevel).Position;
+            var b = fx.Item(s.ToLevel).Position;
+            for (var level = s.FromLevel + 1; level < s.ToLevel; level++)
+            {
+                var p = fx.Item(level).Position;
+                Assert.Equal(Vector3.Distance(a, b), Vector3.Distance(a, p) + Vector3.Distance(p, b), 3);
+            }
         }
-        var open = pieces[8]!.Color;   // 9 → 10
-        var locked = pieces[9]!.Color; // 10 → 11
-        Assert.Equal(Trail.openColor, open);
-        Assert.Equal(Trail.lockedColor, locked);
-        Assert.True(locked.A < open.A && locked.R + locked.G + locked.B < open.R + open.G + open.B);
-        // Behind the items, over the scenery.
+        // Bright up to level 10, dim from the join 10 → 11 on.
+        bool OpenJoin(int to) => stretches.First(s => s.FromLevel < to && s.ToLevel >= to).Open;
+        Assert.All(Enumerable.Range(2, 9), to => Assert.True(OpenJoin(to)));
+        Assert.All(Enumerable.Range(11, 590), to => Assert.False(OpenJoin(to)));
+        Assert.True(trail.lockedColor.A < trail.openColor.A);
+
+        // What is drawn is those stretches, behind the items and over the scenery.
+        Assert.NotEmpty(DrawnStretches(trail));
+        Assert.Contains(DrawnStretches(trail), i => stretches[i].Open);
+        Assert.Contains(DrawnStretches(trail), i => !stretches[i].Open);
         var itemOrder = fx.Item(1).GetChild(0).GetComponent<SpriteRenderer>()!.SortingOrder;
-        Assert.All(pieces, p => Assert.InRange(p!.SortingOrder, -79, itemOrder - 1));
+        Assert.All(trail.Pieces, p => Assert.InRange(p.SortingOrder, -79, itemOrder - 1));
 
         // Locked items are dimmer than open ones, and still hide the road behind them.
         Color4 Tint(int level) => fx.Item(level).GetChild(0).GetComponent<SpriteRenderer>()!.Color;
@@ -79,35 +117,39 @@ public sealed class MapTrailTests
     }
 
     [Fact]
-    public void Exactly_the_road_pieces_near_the_view_are_drawn_wherever_the_map_is_scrolled()
+    public void Exactly_the_road_near_the_view_is_drawn_wherever_the_map_is_scrolled()
     {
-        var fx = new MapFixture();
-        var pieces = Trail.Pieces;
+        var fx = new MapFixture(maps => OpenUpTo(maps, 300));
+        var trail = Trail;
+        var parent = trail.trailParent!;
         var culling = fx.Camera.GetComponent<MapItemCulling>()!;
         var reach = fx.Camera.OrthographicSize + culling.margin;
         void AssertCulled(string where)
         {
             var camY = fx.Camera.GameObject.Position.Y;
-            for (var i = 0; i < pieces.Count; i++)
+            var near = Enumerable.Range(0, trail.Stretches.Count).Where(i =>
             {
-                var (a, b) = Ends(pieces[i]!);
-                var near = MathF.Max(a.Y, b.Y) >= camY - reach && MathF.Min(a.Y, b.Y) <= camY + reach;
-                Assert.True(near == pieces[i]!.Visible, $"{where}: piece {i + 1} drawn {pieces[i]!.Visible}, near {near}");
-            }
+                var a = parent.TransformPoint(trail.Stretches[i].From).Y;
+                var b = parent.TransformPoint(trail.Stretches[i].To).Y;
+                return MathF.Max(a, b) >= camY - reach && MathF.Min(a, b) <= camY + reach;
+            });
+            Assert.True(near.SequenceEqual(DrawnStretches(trail).OrderBy(i => i)), where);
         }
         AssertCulled("at the start");
-        Assert.False(pieces[598]!.Visible);
         fx.Wheel(40f, frames: 20);
         AssertCulled("at the top");
-        Assert.True(pieces[598]!.Visible);
         fx.Wheel(-9f, frames: 10);
         AssertCulled("in the middle");
+        fx.Scroll.ScrollBy(new Vector2(0, -1.5f * LevelMapScreen.ScrollRange / 4f));
+        fx.Host.Step();
+        AssertCulled("near level 300");
         fx.Drag(new Vector2(540, 1500), new Vector2(540, 700));
         fx.Host.RunFor(2);
         AssertCulled("after a flick");
         fx.Wheel(-80f, frames: 20);
         AssertCulled("back at the start");
-        Assert.True(pieces[0]!.Visible);
+        // A handful of pieces draws the whole road.
+        Assert.InRange(trail.Pieces.Count, 1, 60);
     }
 
     /// <summary>The band tile drawn behind a level: the topmost of the scenery tiles at its height.</summary>
