@@ -32,7 +32,7 @@ internal static class Verify
         yield return ("panel.png", 800, 1000);
         foreach (var c in new[] { "green", "blue", "orange", "red" }) yield return ($"button_{c}.png", 200, 200);
         yield return ("button_wide_green.png", 520, 160); yield return ("button_wide_blue.png", 520, 160);
-        foreach (var i in new[] { "pause", "play", "sound_on", "sound_off", "restart", "menu", "next", "share", "close", "clock" })
+        foreach (var i in new[] { "pause", "play", "sound_on", "sound_off", "restart", "menu", "next", "share", "close", "clock", "target" })
             yield return ($"icon_{i}.png", 128, 128);
         yield return ("star_full.png", 160, 160); yield return ("star_empty.png", 160, 160);
         yield return ("bar_back.png", 600, 60); yield return ("bar_fill.png", 600, 60);
@@ -40,6 +40,7 @@ internal static class Verify
         yield return ("dim.png", 8, 8); yield return ("white.png", 8, 8);
         yield return ("card_header.png", 700, 160);
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
+        foreach (var n in new[] { "points", "time" }) yield return ($"howto_{n}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
         for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", Drawing.Gfx.WideWidth, 1920);
         yield return ("startup_bg.png", Drawing.Gfx.WideWidth, 1920); yield return ("menu_logo.png", 1200, 600);
@@ -59,6 +60,9 @@ internal static class Verify
         foreach (var i in new[] { "locked", "open", "done" }) yield return ($"map_item_{i}.png", 220, 220);
         for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
+        yield return ("map_path.png", 128, 64);
+        yield return ("map_marker.png", 160, 192);
+        for (int b = 0; b < 5; b++) yield return ($"map_divider_{b}.png", 1080, 160);
         yield return ("icon_back.png", 128, 128);
         for (int i = 1; i <= 4; i++) { yield return ($"ad_poster_{i}.png", 900, 1440); yield return ($"ad_banner_{i}.png", 1080, 176); }
         yield return ("ad_close.png", 128, 128);

@@ -33,6 +33,8 @@ public sealed class CameraMovement : Component
     public float containerHeight = 9026f;
     public GameObject? PopUp;
     public Label? levelText, scoreText;
+    /// <summary>The popup's goal lines: the level's target score and its time limit.</summary>
+    public Label? targetText, timeText;
     public UiImage?[] popUpStarImages = new UiImage?[3];
     /// <summary>[0] filled star, [1] empty star.</summary>
     public Sprite?[] star = new Sprite?[2];
@@ -104,7 +106,33 @@ public sealed class CameraMovement : Component
             if (popUpStarImages[k] is { } image) image.Sprite = k < stars ? star[0] : star[1];
         if (scoreText is not null) scoreText.Text = "HIGH SCORE " + highScore.ToString("00", CultureInfo.InvariantCulture);
         if (levelText is not null) levelText.Text = "LEVEL " + level.ToString("00", CultureInfo.InvariantCulture);
+        ShowGoal(level);
         PopUp?.SetActive(true);
+    }
+
+    /// <summary>The target and the time limit of <paramref name="level"/>'s record, so the player knows the goal before Play.</summary>
+    private void ShowGoal(int level)
+    {
+        var record = FindRecord(DataLoader.maps, level);
+        if (targetText is not null)
+            targetText.Text = record is null ? "" : "TARGET " + record.TargetScore.ToString(CultureInfo.InvariantCulture);
+        if (timeText is not null)
+            timeText.Text = record is null ? "" : "TIME " + GoalTime(record.LimitTime);
+    }
+
+    /// <summary>Whole seconds as minutes and seconds, the way the level's clock shows them.</summary>
+    public static string GoalTime(float seconds)
+    {
+        var s = GameOverRules.WholeSeconds(seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
+    }
+
+    private static Map? FindRecord(List<Map>? maps, int level)
+    {
+        if (maps is null) return null;
+        if (level >= 1 && level <= maps.Count && maps[level - 1]?.Level == level) return maps[level - 1];
+        foreach (var m in maps) if (m?.Level == level) return m;
+        return null;
     }
 
     /// <summary>The popup's close button.</summary>

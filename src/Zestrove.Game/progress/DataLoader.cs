@@ -36,6 +36,8 @@ public sealed class DataLoader : Component
     /// <summary>Number colour of open items and of locked ones.</summary>
     public Color4 numberColor = Color4.White;
     public Color4 lockedNumberColor = new(0.85f, 0.88f, 0.95f);
+    /// <summary>Tint of a locked item's background, so open levels stand out bright and locked ones dim.</summary>
+    public Color4 lockedTint = Color4.White;
 
     public GameObject?[] listmap = Array.Empty<GameObject?>();
 

@@ -11,11 +11,14 @@ public sealed class MapItemCulling : Component
 {
     /// <summary>World units beyond the view's top and bottom edges that are still drawn.</summary>
     public float margin = 0.6f;
+    /// <summary>The road between the items, culled along with them.</summary>
+    public MapTrail? trail;
 
     private Camera? _camera;
     private float _lastY = float.NaN;
     private float _lastScale = float.NaN;
     private int _lastCount = -1;
+    private int _lastPieces = -1;
 
     protected override void Update()
     {
@@ -27,11 +30,14 @@ public sealed class MapItemCulling : Component
         var parent = loader.mapParent;
         var scale = parent?.LossyScale.Y ?? 1f;
         var items = loader.listmap;
-        if (camY == _lastY && scale == _lastScale && items.Length == _lastCount) return;
+        var pieces = trail?.Pieces.Count ?? 0;
+        if (camY == _lastY && scale == _lastScale && items.Length == _lastCount && pieces == _lastPieces) return;
+        _lastPieces = pieces;
         _lastY = camY;
         _lastScale = scale;
         _lastCount = items.Length;
         var reach = _camera.OrthographicSize + margin;
+        trail?.Cull(camY, reach);
         for (var i = 0; i < items.Length; i++)
         {
             var item = items[i];

@@ -46,7 +46,11 @@ public sealed class MapUI : Component, IColliderPointerHandler
                 if (_stars[k] is { } s) s.Sprite = Pick(k < filled ? 3 : 4);
             if (collider is not null) collider.Enabled = true;
         }
-        if (_number is not null && DataLoader.Data is { } loader) _number.Color = Locked ? loader.lockedNumberColor : loader.numberColor;
+        if (DataLoader.Data is { } loader)
+        {
+            if (_number is not null) _number.Color = Locked ? loader.lockedNumberColor : loader.numberColor;
+            if (_background is not null) _background.Color = Locked ? loader.lockedTint : Color4.White;
+        }
     }
 
     /// <summary>Shows or hides the item's pictures (off-screen items are not drawn); taps are unaffected.</summary>

@@ -12,7 +12,8 @@ namespace Zestrove.Game.Scenes;
 
 /// <summary>
 /// The level map as one switchable object: its camera (the main camera while the map is shown), the
-/// scenic background in five bands that change as the player climbs, 600 level items in rows of four,
+/// scenic background in five bands, its light and landmarks changing every fifty levels, 600 level
+/// items in rows of four joined by a road with a marker on the highest open level,
 /// a full-screen scroll view that drives the camera, a header, and the level popup on the map's own
 /// canvas. The level file is opened (and the items created) the first time the map is switched on.
 /// World units: the camera shows 5 units top to bottom (384 reference pixels a unit).
@@ -33,7 +34,9 @@ public static class LevelMapScreen
     /// <summary>The content's scroll range in canvas units.</summary>
     public const float ScrollRange = Distance * CanvasPerUnit;
     public const int Bands = 5;
-    public const int LevelsPerBand = ItemCount / Bands;
+    /// <summary>The scenery changes every this many levels.</summary>
+    public const int LevelsPerZone = 50;
+    public const int Zones = ItemCount / LevelsPerZone;
     public const float HeaderHeight = 190f;
 
     /// <summary>Background colours of the five bands (orchard, candy, jelly, frost, night market).</summary>
@@ -41,6 +44,25 @@ public static class LevelMapScreen
     {
         new(0.74f, 0.9f, 0.6f), new(1f, 0.82f, 0.9f), new(0.55f, 0.86f, 0.92f), new(0.84f, 0.93f, 1f), new(0.17f, 0.14f, 0.32f),
     };
+
+    /// <summary>
+    /// The light of each stretch over its band's tiles: morning, afternoon and dusk in a band of three
+    /// stretches, so neighbouring stretches of one band never look alike.
+    /// </summary>
+    public static readonly Color4[] ZoneTints = BuildZoneTints();
+
+    private static Color4[] BuildZoneTints()
+    {
+        var lights = new[] { Color4.White, new Color4(1f, 0.9f, 0.76f), new Color4(0.84f, 0.84f, 1f) };
+        var tints = new Color4[Zones];
+        for (var z = 0; z < Zones; z++)
+        {
+            var first = z;
+            while (first > 0 && BandOfZone(first - 1) == BandOfZone(z)) first--;
+            tints[z] = lights[(z - first) % lights.Length];
+        }
+        return tints;
+    }
 
     private const float TileWidth = 3.4f;
     private const float TileHeight = TileWidth * 16f / 9f;
@@ -69,6 +91,7 @@ public static class LevelMapScreen
 
         var mapObj = world.Create("Map", root);
         BuildBackground(world, mapObj);
+        var trailObj = world.Create("Trail", mapObj);
         var items = world.Create("Items", mapObj);
 
         var loader = mapObj.AddComponent<DataLoader>();
@@ -84,7 +107,13 @@ public static class LevelMapScreen
             world.Assets.Sprite("star_full"), world.Assets.Sprite("star_empty"),
         };
         loader.numberColor = Color4.White;
-        loader.lockedNumberColor = new Color4(0.88f, 0.9f, 0.96f);
+        loader.lockedNumberColor = new Color4(0.8f, 0.83f, 0.9f);
+        // Opaque, so the road behind a locked item does not show through it.
+        loader.lockedTint = new Color4(0.7f, 0.72f, 0.8f);
+        var trail = mapObj.AddComponent<MapTrail>();
+        trail.trailParent = trailObj;
+        trail.roadSprite = world.Assets.Sprite("map_path");
+        trail.markerSprite = world.Assets.Sprite("map_marker");
         mapObj.AddComponent<MultiResolution>();
 
         var canvasObj = world.Create("MapCanvas", root);
@@ -103,7 +132,7 @@ public static class LevelMapScreen
         follow.star = new Sprite?[] { world.Assets.Sprite("star_full"), world.Assets.Sprite("star_empty") };
         BuildPopup(world, canvasObj, follow);
         scroll.OnValueChanged = _ => follow.CameraPosUpdate();
-        cameraObj.AddComponent<MapItemCulling>();
+        cameraObj.AddComponent<MapItemCulling>().trail = trail;
         BuildCursor(world, cameraObj, mapObj);
         return root;
     }
@@ -123,34 +152,38 @@ public static class LevelMapScreen
     // ---- world ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Band tiles from below level 1 to above level 600, a soft join where one band gives way to the
-    /// next, and a meadow under the first row. Wider than the view, so the
-    /// map still fills it when the screen fit shrinks it.
+    /// Scenery tiles from below level 1 to above level 600, in stretches of fifty levels: each stretch
+    /// wears its band's scenery in its own light (<see cref="ZoneTints"/>), and where one stretch gives
+    /// way to the next the way passes a landmark — a soft join into the next band, or the band's
+    /// divider inside one. A meadow lies under the first row. Wider than the view, so the map still
+    /// fills it when the screen fit shrinks it.
     /// </summary>
     private static void BuildBackground(World world, GameObject mapObj)
     {
         var bg = world.Create("Background", mapObj);
-        var rows = ItemCount / ItemsInRow;
-        float RowY(int row) => StartPosition.Y + row * Padding.Y;
         var bottom = StartPosition.Y - 3.2f;
-        var top = RowY(rows - 1) + 4f;
-        for (var b = 0; b < Bands; b++)
+        var top = RowY(ItemCount / ItemsInRow - 1) + 4f;
+        for (var z = 0; z < Zones; z++)
         {
-            var from = b == 0 ? bottom : RowY(b * LevelsPerBand / ItemsInRow) - Padding.Y / 2f;
-            var to = b == Bands - 1 ? top : RowY((b + 1) * LevelsPerBand / ItemsInRow) - Padding.Y / 2f;
+            var from = z == 0 ? bottom : ZoneStartY(z);
+            var to = z == Zones - 1 ? top : ZoneStartY(z + 1);
+            var band = BandOfZone(z);
             var n = 0;
             for (var y = from; y < to; y += TileHeight, n++)
             {
-                var tile = EffectTemplates.Sprite(world, bg, $"band{b}_{n}", $"map_band_{b}", new Vector2(TileWidth, TileHeight), -100);
+                var tile = EffectTemplates.Sprite(world, bg, $"zone{z}_{n}", $"map_band_{band}", new Vector2(TileWidth, TileHeight), -100);
                 tile.LocalPosition = new Vector3(0, y + TileHeight / 2f, 0);
-                // The last tile of a band reaches into the next one, whose tiles draw over it.
-                tile.GetComponent<SpriteRenderer>()!.SortingOrder = -100 + b;
+                var r = tile.GetComponent<SpriteRenderer>()!;
+                r.Color = ZoneTints[z];
+                // The last tile of a stretch reaches into the next one, whose tiles draw over it.
+                r.SortingOrder = -100 + z;
             }
-            if (b < Bands - 1)
-            {
-                var join = EffectTemplates.Sprite(world, bg, $"join{b}", $"map_join_{b}", new Vector2(TileWidth, TileWidth * 0.5f), -90);
-                join.LocalPosition = new Vector3(0, to, 0);
-            }
+            if (z == Zones - 1) continue;
+            var next = BandOfZone(z + 1);
+            var landmark = next != band
+                ? EffectTemplates.Sprite(world, bg, $"join{z}", $"map_join_{band}", new Vector2(TileWidth, TileWidth * 0.5f), -80)
+                : EffectTemplates.Sprite(world, bg, $"divider{z}", $"map_divider_{band}", new Vector2(TileWidth, TileWidth * 160f / 1080f), -80);
+            landmark.LocalPosition = new Vector3(0, to, 0);
         }
         var start = EffectTemplates.Sprite(world, bg, "start", "map_start", new Vector2(TileWidth, TileWidth * 0.5f), -80);
         // Its hilltops sit just under the first row.
@@ -185,6 +218,14 @@ public static class LevelMapScreen
             }
         }
     }
+
+    private static float RowY(int row) => StartPosition.Y + row * Padding.Y;
+
+    /// <summary>The scenery band a stretch wears: the five bands in order, two or three stretches each.</summary>
+    public static int BandOfZone(int zone) => Math.Clamp(zone * Bands / Zones, 0, Bands - 1);
+
+    /// <summary>Where stretch <paramref name="zone"/> begins: between its first level's row and the row below.</summary>
+    public static float ZoneStartY(int zone) => RowY(zone * LevelsPerZone / ItemsInRow) - Padding.Y / 2f;
 
     /// <summary>Child 0 background, child 1 number, children 2–4 the stars; a collider and <see cref="MapUI"/> on the item.</summary>
     private static GameObject BuildItemTemplate(World world)
@@ -271,7 +312,7 @@ public static class LevelMapScreen
         dim.FillsWindow = true;
         var centre = new Vector2(0.5f, 0.5f);
 
-        var card = ScreenKit.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 900));
+        var card = ScreenKit.Image(world, popup, "PopUpCard", "panel", centre, new Vector2(0, 40), new Vector2(860, 980));
         card.SliceBorder = 70;
         var header = ScreenKit.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
         header.RaycastTarget = false;
@@ -284,22 +325,25 @@ public static class LevelMapScreen
         {
             var big = k == 1;
             var s = ScreenKit.Image(world, card.GameObject, $"PopUpStar{k + 1}", "star_empty", centre,
-                new Vector2((k - 1) * 230f, big ? 150f : 115f), big ? new Vector2(230, 230) : new Vector2(190, 190));
+                new Vector2((k - 1) * 230f, big ? 175f : 140f), big ? new Vector2(230, 230) : new Vector2(190, 190));
             s.GameObject.LocalRotation = (1 - k) * 10f;
             s.RaycastTarget = false;
             stars[k] = s;
         }
         follow.popUpStarImages = stars;
 
-        var plaque = ScreenKit.Image(world, card.GameObject, "ScorePlaque", "bar_back", centre, new Vector2(0, -65), new Vector2(600, 100));
+        var plaque = ScreenKit.Image(world, card.GameObject, "ScorePlaque", "bar_back", centre, new Vector2(0, -25), new Vector2(600, 96));
         plaque.Color = new Color4(0.55f, 0.33f, 0.16f, 0.9f);
         plaque.SliceBorder = 28;
         plaque.RaycastTarget = false;
-        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 100), 50);
+        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 96), 50);
         score.Color = new Color4(1f, 0.93f, 0.7f);
         follow.scoreText = score;
 
-        var play = ScreenKit.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -260), new Vector2(520, 160));
+        follow.targetText = GoalChip(world, card.GameObject, "TargetChip", "TargetText", "icon_target", new Vector2(-190, -140));
+        follow.timeText = GoalChip(world, card.GameObject, "TimeChip", "TimeText", "icon_clock", new Vector2(190, -140));
+
+        var play = ScreenKit.Image(world, card.GameObject, "PlayButton", "button_wide_green", centre, new Vector2(0, -305), new Vector2(520, 160));
         var playButton = play.GameObject.AddComponent<Button>();
         playButton.TargetGraphic = play;
         playButton.OnClick = follow.loadLevel;
@@ -312,5 +356,19 @@ public static class LevelMapScreen
 
         follow.PopUp = popup;
         popup.SetActive(false);
+    }
+
+    /// <summary>One of the card's two goal chips (target, time): a pill with an icon and its line.</summary>
+    private static Label GoalChip(World world, GameObject card, string name, string labelName, string icon, Vector2 position)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var chip = ScreenKit.Image(world, card, name, "bar_back", centre, position, new Vector2(360, 88));
+        chip.Color = new Color4(0.78f, 0.45f, 0.16f, 0.95f);
+        chip.SliceBorder = 28;
+        chip.RaycastTarget = false;
+        ScreenKit.Picture(world, chip.GameObject, name + "Icon", icon, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(60, 60));
+        var label = ScreenKit.Label(world, chip.GameObject, labelName, "", centre, new Vector2(38, 2), new Vector2(270, 80), 36);
+        label.Color = new Color4(1f, 0.96f, 0.82f);
+        return label;
     }
 }

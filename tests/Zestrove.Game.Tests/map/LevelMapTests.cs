@@ -92,6 +92,34 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void The_card_shows_the_tapped_levels_target_and_time_limit()
+    {
+        var fx = new MapFixture(maps =>
+        {
+            SomeProgress(maps);
+            (maps[4].TargetScore, maps[4].LimitTime) = (2345, 95.7f);
+            (maps[8].TargetScore, maps[8].LimitTime) = (60, 9f);
+        });
+        fx.TapItem(5);
+        Assert.Equal("LEVEL 05", fx.Label("LevelText"));
+        Assert.Equal("TARGET 2345", fx.Label("TargetText"));
+        Assert.Equal("TIME 1:35", fx.Label("TimeText"));
+        fx.TapButton("CloseButton");
+
+        // Another level's card does not keep the first one's goal.
+        fx.TapItem(9);
+        Assert.Equal("TARGET 60", fx.Label("TargetText"));
+        Assert.Equal("TIME 0:09", fx.Label("TimeText"));
+        fx.TapButton("CloseButton");
+
+        // A level as the table built it.
+        var record = DataLoader.maps![0];
+        fx.TapItem(1);
+        Assert.Equal($"TARGET {record.TargetScore}", fx.Label("TargetText"));
+        Assert.Equal($"TIME {(int)record.LimitTime / 60}:{(int)record.LimitTime % 60:00}", fx.Label("TimeText"));
+    }
+
+    [Fact]
     public void Locked_items_and_items_under_the_header_cannot_be_pressed()
     {
         var fx = new MapFixture(maps => { for (var i = 0; i < 40; i++) maps[i].Locked = false; maps[15].Locked = true; });

@@ -14,6 +14,8 @@ internal static class Illustrations
         Render(o, "tutorial_2.png", 800, 600, Tutorial2);
         Render(o, "tutorial_3.png", 800, 600, Tutorial3);
         Render(o, "tutorial_4.png", 800, 600, Tutorial4);
+        Render(o, "howto_points.png", 800, 600, Points);
+        Render(o, "howto_time.png", 800, 600, ExtraTime);
         Render(o, "app_icon.png", 256, 256, AppIcon);
         // The desktop's icon theme sizes (task bar, window, menus, software centre), each drawn at its size.
         foreach (var size in IconSizes)
@@ -22,6 +24,76 @@ internal static class Illustrations
 
     public static readonly int[] IconSizes = [32, 48, 64, 128, 256, 512];
     public static string IconFile(int size) => $"icons/zestrove_{size}.png";
+
+    /// <summary>A number in white with a dark rim, centred on <paramref name="cx"/>.</summary>
+    private static void Caption(SKCanvas c, string text, float size, float cx, float baseline, SKColor col)
+    {
+        using var path = TextPath(text, size, cx, baseline);
+        Shadow(c, path, 0, 4, 3, A(SKColors.Black, 0.3f));
+        using (var rim = Stroke(Dark(col, 0.55f), size * 0.14f)) c.DrawPath(path, rim);
+        using var f = Fill(SKColors.White);
+        f.Shader = Linear(0, baseline - size, 0, baseline, [Light(col, 0.55f), col]);
+        c.DrawPath(path, f);
+    }
+
+    /// <summary>What a link pays for each fruit: two fruits −5, three to five 10, six or more 20.</summary>
+    private static void Points(SKCanvas c)
+    {
+        Card(c);
+        (int Kind, int Count, string Pay, SKColor Col)[] rows =
+        [
+            (1, 2, "-5", Hex("#E8453C")),
+            (2, 3, "10", Hex("#3FA8F0")),
+            (3, 6, "20", Hex("#4CC94A")),
+        ];
+        float size = 104, step = 56;
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var (kind, count, pay, col) = rows[r];
+            float y = 118 + r * 182;
+            var pts = Enumerable.Range(0, count).Select(i => new SKPoint(84 + i * step, y)).ToArray();
+            for (int i = 0; i < pts.Length - 1; i++) LinkBar(c, pts[i], pts[i + 1], Orchard.Kinds[kind]);
+            foreach (var pt in pts) FruitAt(c, kind, pt.X, pt.Y, size, selected: true);
+            Arrow(c, 440, y, 530);
+            Caption(c, pay, 130, 655, y + 46, col);
+        }
+    }
+
+    /// <summary>The clock with extra seconds from a short video, at most twice a level.</summary>
+    private static void ExtraTime(SKCanvas c)
+    {
+        Card(c);
+        // the clock badge
+        using var badge = Circle(200, 300, 150);
+        Shadow(c, badge, 0, 8, 6, A(SKColors.Black, 0.3f));
+        using (var bg = Fill(SKColors.White))
+        {
+            bg.Shader = Linear(0, 150, 0, 450, [Hex("#6CC0FF"), Hex("#2A7FE0")]);
+            c.DrawPath(badge, bg);
+        }
+        using (var bo = Stroke(SKColors.White, 12)) c.DrawPath(badge, bo);
+        using (var ring = Stroke(SKColors.White, 20))
+        {
+            ring.StrokeCap = SKStrokeCap.Round;
+            c.DrawCircle(200, 306, 84, ring);
+            c.DrawLine(200, 306, 200, 256, ring);
+            c.DrawLine(200, 306, 240, 330, ring);
+        }
+        // a video screen with its play triangle
+        using var screen = RoundRect(new SKRect(430, 120, 730, 320), 28);
+        Shadow(c, screen, 0, 6, 5, A(SKColors.Black, 0.3f));
+        using (var sf = Fill(SKColors.White))
+        {
+            sf.Shader = Linear(0, 120, 0, 320, [Hex("#4A3A80"), Hex("#2A1E48")]);
+            c.DrawPath(screen, sf);
+        }
+        using (var so = Stroke(SKColors.White, 8)) c.DrawPath(screen, so);
+        using (var play = SKPath.ParseSvgPathData("M550 170 L550 270 L632 220 Z"))
+        using (var pf = Fill(Hex("#FFD23C"))) c.DrawPath(play, pf);
+        Caption(c, "+15", 76, 495, 440, Hex("#4CC94A"));
+        Caption(c, "+20", 76, 675, 440, Hex("#4CC94A"));
+        Caption(c, "x2", 70, 585, 545, Hex("#FFB020"));
+    }
 
     private static void Card(SKCanvas c)
     {

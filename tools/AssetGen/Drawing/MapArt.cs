@@ -13,6 +13,9 @@ internal static class MapArt
     public const int TileW = 1080, TileH = 1920;
     public const int JoinW = 1080, JoinH = 540;
     public const int ItemPx = 220;
+    public const int PathW = 128, PathH = 64;
+    public const int MarkerW = 160, MarkerH = 192;
+    public const int DividerH = 160;
 
     /// <summary>Flat base colours of the bands; the joins blend from one to the next.</summary>
     public static readonly SKColor[] BandBase = [Hex("#BCE59A"), Hex("#FFD1E5"), Hex("#8CDCEB"), Hex("#D6EDFF"), Hex("#2B2352")];
@@ -37,6 +40,13 @@ internal static class MapArt
         {
             int stars = k;
             Render(o, $"map_button_star{k}.png", ItemPx, ItemPx, c => StarredButton(c, stars));
+        }
+        Render(o, "map_path.png", PathW, PathH, Road);
+        Render(o, "map_marker.png", MarkerW, MarkerH, Marker);
+        for (int b = 0; b < BandBase.Length; b++)
+        {
+            int band = b;
+            Render(o, $"map_divider_{b}.png", JoinW, DividerH, c => Divider(c, band));
         }
         Render(o, "map_header.png", 1080, 190, Header);
         Render(o, "icon_back.png", 128, 128, BackIcon);
@@ -405,6 +415,140 @@ internal static class MapArt
             c.Scale(0.3f);
             Ui.BigStar(c, k < stars);
             c.Restore();
+        }
+    }
+
+    // ---- road, marker, dividers -----------------------------------------------------------------
+
+    /// <summary>
+    /// A piece of the road between levels, seen across its width: a sandy track with a darker rim and
+    /// a light crown. Nothing changes along its length, so each piece can stretch to any length.
+    /// </summary>
+    private static void Road(SKCanvas c)
+    {
+        using (var rim = Fill(SKColors.White))
+        {
+            rim.Shader = Linear(0, 0, 0, PathH, [Hex("#B77A34"), Hex("#9A6228")]);
+            c.DrawRect(0, 4, PathW, PathH - 8, rim);
+        }
+        using (var bed = Fill(SKColors.White))
+        {
+            bed.Shader = Linear(0, 12, 0, PathH - 12, [Hex("#FFF1C2"), Hex("#FFD98A"), Hex("#F2B95E")], [0, 0.45f, 1]);
+            c.DrawRect(0, 12, PathW, PathH - 24, bed);
+        }
+        using (var crown = Fill(A(SKColors.White, 0.55f))) c.DrawRect(0, 20, PathW, 6, crown);
+    }
+
+    /// <summary>The pin over the highest open level: a round red head with a gold star, pointing down.</summary>
+    private static void Marker(SKCanvas c)
+    {
+        float cx = MarkerW / 2f, cy = 72, r = 60;
+        using var pin = new SKPath();
+        pin.AddCircle(cx, cy, r);
+        using var tail = new SKPath();
+        tail.MoveTo(cx - r * 0.62f, cy + r * 0.7f);
+        tail.LineTo(cx, MarkerH - 10);
+        tail.LineTo(cx + r * 0.62f, cy + r * 0.7f);
+        tail.Close();
+        using var body = Union([pin, tail]);
+        Shadow(c, body, 0, 6, 5, A(SKColors.Black, 0.4f));
+        using (var f = Fill(SKColors.White))
+        {
+            f.Shader = Radial(cx - 20, cy - 24, r * 1.6f, [Hex("#FF8A7A"), Hex("#F0383A"), Hex("#A51C2A")], [0, 0.5f, 1]);
+            c.DrawPath(body, f);
+        }
+        using (var o = Stroke(Hex("#FFFFFF"), 6)) c.DrawPath(body, o);
+        using (var face = Fill(Hex("#FFF6E0"))) c.DrawCircle(cx, cy, r * 0.66f, face);
+        c.Save();
+        c.Translate(cx - 80 * 0.42f, cy - 86 * 0.42f + 2);
+        c.Scale(0.42f);
+        Ui.BigStar(c, true);
+        c.Restore();
+        using (var hl = Fill(A(SKColors.White, 0.5f))) c.DrawOval(new SKPoint(cx - 26, cy - 38), new SKSize(14, 8), hl);
+    }
+
+    /// <summary>
+    /// The line where one stretch of levels gives way to the next inside a band: a hedge, a candy
+    /// fence, coral, a snow drift or a string of lanterns, so every fifty levels the way passes a landmark.
+    /// </summary>
+    private static void Divider(SKCanvas c, int band)
+    {
+        var rng = new Rng((uint)(300 + band));
+        float mid = DividerH / 2f;
+        switch (band)
+        {
+            case 0: // hedge with red apples
+                for (int x = -20; x < JoinW + 40; x += 46)
+                {
+                    float r = rng.F(34, 44);
+                    using var f = Fill(SKColors.White);
+                    f.Shader = Radial(x - 10, mid - 14, r * 1.4f, [Hex("#8FD868"), Hex("#4FA23C"), Hex("#2F7A2C")]);
+                    c.DrawCircle(x, mid + rng.F(-6, 6), r, f);
+                }
+                for (int i = 0; i < 22; i++) Scenery.Dot(c, rng.F(10, JoinW - 10), mid + rng.F(-22, 18), rng.F(7, 10), Hex("#E8332E"));
+                break;
+            case 1: // candy-striped fence
+                using (var rail = Fill(Hex("#FFFFFF"))) c.DrawRoundRect(new SKRect(0, mid - 12, JoinW, mid + 4), 8, 8, rail);
+                for (int x = 20; x < JoinW; x += 72)
+                {
+                    using var post = new SKPath();
+                    post.AddRoundRect(new SKRoundRect(new SKRect(x - 14, mid - 52, x + 14, mid + 48), 14, 14));
+                    Shadow(c, post, 0, 4, 3, A(SKColors.Black, 0.25f));
+                    using (var w = Fill(SKColors.White)) c.DrawPath(post, w);
+                    c.Save();
+                    c.ClipPath(post, SKClipOperation.Intersect, true);
+                    using var stripe = Fill(Hex("#FF4F8E"));
+                    for (int k = -4; k < 8; k++)
+                    {
+                        using var band2 = new SKPath();
+                        float y0 = mid - 52 + k * 22;
+                        band2.MoveTo(x - 16, y0); band2.LineTo(x + 16, y0 - 14); band2.LineTo(x + 16, y0 - 4); band2.LineTo(x - 16, y0 + 10); band2.Close();
+                        c.DrawPath(band2, stripe);
+                    }
+                    c.Restore();
+                }
+                break;
+            case 2: // coral and shells
+                for (int x = 30; x < JoinW; x += 90)
+                {
+                    var col = new[] { Hex("#FF7FA8"), Hex("#FFB347"), Hex("#B07BFF") }[(x / 90) % 3];
+                    using var coral = Stroke(col, 12);
+                    coral.StrokeCap = SKStrokeCap.Round;
+                    float bx = x + rng.F(-10, 10);
+                    c.DrawLine(bx, mid + 50, bx, mid - 20, coral);
+                    c.DrawLine(bx, mid + 10, bx - 24, mid - 34, coral);
+                    c.DrawLine(bx, mid, bx + 26, mid - 40, coral);
+                }
+                for (int i = 0; i < 16; i++) Scenery.Bubble(c, rng.F(0, JoinW), rng.F(10, mid), rng.F(6, 14), 0.6f);
+                break;
+            case 3: // snow drift with a sparkle
+                using (var drift = new SKPath())
+                {
+                    drift.MoveTo(0, DividerH);
+                    for (int x = 0; x <= JoinW; x += 10) drift.LineTo(x, mid + 8 - 22 * MathF.Sin(x / 70f) - 10 * MathF.Sin(x / 23f));
+                    drift.LineTo(JoinW, DividerH);
+                    drift.Close();
+                    using var f = Fill(SKColors.White);
+                    f.Shader = Linear(0, mid - 30, 0, DividerH, [Hex("#FFFFFF"), A(Hex("#CFE6FF"), 0.9f), A(Hex("#CFE6FF"), 0f)]);
+                    c.DrawPath(drift, f);
+                }
+                for (int i = 0; i < 10; i++) Scenery.Snowflake(c, rng.F(20, JoinW - 20), rng.F(14, mid), rng.F(8, 14), A(SKColors.White, 0.9f));
+                break;
+            default: // a string of lanterns
+                using (var wire = Stroke(A(Hex("#C8B8FF"), 0.8f), 4))
+                {
+                    using var sag = new SKPath();
+                    sag.MoveTo(0, mid - 40);
+                    for (int x = 0; x <= JoinW; x += 10) sag.LineTo(x, mid - 40 + 18 * MathF.Abs(MathF.Sin(x / (float)JoinW * MathF.PI * 4)));
+                    c.DrawPath(sag, wire);
+                }
+                for (int x = 68; x < JoinW; x += 135)
+                {
+                    var col = new[] { Hex("#FF4FA8"), Hex("#FFC23A"), Hex("#38C8FF") }[(x / 135) % 3];
+                    float y = mid - 40 + 18 * MathF.Abs(MathF.Sin(x / (float)JoinW * MathF.PI * 4)) + 46;
+                    Lantern(c, x, y, col);
+                }
+                break;
         }
     }
 

@@ -103,7 +103,18 @@ internal static class Ui
         ("share", Share),
         ("close", () => Cross(64, 64, 36, 16)),
         ("clock", Clock),
+        ("target", Target),
     ];
+
+    /// <summary>A target of two rings and a bull's-eye: the score a level asks for.</summary>
+    private static SKPath Target()
+    {
+        using var outer = new SKPath();
+        outer.AddCircle(64, 64, 44);
+        using var inner = new SKPath();
+        inner.AddCircle(64, 64, 24);
+        return Union([StrokePath(outer, 12), StrokePath(inner, 10), Circle(64, 64, 9)]);
+    }
 
     private static SKPath Speaker() => Rounded(SKPath.ParseSvgPathData("M18 48 L40 48 L66 24 L66 104 L40 80 L18 80 Z"), 5);
 
