@@ -301,11 +301,12 @@ public static class Program
         if (overrideFile is null) return settings;
         // The player named this file: what is wrong with it is said where they look, not only in the log.
         var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
-        Merge(settings, Path.GetFullPath(overrideFile), told, required: true);
+        Merge(settings, Path.GetFullPath(overrideFile), told, required: true, readLog: log);
         return settings;
     }
 
-    private static void Merge(GameSettings settings, string path, DiagnosticLog log, bool required)
+    /// <summary>Merges one settings file; faults go to <paramref name="log"/>, the plain "read" line to <paramref name="readLog"/> (the same log unless given).</summary>
+    private static void Merge(GameSettings settings, string path, DiagnosticLog log, bool required, DiagnosticLog? readLog = null)
     {
         try
         {
@@ -319,8 +320,7 @@ public static class Program
                 log.Write($"settings: {path} is larger than 1 MiB; ignored");
                 return;
             }
-            settings.MergeJson(SafeFile.ReadAllText(path, 1 << 20), log, path);
-            log.Write($"settings: read {path}");
+            if (settings.MergeJson(SafeFile.ReadAllText(path, 1 << 20), log, path)) (readLog ?? log).Write($"settings: read {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -61,8 +61,8 @@ public class BoardPictureWindowTests(XvfbFixture x)
     {
         var data = dir.File("data_" + name);
         Directory.CreateDirectory(data);
-        // The tutorial has been seen, so nothing covers the board.
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        // The tutorial and the tip cards have been seen, so nothing covers the board.
+        SeenPreferences.WriteTo(data);
         var shot = dir.File(name + ".png");
         var r = AppProcess.Run(["--level", "1", "--seed", "5", "--fixed-step", "--frames", frames.ToString(), "--window", $"{Width}x{Height}",
             "--assets", assets, "--screenshot", shot, "--data-dir", data], x.Env(("ALSOFT_DRIVERS", "null")));

@@ -22,7 +22,7 @@ public class GamepadWindowTests(XvfbFixture x)
         using var dir = new TempDir();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with bananas at (3,5), (4,4) and (5,3); the cursor starts in the middle, (3,3).
         using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))

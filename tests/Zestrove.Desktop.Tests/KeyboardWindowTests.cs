@@ -14,7 +14,7 @@ public class KeyboardWindowTests(XvfbFixture x)
         using var dir = new TempDir();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
         var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "720", "--report", report, "--data-dir", data],

@@ -50,8 +50,7 @@ public class PlayScreenWindowTests(XvfbFixture x)
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         // The tutorial and the tip cards have been seen, so nothing covers the board.
-        File.WriteAllText(Path.Combine(data, "preferences.json"),
-            """{"version":1,"values":{"Tutorial":{"int":0},"tipFrozenSeen":{"int":1},"tipAreaSeen":{"int":1},"tipLineSeen":{"int":1},"tipCrossSeen":{"int":1}}}""");
+        SeenPreferences.WriteTo(data);
         var shot = dir.File("play.png");
         var r = AppProcess.Run(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "240", "--screenshot", shot, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")));

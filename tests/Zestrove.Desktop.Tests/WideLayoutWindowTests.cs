@@ -11,8 +11,8 @@ public class WideLayoutWindowTests(XvfbFixture x)
     {
         var data = dir.File(name);
         Directory.CreateDirectory(data);
-        // The tutorial has been seen, so nothing covers the board.
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        // The tutorial and the tip cards have been seen, so nothing covers the board.
+        SeenPreferences.WriteTo(data);
         return data;
     }
 
@@ -127,7 +127,7 @@ public class HeadlessViewSizeTests
         using var dir = new TempDir();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"version":1,"values":{"Tutorial":{"int":0}}}""");
+        SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // With a frame budget the player plays on after a win, pressing NEXT LEVEL on the result card.
         var r = AppProcess.Run(["--headless", "--level", "1", "--seed", "5", "--autoplay", "--frames", "2400", "--window", "1920x1080",

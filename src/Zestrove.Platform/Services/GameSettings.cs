@@ -19,7 +19,8 @@ public sealed class GameSettings
     public IReadOnlyDictionary<string, string> All => _values;
 
     /// <summary>Merges a JSON object of scalar values. A bad file is logged and ignored.</summary>
-    public void MergeJson(string json, DiagnosticLog log, string origin)
+    /// <summary>Merges a JSON object's keys over the values held; false (logged) when the text is not one.</summary>
+    public bool MergeJson(string json, DiagnosticLog log, string origin)
     {
         try
         {
@@ -27,7 +28,7 @@ public sealed class GameSettings
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Write($"settings: {origin} is not a JSON object; ignored");
-                return;
+                return false;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -38,10 +39,12 @@ public sealed class GameSettings
                     _ => p.Value.GetRawText(),
                 };
             }
+            return true;
         }
         catch (JsonException e)
         {
             log.Write($"settings: {origin} could not be read ({e.Message}); ignored");
+            return false;
         }
     }
 }
