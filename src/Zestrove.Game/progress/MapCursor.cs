@@ -92,6 +92,8 @@ public sealed class MapCursor : Component
         if (input.PointerWentDown) Shown = false;
         if (heldThisFrame && free)
         {
+            // Home, End and the page keys name where to go, wherever the map was scrolled: they act at once.
+            if (_revealPending && nav.PageStep != 0) _revealPending = false;
             if (_revealPending && nav.Used)
             {
                 // The first key on a map opened at its start only brings the cursor's level into view.

@@ -127,6 +127,8 @@ public static class SpinWheelScreen
 
         var button = ScreenKit.Wide(world, card, "DailyBonusCollectButton", "button_wide_green", "SPIN!", new Vector2(0, -1450), new Vector2(560, 180), spin.Spin);
         spin.dailyBonusCollectButton = button.GameObject;
+        // While a spin is due the keys start on SPIN!; while the wait runs it is hidden and they start on the close button.
+        button.GameObject.AddComponent<FocusStart>();
         var badge = ScreenKit.Image(world, button.GameObject, "NotifyImage", "spin_badge", new Vector2(1, 1), new Vector2(-30, -24), new Vector2(84, 84));
         badge.RaycastTarget = false;
         spin.notifyImage = badge.GameObject;

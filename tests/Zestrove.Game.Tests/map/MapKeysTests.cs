@@ -43,6 +43,24 @@ public sealed class MapKeysTests
         AssertInView(fx, 41);
     }
 
+    [Theory]
+    [InlineData(GameKey.End, 600)]
+    [InlineData(GameKey.Home, 1)]
+    public void Home_and_end_as_the_first_key_after_a_wheel_scroll_go_where_they_name(GameKey key, int expected)
+    {
+        var fx = new MapFixture(Won(40));
+        fx.Host.RunFrames(30);
+        var cursor = fx.World.FindComponent<MapCursor>()!;
+        var keys = new GameHarness(fx.World, fx.Host);
+        fx.World.Input.FeedPointer(new System.Numerics.Vector2(540, 960), false);
+        fx.World.Input.FeedWheel(-3f);
+        fx.Host.RunFrames(30);
+        keys.TapKeys(key);
+        fx.Host.RunFrames(120);
+        Assert.Equal(expected, cursor.Level);
+        AssertInView(fx, expected);
+    }
+
     /// <summary>The item's centre is on screen, below the header and clear of the bottom edge.</summary>
     private static void AssertInView(MapFixture fx, int level)
     {

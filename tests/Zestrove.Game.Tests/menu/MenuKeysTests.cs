@@ -43,6 +43,18 @@ public sealed class MenuKeysTests
     }
 
     [Fact]
+    public void The_wheel_opened_from_the_menu_starts_on_spin_and_enter_spins()
+    {
+        var m = new MenuFixture();
+        m.FinishLoading();
+        m.H.Tap(m.World.Find("SpinButton")!);
+        m.H.Step(5);
+        Assert.Equal("DailyBonusCollectButton", Focused(m.World));
+        m.H.TapKeys(GameKey.Enter);
+        Assert.True(m.World.FindComponent<Zestrove.Game.Rewards.SpinWheel>()!.IsSpinning);
+    }
+
+    [Fact]
     public void Theme_cards_and_their_unlock_buttons_are_reached_and_pressed_by_keys()
     {
         var fx = new ThemeScreenFixture();
