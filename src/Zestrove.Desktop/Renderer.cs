@@ -44,10 +44,9 @@ internal sealed class Renderer : IDisposable
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 6];
     private readonly FontSystem? _fonts;
+    private readonly TextMeasure? _text;
     /// <summary>Side of a glyph cache page (a 1 MB texture).</summary>
     private const int GlyphPage = 512;
-    /// <summary>Text is rasterised at most this tall and scaled up beyond; such a glyph still fits a page.</summary>
-    private const float MaxGlyphPixels = 256f;
     private Letterbox _box;
     private Matrix _transform;
     private Rectangle _viewScissor, _scissor, _windowScissor, _worldScissor;
@@ -90,10 +89,11 @@ internal sealed class Renderer : IDisposable
         try
         {
             // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
-            // a full page adds another. Pages must hold the largest glyph (see MaxGlyphPixels).
+            // a full page adds another. Pages must hold the largest glyph (see TextMeasure.MaxGlyphPixels).
             var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
             fonts.AddFont(File.ReadAllBytes(fontFile));
             _fonts = fonts;
+            _text = new TextMeasure(fonts);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -375,10 +375,8 @@ internal sealed class Renderer : IDisposable
     private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
     {
         if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
-        var pixelSize = Math.Clamp(MathF.Round(size * _box.Scale), 4f, MaxGlyphPixels);
-        var font = _fonts.GetFont(pixelSize);
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
-        var scale = size / pixelSize;
+        var font = _text!.FontFor(size, _box.Scale, out var scale);
         var lines = LinesOf(text);
         var lineHeight = font.LineHeight * scale;
         var y = centreY - lineHeight * lines.Length / 2f;

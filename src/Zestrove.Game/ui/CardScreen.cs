@@ -24,6 +24,21 @@ public static class CardScreen
         return screen;
     }
 
+    /// <summary>Side of a card's close button.</summary>
+    public const float CloseSize = 110f;
+
+    /// <summary>
+    /// The red close button in the card's top right corner, wholly on the card and below its ribbon's
+    /// ends, so it neither hangs off the card nor meets a button of the screen underneath.
+    /// </summary>
+    public static Button CloseButton(World world, GameObject card, string name, Action onClick, float size = CloseSize)
+    {
+        var button = ScreenKit.RoundButton(world, card, name, "button_red", "icon_close", Vector2.One, new Vector2(-size / 2f - 24f, -size / 2f - 52f), size)
+            .GetComponent<Button>()!;
+        button.OnClick = onClick;
+        return button;
+    }
+
     /// <summary>The centred card face on its soft shadow.</summary>
     public static UiImage Panel(World world, GameObject parent, Vector2 cardSize)
     {

@@ -24,7 +24,7 @@ public static class SettingsPanel
         view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
         view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
         view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
-        ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(390, -50), 110, view.Close);
+        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
         ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -950), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);

@@ -15,9 +15,9 @@ public static class TutorialTextPage
         var fields = new Label?[5];
         var layout = new[] { (Y: -190f, Size: 40f), (Y: -300f, Size: 36f), (Y: -420f, Size: 34f), (Y: -560f, Size: 38f), (Y: -960f, Size: 28f) };
         for (var i = 0; i < 5; i++)
-            fields[i] = ScreenKit.Text(world, card, $"Text{i + 1}", "", layout[i].Y, layout[i].Size, wrapChars: i == 4 ? 58 : 40);
+            fields[i] = ScreenKit.Text(world, card, $"Text{i + 1}", "", layout[i].Y, layout[i].Size, wrapChars: i == 4 ? 54 : 40);
         page.tutorialText = fields;
-        ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(400, -60), 110, onClose ?? (() => screen.SetActive(false)));
+        CardScreen.CloseButton(world, card, "CloseButton", onClose ?? (() => screen.SetActive(false)));
         screen.SetActive(false);
         return page;
     }

@@ -1,0 +1,236 @@
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Desktop.Tests.Layout;
+
+/// <summary>
+/// The rules every screen's layout keeps, read from what the UI draw list would draw this frame:
+/// a pressable control lies inside the card (or the view) that holds it; no two pressable controls
+/// overlap where both can be seen; nothing of a screen is drawn under the banner advert; every
+/// label's text fits its box, measured with the font the renderer draws with, at the window's size.
+/// </summary>
+internal static class LayoutRules
+{
+    /// <summary>A little slack for rounding: canvas units.</summary>
+    private const float Slack = 2f;
+
+    /// <summary>
+    /// The overlaps screens mean to have, in one place: pairs of control names (either order) that may
+    /// share space, and why.
+    /// </summary>
+    public static readonly (string A, string B, string Why)[] IntendedOverlaps =
+    [
+        // What lies under the banner strip is reported once, as drawn under the banner.
+        ("BannerStrip", "*", "the banner is checked as a cover"),
+    ];
+
+    public static List<string> Faults(World world, TextMeasure text, float windowScale)
+    {
+        var items = new List<UiItem>();
+        UiDrawList.Collect(world, items);
+        var faults = new List<string>();
+        var shown = new List<(UiItem Item, int Index, UiRect Rect)>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (world.IsCovered && !world.InCover(item.Object)) continue;
+            if (IsPressable(item)) shown.Add((item, i, Drawn(item)));
+        }
+
+        var view = new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        foreach (var (item, _, rect) in shown)
+        {
+            if (item.Clip is not null || item.Rotation != 0f) continue; // lists scroll their rows past their edges
+            var (holder, holderName) = Holder(item.Object, view);
+            if (!Inside(rect, holder))
+                faults.Add($"'{PathOf(item.Object)}' {Show(rect)} lies outside {holderName} {Show(holder)}");
+        }
+
+        // A control laid over a card (drawn after it, touching it) belongs to it and stays on it.
+        foreach (var (item, index, rect) in shown)
+        {
+            if (item.Clip is not null || item.Rotation != 0f) continue;
+            for (var k = 0; k < index; k++)
+            {
+                var card = items[k];
+                if (!IsCardFace(card) || IsBelow(card.Object, item.Object) || IsBelow(item.Object, card.Object)) continue;
+                if (world.IsCovered && !world.InCover(card.Object)) continue;
+                if (Intended(card.Object.Name, item.Object.Name) || DimmedBetween(items, k, index, card.Rect)) continue;
+                if (Intersect(rect, card.Rect) is not null && !Inside(rect, card.Rect))
+                    faults.Add($"'{PathOf(item.Object)}' {Show(rect)} hangs off the card '{PathOf(card.Object)}' {Show(card.Rect)} under it");
+            }
+        }
+
+        // Text of one screen laid over a control of another (a loading caption over a button) hides it.
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Label is not { IsDrawn: true } || (world.IsCovered && !world.InCover(items[i].Object))) continue;
+            foreach (var (control, index, rect) in shown)
+            {
+                if (index >= i || IsBelow(items[i].Object, control.Object) || IsBelow(control.Object, items[i].Object)) continue;
+                var overlap = Intersect(Visible(items[i], TextBox(items[i], text, windowScale)), Visible(control, rect));
+                if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) continue;
+                if (HiddenBetween(items, index, i, o, control.Object, items[i].Object)) continue;
+                faults.Add($"text '{PathOf(items[i].Object)}' is drawn over '{PathOf(control.Object)}' {Show(rect)}");
+            }
+        }
+
+        for (var a = 0; a < shown.Count; a++)
+            for (var b = a + 1; b < shown.Count; b++)
+            {
+                var (lower, upper) = (shown[a], shown[b]);
+                if (IsBelow(lower.Item.Object, upper.Item.Object) || IsBelow(upper.Item.Object, lower.Item.Object)) continue;
+                if (Intended(lower.Item.Object.Name, upper.Item.Object.Name)) continue;
+                var overlap = Intersect(Visible(lower.Item, lower.Rect), Visible(upper.Item, upper.Rect));
+                if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) continue;
+                if (HiddenBetween(items, lower.Index, upper.Index, o, lower.Item.Object, upper.Item.Object)) continue;
+                faults.Add($"'{PathOf(lower.Item.Object)}' {Show(lower.Rect)} and '{PathOf(upper.Item.Object)}' {Show(upper.Rect)} overlap");
+            }
+
+        var banner = items.FirstOrDefault(i => i.Object.Name == "BannerStrip" && i.Image is { IsDrawn: true });
+        if (banner.Object is not null && !world.IsCovered)
+        {
+            var under = SortOrderOf(banner.Object);
+            foreach (var item in items)
+            {
+                if (SortOrderOf(item.Object) >= under || !StandsAboveCovers(item)) continue;
+                var v = Visible(item, Drawn(item));
+                if (Intersect(v, banner.Rect) is { } o && o.Width > Slack && o.Height > Slack)
+                    faults.Add($"'{PathOf(item.Object)}' {Show(v)} is drawn under the banner advert");
+            }
+        }
+
+        foreach (var item in items)
+        {
+            if (item.Label is not { IsDrawn: true } label) continue;
+            if (world.IsCovered && !world.InCover(item.Object)) continue;
+            var (w, h) = text.Measure(label.Text, label.FontSize, windowScale);
+            if (w > item.Rect.Width + Slack || h > item.Rect.Height * 1.15f + Slack)
+                faults.Add($"'{PathOf(item.Object)}' text \"{label.Text.Replace('\n', '|')}\" measures {w:0}x{h:0}, its box {item.Rect.Width:0}x{item.Rect.Height:0}");
+        }
+        return faults;
+    }
+
+    /// <summary>The names of the controls a player can see and press now (what the rules looked at).</summary>
+    public static List<string> Controls(World world)
+    {
+        var items = new List<UiItem>();
+        UiDrawList.Collect(world, items);
+        return items.Where(i => IsPressable(i) && (!world.IsCovered || world.InCover(i.Object))).Select(i => i.Object.Name).ToList();
+    }
+
+    private static bool IsPressable(UiItem item)
+    {
+        var o = item.Object;
+        var control = (Component?)o.GetComponent<Button>() ?? (Component?)o.GetComponent<Toggle>() ?? o.GetComponent<Slider>();
+        if (control is null || !control.IsActiveAndEnabled) return false;
+        return item.Image is { IsDrawn: true } || item.Label is { IsDrawn: true };
+    }
+
+    /// <summary>What a screen shows a player: its cards, controls and texts (not backgrounds or dim layers).</summary>
+    private static bool StandsAboveCovers(UiItem item)
+    {
+        if (item.Label is { IsDrawn: true }) return true;
+        if (item.Image is not { IsDrawn: true } image) return false;
+        return IsPressable(item) || image.Sprite?.Name == "panel";
+    }
+
+    /// <summary>The rectangle a picture really fills (one that keeps its shape is letterboxed in its box).</summary>
+    private static UiRect Drawn(UiItem item)
+    {
+        var r = item.Rect;
+        if (item.Image is not { PreserveAspect: true, Sprite: { Width: > 0, Height: > 0 } sprite }) return r;
+        var aspect = sprite.Width / (float)sprite.Height;
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return r with { X = r.X + (r.Width - w) / 2f, Width = w };
+        }
+        var h = r.Width / aspect;
+        return r with { Y = r.Y + (r.Height - h) / 2f, Height = h };
+    }
+
+    /// <summary>Where a label's text is drawn: its measured lines, aligned in the box and centred up and down.</summary>
+    private static UiRect TextBox(UiItem item, TextMeasure text, float windowScale)
+    {
+        var label = item.Label!;
+        var (w, h) = text.Measure(label.Text, label.FontSize, windowScale);
+        var r = item.Rect;
+        var x = label.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.Right - w, _ => r.Center.X - w / 2f };
+        return new UiRect(x, r.Center.Y - h / 2f, w, h);
+    }
+
+    /// <summary>A card face: the cream panel, opaque, not itself a control (a theme card is one).</summary>
+    private static bool IsCardFace(UiItem item) =>
+        item.Image is { IsDrawn: true, Sprite.Name: "panel" } img && img.Color.A >= 0.9f && item.Object.GetComponent<Button>() is null;
+
+    /// <summary>A dim layer drawn between two items over the first: they belong to different screens.</summary>
+    private static bool DimmedBetween(List<UiItem> items, int lower, int upper, UiRect over)
+    {
+        for (var k = lower + 1; k < upper; k++)
+            if (items[k].Image is { IsDrawn: true, Sprite.Name: "dim" } && Inside(over, items[k].Rect)) return true;
+        return false;
+    }
+
+    private static UiRect Visible(UiItem item, UiRect rect) =>
+        item.Clip is { } clip ? Intersect(rect, clip) ?? rect with { Width = 0, Height = 0 } : rect;
+
+    /// <summary>The card face a control stands on, or the view.</summary>
+    private static (UiRect Rect, string Name) Holder(GameObject o, UiRect view)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<UiImage>() is { IsDrawn: true, Sprite.Name: "panel" } && p.GetComponent<RectTransform>() is { } rt)
+                return (rt.WorldRect(), $"its card '{p.Name}'");
+        return (view, "the view");
+    }
+
+    /// <summary>Something opaque drawn over the lower control (not part of either) covers the whole overlap.</summary>
+    private static bool HiddenBetween(List<UiItem> items, int lower, int upper, UiRect overlap, GameObject a, GameObject b)
+    {
+        for (var k = lower + 1; k < items.Count; k++)
+        {
+            if (k == upper) continue;
+            var item = items[k];
+            if (IsBelow(item.Object, a) || IsBelow(item.Object, b)) continue;
+            if (item.Image is not { IsDrawn: true } img || img.Color.A < 0.9f || img.Fill != FillMethod.None) continue;
+            if (Inside(overlap, Visible(item, Drawn(item)))) return true;
+        }
+        return false;
+    }
+
+    private static bool Intended(string a, string b) =>
+        IntendedOverlaps.Any(p => (p.A == a && (p.B == b || p.B == "*")) || (p.A == b && (p.B == a || p.B == "*")));
+
+    private static int SortOrderOf(GameObject o)
+    {
+        var order = 0;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is { } c) order = c.SortOrder;
+        return order;
+    }
+
+    private static bool IsBelow(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.Right <= outer.Right + Slack && inner.Top <= outer.Top + Slack;
+
+    private static UiRect? Intersect(UiRect a, UiRect b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.Right, b.Right);
+        var top = MathF.Min(a.Top, b.Top);
+        return right > x && top > y ? new UiRect(x, y, right - x, top - y) : null;
+    }
+
+    private static string Show(UiRect r) => $"[{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}]";
+
+    private static string PathOf(GameObject o) => o.Parent is null ? o.Name : $"{PathOf(o.Parent)}/{o.Name}";
+}
