@@ -126,6 +126,8 @@ public static class SpinWheelScreen
         prizeText.Color = UiColors.Ink;
         prizeText.GameObject.AddComponent<LabelWrap>().maxChars = 34;
         spin.winnerRewardPanel = prize.GameObject;
+        // Shown when a prize is announced; an empty card is never on show.
+        prize.GameObject.SetActive(false);
 
         var status = ScreenKit.Label(world, card, "DailyBonusStatusText", "", Top, new Vector2(0, -1140), new Vector2(900, 130), 46);
         status.Color = UiColors.Ink;

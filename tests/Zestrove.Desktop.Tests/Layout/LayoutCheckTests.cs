@@ -29,6 +29,8 @@ public sealed class LayoutCheckTests
         return new TextMeasure(fonts);
     });
 
+    private static readonly Lazy<CardFace> Face = new(() => CardFace.Read(Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "panel.png")));
+
     public static readonly (int W, int H)[] Windows = [(540, 960), (1920, 1080), (400, 1000)];
 
     /// <summary>The screens, each with how a player gets there.</summary>
@@ -136,7 +138,7 @@ public sealed class LayoutCheckTests
         // The screen is really up: the controls it is known by are among those drawn.
         var controls = LayoutRules.Controls(h.World);
         Assert.True(Expected[screen].All(controls.Contains), $"{screen}: expected {string.Join(", ", Expected[screen])} among {string.Join(", ", controls)}");
-        var faults = LayoutRules.Faults(h.World, Text.Value!, Letterbox.Fit(width, height).Scale);
+        var faults = LayoutRules.Faults(h.World, Text.Value!, Letterbox.Fit(width, height).Scale, Face.Value);
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 

@@ -24,9 +24,13 @@ internal static class LayoutRules
     [
         // What lies under the banner strip is reported once, as drawn under the banner.
         ("BannerStrip", "*", "the banner is checked as a cover"),
+        // The level's pause and sound buttons are the HUD plate's corner badges in the portrait view.
+        ("HudPlate", "PauseButton", "corner badge of the HUD"),
+        ("HudPlate", "SoundOn", "corner badge of the HUD"),
+        ("HudPlate", "SoundOff", "corner badge of the HUD"),
     ];
 
-    public static List<string> Faults(World world, TextMeasure text, float windowScale)
+    public static List<string> Faults(World world, TextMeasure text, float windowScale, CardFace face)
     {
         var items = new List<UiItem>();
         UiDrawList.Collect(world, items);
@@ -43,8 +47,8 @@ internal static class LayoutRules
         foreach (var (item, _, rect) in shown)
         {
             if (item.Clip is not null || item.Rotation != 0f) continue; // lists scroll their rows past their edges
-            var (holder, holderName) = Holder(item.Object, view);
-            if (!Inside(rect, holder))
+            var (holder, holderName, isCard) = Holder(item.Object, view);
+            if (isCard ? !OnFace(rect, holder, face) : !Inside(rect, holder))
                 faults.Add($"'{PathOf(item.Object)}' {Show(rect)} lies outside {holderName} {Show(holder)}");
         }
 
@@ -58,7 +62,7 @@ internal static class LayoutRules
                 if (!IsCardFace(card) || IsBelow(card.Object, item.Object) || IsBelow(item.Object, card.Object)) continue;
                 if (world.IsCovered && !world.InCover(card.Object)) continue;
                 if (Intended(card.Object.Name, item.Object.Name) || DimmedBetween(items, k, index, card.Rect)) continue;
-                if (Intersect(rect, card.Rect) is not null && !Inside(rect, card.Rect))
+                if (Intersect(rect, card.Rect) is not null && !OnFace(rect, card.Rect, face))
                     faults.Add($"'{PathOf(item.Object)}' {Show(rect)} hangs off the card '{PathOf(card.Object)}' {Show(card.Rect)} under it");
             }
         }
@@ -178,12 +182,35 @@ internal static class LayoutRules
         item.Clip is { } clip ? Intersect(rect, clip) ?? rect with { Width = 0, Height = 0 } : rect;
 
     /// <summary>The card face a control stands on, or the view.</summary>
-    private static (UiRect Rect, string Name) Holder(GameObject o, UiRect view)
+    private static (UiRect Rect, string Name, bool IsCard) Holder(GameObject o, UiRect view)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
             if (p.GetComponent<UiImage>() is { IsDrawn: true, Sprite.Name: "panel" } && p.GetComponent<RectTransform>() is { } rt)
-                return (rt.WorldRect(), $"its card '{p.Name}'");
-        return (view, "the view");
+                return (rt.WorldRect(), $"its card '{p.Name}'", true);
+        return (view, "the view", false);
+    }
+
+    /// <summary>
+    /// The control lies on the card's painted face (inside its soft edge and round its rounded corners),
+    /// with some room to spare. A square control is drawn round, a wide one as a pill.
+    /// </summary>
+    private static bool OnFace(UiRect control, UiRect card, CardFace face)
+    {
+        var inset = face.Margin + CardFace.Padding;
+        var f = new UiRect(card.X + inset, card.Y + inset, card.Width - 2 * inset, card.Height - 2 * inset);
+        var core = new UiRect(f.X + face.Corner, f.Y + face.Corner, MathF.Max(0, f.Width - 2 * face.Corner), MathF.Max(0, f.Height - 2 * face.Corner));
+        bool CircleIn(System.Numerics.Vector2 c, float r)
+        {
+            if (c.X - r < f.X - Slack || c.X + r > f.Right + Slack || c.Y - r < f.Y - Slack || c.Y + r > f.Top + Slack) return false;
+            var dx = MathF.Max(0, MathF.Max(core.X - c.X, c.X - core.Right));
+            var dy = MathF.Max(0, MathF.Max(core.Y - c.Y, c.Y - core.Top));
+            return MathF.Sqrt(dx * dx + dy * dy) + r <= MathF.Max(face.Corner, r) + Slack;
+        }
+        var radius = MathF.Min(control.Width, control.Height) / 2f;
+        var centre = control.Center;
+        var half = MathF.Max(control.Width, control.Height) / 2f - radius;
+        var along = control.Width >= control.Height ? new System.Numerics.Vector2(half, 0) : new System.Numerics.Vector2(0, half);
+        return CircleIn(centre - along, radius) && CircleIn(centre + along, radius);
     }
 
     /// <summary>Something opaque drawn over the lower control (not part of either) covers the whole overlap.</summary>
@@ -233,4 +260,28 @@ internal static class LayoutRules
     private static string Show(UiRect r) => $"[{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}]";
 
     private static string PathOf(GameObject o) => o.Parent is null ? o.Name : $"{PathOf(o.Parent)}/{o.Name}";
+}
+
+/// <summary>
+/// The shape of the cream card picture as painted: a soft transparent edge round the face, and the
+/// face's corner radius, both read from the picture itself.
+/// </summary>
+internal sealed record CardFace(float Margin, float Corner)
+{
+    /// <summary>Room a control keeps from the face's edge, so it does not sit on the rim.</summary>
+    public const float Padding = 12f;
+
+    public static CardFace Read(string panelPng)
+    {
+        var img = TestMedia.ReadPng(panelPng);
+        int Alpha(int x, int y) => img.Data[(y * img.Width + x) * 4 + 3];
+        var mid = img.Height / 2;
+        var margin = 0;
+        while (margin < img.Width / 2 && Alpha(margin, mid) < 128) margin++;
+        var diagonal = 0;
+        while (diagonal < img.Width / 2 && Alpha(diagonal, diagonal) < 128) diagonal++;
+        // A corner of radius r, inset by the margin, meets the diagonal at margin + r (1 - 1/sqrt 2).
+        var corner = (diagonal - margin) / (1f - 1f / MathF.Sqrt(2f));
+        return new CardFace(margin, corner);
+    }
 }
