@@ -199,18 +199,32 @@ internal sealed class Renderer : IDisposable
 
     // ---- UI --------------------------------------------------------------------------------------
 
+    /// <summary>How far a hovered control (with everything on it) rises, in reference pixels, and how much brighter its face gets.</summary>
+    public const float HoverLift = 6f, HoverBrighten = 0.14f;
+
     private void DrawUi(World world)
     {
         UiDrawList.Collect(world, _uiItems);
-        foreach (var item in _uiItems)
+        var hovered = world.Ui.Hovered?.GameObject;
+        foreach (var listed in _uiItems)
         {
+            var item = listed;
+            var lifted = hovered is not null && IsSelfOrBelow(item.Object, hovered);
+            if (lifted) item = item with { Rect = item.Rect with { Y = item.Rect.Y + HoverLift } };
             SetScissor(item.Clip is { } clip ? Intersect(_viewScissor, ToScissor(clip.X, Letterbox.ReferenceHeight - clip.Top, clip.Width, clip.Height)) : _viewScissor);
-            if (item.Image is { } image && image.IsDrawn) DrawImage(item, image);
+            if (item.Image is { } image && image.IsDrawn) DrawImage(item, image, lifted && item.Object == hovered);
             if (item.Label is { } label && label.IsDrawn) DrawLabel(item, label);
         }
     }
 
-    private void DrawImage(UiItem item, UiImage image)
+    private static bool IsSelfOrBelow(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private void DrawImage(UiItem item, UiImage image, bool hovered = false)
     {
         var color = image.Color;
         var button = item.Object.GetComponent<Button>();
@@ -219,6 +233,9 @@ internal sealed class Renderer : IDisposable
             if (!button.Interactable) color = color.Multiply(DisabledTint);
             else if (button.IsPressed) color = color.Multiply(PressedTint);
         }
+        // The same in every theme: the control's own face, a shade towards white.
+        if (hovered && !(button?.IsPressed ?? false))
+            color = new Color4(color.R + (1f - color.R) * HoverBrighten, color.G + (1f - color.G) * HoverBrighten, color.B + (1f - color.B) * HoverBrighten, color.A);
         var texture = image.Sprite is null ? _white : Texture(image.Sprite);
         if (texture is null) return;
         var tint = Premultiply(color);
