@@ -73,7 +73,8 @@ public static class SpinWheelScreen
                 probability = weights[i],
             });
 
-        var rim = ScreenKit.Image(world, card, "WheelRim", "spin_rim", Top, new Vector2(0, WheelCentreY), new Vector2(WheelSize + 70, WheelSize + 70));
+        // The rim picture is 920 px for an 870 px ring and its shadow: drawn at its own scale to the wheel.
+        var rim = ScreenKit.Image(world, card, "WheelRim", "spin_rim", Top, new Vector2(0, WheelCentreY), new Vector2(WheelSize + 120, WheelSize + 120));
         rim.RaycastTarget = false;
         var wheel = ScreenKit.Image(world, card, "Wheel", "spin_wheel", Top, new Vector2(0, WheelCentreY), new Vector2(WheelSize, WheelSize));
         wheel.RaycastTarget = false;
