@@ -30,91 +30,118 @@ internal static class LayoutRules
         ("HudPlate", "SoundOff", "corner badge of the HUD"),
     ];
 
+    /// <summary>What one check looks at: the frame's draw list, the controls drawn in it, and how text is measured.</summary>
+    private sealed record Frame(World World, List<UiItem> Items, List<(UiItem Item, int Index, UiRect Rect)> Shown,
+        TextMeasure Text, float WindowScale, CardFace Face, List<string> Faults)
+    {
+        public bool Hidden(UiItem item) => World.IsCovered && !World.InCover(item.Object);
+    }
+
     public static List<string> Faults(World world, TextMeasure text, float windowScale, CardFace face)
     {
         var items = new List<UiItem>();
         UiDrawList.Collect(world, items);
-        var faults = new List<string>();
         var shown = new List<(UiItem Item, int Index, UiRect Rect)>();
+        var frame = new Frame(world, items, shown, text, windowScale, face, new List<string>());
         for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (world.IsCovered && !world.InCover(item.Object)) continue;
-            if (IsPressable(item)) shown.Add((item, i, Drawn(item)));
-        }
+            if (!frame.Hidden(items[i]) && IsPressable(items[i])) shown.Add((items[i], i, Drawn(items[i])));
+        ControlsInsideTheirHolders(frame);
+        ControlsStayOnCardsUnderThem(frame);
+        NoTextOverControls(frame);
+        ControlsApart(frame);
+        NothingUnderTheBanner(frame);
+        TextsFitTheirBoxes(frame);
+        return frame.Faults;
+    }
 
+    private static void ControlsInsideTheirHolders(Frame f)
+    {
         var view = new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        foreach (var (item, _, rect) in shown)
+        foreach (var (item, _, rect) in f.Shown)
         {
             if (item.Clip is not null || item.Rotation != 0f) continue; // lists scroll their rows past their edges
             var (holder, holderName, isCard) = Holder(item.Object, view);
-            if (isCard ? !OnFace(rect, holder, face) : !Inside(rect, holder))
-                faults.Add($"'{PathOf(item.Object)}' {Show(rect)} lies outside {holderName} {Show(holder)}");
+            if (isCard ? !OnFace(rect, holder, f.Face) : !Inside(rect, holder))
+                f.Faults.Add($"'{PathOf(item.Object)}' {Show(rect)} lies outside {holderName} {Show(holder)}");
         }
+    }
 
-        // A control laid over a card (drawn after it, touching it) belongs to it and stays on it.
-        foreach (var (item, index, rect) in shown)
+    /// <summary>A control laid over a card of its screen (drawn after it, touching it) belongs to it and stays on it.</summary>
+    private static void ControlsStayOnCardsUnderThem(Frame f)
+    {
+        foreach (var (item, index, rect) in f.Shown)
         {
             if (item.Clip is not null || item.Rotation != 0f) continue;
             for (var k = 0; k < index; k++)
             {
-                var card = items[k];
-                if (!IsCardFace(card) || IsBelow(card.Object, item.Object) || IsBelow(item.Object, card.Object)) continue;
-                if (world.IsCovered && !world.InCover(card.Object)) continue;
-                if (Intended(card.Object.Name, item.Object.Name) || DimmedBetween(items, k, index, card.Rect)) continue;
-                if (Intersect(rect, card.Rect) is not null && !OnFace(rect, card.Rect, face))
-                    faults.Add($"'{PathOf(item.Object)}' {Show(rect)} hangs off the card '{PathOf(card.Object)}' {Show(card.Rect)} under it");
+                var card = f.Items[k];
+                if (!IsCardFace(card) || IsBelow(card.Object, item.Object) || IsBelow(item.Object, card.Object) || f.Hidden(card)) continue;
+                if (Intended(card.Object.Name, item.Object.Name) || DimmedBetween(f.Items, k, index, card.Rect)) continue;
+                if (Intersect(rect, card.Rect) is not null && !OnFace(rect, card.Rect, f.Face))
+                    f.Faults.Add($"'{PathOf(item.Object)}' {Show(rect)} hangs off the card '{PathOf(card.Object)}' {Show(card.Rect)} under it");
             }
         }
+    }
 
-        // Text of one screen laid over a control of another (a loading caption over a button) hides it.
-        for (var i = 0; i < items.Count; i++)
+    /// <summary>Text of one screen laid over a control of another (a loading caption over a button) hides it.</summary>
+    private static void NoTextOverControls(Frame f)
+    {
+        for (var i = 0; i < f.Items.Count; i++)
         {
-            if (items[i].Label is not { IsDrawn: true } || (world.IsCovered && !world.InCover(items[i].Object))) continue;
-            foreach (var (control, index, rect) in shown)
+            var text = f.Items[i];
+            if (text.Label is not { IsDrawn: true } || f.Hidden(text)) continue;
+            foreach (var (control, index, rect) in f.Shown)
             {
-                if (index >= i || IsBelow(items[i].Object, control.Object) || IsBelow(control.Object, items[i].Object)) continue;
-                var overlap = Intersect(Visible(items[i], TextBox(items[i], text, windowScale)), Visible(control, rect));
+                if (index >= i || IsBelow(text.Object, control.Object) || IsBelow(control.Object, text.Object)) continue;
+                var overlap = Intersect(Visible(text, TextBox(text, f.Text, f.WindowScale)), Visible(control, rect));
                 if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) continue;
-                if (HiddenBetween(items, index, i, o, control.Object, items[i].Object)) continue;
-                faults.Add($"text '{PathOf(items[i].Object)}' is drawn over '{PathOf(control.Object)}' {Show(rect)}");
+                if (HiddenBetween(f.Items, index, i, o, control.Object, text.Object)) continue;
+                f.Faults.Add($"text '{PathOf(text.Object)}' is drawn over '{PathOf(control.Object)}' {Show(rect)}");
             }
         }
+    }
 
-        for (var a = 0; a < shown.Count; a++)
-            for (var b = a + 1; b < shown.Count; b++)
+    /// <summary>No two controls share space where both can be seen.</summary>
+    private static void ControlsApart(Frame f)
+    {
+        for (var a = 0; a < f.Shown.Count; a++)
+            for (var b = a + 1; b < f.Shown.Count; b++)
             {
-                var (lower, upper) = (shown[a], shown[b]);
+                var (lower, upper) = (f.Shown[a], f.Shown[b]);
                 if (IsBelow(lower.Item.Object, upper.Item.Object) || IsBelow(upper.Item.Object, lower.Item.Object)) continue;
                 if (Intended(lower.Item.Object.Name, upper.Item.Object.Name)) continue;
                 var overlap = Intersect(Visible(lower.Item, lower.Rect), Visible(upper.Item, upper.Rect));
                 if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) continue;
-                if (HiddenBetween(items, lower.Index, upper.Index, o, lower.Item.Object, upper.Item.Object)) continue;
-                faults.Add($"'{PathOf(lower.Item.Object)}' {Show(lower.Rect)} and '{PathOf(upper.Item.Object)}' {Show(upper.Rect)} overlap");
+                if (HiddenBetween(f.Items, lower.Index, upper.Index, o, lower.Item.Object, upper.Item.Object)) continue;
+                f.Faults.Add($"'{PathOf(lower.Item.Object)}' {Show(lower.Rect)} and '{PathOf(upper.Item.Object)}' {Show(upper.Rect)} overlap");
             }
+    }
 
-        var banner = items.FirstOrDefault(i => i.Object.Name == "BannerStrip" && i.Image is { IsDrawn: true });
-        if (banner.Object is not null && !world.IsCovered)
+    /// <summary>Cards, controls and texts of the screens under the banner strip stay clear of it (scrolled lists included).</summary>
+    private static void NothingUnderTheBanner(Frame f)
+    {
+        var banner = f.Items.FirstOrDefault(i => i.Object.Name == "BannerStrip" && i.Image is { IsDrawn: true });
+        if (banner.Object is null || f.World.IsCovered) return;
+        var under = SortOrderOf(banner.Object);
+        foreach (var item in f.Items)
         {
-            var under = SortOrderOf(banner.Object);
-            foreach (var item in items)
-            {
-                if (SortOrderOf(item.Object) >= under || !StandsAboveCovers(item)) continue;
-                var v = Visible(item, Drawn(item));
-                if (Intersect(v, banner.Rect) is { } o && o.Width > Slack && o.Height > Slack)
-                    faults.Add($"'{PathOf(item.Object)}' {Show(v)} is drawn under the banner advert");
-            }
+            if (SortOrderOf(item.Object) >= under || !StandsAboveCovers(item)) continue;
+            var v = Visible(item, Drawn(item));
+            if (Intersect(v, banner.Rect) is { } o && o.Width > Slack && o.Height > Slack)
+                f.Faults.Add($"'{PathOf(item.Object)}' {Show(v)} is drawn under the banner advert");
         }
+    }
 
-        foreach (var item in items)
+    /// <summary>Every label's lines fit its box, as wide and (with a little leading) as tall as the drawing font makes them.</summary>
+    private static void TextsFitTheirBoxes(Frame f)
+    {
+        foreach (var item in f.Items)
         {
-            if (item.Label is not { IsDrawn: true } label) continue;
-            if (world.IsCovered && !world.InCover(item.Object)) continue;
-            var (w, h) = text.Measure(label.Text, label.FontSize, windowScale);
+            if (item.Label is not { IsDrawn: true } label || f.Hidden(item)) continue;
+            var (w, h) = f.Text.Measure(label.Text, label.FontSize, f.WindowScale);
             if (w > item.Rect.Width + Slack || h > item.Rect.Height * 1.15f + Slack)
-                faults.Add($"'{PathOf(item.Object)}' text \"{label.Text.Replace('\n', '|')}\" measures {w:0}x{h:0}, its box {item.Rect.Width:0}x{item.Rect.Height:0}");
+                f.Faults.Add($"'{PathOf(item.Object)}' text \"{label.Text.Replace('\n', '|')}\" measures {w:0}x{h:0}, its box {item.Rect.Width:0}x{item.Rect.Height:0}");
         }
-        return faults;
     }
 
     /// <summary>The names of the controls a player can see and press now (what the rules looked at).</summary>
