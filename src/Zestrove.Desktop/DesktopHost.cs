@@ -265,7 +265,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>The mouse cursor is a hand over anything pressable (last frame's hover), an arrow elsewhere.</summary>
     private void ShowHandOverControls()
     {
-        var hand = _world.Ui.Hovered is not null;
+        var hand = _world.Ui.Hovered is not null || _world.Physics.Hovered is not null;
         if (hand == _handCursor) return;
         _handCursor = hand;
         try { Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow); }

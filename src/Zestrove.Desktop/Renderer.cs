@@ -152,14 +152,16 @@ internal sealed class Renderer : IDisposable
         }
         _worldItems.Sort(WorldOrder.Instance);
         var unitPixels = camera.ScreenHeight / (2f * camera.OrthographicSize);
+        var hovered = world.Physics.Hovered?.GameObject;
         foreach (var item in _worldItems)
         {
-            if (item.Component is SpriteRenderer sr) DrawSprite(sr, camera, unitPixels);
-            else if (item.Component is TextMesh tm) DrawWorldText(tm, camera, unitPixels);
+            var lifted = hovered is not null && IsSelfOrBelow(item.Component.GameObject, hovered);
+            if (item.Component is SpriteRenderer sr) DrawSprite(sr, camera, unitPixels, lifted, lifted && sr.GameObject == hovered);
+            else if (item.Component is TextMesh tm) DrawWorldText(tm, camera, unitPixels, lifted);
         }
     }
 
-    private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels)
+    private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels, bool lifted = false, bool brighten = false)
     {
         var texture = Texture(sr.Sprite!);
         if (texture is null) return;
@@ -169,12 +171,13 @@ internal sealed class Renderer : IDisposable
         var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
         if (size.X == 0 || size.Y == 0) return;
         var at = camera.WorldToScreen(obj.Position);
+        if (lifted) at.Y -= HoverLift;
         var effects = SpriteEffects.None;
         if (size.X < 0) { effects |= SpriteEffects.FlipHorizontally; size.X = -size.X; }
         if (size.Y < 0) { effects |= SpriteEffects.FlipVertically; size.Y = -size.Y; }
         // World rotation is counter-clockwise with y up; on the y-down screen that is a negative angle.
         var rotation = -obj.Rotation * (MathF.PI / 180f);
-        _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(sr.Color), rotation,
+        _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(brighten ? Brightened(sr.Color) : sr.Color), rotation,
             new XVec2(texture.Width * sr.Sprite!.Pivot.X, texture.Height * (1f - sr.Sprite.Pivot.Y)), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
     }
 
@@ -186,7 +189,7 @@ internal sealed class Renderer : IDisposable
         return Intersect(_viewScissor, ToScissor(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y));
     }
 
-    private void DrawWorldText(TextMesh tm, Camera camera, float unitPixels)
+    private void DrawWorldText(TextMesh tm, Camera camera, float unitPixels, bool lifted = false)
     {
         if (_fonts is null) return;
         SetScissor(_viewScissor);
@@ -194,6 +197,7 @@ internal sealed class Renderer : IDisposable
         var height = tm.Height * MathF.Abs(obj.LossyScale.Y) * unitPixels;
         if (height < 1f) return;
         var at = camera.WorldToScreen(obj.Position);
+        if (lifted) at.Y -= HoverLift;
         DrawText(tm.Text, height, tm.Align, Premultiply(tm.Color), default, at.X, at.Y);
     }
 
@@ -217,6 +221,10 @@ internal sealed class Renderer : IDisposable
         }
     }
 
+    /// <summary>The hover look's colour: the same shade towards white in every theme.</summary>
+    private static Color4 Brightened(Color4 c) =>
+        new(c.R + (1f - c.R) * HoverBrighten, c.G + (1f - c.G) * HoverBrighten, c.B + (1f - c.B) * HoverBrighten, c.A);
+
     private static bool IsSelfOrBelow(GameObject o, GameObject root)
     {
         for (var p = o; p is not null; p = p.Parent)
@@ -234,8 +242,7 @@ internal sealed class Renderer : IDisposable
             else if (button.IsPressed) color = color.Multiply(PressedTint);
         }
         // The same in every theme: the control's own face, a shade towards white.
-        if (hovered && !(button?.IsPressed ?? false))
-            color = new Color4(color.R + (1f - color.R) * HoverBrighten, color.G + (1f - color.G) * HoverBrighten, color.B + (1f - color.B) * HoverBrighten, color.A);
+        if (hovered && !(button?.IsPressed ?? false)) color = Brightened(color);
         var texture = image.Sprite is null ? _white : Texture(image.Sprite);
         if (texture is null) return;
         var tint = Premultiply(color);

@@ -78,6 +78,8 @@ public sealed class MapCursor : Component
             if (Shown) ScrollToShow(centre: true, at: true);
             else _revealPending = true;
         }
+        // The item under the mouse is the cursor's item too, so Enter opens what a click would.
+        if (World.Physics.Hovered?.GetComponent<MapUI>() is { } hovered && hovered.Level >= 1 && hovered.Level <= count) Index = hovered.Level - 1;
         Index = Math.Clamp(Index, 0, count - 1);
 
         // Keys count only if this cursor held them when the frame's input was handed out.

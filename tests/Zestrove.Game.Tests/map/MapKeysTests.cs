@@ -149,6 +149,28 @@ public sealed class MapKeysTests
     }
 
     [Fact]
+    public void The_mouse_over_an_open_item_hovers_it_and_brings_the_cursor_so_enter_opens_it_and_a_locked_one_does_not_hover()
+    {
+        var (fx, keys, cursor) = Open(3);
+        fx.World.Input.FeedPointer(fx.ScreenOf(fx.Item(5)), false);
+        fx.Host.RunFrames(2);
+        Assert.True(fx.ItemUi(5).Locked);
+        Assert.Null(fx.World.Physics.Hovered);
+
+        fx.World.Input.FeedPointer(fx.ScreenOf(fx.Item(2)), false);
+        fx.Host.RunFrames(2);
+        Assert.Equal(fx.Item(2), fx.World.Physics.Hovered?.GameObject);
+        Assert.Equal(2, cursor.Level);
+        keys.TapKeys(GameKey.Enter);
+        Assert.True(fx.PopUp.ActiveSelf);
+        Assert.Equal("LEVEL 02", fx.Label("LevelText"));
+        // Under the popup the item takes no press, so it shows no hover either.
+        fx.World.Input.FeedPointer(fx.ScreenOf(fx.Item(2)) + new System.Numerics.Vector2(2, 0), false);
+        fx.Host.RunFrames(2);
+        Assert.Null(fx.World.Physics.Hovered);
+    }
+
+    [Fact]
     public void Enter_on_a_locked_item_does_nothing_and_on_an_open_one_opens_its_popup_with_play_focused()
     {
         var (fx, keys, cursor) = Open(40);
