@@ -83,6 +83,16 @@ public sealed class LayoutCheckTests
         ["level"] = h => Level(h),
         ["pause"] = Pause,
         ["pause settings"] = h => { Pause(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); },
+        ["level tutorial"] = h => { Level(h, tutorial: true); Reach(h, "NextButton"); },
+        ["spin bonus offer"] = h =>
+        {
+            h.Prefs.SetInt("isRewardAvailable", 1);
+            h.Prefs.SetInt("rewardValue", 30);
+            Level(h);
+            TimeOut(h, 10);
+            Reach(h, "UseBonusButton", declineOffers: false);
+        },
+        ["level share"] = h => { Level(h); TimeOut(h, 100_000); Reach(h, "NextButton"); h.Tap(Named(h, "ShareButton")); h.Step(5); },
         ["extra time offer"] = h => { Level(h); TimeOut(h, 10); Reach(h, "WatchVideoButton", declineOffers: false); },
         ["level won"] = h => { Level(h); TimeOut(h, 100_000); Reach(h, "NextButton"); },
         ["level lost"] = h => { Level(h); TimeOut(h, 10); Reach(h, "RestartButton"); },
@@ -112,6 +122,8 @@ public sealed class LayoutCheckTests
         ["interstitial advert"] = ["CloseAdButton"], ["level map"] = [], ["level card"] = ["PlayButton", "CloseButton"],
         ["level"] = ["PauseButton", "BannerStrip"], ["pause"] = ["ResumeButton", "PersonalizedAdsButton", "SettingsButton"],
         ["pause settings"] = ["EffectsSlider"], ["level won"] = ["NextButton"], ["level lost"] = ["RestartButton"], ["extra time offer"] = ["WatchVideoButton", "SkipVideoButton"],
+        ["level tutorial"] = ["PrevButton", "PlayButton", "NextButton"], ["spin bonus offer"] = ["UseBonusButton", "SkipBonusButton"],
+        ["level share"] = ["CopyButton", "MailButton"],
         ["rating ask"] = ["YesButton", "NoButton"], ["video advert"] = ["SkipAdButton"], ["map buttons"] = [], ["home buttons"] = [],
         ["promotion preview"] = ["MoreGamesButton"], ["wheel scene"] = ["DailyBonusCollectButton"], ["map scene"] = [],
         ["themes scene"] = ["ThemeButton0"],
@@ -208,9 +220,9 @@ public sealed class LayoutCheckTests
     }
 
     /// <summary>A level started as the command line starts one: with the run's adverts, which are watched through.</summary>
-    private static void Level(GameHarness h, int level = 1)
+    private static void Level(GameHarness h, int level = 1, bool tutorial = false)
     {
-        h.Prefs.SetInt("Tutorial", 0);
+        h.Prefs.SetInt("Tutorial", tutorial ? 1 : 0);
         h.Prefs.SetInt("consentCheck", 1);
         LevelStarter.RequestedLevel = level;
         h.World.LoadSceneNow(SceneNames.LevelLaunch);
