@@ -85,7 +85,8 @@ public sealed class UiFocus
     internal void FollowPointer(Component control)
     {
         Focused = PointerOn = control;
-        UpdateRing();
+        // While the board's cursor holds the keys it draws its own place; the frame stays away.
+        if (!Claimed) UpdateRing();
     }
 
     /// <summary>Focuses a control directly (a screen choosing where focus starts); Enter presses it even before the frame shows.</summary>
