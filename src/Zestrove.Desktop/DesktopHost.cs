@@ -220,6 +220,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     // ---- input -----------------------------------------------------------------------------------
 
+    private bool _handCursor, _cursorFailureLogged;
+
     private void SampleInput()
     {
         var mouse = Mouse.GetState();
@@ -269,11 +271,27 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
         _lastWheel = wheel;
         _world.Screen.Set(pp.BackBufferWidth, pp.BackBufferHeight);
+        ShowHandOverControls();
 
         if (_toggleFullScreen)
         {
             _toggleFullScreen = false;
             ToggleFullScreen();
+        }
+    }
+
+    /// <summary>The mouse cursor is a hand over anything pressable (last frame's hover), an arrow elsewhere.</summary>
+    private void ShowHandOverControls()
+    {
+        var hand = _world.Ui.Hovered is not null || _world.Physics.Hovered is not null;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        try { Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A window system without cursor shapes keeps the arrow; say so once.
+            if (!_cursorFailureLogged) _world.Log.Write($"window: the mouse cursor could not be changed ({e.Message})");
+            _cursorFailureLogged = true;
         }
     }
 

@@ -44,10 +44,9 @@ internal sealed class Renderer : IDisposable
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 6];
     private readonly FontSystem? _fonts;
+    private readonly TextMeasure? _text;
     /// <summary>Side of a glyph cache page (a 1 MB texture).</summary>
     private const int GlyphPage = 512;
-    /// <summary>Text is rasterised at most this tall and scaled up beyond; such a glyph still fits a page.</summary>
-    private const float MaxGlyphPixels = 256f;
     private ViewLayout _layout = new();
     private ViewTransform _part;
     private ViewPart? _partName;
@@ -93,10 +92,11 @@ internal sealed class Renderer : IDisposable
         try
         {
             // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
-            // a full page adds another. Pages must hold the largest glyph (see MaxGlyphPixels).
+            // a full page adds another. Pages must hold the largest glyph (see TextMeasure.MaxGlyphPixels).
             var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
             fonts.AddFont(File.ReadAllBytes(fontFile));
             _fonts = fonts;
+            _text = new TextMeasure(fonts);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -160,14 +160,16 @@ internal sealed class Renderer : IDisposable
         }
         _worldItems.Sort(WorldOrder.Instance);
         var unitPixels = camera.ScreenHeight / (2f * camera.OrthographicSize);
+        var hovered = world.Physics.Hovered?.GameObject;
         foreach (var item in _worldItems)
         {
-            if (item.Component is SpriteRenderer sr) DrawSprite(sr, camera, unitPixels);
-            else if (item.Component is TextMesh tm) DrawWorldText(tm, camera, unitPixels);
+            var lifted = hovered is not null && IsSelfOrBelow(item.Component.GameObject, hovered);
+            if (item.Component is SpriteRenderer sr) DrawSprite(sr, camera, unitPixels, lifted, lifted && sr.GameObject == hovered);
+            else if (item.Component is TextMesh tm) DrawWorldText(tm, camera, unitPixels, lifted);
         }
     }
 
-    private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels)
+    private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels, bool lifted = false, bool brighten = false)
     {
         var texture = Texture(sr.Sprite!);
         if (texture is null) return;
@@ -177,12 +179,13 @@ internal sealed class Renderer : IDisposable
         var size = sr.BaseSize * new NVec2(scale.X, scale.Y) * unitPixels;
         if (size.X == 0 || size.Y == 0) return;
         var at = camera.WorldToScreen(obj.Position);
+        if (lifted) at.Y -= HoverLift;
         var effects = SpriteEffects.None;
         if (size.X < 0) { effects |= SpriteEffects.FlipHorizontally; size.X = -size.X; }
         if (size.Y < 0) { effects |= SpriteEffects.FlipVertically; size.Y = -size.Y; }
         // World rotation is counter-clockwise with y up; on the y-down screen that is a negative angle.
         var rotation = -obj.Rotation * (MathF.PI / 180f);
-        _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(sr.Color), rotation,
+        _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(brighten ? Brightened(sr.Color) : sr.Color), rotation,
             new XVec2(texture.Width * sr.Sprite!.Pivot.X, texture.Height * (1f - sr.Sprite.Pivot.Y)), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
     }
 
@@ -194,7 +197,7 @@ internal sealed class Renderer : IDisposable
         return Intersect(_viewScissor, ToScissor(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y));
     }
 
-    private void DrawWorldText(TextMesh tm, Camera camera, float unitPixels)
+    private void DrawWorldText(TextMesh tm, Camera camera, float unitPixels, bool lifted = false)
     {
         if (_fonts is null) return;
         SetScissor(_viewScissor);
@@ -202,24 +205,43 @@ internal sealed class Renderer : IDisposable
         var height = tm.Height * MathF.Abs(obj.LossyScale.Y) * unitPixels;
         if (height < 1f) return;
         var at = camera.WorldToScreen(obj.Position);
+        if (lifted) at.Y -= HoverLift;
         DrawText(tm.Text, height, tm.Align, Premultiply(tm.Color), default, at.X, at.Y);
     }
 
     // ---- UI --------------------------------------------------------------------------------------
 
+    /// <summary>How far a hovered control (with everything on it) rises, in reference pixels, and how much brighter its face gets.</summary>
+    public const float HoverLift = 6f, HoverBrighten = 0.14f;
+
     private void DrawUi(World world)
     {
         UiDrawList.Collect(world, _uiItems);
-        foreach (var item in _uiItems)
+        var hovered = world.Ui.Hovered?.GameObject;
+        foreach (var listed in _uiItems)
         {
+            var item = listed;
             SetPart(item.Part);
+            var lifted = hovered is not null && IsSelfOrBelow(item.Object, hovered);
+            if (lifted) item = item with { Rect = item.Rect with { Y = item.Rect.Y + HoverLift } };
             SetScissor(item.Clip is { } clip ? Intersect(_viewScissor, ToScissor(clip.X, Letterbox.ReferenceHeight - clip.Top, clip.Width, clip.Height)) : _viewScissor);
-            if (item.Image is { } image && image.IsDrawn) DrawImage(item, image);
+            if (item.Image is { } image && image.IsDrawn) DrawImage(item, image, lifted && item.Object == hovered);
             if (item.Label is { } label && label.IsDrawn) DrawLabel(item, label);
         }
     }
 
-    private void DrawImage(UiItem item, UiImage image)
+    /// <summary>The hover look's colour: the same shade towards white in every theme.</summary>
+    private static Color4 Brightened(Color4 c) =>
+        new(c.R + (1f - c.R) * HoverBrighten, c.G + (1f - c.G) * HoverBrighten, c.B + (1f - c.B) * HoverBrighten, c.A);
+
+    private static bool IsSelfOrBelow(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private void DrawImage(UiItem item, UiImage image, bool hovered = false)
     {
         var color = image.Color;
         var button = item.Object.GetComponent<Button>();
@@ -228,6 +250,8 @@ internal sealed class Renderer : IDisposable
             if (!button.Interactable) color = color.Multiply(DisabledTint);
             else if (button.IsPressed) color = color.Multiply(PressedTint);
         }
+        // The same in every theme: the control's own face, a shade towards white.
+        if (hovered && !(button?.IsPressed ?? false)) color = Brightened(color);
         var texture = image.Sprite is null ? _white : Texture(image.Sprite);
         if (texture is null) return;
         var tint = Premultiply(color);
@@ -407,10 +431,8 @@ internal sealed class Renderer : IDisposable
     private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
     {
         if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
-        var pixelSize = Math.Clamp(MathF.Round(size * _part.Scale), 4f, MaxGlyphPixels);
-        var font = _fonts.GetFont(pixelSize);
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
-        var scale = size / pixelSize;
+        var font = _text!.FontFor(size, _part.Scale, out var scale);
         var lines = LinesOf(text);
         var lineHeight = font.LineHeight * scale;
         var y = centreY - lineHeight * lines.Length / 2f;

@@ -51,7 +51,7 @@ internal static class Verify
         yield return ("logo.png", 900, 300); yield return ("button_wide_white.png", 520, 160);
         yield return ("switch_track.png", 240, 120); yield return ("switch_knob.png", 100, 100);
         yield return ("icon_ads.png", 128, 128); yield return ("icon_privacy.png", 128, 128);
-        yield return ("spin_wheel.png", 800, 800); yield return ("spin_rim.png", 870, 870); yield return ("spin_hub.png", 160, 160);
+        yield return ("spin_wheel.png", 800, 800); yield return ("spin_rim.png", 920, 920); yield return ("spin_hub.png", 160, 160);
         yield return ("spin_pointer.png", 110, 150); yield return ("spin_glow.png", 256, 256); yield return ("spin_badge.png", 96, 96);
         for (int i = 0; i < 8; i++) yield return ($"spin_icon_{i}.png", 128, 128);
         for (int b = 0; b < 5; b++) yield return ($"map_band_{b}.png", 1080, 1920);

@@ -13,12 +13,22 @@ namespace Zestrove.Game.Level;
 public sealed class LabelWrap : Component
 {
     public int maxChars = 32;
+    /// <summary>A drawn line's height as a share of the font size, with a little room.</summary>
+    public const float LineSpacing = 1.1f;
     private string? _wrapped;
 
     protected override void Update()
     {
         if (GetComponent<Label>() is not { } label || label.Text == _wrapped) return;
         label.Text = _wrapped = Wrap(label.Text, maxChars);
+        // The box grows to hold every line, so what lies under it can be kept clear of the text.
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            var lines = 1;
+            foreach (var c in _wrapped) if (c == '\n') lines++;
+            var needed = lines * label.FontSize * LineSpacing;
+            if (rect.SizeDelta.Y < needed) rect.SizeDelta = rect.SizeDelta with { Y = needed };
+        }
     }
 
     public static string Wrap(string text, int maxChars)

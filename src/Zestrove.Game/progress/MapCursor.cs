@@ -78,6 +78,8 @@ public sealed class MapCursor : Component
             if (Shown) ScrollToShow(centre: true, at: true);
             else _revealPending = true;
         }
+        // The item under the mouse is the cursor's item too, so Enter opens what a click would.
+        if (World.Physics.Hovered?.GetComponent<MapUI>() is { } hovered && hovered.Level >= 1 && hovered.Level <= count) Index = hovered.Level - 1;
         Index = Math.Clamp(Index, 0, count - 1);
 
         // Keys count only if this cursor held them when the frame's input was handed out.
@@ -92,6 +94,8 @@ public sealed class MapCursor : Component
         if (input.PointerWentDown) Shown = false;
         if (heldThisFrame && free)
         {
+            // Home, End and the page keys name where to go, wherever the map was scrolled: they act at once.
+            if (_revealPending && nav.PageStep != 0) _revealPending = false;
             if (_revealPending && nav.Used)
             {
                 // The first key on a map opened at its start only brings the cursor's level into view.

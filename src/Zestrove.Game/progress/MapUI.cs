@@ -85,6 +85,11 @@ public sealed class MapUI : Component, IColliderPointerHandler
         _shown = true;
     }
 
+    /// <summary>An open item takes a tap while the map is free (no popup, nothing laid over the map at the pointer).</summary>
+    public bool AcceptsHover =>
+        !Locked && _shown && DataLoader.enableclick && CameraMovement.mcamera is { isPopup: false } camera
+        && camera.IsMapPress(World.Ui.HitTest(UiEventSystem.ScreenToCanvas(World.Input.PointerPosition)));
+
     public void OnColliderPress()
     {
         var camera = CameraMovement.mcamera;

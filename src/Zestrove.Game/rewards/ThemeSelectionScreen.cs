@@ -38,6 +38,8 @@ public static class ThemeSelectionScreen
             var viewRect = view.GameObject.GetComponent<RectTransform>()!.Fill();
             viewRect.SizeDelta = new Vector2(0, -290);
             viewRect.AnchoredPosition = new Vector2(0, -125);
+            var clear = view.GameObject.AddComponent<ClearOfBanner>();
+            (clear.topInset, clear.bottomInset) = (270f, 20f);
             var content = Rect(world, view.GameObject, "Content", Top, Vector2.Zero, Vector2.Zero);
             var contentRect = content.GetComponent<RectTransform>()!;
             contentRect.AnchorMin = new Vector2(0, 1);
@@ -107,7 +109,7 @@ public static class ThemeSelectionScreen
         var plate = Picture(world, card, "TimerPlate", "bar_back", Top, new Vector2(0, -380), new Vector2(PictureSize - 20, 116));
         plate.SliceBorder = 26;
         plate.Color = new Color4(0.12f, 0.1f, 0.2f, 0.85f);
-        var timer = Label(world, plate.GameObject, "TimerText", "", Centre, Vector2.Zero, new Vector2(PictureSize - 40, 100), 30);
+        var timer = Label(world, plate.GameObject, "TimerText", "", Centre, Vector2.Zero, new Vector2(PictureSize - 40, 100), 28);
         timer.Color = Color4.White;
 
         var rate = Wide(world, card, "RateButton", "button_wide_green", "RATE TO UNLOCK", new Vector2(0, -200), new Vector2(380, 116), () => { });

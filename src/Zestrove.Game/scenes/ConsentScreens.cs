@@ -84,7 +84,7 @@ public static class ConsentScreens
         (settings.enabledColor, settings.disabledColor) = SwitchColors(world);
         settings.privacyPolicyUrl = ConsentSettings.PrivacyUrl(world.Services.Settings, ConsentSettings.SettingsPrivacyKey, ConsentSettings.DefaultSettingsPrivacy);
         // Closing without confirming keeps the stored choice.
-        ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(390, -50), 110, () => menu.SetActive(false));
+        CardScreen.CloseButton(world, card, "CloseButton", () => menu.SetActive(false));
         menu.SetActive(false);
         return settings;
     }

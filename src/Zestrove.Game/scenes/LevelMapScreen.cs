@@ -351,8 +351,7 @@ public static class LevelMapScreen
         var playLabel = ScreenKit.Label(world, play.GameObject, "PlayLabel", "PLAY", centre, new Vector2(0, 8), new Vector2(480, 120), 70);
         playLabel.Outline = new Color4(0.1f, 0.35f, 0.1f);
 
-        var close = ScreenKit.RoundButton(world, card.GameObject, "CloseButton", "button_red", "icon_close", new Vector2(1f, 1f), new Vector2(-40, -30), 130);
-        close.GetComponent<Button>()!.OnClick = follow.UnfreezeMap;
+        CardScreen.CloseButton(world, card.GameObject, "CloseButton", follow.UnfreezeMap, 130);
 
         follow.PopUp = popup;
         popup.SetActive(false);

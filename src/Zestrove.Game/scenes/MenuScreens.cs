@@ -37,7 +37,8 @@ public static class MenuScreens
     {
         var layer = world.Create(name, parent);
         layer.AddComponent<RectTransform>().Fill();
-        Cover(world, layer, "Shade", UiColors.Dim with { A = 0.45f });
+        // Opaque: the screen behind must not show through under the spinner and its caption.
+        Cover(world, layer, "Shade", UiColors.Dim with { A = 1f });
         icon = Picture(world, layer, "Spinner", "spinner", Centre, new Vector2(0, 40), new Vector2(220, 220)).GameObject;
         var caption = Label(world, layer, "Caption", "LOADING", Centre, new Vector2(0, -140), new Vector2(600, 80), 50);
         caption.Outline = UiColors.Outline;

@@ -12,7 +12,7 @@ public static class PauseScreen
 {
     public static PauseScrips Build(World world, GameObject panels, touchSceen touch)
     {
-        var screen = CardScreen.Build(world, panels, "PauseUI", "PAUSED", new Vector2(820, 900), out var card);
+        var screen = CardScreen.Build(world, panels, "PauseUI", "PAUSED", new Vector2(920, 980), out var card);
         ClickSource(world, screen);
         var pause = screen.AddComponent<PauseScrips>();
         pause.camComponent = touch;
@@ -24,9 +24,10 @@ public static class PauseScreen
         var view = screen.AddComponent<SoundButtonsView>();
         view.soundOn = on.GameObject;
         view.soundOff = off.GameObject;
-        Wide(world, card, "MoreGamesButton", "button_wide_blue", "MORE GAMES", new Vector2(0, -790), new Vector2(480, 140), pause.moreGamesButton);
-        ConsentScreens.BuildSettings(world, screen, card, new Vector2(-320, -790));
-        SettingsPanel.AddOpenButton(world, card, new Vector2(320, -790), 120, SettingsPanel.Build(world, screen));
+        // The bottom row: the ads choice and the settings flank MORE GAMES, all well inside the card's face.
+        Wide(world, card, "MoreGamesButton", "button_wide_blue", "MORE GAMES", new Vector2(0, -800), new Vector2(440, 140), pause.moreGamesButton);
+        ConsentScreens.BuildSettings(world, screen, card, new Vector2(-310, -800));
+        SettingsPanel.AddOpenButton(world, card, new Vector2(310, -800), 120, SettingsPanel.Build(world, screen));
         screen.SetActive(false);
         return pause;
     }

@@ -34,7 +34,7 @@ public static class PromoPreviewScene
 
         var title = ScreenKit.Label(world, canvas, "Title", "MORE GAMES", Top, new Vector2(0, -90), new Vector2(1000, 120), 96);
         Style(title);
-        var status = ScreenKit.Label(world, canvas, "Status", "", Top, new Vector2(0, -175), new Vector2(1040, 50), 34);
+        var status = ScreenKit.Label(world, canvas, "Status", "", Top, new Vector2(0, -175), new Vector2(1040, 50), 31);
         Style(status);
 
         var screens = world.Create("Screens", canvas);
@@ -43,8 +43,8 @@ public static class PromoPreviewScene
         PromoBanners.Banner(world, screens, "IASBanner", adType.IAS, Top, new Vector2(0, -440), new Vector2(1000, 340));
         Style(ScreenKit.Label(world, screens, "ThemesCaption", "Theme tiles", Top, new Vector2(0, -650), new Vector2(1000, 60), 44));
         PromoBanners.TilesRow(world, screens, "ThemeTiles", Top, new Vector2(0, -1005), new Vector2(1040, 640), new Vector2(310, 310));
-        Style(ScreenKit.Label(world, screens, "QuitCaption", "Quit window banner", Top, new Vector2(0, -1370), new Vector2(1000, 60), 44));
-        PromoBanners.Banner(world, screens, "QuitBanner", adType.Quit, Top, new Vector2(0, -1560), new Vector2(1000, 340));
+        Style(ScreenKit.Label(world, screens, "QuitCaption", "Quit window banner", Top, new Vector2(0, -1330), new Vector2(1000, 60), 44));
+        PromoBanners.Banner(world, screens, "QuitBanner", adType.Quit, Top, new Vector2(0, -1530), new Vector2(1000, 340));
         screens.SetActive(false);
 
         var click = ScreenKit.ClickSource(world, world.Create("ClickSound", canvas));

@@ -23,7 +23,9 @@ public static class ResultScreens
         buttons = world.Create("GameOverButtons", card);
         buttons.AddComponent<Platform.Ui.RectTransform>().Fill();
         Round(world, buttons, "MenuButton", "button_blue", "icon_menu", new Vector2(-240, -680), 160, ui.mainMenuButton);
-        Round(world, buttons, "RestartButton", "button_green", "icon_restart", new Vector2(0, -670), 200, ui.restartGameButton);
+        // Trying again is what a failed level leads to: the keys start there.
+        Round(world, buttons, "RestartButton", "button_green", "icon_restart", new Vector2(0, -670), 200, ui.restartGameButton)
+            .GameObject.AddComponent<Platform.Ui.FocusStart>();
         Round(world, buttons, "ShareButton", "button_orange", "icon_share", new Vector2(240, -680), 160, ui.shareGameButton);
         buttons.SetActive(false);
         ui.GameObject.SetActive(false);
@@ -62,6 +64,8 @@ public static class ResultScreens
         Round(world, buttons, "RestartButton", "button_orange", "icon_restart", new Vector2(0, -730), 150, ui.restartGameButton);
         Round(world, buttons, "ShareButton", "button_blue", "icon_share", new Vector2(230, -730), 150, ui.shareGameButton);
         var next = Wide(world, buttons, "NextButton", "button_wide_green", "NEXT LEVEL", new Vector2(0, -920), new Vector2(560, 172), ui.nextLevelGameButton);
+        // The keys start on the way on, and come back to it when a window over the card (the rating ask) goes.
+        next.GameObject.AddComponent<Platform.Ui.FocusStart>();
         Picture(world, next.GameObject, "icon", "icon_next", new Vector2(1, 0.5f), new Vector2(-70, 4), new Vector2(80, 80));
         next.GameObject.FindChild("Caption")!.GetComponent<Platform.Ui.RectTransform>()!.AnchoredPosition = new Vector2(-36, 4);
         buttons.SetActive(false);

@@ -20,7 +20,10 @@ namespace Zestrove.Game.Scenes;
 public static class SpinWheelScreen
 {
     public const float WheelSize = 800f;
-    public const float WheelCentreY = -700f;
+    public const float WheelCentreY = -620f;
+    /// <summary>The card's size, and how far its centre sits above the screen's: its foot stays clear of the banner strip.</summary>
+    public static readonly Vector2 CardSize = new(980, 1560);
+    public const float CardRaise = 40f;
     public const float IconRadius = 268f;
     public const float PrizeRadius = 160f;
     public const string PointerClip = "tick";
@@ -54,7 +57,9 @@ public static class SpinWheelScreen
     /// <summary>Builds the screen (shown) under <paramref name="parent"/>; <paramref name="onClose"/> is the close button's action.</summary>
     public static SpinWheel Build(World world, GameObject parent, Action<GameObject> onClose)
     {
-        var screen = CardScreen.Build(world, parent, "SpinWheel", "DAILY SPIN", new Vector2(980, 1640), out var card);
+        var screen = CardScreen.Build(world, parent, "SpinWheel", "DAILY SPIN", CardSize, out var card);
+        foreach (var part in new[] { card, screen.FindChild("Shadow")! })
+            part.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(0, CardRaise);
         var spin = screen.AddComponent<SpinWheel>();
         var settings = world.Services.Settings;
         var prizes = SpinWheelSettings.Prizes(settings, world.Log);
@@ -68,7 +73,8 @@ public static class SpinWheelScreen
                 probability = weights[i],
             });
 
-        var rim = ScreenKit.Image(world, card, "WheelRim", "spin_rim", Top, new Vector2(0, WheelCentreY), new Vector2(WheelSize + 70, WheelSize + 70));
+        // The rim picture is 920 px for an 870 px ring and its shadow: drawn at its own scale to the wheel.
+        var rim = ScreenKit.Image(world, card, "WheelRim", "spin_rim", Top, new Vector2(0, WheelCentreY), new Vector2(WheelSize + 120, WheelSize + 120));
         rim.RaycastTarget = false;
         var wheel = ScreenKit.Image(world, card, "Wheel", "spin_wheel", Top, new Vector2(0, WheelCentreY), new Vector2(WheelSize, WheelSize));
         wheel.RaycastTarget = false;
@@ -113,25 +119,30 @@ public static class SpinWheelScreen
         tick.Volume = 0.6f;
         spin.tickAudio = tick;
 
-        var prize = ScreenKit.Image(world, card, "WinnerRewardPanel", "panel", Top, new Vector2(0, -1000), new Vector2(900, 330));
+        // The prize card takes the spin button's place under the wheel (the button is gone once spun).
+        var prize = ScreenKit.Image(world, card, "WinnerRewardPanel", "panel", Top, new Vector2(0, -1365), new Vector2(900, 250));
         prize.SliceBorder = 70;
         prize.RaycastTarget = false;
-        var prizeText = ScreenKit.Label(world, prize.GameObject, "PrizeText", "", Centre, new Vector2(0, 4), new Vector2(860, 300), 42);
+        var prizeText = ScreenKit.Label(world, prize.GameObject, "PrizeText", "", Centre, new Vector2(0, 4), new Vector2(840, 230), 40);
         prizeText.Color = UiColors.Ink;
         prizeText.GameObject.AddComponent<LabelWrap>().maxChars = 34;
         spin.winnerRewardPanel = prize.GameObject;
+        // Shown when a prize is announced; an empty card is never on show.
+        prize.GameObject.SetActive(false);
 
-        var status = ScreenKit.Label(world, card, "DailyBonusStatusText", "", Top, new Vector2(0, -1250), new Vector2(900, 130), 46);
+        var status = ScreenKit.Label(world, card, "DailyBonusStatusText", "", Top, new Vector2(0, -1140), new Vector2(900, 130), 46);
         status.Color = UiColors.Ink;
         spin.dailyBonusStatusText = status.GameObject;
 
-        var button = ScreenKit.Wide(world, card, "DailyBonusCollectButton", "button_wide_green", "SPIN!", new Vector2(0, -1450), new Vector2(560, 180), spin.Spin);
+        var button = ScreenKit.Wide(world, card, "DailyBonusCollectButton", "button_wide_green", "SPIN!", new Vector2(0, -1345), new Vector2(560, 180), spin.Spin);
         spin.dailyBonusCollectButton = button.GameObject;
+        // While a spin is due the keys start on SPIN!; while the wait runs it is hidden and they start on the close button.
+        button.GameObject.AddComponent<FocusStart>();
         var badge = ScreenKit.Image(world, button.GameObject, "NotifyImage", "spin_badge", new Vector2(1, 1), new Vector2(-30, -24), new Vector2(84, 84));
         badge.RaycastTarget = false;
         spin.notifyImage = badge.GameObject;
 
-        var close = ScreenKit.Round(world, card, "CloseScreenButton", "button_red", "icon_close", new Vector2(420, -50), 110, () => onClose(screen));
+        var close = CardScreen.CloseButton(world, card, "CloseScreenButton", () => onClose(screen));
         spin.closeScreenButton = close.GameObject;
 
         var audio = screen.AddComponent<AudioSource>();

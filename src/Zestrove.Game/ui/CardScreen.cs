@@ -24,6 +24,27 @@ public static class CardScreen
         return screen;
     }
 
+    /// <summary>Side of a card's close button.</summary>
+    public const float CloseSize = 110f;
+    /// <summary>The card picture's soft edge round its painted face, and the face's corner radius (canvas units).</summary>
+    public const float FaceMargin = 22f, FaceCorner = 60f;
+    /// <summary>Room a control keeps from the face's edge, so it stands on the card and not on its rim.</summary>
+    public const float FacePadding = 14f;
+
+    /// <summary>
+    /// The red close button in the card's top right corner, wholly on the card's face (clear of its
+    /// rounded corner) and below its ribbon's ends, so it neither hangs off the card nor meets a
+    /// button of the screen underneath.
+    /// </summary>
+    public static Button CloseButton(World world, GameObject card, string name, Action onClick, float size = CloseSize)
+    {
+        var fromCorner = FaceMargin + FacePadding + MathF.Max(FaceCorner, size / 2f);
+        var button = ScreenKit.RoundButton(world, card, name, "button_red", "icon_close", Vector2.One, new Vector2(-fromCorner, -MathF.Max(fromCorner, 112f)), size)
+            .GetComponent<Button>()!;
+        button.OnClick = onClick;
+        return button;
+    }
+
     /// <summary>The centred card face on its soft shadow.</summary>
     public static UiImage Panel(World world, GameObject parent, Vector2 cardSize)
     {

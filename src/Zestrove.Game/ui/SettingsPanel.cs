@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Menu;
+using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 
@@ -24,7 +25,7 @@ public static class SettingsPanel
         view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
         view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
         view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
-        ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(390, -50), 110, view.Close);
+        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
         ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -950), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
@@ -35,27 +36,47 @@ public static class SettingsPanel
     public static Button AddOpenButton(World world, GameObject parent, Vector2 position, float size, SettingsView panel) =>
         ScreenKit.Round(world, parent, "SettingsButton", "button_blue", "icon_settings", position, size, panel.Open);
 
+    /// <summary>Every row's caption starts at this x (from the card's centre), the values and switches end at <see cref="RowRight"/>.</summary>
+    public const float RowLeft = -360f, RowRight = 360f;
+    private const float CaptionWidth = 480f;
+
+    /// <summary>A row's caption, left-aligned on the card's common left edge.</summary>
+    private static Label Caption(World world, GameObject card, string name, string caption, float y, float fontSize)
+    {
+        var label = ScreenKit.Text(world, card, name, caption, y, fontSize);
+        var rect = label.GameObject.GetComponent<RectTransform>()!;
+        rect.SizeDelta = rect.SizeDelta with { X = CaptionWidth };
+        rect.AnchoredPosition = new Vector2(RowLeft + CaptionWidth / 2f, y);
+        label.Align = TextAlign.Left;
+        return label;
+    }
+
     private static Slider LevelRow(World world, GameObject card, string name, string caption, float y, out Label value)
     {
-        var label = ScreenKit.Text(world, card, name + "Caption", caption, y, 46);
-        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-150, y);
+        Caption(world, card, name + "Caption", caption, y, 46);
         value = ScreenKit.Text(world, card, name + "Value", "", y, 46);
-        value.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300, y);
-        var back = ScreenKit.Bar(world, card, name + "Slider", new Vector2(0, y - 90), new Vector2(700, 64), out var fill);
+        var valueRect = value.GameObject.GetComponent<RectTransform>()!;
+        valueRect.SizeDelta = valueRect.SizeDelta with { X = 200 };
+        valueRect.AnchoredPosition = new Vector2(RowRight - 100, y);
+        value.Align = TextAlign.Right;
+        var back = ScreenKit.Bar(world, card, name + "Slider", new Vector2(0, y - 90), new Vector2(RowRight - RowLeft, 64), out var fill);
         // The bar takes presses: pressing or dragging on it sets the level.
         back.RaycastTarget = true;
         fill.Color = new Color4(0.3f, 0.72f, 0.3f);
         var slider = back.GameObject.AddComponent<Slider>();
         slider.FillImage = fill;
         slider.Interactable = true;
+        // The knob at the end of the fill shows where to take hold of the bar.
+        var knob = ScreenKit.Picture(world, back.GameObject, "Handle", "switch_knob", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(88, 88));
+        slider.Handle = knob.GameObject.GetComponent<RectTransform>();
         return slider;
     }
 
     private static Toggle SwitchRow(World world, GameObject card, string name, string caption, float y)
     {
-        var label = ScreenKit.Text(world, card, name + "Caption", caption, y, 44);
-        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-130, y);
-        return Switch(world, card, name + "Toggle", ScreenKit.Top, new Vector2(265, y), new Vector2(190, 94), 84, new Vector2(100, 56), 30, 50f);
+        Caption(world, card, name + "Caption", caption, y, 44);
+        const float trackWidth = 190f;
+        return Switch(world, card, name + "Toggle", ScreenKit.Top, new Vector2(RowRight - trackWidth / 2f, y), new Vector2(trackWidth, 94), 84, new Vector2(100, 56), 30, 50f);
     }
 
     /// <summary>

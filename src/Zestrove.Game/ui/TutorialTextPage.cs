@@ -54,7 +54,7 @@ public static class TutorialTextPage
         layout.linesPerPart = RuleParts.Select(r => r.Lines).ToArray();
         layout.rows = rows.ToArray();
         page.tutorialText = fields;
-        ScreenKit.Round(world, card, "CloseButton", "button_red", "icon_close", new Vector2(400, -60), 110, onClose ?? (() => screen.SetActive(false)));
+        CardScreen.CloseButton(world, card, "CloseButton", onClose ?? (() => screen.SetActive(false)));
         screen.SetActive(false);
         return page;
     }

@@ -21,6 +21,8 @@ public interface IColliderPointerHandler
     void OnColliderRelease() { }
     /// <summary>Released over the same collider it was pressed on.</summary>
     void OnColliderClick() { }
+    /// <summary>Whether a press here now would do something, so the object shows its hover look under the mouse.</summary>
+    bool AcceptsHover => false;
 }
 
 /// <summary>
@@ -204,6 +206,38 @@ public sealed class Physics2D
     }
 
     /// <summary>Collider press and release from the pointer, through the main camera.</summary>
+    /// <summary>
+    /// The collider under the mouse whose object would answer a press (drawn lifted and brighter, with
+    /// a hand cursor), or null. It follows the pointer when it moves; keys in use end it.
+    /// </summary>
+    public Collider2D? Hovered { get; private set; }
+
+    internal void UpdateHover(bool covered)
+    {
+        var input = _world.Input;
+        if (covered || _world.Navigation.Used) Hovered = null;
+        else if (input.PointerMoved || Hovered is not null)
+        {
+            var cam = _world.MainCamera;
+            Collider2D? found = null;
+            if (cam is not null && _world.Ui.Hovered is null)
+            {
+                var w = cam.ScreenToWorld(input.PointerPosition);
+                found = OverlapPoint(new Vector2(w.X, w.Y));
+            }
+            if (found is not null && !Hoverable(found)) found = null;
+            // A still pointer keeps its hover only while it stays on the same live collider.
+            Hovered = input.PointerMoved || found == Hovered ? found : null;
+        }
+    }
+
+    private static bool Hoverable(Collider2D collider)
+    {
+        foreach (var c in collider.GameObject.Components)
+            if (c is IColliderPointerHandler { AcceptsHover: true } && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
     internal void DispatchPointer()
     {
         var input = _world.Input;

@@ -26,6 +26,8 @@ public sealed class InputState
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>The pointer is somewhere else than last frame (a mouse moved, or a press elsewhere).</summary>
+    public bool PointerMoved { get; private set; }
     public bool BackWentDown { get; private set; }
     /// <summary>Mouse-wheel notches turned since the last frame; positive away from the user (scroll up).</summary>
     public float WheelDelta { get; private set; }
@@ -188,6 +190,7 @@ public sealed class InputState
         _padEdges = 0;
         LeftStick = _rawStick;
         var moved = PointerPosition != _lastPosition;
+        PointerMoved = moved;
         _lastPosition = PointerPosition;
         AnyActivity = PointerHeld || PointerWentUp || moved || WheelDelta != 0f || BackWentDown
                       || KeysHeld != 0 || PadHeld != 0 || LeftStick.LengthSquared() > 0.09f;

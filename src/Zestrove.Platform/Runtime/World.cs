@@ -402,6 +402,7 @@ public sealed class World
         Navigation.Sample(Input, Time.UnscaledDeltaTime);
         Overlay.BeginFrame();
         Ui.Dispatch();
+        Physics.UpdateHover(IsCovered);
         if (!IsCovered) Physics.DispatchPointer();
         Physics.Advance(Time.DeltaTime);
         RunStarts();

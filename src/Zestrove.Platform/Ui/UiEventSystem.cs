@@ -40,10 +40,19 @@ public sealed class UiEventSystem
 
     public static Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X, Canvas.ReferenceHeight - screen.Y);
 
+    /// <summary>
+    /// The control under the mouse, shown lifted and brighter with a hand cursor; null when none is.
+    /// A control comes under the pointer when the pointer moves onto it, and it becomes the focused
+    /// control too, so Enter presses what a click would. Keys moving the focus elsewhere end the
+    /// hover until the pointer moves again: the hover is only ever on the focused control.
+    /// </summary>
+    public Component? Hovered { get; private set; }
+
     internal void Dispatch()
     {
         var input = _world.Input;
         Focus.Dispatch();
+        UpdateHover(input);
         if (input.WheelDelta != 0f) Wheel(input.WheelDelta, ScreenToCanvas(input.PointerPosition));
         if (!input.PointerWentDown && !input.PointerHeld && !input.PointerWentUp) return;
         var p = ScreenToCanvas(input.PointerPosition);
@@ -87,6 +96,31 @@ public sealed class UiEventSystem
     /// <summary>A pointer point on the canvas as a point of <paramref name="part"/> of the view.</summary>
     private Vector2 InPart(Vector2 canvasPointer, ViewPart part) =>
         part == ViewPart.World ? canvasPointer : ScreenToCanvas(_world.View.FromPointer(ScreenToCanvas(canvasPointer), part));
+
+    private void UpdateHover(InputState input)
+    {
+        if (input.PointerMoved)
+        {
+            Hovered = ControlAt(ScreenToCanvas(input.PointerPosition));
+            if (Hovered is not null && Focus.Focused != Hovered) Focus.FollowPointer(Hovered);
+        }
+        // Gone, switched off, covered by a new screen, or the keys took the focus away: no hover.
+        if (Hovered is not null && (Focus.Focused != Hovered || !UiFocus.IsLive(Hovered)
+                                    || ControlAt(ScreenToCanvas(input.PointerPosition)) != Hovered))
+            Hovered = null;
+        Focus.PointerOn = Hovered;
+    }
+
+    /// <summary>The live control a press at the canvas point would reach, or null.</summary>
+    private Component? ControlAt(Vector2 p)
+    {
+        for (var o = HitTest(p); o is not null; o = o.Parent)
+        {
+            var c = UiFocus.ControlOf(o);
+            if (c is not null && UiFocus.IsLive(c)) return c;
+        }
+        return null;
+    }
 
     /// <summary>The wheel scrolls the view under the pointer; turning it away from the user shows what is above.</summary>
     private void Wheel(float notches, Vector2 p)

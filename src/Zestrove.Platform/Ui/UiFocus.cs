@@ -35,6 +35,8 @@ public sealed class UiFocus
     public Component? Focused { get; private set; }
     /// <summary>The focus frame is shown (keys were used since the last pointer press).</summary>
     public bool Shown { get; private set; }
+    /// <summary>The control the mouse is on (shown hovered), kept by the event system.</summary>
+    internal Component? PointerOn { get; set; }
     /// <summary>A component that takes the keys for itself while it is switched on.</summary>
     public Component? Claimant { get; set; }
 
@@ -72,10 +74,19 @@ public sealed class UiFocus
                 else if (nav.HasStep) Move(nav.StepX, nav.StepY);
                 else if (nav.ConfirmWentDown) Press(Focused);
             }
-            // A screen's own starting control is its default: Enter presses it before the frame is seen.
-            else if (nav.ConfirmWentDown && Focused == _start) Press(Focused);
+            // A screen's own starting control is its default, and the control under the mouse is marked
+            // by its hover look: Enter presses either before the frame is seen.
+            else if (nav.ConfirmWentDown && (Focused == _start || Focused == PointerOn)) Press(Focused);
         }
         UpdateRing();
+    }
+
+    /// <summary>The mouse moved onto a control: it is the focused one from now (the frame, if shown, moves there).</summary>
+    internal void FollowPointer(Component control)
+    {
+        Focused = PointerOn = control;
+        // While the board's cursor holds the keys it draws its own place; the frame stays away.
+        if (!Claimed) UpdateRing();
     }
 
     /// <summary>Focuses a control directly (a screen choosing where focus starts); Enter presses it even before the frame shows.</summary>
@@ -93,10 +104,10 @@ public sealed class UiFocus
         }
     }
 
-    private static Component? ControlOf(GameObject o) =>
+    internal static Component? ControlOf(GameObject o) =>
         (Component?)o.GetComponent<Button>() ?? (Component?)o.GetComponent<Toggle>() ?? o.GetComponent<Slider>();
 
-    private static bool IsLive(Component c) => c.IsActiveAndEnabled && c switch
+    internal static bool IsLive(Component c) => c.IsActiveAndEnabled && c switch
     {
         Button b => b.Interactable,
         Toggle t => t.Interactable,

@@ -102,6 +102,8 @@ public sealed class Slider : Component
     public float MaxValue = 1f;
     public bool Interactable;
     public UiImage? FillImage;
+    /// <summary>A knob kept at the value's place along the bar (its anchors follow the value).</summary>
+    public RectTransform? Handle;
     public Action<float>? OnValueChanged;
     private float _value;
 
@@ -131,6 +133,7 @@ public sealed class Slider : Component
 
     private void Apply()
     {
+        if (Handle is not null) Handle.AnchorMin = Handle.AnchorMax = new Vector2(Normalized, Handle.AnchorMin.Y);
         if (FillImage is null) return;
         if (FillImage.Fill == FillMethod.None) FillImage.Fill = FillMethod.Horizontal;
         FillImage.FillAmount = Normalized;

@@ -120,8 +120,13 @@ public sealed class AdManagerTests
         fx.Step(30);
         Assert.Equal(0, fx.Count("Destroying interstitial ad."));
         Assert.True(fx.World.IsCovered);
+        var chip = screen.countdown!.GameObject.Parent!;
+        Assert.True(chip.ActiveInHierarchy);
 
         fx.Step(40);
+        // Once the close button shows, the countdown's chip goes with its text: no empty pill beside it.
+        Assert.True(screen.closeButton!.ActiveInHierarchy);
+        Assert.False(chip.ActiveInHierarchy);
         fx.Tap(screen.closeButton!);
         fx.Step();
         Assert.Equal(["Destroying interstitial ad.", "Loading interstitial ad."],

@@ -112,6 +112,21 @@ public class FocusTests
     }
 
     [Fact]
+    public void After_the_rating_ask_is_declined_the_keys_are_on_next_level()
+    {
+        var level = new LevelFixture(target: 2000, level: 6);
+        Zestrove.Game.Progress.PlayerInfo.gameOverCounter = 4;
+        level.Step();
+        level.TimeOutWith(1000);
+        level.Run(2.6);
+        Assert.True(level.Level.likeGame!.ActiveSelf);
+        level.Tap(level.Level.likeGame, "NoButton");
+        Assert.False(level.Level.windowRateMeScreen!.ActiveSelf);
+        level.Harness.TapKeys(GameKey.Tab);
+        Assert.Equal("NextButton", FocusedName(level));
+    }
+
+    [Fact]
     public void The_level_map_scrolls_with_the_keys()
     {
         var harness = new GameHarness(levels: GameHarness.DefaultLevels());

@@ -25,6 +25,26 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_rows_captions_start_on_one_left_edge_and_each_slider_has_a_handle_at_its_level()
+    {
+        var level = PausedWithSettings();
+        var panel = Panel(level);
+        var lefts = new[] { "MusicCaption", "EffectsCaption", "HintCaption", "PreviewCaption" }
+            .Select(n => GameHarness.Find<Label>(panel, n))
+            .Select(l => (l.Align, l.GetComponent<RectTransform>()!.WorldRect().X))
+            .ToList();
+        Assert.All(lefts, l => Assert.Equal((Platform.Drawing.TextAlign.Left, lefts[0].X), l));
+
+        var slider = GameHarness.Find<Slider>(panel, "MusicSlider");
+        var bar = slider.GetComponent<RectTransform>()!.WorldRect();
+        var handle = GameHarness.Find<UiImage>(slider.GameObject, "Handle").GetComponent<RectTransform>()!;
+        // A press on the bar a quarter of the way along sets the level there, and the handle follows.
+        level.Harness.TapAt(new System.Numerics.Vector2(bar.X + bar.Width * 0.25f, bar.Center.Y));
+        Assert.Equal(0.25f, slider.Value, 2);
+        Assert.Equal(bar.X + bar.Width * 0.25f, handle.WorldRect().Center.X, 0);
+    }
+
+    [Fact]
     public void Switching_the_hint_off_on_the_pause_screens_settings_card_is_stored_and_keeps_the_hint_away()
     {
         var level = PausedWithSettings();

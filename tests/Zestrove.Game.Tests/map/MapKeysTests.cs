@@ -43,6 +43,24 @@ public sealed class MapKeysTests
         AssertInView(fx, 41);
     }
 
+    [Theory]
+    [InlineData(GameKey.End, 600)]
+    [InlineData(GameKey.Home, 1)]
+    public void Home_and_end_as_the_first_key_after_a_wheel_scroll_go_where_they_name(GameKey key, int expected)
+    {
+        var fx = new MapFixture(Won(40));
+        fx.Host.RunFrames(30);
+        var cursor = fx.World.FindComponent<MapCursor>()!;
+        var keys = new GameHarness(fx.World, fx.Host);
+        fx.World.Input.FeedPointer(new System.Numerics.Vector2(540, 960), false);
+        fx.World.Input.FeedWheel(-3f);
+        fx.Host.RunFrames(30);
+        keys.TapKeys(key);
+        fx.Host.RunFrames(120);
+        Assert.Equal(expected, cursor.Level);
+        AssertInView(fx, expected);
+    }
+
     /// <summary>The item's centre is on screen, below the header and clear of the bottom edge.</summary>
     private static void AssertInView(MapFixture fx, int level)
     {
@@ -128,6 +146,28 @@ public sealed class MapKeysTests
         keys.TapKeys(GameKey.Right);
         Assert.True(ring.Visible);
         Assert.Equal(2, cursor.Level);
+    }
+
+    [Fact]
+    public void The_mouse_over_an_open_item_hovers_it_and_brings_the_cursor_so_enter_opens_it_and_a_locked_one_does_not_hover()
+    {
+        var (fx, keys, cursor) = Open(3);
+        fx.World.Input.FeedPointer(fx.ScreenOf(fx.Item(5)), false);
+        fx.Host.RunFrames(2);
+        Assert.True(fx.ItemUi(5).Locked);
+        Assert.Null(fx.World.Physics.Hovered);
+
+        fx.World.Input.FeedPointer(fx.ScreenOf(fx.Item(2)), false);
+        fx.Host.RunFrames(2);
+        Assert.Equal(fx.Item(2), fx.World.Physics.Hovered?.GameObject);
+        Assert.Equal(2, cursor.Level);
+        keys.TapKeys(GameKey.Enter);
+        Assert.True(fx.PopUp.ActiveSelf);
+        Assert.Equal("LEVEL 02", fx.Label("LevelText"));
+        // Under the popup the item takes no press, so it shows no hover either.
+        fx.World.Input.FeedPointer(fx.ScreenOf(fx.Item(2)) + new System.Numerics.Vector2(2, 0), false);
+        fx.Host.RunFrames(2);
+        Assert.Null(fx.World.Physics.Hovered);
     }
 
     [Fact]

@@ -43,6 +43,52 @@ public sealed class MenuKeysTests
     }
 
     [Fact]
+    public void The_wheel_opened_from_the_menu_starts_on_spin_and_enter_spins()
+    {
+        var m = new MenuFixture();
+        m.FinishLoading();
+        m.H.Tap(m.World.Find("SpinButton")!);
+        m.H.Step(5);
+        Assert.Equal("DailyBonusCollectButton", Focused(m.World));
+        m.H.TapKeys(GameKey.Enter);
+        Assert.True(m.World.FindComponent<Zestrove.Game.Rewards.SpinWheel>()!.IsSpinning);
+    }
+
+    [Fact]
+    public void The_hovered_button_is_the_focused_one_so_enter_presses_what_a_click_would()
+    {
+        var m = new MenuFixture();
+        m.FinishLoading();
+        var share = m.World.Find("ShareButton")!;
+        var rate = m.World.Find("RateButton")!;
+        m.World.Input.FeedPointer(GameHarness.ScreenCentreOf(rate), false);
+        m.H.Step();
+        Assert.Equal("RateButton", m.World.Ui.Hovered?.GameObject.Name);
+        Assert.Equal("RateButton", Focused(m.World));
+
+        // The first key shows the frame on the hovered button; the next takes the focus on, and the hover look goes.
+        m.H.TapKeys(GameKey.Left);
+        Assert.Equal("RateButton", Focused(m.World));
+        Assert.True(m.World.Find("FocusRing")!.ActiveInHierarchy);
+        m.H.TapKeys(GameKey.Left);
+        Assert.Null(m.World.Ui.Hovered);
+        Assert.Equal("ShareButton", Focused(m.World));
+
+        // The mouse moving onto a button brings focus and hover back together; Enter presses it at once.
+        m.World.Input.FeedPointer(GameHarness.ScreenCentreOf(rate) + new System.Numerics.Vector2(5, 0), false);
+        m.H.Step();
+        Assert.Equal("RateButton", Focused(m.World));
+        m.World.Input.FeedPointer(new System.Numerics.Vector2(30, 700), false);
+        m.H.Step();
+        Assert.Null(m.World.Ui.Hovered);
+        m.World.Input.FeedPointer(GameHarness.ScreenCentreOf(share), false);
+        m.H.Step();
+        Assert.Equal(m.World.Ui.Hovered, m.World.Ui.Focus.Focused);
+        m.H.TapKeys(GameKey.Enter);
+        Assert.True(m.Shown(m.World.Find("ShareSheet")), "Enter did not press the hovered share button");
+    }
+
+    [Fact]
     public void Theme_cards_and_their_unlock_buttons_are_reached_and_pressed_by_keys()
     {
         var fx = new ThemeScreenFixture();

@@ -43,26 +43,31 @@ internal static class PlayAidsArt
     /// <summary>A rounded frame, nine-sliced round any control.</summary>
     private static void FocusRing(SKCanvas c)
     {
-        using var ring = RoundRect(new SKRect(14, 14, 146, 146), 40);
-        using var line = StrokePath(ring, 9);
-        Glow(c, line, A(Neon, 0.9f), 8, 6);
-        using var f = Fill(SKColors.White);
-        c.DrawPath(line, f);
-        using var edge = Stroke(A(Hex("#0A6E8C"), 0.9f), 2.5f);
-        c.DrawPath(line, edge);
+        using var ring = RoundRect(new SKRect(16, 16, 144, 144), 40);
+        TwoToneRing(c, ring);
+    }
+
+    /// <summary>
+    /// A dark band with a white line inside it: the dark half reads on light cards and skies, the white
+    /// half on dark buttons and dim layers, so the frame shows on any background.
+    /// </summary>
+    private static void TwoToneRing(SKCanvas c, SKPath ring)
+    {
+        using var band = StrokePath(ring, 15);
+        Glow(c, band, A(Neon, 0.8f), 7, 5);
+        using var dark = Fill(Hex("#14213D"));
+        c.DrawPath(band, dark);
+        using var line = StrokePath(ring, 6);
+        using var light = Fill(SKColors.White);
+        c.DrawPath(line, light);
     }
 
     /// <summary>A warm ring with a soft halo, drawn over a fruit of the hinted link; its centre stays clear.</summary>
     /// <summary>The same frame as a circle, for round buttons.</summary>
     private static void RoundFocusRing(SKCanvas c)
     {
-        using var ring = Circle(80, 80, 66);
-        using var line = StrokePath(ring, 9);
-        Glow(c, line, A(Neon, 0.9f), 8, 6);
-        using var f = Fill(SKColors.White);
-        c.DrawPath(line, f);
-        using var edge = Stroke(A(Hex("#0A6E8C"), 0.9f), 2.5f);
-        c.DrawPath(line, edge);
+        using var ring = Circle(80, 80, 64);
+        TwoToneRing(c, ring);
     }
 
     private static void HintGlow(SKCanvas c)

@@ -22,7 +22,7 @@ internal static class RewardArt
         Render(o, "icon_ads.png", 128, 128, IconAds);
         Render(o, "icon_privacy.png", 128, 128, IconPrivacy);
         Render(o, "spin_wheel.png", 800, 800, Wheel);
-        Render(o, "spin_rim.png", 870, 870, Rim);
+        Render(o, "spin_rim.png", RimPicture, RimPicture, Rim);
         Render(o, "spin_hub.png", 160, 160, Hub);
         Render(o, "spin_pointer.png", 110, 150, Pointer);
         Render(o, "spin_glow.png", 256, 256, Glow);
@@ -195,14 +195,17 @@ internal static class RewardArt
         }
     }
 
+    /// <summary>The rim's picture side: room round the 420 px ring for its soft shadow, which a tighter picture would cut off flat.</summary>
+    public const int RimPicture = 920;
+
     private static void Rim(SKCanvas c)
     {
-        const float cx = 435, cy = 435;
+        const float cx = RimPicture / 2f, cy = RimPicture / 2f;
         using var outer = Circle(cx, cy, 420);
         Shadow(c, outer, 0, 10, 10, A(SKColors.Black, 0.4f));
         using (var f = Fill(SKColors.White))
         {
-            f.Shader = Linear(0, 0, 0, 870, [Hex("#FFE08A"), Hex("#FFB12A"), Hex("#C97A10")], [0, 0.5f, 1]);
+            f.Shader = Linear(0, cy - 435, 0, cy + 435, [Hex("#FFE08A"), Hex("#FFB12A"), Hex("#C97A10")], [0, 0.5f, 1]);
             c.DrawPath(outer, f);
         }
         using (var hole = Fill(Hex("#7A3A10"))) c.DrawCircle(cx, cy, 398, hole);

@@ -78,6 +78,8 @@ public sealed class HouseAdScreen : Component
         if (key == _shownWhole) return;
         _shownWhole = key;
         countdown.Text = hidden ? "" : prefix + seconds;
+        // The chip behind the countdown goes with its text: no empty pill is left by the close button.
+        if (countdown.GameObject.Parent is { } chip && chip.GetComponent<RectTransform>() is not null) chip.SetActive(!hidden);
     }
 
     public void Skip() => Close(ShowCompletionState.Skipped);

@@ -34,7 +34,8 @@ public static class HouseAdViews
         screen.videoLength = (float)s.VideoSeconds;
         screen.skipAfter = (float)s.VideoSkipSeconds;
 
-        var poster = Image(world, root, "Poster", game.Poster, Centre, new Vector2(0, 20), new Vector2(1000, 1600));
+        // Sized so that at the video's slow push-in (6 %) it still clears the chips above and SKIP below.
+        var poster = Image(world, root, "Poster", game.Poster, Centre, new Vector2(0, 20), new Vector2(900, 1440));
         poster.PreserveAspect = true;
         var click = poster.GameObject.AddComponent<Button>();
         click.OnClick = screen.Click;
