@@ -182,7 +182,7 @@ public sealed class MapTrailTests
 
         var landmarks = fx.World.Find("Background")!.Children
             .Where(c => c.GetComponent<SpriteRenderer>()!.Sprite?.Name is { } n && (n.StartsWith("map_join_") || n.StartsWith("map_divider_")))
-            .Select(c => c.LocalPosition.Y).OrderBy(y => y).ToArray();
+            .Select(c => c.LocalPosition.Y).Distinct().OrderBy(y => y).ToArray(); // the side copies for wide windows share their row
         Assert.Equal(Enumerable.Range(1, LevelMapScreen.Zones - 1).Select(LevelMapScreen.ZoneStartY), landmarks);
     }
 }
