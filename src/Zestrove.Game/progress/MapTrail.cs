@@ -83,6 +83,8 @@ public sealed class MapTrail : Component
             piece.Sprite = roadSprite;
             piece.SortingOrder = roadOrder;
             piece.Visible = false;
+            // The road is the map's content: it stays in the column under the header, like the items.
+            piece.InViewOnly = true;
             _pool[k] = piece;
         }
         PlaceMarker(items, count, parent);
@@ -127,6 +129,7 @@ public sealed class MapTrail : Component
         r.Sprite = markerSprite;
         r.Size = markerSize;
         r.SortingOrder = markerOrder;
+        r.InViewOnly = true;
         _marker.LocalPosition = _markerBase;
     }
 
