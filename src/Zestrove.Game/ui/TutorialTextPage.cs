@@ -12,7 +12,7 @@ namespace Zestrove.Game.Ui;
 public static class TutorialTextPage
 {
     public static readonly Vector2 CardSize = new(980, 1540);
-    private const float CardLift = 10f;
+    private const float CardLift = 30f;
 
     /// <summary>Pictures beside the first four fields, in field order.</summary>
     private static readonly string[] FieldPictures = { "tutorial_1", "tutorial_4", "tutorial_3", "tutorial_2" };

@@ -81,6 +81,12 @@ public sealed class LayoutCheckTests
             h.Step(30);
         },
         ["level"] = h => Level(h),
+        ["tip card"] = h =>
+        {
+            Level(h, tipsSeen: false);
+            Assert.True(h.RunUntil(() => Live(h, "TipCard") is not null, 60 * 10), "no tip card came");
+            h.Step(5);
+        },
         ["pause"] = Pause,
         ["pause settings"] = h => { Pause(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); },
         ["level tutorial"] = h => { Level(h, tutorial: true); Reach(h, "NextButton"); },
@@ -126,7 +132,7 @@ public sealed class LayoutCheckTests
         ["level share"] = ["CopyButton", "MailButton"],
         ["rating ask"] = ["YesButton", "NoButton"], ["video advert"] = ["SkipAdButton"], ["map buttons"] = [], ["home buttons"] = [],
         ["promotion preview"] = ["MoreGamesButton"], ["wheel scene"] = ["DailyBonusCollectButton"], ["map scene"] = [],
-        ["themes scene"] = ["ThemeButton0"],
+        ["themes scene"] = ["ThemeButton0"], ["tip card"] = [],
     };
 
     public static TheoryData<string, int, int> Cases()
@@ -220,9 +226,10 @@ public sealed class LayoutCheckTests
     }
 
     /// <summary>A level started as the command line starts one: with the run's adverts, which are watched through.</summary>
-    private static void Level(GameHarness h, int level = 1, bool tutorial = false)
+    private static void Level(GameHarness h, int level = 1, bool tutorial = false, bool tipsSeen = true)
     {
         h.Prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+        foreach (var key in Zestrove.Game.Level.TipCards.Keys) h.Prefs.SetInt(key, tipsSeen ? 1 : 0);
         h.Prefs.SetInt("consentCheck", 1);
         LevelStarter.RequestedLevel = level;
         h.World.LoadSceneNow(SceneNames.LevelLaunch);
