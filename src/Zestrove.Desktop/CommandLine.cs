@@ -29,6 +29,8 @@ public sealed record RunOptions
     public string? Replay { get; init; }
     /// <summary>The automatic player's think time between links, in game seconds.</summary>
     public double? AutoplayPace { get; init; }
+    /// <summary>The named player profile the automatic player plays as (expert, casual, beginner).</summary>
+    public string? AutoplayProfile { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or an error text to show above the usage.</summary>
@@ -60,6 +62,7 @@ public static class CommandLine
           --report FILE      at exit, write a JSON report of the run
           --scene NAME       start in the named scene
           --autoplay-pace S  the automatic player's think time between links (seconds, default 0.1)
+          --autoplay-profile NAME  the automatic player plays as an expert, casual or beginner player
           --record FILE      write the run's seed, start options and every frame's input to FILE
           --replay FILE      play a recorded run back (its seed and start options come from FILE)
           --help             show this text
@@ -74,6 +77,7 @@ public static class CommandLine
     private static readonly Option<string> Record = Text("--record", o => o.Validators.Add(Writable));
     private static readonly Option<string> Replay = Text("--replay", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
     private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", 0, 60);
+    private static readonly Option<string> AutoplayProfile = Text("--autoplay-profile", o => o.Validators.Add(KnownProfile));
     private static readonly Option<int?> Seed = Number("--seed", int.MinValue, int.MaxValue);
     private static readonly Option<int?> Level = Number("--level", 1, int.MaxValue);
     private static readonly Option<int?> Theme = Number("--theme", 0, 4);
@@ -112,6 +116,7 @@ public static class CommandLine
             Record = result.GetValue(Record),
             Replay = result.GetValue(Replay),
             AutoplayPace = result.GetValue(AutoplayPace),
+            AutoplayProfile = result.GetValue(AutoplayProfile) is { } profile ? Zestrove.Game.AutoPlay.PlayerProfiles.Find(profile)!.Name : null,
         };
         if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
@@ -123,7 +128,7 @@ public static class CommandLine
         var root = new RootCommand("Zestrove");
         root.Options.Clear(); // the built-in help and version
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, AutoplayProfile })
             root.Options.Add(o);
         return root;
     }
@@ -169,6 +174,8 @@ public static class CommandLine
     private static string? ReplayConflict(RunOptions o)
     {
         if (o.AutoplayPace is not null && !o.Autoplay) return "--autoplay-pace needs --autoplay";
+        if (o.AutoplayProfile is not null && !o.Autoplay) return "--autoplay-profile needs --autoplay";
+        if (o.AutoplayProfile is not null && o.AutoplayPace is not null) return "--autoplay-profile sets its own think time; leave --autoplay-pace out";
         if (o.Replay is null) return null;
         if (o.Record is not null) return "--replay and --record cannot be used together";
         if (o.Autoplay) return "--replay plays the recorded input; --autoplay cannot be added";
@@ -198,6 +205,13 @@ public static class CommandLine
     {
         var o = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
         return o;
+    }
+
+    private static void KnownProfile(OptionResult r)
+    {
+        var name = r.GetValueOrDefault<string>();
+        if (!string.IsNullOrWhiteSpace(name) && !name.StartsWith("--", StringComparison.Ordinal) && Zestrove.Game.AutoPlay.PlayerProfiles.Find(name) is null)
+            r.AddError($"--autoplay-profile: '{name}' is not a profile ({string.Join(", ", Zestrove.Game.AutoPlay.PlayerProfiles.All.Select(p => p.Name))})");
     }
 
     private static void Existing(OptionResult r, Func<string, bool> exists, string what)

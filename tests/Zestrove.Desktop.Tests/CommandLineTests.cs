@@ -14,6 +14,7 @@ public class CommandLineTests
         { ["--theme", "4"], new RunOptions { Theme = 4 } },
         { ["--data-dir=d", "--report", "r.json", "--scene", "smoke"], new RunOptions { DataDir = "d", Report = "r.json", Scene = "smoke" } },
         { ["-h"], new RunOptions { ShowHelp = true } },
+        { ["--autoplay", "--autoplay-profile", "Casual"], new RunOptions { Autoplay = true, AutoplayProfile = "casual" } },
     };
 
     [Theory, MemberData(nameof(Valid))]
@@ -41,6 +42,9 @@ public class CommandLineTests
     [InlineData("--assets", "no-such-folder")]
     [InlineData("--report", "/dev/null")]
     [InlineData("--version")]
+    [InlineData("--autoplay", "--autoplay-profile", "pro")]
+    [InlineData("--autoplay-profile", "expert")]
+    [InlineData("--autoplay", "--autoplay-profile", "expert", "--autoplay-pace", "1")]
     public void Rejects_unknown_options_and_bad_values(params string[] args)
     {
         var result = CommandLine.Parse(args);

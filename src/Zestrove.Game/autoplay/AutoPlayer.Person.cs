@@ -1,0 +1,75 @@
+using System.Numerics;
+using Zestrove.Game.Board;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.AutoPlay;
+
+/// <summary>Playing as a kind of person: drawn think times, a partial view of the board, a hand that takes time.</summary>
+public sealed partial class AutoPlayer
+{
+    /// <summary>When set, links are chosen and dragged as this player would; without it the player is the quick, exact one.</summary>
+    public PlayerDraws? Person { get; init; }
+
+    /// <summary>The cell where the eye rests: the end of the last link (the board's middle at first).</summary>
+    public (int Column, int Row) Eye { get; private set; } = (PersonLinkChoice.Size / 2, PersonLinkChoice.Size / 2);
+
+    /// <summary>How the last link was chosen (for tests and the report).</summary>
+    public PersonLink.Why LastChoice { get; private set; }
+
+    /// <summary>Two-fruit links let go of by mistake so far.</summary>
+    public int Mistakes { get; private set; }
+
+    private HandDrag? _hand;
+    private double? _think;
+
+    private double WaitBeforeLink()
+    {
+        if (Person is null) return Math.Max(ThinkSeconds, DefaultThinkSeconds) + PauseFramesBetweenLinks / 60.0;
+        // Drawn once per link; never under the quiet frames aiming needs.
+        _think ??= Person.ThinkSeconds();
+        return Math.Max(_think.Value, DefaultThinkSeconds) + PauseFramesBetweenLinks / 60.0;
+    }
+
+    private void StartPersonLink(InputState input, Camera cam)
+    {
+        var board = new LinkCell?[PersonLinkChoice.Size, PersonLinkChoice.Size];
+        var fruits = new Fruit?[PersonLinkChoice.Size, PersonLinkChoice.Size];
+        foreach (var o in GlobalValues.FruitMap)
+        {
+            if (!o.IsAlive || o.GetComponent<Fruit>() is not { } f || f.isDestroy || f.InviRenderer) continue;
+            if (f.Column is < 0 or >= PersonLinkChoice.Size || f.Row is < 0 or >= PersonLinkChoice.Size) continue;
+            board[f.Column, f.Row] = new LinkCell(f.type, f.FruitPower);
+            fruits[f.Column, f.Row] = f;
+        }
+        var choice = PersonLinkChoice.Choose(board, Eye, Person!);
+        if (choice.Cells.Count < 2) return;
+        LastChoice = choice.Reason;
+        if (choice.Reason == PersonLink.Why.Mistake) Mistakes++;
+        var points = choice.Cells.Select(c => cam.WorldToScreen(fruits[c.Column, c.Row]!.GameObject.Position)).ToList();
+        var apart = choice.Cells.Zip(choice.Cells.Skip(1), (a, b) => Math.Sqrt(Square(a.Column - b.Column) + Square(a.Row - b.Row))).ToList();
+        _hand = new HandDrag(points, apart, Person!.Profile.DragCellsPerSecond);
+        Eye = choice.Cells[^1];
+        _think = null;
+        input.FeedPointer(_hand.Start, true);
+        _holding = true;
+    }
+
+    private static double Square(int d) => d * d;
+
+    /// <summary>One frame of the hand: on along the link, then up once it has been on the last fruit for a frame.</summary>
+    private void MoveHand(InputState input, double seconds)
+    {
+        var hand = _hand!;
+        if (!hand.Arrived || input.PointerPosition != hand.End)
+        {
+            input.FeedPointer(hand.Advance(seconds), true);
+            return;
+        }
+        input.FeedPointer(hand.End, false);
+        _hand = null;
+        _holding = false;
+        _settledSeconds = 0;
+        LinksPlayed++;
+    }
+}
