@@ -20,7 +20,12 @@ public sealed partial class AutoPlayer
     /// <summary>Two-fruit links let go of by mistake so far.</summary>
     public int Mistakes { get; private set; }
 
+    /// <summary>Frames (a quarter of a second) before a person takes in a screen that has come up.</summary>
+    public const int NoticeFrames = 15;
+
     private HandDrag? _hand;
+    private BlockingScreens _noticed;
+    private long _lookedAtFrame = long.MinValue;
     private double? _think;
 
     private double WaitBeforeLink()
@@ -56,6 +61,21 @@ public sealed partial class AutoPlayer
     }
 
     private static double Square(int d) => d * d;
+
+    /// <summary>
+    /// A person looks up from the board now and then rather than before every frame: a screen that
+    /// comes up is seen within <see cref="NoticeFrames"/> frames, and one that has gone is seen gone at once.
+    /// </summary>
+    private BlockingScreens NoticedScreens(World world)
+    {
+        var frame = world.Time.FrameCount;
+        if (frame - _lookedAtFrame >= NoticeFrames)
+        {
+            _lookedAtFrame = frame;
+            return _noticed = BlockingScreens.Find(world);
+        }
+        return _noticed = _noticed.StillShown();
+    }
 
     /// <summary>One frame of the hand: on along the link, then up once it has been on the last fruit for a frame.</summary>
     private void MoveHand(InputState input, double seconds)

@@ -135,8 +135,8 @@ public sealed partial class AutoPlayer : IInputDriver
 
     private BlockingScreens? _screens;
 
-    /// <summary>What stands in the way this frame, looked up once per frame.</summary>
-    private BlockingScreens Screens(World world) => _screens ??= BlockingScreens.Find(world);
+    /// <summary>What stands in the way this frame, looked up once per frame (a person notices it a little later).</summary>
+    private BlockingScreens Screens(World world) => _screens ??= Person is null ? BlockingScreens.Find(world) : NoticedScreens(world);
 
     /// <summary>Taps a button's middle through the pointer: down now, up on the next frame.</summary>
     private bool Tap(World world, Button? button)

@@ -17,23 +17,31 @@ internal readonly record struct BlockingScreens(GDPR_Implementation? Consent, In
         GDPR_Implementation? consent = null;
         IngameTutorial? tutorial = null;
         HouseAdScreen? advert = null;
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        // The lists behind the read-only views, walked directly: through the interface every step is a
+        // dispatched call, and there are thousands of objects.
+        var objects = world.Objects as List<GameObject> ?? [.. world.Objects];
+        foreach (var o in objects)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (var j = 0; j < components.Count; j++)
+            var components = o.Components as List<Component> ?? [.. o.Components];
+            if (components.Count == 0) continue;
+            // Whether the object is shown is asked only of the few that carry one of these: the
+            // question climbs the whole parent chain.
+            foreach (var component in components)
             {
-                switch (components[j])
+                switch (component)
                 {
-                    case GDPR_Implementation c: consent ??= c; break;
-                    case IngameTutorial t: tutorial ??= t; break;
-                    case HouseAdScreen a: advert ??= a; break;
+                    case GDPR_Implementation c when consent is null && o.ActiveInHierarchy: consent = c; break;
+                    case IngameTutorial t when tutorial is null && o.ActiveInHierarchy: tutorial = t; break;
+                    case HouseAdScreen a when advert is null && o.ActiveInHierarchy: advert = a; break;
                 }
             }
             if (consent is not null && tutorial is not null && advert is not null) break;
         }
         return new BlockingScreens(consent, tutorial, advert);
     }
+
+    /// <summary>The screens found earlier that are still shown now.</summary>
+    public BlockingScreens StillShown() => new(Shown(Consent), Shown(Tutorial), Shown(Advert));
+
+    private static T? Shown<T>(T? c) where T : Component => c is { GameObject.ActiveInHierarchy: true } ? c : null;
 }
