@@ -13,7 +13,8 @@ public sealed record GameResult(string Profile, int Level, int Seed, int Target,
     public const string CsvHeader = "profile,level,seed,target,timeLimit,score,stars,outcome,secondsUsed,links,extraTimeSeconds";
 
     public bool Won => Outcome == "won";
-    public bool Failed => Outcome.StartsWith("error", StringComparison.Ordinal);
+    /// <summary>The game did not run, or ran out of frames before its level ended (a player stuck somewhere).</summary>
+    public bool Failed => Outcome is not ("won" or "lost");
     /// <summary>Score over target minus one: 0 is the target exactly, −0.5 half of it.</summary>
     public double Margin => Target > 0 ? (double)Score / Target - 1 : 0;
     /// <summary>Share of the time limit the level took (a loss runs to the end of its clock and any extra time).</summary>

@@ -25,7 +25,7 @@ public sealed partial class AutoPlayer
 
     private HandDrag? _hand;
     private BlockingScreens _noticed;
-    private long _lookedAtFrame = long.MinValue;
+    private long? _lookedAtFrame;
     private double? _think;
 
     private double WaitBeforeLink()
@@ -69,7 +69,7 @@ public sealed partial class AutoPlayer
     private BlockingScreens NoticedScreens(World world)
     {
         var frame = world.Time.FrameCount;
-        if (frame - _lookedAtFrame >= NoticeFrames)
+        if (_lookedAtFrame is not { } looked || frame - looked >= NoticeFrames)
         {
             _lookedAtFrame = frame;
             return _noticed = BlockingScreens.Find(world);
