@@ -52,15 +52,13 @@ public sealed partial class AutoPlayer
         LastChoice = choice.Reason;
         if (choice.Reason == PersonLink.Why.Mistake) Mistakes++;
         var points = choice.Cells.Select(c => cam.WorldToScreen(fruits[c.Column, c.Row]!.GameObject.Position)).ToList();
-        var apart = choice.Cells.Zip(choice.Cells.Skip(1), (a, b) => Math.Sqrt(Square(a.Column - b.Column) + Square(a.Row - b.Row))).ToList();
+        var apart = choice.Cells.Zip(choice.Cells.Skip(1), (a, b) => Math.Sqrt((a.Column - b.Column) * (a.Column - b.Column) + (a.Row - b.Row) * (a.Row - b.Row))).ToList();
         _hand = new HandDrag(points, apart, Person!.Profile.DragCellsPerSecond);
         Eye = choice.Cells[^1];
         _think = null;
         input.FeedPointer(_hand.Start, true);
         _holding = true;
     }
-
-    private static double Square(int d) => d * d;
 
     /// <summary>
     /// A person looks up from the board now and then rather than before every frame: a screen that

@@ -11,6 +11,7 @@ namespace Zestrove.Game.AutoPlay;
 public sealed class HandDrag
 {
     private readonly IReadOnlyList<Vector2> _points;
+    private readonly IReadOnlyList<double> _cellsApart;
     private readonly double _secondsPerCell;
     private int _segment;
     private double _along;
@@ -20,12 +21,11 @@ public sealed class HandDrag
     public HandDrag(IReadOnlyList<Vector2> points, IReadOnlyList<double> cellsApart, double cellsPerSecond)
     {
         if (points.Count == 0) throw new ArgumentException("a drag needs a point", nameof(points));
+        if (cellsApart.Count != points.Count - 1) throw new ArgumentException("one distance between each two points", nameof(cellsApart));
         _points = points;
         _cellsApart = cellsApart;
         _secondsPerCell = 1 / Math.Max(0.1, cellsPerSecond);
     }
-
-    private readonly IReadOnlyList<double> _cellsApart;
 
     public Vector2 Start => _points[0];
     /// <summary>True once the finger has reached the last fruit.</summary>
