@@ -8,7 +8,7 @@ namespace Zestrove.BalanceReport;
 /// </summary>
 public static class BalanceChart
 {
-    private const int Width = 2400, Left = 120, Right = 60, Top = 150, WinHeight = 700, PanelHeight = 360, Gap = 120, Bottom = 90;
+    private const int Width = 2400, Left = 120, Right = 60, Top = 200, WinHeight = 700, PanelHeight = 360, Gap = 120, Bottom = 90;
 
     private static readonly SKColor[] Colours = [new(30, 110, 200), new(235, 135, 20), new(190, 40, 110), new(40, 160, 90), new(120, 80, 190)];
 

@@ -32,6 +32,16 @@ public sealed record GameResult(string Profile, int Level, int Seed, int Target,
     public static GameResult Error(GamePlan plan, string why) =>
         new(plan.Profile, plan.Level, plan.Seed, 0, 0, 0, 0, "error: " + why.ReplaceLineEndings(" ").Replace(',', ';'), 0, 0, 0);
 
+    /// <summary>A line of <see cref="ToCsv"/> back (an outcome never holds a comma).</summary>
+    public static GameResult FromCsv(string line)
+    {
+        var f = line.Split(',');
+        if (f.Length != 11) throw new FormatException($"{f.Length} fields in '{line}'");
+        int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
+        double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
+        return new GameResult(f[0], I(1), I(2), I(3), D(4), I(5), I(6), f[7], D(8), I(9), I(10));
+    }
+
     public string ToCsv() => string.Join(',', Profile, Num(Level), Num(Seed), Num(Target), Num(TimeLimit), Num(Score), Num(Stars), Outcome,
         Num(SecondsUsed), Num(Links), Num(ExtraTimeSeconds));
 

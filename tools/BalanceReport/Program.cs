@@ -13,6 +13,7 @@ var seeds = 5;
 var jobs = Environment.ProcessorCount;
 string[] profiles = ["expert", "casual", "beginner"];
 string? game = null;
+string? from = null;
 for (var i = 0; i < args.Length; i++)
 {
     string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -31,6 +32,7 @@ for (var i = 0; i < args.Length; i++)
             case "--profiles": profiles = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
             case "--jobs": jobs = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
             case "--game": game = Value(); break;
+            case "--from": from = Value(); break;
             default: return Usage($"unknown option {args[i]}");
         }
     }
@@ -40,38 +42,32 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-game ??= Path.Combine(typeof(GameCopy).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "GameFolder").Value!, "Zestrove.dll");
-if (!File.Exists(game))
-{
-    Console.Error.WriteLine($"the game is not built at {game}");
-    return 1;
-}
-var gameFolder = Path.GetDirectoryName(Path.GetFullPath(game))!;
 Directory.CreateDirectory(outDir);
-
-// Seeds are shared by the profiles, so each profile meets the same boards at the start of a level.
-var plans = (from level in Enumerable.Range(first, last - first + 1)
-             from profile in profiles
-             from k in Enumerable.Range(0, seeds)
-             select new GamePlan(level, profile, level * 100 + k + 1)).ToArray();
-// Longest games first (high levels, slow players), so no core is left finishing a long one alone.
-var queue = new Queue<int>(Enumerable.Range(0, plans.Length).OrderByDescending(i => plans[i].Level).ThenByDescending(i => Array.IndexOf(profiles, plans[i].Profile)));
-var results = new GameResult[plans.Length];
-var work = Directory.CreateTempSubdirectory("zestrove-balance-");
 var clock = Stopwatch.StartNew();
-var progress = new ProgressBar(plans.Select(p => Weight(p.Level)).Sum());
-jobs = Math.Min(jobs, plans.Length);
-try
+GameResult[] results;
+if (from is not null)
 {
-    var workers = Enumerable.Range(0, jobs).Select(w => new Thread(() => Worker(w)) { Name = $"game copy {w}", IsBackground = true }).ToList();
-    workers.ForEach(t => t.Start());
-    workers.ForEach(t => t.Join());
+    // Sums and the picture again from the games of an earlier run, without playing them.
+    try { results = File.ReadLines(from).Skip(1).Where(l => l.Length > 0).Select(GameResult.FromCsv).ToArray(); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+    {
+        Console.Error.WriteLine($"cannot read the games of {from}: {e.Message}");
+        return 1;
+    }
+    profiles = results.Select(r => r.Profile).Distinct().ToArray();
+    seeds = results.GroupBy(r => (r.Profile, r.Level)).Select(g => g.Count()).DefaultIfEmpty(0).Max();
+    (first, last) = results.Length == 0 ? (1, 0) : (results.Min(r => r.Level), results.Max(r => r.Level));
 }
-finally
+else
 {
-    work.Delete(recursive: true);
+    game ??= Path.Combine(typeof(GameCopy).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "GameFolder").Value!, "Zestrove.dll");
+    if (!File.Exists(game))
+    {
+        Console.Error.WriteLine($"the game is not built at {game}");
+        return 1;
+    }
+    results = PlayAll(game);
 }
-progress.Finish();
 
 var gamesCsv = Path.Combine(outDir, "games.csv");
 WriteAtomic(gamesCsv, string.Join('\n', new[] { GameResult.CsvHeader }.Concat(results.OrderBy(r => Array.IndexOf(profiles, r.Profile)).ThenBy(r => r.Level).ThenBy(r => r.Seed).Select(r => r.ToCsv()))) + "\n");
@@ -84,7 +80,9 @@ File.WriteAllBytes(png + ".tmp", BalanceChart.Draw(curves, seeds));
 File.Move(png + ".tmp", png, overwrite: true);
 
 var errors = results.Where(r => r.Failed).ToList();
-Console.WriteLine($"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} game copies");
+Console.WriteLine(from is not null
+    ? $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) read from {from}"
+    : $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} game copies");
 foreach (var curve in curves)
 {
     var played = results.Where(r => r.Profile == curve.Profile && !r.Failed).ToList();
@@ -102,11 +100,39 @@ foreach (var e in errors.Take(10)) Console.WriteLine($"failed: level {e.Level} {
 Console.WriteLine($"wrote {gamesCsv}, {levelsCsv} and {png}");
 return errors.Count > 0 ? 1 : 0;
 
-void Worker(int index)
+GameResult[] PlayAll(string game)
+{
+    var gameFolder = Path.GetDirectoryName(Path.GetFullPath(game))!;
+    // Seeds are shared by the profiles, so each profile meets the same boards at the start of a level.
+    var plans = (from level in Enumerable.Range(first, last - first + 1)
+                 from profile in profiles
+                 from k in Enumerable.Range(0, seeds)
+                 select new GamePlan(level, profile, level * 100 + k + 1)).ToArray();
+    // Longest games first (high levels, slow players), so no core is left finishing a long one alone.
+    var queue = new Queue<int>(Enumerable.Range(0, plans.Length).OrderByDescending(i => plans[i].Level).ThenByDescending(i => Array.IndexOf(profiles, plans[i].Profile)));
+    var played = new GameResult[plans.Length];
+    var work = Directory.CreateTempSubdirectory("zestrove-balance-");
+    var progress = new ProgressBar(plans.Select(p => Weight(p.Level)).Sum());
+    jobs = Math.Min(jobs, plans.Length);
+    try
+    {
+        var workers = Enumerable.Range(0, jobs).Select(w => new Thread(() => Worker(w, queue, plans, played, work.FullName, gameFolder, progress)) { Name = $"game copy {w}", IsBackground = true }).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+    }
+    finally
+    {
+        work.Delete(recursive: true);
+    }
+    progress.Finish();
+    return played;
+}
+
+void Worker(int index, Queue<int> queue, GamePlan[] plans, GameResult[] results, string work, string gameFolder, ProgressBar progress)
 {
     GameCopy copy;
     try { copy = new GameCopy(game!, $"game copy {index}"); }
-    catch (Exception e)
+    catch (Exception e) when (e is not OutOfMemoryException)
     {
         // Without a copy of the game this worker plays nothing; the others take its share.
         Console.Error.WriteLine($"game copy {index} could not be loaded: {e.Message}");
@@ -120,12 +146,12 @@ void Worker(int index)
             if (queue.Count == 0) return;
             next = queue.Dequeue();
         }
-        results[next] = Play(copy, plans[next], Path.Combine(work.FullName, $"w{index}"));
+        results[next] = Play(copy, plans[next], Path.Combine(work, $"w{index}"), gameFolder);
         progress.Done(Weight(plans[next].Level), clock.Elapsed);
     }
 }
 
-GameResult Play(GameCopy copy, GamePlan plan, string folder)
+static GameResult Play(GameCopy copy, GamePlan plan, string folder, string gameFolder)
 {
     var dataDir = Path.Combine(folder, "data");
     var report = Path.Combine(folder, "report.json");
@@ -161,7 +187,7 @@ static void WriteAtomic(string path, string text)
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: BalanceReport [--out DIR] [--levels A-B] [--seeds N] [--profiles expert,casual,beginner] [--jobs N] [--game PATH/Zestrove.dll]");
+    Console.Error.WriteLine("usage: BalanceReport [--out DIR] [--levels A-B] [--seeds N] [--profiles expert,casual,beginner] [--jobs N] [--game PATH/Zestrove.dll] [--from games.csv]");
     return 2;
 }
 
