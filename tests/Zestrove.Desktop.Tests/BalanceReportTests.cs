@@ -58,5 +58,8 @@ public class BalanceReportTests
         Assert.Equal((2, 0.5, 1.5, -0.3), (casual1.Games, casual1.WinRate, casual1.MeanStars, Math.Round(casual1.MeanMargin, 3)));
         Assert.Equal(2, levels[2].Games);
         Assert.Equal([1, 2], LevelSummary.Hardest(levels.Where(l => l.Profile == "casual")).Select(l => l.Level));
+        // A games.csv read back (for --from) gives the same games, a failure's reason included.
+        Assert.Equal(games, games.Select(g => GameResult.FromCsv(g.ToCsv())));
+        Assert.Throws<FormatException>(() => GameResult.FromCsv("casual,1,2"));
     }
 }
