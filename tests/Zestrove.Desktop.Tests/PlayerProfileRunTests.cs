@@ -17,7 +17,7 @@ public class PlayerProfileRunTests
     public void The_same_seed_plays_the_same_game_and_another_seed_another()
     {
         using var dir = new TempDir();
-        var runs = new[] { ("a", 7), ("b", 7), ("c", 8) }.AsParallel().Select(x => (x.Item1, Report: Play(dir, x.Item1, "casual", 4, x.Item2))).ToDictionary(x => x.Item1, x => x.Report);
+        var runs = new[] { ("a", 7), ("b", 7), ("c", 8) }.AsParallel().WithDegreeOfParallelism(3).Select(x => (x.Item1, Report: Play(dir, x.Item1, "casual", 4, x.Item2))).ToDictionary(x => x.Item1, x => x.Report);
         ReplayTests.AssertSameResult(runs["a"], runs["b"]);
         Assert.Equal("won", runs["a"].GetProperty("outcome").GetString());
         string Game(JsonElement r) => $"{r.GetProperty("score")} {r.GetProperty("links")} {r.GetProperty("secondsUsed")}";
@@ -27,11 +27,12 @@ public class PlayerProfileRunTests
     [Fact]
     public void The_casual_player_loses_some_of_a_level_that_the_expert_wins_every_time()
     {
-        // Level 586 with the balance report's seeds for it.
-        const int level = 586;
+        // Level 128 (the first the casual player loses in the committed balance run) with the report's seeds for it.
+        const int level = 128;
         var seeds = Enumerable.Range(1, 5).Select(k => level * 100 + k).ToArray();
         using var dir = new TempDir();
-        var games = seeds.SelectMany(s => new[] { ("expert", s), ("casual", s) }).AsParallel()
+        // A few at a time: ten whole levels at once would starve the tests that run beside these.
+        var games = seeds.SelectMany(s => new[] { ("expert", s), ("casual", s) }).AsParallel().WithDegreeOfParallelism(3)
             .Select(g => (Profile: g.Item1, Outcome: Play(dir, $"{g.Item1}-{g.Item2}", g.Item1, level, g.Item2).GetProperty("outcome").GetString()))
             .ToList();
         Assert.All(games.Where(g => g.Profile == "expert"), g => Assert.Equal("won", g.Outcome));
