@@ -5,10 +5,10 @@ namespace Zestrove.Desktop.Tests;
 /// <summary>The automatic player's profiles, through the executable as the balance report runs them.</summary>
 public class PlayerProfileRunTests
 {
-    private static JsonElement Play(TempDir dir, string name, string profile, int level, int seed)
+    private static JsonElement Play(TempDir dir, string name, string profile, int level, int seed, params string[] extra)
     {
         var r = AppProcess.Run(["--headless", "--autoplay", "--autoplay-profile", profile, "--level", level.ToString(), "--seed", seed.ToString(),
-            "--data-dir", dir.File(name), "--report", dir.File(name + ".json")], timeoutMs: 180_000);
+            "--data-dir", dir.File(name), "--report", dir.File(name + ".json"), .. extra], timeoutMs: 180_000);
         Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}: {r.Stderr}");
         return ReplayTests.Report(dir.File(name + ".json"));
     }
@@ -22,6 +22,13 @@ public class PlayerProfileRunTests
         Assert.Equal("won", runs["a"].GetProperty("outcome").GetString());
         string Game(JsonElement r) => $"{r.GetProperty("score")} {r.GetProperty("links")} {r.GetProperty("secondsUsed")}";
         Assert.NotEqual(Game(runs["a"]), Game(runs["c"]));
+
+        // Recorded (the recording rounds pointer positions), the same game again, and its replay too.
+        var recorded = Play(dir, "rec", "casual", 4, 7, "--record", dir.File("rec.zrpl"));
+        ReplayTests.AssertSameResult(runs["a"], recorded);
+        var replay = ReplayTests.Replay(dir, dir.File("rec.zrpl"), "replay");
+        Assert.True(replay.ExitCode == 0, replay.Stderr);
+        ReplayTests.AssertSameResult(recorded, ReplayTests.Report(dir.File("replay.json")));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed partial class AutoPlayer
     public const int NoticeFrames = 15;
 
     private HandDrag? _hand;
+    private bool _handOnEnd;
     private BlockingScreens _noticed;
     private long? _lookedAtFrame;
     private double? _think;
@@ -79,13 +80,17 @@ public sealed partial class AutoPlayer
     private void MoveHand(InputState input, double seconds)
     {
         var hand = _hand!;
-        if (!hand.Arrived || input.PointerPosition != hand.End)
+        // Whether the last fruit was reached is the hand's own count, not the pointer's position: a
+        // recorded run rounds the positions it keeps.
+        if (!_handOnEnd)
         {
             input.FeedPointer(hand.Advance(seconds), true);
+            _handOnEnd = hand.Arrived;
             return;
         }
         input.FeedPointer(hand.End, false);
         _hand = null;
+        _handOnEnd = false;
         _holding = false;
         _settledSeconds = 0;
         LinksPlayed++;
