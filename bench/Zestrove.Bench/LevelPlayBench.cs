@@ -8,12 +8,16 @@ using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 
-/// <summary>A whole level played headless by the automatic player, from the first scene to the result.</summary>
+/// <summary>A whole level played headless by the automatic player (exact, or as a profile), from the first scene to the result.</summary>
 [MemoryDiagnoser]
 public class LevelPlayBench
 {
     [Params(1, 20)]
     public int Level;
+
+    /// <summary>The quick exact player ("") or a person's profile, as the balance report plays.</summary>
+    [Params("", "casual")]
+    public string Profile = "";
 
     [Benchmark]
     public int PlayLevelToItsEnd()
@@ -22,7 +26,7 @@ public class LevelPlayBench
         LevelStarter.RequestedLevel = Level;
         harness.World.LoadSceneNow(SceneNames.LevelLaunch);
         var host = harness.Host;
-        var player = new AutoPlayer();
+        var player = new AutoPlayer { Person = PlayerProfiles.Find(Profile) is { } p ? PlayerDraws.ForSeed(p, 5) : null };
         host.Driver = player;
         if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
             throw new InvalidOperationException("the level did not end");

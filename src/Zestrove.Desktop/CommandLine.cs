@@ -31,6 +31,8 @@ public sealed record RunOptions
     public double? AutoplayPace { get; init; }
     /// <summary>The view's size in pixels: the window's first size, or the screen a headless run lays out for.</summary>
     public (int Width, int Height)? Window { get; init; }
+    /// <summary>The named player profile the automatic player plays as (expert, casual, beginner).</summary>
+    public string? AutoplayProfile { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or an error text to show above the usage.</summary>
@@ -63,6 +65,7 @@ public static class CommandLine
           --scene NAME       start in the named scene
           --autoplay-pace S  the automatic player's think time between links (seconds, default 0.1)
           --window WxH       the view's size in pixels (the window's, or a headless run's screen)
+          --autoplay-profile NAME  the automatic player plays as an expert, casual or beginner player
           --record FILE      write the run's seed, start options and every frame's input to FILE
           --replay FILE      play a recorded run back (its seed and start options come from FILE)
           --help             show this text
@@ -78,6 +81,7 @@ public static class CommandLine
     private static readonly Option<string> Replay = Text("--replay", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
     private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", 0, 60);
     private static readonly Option<(int, int)?> Window = Size("--window");
+    private static readonly Option<string> AutoplayProfile = Text("--autoplay-profile", o => o.Validators.Add(KnownProfile));
     private static readonly Option<int?> Seed = Number("--seed", int.MinValue, int.MaxValue);
     private static readonly Option<int?> Level = Number("--level", 1, int.MaxValue);
     private static readonly Option<int?> Theme = Number("--theme", 0, 4);
@@ -117,6 +121,7 @@ public static class CommandLine
             Replay = result.GetValue(Replay),
             AutoplayPace = result.GetValue(AutoplayPace),
             Window = result.GetValue(Window),
+            AutoplayProfile = result.GetValue(AutoplayProfile) is { } profile ? Zestrove.Game.AutoPlay.PlayerProfiles.Find(profile)!.Name : null,
         };
         if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
@@ -128,7 +133,7 @@ public static class CommandLine
         var root = new RootCommand("Zestrove");
         root.Options.Clear(); // the built-in help and version
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window, AutoplayProfile })
             root.Options.Add(o);
         return root;
     }
@@ -198,6 +203,8 @@ public static class CommandLine
     private static string? ReplayConflict(RunOptions o)
     {
         if (o.AutoplayPace is not null && !o.Autoplay) return "--autoplay-pace needs --autoplay";
+        if (o.AutoplayProfile is not null && !o.Autoplay) return "--autoplay-profile needs --autoplay";
+        if (o.AutoplayProfile is not null && o.AutoplayPace is not null) return "--autoplay-profile sets its own think time; leave --autoplay-pace out";
         if (o.Replay is null) return null;
         if (o.Record is not null) return "--replay and --record cannot be used together";
         if (o.Autoplay) return "--replay plays the recorded input; --autoplay cannot be added";
@@ -227,6 +234,13 @@ public static class CommandLine
     {
         var o = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
         return o;
+    }
+
+    private static void KnownProfile(OptionResult r)
+    {
+        var name = r.GetValueOrDefault<string>();
+        if (!string.IsNullOrWhiteSpace(name) && !name.StartsWith("--", StringComparison.Ordinal) && Zestrove.Game.AutoPlay.PlayerProfiles.Find(name) is null)
+            r.AddError($"--autoplay-profile: '{name}' is not a profile ({string.Join(", ", Zestrove.Game.AutoPlay.PlayerProfiles.All.Select(p => p.Name))})");
     }
 
     private static void Existing(OptionResult r, Func<string, bool> exists, string what)

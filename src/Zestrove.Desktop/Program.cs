@@ -162,6 +162,7 @@ public static class Program
             PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
             ThinkSeconds = options.AutoplayPace ?? AutoPlayer.DefaultThinkSeconds,
             PlayOn = options.Frames is not null,
+            Person = options.AutoplayProfile is { } profile ? PlayerDraws.ForSeed(PlayerProfiles.Find(profile)!, seed) : null,
             // Without --level the player comes through the menu, as a person does.
             Menu = options.Level is null ? new MenuNavigator { Theme = options.Theme ?? 0 } : null,
         } : null;

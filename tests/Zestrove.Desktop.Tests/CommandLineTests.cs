@@ -16,6 +16,7 @@ public class CommandLineTests
         { ["-h"], new RunOptions { ShowHelp = true } },
         { ["--headless", "--window", "1920x1080"], new RunOptions { Headless = true, FixedStep = true, Window = (1920, 1080) } },
         { ["--window", "400X1000"], new RunOptions { Window = (400, 1000) } },
+        { ["--autoplay", "--autoplay-profile", "Casual"], new RunOptions { Autoplay = true, AutoplayProfile = "casual" } },
     };
 
     [Theory, MemberData(nameof(Valid))]
@@ -49,6 +50,9 @@ public class CommandLineTests
     [InlineData("--window", "100x1080")]      // below the smallest window
     [InlineData("--window", "20000x1080")]
     [InlineData("--window", "1920x1080x2")]
+    [InlineData("--autoplay", "--autoplay-profile", "pro")]
+    [InlineData("--autoplay-profile", "expert")]
+    [InlineData("--autoplay", "--autoplay-profile", "expert", "--autoplay-pace", "1")]
     public void Rejects_unknown_options_and_bad_values(params string[] args)
     {
         var result = CommandLine.Parse(args);

@@ -2,101 +2,126 @@ using SkiaSharp;
 
 namespace Zestrove.BalanceReport;
 
-/// <summary>The picture: stars, the score-to-target margin and the share of the clock used, per level.</summary>
+/// <summary>
+/// The picture: the win rate across the levels per profile (smoothed, with each level's own rate as a
+/// faint dot and the sharp drops marked), then the mean stars and the share of the clock used.
+/// </summary>
 public static class BalanceChart
 {
-    private const int Width = 2400, PanelHeight = 520, Left = 110, Right = 40, Top = 70, Gap = 110, Bottom = 80;
+    private const int Width = 2400, Left = 120, Right = 60, Top = 200, WinHeight = 700, PanelHeight = 360, Gap = 120, Bottom = 90;
 
-    public static byte[] Draw(IReadOnlyList<LevelResult> results, double pace)
+    private static readonly SKColor[] Colours = [new(30, 110, 200), new(235, 135, 20), new(190, 40, 110), new(40, 160, 90), new(120, 80, 190)];
+
+    public static SKColor ColourOf(int index) => Colours[index % Colours.Length];
+
+    public static byte[] Draw(IReadOnlyList<ProfileCurve> curves, int seeds)
     {
-        var height = Top + PanelHeight * 3 + Gap * 2 + Bottom;
+        var height = Top + WinHeight + Gap + PanelHeight + Gap + PanelHeight + Bottom;
         using var surface = SKSurface.Create(new SKImageInfo(Width, height));
         var c = surface.Canvas;
         c.Clear(SKColors.White);
-        using var font = new SKFont(SKTypeface.Default, 26);
-        using var small = new SKFont(SKTypeface.Default, 20);
+        using var title = new SKFont(SKTypeface.Default, 34);
+        using var font = new SKFont(SKTypeface.Default, 24);
         using var ink = new SKPaint { Color = new SKColor(40, 40, 40), IsAntialias = true };
-        using var grid = new SKPaint { Color = new SKColor(225, 225, 225), StrokeWidth = 1 };
 
-        var count = Math.Max(1, results.Max(r => r.Level));
+        var levels = curves.SelectMany(k => k.Levels).Select(s => s.Level).DefaultIfEmpty(1).ToList();
+        var (first, last) = (levels.Min(), levels.Max());
         var plotW = Width - Left - Right;
-        float X(int level) => Left + (level - 0.5f) / count * plotW;
-        var barW = Math.Max(1f, plotW / (float)count * 0.9f);
-        var won = results.Count(r => r.Won);
-        var three = results.Count(r => r.Stars == 3);
-        c.DrawText($"Automatic play of {results.Count} levels at {pace:0.##} s think time: {won} won, {three} with three stars",
-            Left, 40, SKTextAlign.Left, font, ink);
+        float X(int level) => Left + (last == first ? 0.5f : (level - first) / (float)(last - first)) * plotW;
 
-        // Stars.
-        var top1 = Top;
-        c.DrawText("stars", 20, top1 + 20, SKTextAlign.Left, small, ink);
-        for (var s = 0; s <= 3; s++)
-        {
-            var y = top1 + PanelHeight - s * PanelHeight / 3f;
-            c.DrawLine(Left, y, Width - Right, y, grid);
-            c.DrawText(s.ToString(), Left - 20, y + 7, SKTextAlign.Right, small, ink);
-        }
-        using var starPaint = new SKPaint();
-        foreach (var r in results)
-        {
-            starPaint.Color = r.Stars switch { 3 => new SKColor(235, 170, 20), 2 => new SKColor(120, 180, 60), 1 => new SKColor(90, 140, 210), _ => new SKColor(200, 60, 50) };
-            var h = r.Stars == 0 ? 6f : r.Stars * PanelHeight / 3f;
-            c.DrawRect(X(r.Level) - barW / 2, top1 + PanelHeight - h, barW, h, starPaint);
-        }
+        c.DrawText($"Win rate across levels {first} to {last} per player profile, {seeds} seeds a level (lines smoothed over {DifficultyCurve.SmoothWindow} levels)",
+            Left, 50, SKTextAlign.Left, title, ink);
+        c.DrawText($"dots: each level's own win rate; triangles: a drop of {DifficultyCurve.DropPoints * 100:0} points or more against the {DifficultyCurve.DropWindow} levels before",
+            Left, 92, SKTextAlign.Left, font, ink);
+        Legend(c, curves, font, ink);
 
-        // Margin of score over target, in per cent; the loss line is at -50 %.
-        var top2 = Top + PanelHeight + Gap;
-        var margins = results.Select(r => r.Margin * 100).DefaultIfEmpty(0).ToArray();
-        var lo = Math.Min(-60, Math.Floor(margins.Min() / 20) * 20);
-        var hi = Math.Max(40, Math.Ceiling(margins.Max() / 20) * 20);
-        float Y(double m) => (float)(top2 + PanelHeight - (m - lo) / (hi - lo) * PanelHeight);
-        c.DrawText("score over target (%)", 20, top2 - 20, SKTextAlign.Left, small, ink);
-        for (var m = lo; m <= hi + 1e-9; m += 20)
-        {
-            c.DrawLine(Left, Y(m), Width - Right, Y(m), grid);
-            c.DrawText(m.ToString("0"), Left - 12, Y(m) + 7, SKTextAlign.Right, small, ink);
-        }
-        using var zero = new SKPaint { Color = new SKColor(60, 60, 60), StrokeWidth = 2 };
-        c.DrawLine(Left, Y(0), Width - Right, Y(0), zero);
-        using var lossLine = new SKPaint { Color = new SKColor(200, 60, 50), StrokeWidth = 2, PathEffect = SKPathEffect.CreateDash([12, 8], 0) };
-        c.DrawLine(Left, Y(-50), Width - Right, Y(-50), lossLine);
-        using var bar = new SKPaint();
-        foreach (var r in results)
-        {
-            bar.Color = r.Won ? new SKColor(70, 150, 90) : new SKColor(200, 60, 50);
-            var y0 = Y(0);
-            var y1 = Y(r.Margin * 100);
-            c.DrawRect(X(r.Level) - barW / 2, Math.Min(y0, y1), barW, Math.Max(1, Math.Abs(y1 - y0)), bar);
-        }
+        var winTop = Top;
+        Axis(c, winTop, WinHeight, "won (%)", 0, 100, 20, font, ink);
+        var starsTop = winTop + WinHeight + Gap;
+        Axis(c, starsTop, PanelHeight, "mean stars", 0, 3, 1, font, ink);
+        var clockTop = starsTop + PanelHeight + Gap;
+        Axis(c, clockTop, PanelHeight, "clock used (% of the limit)", 0, 120, 20, font, ink);
+        foreach (var top in new[] { winTop, starsTop, clockTop }) LevelAxis(c, top + (top == winTop ? WinHeight : PanelHeight), first, last, X, font, ink);
 
-        // Share of the clock used: a win ends at the target, so this is what shows how close a level ran.
-        var top3 = top2 + PanelHeight + Gap;
-        float Y3(double share) => (float)(top3 + PanelHeight - Math.Clamp(share, 0, 1.2) / 1.2 * PanelHeight);
-        c.DrawText("clock used (% of the time limit)", 20, top3 - 20, SKTextAlign.Left, small, ink);
-        for (var m = 0; m <= 120; m += 20)
+        for (var k = 0; k < curves.Count; k++)
         {
-            c.DrawLine(Left, Y3(m / 100.0), Width - Right, Y3(m / 100.0), m == 100 ? zero : grid);
-            c.DrawText(m.ToString(), Left - 12, Y3(m / 100.0) + 7, SKTextAlign.Right, small, ink);
-        }
-        foreach (var r in results)
-        {
-            bar.Color = r.Won ? new SKColor(70, 120, 190) : new SKColor(200, 60, 50);
-            var y = Y3(r.ClockShare);
-            c.DrawRect(X(r.Level) - barW / 2, y, barW, Math.Max(1, top3 + PanelHeight - y), bar);
-        }
-        c.DrawText("level", Width / 2f, top3 + PanelHeight + 68, SKTextAlign.Center, small, ink);
+            var curve = curves[k];
+            var colour = ColourOf(k);
+            float WinY(double rate) => (float)(winTop + WinHeight - rate * WinHeight);
+            using var dot = new SKPaint { Color = colour.WithAlpha(70), IsAntialias = true };
+            foreach (var s in curve.Levels) c.DrawCircle(X(s.Level), WinY(s.WinRate), 3.5f, dot);
+            Line(c, curve.Levels.Select((s, i) => new SKPoint(X(s.Level), WinY(curve.SmoothedWinRate[i]))), colour, 5);
+            using var mark = new SKPaint { Color = colour, IsAntialias = true };
+            foreach (var d in curve.Drops) Triangle(c, X(d.Level), WinY(d.WinRate) - 6, 11, mark);
 
-        // Level axis.
-        for (var l = 0; l <= count; l += count >= 300 ? 50 : 10)
-        {
-            var x = l == 0 ? Left : X(l);
-            c.DrawText(l.ToString(), x, top2 + PanelHeight + 34, SKTextAlign.Center, small, ink);
-            c.DrawText(l.ToString(), x, top1 + PanelHeight + 34, SKTextAlign.Center, small, ink);
-            c.DrawText(l.ToString(), x, top3 + PanelHeight + 34, SKTextAlign.Center, small, ink);
+            var stars = DifficultyCurve.Smoothed(curve.Levels.Select(s => s.MeanStars).ToList());
+            Line(c, curve.Levels.Select((s, i) => new SKPoint(X(s.Level), (float)(starsTop + PanelHeight - stars[i] / 3 * PanelHeight))), colour, 4);
+            var clock = DifficultyCurve.Smoothed(curve.Levels.Select(s => Math.Min(1.2, s.MeanClockShare)).ToList());
+            Line(c, curve.Levels.Select((s, i) => new SKPoint(X(s.Level), (float)(clockTop + PanelHeight - clock[i] / 1.2 * PanelHeight))), colour, 4);
         }
 
         using var image = surface.Snapshot();
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         return png.ToArray();
+    }
+
+    private static void Legend(SKCanvas c, IReadOnlyList<ProfileCurve> curves, SKFont font, SKPaint ink)
+    {
+        var x = Left;
+        for (var k = 0; k < curves.Count; k++)
+        {
+            using var swatch = new SKPaint { Color = ColourOf(k), StrokeWidth = 6, IsAntialias = true };
+            c.DrawLine(x, 125, x + 50, 125, swatch);
+            var label = $"{curves[k].Profile} ({curves[k].Levels.Average(s => s.WinRate) * 100:0} % won, {curves[k].Drops.Count} drops)";
+            c.DrawText(label, x + 62, 133, SKTextAlign.Left, font, ink);
+            x += 90 + (int)font.MeasureText(label);
+        }
+    }
+
+    private static void Axis(SKCanvas c, float top, float height, string name, double lo, double hi, double step, SKFont font, SKPaint ink)
+    {
+        using var grid = new SKPaint { Color = new SKColor(225, 225, 225), StrokeWidth = 1 };
+        using var frame = new SKPaint { Color = new SKColor(120, 120, 120), StrokeWidth = 2 };
+        for (var v = lo; v <= hi + 1e-9; v += step)
+        {
+            var y = (float)(top + height - (v - lo) / (hi - lo) * height);
+            c.DrawLine(Left, y, Width - Right, y, v == lo ? frame : grid);
+            c.DrawText(v.ToString("0"), Left - 14, y + 8, SKTextAlign.Right, font, ink);
+        }
+        c.DrawText(name, Left, top - 16, SKTextAlign.Left, font, ink);
+    }
+
+    private static void LevelAxis(SKCanvas c, float bottom, int first, int last, Func<int, float> x, SKFont font, SKPaint ink)
+    {
+        var span = last - first;
+        var step = span >= 300 ? 50 : span >= 60 ? 10 : span >= 12 ? 2 : 1;
+        for (var l = (first + step - 1) / step * step; l <= last; l += step)
+            c.DrawText(l.ToString(), x(l), bottom + 32, SKTextAlign.Center, font, ink);
+        c.DrawText("level", Width - Right, bottom + 70, SKTextAlign.Right, font, ink);
+    }
+
+    private static void Line(SKCanvas c, IEnumerable<SKPoint> points, SKColor colour, float width)
+    {
+        using var path = new SKPath();
+        var firstPoint = true;
+        foreach (var p in points)
+        {
+            if (firstPoint) path.MoveTo(p);
+            else path.LineTo(p);
+            firstPoint = false;
+        }
+        using var paint = new SKPaint { Color = colour, StrokeWidth = width, IsStroke = true, IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+        c.DrawPath(path, paint);
+    }
+
+    /// <summary>A triangle pointing down with its tip at (x, y), standing above the point it marks.</summary>
+    private static void Triangle(SKCanvas c, float x, float y, float size, SKPaint paint)
+    {
+        using var path = new SKPath();
+        path.MoveTo(x, y);
+        path.LineTo(x - size, y - size * 2);
+        path.LineTo(x + size, y - size * 2);
+        path.Close();
+        c.DrawPath(path, paint);
     }
 }

@@ -3,124 +3,219 @@ using System.Globalization;
 using System.Reflection;
 using Zestrove.BalanceReport;
 
-// Plays every level of the table by automatic play, one headless game process per level with a data
-// folder of its own, on every core; writes balance.csv and balance.png.
-var pace = 0.1;
+// Plays every level of the table with each player profile and several seeds, all in this process: one
+// copy of the game per core, each in its own load context, playing its games one after another headless.
+// Writes games.csv (every game), levels.csv (per level and profile) and balance.png.
 var outDir = "balance";
 var first = 1;
 var last = 600;
+var seeds = 5;
 var jobs = Environment.ProcessorCount;
+string[] profiles = ["expert", "casual", "beginner"];
 string? game = null;
+string? from = null;
 for (var i = 0; i < args.Length; i++)
 {
     string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
+    try
     {
-        case "--pace": pace = double.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--out": outDir = Value(); break;
-        case "--levels":
-            var parts = Value().Split('-');
-            first = int.Parse(parts[0], CultureInfo.InvariantCulture);
-            last = int.Parse(parts[^1], CultureInfo.InvariantCulture);
-            break;
-        case "--jobs": jobs = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--game": game = Value(); break;
-        default:
-            Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: BalanceReport [--pace SECONDS] [--out DIR] [--levels A-B] [--jobs N] [--game PATH]");
-            return 2;
+        switch (args[i])
+        {
+            case "--out": outDir = Value(); break;
+            case "--levels":
+                var parts = Value().Split('-');
+                first = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                last = int.Parse(parts[^1], CultureInfo.InvariantCulture);
+                if (first < 1 || last < first) throw new FormatException("--levels needs A-B with 1 <= A <= B");
+                break;
+            case "--seeds": seeds = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
+            case "--profiles": profiles = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
+            case "--jobs": jobs = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
+            case "--game": game = Value(); break;
+            case "--from": from = Value(); break;
+            default: return Usage($"unknown option {args[i]}");
+        }
+    }
+    catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+    {
+        return Usage(e.Message);
     }
 }
 
-game ??= Path.Combine(typeof(LevelResult).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "GameFolder").Value!, "Zestrove");
-if (!File.Exists(game))
-{
-    Console.Error.WriteLine($"the game is not built at {game}");
-    return 1;
-}
 Directory.CreateDirectory(outDir);
-var work = Directory.CreateTempSubdirectory("zestrove-balance-");
-var levels = Enumerable.Range(first, last - first + 1).ToArray();
-var results = new LevelResult[levels.Length];
-var done = 0;
 var clock = Stopwatch.StartNew();
-var progress = new ProgressBar(levels.Length);
-
-try
+GameResult[] results;
+if (from is not null)
 {
-    // Later levels run longest: starting them first keeps the last core from finishing alone.
-    await Parallel.ForEachAsync(Enumerable.Range(0, levels.Length).Reverse(), new ParallelOptions { MaxDegreeOfParallelism = jobs }, async (index, ct) =>
+    // Sums and the picture again from the games of an earlier run, without playing them.
+    try { results = File.ReadLines(from).Skip(1).Where(l => l.Length > 0).Select(GameResult.FromCsv).ToArray(); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
     {
-        results[index] = await PlayLevel(game, levels[index], pace, work.FullName, ct);
-        progress.Show(Interlocked.Increment(ref done), clock.Elapsed);
-    });
+        Console.Error.WriteLine($"cannot read the games of {from}: {e.Message}");
+        return 1;
+    }
+    profiles = results.Select(r => r.Profile).Distinct().ToArray();
+    seeds = results.GroupBy(r => (r.Profile, r.Level)).Select(g => g.Count()).DefaultIfEmpty(0).Max();
+    (first, last) = results.Length == 0 ? (1, 0) : (results.Min(r => r.Level), results.Max(r => r.Level));
 }
-finally
+else
 {
-    work.Delete(recursive: true);
+    game ??= Path.Combine(typeof(GameCopy).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "GameFolder").Value!, "Zestrove.dll");
+    if (!File.Exists(game))
+    {
+        Console.Error.WriteLine($"the game is not built at {game}");
+        return 1;
+    }
+    results = PlayAll(game);
 }
-progress.Finish(clock.Elapsed);
 
-var csv = Path.Combine(outDir, "balance.csv");
-File.WriteAllLines(csv, new[] { LevelResult.CsvHeader }.Concat(results.Select(r => r.ToCsv())));
+var gamesCsv = Path.Combine(outDir, "games.csv");
+WriteAtomic(gamesCsv, string.Join('\n', new[] { GameResult.CsvHeader }.Concat(results.OrderBy(r => Array.IndexOf(profiles, r.Profile)).ThenBy(r => r.Level).ThenBy(r => r.Seed).Select(r => r.ToCsv()))) + "\n");
+var summaries = LevelSummary.Of(results, profiles);
+var levelsCsv = Path.Combine(outDir, "levels.csv");
+WriteAtomic(levelsCsv, string.Join('\n', new[] { LevelSummary.CsvHeader }.Concat(summaries.Select(s => s.ToCsv()))) + "\n");
 var png = Path.Combine(outDir, "balance.png");
-File.WriteAllBytes(png, BalanceChart.Draw(results, pace));
+var curves = profiles.Select(p => ProfileCurve.Of(p, summaries)).Where(c => c.Levels.Count > 0).ToList();
+File.WriteAllBytes(png + ".tmp", BalanceChart.Draw(curves, seeds));
+File.Move(png + ".tmp", png, overwrite: true);
 
-var won = results.Count(r => r.Won);
-var three = results.Count(r => r.Stars == 3);
-var errors = results.Count(r => r.Outcome.StartsWith("error", StringComparison.Ordinal));
-Console.WriteLine($"{results.Length} levels in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} workers at {pace:0.###} s pace");
-Console.WriteLine($"won {won}, lost {results.Length - won - errors}, three stars {three}, two {results.Count(r => r.Stars == 2)}, one {results.Count(r => r.Stars == 1)}{(errors > 0 ? $", {errors} failed to run" : "")}");
-Console.WriteLine("hardest ten (losses by score over target, then wins by the share of the clock they needed):");
-foreach (var r in LevelResult.Hardest(results).Take(10))
-    Console.WriteLine($"  level {r.Level,3}: {r.Score} of {r.Target} ({r.Margin * 100:+0;-0} %), {r.Stars} stars, {r.Outcome}, {r.SecondsUsed:0.#} of {r.TimeLimit:0} s");
-Console.WriteLine($"wrote {csv} and {png}");
-return errors > 0 ? 1 : 0;
-
-static async Task<LevelResult> PlayLevel(string game, int level, double pace, string work, CancellationToken ct)
+var errors = results.Where(r => r.Failed).ToList();
+Console.WriteLine(from is not null
+    ? $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) read from {from}"
+    : $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} game copies");
+foreach (var curve in curves)
 {
-    var dataDir = Path.Combine(work, level.ToString(CultureInfo.InvariantCulture));
-    var report = Path.Combine(work, $"report-{level}.json");
-    var start = new ProcessStartInfo(game)
+    var played = results.Where(r => r.Profile == curve.Profile && !r.Failed).ToList();
+    Console.WriteLine();
+    Console.WriteLine($"{curve.Profile}: won {played.Count(r => r.Won)} of {played.Count} games ({100.0 * played.Count(r => r.Won) / Math.Max(1, played.Count):0.#} %), " +
+                      $"three stars {played.Count(r => r.Stars == 3)}, two {played.Count(r => r.Stars == 2)}, one {played.Count(r => r.Stars == 1)}; " +
+                      $"levels won every time {curve.Levels.Count(s => s.WinRate == 1)} of {curve.Levels.Count}");
+    Console.WriteLine($"  win rate drops of {DifficultyCurve.DropPoints * 100:0} points or more against the {DifficultyCurve.DropWindow} levels before: " +
+                      (curve.Drops.Count == 0 ? "none" : string.Join(", ", curve.Drops.Select(d => d.Level))));
+    Console.WriteLine("  twenty hardest levels (fewest wins, then fewest stars, then lowest score against the target):");
+    foreach (var s in LevelSummary.Hardest(curve.Levels).Take(20))
+        Console.WriteLine($"    level {s.Level,3}: won {s.WinRate * 100,3:0} %, {s.MeanStars:0.0} stars, score {s.MeanMargin * 100:+0;-0} % against the target, {s.MeanClockShare * 100:0} % of the clock");
+}
+foreach (var e in errors.Take(10)) Console.WriteLine($"failed: level {e.Level} {e.Profile} seed {e.Seed}: {e.Outcome}");
+Console.WriteLine($"wrote {gamesCsv}, {levelsCsv} and {png}");
+return errors.Count > 0 ? 1 : 0;
+
+GameResult[] PlayAll(string game)
+{
+    var gameFolder = Path.GetDirectoryName(Path.GetFullPath(game))!;
+    // Seeds are shared by the profiles, so each profile meets the same boards at the start of a level.
+    var plans = (from level in Enumerable.Range(first, last - first + 1)
+                 from profile in profiles
+                 from k in Enumerable.Range(0, seeds)
+                 select new GamePlan(level, profile, level * 100 + k + 1)).ToArray();
+    // Longest games first (high levels, slow players), so no core is left finishing a long one alone.
+    var queue = new Queue<int>(Enumerable.Range(0, plans.Length).OrderByDescending(i => plans[i].Level).ThenByDescending(i => Array.IndexOf(profiles, plans[i].Profile)));
+    var played = new GameResult[plans.Length];
+    var work = Directory.CreateTempSubdirectory("zestrove-balance-");
+    var progress = new ProgressBar(plans.Select(p => Weight(p.Level)).Sum());
+    jobs = Math.Min(jobs, plans.Length);
+    try
     {
-        RedirectStandardOutput = true,
-        RedirectStandardError = true,
-        UseShellExecute = false,
-    };
-    foreach (var a in new[] { "--headless", "--autoplay", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", level.ToString(CultureInfo.InvariantCulture),
-                 "--autoplay-pace", pace.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--report", report })
-        start.ArgumentList.Add(a);
-    using var p = Process.Start(start)!;
-    var stderr = p.StandardError.ReadToEndAsync(ct);
-    _ = p.StandardOutput.ReadToEndAsync(ct);
-    await p.WaitForExitAsync(ct);
-    if (p.ExitCode != 0 || !File.Exists(report)) return LevelResult.Failed(level, $"exit {p.ExitCode} {(await stderr).Trim()}");
-    return LevelResult.FromReport(level, await File.ReadAllTextAsync(report, ct));
+        var workers = Enumerable.Range(0, jobs).Select(w => new Thread(() => Worker(w, queue, plans, played, work.FullName, gameFolder, progress)) { Name = $"game copy {w}", IsBackground = true }).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+    }
+    finally
+    {
+        work.Delete(recursive: true);
+    }
+    progress.Finish();
+    return played;
 }
 
-/// <summary>A one-line bar on the terminal, redrawn in place.</summary>
-internal sealed class ProgressBar(int total)
+void Worker(int index, Queue<int> queue, GamePlan[] plans, GameResult[] results, string work, string gameFolder, ProgressBar progress)
+{
+    GameCopy copy;
+    try { copy = new GameCopy(game!, $"game copy {index}"); }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
+        // Without a copy of the game this worker plays nothing; the others take its share.
+        Console.Error.WriteLine($"game copy {index} could not be loaded: {e.Message}");
+        return;
+    }
+    while (true)
+    {
+        int next;
+        lock (queue)
+        {
+            if (queue.Count == 0) return;
+            next = queue.Dequeue();
+        }
+        results[next] = Play(copy, plans[next], Path.Combine(work, $"w{index}"), gameFolder);
+        progress.Done(Weight(plans[next].Level), clock.Elapsed);
+    }
+}
+
+static GameResult Play(GameCopy copy, GamePlan plan, string folder, string gameFolder)
+{
+    var dataDir = Path.Combine(folder, "data");
+    var report = Path.Combine(folder, "report.json");
+    var stderr = new StringWriter();
+    try
+    {
+        // Every game starts as a first run does: a data folder of its own, empty.
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        Directory.CreateDirectory(folder);
+        File.Delete(report);
+        var exit = copy.Run(["--headless", "--autoplay", "--autoplay-profile", plan.Profile, "--level", Num(plan.Level), "--seed", Num(plan.Seed),
+            "--data-dir", dataDir, "--report", report, "--assets", Path.Combine(gameFolder, "assets"), "--settings", Path.Combine(gameFolder, "settings.json")], stderr);
+        if (exit != 0 || !File.Exists(report)) return GameResult.Error(plan, $"exit {exit} {stderr.ToString().Trim()}");
+        return GameResult.FromReport(plan, File.ReadAllText(report));
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
+        return GameResult.Error(plan, $"{e.GetType().Name}: {e.Message}");
+    }
+}
+
+static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+// A level's clock grows with its number; this weighs the work of the games for the time-left estimate.
+static double Weight(int level) => 60 + level;
+
+static void WriteAtomic(string path, string text)
+{
+    File.WriteAllText(path + ".tmp", text);
+    File.Move(path + ".tmp", path, overwrite: true);
+}
+
+static int Usage(string problem)
+{
+    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine("usage: BalanceReport [--out DIR] [--levels A-B] [--seeds N] [--profiles expert,casual,beginner] [--jobs N] [--game PATH/Zestrove.dll] [--from games.csv]");
+    return 2;
+}
+
+/// <summary>A one-line bar on the terminal with the time left, redrawn in place at most twice a second.</summary>
+internal sealed class ProgressBar(double totalWork)
 {
     private readonly object _gate = new();
+    private double _done;
+    private int _games;
+    private TimeSpan? _shown;
 
-    private int _shown = -1;
-
-    public void Show(int done, TimeSpan elapsed)
+    public void Done(double work, TimeSpan elapsed)
     {
         lock (_gate)
         {
-            // Redrawn once per per cent, so a log of the run stays short.
-            var percent = done * 100 / Math.Max(1, total);
-            if (percent == _shown) return;
-            _shown = percent;
+            _done += work;
+            _games++;
+            if (_shown is { } shown && elapsed - shown < TimeSpan.FromSeconds(0.5) && _done < totalWork) return;
+            _shown = elapsed;
             const int width = 40;
-            var filled = done * width / Math.Max(1, total);
-            var eta = done == 0 ? 0 : elapsed.TotalSeconds / done * (total - done);
-            Console.Error.Write($"\r[{new string('#', filled)}{new string('.', width - filled)}] {done}/{total} levels, {elapsed.TotalSeconds:0} s, about {eta:0} s left   ");
+            var share = Math.Clamp(_done / totalWork, 0, 1);
+            var filled = (int)(share * width);
+            var left = share <= 0 ? 0 : elapsed.TotalSeconds / share * (1 - share);
+            Console.Error.Write($"\r[{new string('#', filled)}{new string('.', width - filled)}] {share * 100,3:0} %, {_games} games, {elapsed.TotalSeconds:0} s, about {left:0} s left   ");
         }
     }
 
-    public void Finish(TimeSpan elapsed)
+    public void Finish()
     {
         lock (_gate) Console.Error.WriteLine();
     }

@@ -12,7 +12,8 @@ namespace Zestrove.Game.AutoPlay;
 /// <summary>
 /// An automatic player for demos, tests and benchmarks. Between frames it waits for a settled board,
 /// picks a link with <see cref="LinkFinder"/> and plays it through the pointer, one fruit per frame,
-/// as a person would. It also presses the button of a screen that blocks the way (the first-run consent
+/// as a person would; with a <see cref="Person"/> profile it thinks, looks and drags as that kind of
+/// player does (see <see cref="PlayerProfiles"/>). It also presses the button of a screen that blocks the way (the first-run consent
 /// screen, the tutorial).
 /// </summary>
 public sealed partial class AutoPlayer : IInputDriver
@@ -40,11 +41,17 @@ public sealed partial class AutoPlayer : IInputDriver
     /// <summary>Call once between frames: feeds the pointer for the next frame.</summary>
     public void BeforeFrame(World world)
     {
+        _screens = null;
         var input = world.Input;
         if (_releaseButton)
         {
             input.FeedPointer(input.PointerPosition, false);
             _releaseButton = false;
+            return;
+        }
+        if (_holding && _hand is not null)
+        {
+            MoveHand(input, world.Time.UnscaledDeltaTime);
             return;
         }
         if (_holding)
@@ -73,7 +80,12 @@ public sealed partial class AutoPlayer : IInputDriver
         }
         // A few quiet frames so the drawn positions match the rows before aiming at them.
         _settledSeconds += world.Time.UnscaledDeltaTime;
-        if (_settledSeconds < Math.Max(ThinkSeconds, DefaultThinkSeconds) + PauseFramesBetweenLinks / 60.0 - 1e-6 || world.MainCamera is not { } cam) return;
+        if (_settledSeconds < WaitBeforeLink() - 1e-6 || world.MainCamera is not { } cam) return;
+        if (Person is not null)
+        {
+            StartPersonLink(input, cam);
+            return;
+        }
         var fruits = GlobalValues.FruitMap.Where(o => o.IsAlive).Select(o => o.GetComponent<Fruit>()!).ToList();
         var link = LinkFinder.Best(fruits);
         if (link.Count < 2) return;
@@ -91,9 +103,10 @@ public sealed partial class AutoPlayer : IInputDriver
     {
         if (_pressCooldown > 0) { _pressCooldown--; return false; }
         Button? button = null;
-        if (world.FindComponent<GDPR_Implementation>() is { consentUI.ActiveInHierarchy: true } consent)
+        var screens = Screens(world);
+        if (screens.Consent is { consentUI.ActiveInHierarchy: true } consent)
             button = consent.acceptButtonImage?.GetComponent<Button>();
-        else if (world.FindComponent<IngameTutorial>() is { } tutorial)
+        else if (screens.Tutorial is { } tutorial)
             button = tutorial.playButton is { Interactable: true } play ? play : tutorial.nextButton;
         else if (world.FindComponent<TipCards>() is { Showing: >= 0 })
         {
@@ -116,7 +129,7 @@ public sealed partial class AutoPlayer : IInputDriver
         if (_pressCooldown > 0) return false;
         // While an advert covers the game nothing under it is pressed (a press there would click the
         // advert): wait for its close button.
-        if (world.FindComponent<HouseAdScreen>() is { } advert)
+        if (Screens(world).Advert is { } advert)
         {
             if (advert.closeButton is { } close && close.ActiveInHierarchy) Tap(world, close.GetComponent<Button>());
             return true;
@@ -128,6 +141,11 @@ public sealed partial class AutoPlayer : IInputDriver
             return Tap(world, watch.GetComponent<Button>());
         return false;
     }
+
+    private BlockingScreens? _screens;
+
+    /// <summary>What stands in the way this frame, looked up once per frame (a person notices it a little later).</summary>
+    private BlockingScreens Screens(World world) => _screens ??= Person is null ? BlockingScreens.Find(world) : NoticedScreens(world);
 
     /// <summary>Taps a button's middle through the pointer: down now, up on the next frame.</summary>
     private bool Tap(World world, Button? button)

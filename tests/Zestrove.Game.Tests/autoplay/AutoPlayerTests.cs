@@ -27,12 +27,14 @@ public class AutoPlayerTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 4)]
-    public void It_plays_links_through_the_pointer_and_the_score_rises(bool tutorialSeen, int framesPerFruit)
+    [InlineData(true, 1, null)]
+    [InlineData(false, 4, null)]
+    [InlineData(false, 1, "expert")]
+    public void It_plays_links_through_the_pointer_and_the_score_rises(bool tutorialSeen, int framesPerFruit, string? profile)
     {
         var board = new BoardFixture(tutorialSeen: tutorialSeen);
-        var player = new AutoPlayer { FramesPerFruit = framesPerFruit };
+        // A profile player also taps through the tutorial before it plays.
+        var player = new AutoPlayer { FramesPerFruit = framesPerFruit, Person = profile is null ? null : PlayerDraws.ForSeed(PlayerProfiles.Find(profile)!, 1) };
         board.Host.Driver = player;
         board.Host.RunFor(30);
         Assert.True(player.LinksPlayed >= 5, $"{player.LinksPlayed} links");
