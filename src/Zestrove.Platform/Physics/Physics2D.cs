@@ -47,12 +47,15 @@ public sealed class Physics2D
     private Collider2D? _queryHit;
     private float _accumulator;
     private Collider2D? _pressed;
+    private readonly RestCheck _rest;
+    private bool _aetherStepped;
 
     internal Physics2D(World world)
     {
         _world = world;
         _aether = new nkast.Aether.Physics2D.Dynamics.World(new AVec(0, -9.81f));
         _queryCallback = QueryFixture;
+        _rest = new RestCheck(_aether);
     }
 
     public Vector2 Gravity
@@ -121,7 +124,13 @@ public sealed class Physics2D
     private void Step()
     {
         PushMovedObjects();
-        _aether.Step(FixedStep);
+        // A world at rest is left as it is; the first step always runs, as it sets the solver's
+        // step ratio that every later step of the same length keeps.
+        if (!_aetherStepped || !_rest.AtRest())
+        {
+            _aether.Step(FixedStep);
+            _aetherStepped = true;
+        }
         StepCount++;
         PullBodies();
         DeliverContacts();
