@@ -65,6 +65,10 @@ public sealed class Physics2D
     }
 
     public int StepCount { get; private set; }
+    /// <summary>Steps in which the engine was left out because nothing in it could move.</summary>
+    internal int StepsAtRest { get; private set; }
+    /// <summary>Off, every step runs the engine (tests compare the two).</summary>
+    internal bool LeaveOutStepsAtRest { get; set; } = true;
     internal nkast.Aether.Physics2D.Dynamics.World Aether => _aether;
 
     // ---- bodies --------------------------------------------------------------------------------
@@ -126,7 +130,8 @@ public sealed class Physics2D
         PushMovedObjects();
         // A world at rest is left as it is; the first step always runs, as it sets the solver's
         // step ratio that every later step of the same length keeps.
-        if (!_aetherStepped || !_rest.AtRest())
+        if (_aetherStepped && LeaveOutStepsAtRest && _rest.AtRest()) StepsAtRest++;
+        else
         {
             _aether.Step(FixedStep);
             _aetherStepped = true;
