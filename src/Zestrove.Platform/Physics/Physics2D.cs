@@ -47,12 +47,15 @@ public sealed class Physics2D
     private Collider2D? _queryHit;
     private float _accumulator;
     private Collider2D? _pressed;
+    private readonly RestCheck _rest;
+    private bool _aetherStepped;
 
     internal Physics2D(World world)
     {
         _world = world;
         _aether = new nkast.Aether.Physics2D.Dynamics.World(new AVec(0, -9.81f));
         _queryCallback = QueryFixture;
+        _rest = new RestCheck(_aether);
     }
 
     public Vector2 Gravity
@@ -62,6 +65,10 @@ public sealed class Physics2D
     }
 
     public int StepCount { get; private set; }
+    /// <summary>Steps in which the engine was left out because nothing in it could move.</summary>
+    internal int StepsAtRest { get; private set; }
+    /// <summary>Off, every step runs the engine (tests compare the two).</summary>
+    internal bool LeaveOutStepsAtRest { get; set; } = true;
     internal nkast.Aether.Physics2D.Dynamics.World Aether => _aether;
 
     // ---- bodies --------------------------------------------------------------------------------
@@ -121,7 +128,14 @@ public sealed class Physics2D
     private void Step()
     {
         PushMovedObjects();
-        _aether.Step(FixedStep);
+        // A world at rest is left as it is; the first step always runs, as it sets the solver's
+        // step ratio that every later step of the same length keeps.
+        if (_aetherStepped && LeaveOutStepsAtRest && _rest.AtRest()) StepsAtRest++;
+        else
+        {
+            _aether.Step(FixedStep);
+            _aetherStepped = true;
+        }
         StepCount++;
         PullBodies();
         DeliverContacts();

@@ -40,7 +40,17 @@ public sealed class GameObject
     /// <summary>Creation order, used for stable update and draw order.</summary>
     public long Serial { get; internal set; }
 
-    public bool ActiveInHierarchy => IsAlive && ActiveSelf && !IsTemplateTree && (Parent?.ActiveInHierarchy ?? true);
+    /// <summary>Alive, switched on and outside any template, this object and every ancestor.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // One walk up the chain: asked for every component every frame.
+            for (var o = this; o is not null; o = o.Parent)
+                if (!o.IsAlive || !o.ActiveSelf || o.IsTemplate) return false;
+            return true;
+        }
+    }
     internal bool IsTemplateTree => IsTemplate || (Parent?.IsTemplateTree ?? false);
 
     public GameObject GetChild(int index) => _children[index];
@@ -75,7 +85,7 @@ public sealed class GameObject
         var s = _localScale;
         var p = new Vector2(local.X * s.X, local.Y * s.Y);
         var r = _localRotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(r);
+        var (sin, cos) = SinCos(r);
         var rotated = new Vector3(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos, local.Z * s.Z);
         var here = rotated + _localPosition;
         return Parent is null ? here : Parent.TransformPoint(here);
@@ -86,10 +96,16 @@ public sealed class GameObject
         var inParent = Parent is null ? world : Parent.InverseTransformPoint(world);
         var d = inParent - _localPosition;
         var r = -_localRotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(r);
+        var (sin, cos) = SinCos(r);
         var unrotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
         return new Vector3(Div(unrotated.X, _localScale.X), Div(unrotated.Y, _localScale.Y), Div(unrotated.Z, _localScale.Z));
     }
+
+    /// <summary>
+    /// Sine and cosine, without the library call for an unrotated object (most of them): sin(±0) is
+    /// that same zero and cos(±0) is 1, exactly what the call returns.
+    /// </summary>
+    private static (float Sin, float Cos) SinCos(float radians) => radians == 0f ? (radians, 1f) : MathF.SinCos(radians);
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 

@@ -115,3 +115,65 @@ public class PhysicsTests
         Assert.Equal(new[] { "press", "release", "press", "release", "click" }, counter.Pointer);
     }
 }
+
+/// <summary>Leaving out the engine's step while everything sleeps must not move anything anywhere.</summary>
+public class PhysicsAtRestTests
+{
+    /// <summary>
+    /// A pile settles, then code teleports a sleeping ball, a new ball drops on the pile, one is pushed and
+    /// one removed; positions are written down every frame, exactly.
+    /// </summary>
+    private static (List<string> Track, int StepsAtRest) Play(bool leaveOut)
+    {
+        var (world, host) = TestWorld.Create();
+        world.Physics.LeaveOutStepsAtRest = leaveOut;
+        var floor = world.Create("root");
+        floor.Position = new Vector3(0, -1, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(10, 0.5f);
+        var board = world.Create("board");
+        board.Position = new Vector3(0.25f, 0.1f, 0);
+        var balls = new List<GameObject>();
+        GameObject Ball(Vector3 at)
+        {
+            var ball = world.Create("fruit", board);
+            ball.Position = at;
+            ball.AddComponent<Rigidbody2D>().FixedRotation = true;
+            ball.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            balls.Add(ball);
+            return ball;
+        }
+        for (var i = 0; i < 4; i++) Ball(new Vector3(i * 0.7f - 1f, i * 0.7f, 0));
+        var track = new List<string>();
+        void Run(float seconds)
+        {
+            for (var f = 0; f < seconds * 60; f++)
+            {
+                host.RunFrames(1);
+                foreach (var b in balls)
+                    track.Add(b.IsAlive ? $"{BitConverter.SingleToInt32Bits(b.Position.X)},{BitConverter.SingleToInt32Bits(b.Position.Y)},{BitConverter.SingleToInt32Bits(b.Rotation)}" : "gone");
+            }
+        }
+        Run(4);
+        balls[1].Position += new Vector3(0.2f, 0.05f, 0);
+        Run(3);
+        Ball(new Vector3(0, 2.5f, 0));
+        Run(3);
+        balls[0].GetComponent<Rigidbody2D>()!.AddForce(new Vector2(30, 0));
+        Run(3);
+        world.Destroy(balls[2]);
+        Run(3);
+        board.LocalPosition += new Vector3(0.1f, 0, 0);
+        Run(3);
+        return (track, world.Physics.StepsAtRest);
+    }
+
+    [Fact]
+    public void A_world_at_rest_is_left_alone_and_everything_moves_as_when_every_step_runs()
+    {
+        var (always, none) = Play(leaveOut: false);
+        var (leaving, atRest) = Play(leaveOut: true);
+        Assert.Equal(0, none);
+        Assert.True(atRest > 100, $"only {atRest} steps were seen at rest");
+        Assert.Equal(always, leaving);
+    }
+}
