@@ -81,21 +81,16 @@ public class WideLayoutWindowTests(XvfbFixture x)
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
         Thread.Sleep(2500);
-        void Key(string key)
-        {
-            x.Xdotool("key", key);
-            Thread.Sleep(250);
-        }
-        Key("Up");
-        Key("Up");
+        x.PressKey("Up");
+        x.PressKey("Up");
         x.Xdotool("keydown", "space");
         Thread.Sleep(250);
-        Key("Right+Down");
+        x.PressKey("Right+Down");
         // Mid-link, the window goes wide.
         x.Xdotool("windowsize", window, "1920", "1080");
         Thread.Sleep(1000);
-        Key("Right+Down");
-        Key("Down");
+        x.PressKey("Right+Down");
+        x.PressKey("Down");
         x.Xdotool("keyup", "space");
         var r = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");

@@ -54,6 +54,13 @@ public sealed class XvfbFixture : IDisposable
         return env;
     }
 
+    /// <summary>Taps a key (xdotool's key names, "Right+Down" for two at once) and gives the game a few frames to see it.</summary>
+    public void PressKey(string key, int settleMs = 250)
+    {
+        Xdotool("key", key);
+        Thread.Sleep(settleMs);
+    }
+
     /// <summary>Runs xdotool against this display; returns its output.</summary>
     public string Xdotool(params string[] args)
     {
