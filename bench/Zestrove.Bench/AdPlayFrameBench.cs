@@ -2,11 +2,15 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game;
 using Zestrove.Game.Ads;
-using Zestrove.Game.Board;
-using Zestrove.Game.Level;
+using Zestrove.Game.Consent;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Play;
+using Zestrove.Game.Ui;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
@@ -41,7 +45,7 @@ public class AdPlayFrameBench
             PrimaryAds = new HousePrimaryAdNetwork(ads, counts), VideoAds = new HouseVideoAdNetwork(ads, counts),
         };
         services.Preferences.SetInt("Tutorial", 0);
-        foreach (var tip in Zestrove.Game.Level.TipCards.Keys) services.Preferences.SetInt(tip, 1);
+        foreach (var tip in Zestrove.Game.Play.TipCards.Keys) services.Preferences.SetInt(tip, 1);
         _world = new World(services, new SeededRandom(3), new ManualWallClock());
         GameSetup.RegisterScenes(_world);
         GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game.Progress;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;

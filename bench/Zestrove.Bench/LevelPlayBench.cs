@@ -1,9 +1,15 @@
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game;
 using Zestrove.Game.AutoPlay;
-using Zestrove.Game.Board;
-using Zestrove.Game.Level;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Play;
+using Zestrove.Game.Ui;
+using Zestrove.Game.Consent;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 using Zestrove.Testing;
 
 namespace Zestrove.Bench;

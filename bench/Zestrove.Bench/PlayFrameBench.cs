@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game.Board;
+using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
 
@@ -17,7 +17,7 @@ public class PlayFrameBench
     {
         var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
         harness.World.Services.Preferences.SetInt("Tutorial", 0);
-        foreach (var tip in Zestrove.Game.Level.TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
+        foreach (var tip in Zestrove.Game.Play.TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
         // The level must outlast the measurement: an unreachable target and a long clock.
         (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
         harness.StartLevel(1);

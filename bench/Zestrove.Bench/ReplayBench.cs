@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game.AutoPlay;
-using Zestrove.Game.Board;
+using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;

@@ -1,7 +1,12 @@
 using Zestrove.Platform.Services.Local;
 using Zestrove.Game;
 using Zestrove.Game.AutoPlay;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Consent;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Play;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 using Zestrove.Platform;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
@@ -155,7 +160,7 @@ public static class Program
             return ExitUsage;
         }
         if (options.Level is { } level) LevelStarter.RequestedLevel = level;
-        if (options.Theme is { } theme) Zestrove.Game.Progress.PlayerInfo.currLoadedtheme = theme;
+        if (options.Theme is { } theme) Zestrove.Game.Save.PlayerInfo.currLoadedtheme = theme;
         var autoplay = options.Autoplay ? new AutoPlayer
         {
             FramesPerFruit = options.Headless ? 1 : 5,
@@ -212,7 +217,7 @@ public static class Program
             var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
             // The window skips the after-frame check on its last frame; this brings the tally up to it.
             tally.Observe();
-            var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Board.GlobalValues.LimitTime, memory.Samples);
+            var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Play.Board.GlobalValues.LimitTime, memory.Samples);
             world.Shutdown();
             try { services.Preferences.Save(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }

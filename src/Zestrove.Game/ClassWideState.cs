@@ -1,11 +1,13 @@
 using Zestrove.Game.Ads;
-using Zestrove.Game.Board;
-using Zestrove.Game.Level;
+using Zestrove.Game.Consent;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Play;
+using Zestrove.Game.Ui;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Progress;
 using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Save;
 
 namespace Zestrove.Game;
 

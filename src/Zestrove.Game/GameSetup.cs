@@ -1,5 +1,10 @@
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Consent;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Play;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game;
 

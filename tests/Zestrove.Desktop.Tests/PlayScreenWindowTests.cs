@@ -1,8 +1,14 @@
 using System.Numerics;
 using StbImageSharp;
-using Zestrove.Game.Board;
-using Zestrove.Game.Progress;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Save;
+using Zestrove.Game;
+using Zestrove.Game.Consent;
+using Zestrove.Game.Play;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 
 namespace Zestrove.Desktop.Tests;
 

@@ -88,7 +88,7 @@ public class ProcessTests
         var score = a.GetProperty("score").GetInt32();
         Assert.InRange(stars, 1, 3);
         var bytes = File.ReadAllBytes(Path.Combine(dir.Path, "a", "DataFile", "MapData.dat"));
-        Assert.True(Zestrove.Game.Progress.LevelFileFormat.TryDecode(bytes, "Zestrove.Game", out var maps, out var problem), problem);
+        Assert.True(Zestrove.Game.Save.LevelFileFormat.TryDecode(bytes, "Zestrove.Game", out var maps, out var problem), problem);
         Assert.Equal(600, maps.Count);
         Assert.Equal((stars, score), (maps[0].Stars, maps[0].HightScore));
         Assert.False(maps[1].Locked);
@@ -113,11 +113,11 @@ public class ProcessTests
     public void With_forty_levels_won_the_automatic_player_plays_level_forty_one()
     {
         using var dir = new TempDir();
-        var maps = Zestrove.Game.Progress.LevelTable.defaultMap(Zestrove.Game.Progress.LevelTableKind.LevelMap, new Zestrove.Platform.Runtime.SeededRandom(2));
+        var maps = Zestrove.Game.Save.LevelTable.defaultMap(Zestrove.Game.Save.LevelTableKind.LevelMap, new Zestrove.Platform.Runtime.SeededRandom(2));
         for (var i = 0; i <= 40; i++) maps[i].Locked = false;
         for (var i = 0; i < 40; i++) (maps[i].Stars, maps[i].HightScore) = (3, maps[i].TargetScore);
         Directory.CreateDirectory(Path.Combine(dir.Path, "a", "DataFile"));
-        File.WriteAllBytes(Path.Combine(dir.Path, "a", "DataFile", "MapData.dat"), Zestrove.Game.Progress.LevelFileFormat.Encode(maps, "Zestrove.Game"));
+        File.WriteAllBytes(Path.Combine(dir.Path, "a", "DataFile", "MapData.dat"), Zestrove.Game.Save.LevelFileFormat.Encode(maps, "Zestrove.Game"));
         var run = HeadlessReport(dir, "a", "--seed", "5", "--autoplay");
         Assert.Equal(41, run.GetProperty("level").GetInt32());
         Assert.NotEqual("running", run.GetProperty("outcome").GetString());

@@ -1,10 +1,9 @@
-using Zestrove.Game;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
-using Zestrove.Game.Board;
-using Zestrove.Game.Tests.Board;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Tests.Play.Board;
 
 namespace Zestrove.Game.Tests;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Zestrove.Game;
-using Zestrove.Game.Board;
-using Zestrove.Game.Progress;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Save;
+using Zestrove.Game.Consent;
+using Zestrove.Game.Play;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;

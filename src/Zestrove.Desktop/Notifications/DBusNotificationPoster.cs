@@ -74,7 +74,7 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, signature: "susssasa{sv}i", member: "Notify");
-        writer.WriteString(Zestrove.Game.Progress.ProductInfo.gameName);
+        writer.WriteString(Zestrove.Game.Menu.ProductInfo.gameName);
         writer.WriteUInt32(0);
         writer.WriteString(appIcon);
         writer.WriteString(title);

@@ -1,9 +1,12 @@
 using FontStashSharp;
 using Zestrove.Game;
-using Zestrove.Game.Board;
+using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
+using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.Scenes;
+using Zestrove.Game.Consent;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Play;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -76,7 +79,7 @@ public sealed class LayoutCheckTests
         ["level card"] = h =>
         {
             Map(h);
-            var item = h.World.Objects.First(o => o.IsAlive && o.ActiveInHierarchy && o.GetComponent<Zestrove.Game.Progress.MapUI>() is { Locked: false });
+            var item = h.World.Objects.First(o => o.IsAlive && o.ActiveInHierarchy && o.GetComponent<Zestrove.Game.LevelMap.MapUI>() is { Locked: false });
             h.TapAtScreen(h.ScreenOf(item));
             h.Step(30);
         },
@@ -102,7 +105,7 @@ public sealed class LayoutCheckTests
         ["extra time offer"] = h => { Level(h); TimeOut(h, 10); Reach(h, "WatchVideoButton", declineOffers: false); },
         ["level won"] = h => { Level(h); TimeOut(h, 100_000); Reach(h, "NextButton"); },
         ["level lost"] = h => { Level(h); TimeOut(h, 10); Reach(h, "RestartButton"); },
-        ["rating ask"] = h => { Level(h, 6); Zestrove.Game.Progress.PlayerInfo.gameOverCounter = 4; TimeOut(h, 100_000); Reach(h, "YesButton"); },
+        ["rating ask"] = h => { Level(h, 6); Zestrove.Game.Save.PlayerInfo.gameOverCounter = 4; TimeOut(h, 100_000); Reach(h, "YesButton"); },
         ["video advert"] = h =>
         {
             Level(h);
@@ -229,7 +232,7 @@ public sealed class LayoutCheckTests
     private static void Level(GameHarness h, int level = 1, bool tutorial = false, bool tipsSeen = true)
     {
         h.Prefs.SetInt("Tutorial", tutorial ? 1 : 0);
-        foreach (var key in Zestrove.Game.Level.TipCards.Keys) h.Prefs.SetInt(key, tipsSeen ? 1 : 0);
+        foreach (var key in Zestrove.Game.Play.TipCards.Keys) h.Prefs.SetInt(key, tipsSeen ? 1 : 0);
         h.Prefs.SetInt("consentCheck", 1);
         LevelStarter.RequestedLevel = level;
         h.World.LoadSceneNow(SceneNames.LevelLaunch);

@@ -1,4 +1,4 @@
-using Zestrove.Game.Board;
+using Zestrove.Game.Play.Board;
 using Zestrove.Game.Rewards;
 using SkiaSharp;
 using static Zestrove.AssetGen.Drawing.Gfx;

@@ -1,0 +1,30 @@
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Runtime;
+using Zestrove.Game.Consent;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Play;
+
+namespace Zestrove.Game.Menu;
+
+/// <summary>
+/// The music player's object, placed in every scene from the first on: the first copy of a run lives
+/// on, later copies remove themselves. Its name is "SoundEff", so the sound buttons silence the music too.
+/// </summary>
+public static class MusicPlayerObject
+{
+    public static GameObject Build(World world)
+    {
+        var obj = world.Create(WelcomeUI.SoundEffName);
+        var src = obj.AddComponent<AudioSource>();
+        src.Loop = true;
+        src.IsMusic = true;
+        // A player who likes the effects but not the tune turns this setting down.
+        src.Volume = (float)Math.Clamp(world.Services.Settings.GetNumber("musicVolume", 0.55), 0, 1);
+        var player = obj.AddComponent<TraverseScreenScript>();
+        player.musicClips = new[] { world.Assets.Clip("music_menu"), world.Assets.Clip("music_level") };
+        return obj;
+    }
+}

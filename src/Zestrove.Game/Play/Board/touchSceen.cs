@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Numerics;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Save;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.Play.Board;
+
+/// <summary>
+/// Turns the pointer into a link of neighbouring fruits of one kind, draws the line pieces, takes the
+/// last fruit back when the finger returns, and hands the link to resolution on the first frame
+/// without a hold. Also the play screen's pause triggers and sound buttons.
+/// </summary>
+public sealed class touchSceen : Component
+{
+    public bool isHold;
+    public GameObject lines = null!;
+    public GameObject[] bonusScoreEffect = Array.Empty<GameObject>();
+    public GameObject? PauseUI;
+    public GameObject[] soundeff = Array.Empty<GameObject>();
+    public bool ms;
+    public bool start;
+    public GameObject? ObjStart;
+    public int typeF = -1;
+    public AudioSource? buttonClickAudio;
+    public AudioClip[] selectItemSoundFiles = Array.Empty<AudioClip>();
+    public int currItem;
+    public AudioClip[] clearItemSoundFiles = Array.Empty<AudioClip>();
+    public GameObject[] soundButton = Array.Empty<GameObject>();
+    /// <summary>The run's ad manager, looked up when the scene starts; none means no adverts.</summary>
+    public IAdManager? gm;
+    /// <summary>Line pieces take the link's kind colour (by kind − 1).</summary>
+    public Color4[] lineColors = Array.Empty<Color4>();
+    /// <summary>The keyboard and gamepad cursor; while it presses, the fruit under it is the fruit under the pointer.</summary>
+    public BoardCursor? cursor;
+
+    private AudioSource? _voice;
+
+    protected override void Start()
+    {
+        _voice = GetComponent<AudioSource>();
+        ShowSoundButtons(TraverseScreenScript.isMusic);
+        TraverseScreenScript.traverScreen?.PlayMusic(1);
+        gm = GameOver.AdManagerSource();
+    }
+
+    /// <summary>
+    /// Switched off mid-drag (a screen took the input), the release would never be seen: the hold ends
+    /// here, and the first frame back resolves the link as a release would.
+    /// </summary>
+    protected override void OnDisable() => isHold = false;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var keys = cursor is { Driving: true };
+        var pointerPosition = keys ? cursor!.ScreenPoint : input.PointerPosition;
+        var wentDown = keys ? cursor!.WentDown : input.PointerWentDown;
+        var wentUp = keys ? cursor!.WentUp : input.PointerWentUp;
+        if (wentDown && GlobalValues.cdstart)
+        {
+            ms = false;
+            start = false;
+            ObjStart = null;
+            typeF = -1;
+            isHold = true;
+            checkPause(pointerPosition);
+        }
+        if (wentUp && GlobalValues.cdstart) isHold = false;
+        if (isHold) checkTouch(pointerPosition);
+        else
+        {
+            GlobalValues.DestroyLines();
+            Scores.ScoreBonusSpawn(bonusScoreEffect, GlobalValues.FruitSelect.Count, soundeff, clearItemSoundFiles);
+            GlobalValues.DestroyFruit(soundeff.Length > 2 ? soundeff[2] : null);
+            GlobalValues.FruitSelect.Clear();
+            currItem = 0;
+        }
+        if (input.BackWentDown && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
+        {
+            StartRoutine(PlayAudioClipAndPause());
+            return;
+        }
+        if (input.BackWentDown && GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
+            StartRoutine(PlayAudioClipAndResume());
+    }
+
+    private GameObject? HitAt(Vector2 screen)
+    {
+        var cam = World.MainCamera;
+        if (cam is null) return null;
+        var w = cam.ScreenToWorld(screen);
+        return World.Physics.OverlapPoint(new Vector2(w.X, w.Y))?.GameObject;
+    }
+
+    public void checkPause(Vector2 pos)
+    {
+        if (HitAt(pos) is { Name: "pause" }) StartRoutine(PlayAudioClipAndPause());
+    }
+
+    public void checkTouch(Vector2 pos)
+    {
+        var hit = HitAt(pos);
+        if (hit is null || !hit.Name.Contains("fruit", StringComparison.Ordinal)) return;
+        var F = hit.GetComponent<Fruit>();
+        // A cleared fruit lingers invisibly for half a second; it must not join a new link.
+        if (F is null || F.InviRenderer) return;
+        if (!start)
+        {
+            typeF = F.type;
+            GlobalValues.FruitSelect.Add(hit);
+            GlobalValues.FruitSelect[0].GetComponent<Fruit>()!.isSelected = true;
+            ObjStart = hit;
+            start = true;
+            currItem = 0;
+        }
+        if (!ms && TraverseScreenScript.isMusic)
+        {
+            if (selectItemSoundFiles.Length > 0) _voice?.PlayOneShot(selectItemSoundFiles[Math.Clamp(currItem, 0, selectItemSoundFiles.Length - 1)]);
+            ms = true;
+        }
+        if (hit == ObjStart) return;
+        if (F.type == typeF && distanceCheck(ObjStart, hit))
+        {
+            ms = false;
+            if (GlobalValues.CheckFruitSelect(hit))
+            {
+                var last = GlobalValues.FruitSelect[^1];
+                if (ObjStart != last) ObjStart = last;
+                if (distanceCheck(last, hit))
+                {
+                    LineSpawn(last, hit);
+                    F.isSelected = true;
+                    GlobalValues.FruitSelect.Add(hit);
+                    currItem++;
+                    if (currItem > selectItemSoundFiles.Length - 1) currItem = 0;
+                }
+                else isHold = false;
+            }
+            else if (GlobalValues.FruitSelect.Count >= 2 && GlobalValues.FruitSelect[^2] == hit)
+            {
+                var line = GlobalValues.Lines[^1];
+                World.Destroy(line);
+                GlobalValues.Lines.RemoveAt(GlobalValues.Lines.Count - 1);
+                var lastFruit = GlobalValues.FruitSelect[^1];
+                if (lastFruit.GetComponent<Fruit>() is { } lf) lf.isSelected = false;
+                GlobalValues.FruitSelect.RemoveAt(GlobalValues.FruitSelect.Count - 1);
+                currItem = Math.Max(0, currItem - 1);
+            }
+            ObjStart = hit;
+        }
+        else if (!distanceCheck(ObjStart, hit)) isHold = false;
+    }
+
+    public void LineSpawn(GameObject obj1, GameObject obj2)
+    {
+        var a = obj1.Position;
+        var b = obj2.Position;
+        var mid = (a + b) / 2f;
+        var line = World.Instantiate(lines, null, new Vector3(mid.X, mid.Y, 0.005f), rotationz(obj1, obj2));
+        // The piece spans the gap it joins, longer on a diagonal.
+        if (line.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            var length = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+            var baseLength = sprite.BaseSize.Y;
+            if (baseLength > 0) line.LocalScale = line.LocalScale with { Y = length / baseLength };
+            var kind = obj1.GetComponent<Fruit>()?.type ?? 0;
+            if (kind >= 1 && kind <= lineColors.Length) sprite.Color = lineColors[kind - 1];
+        }
+        GlobalValues.Lines.Add(line);
+    }
+
+    public float rotationz(GameObject obj, GameObject selected)
+    {
+        var a = obj.GetComponent<Fruit>()!.positionMap;
+        var b = selected.GetComponent<Fruit>()!.positionMap;
+        if (a.X == b.X) return 0f;
+        if (a.Y == b.Y) return 90f;
+        return (a.X - b.X) * (a.Y - b.Y) >= 0 ? -45f : 45f;
+    }
+
+    public bool distanceCheck(GameObject? obj, GameObject selected)
+    {
+        if (obj is null || !obj.IsAlive) return false;
+        var a = obj.GetComponent<Fruit>()!.positionMap;
+        var b = selected.GetComponent<Fruit>()!.positionMap;
+        return MathF.Abs(a.X - b.X) <= 1 && MathF.Abs(a.Y - b.Y) <= 1;
+    }
+
+    public IEnumerator PlayAudioClipAndPause()
+    {
+        gm?.showSecondaryNonRewardedAd();
+        yield return ClickAndWait();
+        PauseUI?.SetActive(true);
+        GlobalValues.isPause = true;
+    }
+
+    public IEnumerator PlayAudioClipAndResume()
+    {
+        yield return ClickAndWait();
+        PauseUI?.SetActive(false);
+        GlobalValues.isPause = false;
+    }
+
+    private IEnumerator ClickAndWait()
+    {
+        if (TraverseScreenScript.isMusic && buttonClickAudio?.Clip is { } click)
+        {
+            buttonClickAudio.Play();
+            yield return new WaitForSeconds(click.Length);
+        }
+        else yield return new WaitForSeconds(0);
+    }
+
+    public void pauseButton() => StartRoutine(PlayAudioClipAndPause());
+
+    /// <summary>The control shown while sound is on: switches it off.</summary>
+    public void SoundOnButton()
+    {
+        ShowSoundButtons(false);
+        SetSoundEffMute(true);
+        TraverseScreenScript.isMusic = false;
+        World.Services.Preferences.SetInt("Sound", 0);
+        KeepSoundChoice();
+    }
+
+    /// <summary>The control shown while sound is off: switches it on.</summary>
+    public void SoundOffButton()
+    {
+        ShowSoundButtons(true);
+        SetSoundEffMute(false);
+        TraverseScreenScript.isMusic = true;
+        World.Services.Preferences.SetInt("Sound", 1);
+        KeepSoundChoice();
+    }
+
+    /// <summary>The choice is stored at once, not only at a clean exit, so a killed run keeps it.</summary>
+    private void KeepSoundChoice()
+    {
+        PlayerInfo.soundOnn = TraverseScreenScript.isMusic;
+        PlayerInfo.SaveValues(World.Services.Preferences);
+    }
+
+    public void playButtonAudio()
+    {
+        if (TraverseScreenScript.isMusic) buttonClickAudio?.Play();
+    }
+
+    private void SetSoundEffMute(bool mute)
+    {
+        if (World.Find("SoundEff")?.GetComponent<AudioSource>() is { } src) src.Mute = mute;
+    }
+
+    private void ShowSoundButtons(bool soundOn)
+    {
+        if (soundButton.Length > 0) soundButton[0]?.SetActive(soundOn);
+        if (soundButton.Length > 1) soundButton[1]?.SetActive(!soundOn);
+    }
+}

@@ -1,0 +1,36 @@
+using Zestrove.Game.Play.Board;
+using Zestrove.Platform.Drawing;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>In the last <see cref="Seconds"/> of a running clock the time label turns red and beats once a second.</summary>
+public sealed class ClockWarning : Component
+{
+    public const float Seconds = 10f;
+    public static readonly Color4 WarningColor = new(1f, 0.3f, 0.24f);
+    public Label? label;
+    public Color4 normalColor = Color4.White;
+
+    public bool Warning { get; private set; }
+
+    protected override void Update()
+    {
+        if (label is null) return;
+        Warning = GlobalValues.cdstart && GlobalValues.Countdown > 0f && GlobalValues.Countdown <= Seconds;
+        if (!Warning)
+        {
+            label.Color = normalColor;
+            label.GameObject.LocalScale = System.Numerics.Vector3.One;
+            return;
+        }
+        // Swells at each whole second and settles within it.
+        var frac = GlobalValues.Countdown - MathF.Floor(GlobalValues.Countdown);
+        var beat = 1f + 0.18f * frac * frac;
+        label.Color = Color4.Lerp(WarningColor, Color4.White, 0.25f * (1f - frac));
+        label.GameObject.LocalScale = new System.Numerics.Vector3(beat, beat, 1f);
+    }
+}

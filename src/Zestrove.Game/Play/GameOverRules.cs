@@ -1,0 +1,72 @@
+using System.Globalization;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Save;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>What follows a won level when the rate-me window is not due.</summary>
+public enum WinAdvert { Interstitial, SecondaryVideo }
+
+/// <summary>The level controller's pure rules: star thresholds, stars for a score, the advert after a win, the clock label.</summary>
+public static class GameOverRules
+{
+    /// <summary>Stars come at these percentages of the target.</summary>
+    public static readonly int[] StarPercents = { 50, 70, 90 };
+
+    /// <summary>(target / 100, truncated) × percent, in integers.</summary>
+    public static int Threshold(int targetScore, int percent) => targetScore / 100 * percent;
+
+    /// <summary>Stars a score earns against a target: one per threshold reached (50, 70, 90 %).</summary>
+    public static int StarsFor(int score, int targetScore)
+    {
+        var v = (float)Math.Clamp(score, 0, Math.Max(0, targetScore));
+        var stars = 0;
+        foreach (var p in StarPercents)
+            if (v >= Threshold(targetScore, p)) stars++;
+        return stars;
+    }
+
+    /// <summary>The advert after a won level, by level number.</summary>
+    public static WinAdvert AdvertAfterWin(int level)
+    {
+        var video = level switch
+        {
+            >= 1 and <= 10 => level % 5 == 0,
+            >= 11 and <= 25 => (level + 2) % 4 == 0,
+            >= 26 and <= 39 => (level - 20) % 3 == 0,
+            >= 40 and <= 50 => level % 2 == 0,
+            _ => true,
+        };
+        return video ? WinAdvert.SecondaryVideo : WinAdvert.Interstitial;
+    }
+
+    /// <summary>The rate-me window is due after four level results, until the player rates or is never asked again.</summary>
+    public static bool RateMeDue => PlayerInfo.showLikeWindowAgain == 1 && PlayerInfo.gameOverCounter >= 4;
+
+    /// <summary>The clock label: "Time", then whole minutes and seconds left (negative counts as none).</summary>
+    public static string TimeLabel(float countdown)
+    {
+        var s = WholeSeconds(countdown);
+        if (s < LabelCache.Length) return LabelCache[s] ??= FormatTime(s);
+        return FormatTime(s);
+    }
+
+    public static int WholeSeconds(float countdown) =>
+        countdown > 0 ? (int)MathF.Min(MathF.Floor(countdown), int.MaxValue / 2) : 0;
+
+    private static string FormatTime(int s) =>
+        "Time\n" + string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
+
+    // The clock counts through the same few hundred labels level after level: make each once.
+    private static readonly string?[] LabelCache = new string?[3600];
+
+    /// <summary>Makes the labels a level will show before it starts, so its frames make no garbage.</summary>
+    public static void WarmLabels(float limit)
+    {
+        var top = Math.Min(LabelCache.Length - 1, WholeSeconds(limit) + 1);
+        for (var i = 0; i <= top; i++) LabelCache[i] ??= FormatTime(i);
+    }
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+using Zestrove.Game.Play.Board;
+using Zestrove.Platform.Audio;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>
+/// The game-over screen: score and target, then (after the end-of-level advert) menu, restart and share.
+/// Opening switches board input off; closing (hidden or scene end) lets it go.
+/// </summary>
+public sealed class GameOverUI : ResultScreen
+{
+    protected override void OnEnable()
+    {
+        BoardInputLock.Hold(camComponent, this);
+        GlobalValues.isGameoverUI = true;
+        buttonClickAudio = GetComponent<AudioSource>();
+        if (scoreText is not null) scoreText.Text = "Score: " + GlobalValues.Score.ToString(CultureInfo.InvariantCulture);
+        if (targetText is not null) targetText.Text = "Target: " + GlobalValues.TargetScore.ToString(CultureInfo.InvariantCulture);
+    }
+}

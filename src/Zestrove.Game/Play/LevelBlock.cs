@@ -1,0 +1,32 @@
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>While a tutorial is up the clock stops and the board is blocked behind the level's overlay.</summary>
+internal static class LevelBlock
+{
+    public static void Shown()
+    {
+        if (GameOver.instane is { } level && level.GameObject.IsAlive && level.interactionUI is { IsAlive: true } overlay)
+            overlay.SetActive(true);
+        GlobalValues.isPause = true;
+    }
+
+    public static void Hidden()
+    {
+        if (GameOver.instane is { } level && level.GameObject.IsAlive && level.interactionUI is { IsAlive: true } overlay)
+            overlay.SetActive(false);
+        GlobalValues.isPause = false;
+    }
+}
+
+/// <summary>Sits on the level's blocking overlay: board input is off for as long as the overlay is up.</summary>
+public sealed class BoardInputBlocker : Platform.Runtime.Component
+{
+    public touchSceen? touch;
+
+    protected override void OnEnable() => BoardInputLock.Hold(touch, this);
+    protected override void OnDisable() => BoardInputLock.Release(touch, this);
+}

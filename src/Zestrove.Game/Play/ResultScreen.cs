@@ -1,0 +1,60 @@
+using System.Collections;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Consent;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Ui;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>
+/// What the win and game-over screens share: board input held while shown, the score and target
+/// labels, and the buttons that leave the level (menu, restart) or share the game.
+/// </summary>
+public abstract class ResultScreen : Component
+{
+    public touchSceen? camComponent;
+    public AudioSource? buttonClickAudio;
+    public Label? scoreText;
+    public Label? targetText;
+    /// <summary>The game's own share dialog, used when the platform has no share sheet.</summary>
+    public IShareSheet? shareSheet;
+
+    /// <summary>A button has started leaving the scene; a second press must not act again.</summary>
+    protected bool Leaving { get; private set; }
+
+    protected override void OnDisable() => BoardInputLock.Release(camComponent, this);
+
+    public void mainMenuButton() => Leave(SceneNames.Welcome);
+    public void restartGameButton() => Leave(SceneNames.Play);
+
+    public void shareGameButton()
+    {
+        PlayAudioClip();
+        ScreenActions.ShareGame(World, shareSheet);
+    }
+
+    public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);
+
+    /// <summary>A second press while the click plays must not act twice (next level would skip one).</summary>
+    protected void Leave(string sceneName)
+    {
+        if (Leaving) return;
+        Leaving = true;
+        StartRoutine(PlayAudioClipAndLoadLevel(sceneName));
+    }
+
+    public IEnumerator PlayAudioClipAndLoadLevel(string levelName)
+    {
+        yield return ScreenActions.ClickAndWait(buttonClickAudio);
+        // A scene that does not exist is logged and skipped; the screen stays usable.
+        if (!ScreenActions.Load(World, levelName)) Leaving = false;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Promo;
+using Zestrove.Game.Rewards;
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Save;
+using Zestrove.Game.Ui;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Game.Ads;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>What the end and pause screens share: click-then-act, scene changes, sharing the game.</summary>
+public static class ScreenActions
+{
+    /// <summary>The click once, then its length in game seconds; with sound off one frame.</summary>
+    public static IEnumerator ClickAndWait(AudioSource? click)
+    {
+        if (TraverseScreenScript.isMusic && click?.Clip is { } clip)
+        {
+            click.PlayOneShot(clip);
+            yield return new WaitForSeconds(clip.Length);
+        }
+        else yield return new WaitForSeconds(0);
+    }
+
+    public static void Click(AudioSource? click)
+    {
+        if (TraverseScreenScript.isMusic && click?.Clip is { } clip) click.PlayOneShot(clip);
+    }
+
+    /// <summary>Loads the scene; true when it exists (an unknown one is logged by the runtime and skipped).</summary>
+    public static bool Load(World world, string sceneName)
+    {
+        var exists = world.Scenes.Find(sceneName) is not null;
+        world.LoadScene(sceneName);
+        return exists;
+    }
+
+    /// <summary>Shares the game through the platform's sheet, or the game's own dialog when there is none.</summary>
+    public static void ShareGame(World world, IShareSheet? ownDialog)
+    {
+        var sheet = world.Services.Share ?? ownDialog;
+        if (sheet is null)
+        {
+            world.Log.Write("share: no share sheet in this scene; nothing shared");
+            return;
+        }
+        sheet.Share(ProductInfo.gameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));
+    }
+
+    /// <summary>Opens a link kept in the settings; a missing one is logged.</summary>
+    public static void OpenSettingLink(World world, string key)
+    {
+        var link = world.Services.Settings.Get(key, "");
+        if (link.Length == 0)
+        {
+            world.Log.Write($"link setting {key} is empty; nothing opened");
+            return;
+        }
+        OpenLink(world, link);
+    }
+
+    /// <summary>Opens a web link in the browser; when it cannot be opened the player is told (the services log why).</summary>
+    public static bool OpenLink(World world, string url)
+    {
+        if (world.Services.App.OpenLink(url)) return true;
+        PlayerNotice.Show(world, PlayerNotice.NoBrowser);
+        return false;
+    }
+}

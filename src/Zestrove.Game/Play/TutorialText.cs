@@ -1,0 +1,24 @@
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Save;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Ui;
+
+namespace Zestrove.Game.Play;
+
+/// <summary>The text-only tutorial page: five fields from the product texts. Stops the clock while shown.</summary>
+public sealed class TutorialText : Component
+{
+    public Label?[] tutorialText = Array.Empty<Label?>();
+
+    protected override void OnEnable() => LevelBlock.Shown();
+    protected override void OnDisable() => LevelBlock.Hidden();
+
+    protected override void Start()
+    {
+        for (var i = 0; i < 5 && i < ProductInfo.tutorialText.Count; i++)
+            if (i < tutorialText.Length && tutorialText[i] is { } label) label.Text = ProductInfo.tutorialText[i];
+    }
+}

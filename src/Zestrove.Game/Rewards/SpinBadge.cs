@@ -1,0 +1,26 @@
+using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
+using Zestrove.Game.Save;
+using Zestrove.Platform.Runtime;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Promo;
+
+namespace Zestrove.Game.Rewards;
+
+/// <summary>The badge on the menu's spin-wheel button: shown while a spin is waiting (the first one, or the daily one once due).</summary>
+public sealed class SpinBadge : Component
+{
+    public GameObject? badge;
+    private float _waitMs;
+
+    protected override void Awake() => _waitMs = SpinWheelSettings.WaitMs(World.Services.Settings, World.Log);
+
+    protected override void Update()
+    {
+        if (badge is null) return;
+        var firstUnused = World.Services.Preferences.GetInt(SpinWheel.FirstTimeKey, 0) == 0;
+        var elapsedMs = ((ulong)World.Clock.NowTicks - PlayerInfo.lastChestOpened) / 10_000UL;
+        var ready = firstUnused || elapsedMs >= _waitMs;
+        if (badge.ActiveSelf != ready) badge.SetActive(ready);
+    }
+}

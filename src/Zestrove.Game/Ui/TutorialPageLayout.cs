@@ -1,0 +1,146 @@
+using System.Numerics;
+using Zestrove.Game.Ads;
+using Zestrove.Game.Play;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Ui;
+
+/// <summary>
+/// Lays the text-only tutorial page out as a page: one short paragraph per row, each beside its
+/// picture (left and right in turn), the rows stacked with even gaps and the block centred on the card.
+/// The long rules field is shown as its own paragraphs — its lines split at the line breaks it
+/// already has, the words unchanged — and the rows are sized to their wrapped lines. Runs again
+/// whenever a field's text changes.
+/// </summary>
+public sealed class TutorialPageLayout : Component
+{
+    public sealed class Row
+    {
+        public Label? Text;
+        public UiImage? Picture;
+        public float FontSize = 30f;
+    }
+
+    /// <summary>The page's five fields (filled by <see cref="TutorialText"/>).</summary>
+    public Label?[] fields = Array.Empty<Label?>();
+    /// <summary>The labels that show the last field, paragraph by paragraph; the field itself stays hidden.</summary>
+    public Label?[] ruleParts = Array.Empty<Label?>();
+    /// <summary>How many of the last field's lines each of <see cref="ruleParts"/> shows (the last one takes the rest).</summary>
+    public int[] linesPerPart = Array.Empty<int>();
+    /// <summary>The rows top to bottom: the first fields, then the rule parts.</summary>
+    public Row[] rows = Array.Empty<Row>();
+    public float cardWidth = 980f;
+    /// <summary>Content from this far under the card's top to this far over its bottom.</summary>
+    public float top = 140f, bottom = 66f, cardHeight = 1500f;
+    public float margin = 44f, pictureGap = 24f, pictureWidth = 210f;
+    public float minGap = 14f, maxGap = 44f;
+    /// <summary>Line height over font size, and width of an average character over font size (bold face).</summary>
+    public float lineFactor = 1.18f, charFactor = 0.56f;
+
+    private string?[] _seen = Array.Empty<string?>();
+
+    protected override void Update()
+    {
+        if (!Changed()) return;
+        Layout();
+        Changed(); // the wrapped texts are this layout's own
+    }
+
+    private bool Changed()
+    {
+        if (_seen.Length != fields.Length) _seen = new string?[fields.Length];
+        var changed = false;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var text = fields[i]?.Text;
+            if (text == _seen[i]) continue;
+            _seen[i] = text;
+            changed = true;
+        }
+        return changed;
+    }
+
+    public void Layout()
+    {
+        SplitRules();
+        var heights = new float[rows.Length];
+        var total = 0f;
+        var shown = 0;
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var row = rows[r];
+            if (row.Text is not { } label || label.Text.Length == 0)
+            {
+                if (row.Picture is not null) row.Picture.Visible = false;
+                continue;
+            }
+            var hasPicture = row.Picture is not null;
+            var width = TextWidth(hasPicture);
+            var maxChars = Math.Max(8, (int)(width / (row.FontSize * charFactor)));
+            // Wrapping keeps the paragraph's own line breaks; wrapping it again changes nothing.
+            label.Text = LabelWrap.Wrap(label.Text, maxChars);
+            var lines = label.Text.Split('\n').Length;
+            var textHeight = lines * row.FontSize * lineFactor;
+            var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;
+            heights[r] = MathF.Max(textHeight, pictureHeight);
+            total += heights[r];
+            shown++;
+        }
+        var room = cardHeight - top - bottom;
+        // The gap the room allows, at most a comfortable one (the block is then centred in the room).
+        var gap = shown > 1 ? Math.Clamp((room - total) / (shown - 1), minGap, maxGap) : 0f;
+        var block = total + gap * Math.Max(0, shown - 1);
+        var y = -top - MathF.Max(0f, (room - block) / 2f);
+        var side = 0;
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var row = rows[r];
+            if (row.Text is not { } label || label.Text.Length == 0) continue;
+            var centreY = y - heights[r] / 2f;
+            var hasPicture = row.Picture is not null;
+            var pictureLeft = side % 2 == 0;
+            var textWidth = TextWidth(hasPicture);
+            var textX = !hasPicture ? 0f : pictureLeft ? cardWidth / 2f - margin - textWidth / 2f : -cardWidth / 2f + margin + textWidth / 2f;
+            label.Align = hasPicture ? Platform.Drawing.TextAlign.Left : Platform.Drawing.TextAlign.Center;
+            Place(label.GameObject, new Vector2(textX, centreY), new Vector2(textWidth, heights[r]));
+            if (row.Picture is { } picture)
+            {
+                picture.Visible = true;
+                var px = pictureLeft ? -cardWidth / 2f + margin + pictureWidth / 2f : cardWidth / 2f - margin - pictureWidth / 2f;
+                Place(picture.GameObject, new Vector2(px, centreY), new Vector2(pictureWidth, pictureWidth * 0.75f));
+                side++;
+            }
+            y -= heights[r] + gap;
+        }
+    }
+
+    private float TextWidth(bool hasPicture) =>
+        cardWidth - 2f * margin - (hasPicture ? pictureWidth + pictureGap : 0f);
+
+    /// <summary>The last field's text, split at its own line breaks into the rule parts.</summary>
+    private void SplitRules()
+    {
+        if (fields.Length == 0 || fields[^1] is not { } source || ruleParts.Length == 0) return;
+        source.Visible = false;
+        var lines = source.Text.Split('\n');
+        var at = 0;
+        for (var p = 0; p < ruleParts.Length; p++)
+        {
+            var take = p == ruleParts.Length - 1 ? lines.Length - at : Math.Min(p < linesPerPart.Length ? linesPerPart[p] : 1, lines.Length - at);
+            if (ruleParts[p] is { } part)
+            {
+                part.Text = take > 0 ? string.Join('\n', lines, at, take) : "";
+            }
+            at += Math.Max(0, take);
+        }
+    }
+
+    private static void Place(GameObject obj, Vector2 position, Vector2 size)
+    {
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect is null) return;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

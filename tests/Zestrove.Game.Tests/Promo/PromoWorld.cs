@@ -1,0 +1,78 @@
+using System.Numerics;
+using Zestrove.Game.Promo;
+using Zestrove.Platform.Audio;
+using Zestrove.Platform.Hosting;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Local;
+using Zestrove.Testing;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Tests.Promo;
+
+/// <summary>
+/// A headless world whose web service is the real HTTP client, pointed at a loopback server through
+/// the feed host setting. Starts from a reset of the promotion statics.
+/// </summary>
+internal sealed class PromoWorld : IDisposable
+{
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public HttpWebClient Web { get; }
+    public RecordingAudioOutput Audio { get; } = new();
+    public FakeAppServices App => (FakeAppServices)World.Services.App;
+    public DiagnosticLog Log => World.Log;
+
+    public PromoWorld(string? feedHost, TimeSpan? timeout = null)
+    {
+        ClassWideState.ResetAll();
+        var settings = new GameSettings();
+        if (feedHost is not null) settings.Set(PromoFeedEndpoint.HostKey, feedHost);
+        Web = new HttpWebClient { Timeout = timeout ?? TimeSpan.FromSeconds(5) };
+        var doubles = TestServices.Create(settings);
+        var services = new ServiceSet
+        {
+            Preferences = doubles.Preferences, Files = doubles.Files, App = doubles.App, Settings = settings, Web = Web,
+        };
+        World = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true, Audio = Audio };
+        Host = new HeadlessHost(World);
+        World.Create("Canvas").AddComponent<Canvas>();
+    }
+
+    public GameObject Canvas => World.Find("Canvas")!;
+
+    public T AddFeed<T>() where T : TamberlowAdvertisementPlugin, new() => World.Create(typeof(T).Name).AddComponent<T>();
+
+    /// <summary>Steps frames (letting real time pass for the network) until the condition holds.</summary>
+    public bool StepUntil(Func<bool> condition, double wallSeconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>A press and release on the middle of a UI object, as a pointer would.</summary>
+    public void Tap(GameObject target)
+    {
+        var c = target.GetComponent<RectTransform>()!.WorldRect().Center;
+        var screen = new Vector2(c.X, Zestrove.Platform.Ui.Canvas.ReferenceHeight - c.Y);
+        World.Input.FeedPointer(screen, true);
+        Host.Step();
+        World.Input.FeedPointer(screen, false);
+        Host.Step();
+    }
+
+    public int LogCount(string line) => Log.Lines.Count(l => l == line);
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        Web.Dispose();
+        PromoFeeds.ResetClassWideState();
+    }
+}
