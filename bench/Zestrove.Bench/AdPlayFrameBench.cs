@@ -30,12 +30,6 @@ public class AdPlayFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GlobalValues.ResetStatics();
-        TraverseScreenScript.ResetStatics();
-        GameOver.ResetStatics();
-        GameManager.ResetStatics();
-        PlayerInfo.Reset();
-        fruitSpawn.DestroyListPos.Clear();
         var t = TestServices.Create();
         var ads = new HouseAdSettings();
         var counts = new HouseAdCounts();
@@ -46,10 +40,8 @@ public class AdPlayFrameBench
         };
         services.Preferences.SetInt("Tutorial", 0);
         foreach (var tip in Zestrove.Game.Play.TipCards.Keys) services.Preferences.SetInt(tip, 1);
-        _world = new World(services, new SeededRandom(3), new ManualWallClock());
-        GameSetup.RegisterScenes(_world);
-        GlobalValues.Maps = LevelTable.defaultMap(LevelTableKind.LevelMap, new SeededRandom(3));
-        (GlobalValues.Maps[0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
+        _world = new GameHarness(services, seed: 3, levels: GameHarness.DefaultLevels(3)).World;
+        (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
         AdRun.PrepareAsFromMenu(_world);
         GameOver.AdManagerSource = GameOver.RunAdManager;
         _world.LoadSceneNow(SceneNames.Play);

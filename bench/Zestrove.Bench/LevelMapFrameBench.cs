@@ -28,9 +28,7 @@ public class LevelMapFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        ClassWideState.ResetAll();
-        _world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock());
-        _world.Scenes.Register(LevelMapScene.Name, LevelMapScene.Build);
+        _world = new GameHarness(seed: 3).World;
         _world.LoadSceneNow(LevelMapScene.Name);
         for (var i = 0; i < 10; i++) _world.Frame(1 / 60f);
         if (DataLoader.Data!.listmap.Count(o => o is not null) != 600) throw new InvalidOperationException("the map does not hold 600 items");

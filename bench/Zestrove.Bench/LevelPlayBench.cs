@@ -28,12 +28,11 @@ public class LevelPlayBench
     [Benchmark]
     public int PlayLevelToItsEnd()
     {
-        var harness = new GameHarness(seed: 5);
-        LevelStarter.RequestedLevel = Level;
-        harness.World.LoadSceneNow(SceneNames.LevelLaunch);
+        var start = new GameStart { Seed = 5, Level = Level, Headless = true, FixedStep = true, Autoplay = true, AutoplayProfile = Profile.Length == 0 ? null : Profile };
+        var harness = new GameHarness(start: start);
+        harness.World.LoadSceneNow(start.FirstScene);
         var host = harness.Host;
-        var player = new AutoPlayer { Person = PlayerProfiles.Find(Profile) is { } p ? PlayerDraws.ForSeed(p, 5) : null };
-        host.Driver = player;
+        host.Driver = GameWorld.AutoPlayerFor(start, harness.World);
         if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
             throw new InvalidOperationException("the level did not end");
         return GlobalValues.Score;

@@ -36,7 +36,7 @@ public class PromoBench
         PromoFeeds.ResetClassWideState();
         _reply = Feed("p");
         // A component with no feed host makes no request; the benchmark hands it the reply.
-        _parseWorld = new World(TestServices.Create(), new SeededRandom(1), new ManualWallClock());
+        _parseWorld = new GameHarness(seed: 1).World;
         _feed = _parseWorld.Create("feed").AddComponent<TamberlowAdvertisementIASPlugin>();
 
         var settings = new GameSettings();
@@ -49,8 +49,7 @@ public class PromoBench
             web.SetText($"{Host}/InGameAdvertisements/{appId}{suffix}", Feed(kind));
             for (var i = 0; i < Games; i++) web.SetPicture($"{Host}/promo/{kind}{i}.png", new Picture(64, 64, new byte[64 * 64 * 4]));
         }
-        _sceneWorld = new World(services, new SeededRandom(1), new ManualWallClock());
-        GameSetup.RegisterScenes(_sceneWorld);
+        _sceneWorld = new GameHarness(services, seed: 1).World;
         _sceneWorld.LoadSceneNow(PromoPreviewScene.Name);
         for (var i = 0; i < 30; i++) _sceneWorld.Frame(1 / 60f);
         var tiles = new List<TamberlowAdvertisementBanner>();

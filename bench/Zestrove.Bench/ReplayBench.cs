@@ -40,7 +40,7 @@ public class ReplayBench
     }
 
     [GlobalSetup(Targets = [nameof(RecorderOnMovingPointer)])]
-    public void SetupHook() => _hookWorld = new World(TestServices.Create(), new SeededRandom(1), new ManualWallClock());
+    public void SetupHook() => _hookWorld = new GameHarness(seed: 1).World;
 
     [Benchmark(Baseline = true)]
     public void PlayFrame() => _plain.Step();

@@ -28,10 +28,7 @@ public class SpinWheelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        PlayerInfo.Reset();
-        TraverseScreenScript.ResetStatics();
-        _world = new World(TestServices.Create(), new SeededRandom(3), new ManualWallClock());
-        _world.Scenes.Register(SpinWheelScene.Name, SpinWheelScene.Build);
+        _world = new GameHarness(seed: 3).World;
         _world.LoadSceneNow(SpinWheelScene.Name);
         _world.Frame(1 / 60f);
         _wheel = _world.FindComponent<SpinWheel>()!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrove.Game;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -17,14 +18,14 @@ internal static class FolderInUseNotice
     public const string SceneName = "folder-in-use";
     public const int WindowFrames = 5 * 60;
 
-    public static int Report(RunOptions options, string dataDir, string holder, TextWriter stderr)
+    public static int Report(GameStart start, string? screenshot, string dataDir, string holder, TextWriter stderr)
     {
         stderr.WriteLine(DataFolderLock.InUseMessage(dataDir, holder));
-        if (!options.Headless) ShowInWindow(options, stderr);
+        if (!start.Headless) ShowInWindow(start.Frames, screenshot, stderr);
         return Program.ExitDataFolderInUse;
     }
 
-    private static void ShowInWindow(RunOptions options, TextWriter stderr)
+    private static void ShowInWindow(int? frames, string? screenshot, TextWriter stderr)
     {
         var log = new DiagnosticLog();
         var scratch = Directory.CreateTempSubdirectory("zestrove-notice-");
@@ -35,8 +36,8 @@ internal static class FolderInUseNotice
             world.LoadSceneNow(SceneName);
             using var host = new DesktopHost(world, new DesktopHostOptions
             {
-                Frames = options.Frames is { } f ? Math.Min(f, WindowFrames) : WindowFrames,
-                ScreenshotPath = options.Screenshot,
+                Frames = frames is { } f ? Math.Min(f, WindowFrames) : WindowFrames,
+                ScreenshotPath = screenshot,
                 FontFile = FontLocator.Find(),
             });
             host.Run();

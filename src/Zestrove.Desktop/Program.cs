@@ -57,7 +57,13 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (!options.Headless && !DisplayAvailable())
+        return Play(RunStart.Of(options), RunStart.OutputsOf(options), stderr);
+    }
+
+    /// <summary>Plays one run from its start: the data folder, its lock and log, then the game; returns the exit code.</summary>
+    public static int Play(GameStart start, RunOutputs outputs, TextWriter stderr)
+    {
+        if (!start.Headless && !DisplayAvailable())
         {
             stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
             return ExitNoDisplay;
@@ -66,7 +72,7 @@ public static class Program
         Notifications.SessionBus.StartCheck();
 
         string dataDir;
-        try { dataDir = options.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
+        try { dataDir = start.DataDir is { } d ? DataFolder.Prepare(d) : DataFolder.Default(); }
         catch (NoHomeFolderException e)
         {
             stderr.WriteLine($"Zestrove: {e.Message}");
@@ -74,12 +80,12 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"Zestrove: cannot use the data folder '{options.DataDir ?? DataFolder.DefaultPath()}' ({e.Message})");
+            stderr.WriteLine($"Zestrove: cannot use the data folder '{start.DataDir ?? DataFolder.DefaultPath()}' ({e.Message})");
             return ExitDataFolder;
         }
 
         using var folderLock = DataFolderLock.Acquire(dataDir);
-        if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(options, dataDir, folderLock.Detail, stderr);
+        if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(start, outputs.Screenshot, dataDir, folderLock.Detail, stderr);
         if (folderLock.Status == DataFolderLock.State.Blocked)
         {
             stderr.WriteLine(DataFolderLock.BlockedMessage(dataDir, folderLock.Detail));
@@ -90,7 +96,7 @@ public static class Program
         if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
         try
         {
-            return RunGame(options, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held);
+            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -100,179 +106,111 @@ public static class Program
         }
     }
 
-    private static int RunGame(RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
+    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
     {
-        var settings = LoadSettings(options.SettingsFile, log, stderr);
-        var startState = options.Record is not null || options.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : [];
+        var settings = LoadSettings(start.SettingsFile, log, stderr);
+        var recording = outputs.Record is not null;
+        var digests = new RunDigests(ReplayFormat.SettingsDigestOf(settings.All), recording || outputs.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : []);
         ReplayPlayer? replay = null;
-        if (options.Replay is { } replayPath)
+        if (outputs.Replay is { } replayPath)
         {
-            replay = ReplaySession.Load(replayPath, settings, out var refusal);
+            replay = ReplaySession.Load(replayPath, settings, out var recorded, out var refusal);
             if (replay is null)
             {
                 log.Write($"run: {refusal}");
                 stderr.WriteLine($"Zestrove: {refusal}");
                 return ExitUsage;
             }
-            var h = replay.Header;
-            if (!h.StartStateDigest.AsSpan().SequenceEqual(startState))
+            if (!replay.Header.StartStateDigest.AsSpan().SequenceEqual(digests.StartState))
             {
-                var warning = $"replay: the data folder's preferences or level file differ from the recorded run's start; the replay may go another way";
+                var warning = "replay: the data folder's preferences or level file differ from the recorded run's start; the replay may go another way";
                 log.Write(warning);
                 stderr.WriteLine($"Zestrove: {warning}");
             }
-            options = options with
-            {
-                Seed = h.Seed,
-                Level = h.Level == 0 ? null : h.Level,
-                Theme = h.Theme < 0 ? null : h.Theme,
-                Scene = h.Scene.Length == 0 ? null : h.Scene,
-                Frames = (int)Math.Min(h.FrameCount, (uint)(options.Frames ?? int.MaxValue)),
-            };
+            start = RunStart.Replaying(recorded!, start, replay.Header.FrameCount);
         }
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = DesktopServices.Create(dataDir, settings, log, options.Headless ? null : new SdlClipboard(log), folderLocked);
+        var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked);
         using var signals = new ShutdownSignals(
             signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
             () => services.Preferences.Save());
-        var seed = options.Seed ?? Environment.TickCount;
-        var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
-        // A recorded or replayed run reads a clock that goes with game time, so both read the same.
-        var anchored = options.Record is not null || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? DateTime.Now.Ticks) : null;
-        var world = new World(services, new SeededRandom(seed), anchored ?? (IWallClock)new SystemWallClock(), log)
-        {
-            Assets = new FolderAssetSource(assetsDir, log),
-        };
-        if (anchored is not null) anchored.GameSeconds = () => world.Time.GameSeconds;
+        var assetsDir = AssetsFolder(start);
         using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log));
         services.Notifications = notifications;
-        Zestrove.Game.Rewards.ReminderToast.Install(world);
-        GameSetup.RegisterScenes(world);
-        world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
-        world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
+        var session = new RunSession(start, services, assetsDir, replay, recording, log);
+        var world = session.World;
 
-        // --level skips the screens before a level: the run opens the level list and starts it at once.
-        var scene = options.Scene ?? (options.Level is null ? GameSetup.FirstScene : SceneNames.LevelLaunch);
+        var scene = start.FirstScene;
         if (world.Scenes.Find(scene) is null)
         {
             stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
-        if (options.Level is { } level) LevelStarter.RequestedLevel = level;
-        if (options.Theme is { } theme) Zestrove.Game.Save.PlayerInfo.currLoadedtheme = theme;
-        var autoplay = options.Autoplay ? new AutoPlayer
+        var host = start.Headless ? "headless" : "window";
+        log.Write($"run: seed {start.Seed}, scene {scene}, {host}{(start.FixedStep ? ", fixed step" : "")}, data {dataDir}, assets {assetsDir}");
+        if (start.Headless)
         {
-            FramesPerFruit = options.Headless ? 1 : 5,
-            PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
-            ThinkSeconds = options.AutoplayPace ?? AutoPlayer.DefaultThinkSeconds,
-            PlayOn = options.Frames is not null,
-            Person = options.AutoplayProfile is { } profile ? PlayerDraws.ForSeed(PlayerProfiles.Find(profile)!, seed) : null,
-            // Without --level the player comes through the menu, as a person does.
-            Menu = options.Level is null ? new MenuNavigator { Theme = options.Theme ?? 0 } : null,
-        } : null;
-        // With the automatic player and no frame budget the run ends a little after the level's result.
-        var stopWhen = autoplay is not null && options.Frames is null ? RunFacts.ResultShownFor(world, 6.0) : null;
-        ReplayRecorder? recorder = null;
-        if (options.Record is not null) world.Input.SampleHook = recorder = new ReplayRecorder(world);
-        if (replay is not null) world.Input.SampleHook = replay;
-        var tally = new LevelTally(world);
-        var memory = new MemorySampler(() => world.Time.GameSeconds);
-        var endWhen = stopWhen;
-        stopWhen = () =>
-        {
-            tally.Observe();
-            memory.Observe();
-            return endWhen?.Invoke() == true || replay is { Finished: true };
-        };
-
-        var host = options.Headless ? "headless" : "window";
-        log.Write($"run: seed {seed}, scene {scene}, {host}{(options.FixedStep ? ", fixed step" : "")}, data {dataDir}, assets {assetsDir}");
-        FrameStats stats;
-        long frames;
-        var exit = ExitOk;
-        IInputDriver? driver = replay is not null ? replay : autoplay;
-        Func<float>? steps = replay is not null ? () => replay.StepSeconds : null;
-        if (recorder is not null && !options.FixedStep) steps = new MillisecondSteps().Next;
-        if (options.Headless) (stats, frames) = RunHeadless(world, scene, options, log, driver, stopWhen, steps);
-        else
-        {
-            // Losing the display mid-run ends the run as quitting does, from inside the failed call.
-            int DisplayLost(DesktopHost window)
-            {
-                log.Write("window: the display was lost; the run ends as if quit");
-                stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
-                return Finish(window.Stats, window.FramesRun, ExitNoDisplay);
-            }
-            var outcome = RunWindow(world, scene, options, dataDir, log, stderr, driver, stopWhen, steps, DisplayLost);
-            if (outcome.Stats is null) return outcome.Exit;
-            (stats, frames, exit) = (outcome.Stats, outcome.Frames, outcome.Exit);
+            var (stats, frames) = RunHeadless(session, scene, log);
+            return session.Finish(stats, frames, ExitOk, outputs, digests, host, log);
         }
-        return Finish(stats, frames, exit);
-
-        int Finish(FrameStats stats, long frames, int exit)
+        // Losing the display mid-run ends the run as quitting does, from inside the failed call.
+        int DisplayLost(DesktopHost window)
         {
-            // The game's facts are read while its objects still exist; then every destruction step runs
-            // (some store state) before the preferences go to disk.
-            var facts = options.Report is null ? GameFacts.None : ReadFacts(log);
-            // The window skips the after-frame check on its last frame; this brings the tally up to it.
-            tally.Observe();
-            var extras = new RunExtras(tally.LevelsPlayed, tally.LevelsWon, tally.SecondsUsed, Zestrove.Game.Play.Board.GlobalValues.LimitTime, memory.Samples);
-            world.Shutdown();
-            try { services.Preferences.Save(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }
-
-            if (recorder is not null && !WriteReplay(options.Record!, recorder, options, seed, settings, startState, anchored!, log)) return ExitFailed;
-            if (options.Report is { } reportPath && !WriteReport(reportPath, world, facts, stats, frames, seed, host, log, extras)) return ExitFailed;
-            log.Write($"run: ended after {frames} frames");
-            return exit;
+            log.Write("window: the display was lost; the run ends as if quit");
+            stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
+            return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log);
         }
+        var outcome = RunWindow(session, scene, outputs.Screenshot, dataDir, log, stderr, DisplayLost);
+        if (outcome.Stats is null) return outcome.Exit;
+        return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log);
     }
 
-    private static (FrameStats, long) RunHeadless(World world, string scene, RunOptions options, DiagnosticLog log, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps)
+    private static string AssetsFolder(GameStart start) => Path.GetFullPath(start.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    private static (FrameStats, long) RunHeadless(RunSession session, string scene, DiagnosticLog log)
     {
-        var frames = options.Frames ?? (!options.Autoplay ? DefaultHeadlessFrames : AutoplayFrameLimit);
-        if (options.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(!options.Autoplay ? "" : " or when the level has ended")}");
-        // Without --window a headless run shows the portrait view at its reference size.
-        if (options.Window is { } size) world.Screen.Set(size.Width, size.Height);
-        world.LoadSceneNow(scene);
+        var start = session.Start;
+        var frames = start.Frames ?? (!start.Autoplay ? DefaultHeadlessFrames : AutoplayFrameLimit);
+        if (start.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(!start.Autoplay ? "" : " or when the level has ended")}");
+        session.World.LoadSceneNow(scene);
         var stats = new FrameStats();
-        var host = new HeadlessHost(world) { Driver = autoplay, Stats = stats, StepSource = steps };
-        return (stats, host.RunFrames(frames, stopWhen));
+        var host = new HeadlessHost(session.World) { Driver = session.Driver, Stats = stats, StepSource = session.Steps };
+        return (stats, host.RunFrames(frames, session.StopWhen));
     }
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(World world, string scene, RunOptions options, string dataDir, DiagnosticLog log, TextWriter stderr, IInputDriver? autoplay, Func<bool>? stopWhen, Func<float>? steps, Func<DesktopHost, int> displayLost)
+    private static WindowOutcome RunWindow(RunSession session, string scene, string? screenshot, string dataDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
     {
+        var (world, start) = (session.World, session.Start);
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
         world.Audio = audio is not null ? audio : new RecordingAudioOutput();
         var font = FontLocator.Find();
         if (font is not null) log.Write($"text: font {font}");
         // Sounds played while the scene builds must reach the real output, so the scene loads after it is set.
-        if (options.Window is { } size) world.Screen.Set(size.Width, size.Height);
         world.LoadSceneNow(scene);
         var hostOptions = new DesktopHostOptions
         {
-            FixedStep = options.FixedStep,
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
+            FixedStep = start.FixedStep,
+            Frames = start.Frames,
+            ScreenshotPath = screenshot,
             FontFile = font,
-            Driver = autoplay,
-            StepSource = steps,
-            StopWhen = stopWhen,
-            PlacementFile = options.Window is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
-            IconFile = WindowIcon.Find(Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"))),
+            Driver = session.Driver,
+            StepSource = session.Steps,
+            StopWhen = session.StopWhen,
+            PlacementFile = start.View is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
+            IconFile = WindowIcon.Find(AssetsFolder(start)),
             DisplayLost = displayLost,
         };
-        if (options.Window is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
+        if (start.View is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
         DesktopHost? host = null;
         try
         {
             host = new DesktopHost(world, hostOptions);
             host.Run();
             // The screenshot was asked for; a run that could not save it has not done its job.
-            var exit = options.Screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
+            var exit = screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
             return new WindowOutcome(exit, host.Stats, host.FramesRun);
         }
         catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
@@ -331,56 +269,6 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"settings: {path} could not be read ({e.Message}); ignored");
-        }
-    }
-
-    private static GameFacts ReadFacts(DiagnosticLog log)
-    {
-        try { return RunFacts.Read(); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            log.Write($"error: the game's report facts failed ({e.Message}); reported as unknown");
-            return GameFacts.None;
-        }
-    }
-
-    private static bool WriteReplay(string path, ReplayRecorder recorder, RunOptions options, int seed, GameSettings settings, byte[] startState, AnchoredWallClock clock, DiagnosticLog log)
-    {
-        var header = new ReplayHeader
-        {
-            Seed = seed,
-            Level = options.Level ?? 0,
-            Theme = options.Theme ?? -1,
-            Scene = options.Scene ?? "",
-            FixedStep = options.FixedStep,
-            StartWallTicks = clock.StartTicks,
-            SettingsDigest = ReplayFormat.SettingsDigestOf(settings.All),
-            StartStateDigest = startState,
-        };
-        try
-        {
-            OutputFile.WriteAtomic(path, recorder.ToFile(header));
-            log.Write($"run: {recorder.Frames} frames recorded to {path}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Write($"error: replay could not be written to {path} ({e.Message})");
-            return false;
-        }
-    }
-
-    private static bool WriteReport(string path, World world, GameFacts facts, FrameStats stats, long frames, int seed, string host, DiagnosticLog log, RunExtras extras)
-    {
-        try
-        {
-            OutputFile.WriteAtomic(path, RunReport.Build(world, facts, stats, frames, seed, host, extras));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Write($"error: report could not be written to {path} ({e.Message})");
-            return false;
         }
     }
 

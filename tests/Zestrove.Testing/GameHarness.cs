@@ -30,15 +30,21 @@ public sealed class GameHarness
     public HeadlessHost Host { get; }
     public RecordingAudioOutput Audio { get; } = new();
 
-    public GameHarness(ServiceSet? services = null, int seed = 1, List<Map>? levels = null)
+    /// <param name="start">How the run starts (level, theme, view…); its seed gives way to <paramref name="seed"/> when that is given.</param>
+    public GameHarness(ServiceSet? services = null, int? seed = null, List<Map>? levels = null, GameStart? start = null)
     {
-        ClassWideState.ResetAll();
-        World = new World(services ?? TestServices.Create(), new SeededRandom(seed), new ManualWallClock()) { RethrowStepErrors = true };
+        start ??= new GameStart { Seed = 1, FixedStep = true, Headless = true };
+        if (seed is { } s) start = start with { Seed = s };
+        Start = start;
+        World = GameWorld.Build(start, services ?? TestServices.Create(), new ManualWallClock());
+        World.RethrowStepErrors = true;
         World.Audio = Audio;
         Host = new HeadlessHost(World);
-        GameSetup.RegisterScenes(World);
         GlobalValues.Maps = levels;
     }
+
+    /// <summary>What this harness's run started from.</summary>
+    public GameStart Start { get; } = new();
 
     /// <summary>Wraps a world a test built itself (its own scenes and services), for the pointer methods.</summary>
     public GameHarness(World world, HeadlessHost host)

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Zestrove.Game;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
@@ -34,10 +35,11 @@ public static class ReplaySession
 
     /// <summary>
     /// Reads the replay and checks it against this build and settings. Null with a message for the
-    /// player when it cannot be played.
+    /// player when it cannot be played; otherwise <paramref name="start"/> is the recorded run's start.
     /// </summary>
-    public static ReplayPlayer? Load(string path, GameSettings settings, out string? error)
+    public static ReplayPlayer? Load(string path, GameSettings settings, out GameStart? start, out string? error)
     {
+        start = null;
         byte[] bytes;
         try { bytes = SafeFile.ReadAllBytes(Path.GetFullPath(path), ReplayFormat.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -54,6 +56,12 @@ public static class ReplaySession
         if (!player.Header.SettingsDigest.AsSpan().SequenceEqual(ReplayFormat.SettingsDigestOf(settings.All)))
         {
             error = $"replay {path} refused: it was recorded with other settings (settings digest differs)";
+            return null;
+        }
+        start = GameStart.FromBytes(player.Header.StartOptions, out var why2);
+        if (start is null)
+        {
+            error = $"replay {path} refused: {why2}";
             return null;
         }
         error = null;

@@ -20,6 +20,9 @@ public sealed class LevelTally(World world)
     /// <summary>Game seconds from the clock's start to the result of the last level (or to now while it runs).</summary>
     public double SecondsUsed { get; private set; }
 
+    /// <summary>The time limit of the level being played (or last played), in seconds.</summary>
+    public double TimeLimitSeconds => GlobalValues.LimitTime;
+
     public void Observe()
     {
         if (GameOver.instane is not { } controller) return;

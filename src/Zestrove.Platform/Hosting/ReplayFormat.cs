@@ -7,19 +7,13 @@ using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Platform.Hosting;
 
-/// <summary>What a replay starts from: the run's seed and start options and the digests that must match.</summary>
+/// <summary>What a replay starts from: the run's start options and the digests that must match.</summary>
 public sealed record ReplayHeader
 {
-    public const ushort CurrentVersion = 1;
+    public const ushort CurrentVersion = 2;
     public ushort Version { get; init; } = CurrentVersion;
-    public int Seed { get; init; }
-    /// <summary>The level started at once, 0 for none.</summary>
-    public int Level { get; init; }
-    /// <summary>The visual theme asked for, -1 for none.</summary>
-    public int Theme { get; init; } = -1;
-    /// <summary>The scene asked for, "" for the usual first scene.</summary>
-    public string Scene { get; init; } = "";
-    public bool FixedStep { get; init; }
+    /// <summary>The run's start options as the game wrote them (seed, level, theme, scene, …); the file does not look inside.</summary>
+    public byte[] StartOptions { get; init; } = [];
     /// <summary>The local wall clock when the run started.</summary>
     public long StartWallTicks { get; init; }
     public byte[] SettingsDigest { get; init; } = new byte[ReplayFormat.DigestBytes];
@@ -29,17 +23,16 @@ public sealed record ReplayHeader
 
 /// <summary>
 /// The replay file: a header, delta-coded frames and a checksum. Layout (little-endian):
-/// "ZRPL", version u16, seed i32, level i32, theme i32, flags u8 (bit 0 fixed step), start wall ticks
-/// i64, settings digest [32], start-state digest [32], scene (u8 length, UTF-8), frame count u32,
-/// frame data length u32, stored length u32, the frame data deflated, the first 8 bytes of SHA-256
-/// over everything before them.
+/// "ZRPL", version u16, start options (u16 length, the bytes), start wall ticks i64, settings digest
+/// [32], start-state digest [32], frame count u32, frame data length u32, stored length u32, the frame
+/// data deflated, the first 8 bytes of SHA-256 over everything before them.
 /// See docs/replay-format.md for the frame records.
 /// </summary>
 public static class ReplayFormat
 {
     public const int DigestBytes = 32;
     public const int ChecksumBytes = 8;
-    public const int MaxSceneBytes = 64;
+    public const int MaxStartOptionsBytes = 4096;
     /// <summary>Positions are kept in 1/16 px steps; the recording run sees the same steps as its replay.</summary>
     public const float PositionScale = 16f;
     /// <summary>Ten hours at 60 frames a second.</summary>
@@ -58,23 +51,18 @@ public static class ReplayFormat
     public static byte[] Write(ReplayHeader h, ReadOnlySpan<byte> frames)
     {
         var body = Deflate(frames);
-        var scene = Encoding.UTF8.GetBytes(h.Scene);
-        if (scene.Length > MaxSceneBytes) throw new ArgumentException("scene name too long for a replay");
-        var size = 4 + 2 + 4 + 4 + 4 + 1 + 8 + DigestBytes * 2 + 1 + scene.Length + 4 + 4 + 4 + body.Length + ChecksumBytes;
+        if (h.StartOptions.Length > MaxStartOptionsBytes) throw new ArgumentException("start options too long for a replay");
+        var size = 4 + 2 + 2 + h.StartOptions.Length + 8 + DigestBytes * 2 + 4 + 4 + 4 + body.Length + ChecksumBytes;
         var b = new byte[size];
         var s = b.AsSpan();
         var at = 0;
         Magic.CopyTo(s); at += 4;
         BinaryPrimitives.WriteUInt16LittleEndian(s[at..], h.Version); at += 2;
-        BinaryPrimitives.WriteInt32LittleEndian(s[at..], h.Seed); at += 4;
-        BinaryPrimitives.WriteInt32LittleEndian(s[at..], h.Level); at += 4;
-        BinaryPrimitives.WriteInt32LittleEndian(s[at..], h.Theme); at += 4;
-        s[at++] = (byte)(h.FixedStep ? 1 : 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[at..], (ushort)h.StartOptions.Length); at += 2;
+        h.StartOptions.CopyTo(s[at..]); at += h.StartOptions.Length;
         BinaryPrimitives.WriteInt64LittleEndian(s[at..], h.StartWallTicks); at += 8;
         h.SettingsDigest.AsSpan(0, DigestBytes).CopyTo(s[at..]); at += DigestBytes;
         h.StartStateDigest.AsSpan(0, DigestBytes).CopyTo(s[at..]); at += DigestBytes;
-        s[at++] = (byte)scene.Length;
-        scene.CopyTo(s[at..]); at += scene.Length;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], h.FrameCount); at += 4;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], (uint)frames.Length); at += 4;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], (uint)body.Length); at += 4;
@@ -98,28 +86,19 @@ public static class ReplayFormat
         if (file.Length < 6 || !file[..4].SequenceEqual(Magic)) { error = "not a replay file"; return null; }
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
         if (version != ReplayHeader.CurrentVersion) { error = $"replay format version {version}; this build plays version {ReplayHeader.CurrentVersion}"; return null; }
-        const int fixedPart = 6 + 4 + 4 + 4 + 1 + 8 + DigestBytes * 2 + 1;
-        if (file.Length < fixedPart) { error = "the file is cut short (header)"; return null; }
+        if (file.Length < 8) { error = "the file is cut short (header)"; return null; }
         var at = 6;
-        var seed = BinaryPrimitives.ReadInt32LittleEndian(file[at..]); at += 4;
-        var level = BinaryPrimitives.ReadInt32LittleEndian(file[at..]); at += 4;
-        var theme = BinaryPrimitives.ReadInt32LittleEndian(file[at..]); at += 4;
-        var flags = file[at++];
+        int optionsLength = BinaryPrimitives.ReadUInt16LittleEndian(file[at..]); at += 2;
+        if (optionsLength > MaxStartOptionsBytes) { error = "bad start options in the header"; return null; }
+        if (file.Length < at + optionsLength + 8 + DigestBytes * 2 + 12) { error = "the file is cut short (header)"; return null; }
+        var options = file.Slice(at, optionsLength).ToArray(); at += optionsLength;
         var ticks = BinaryPrimitives.ReadInt64LittleEndian(file[at..]); at += 8;
         var settings = file.Slice(at, DigestBytes).ToArray(); at += DigestBytes;
         var start = file.Slice(at, DigestBytes).ToArray(); at += DigestBytes;
-        int sceneLength = file[at++];
-        if (sceneLength > MaxSceneBytes) { error = "bad scene name in the header"; return null; }
-        if (file.Length < at + sceneLength + 12) { error = "the file is cut short (header)"; return null; }
-        string scene;
-        try { scene = new UTF8Encoding(false, true).GetString(file.Slice(at, sceneLength)); }
-        catch (DecoderFallbackException) { error = "bad scene name in the header"; return null; }
-        at += sceneLength;
         var count = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
         var rawLength = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
         var length = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]); at += 4;
         if (count > MaxFrames) { error = $"{count} frames is more than a replay holds"; return null; }
-        if ((flags & ~1) != 0 || level < 0 || theme < -1) { error = "bad start options in the header"; return null; }
         if ((long)at + length + ChecksumBytes != file.Length)
         {
             error = (long)at + length + ChecksumBytes > file.Length ? "the file is cut short" : "unexpected bytes after the end";
@@ -140,8 +119,7 @@ public static class ReplayFormat
         frames = body;
         return new ReplayHeader
         {
-            Version = version, Seed = seed, Level = level, Theme = theme, Scene = scene, FixedStep = (flags & 1) != 0,
-            StartWallTicks = ticks, SettingsDigest = settings, StartStateDigest = start, FrameCount = count,
+            Version = version, StartOptions = options, StartWallTicks = ticks, SettingsDigest = settings, StartStateDigest = start, FrameCount = count,
         };
     }
 

@@ -148,7 +148,7 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
         from counted in Gen.Bool
         from frames in Gen.UInt[0, 5000]
         from body in Gen.Frequency((1, Gen.Byte.Array[0, 400]), (1, Gen.Byte[0, 0x7F].Array[0, 400]), (2, EncodedFrames))
-        select ReplayFormat.Write(new ReplayHeader { Seed = 1, FixedStep = fixedStep, FrameCount = counted ? FramesIn(body) : frames }, body);
+        select ReplayFormat.Write(new ReplayHeader { StartOptions = new GameStart { Seed = 1, FixedStep = fixedStep }.ToBytes(), FrameCount = counted ? FramesIn(body) : frames }, body);
 
     /// <summary>Frame records as the recorder writes them, from random input (extreme values included).</summary>
     private static readonly Gen<byte[]> EncodedFrames =
@@ -192,7 +192,7 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
             if (random.Next(50) == 0) world.Input.FeedWheel(1.5f);
             world.Frame(random.Next(10) == 0 ? 1f / 30f : 1f / 60f);
         }
-        return recorder.ToFile(new ReplayHeader { Seed = seed, Level = 3, Scene = "Play" });
+        return recorder.ToFile(new ReplayHeader { StartOptions = new GameStart { Seed = seed, Level = 3, Scene = "Play" }.ToBytes() });
     }
 
     // ---- the promotion feed and its pictures -----------------------------------------------------

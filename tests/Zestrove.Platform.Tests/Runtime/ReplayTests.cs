@@ -57,8 +57,11 @@ public sealed class ReplayTests
             world.Frame(step);
             seen.Add((world.Input.Current, world.Time.GameSeconds));
         }
-        return (recorder.ToFile(new ReplayHeader { Seed = 77, Level = 4, Theme = 2, Scene = "Play", FixedStep = true, StartWallTicks = 123456789 }), seen);
+        return (recorder.ToFile(new ReplayHeader { StartOptions = StartBlock, StartWallTicks = 123456789 }), seen);
     }
+
+    /// <summary>Start options as the game writes them; the file keeps them byte for byte.</summary>
+    private static readonly byte[] StartBlock = "{\"version\":1,\"start\":{\"seed\":77,\"level\":4}}"u8.ToArray();
 
     [Theory]
     [MemberData(nameof(Scripts))]
@@ -91,8 +94,8 @@ public sealed class ReplayTests
         Assert.True(file.Length < 300, $"{file.Length} bytes for 100000 idle frames");
         var header = ReplayFormat.Read(file, out _, out var error);
         Assert.True(header is not null, error);
-        Assert.Equal((77, 4, 2, "Play", true, 123456789L, 100_000u),
-            (header!.Seed, header.Level, header.Theme, header.Scene, header.FixedStep, header.StartWallTicks, header.FrameCount));
+        Assert.Equal((123456789L, 100_000u), (header!.StartWallTicks, header.FrameCount));
+        Assert.Equal(StartBlock, header.StartOptions);
     }
 
     [Fact]
