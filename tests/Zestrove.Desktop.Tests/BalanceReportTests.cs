@@ -15,13 +15,22 @@ public class BalanceReportTests
         var process = AppProcess.Run(Args("process"), timeoutMs: 120_000);
         Assert.True(process.ExitCode == 0, process.Stderr);
 
-        // Two copies at once, each playing two games one after the other: the second game of a copy
-        // starts from a fresh state, and neither copy sees the other's.
+        // Two copies at once, each playing two games one after the other from the same start: the
+        // second game of a copy starts from a fresh state, and neither copy sees the other's.
+        Zestrove.Game.GameStart Start(string name) => new()
+        {
+            Seed = 12, Level = 3, Headless = true, FixedStep = true, Autoplay = true, AutoplayProfile = "beginner", DataDir = dir.File(name),
+        };
         var copies = Enumerable.Range(0, 2).Select(i => new GameCopy(game, $"copy {i}")).ToArray();
-        var exits = copies.AsParallel().Select((copy, i) => (copy.Run(Args($"c{i}a"), TextWriter.Null), copy.Run(Args($"c{i}b"), TextWriter.Null))).ToList();
-        Assert.All(exits, e => Assert.Equal((0, 0), e));
+        var games = copies.AsParallel().SelectMany((copy, i) => new[] { copy.Play(Start($"c{i}a"), TextWriter.Null), copy.Play(Start($"c{i}b"), TextWriter.Null) }).ToList();
+        Assert.Equal(4, games.Count);
         var expected = ReplayTests.Report(dir.File("process.json"));
-        foreach (var name in new[] { "c0a", "c0b", "c1a", "c1b" }) ReplayTests.AssertSameResult(expected, ReplayTests.Report(dir.File(name + ".json")));
+        foreach (var (exit, report) in games)
+        {
+            Assert.Equal(0, exit);
+            Assert.NotNull(report);
+            ReplayTests.AssertSameResult(expected, System.Text.Json.JsonDocument.Parse(report!).RootElement);
+        }
     }
 
     [Fact]

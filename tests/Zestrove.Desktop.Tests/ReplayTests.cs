@@ -63,6 +63,10 @@ public class ReplayTests
             ("other version", Changed(b => b[4] = 9), [], "version 9"),
             ("not a replay", "{}"u8.ToArray(), [], "not a replay"),
             ("other settings", good, ["--settings", settings], "other settings"),
+            ("recorded before the start block", Convert.FromBase64String(FormatVersion1Replay), [], "replay format version 1"),
+            ("start options of another version", Resigned(good, """{"version":2,"start":{"seed":3}}"""), [], "start options of version 2"),
+            ("start options out of range", Resigned(good, """{"version":1,"start":{"seed":3,"level":2,"theme":9}}"""), [], "start theme 9"),
+            ("start options unreadable", Resigned(good, "{\"version\":1,"), [], "start options unreadable"),
         };
         foreach (var (name, bytes, extra, says) in cases)
         {
@@ -74,6 +78,16 @@ public class ReplayTests
             Assert.DoesNotMatch(@"at [\w.]+\(", p.Stderr);
             Assert.False(File.Exists(dir.File(name.Replace(' ', '-') + ".json")), $"{name}: a refused replay wrote a report");
         }
+    }
+
+    /// <summary>Level 1, seed 5, played by the automatic player headless, as the build before the start block recorded it.</summary>
+    private const string FormatVersion1Replay = "WlJQTAEABQAAAAEAAAD/////AesW6bCeYt8IfYNAfw8p8BgjpRtC3uahQ2jdefMNab9ty9eNkfeWjMurP3M74tIfnsEMvuyK+OV3QS9LHJH0ro6ARHoWvUNUJgAeBgAAXAEAACIBAAA1UD1LA0EQnfUWQRBhmOpI9rgtbC1sLdxO0CqNaBut/AArK4trxEI0B0JII15pYaE/IGBQFCKJp03EJgQrhRBIJRbGt6LF7L6Zfe/xZp2S5EAl/THtJiRZIlzBX8lo0bdCoz3tSkKdWc5tzXDbDotML6jbonYb0rJV4I5/+DJMR4af409M6kaTDNau5rVbF+qHUDcjpnvDj/YtQpcqSPYj0KuRdtvSvVPZifJCpobRbkdSW5vjNJ4GeUq7TRmUuyuc2hnMEISeDFfiikG3AHDoQd0bDxWO4wLc2959/DdHM9RuCw5ny3DIAqZXz7+IQU1CptwAvPslenDu+SVyZCj7VB+7kEyC3cDTDerBkwv/gnNsdW24ZTMIvgO5LJ1m+M/VHw9VVhs8T6CY";
+
+    /// <summary>The replay with other start options, under a checksum that holds.</summary>
+    private static byte[] Resigned(byte[] replay, string startOptions)
+    {
+        var header = Zestrove.Platform.Hosting.ReplayFormat.Read(replay, out var frames, out var error) ?? throw new InvalidDataException(error);
+        return Zestrove.Platform.Hosting.ReplayFormat.Write(header with { StartOptions = System.Text.Encoding.UTF8.GetBytes(startOptions) }, frames);
     }
 
     private static JsonElement Autoplay(TempDir dir, string name, params string[] extra)

@@ -43,9 +43,10 @@ public sealed class SceneFlowTests
     [InlineData(0, 1)]
     public void The_level_launch_reaches_the_requested_level(int requested, int played)
     {
-        var (world, host) = NewRun();
-        LevelStarter.RequestedLevel = requested;
-        world.LoadSceneNow(SceneNames.LevelLaunch);
+        var harness = new GameHarness(start: new GameStart { Seed = 3, Level = requested });
+        var (world, host) = (harness.World, harness.Host);
+        Assert.Equal(SceneNames.LevelLaunch, harness.Start.FirstScene);
+        world.LoadSceneNow(harness.Start.FirstScene);
         Assert.Equal([SceneNames.LevelLaunch, SceneNames.Play], Visit(world, host, 4));
         Assert.Equal(played, GlobalValues.level);
         Assert.Equal(600, GlobalValues.Maps!.Count);

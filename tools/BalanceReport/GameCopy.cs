@@ -1,39 +1,38 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using Zestrove.Game;
 
 namespace Zestrove.BalanceReport;
 
 /// <summary>
 /// One copy of the game in a load context of its own: its own class-wide values, so several copies play
-/// side by side in one process, each on its own thread. A copy plays its games one after another
-/// through the game's own command-line entry, with the class-wide values put back to a fresh start
-/// before each.
+/// side by side in one process, each on its own thread. A copy plays its games one after another, each
+/// from a start handed over as the game's own start block (the copy's start type is not this one's);
+/// the game's world builder puts the class-wide values back to a fresh start before each.
 /// </summary>
 public sealed class GameCopy : AssemblyLoadContext
 {
     private readonly AssemblyDependencyResolver _resolver;
-    private readonly Func<IReadOnlyList<string>, TextWriter, TextWriter, int> _run;
-    private readonly Action _reset;
+    private readonly Func<byte[], Action<byte[]>, TextWriter, int> _play;
 
     /// <param name="gameAssembly">The game's desktop assembly (Zestrove.dll) beside its dependencies.</param>
     public GameCopy(string gameAssembly, string name) : base(name)
     {
         _resolver = new AssemblyDependencyResolver(gameAssembly);
         var desktop = LoadFromAssemblyPath(Path.GetFullPath(gameAssembly));
-        _run = Entry(desktop, "Zestrove.Desktop.Program", "Run").CreateDelegate<Func<IReadOnlyList<string>, TextWriter, TextWriter, int>>();
-        var game = LoadFromAssemblyName(new AssemblyName("Zestrove.Game"));
-        _reset = Entry(game, "Zestrove.Game.ClassWideState", "ResetAll").CreateDelegate<Action>();
+        _play = Entry(desktop, "Zestrove.Desktop.HeadlessGames", "Play").CreateDelegate<Func<byte[], Action<byte[]>, TextWriter, int>>();
     }
 
     private static MethodInfo Entry(Assembly assembly, string type, string method) =>
         assembly.GetType(type, throwOnError: true)!.GetMethod(method, BindingFlags.Public | BindingFlags.Static)
         ?? throw new MissingMethodException(type, method);
 
-    /// <summary>Plays one run with these command-line arguments; returns the game's exit code.</summary>
-    public int Run(IReadOnlyList<string> args, TextWriter stderr)
+    /// <summary>Plays one headless game from <paramref name="start"/>; returns the game's exit code and its report (null when none was written).</summary>
+    public (int Exit, byte[]? Report) Play(GameStart start, TextWriter stderr)
     {
-        _reset();
-        return _run(args, TextWriter.Null, stderr);
+        byte[]? report = null;
+        var exit = _play(start.ToBytes(), bytes => report = bytes, stderr);
+        return (exit, report);
     }
 
     protected override Assembly? Load(AssemblyName name) =>

@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Zestrove.BalanceReport;
+using Zestrove.Game;
 
 // Plays every level of the table with each player profile and several seeds, all in this process: one
-// copy of the game per core, each in its own load context, playing its games one after another headless.
+// copy of the game per core, each in its own load context, playing its games one after another headless,
+// each from a GameStart through the game's own world builder.
 // Writes games.csv (every game), levels.csv (per level and profile) and balance.png.
 var outDir = "balance";
 var first = 1;
@@ -154,26 +156,26 @@ void Worker(int index, Queue<int> queue, GamePlan[] plans, GameResult[] results,
 static GameResult Play(GameCopy copy, GamePlan plan, string folder, string gameFolder)
 {
     var dataDir = Path.Combine(folder, "data");
-    var report = Path.Combine(folder, "report.json");
     var stderr = new StringWriter();
     try
     {
         // Every game starts as a first run does: a data folder of its own, empty.
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         Directory.CreateDirectory(folder);
-        File.Delete(report);
-        var exit = copy.Run(["--headless", "--autoplay", "--autoplay-profile", plan.Profile, "--level", Num(plan.Level), "--seed", Num(plan.Seed),
-            "--data-dir", dataDir, "--report", report, "--assets", Path.Combine(gameFolder, "assets"), "--settings", Path.Combine(gameFolder, "settings.json")], stderr);
-        if (exit != 0 || !File.Exists(report)) return GameResult.Error(plan, $"exit {exit} {stderr.ToString().Trim()}");
-        return GameResult.FromReport(plan, File.ReadAllText(report));
+        var start = new GameStart
+        {
+            Seed = plan.Seed, Level = plan.Level, Headless = true, FixedStep = true, Autoplay = true, AutoplayProfile = plan.Profile,
+            DataDir = dataDir, AssetsDir = Path.Combine(gameFolder, "assets"), SettingsFile = Path.Combine(gameFolder, "settings.json"),
+        };
+        var (exit, report) = copy.Play(start, stderr);
+        if (exit != 0 || report is null) return GameResult.Error(plan, $"exit {exit} {stderr.ToString().Trim()}");
+        return GameResult.FromReport(plan, System.Text.Encoding.UTF8.GetString(report));
     }
     catch (Exception e) when (e is not OutOfMemoryException)
     {
         return GameResult.Error(plan, $"{e.GetType().Name}: {e.Message}");
     }
 }
-
-static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
 // A level's clock grows with its number; this weighs the work of the games for the time-left estimate.
 static double Weight(int level) => 60 + level;
