@@ -97,6 +97,6 @@ public sealed record GameStart
 
 internal sealed record StartBlock(int Version, GameStart Start);
 
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault)]
 [JsonSerializable(typeof(StartBlock))]
 internal sealed partial class GameStartJson : JsonSerializerContext;

@@ -8,6 +8,7 @@ using Zestrove.Game.Consent;
 using Zestrove.Game.Play;
 using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
+using Zestrove.Platform;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
@@ -31,12 +32,13 @@ public sealed class GameHarness
     public RecordingAudioOutput Audio { get; } = new();
 
     /// <param name="start">How the run starts (level, theme, view…); its seed gives way to <paramref name="seed"/> when that is given.</param>
-    public GameHarness(ServiceSet? services = null, int? seed = null, List<Map>? levels = null, GameStart? start = null)
+    /// <param name="assets">The pictures and sounds, when a test needs the real ones (none by default).</param>
+    public GameHarness(ServiceSet? services = null, int? seed = null, List<Map>? levels = null, GameStart? start = null, IAssetSource? assets = null)
     {
         start ??= new GameStart { Seed = 1, FixedStep = true, Headless = true };
         if (seed is { } s) start = start with { Seed = s };
         Start = start;
-        World = GameWorld.Build(start, services ?? TestServices.Create(), new ManualWallClock());
+        World = GameWorld.Build(start, services ?? TestServices.Create(), new ManualWallClock(), assets: assets);
         World.RethrowStepErrors = true;
         World.Audio = Audio;
         Host = new HeadlessHost(World);

@@ -151,10 +151,9 @@ public sealed class LayoutCheckTests
     public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height)
     {
         Skip.If(Text.Value is null, "no TrueType font on this system");
-        var h = new GameHarness(Services(), seed: 4, levels: GameHarness.DefaultLevels());
-        h.World.Screen.Set(width, height);
         // The game's own pictures: a picture that keeps its shape is laid out by its real size.
-        h.World.Assets = new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), h.World.Log);
+        var h = new GameHarness(Services(), levels: GameHarness.DefaultLevels(), start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
+            assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
         Screens[screen](h);
         // The screen is really up: the controls it is known by are among those drawn.
         var controls = LayoutRules.Controls(h.World);
