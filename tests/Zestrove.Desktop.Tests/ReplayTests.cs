@@ -44,6 +44,23 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_recorded_in_a_wide_view_replays_in_that_view()
+    {
+        // The board sits elsewhere in a wide view: played back in the portrait view the drags would miss it.
+        using var dir = new TempDir();
+        var replay = dir.File("wide.zrpl");
+        var r = AppProcess.Run(["--headless", "--autoplay", "--level", "4", "--seed", "6", "--window", "1600x900",
+            "--record", replay, "--data-dir", dir.File("rec"), "--report", dir.File("rec.json")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var recorded = Report(dir.File("rec.json"));
+        Assert.True(recorded.GetProperty("links").GetInt32() > 5, recorded.ToString());
+
+        var p = Replay(dir, replay, "play");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {p.Stderr}");
+        AssertSameResult(recorded, Report(dir.File("play.json")));
+    }
+
+    [Fact]
     public void A_damaged_or_foreign_replay_is_refused_with_exit_2()
     {
         using var dir = new TempDir();
