@@ -1,16 +1,7 @@
 using Zestrove.Platform.Services.Local;
 using Zestrove.Game;
-using Zestrove.Game.AutoPlay;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Platform;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
-using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Desktop.Services;
 using Zestrove.Desktop.Replay;
@@ -114,19 +105,8 @@ public static class Program
         ReplayPlayer? replay = null;
         if (outputs.Replay is { } replayPath)
         {
-            replay = ReplaySession.Load(replayPath, settings, out var recorded, out var refusal);
-            if (replay is null)
-            {
-                log.Write($"run: {refusal}");
-                stderr.WriteLine($"Zestrove: {refusal}");
-                return ExitUsage;
-            }
-            if (!replay.Header.StartStateDigest.AsSpan().SequenceEqual(digests.StartState))
-            {
-                var warning = "replay: the data folder's preferences or level file differ from the recorded run's start; the replay may go another way";
-                log.Write(warning);
-                stderr.WriteLine($"Zestrove: {warning}");
-            }
+            replay = ReplaySession.Open(replayPath, settings, digests.StartState, log, stderr, out var recorded);
+            if (replay is null) return ExitUsage;
             start = RunStart.Replaying(recorded!, start, replay.Header.FrameCount);
         }
         // The window's clipboard; a headless run has none and the share dialog says so.

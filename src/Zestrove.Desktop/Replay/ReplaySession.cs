@@ -34,6 +34,28 @@ public static class ReplaySession
     }
 
     /// <summary>
+    /// The replay a run plays, or null when it is refused (the reason goes to stderr and the log). A
+    /// data folder that differs from the recorded run's start is said there too, and the replay plays on.
+    /// </summary>
+    public static ReplayPlayer? Open(string path, GameSettings settings, byte[] startState, DiagnosticLog log, TextWriter stderr, out GameStart? recorded)
+    {
+        var replay = Load(path, settings, out recorded, out var refusal);
+        if (replay is null)
+        {
+            log.Write($"run: {refusal}");
+            stderr.WriteLine($"Zestrove: {refusal}");
+            return null;
+        }
+        if (!replay.Header.StartStateDigest.AsSpan().SequenceEqual(startState))
+        {
+            const string warning = "replay: the data folder's preferences or level file differ from the recorded run's start; the replay may go another way";
+            log.Write(warning);
+            stderr.WriteLine($"Zestrove: {warning}");
+        }
+        return replay;
+    }
+
+    /// <summary>
     /// Reads the replay and checks it against this build and settings. Null with a message for the
     /// player when it cannot be played; otherwise <paramref name="start"/> is the recorded run's start.
     /// </summary>
