@@ -25,9 +25,6 @@ public sealed partial class GameOver
     public void timeScale7() => World.Time.TimeScale = 7f;
     public void timeScale1() => World.Time.TimeScale = 1f;
 
-    public const float VideoOfferSeconds = VideoOfferTimer.OfferSeconds;
-    public const int FirstVideoSeconds = ExtraTimeOffers.FirstVideoSeconds;
-    public const int SecondVideoSeconds = ExtraTimeOffers.SecondVideoSeconds;
     public const string FirstVideoOfferText = ExtraTimeOffers.FirstVideoOfferText;
     public const string SecondVideoOfferText = ExtraTimeOffers.SecondVideoOfferText;
 
