@@ -3,10 +3,8 @@ using System.Globalization;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play.Level;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

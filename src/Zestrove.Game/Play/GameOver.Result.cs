@@ -4,7 +4,6 @@ using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play.Level;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 
