@@ -8,9 +8,8 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Game.Play;
 
 /// <summary>
-/// Deciding the result, opening its screen, the advert that follows and the rate-me window's buttons.
-/// The decision is <see cref="LevelResult"/>'s, the advert <see cref="EndOfLevelAdvert"/>'s, the stored
-/// answer <see cref="RateMePrompt"/>'s.
+/// Deciding the result, opening its screen and the advert that follows. The decision is
+/// <see cref="LevelResult"/>'s, the advert <see cref="EndOfLevelAdvert"/>'s.
 /// </summary>
 public sealed partial class GameOver
 {
@@ -75,32 +74,4 @@ public sealed partial class GameOver
     {
         foreach (var b in buttonsUI) b?.SetActive(true);
     }
-
-    // ---- rate-me window ----------------------------------------------------------------------------
-
-    public void likeGameYes()
-    {
-        playAudio();
-        likeGame?.SetActive(false);
-        rateGame?.SetActive(true);
-    }
-
-    public void likeGameNo()
-    {
-        playAudio();
-        RateMePrompt.AskLater(World.Services.Preferences);
-        windowRateMeScreen?.SetActive(false);
-        likeGame?.SetActive(true);
-        rateGame?.SetActive(false);
-    }
-
-    public void rateGameFun()
-    {
-        playAudio();
-        ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
-        RateMePrompt.Rated(World.Services.Preferences);
-        windowRateMeScreen?.SetActive(false);
-    }
-
-    public void playAudio() => ScreenActions.Click(buttonAudioSource);
 }
