@@ -1,15 +1,9 @@
 using System.Collections;
-using System.Numerics;
-using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Play.Level;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 using WinScreen = Zestrove.Game.Play.WinUI;
-using static Zestrove.Game.Play.GameOverRules;
 
 namespace Zestrove.Game.Play;
 
@@ -28,26 +22,17 @@ public sealed partial class GameOver
         }
         else v = Math.Clamp(GlobalValues.Score, 0, Math.Max(0, target));
 
-        var fill = maxTime > 0 ? Math.Clamp(GlobalValues.Countdown / maxTime, 0f, 1f) : 0f;
-        if (!float.IsFinite(fill)) fill = 0f;
+        var fill = _clock.Fill(GlobalValues.Countdown);
         if (timeSliderBar is not null) timeSliderBar.FillAmount = fill;
-        if (timerLabelText is not null)
-        {
-            // The label only changes once a second; a new text each frame would be garbage.
-            var whole = WholeSeconds(GlobalValues.Countdown);
-            if (whole != _shownSeconds || timerLabelText.Text.Length == 0)
-            {
-                _shownSeconds = whole;
-                timerLabelText.Text = TimeLabel(GlobalValues.Countdown);
-            }
-        }
+        if (timerLabelText is not null && _clock.LabelUpdate(GlobalValues.Countdown, timerLabelText.Text.Length == 0) is { } label)
+            timerLabelText.Text = label;
 
         GlobalValues.Countdown -= Time.DeltaTime;
 
         if (timeSliderBar is not null)
-            timeSliderBar.Color = fill < 0.33f ? redColor : fill < 0.66f ? yellowColor : greenColor;
+            timeSliderBar.Color = LevelClock.Band(fill) switch { TimeBand.Red => redColor, TimeBand.Yellow => yellowColor, _ => greenColor };
 
-        if (GlobalValues.Countdown > 0 && GlobalValues.Countdown < 10 && !isCounterActive)
+        if (LevelClock.LowTime(GlobalValues.Countdown) && !isCounterActive)
         {
             isCounterActive = true;
             StartRoutine(timerCountDown());
@@ -60,24 +45,10 @@ public sealed partial class GameOver
             StartRoutine(WaitFor1Seconds());
         }
 
-        if (v >= Threshold(target, 50) && currStarCount <= 0)
-        {
-            currStarCount = 1;
-            StartRoutine(enableStars(0));
-        }
-        else if (v >= Threshold(target, 70) && currStarCount <= 1)
-        {
-            currStarCount = 2;
-            StartRoutine(enableStars(1));
-        }
-        else if (v >= Threshold(target, 90) && currStarCount <= 2)
-        {
-            currStarCount = 3;
-            StartRoutine(enableStars(2));
-        }
+        if (_stars.AwardOne(v, target) is var star and >= 0) StartRoutine(enableStars(star));
 
         // A tick that reached the target is a win already under way; its time-out is not looked at.
-        if (!targetReached && GlobalValues.Countdown < 0)
+        if (!targetReached && LevelClock.TimedOut(GlobalValues.Countdown))
         {
             if (currStarCount >= 3 || !TryOfferExtraTime()) gameOverFunction();
         }
@@ -97,33 +68,11 @@ public sealed partial class GameOver
         if (scoreParticleTemplate is not null)
         {
             var burst = World.Instantiate(scoreParticleTemplate);
-            PlaceOverStar(burst, currStar);
+            if (currStar < scoreStars.Length) StarBurst.PlaceOver(World, burst, scoreStars[currStar]);
             World.Destroy(burst, 1.2f);
         }
         yield return new WaitForSeconds(1f);
-        if (currStar < scoreStars.Length && scoreStars[currStar] is { } star) star.Sprite = fillefStarSprite;
-    }
-
-    /// <summary>
-    /// Puts a star's burst over the HUD star: a burst on its own canvas moves its first child there; a
-    /// world burst goes to the world point under the star.
-    /// </summary>
-    private void PlaceOverStar(GameObject burst, int i)
-    {
-        if (i >= scoreStars.Length || scoreStars[i]?.GetComponent<RectTransform>() is not { } starRect) return;
-        var c = starRect.WorldRect().Center;
-        if (burst.GetComponent<Canvas>() is not null)
-        {
-            if (burst.ChildCount > 0 && burst.GetChild(0).GetComponent<RectTransform>() is { } rt)
-            {
-                rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-                rt.AnchoredPosition = c;
-            }
-            return;
-        }
-        if (World.MainCamera is not { } cam) return;
-        var w = cam.ScreenToWorld(new Vector2(c.X / Canvas.ReferenceWidth * cam.ScreenWidth, (1f - c.Y / Canvas.ReferenceHeight) * cam.ScreenHeight));
-        burst.Position = new Vector3(w.X, w.Y, -4f);
+        if (currStar < scoreStars.Length && scoreStars[currStar] is { } filled) filled.Sprite = fillefStarSprite;
     }
 
     public IEnumerator timerCountDown()

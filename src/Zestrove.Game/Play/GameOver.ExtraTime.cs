@@ -1,16 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Ads;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Save;
+using Zestrove.Game.Play.Level;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 
@@ -18,6 +12,8 @@ namespace Zestrove.Game.Play;
 /// Extra time at a time-out: the waiting spin-wheel bonus first, else a rewarded video of the second
 /// network (+15 s for the first of a level, +20 s for the second, then no more). An offer stops the
 /// clock until it is taken or declined; the video offer declines itself after ten seconds.
+/// What is offered and granted is <see cref="ExtraTimeOffers"/>'s; the offer's ten seconds are
+/// <see cref="VideoOfferTimer"/>'s; this part puts the panels up and down.
 /// </summary>
 public sealed partial class GameOver
 {
@@ -27,11 +23,8 @@ public sealed partial class GameOver
     public void timeScale7() => World.Time.TimeScale = 7f;
     public void timeScale1() => World.Time.TimeScale = 1f;
 
-    public const float VideoOfferSeconds = 10f;
-    public const int FirstVideoSeconds = 15;
-    public const int SecondVideoSeconds = 20;
-    public const string FirstVideoOfferText = "Watch video & get +15 sec extra time.";
-    public const string SecondVideoOfferText = "Watch video & get +20 sec extra time.";
+    public const string FirstVideoOfferText = ExtraTimeOffers.FirstVideoOfferText;
+    public const string SecondVideoOfferText = ExtraTimeOffers.SecondVideoOfferText;
 
     public GameObject? blurImage;
     public GameObject? extraTimePopup;
@@ -43,11 +36,14 @@ public sealed partial class GameOver
     public GameObject? videoErrorText;
     public Label? videoTimerText;
     public UiImage? adSliderImage;
-    public bool isAdTimerStarted;
-    public float adTimer;
+    public bool isAdTimerStarted { get => _offerTimer.Running; set => _offerTimer.Running = value; }
+    public float adTimer { get => _offerTimer.SecondsLeft; set => _offerTimer.SecondsLeft = value; }
 
     /// <summary>Seconds added to this level's clock by the spin bonus and by videos together.</summary>
-    public int extraTimeSeconds;
+    public int extraTimeSeconds { get => _offers.SecondsGranted; set => _offers.SecondsGranted = value; }
+
+    private readonly ExtraTimeOffers _offers = new();
+    private readonly VideoOfferTimer _offerTimer = new();
 
     /// <summary>The run's ad manager, once it exists.</summary>
     public static IAdManager? RunAdManager() => GameManager.Live;
@@ -58,25 +54,17 @@ public sealed partial class GameOver
     /// </summary>
     private bool TryOfferExtraTime()
     {
-        if (PlayerInfo.isRewardAvailable == 1)
+        switch (ExtraTimeOffers.Choose(videoTimeMultiplier, GlobalValues.Score, GlobalValues.TargetScore, gm, World.Services.Preferences, World.Log))
         {
-            if (PlayerInfo.rewardValue > 0)
-            {
+            case ExtraTimeOffer.SpinBonus:
                 ShowSpinBonusOffer();
                 return true;
-            }
-            // A bonus of no seconds would offer "+0 sec." and stop the level for nothing.
-            World.Log.Write($"extra time: the waiting spin bonus of {PlayerInfo.rewardValue} seconds is dropped");
-            PlayerInfo.rewardValue = 0;
-            PlayerInfo.isRewardAvailable = 0;
-            PlayerInfo.SaveValues(World.Services.Preferences);
+            case ExtraTimeOffer.Video:
+                ShowVideoOffer();
+                return true;
+            default:
+                return false;
         }
-        if (videoTimeMultiplier <= 1 && GlobalValues.Score < GlobalValues.TargetScore && gm is { secondaryRewardedVideoLoadedCheck: true })
-        {
-            ShowVideoOffer();
-            return true;
-        }
-        return false;
     }
 
     private void ShowSpinBonusOffer()
@@ -84,7 +72,7 @@ public sealed partial class GameOver
         isCountdownActive = false;
         GlobalValues.isPause = true;
         if (spinBonusText is not null)
-            spinBonusText.Text = "You've got bonus time of +" + PlayerInfo.rewardValue.ToString(CultureInfo.InvariantCulture) + " sec.";
+            spinBonusText.Text = "You've got bonus time of +" + SpinBonus.Seconds.ToString(CultureInfo.InvariantCulture) + " sec.";
         interactionUI?.SetActive(true);
         spinBonusPanel?.SetActive(true);
         blurImage?.SetActive(true);
@@ -95,30 +83,26 @@ public sealed partial class GameOver
         isCountdownActive = false;
         GlobalValues.isPause = true;
         interactionUI?.SetActive(true);
-        if (videoTimerText is not null) videoTimerText.Text = videoTimeMultiplier == 0 ? FirstVideoOfferText : SecondVideoOfferText;
+        if (videoTimerText is not null) videoTimerText.Text = ExtraTimeOffers.VideoOfferText(videoTimeMultiplier);
         PlayOfferChime();
         watchVideoButton?.SetActive(true);
         videoErrorText?.SetActive(false);
         watchVideoPanel?.SetActive(true);
         blurImage?.SetActive(true);
-        adTimer = VideoOfferSeconds;
-        isAdTimerStarted = true;
+        _offerTimer.Start();
     }
 
     /// <summary>The video offer's ten seconds, every frame after the clock; it runs while the level is paused.</summary>
     public void offerTimer()
     {
-        if (!isAdTimerStarted) return;
+        if (!_offerTimer.Running) return;
         if (adSliderImage is not null) adSliderImage.Enabled = true;
-        adTimer -= Time.DeltaTime;
-        if (adTimer <= 0)
+        if (_offerTimer.Step(Time.DeltaTime))
         {
-            isAdTimerStarted = false;
             skipWatchingAd();
             if (adSliderImage is not null) adSliderImage.Enabled = false;
-            adTimer = 0;
         }
-        if (adSliderImage is not null) adSliderImage.FillAmount = adTimer * 0.1f;
+        if (adSliderImage is not null) adSliderImage.FillAmount = _offerTimer.Fill;
     }
 
     // ---- spin bonus --------------------------------------------------------------------------------
@@ -126,11 +110,9 @@ public sealed partial class GameOver
     public void useSpinBonus()
     {
         spinBonusPanel?.SetActive(false);
-        var seconds = PlayerInfo.rewardValue;
+        var seconds = SpinBonus.Seconds;
         AnnounceExtraTime("+" + seconds.ToString(CultureInfo.InvariantCulture) + "sec.", seconds);
-        PlayerInfo.rewardValue = 0;
-        PlayerInfo.isRewardAvailable = 0;
-        PlayerInfo.SaveValues(World.Services.Preferences);
+        SpinBonus.Clear(World.Services.Preferences);
     }
 
     public void skipSpinBonus()
@@ -144,8 +126,7 @@ public sealed partial class GameOver
 
     public void showVideoButton()
     {
-        isAdTimerStarted = false;
-        adTimer = VideoOfferSeconds;
+        _offerTimer.Stop();
         playAudio();
         gm?.showSecondaryRewardedAd();
     }
@@ -160,20 +141,20 @@ public sealed partial class GameOver
     public void addWatchSuccessfull()
     {
         // Only a level waiting on its video offer takes the seconds.
-        if (_resultDecided)
+        if (ResultDecided)
         {
             World.Log.Write("extra time: a video ended after the level did; no seconds added");
             return;
         }
         videoTimeMultiplier += 1;
-        var seconds = videoTimeMultiplier == 1 ? FirstVideoSeconds : SecondVideoSeconds;
+        var seconds = ExtraTimeOffers.VideoSeconds(videoTimeMultiplier);
         watchVideoPanel?.SetActive(false);
         AnnounceExtraTime("+" + seconds.ToString(CultureInfo.InvariantCulture) + " sec.", seconds);
     }
 
     public void addWatchFailed()
     {
-        if (_resultDecided) return;
+        if (ResultDecided) return;
         watchVideoButton?.SetActive(false);
         videoErrorText?.SetActive(true);
         StartRoutine(gameOverOnAddFailedToLoad());
@@ -198,8 +179,7 @@ public sealed partial class GameOver
         yield return new WaitForSeconds(timeOut);
         blurImage?.SetActive(false);
         interactionUI?.SetActive(false);
-        GlobalValues.Countdown += extraTime;
-        extraTimeSeconds += (int)extraTime;
+        _offers.Grant(extraTime);
         GlobalValues.isPause = false;
         isCountdownActive = true;
     }
@@ -208,15 +188,11 @@ public sealed partial class GameOver
     private void AnnounceExtraTime(string text, int seconds)
     {
         if (extraTimeText is not null) extraTimeText.Text = text;
-        RestartPopup();
-        StartRoutine(blurImageEnableDisableExtraTime(2, seconds));
-        PlayOfferChime();
-    }
-
-    private void RestartPopup()
-    {
+        // Off and on again restarts the popup's animation.
         extraTimePopup?.SetActive(false);
         extraTimePopup?.SetActive(true);
+        StartRoutine(blurImageEnableDisableExtraTime(2, seconds));
+        PlayOfferChime();
     }
 
     private void PlayOfferChime() => ScreenActions.Click(inGameAudio);

@@ -1,12 +1,9 @@
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
+using Zestrove.Game.Play.Level;
 
 namespace Zestrove.Game.Play;
 
-/// <summary>The rate-me window's buttons.</summary>
+/// <summary>The rate-me window's buttons; the stored answer is <see cref="RateMePrompt"/>'s.</summary>
 public sealed partial class GameOver
 {
     public void likeGameYes()
@@ -19,21 +16,18 @@ public sealed partial class GameOver
     public void likeGameNo()
     {
         playAudio();
-        PlayerInfo.showLikeWindowAgain = 1;
-        PlayerInfo.gameOverCounter = 0;
+        RateMePrompt.AskLater(World.Services.Preferences);
         windowRateMeScreen?.SetActive(false);
         likeGame?.SetActive(true);
         rateGame?.SetActive(false);
-        PlayerInfo.SaveValues(World.Services.Preferences);
     }
 
     public void rateGameFun()
     {
         playAudio();
         ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
-        PlayerInfo.showLikeWindowAgain = 0;
+        RateMePrompt.Rated(World.Services.Preferences);
         windowRateMeScreen?.SetActive(false);
-        PlayerInfo.SaveValues(World.Services.Preferences);
     }
 
     public void playAudio() => ScreenActions.Click(buttonAudioSource);

@@ -1,32 +1,27 @@
 using System.Collections;
-using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
+using Zestrove.Game.Play.Board;
+using Zestrove.Game.Play.Level;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
-using static Zestrove.Game.Play.GameOverRules;
 
 namespace Zestrove.Game.Play;
 
-/// <summary>Deciding the result, opening its screen and the advert that follows.</summary>
+/// <summary>
+/// Deciding the result, opening its screen and the advert that follows. The decision is
+/// <see cref="LevelResult"/>'s, the advert <see cref="EndOfLevelAdvert"/>'s.
+/// </summary>
 public sealed partial class GameOver
 {
     /// <summary>Decides the result (once) and opens its screen.</summary>
     public void gameOverFunction()
     {
-        if (_resultDecided) return;
-        _resultDecided = true;
+        var shownStars = currStarCount;
+        if (_result.Decide(GlobalValues.Score, GlobalValues.TargetScore, _stars) is not { } outcome) return;
         gameover = true;
-        var score = GlobalValues.Score;
-        var target = GlobalValues.TargetScore;
-        PlayerInfo.CountLevelEnd();
-        if (score < Threshold(target, 50))
+        isGameWon = outcome.Won;
+        if (!outcome.Won)
         {
-            isGameWon = false;
             GlobalValues.isPause = true;
             GameOverUI?.SetActive(true);
             StartRoutine(showAdmobInterStitial(1.5f));
@@ -40,13 +35,10 @@ public sealed partial class GameOver
         }
         else
         {
-            isGameWon = true;
-            // The result counts every star the final score earns, also those a one-move finish skipped,
-            // and is set before the win screen opens, which records it.
-            var earned = Math.Max(currStarCount, StarsFor(score, target));
-            for (var i = currStarCount; i < earned; i++) StartRoutine(enableStars(i));
-            currStarCount = earned;
-            GlobalValues.Stars = earned;
+            // The stars a one-move finish skipped show now; the count is set before the win screen
+            // opens, which records it.
+            for (var i = shownStars; i < outcome.Stars; i++) StartRoutine(enableStars(i));
+            GlobalValues.Stars = outcome.Stars;
             WinUI?.SetActive(true);
             World.Log.Write(WinLogLine);
             StartRoutine(showSecondaryPlusAdmob(GlobalValues.Stars + 1.5f));
@@ -58,11 +50,7 @@ public sealed partial class GameOver
     {
         PlayerInfo.SaveValues(World.Services.Preferences);
         yield return new WaitForSeconds(waitTime);
-        if (!RateMeDue && gm is not null)
-        {
-            gm.interStitialCheck = true;
-            gm.showInterstitial();
-        }
+        EndOfLevelAdvert.Show(gm, EndOfLevelAdvert.Pick(won: false, GlobalValues.level, RateMePrompt.Due));
         ShowButtons();
     }
 
@@ -71,16 +59,8 @@ public sealed partial class GameOver
     {
         PlayerInfo.SaveValues(World.Services.Preferences);
         yield return new WaitForSeconds(waitTime);
-        var rateMe = RateMeDue;
-        if (!rateMe && gm is not null)
-        {
-            if (AdvertAfterWin(GlobalValues.level) == WinAdvert.SecondaryVideo) gm.showSecondaryNonRewardedAd();
-            else
-            {
-                gm.interStitialCheck = true;
-                gm.showInterstitial();
-            }
-        }
+        var rateMe = RateMePrompt.Due;
+        EndOfLevelAdvert.Show(gm, EndOfLevelAdvert.Pick(won: true, GlobalValues.level, rateMe));
         ShowButtons();
         if (rateMe)
         {

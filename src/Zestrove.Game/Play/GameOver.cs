@@ -1,4 +1,5 @@
 using Zestrove.Game.Play.Board;
+using Zestrove.Game.Play.Level;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
@@ -18,6 +19,10 @@ namespace Zestrove.Game.Play;
 /// Steps: creation clears the labels; start (after the level state's own start, which clears
 /// <see cref="GlobalValues.cdstart"/>) sets the level up and starts the clock; every frame ticks it while
 /// the level runs and nothing pauses it.
+/// The component holds the scene's references and runs the routines; the rules behind them live in
+/// plain classes: <see cref="LevelClock"/>, <see cref="StarMeter"/>,
+/// <see cref="LevelResult"/>, <see cref="EndOfLevelAdvert"/>, <see cref="ExtraTimeOffers"/>,
+/// <see cref="VideoOfferTimer"/>, <see cref="RateMePrompt"/>.
 /// </summary>
 public sealed partial class GameOver : Component
 {
@@ -41,10 +46,12 @@ public sealed partial class GameOver : Component
     public GameObject? scoreParticleTemplate;
     /// <summary>Objects with a star animation that plays when they are switched on.</summary>
     public GameObject?[] starAnimations = Array.Empty<GameObject?>();
-    public int currStarCount;
+    /// <summary>Stars earned so far in this level (0–3).</summary>
+    public int currStarCount { get => _stars.Count; set => _stars.Count = value; }
     public Slider? scoreSlider;
     public UiImage? timeSliderBar;
-    public float maxTime;
+    /// <summary>The level's time limit in seconds, taken at level start.</summary>
+    public float maxTime { get => _clock.Limit; set => _clock.Limit = value; }
     public GameObject? GameOverUI;
     public GameObject? WinUI;
     public bool gameover;
@@ -64,12 +71,12 @@ public sealed partial class GameOver : Component
     public Color4 redColor = new(0.93f, 0.25f, 0.2f);
     public GameObject? tutorialScreen;
 
-    /// <summary>The result is decided once, even if a tick both reaches the target and runs out of time.</summary>
-    private bool _resultDecided;
-    private int _shownSeconds = -1;
+    private readonly LevelClock _clock = new();
+    private readonly StarMeter _stars = new();
+    private readonly LevelResult _result = new();
 
     /// <summary>The level's result has been decided (won or lost).</summary>
-    public bool ResultDecided => _resultDecided;
+    public bool ResultDecided => _result.Decided;
 
     /// <summary>Program-start values of the class-wide fields (tests).</summary>
     public static void ResetStatics()

@@ -4,6 +4,7 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Ui;
+using Zestrove.Game.Play.Level;
 
 namespace Zestrove.Game.Play;
 
@@ -43,8 +44,8 @@ public static class GameOverRules
         return video ? WinAdvert.SecondaryVideo : WinAdvert.Interstitial;
     }
 
-    /// <summary>The rate-me window is due after four level results, until the player rates or is never asked again.</summary>
-    public static bool RateMeDue => PlayerInfo.showLikeWindowAgain == 1 && PlayerInfo.gameOverCounter >= 4;
+    /// <summary>The rate-me window is due (see <see cref="RateMePrompt.Due"/>).</summary>
+    public static bool RateMeDue => RateMePrompt.Due;
 
     /// <summary>The clock label: "Time", then whole minutes and seconds left (negative counts as none).</summary>
     public static string TimeLabel(float countdown)
