@@ -146,7 +146,7 @@ public static class Program
         if (anchored is not null) anchored.GameSeconds = () => world.Time.GameSeconds;
         using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log));
         services.Notifications = notifications;
-        Zestrove.Game.Rewards.ReminderToast.Install(world);
+        Zestrove.StandIns.StandInServices.InstallToast(world);
         GameSetup.RegisterScenes(world);
         world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);

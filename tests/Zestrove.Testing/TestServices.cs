@@ -1,4 +1,6 @@
 using Zestrove.Platform.Services;
+using Zestrove.StandIns.Share;
+
 namespace Zestrove.Testing;
 
 /// <summary>
@@ -15,5 +17,7 @@ public static class TestServices
         App = new FakeAppServices(),
         Settings = settings ?? new GameSettings(),
         Clipboard = new RecordingClipboard(),
+        // The desktop's share dialog, as the game meets it.
+        Share = new DialogShareSheet(),
     };
 }

@@ -24,8 +24,6 @@ public abstract class ResultScreen : Component
     public AudioSource? buttonClickAudio;
     public Label? scoreText;
     public Label? targetText;
-    /// <summary>The game's own share dialog, used when the platform has no share sheet.</summary>
-    public IShareSheet? shareSheet;
 
     /// <summary>A button has started leaving the scene; a second press must not act again.</summary>
     protected bool Leaving { get; private set; }
@@ -38,7 +36,7 @@ public abstract class ResultScreen : Component
     public void shareGameButton()
     {
         PlayAudioClip();
-        ScreenActions.ShareGame(World, shareSheet);
+        ScreenActions.ShareGame(World);
     }
 
     public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);

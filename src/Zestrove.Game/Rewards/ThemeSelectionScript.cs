@@ -41,8 +41,6 @@ public sealed class ThemeSelectionScript : Component
     public Action<GameObject, int>? setUpPromoTile;
     /// <summary>The main menu's level-selection step: hides this screen and shows the level map.</summary>
     public Action? levelSelection;
-    /// <summary>The game's own share sheet, used when the platform has none.</summary>
-    public IShareSheet? shareSheet;
 
     public readonly List<ThemeSelectionButton> themeButtons = new();
     public readonly List<GameObject> promoTiles = new();

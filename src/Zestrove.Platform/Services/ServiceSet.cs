@@ -16,7 +16,7 @@ public sealed class ServiceSet
     public required IWebClient Web { get; init; }
     public required IAppServices App { get; init; }
     public required GameSettings Settings { get; init; }
-    /// <summary>The platform's share sheet; without one the game shows its own share dialog.</summary>
+    /// <summary>The platform's share sheet (the desktop's is an in-game dialog); without one nothing is shared, and that is logged.</summary>
     public IShareSheet? Share { get; init; }
     /// <summary>The system clipboard, where the host has one.</summary>
     public IClipboard? Clipboard { get; init; }

@@ -6,6 +6,7 @@ using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Services;
+using Zestrove.StandIns.Share;
 using Zestrove.Platform.Services.Local;
 using Zestrove.Testing;
 
@@ -80,7 +81,7 @@ public sealed class ShareTests
     public void Without_a_clipboard_copy_is_logged_not_lost()
     {
         var b = TestServices.Create(Settings());
-        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
+        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings, Share = b.Share };
         var fx = LostLevel(services);
         fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;

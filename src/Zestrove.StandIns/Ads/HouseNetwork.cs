@@ -1,6 +1,8 @@
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Ads;
 
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>What a house network has shown so far (the run report states it).</summary>
 public sealed class HouseAdCounts
