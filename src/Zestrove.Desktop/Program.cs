@@ -148,8 +148,7 @@ public static class Program
         services.Notifications = notifications;
         Zestrove.StandIns.StandInServices.InstallToast(world);
         GameSetup.RegisterScenes(world);
-        world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
-        world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
+        AddedScenes.RegisterInto(world.Scenes);
 
         // --level skips the screens before a level: the run opens the level list and starts it at once.
         var scene = options.Scene ?? (options.Level is null ? GameSetup.FirstScene : SceneNames.LevelLaunch);
