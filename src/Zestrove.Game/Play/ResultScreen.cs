@@ -7,7 +7,6 @@ using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Ui;

@@ -5,7 +5,6 @@ using Zestrove.Game.Ui;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Game.Consent;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;

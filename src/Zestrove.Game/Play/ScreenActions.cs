@@ -8,7 +8,6 @@ using Zestrove.Game.Save;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Play;

@@ -7,7 +7,6 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Rewards;
