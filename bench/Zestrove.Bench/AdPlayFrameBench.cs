@@ -14,6 +14,7 @@ using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
 
 namespace Zestrove.Bench;

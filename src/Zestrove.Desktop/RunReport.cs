@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zestrove.Game.AutoPlay;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns.Ads;
 
 namespace Zestrove.Desktop;
 

@@ -37,8 +37,7 @@ internal sealed class RunSession
         _clock = recording || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? DateTime.Now.Ticks) : null;
         var world = World = GameWorld.Build(start, services, _clock ?? (IWallClock)new SystemWallClock(), log, new FolderAssetSource(assetsDir, log));
         if (_clock is not null) _clock.GameSeconds = () => world.Time.GameSeconds;
-        world.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
-        world.Scenes.Register(DragProbeScene.Name, DragProbeScene.Build);
+        AddedScenes.RegisterInto(world.Scenes);
 
         var autoplay = GameWorld.AutoPlayerFor(start, world);
         // With the automatic player and no frame budget the run ends a little after the level's result.

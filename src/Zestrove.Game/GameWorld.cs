@@ -1,6 +1,5 @@
 using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Play;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.Save;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
@@ -28,7 +27,7 @@ public static class GameWorld
         var world = new World(services, new SeededRandom(start.Seed), clock, log);
         // Before anything is built: the toast's card takes its pictures as it is made.
         if (assets is not null) world.Assets = assets;
-        ReminderToast.Install(world);
+        services.ReminderNotice?.Bind(world);
         GameSetup.RegisterScenes(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;
         if (start.Theme is { } theme) PlayerInfo.currLoadedtheme = theme;

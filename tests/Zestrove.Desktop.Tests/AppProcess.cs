@@ -3,9 +3,16 @@ using System.Text;
 
 namespace Zestrove.Desktop.Tests;
 
-/// <summary>Runs the built game executable (copied beside the tests) as a child process.</summary>
+/// <summary>
+/// Runs the built game executable (copied beside the tests) as a child process. Unless the caller names
+/// its own DOTNET_STARTUP_HOOKS (null for none), the game loads the tests' diagnostic scenes
+/// (tests/Zestrove.TestScenes) through that hook.
+/// </summary>
 internal static class AppProcess
 {
+    public const string StartupHooks = "DOTNET_STARTUP_HOOKS";
+    public static string TestScenesHook => Path.Combine(AppContext.BaseDirectory, "Zestrove.TestScenes.dll");
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env = null)
@@ -24,6 +31,7 @@ internal static class AppProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.WorkingDirectory = dir;
+        if (env is null || !env.ContainsKey(StartupHooks)) start.Environment[StartupHooks] = TestScenesHook;
         if (env is not null)
             foreach (var (k, v) in env)
             {

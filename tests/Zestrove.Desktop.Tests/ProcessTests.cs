@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zestrove.TestScenes;
 
 namespace Zestrove.Desktop.Tests;
 
@@ -133,6 +134,21 @@ public class ProcessTests
         Assert.Equal("welcome", fade.GetProperty("scene").GetString());
         var level = HeadlessReport(dir, "b", "--frames", "5", "--level", "3");
         Assert.Equal(["LevelLaunch", "Play"], level.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void The_diagnostic_scenes_come_only_with_the_tests_startup_hook()
+    {
+        using var data = new TempDir();
+        string[] smoke = ["--headless", "--scene", SmokeScene.Name, "--frames", "5", "--data-dir", data.Path];
+        var shipped = AppProcess.Run(smoke, new Dictionary<string, string?> { [AppProcess.StartupHooks] = null });
+        Assert.Equal(2, shipped.ExitCode);
+        Assert.Contains($"unknown scene '{SmokeScene.Name}'", shipped.Stderr);
+        Assert.Contains("welcome", shipped.Stderr); // the game's own scenes are listed
+        Assert.DoesNotContain(DragProbeScene.Name, shipped.Stderr);
+
+        var hooked = AppProcess.Run(smoke);
+        Assert.Equal(0, hooked.ExitCode);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Zestrove.Platform.Runtime;
+using Zestrove.TestScenes;
 
 namespace Zestrove.Desktop.Tests;
 

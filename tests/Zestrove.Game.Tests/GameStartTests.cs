@@ -1,3 +1,4 @@
+using Zestrove.StandIns.Notices;
 using System.Text;
 using CsCheck;
 using Zestrove.Game.Play.Board;

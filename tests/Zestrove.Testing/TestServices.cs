@@ -1,4 +1,7 @@
 using Zestrove.Platform.Services;
+using Zestrove.StandIns.Notices;
+using Zestrove.StandIns.Share;
+
 namespace Zestrove.Testing;
 
 /// <summary>
@@ -15,5 +18,9 @@ public static class TestServices
         App = new FakeAppServices(),
         Settings = settings ?? new GameSettings(),
         Clipboard = new RecordingClipboard(),
+        // The desktop's share dialog, as the game meets it.
+        Share = new DialogShareSheet(),
+        // The toast a run shows reminders in, so a test's world is made as the game's is.
+        ReminderNotice = new ReminderToastNotice(),
     };
 }

@@ -1,4 +1,5 @@
 using Zestrove.Game.Rewards;
+using Zestrove.StandIns.Ads;
 using SkiaSharp;
 
 namespace Zestrove.AssetGen;
@@ -64,7 +65,7 @@ internal static class Verify
         yield return ("map_marker.png", 160, 192);
         for (int b = 0; b < 5; b++) yield return ($"map_divider_{b}.png", 1080, 160);
         yield return ("icon_back.png", 128, 128);
-        for (int i = 1; i <= 4; i++) { yield return ($"ad_poster_{i}.png", 900, 1440); yield return ($"ad_banner_{i}.png", 1080, 176); }
+        foreach (var g in HouseCatalog.Games) { yield return (g.Poster + ".png", 900, 1440); yield return (g.Banner + ".png", 1080, 176); }
         yield return ("ad_close.png", 128, 128);
         for (int t = 0; t < ThemeCatalogue.Count; t++)
             yield return (ThemeCatalogue.Card(t) + ".png", ThemeCatalogue.CardPictureSize, ThemeCatalogue.CardPictureSize);

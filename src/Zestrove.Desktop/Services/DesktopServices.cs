@@ -1,6 +1,6 @@
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Services.Local;
+using Zestrove.StandIns;
 
 namespace Zestrove.Desktop.Services;
 
@@ -18,9 +18,8 @@ public static class DesktopServices
     public static ServiceSet Create(string dataDir, GameSettings settings, DiagnosticLog log, IClipboard? clipboard = null, bool folderLocked = false)
     {
         var files = new DiskFileStore(dataDir, folderLocked ? TimeSpan.Zero : null);
-        // The desktop's stand-ins for the phone's two ad networks share one tally of what they showed.
-        var ads = HouseAdSettings.From(settings, log);
-        var counts = new HouseAdCounts();
+        // What a phone has and a desktop lacks: house ad networks and the share dialog.
+        var standIns = StandInServices.Create(settings, log);
         return new ServiceSet
         {
             Files = files,
@@ -29,8 +28,10 @@ public static class DesktopServices
             App = new DesktopAppServices(settings, log),
             Settings = settings,
             Clipboard = clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(ads, counts),
-            VideoAds = new HouseVideoAdNetwork(ads, counts),
+            PrimaryAds = standIns.PrimaryAds,
+            VideoAds = standIns.VideoAds,
+            Share = standIns.Share,
+            ReminderNotice = standIns.ReminderNotice,
         };
     }
 }

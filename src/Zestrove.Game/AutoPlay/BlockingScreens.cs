@@ -3,7 +3,7 @@ using Zestrove.Game.Consent;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Ads;
+using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.AutoPlay;
 
@@ -12,13 +12,13 @@ namespace Zestrove.Game.AutoPlay;
 /// objects: for each kind the first shown object that carries it, as a lookup of that kind alone
 /// would find. One pass instead of one per kind matters because it runs before every frame.
 /// </summary>
-internal readonly record struct BlockingScreens(GDPR_Implementation? Consent, IngameTutorial? Tutorial, HouseAdScreen? Advert)
+internal readonly record struct BlockingScreens(GDPR_Implementation? Consent, IngameTutorial? Tutorial, AdvertScreen? Advert)
 {
     public static BlockingScreens Find(World world)
     {
         GDPR_Implementation? consent = null;
         IngameTutorial? tutorial = null;
-        HouseAdScreen? advert = null;
+        AdvertScreen? advert = null;
         // The lists behind the read-only views, walked directly: through the interface every step is a
         // dispatched call, and there are thousands of objects.
         var objects = world.Objects as List<GameObject> ?? [.. world.Objects];
@@ -34,7 +34,7 @@ internal readonly record struct BlockingScreens(GDPR_Implementation? Consent, In
                 {
                     case GDPR_Implementation c when consent is null && o.ActiveInHierarchy: consent = c; break;
                     case IngameTutorial t when tutorial is null && o.ActiveInHierarchy: tutorial = t; break;
-                    case HouseAdScreen a when advert is null && o.ActiveInHierarchy: advert = a; break;
+                    case AdvertScreen a when advert is null && o.ActiveInHierarchy: advert = a; break;
                 }
             }
             if (consent is not null && tutorial is not null && advert is not null) break;

@@ -77,7 +77,6 @@ public static class WelcomeScene
         MenuScreens.SizeRoundButton(privacy.personalizedAdsButton!, MenuButtonSize);
         // The player's settings (music and effects levels, hint, link preview): a gear in the top corner.
         SettingsPanel.AddOpenButton(world, ui.mainMenuScreen, new Vector2(430, -90), 130, SettingsPanel.Build(world, canvas));
-        ui.shareDialog = ShareDialogScreen.Build(world, canvas);
         // Over the level map's own canvas, so the back key's window shows wherever the player is.
         var quitCanvas = world.Create("QuitCanvas");
         quitCanvas.AddComponent<Canvas>().SortOrder = QuitCanvasOrder;

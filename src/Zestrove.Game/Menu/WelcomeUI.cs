@@ -289,12 +289,9 @@ public sealed class WelcomeUI : Component
         ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
     }
 
-    /// <summary>The game's own share dialog, used when the platform has no share sheet.</summary>
-    public Platform.Services.IShareSheet? shareDialog;
-
     public void shareGameButton()
     {
         PlayAudioClip();
-        ScreenActions.ShareGame(World, shareDialog);
+        ScreenActions.ShareGame(World);
     }
 }

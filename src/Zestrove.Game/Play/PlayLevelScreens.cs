@@ -51,9 +51,8 @@ public static class PlayLevelScreens
         controller.interactionUI = overlay;
         ExtraTimeScreens.Build(world, panels, controller);
 
-        var share = ShareDialogScreen.Build(world, panels);
-        var gameOverScreen = ResultScreens.BuildGameOver(world, panels, touch, share, out var lossButtons);
-        var winScreen = ResultScreens.BuildWin(world, panels, touch, share, out var winButtons);
+        var gameOverScreen = ResultScreens.BuildGameOver(world, panels, touch, out var lossButtons);
+        var winScreen = ResultScreens.BuildWin(world, panels, touch, out var winButtons);
         controller.GameOverUI = gameOverScreen.GameObject;
         controller.WinUI = winScreen.GameObject;
         controller.buttonsUI = new GameObject?[] { lossButtons, winButtons };
@@ -62,8 +61,5 @@ public static class PlayLevelScreens
         controller.tutorialScreen = LevelTutorialScreen.Build(world, panels).GameObject;
         RateMeScreen.Build(world, panels, controller);
         TipCardScreen.Build(world, panels, touch);
-        // The share dialog opens over whichever screen asked for it.
-        share.GameObject.SetParent(null);
-        share.GameObject.SetParent(panels);
     }
 }

@@ -219,7 +219,7 @@ public static class PlayScene
             const float unit = Camera.ReferenceHeight / 10f; // reference pixels a world unit (the view is 10 units tall)
             var board = new ViewRect(Camera.ReferenceWidth / 2f + (centre.X - half) * unit, Camera.ReferenceHeight / 2f - (centre.Y + half) * unit, 2 * half * unit, 2 * half * unit);
             var hud = new ViewRect(0, 0, Camera.ReferenceWidth, Camera.ReferenceHeight - HudScreen.Bottom);
-            var bannerHeight = Platform.Services.Ads.HouseAdViews.BannerHeight;
+            var bannerHeight = Platform.Services.Ads.BannerStrip.Height;
             var banner = new ViewRect(0, Camera.ReferenceHeight - bannerHeight, Camera.ReferenceWidth, bannerHeight);
             return new WideArrangement(board, hud, banner);
         }

@@ -7,7 +7,6 @@ using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Ui;
@@ -24,8 +23,6 @@ public abstract class ResultScreen : Component
     public AudioSource? buttonClickAudio;
     public Label? scoreText;
     public Label? targetText;
-    /// <summary>The game's own share dialog, used when the platform has no share sheet.</summary>
-    public IShareSheet? shareSheet;
 
     /// <summary>A button has started leaving the scene; a second press must not act again.</summary>
     protected bool Leaving { get; private set; }
@@ -38,7 +35,7 @@ public abstract class ResultScreen : Component
     public void shareGameButton()
     {
         PlayAudioClip();
-        ScreenActions.ShareGame(World, shareSheet);
+        ScreenActions.ShareGame(World);
     }
 
     public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);

@@ -5,7 +5,6 @@ using Zestrove.Game.Ui;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Game.Consent;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
@@ -18,9 +17,9 @@ namespace Zestrove.Game.Play;
 /// <summary>The two result screens of a level: "LEVEL FAILED" and "LEVEL COMPLETE!" with their buttons.</summary>
 public static class ResultScreens
 {
-    public static GameOverUI BuildGameOver(World world, GameObject panels, touchSceen touch, IShareSheet share, out GameObject buttons)
+    public static GameOverUI BuildGameOver(World world, GameObject panels, touchSceen touch, out GameObject buttons)
     {
-        var ui = Screen<GameOverUI>(world, panels, "GameOverUI", "LEVEL FAILED", new Vector2(860, 860), touch, share, out var card);
+        var ui = Screen<GameOverUI>(world, panels, "GameOverUI", "LEVEL FAILED", new Vector2(860, 860), touch, out var card);
         ui.scoreText = Text(world, card, "ScoreText", "", -270, 64);
         ui.targetText = Text(world, card, "TargetText", "", -370, 50);
         Text(world, card, "Hint", "Longer links score more - try again!", -470, 36);
@@ -37,9 +36,9 @@ public static class ResultScreens
         return ui;
     }
 
-    public static WinUI BuildWin(World world, GameObject panels, touchSceen touch, IShareSheet share, out GameObject buttons)
+    public static WinUI BuildWin(World world, GameObject panels, touchSceen touch, out GameObject buttons)
     {
-        var ui = Screen<WinUI>(world, panels, "WinUI", "LEVEL COMPLETE!", new Vector2(860, 1060), touch, share, out var card);
+        var ui = Screen<WinUI>(world, panels, "WinUI", "LEVEL COMPLETE!", new Vector2(860, 1060), touch, out var card);
         var screen = ui.GameObject;
         ui.inGameAudio = world.Create("StarAudio", screen).AddComponent<AudioSource>();
         ui.starSounds = new[] { world.Assets.Clip("star_1"), world.Assets.Clip("star_2"), world.Assets.Clip("star_3") };
@@ -78,15 +77,14 @@ public static class ResultScreens
         return ui;
     }
 
-    /// <summary>A result card with its click sound, holding the board and sharing through <paramref name="share"/>.</summary>
-    private static T Screen<T>(World world, GameObject panels, string name, string title, Vector2 size, touchSceen touch, IShareSheet share, out GameObject card)
+    /// <summary>A result card with its click sound, holding the board.</summary>
+    private static T Screen<T>(World world, GameObject panels, string name, string title, Vector2 size, touchSceen touch, out GameObject card)
         where T : ResultScreen, new()
     {
         var screen = CardScreen.Build(world, panels, name, title, size, out card);
         ClickSource(world, screen);
         var ui = screen.AddComponent<T>();
         ui.camComponent = touch;
-        ui.shareSheet = share;
         return ui;
     }
 }

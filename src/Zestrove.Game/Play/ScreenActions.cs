@@ -8,7 +8,6 @@ using Zestrove.Game.Save;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Play;
@@ -40,13 +39,12 @@ public static class ScreenActions
         return exists;
     }
 
-    /// <summary>Shares the game through the platform's sheet, or the game's own dialog when there is none.</summary>
-    public static void ShareGame(World world, IShareSheet? ownDialog)
+    /// <summary>Shares the game through the platform's share sheet.</summary>
+    public static void ShareGame(World world)
     {
-        var sheet = world.Services.Share ?? ownDialog;
-        if (sheet is null)
+        if (world.Services.Share is not { } sheet)
         {
-            world.Log.Write("share: no share sheet in this scene; nothing shared");
+            world.Log.Write("share: no share sheet on this system; nothing shared");
             return;
         }
         sheet.Share(ProductInfo.gameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));

@@ -35,7 +35,7 @@ public sealed class ThemeSelectionButton : Component
     public Label? themeName;
     /// <summary>The badge on the card of the theme chosen for this run.</summary>
     public GameObject? selectedMark;
-    /// <summary>The screen that made this card (its level-selection step and share dialog).</summary>
+    /// <summary>The screen that made this card (its level-selection step).</summary>
     public ThemeSelectionScript? screen;
 
     // Copies of the card keep the template's button actions: each copy points them at itself.
@@ -120,7 +120,7 @@ public sealed class ThemeSelectionButton : Component
             PlayerInfo.showLikeWindowAgain = 0;
             PlayerInfo.SaveValues(prefs);
         }
-        else ScreenActions.ShareGame(World, screen?.shareSheet);
+        else ScreenActions.ShareGame(World);
         ShowUnlocked();
         ThemeState.SetUnlocked(themeId);
         PlayerInfo.SaveValues(prefs);

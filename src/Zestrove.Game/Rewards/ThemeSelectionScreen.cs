@@ -31,7 +31,6 @@ public static class ThemeSelectionScreen
             Backdrop(world, screen, "Background", ThemeCatalogue.Background(0), takesPresses: true);
 
             var click = ClickSource(world, screen);
-            var share = ShareDialogScreen.Build(world, screen);
 
             var view = Image(world, screen, "Scroll", null, Centre, Vector2.Zero, Vector2.Zero);
             view.Color = Color4.Clear;
@@ -51,9 +50,6 @@ public static class ThemeSelectionScreen
             Label(world, header.GameObject, "Title", "THEMES", Centre, new Vector2(0, 8), new Vector2(600, 120), 62).Outline = UiColors.Outline;
             if (onClose is not null)
                 Round(world, screen, "CloseButton", "button_red", "icon_close", new Vector2(430, -130), 120, onClose);
-            // The dialog opens over the cards.
-            share.GameObject.SetParent(null);
-            share.GameObject.SetParent(screen);
 
             script = screen.AddComponent<ThemeSelectionScript>();
             script.buttonParent_Content = content;
@@ -65,7 +61,6 @@ public static class ThemeSelectionScreen
             script.buttonHeight_Y = CardSize.Y;
             script.buttonDistance_Y = 40;
             script.levelSelection = levelSelection;
-            script.shareSheet = share;
             // The maker's other games follow the theme cards, one tile per game of the Themes feed, once
             // the feed is ready: a tile made before its picture came would stay an empty box.
             script.themesFeedCount = static () => Promo.PromoFeedLists.ShowableCount(Promo.adType.Themes);

@@ -7,7 +7,6 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Rewards;
@@ -41,8 +40,6 @@ public sealed class ThemeSelectionScript : Component
     public Action<GameObject, int>? setUpPromoTile;
     /// <summary>The main menu's level-selection step: hides this screen and shows the level map.</summary>
     public Action? levelSelection;
-    /// <summary>The game's own share sheet, used when the platform has none.</summary>
-    public IShareSheet? shareSheet;
 
     public readonly List<ThemeSelectionButton> themeButtons = new();
     public readonly List<GameObject> promoTiles = new();

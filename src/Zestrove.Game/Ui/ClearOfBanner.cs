@@ -37,7 +37,7 @@ public sealed class ClearOfBanner : Component
             _banner = World.Find(BannerName);
         }
         var bottom = _banner is { IsAlive: true, ActiveInHierarchy: true }
-            ? MathF.Max(bottomInset, HouseAdViews.BannerHeight + Gap)
+            ? MathF.Max(bottomInset, BannerStrip.Height + Gap)
             : bottomInset;
         if (bottom == _applied || GetComponent<RectTransform>() is not { } rect) return;
         _applied = bottom;

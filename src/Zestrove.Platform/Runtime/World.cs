@@ -57,9 +57,12 @@ public sealed class World
         Physics = new Physics2D(this);
         Ui = new UiEventSystem(this);
         // Services with screens or callbacks of their own show them in this world.
-        (services.PrimaryAds as IWorldBound)?.Bind(this);
-        if (!ReferenceEquals(services.VideoAds, services.PrimaryAds)) (services.VideoAds as IWorldBound)?.Bind(this);
+        Bind(services.PrimaryAds);
+        if (!ReferenceEquals(services.VideoAds, services.PrimaryAds)) Bind(services.VideoAds);
+        Bind(services.Share);
     }
+
+    private void Bind(object? service) => (service as IWorldBound)?.Bind(this);
 
     public ServiceSet Services { get; }
     public IRandomSource Random { get; set; }

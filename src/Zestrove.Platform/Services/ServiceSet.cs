@@ -16,12 +16,17 @@ public sealed class ServiceSet
     public required IWebClient Web { get; init; }
     public required IAppServices App { get; init; }
     public required GameSettings Settings { get; init; }
-    /// <summary>The platform's share sheet; without one the game shows its own share dialog.</summary>
+    /// <summary>The platform's share sheet (the desktop's is an in-game dialog); without one nothing is shared, and that is logged.</summary>
     public IShareSheet? Share { get; init; }
     /// <summary>The system clipboard, where the host has one.</summary>
     public IClipboard? Clipboard { get; init; }
     /// <summary>Local notifications (the spin wheel's reminders); without one nothing is scheduled. The host sets it after the other services.</summary>
     public ILocalNotifications? Notifications { get; set; }
+    /// <summary>
+    /// The in-game notice that shows a reminder the platform could not post itself (the desktop's toast);
+    /// each world installs it once its pictures are set, before the first scene.
+    /// </summary>
+    public Runtime.IWorldBound? ReminderNotice { get; init; }
     /// <summary>The primary ad network (banner, interstitial, rewarded); none means no adverts from it.</summary>
     public Ads.IPrimaryAdNetwork? PrimaryAds { get; init; }
     /// <summary>The second (video) ad network; none means no videos.</summary>

@@ -11,6 +11,8 @@ using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns;
+using Zestrove.StandIns.Ads;
 using Zestrove.Platform.Ui;
 using Zestrove.Testing;
 
@@ -174,12 +176,11 @@ public sealed class LayoutCheckTests
             ClickLink = "https://example.org/maker",
         };
         var t = TestServices.Create();
-        var counts = new HouseAdCounts();
+        var standIns = StandInServices.Create(ads);
         return new ServiceSet
         {
             Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(ads, counts),
-            VideoAds = new HouseVideoAdNetwork(ads, counts),
+            PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
         };
     }
 

@@ -4,6 +4,7 @@ using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns.Ads;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;

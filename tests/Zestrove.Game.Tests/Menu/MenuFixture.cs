@@ -11,6 +11,8 @@ using Zestrove.Game.Tests.Consent;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns;
+using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
 using Zestrove.Game.Tests.Rewards;
 
@@ -26,11 +28,13 @@ public sealed class MenuFixture
     public World World => H.World;
 
     /// <summary>What the advert networks have shown.</summary>
-    public HouseAdCounts AdsShown { get; } = new();
+    public HouseAdCounts AdsShown { get; }
 
     public MenuFixture(Action<GameHarness>? before = null)
     {
-        H = new GameHarness(Services(AdsShown), seed: 4);
+        var standIns = StandInServices.Create(AdServices.Quick);
+        AdsShown = standIns.AdsShown;
+        H = new GameHarness(Services(standIns), seed: 4);
         before?.Invoke(H);
         World.LoadSceneNow(SceneNames.Welcome);
         H.Step();
@@ -41,14 +45,13 @@ public sealed class MenuFixture
     public bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
     public GameManager Adverts => World.Find(WelcomeUI.AdManagerName)!.GetComponent<GameManager>()!;
 
-    private static ServiceSet Services(HouseAdCounts counts)
+    private static ServiceSet Services(StandInServices standIns)
     {
         var t = TestServices.Create();
         return new ServiceSet
         {
             Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(AdServices.Quick, counts),
-            VideoAds = new HouseVideoAdNetwork(AdServices.Quick, counts),
+            PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
         };
     }
 

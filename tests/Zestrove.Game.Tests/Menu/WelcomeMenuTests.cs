@@ -185,7 +185,7 @@ public sealed class WelcomeMenuTests
         var m = new MenuFixture(h => h.World.Services.Settings.Set("storePageLink", "https://store.example/zestrove"));
         m.FinishLoading();
         m.Tap("ShareButton");
-        var sheet = m.World.FindComponent<Zestrove.Game.Ui.ShareSheetDialog>()!;
+        var sheet = m.World.FindComponent<Zestrove.StandIns.Share.ShareSheetDialog>()!;
         Assert.True(sheet.GameObject.ActiveInHierarchy);
         Assert.Equal(ProductInfo.gameName, sheet.Title);
         Assert.Equal("Get rid of anger & stress", sheet.Subject);

@@ -6,6 +6,7 @@ using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Services;
+using Zestrove.StandIns.Share;
 using Zestrove.Platform.Services.Local;
 using Zestrove.Testing;
 
@@ -77,10 +78,21 @@ public sealed class ShareTests
     }
 
     [Fact]
-    public void Without_a_clipboard_copy_is_logged_not_lost()
+    public void Without_a_share_sheet_the_share_button_is_logged_and_the_level_goes_on()
     {
         var b = TestServices.Create(Settings());
         var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
+        var fx = LostLevel(services);
+        fx.Tap(fx.Loss, "ShareButton");
+        Assert.True(fx.World.Log.Contains("share: no share sheet on this system; nothing shared"));
+        Assert.True(fx.Loss.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Without_a_clipboard_copy_is_logged_not_lost()
+    {
+        var b = TestServices.Create(Settings());
+        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings, Share = b.Share };
         var fx = LostLevel(services);
         fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;

@@ -11,6 +11,7 @@ using Zestrove.Game.Consent;
 using Zestrove.Game.Promo;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
+using Zestrove.StandIns.Share;
 using Zestrove.Platform.Ui;
 using Zestrove.Testing;
 

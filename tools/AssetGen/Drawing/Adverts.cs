@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Zestrove.StandIns.Ads;
 using static Zestrove.AssetGen.Drawing.Gfx;
 
 namespace Zestrove.AssetGen.Drawing;
@@ -6,29 +7,35 @@ namespace Zestrove.AssetGen.Drawing;
 /// <summary>
 /// House adverts: posters and banner strips of the maker's (fictional) other games, each a bold title,
 /// a picture and a short line on its own palette, plus the adverts' close button. They are drawn as
-/// adverts (poster framing, a call to action), not in the level's style.
+/// adverts (poster framing, a call to action), not in the level's style. The games, their lines and
+/// picture names are the house adverts' own list (<see cref="HouseCatalog"/>); each gets a look here.
 /// </summary>
 internal static class Adverts
 {
-    private sealed record Game(string Title, string Line, string Top, string Bottom, string Accent, Action<SKCanvas, float, float, float> Picture);
+    private sealed record Look(string Top, string Bottom, string Accent, Action<SKCanvas, float, float, float> Picture);
 
-    private static readonly Game[] Games =
+    private sealed record Game(string Title, string Line, Look Look);
+
+    /// <summary>The looks, in the order of the catalogue's games.</summary>
+    private static readonly Look[] Looks =
     [
-        new("Bubble Harbor", "Pop bubbles, sail the bay!", "#2FA8E8", "#0B3F8C", "#FFD23F", Boat),
-        new("Tiny Tractor", "Grow the greenest farm in town", "#9BE15D", "#2E8B3E", "#FF6B3D", Tractor),
-        new("Kiki Star Pilot", "Blast off on a cosmic run", "#5B2A9E", "#120B33", "#FF4FA3", Rocket),
-        new("Maze Mice", "The cheese waits at the end!", "#FFB347", "#C8502A", "#FFF176", Mouse),
+        new("#2FA8E8", "#0B3F8C", "#FFD23F", Boat),
+        new("#9BE15D", "#2E8B3E", "#FF6B3D", Tractor),
+        new("#5B2A9E", "#120B33", "#FF4FA3", Rocket),
+        new("#FFB347", "#C8502A", "#FFF176", Mouse),
     ];
 
     public const int PosterW = 900, PosterH = 1440, BannerW = 1080, BannerH = 176;
 
     public static void Generate(Output o)
     {
-        for (int i = 0; i < Games.Length; i++)
+        if (Looks.Length != HouseCatalog.Games.Count) throw new InvalidOperationException($"{HouseCatalog.Games.Count} house games but {Looks.Length} looks");
+        for (int i = 0; i < Looks.Length; i++)
         {
-            var g = Games[i];
-            Render(o, $"ad_poster_{i + 1}.png", PosterW, PosterH, c => Poster(c, g, (uint)(i + 11)));
-            Render(o, $"ad_banner_{i + 1}.png", BannerW, BannerH, c => Banner(c, g, (uint)(i + 21)));
+            var (house, look) = (HouseCatalog.Games[i], Looks[i]);
+            var g = new Game(house.Title, house.Line, look);
+            Render(o, house.Poster + ".png", PosterW, PosterH, c => Poster(c, g, (uint)(i + 11)));
+            Render(o, house.Banner + ".png", BannerW, BannerH, c => Banner(c, g, (uint)(i + 21)));
         }
         Render(o, "ad_close.png", 128, 128, Close);
     }
@@ -40,7 +47,7 @@ internal static class Adverts
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         using (var bg = Fill(SKColors.White))
         {
-            bg.Shader = Linear(0, 0, 0, PosterH, [Hex(g.Top), Hex(g.Bottom)]);
+            bg.Shader = Linear(0, 0, 0, PosterH, [Hex(g.Look.Top), Hex(g.Look.Bottom)]);
             c.DrawRect(0, 0, PosterW, PosterH, bg);
         }
         // Sunburst rays behind the picture: the loud look of a store advert.
@@ -63,8 +70,8 @@ internal static class Adverts
             for (int k = 0; k < 26; k++) c.DrawCircle(rng.F(0, PosterW), rng.F(0, PosterH), rng.F(6, 22), dots);
 
         Title(c, g.Title, PosterW / 2f, 230, 104, PosterW - 80);
-        using (var halo = Blurred(Fill(A(Hex(g.Accent), 0.45f)), 40)) c.DrawCircle(PosterW / 2f, 700, 300, halo);
-        g.Picture(c, PosterW / 2f, 700, 1.6f);
+        using (var halo = Blurred(Fill(A(Hex(g.Look.Accent), 0.45f)), 40)) c.DrawCircle(PosterW / 2f, 700, 300, halo);
+        g.Look.Picture(c, PosterW / 2f, 700, 1.6f);
 
         using (var line = Fill(SKColors.White))
         using (var font = Font(52))
@@ -80,12 +87,12 @@ internal static class Adverts
         {
             Shadow(c, pill, 0, 10, 8, A(SKColors.Black, 0.4f));
             using var f = Fill(SKColors.White);
-            f.Shader = Linear(0, 1170, 0, 1310, [Light(Hex(g.Accent), 0.3f), Hex(g.Accent)]);
+            f.Shader = Linear(0, 1170, 0, 1310, [Light(Hex(g.Look.Accent), 0.3f), Hex(g.Look.Accent)]);
             c.DrawPath(pill, f);
             using var o = Stroke(A(SKColors.White, 0.9f), 6);
             c.DrawPath(pill, o);
             using var t = TextPath("PLAY FREE", 64, PosterW / 2f, 1262);
-            using var ink = Fill(Dark(Hex(g.Bottom), 0.3f));
+            using var ink = Fill(Dark(Hex(g.Look.Bottom), 0.3f));
             c.DrawPath(t, ink);
         }
         c.Restore();
@@ -97,7 +104,7 @@ internal static class Adverts
     {
         using (var bg = Fill(SKColors.White))
         {
-            bg.Shader = Linear(0, 0, BannerW, 0, [Hex(g.Top), Hex(g.Bottom)]);
+            bg.Shader = Linear(0, 0, BannerW, 0, [Hex(g.Look.Top), Hex(g.Look.Bottom)]);
             c.DrawRect(0, 0, BannerW, BannerH, bg);
         }
         var rng = new Rng(seed);
@@ -106,7 +113,7 @@ internal static class Adverts
         using (var top = Fill(A(SKColors.White, 0.7f))) c.DrawRect(0, 0, BannerW, 4, top);
 
         using (var disc = Fill(A(SKColors.White, 0.22f))) c.DrawCircle(150, BannerH / 2f, 72, disc);
-        g.Picture(c, 150, BannerH / 2f + 4, 0.42f);
+        g.Look.Picture(c, 150, BannerH / 2f + 4, 0.42f);
 
         using (var t = TextPathLeft(g.Title, 58, 250, 88))
         {
@@ -128,10 +135,10 @@ internal static class Adverts
         using (var pill = RoundRect(new SKRect(840, 44, 1040, 132), 44))
         {
             Shadow(c, pill, 0, 5, 4, A(SKColors.Black, 0.35f));
-            using var f = Fill(Hex(g.Accent));
+            using var f = Fill(Hex(g.Look.Accent));
             c.DrawPath(pill, f);
             using var t = TextPath("PLAY", 46, 940, 105);
-            using var ink = Fill(Dark(Hex(g.Bottom), 0.3f));
+            using var ink = Fill(Dark(Hex(g.Look.Bottom), 0.3f));
             c.DrawPath(t, ink);
         }
     }

@@ -35,6 +35,13 @@ public readonly record struct Reward(double Amount, string Type);
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition { Bottom, Top }
 
+/// <summary>The banner strip along the bottom of the screen; the game keeps its screens clear of it.</summary>
+public static class BannerStrip
+{
+    /// <summary>The strip's height in canvas units: about the bottom tenth of the screen.</summary>
+    public const float Height = 176f;
+}
+
 /// <summary>A banner's size: the adaptive banner spans the full screen width.</summary>
 public readonly record struct AdSize(bool AdaptiveFullWidth)
 {

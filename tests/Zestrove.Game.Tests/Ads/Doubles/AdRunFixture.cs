@@ -9,6 +9,8 @@ using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns;
+using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Tests.Consent;
@@ -30,14 +32,12 @@ internal static class AdServices
 
     public static ServiceSet Create(HouseAdSettings? ads = null, GameSettings? settings = null)
     {
-        var s = ads ?? Quick;
-        var counts = new HouseAdCounts();
+        var standIns = StandInServices.Create(ads ?? Quick);
         var t = TestServices.Create(settings);
         return new ServiceSet
         {
             Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(s, counts),
-            VideoAds = new HouseVideoAdNetwork(s, counts),
+            PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
         };
     }
 

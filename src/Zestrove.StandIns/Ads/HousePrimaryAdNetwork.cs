@@ -1,6 +1,7 @@
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
 
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>
 /// The desktop's primary ad network: in-process house adverts of the maker's other games. Loads

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
+using Zestrove.Platform.Services.Ads;
 
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>
 /// The full-screen screen of a house advert: a poster of one of the maker's games over the whole
@@ -14,7 +15,7 @@ namespace Zestrove.Platform.Services.Ads;
 /// unscaled time. Steps: every frame it has the focus, counts the shown time and updates the
 /// countdown, bar and buttons.
 /// </summary>
-public sealed class HouseAdScreen : Component
+public sealed class HouseAdScreen : AdvertScreen
 {
     public enum Kind { Interstitial, Video }
 
@@ -27,7 +28,6 @@ public sealed class HouseAdScreen : Component
     public Action? onClick;
 
     public Label? countdown;
-    public GameObject? closeButton;
     public GameObject? skipButton;
     public UiImage? progressFill;
     public GameObject? poster;

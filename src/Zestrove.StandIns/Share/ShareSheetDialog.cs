@@ -1,16 +1,14 @@
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 
-namespace Zestrove.Game.Ui;
+namespace Zestrove.StandIns.Share;
 
 /// <summary>
 /// The desktop's share sheet: a dialog showing the title, subject and text, with "Copy" (to the
 /// clipboard) and "E-mail" (a mailto: link with the subject and text escaped) and a close button.
 /// </summary>
-public sealed class ShareSheetDialog : Component, IShareSheet
+public sealed class ShareSheetDialog : Component
 {
     public const string CopiedNotice = "Copied!";
     public const string OpeningMailNotice = "Opening your mail program...";

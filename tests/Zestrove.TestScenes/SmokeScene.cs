@@ -6,7 +6,7 @@ using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 
-namespace Zestrove.Desktop;
+namespace Zestrove.TestScenes;
 
 /// <summary>
 /// Diagnostic scene for the window: every kind of drawing at known places, a body that falls onto a

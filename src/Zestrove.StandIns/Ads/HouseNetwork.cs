@@ -1,6 +1,6 @@
 using Zestrove.Platform.Runtime;
 
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>What a house network has shown so far (the run report states it).</summary>
 public sealed class HouseAdCounts

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Ui;
 
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>Builds the house adverts' screens: the full-screen poster and the banner strip.</summary>
 public static class HouseAdViews
@@ -11,7 +12,7 @@ public static class HouseAdViews
     public const int ScreenSortOrder = 1000;
     public const int BannerSortOrder = 900;
     /// <summary>The banner strip's height in canvas units: the bottom tenth of the screen.</summary>
-    public const float BannerHeight = 176f;
+    public const float BannerHeight = BannerStrip.Height;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color4 Chip = new(0.05f, 0.05f, 0.08f, 0.78f);
@@ -92,7 +93,7 @@ public static class HouseAdViews
         var root = world.Create("HouseBannerAd");
         root.KeepAcrossScenes = true;
         root.AddComponent<Canvas>().SortOrder = BannerSortOrder;
-        root.AddComponent<ViewPlace>().Part = Drawing.ViewPart.Banner;
+        root.AddComponent<ViewPlace>().Part = Zestrove.Platform.Drawing.ViewPart.Banner;
         var strip = Image(world, root, "BannerStrip", game.Banner, new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
         strip.Color = Color4.White;
         strip.GameObject.AddComponent<Button>().OnClick = onClick;

@@ -4,7 +4,7 @@ using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 
-namespace Zestrove.Desktop;
+namespace Zestrove.TestScenes;
 
 /// <summary>
 /// Diagnostic scene for pointer input: logs "probe: down/move/up X Y" in reference pixels as the

@@ -1,16 +1,10 @@
-using Zestrove.Game.Ui;
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 
-namespace Zestrove.Game.Rewards;
+namespace Zestrove.StandIns.Notices;
 
 /// <summary>
 /// The game's own notice for a reminder the desktop could not show: a small card that slides down at

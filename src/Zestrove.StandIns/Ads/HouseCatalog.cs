@@ -1,4 +1,4 @@
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>One of the maker's other games, as its house advert shows it.</summary>
 public sealed record HouseGame(string Title, string Line, string Poster, string Banner);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using static Zestrove.Game.Ui.ScreenKit;
 
-namespace Zestrove.Game.Ui;
+namespace Zestrove.StandIns.Share;
 
-/// <summary>The game's own share sheet: title, subject and text, Copy, E-mail and close.</summary>
+/// <summary>The share dialog's card, in the game's look: title, subject and text, Copy, E-mail and close.</summary>
 public static class ShareDialogScreen
 {
     /// <summary>Characters of the share text per line: the box's width at its font size, store addresses included.</summary>

@@ -1,4 +1,7 @@
-namespace Zestrove.Platform.Services.Ads;
+using Zestrove.Platform.Services;
+using Zestrove.Platform.Services.Ads;
+
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>How a house ad network behaves: how often and how fast it fills, and when it fails.</summary>
 public sealed record HouseNetworkBehaviour(double FillRate, double LoadDelaySeconds, bool InitFails, bool ShowFails);

@@ -1,6 +1,7 @@
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services.Ads;
 
-namespace Zestrove.Platform.Services.Ads;
+namespace Zestrove.StandIns.Ads;
 
 /// <summary>
 /// The desktop's second (video) ad network: house videos of the maker's other games. Placements

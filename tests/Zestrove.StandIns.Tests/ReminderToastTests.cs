@@ -1,12 +1,13 @@
-using Zestrove.Game.Rewards;
-using Zestrove.Game.Tests.Play;
+using Zestrove.Game;
+using Zestrove.Game.Tests.Rewards;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Testing;
 using Zestrove.Platform.Ui;
+using Zestrove.StandIns.Notices;
 
-namespace Zestrove.Game.Tests.Rewards;
+namespace Zestrove.StandIns.Tests;
 
 [Collection("Statics")]
 public class ReminderToastTests

@@ -3,10 +3,11 @@ using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
 using Zestrove.Platform.Ui;
 
-namespace Zestrove.Platform.Tests.Services.Ads;
+namespace Zestrove.StandIns.Tests;
 
 public class HouseAdNetworkTests
 {

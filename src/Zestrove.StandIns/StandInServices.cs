@@ -1,0 +1,39 @@
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
+using Zestrove.StandIns.Ads;
+using Zestrove.StandIns.Notices;
+using Zestrove.StandIns.Share;
+
+namespace Zestrove.StandIns;
+
+/// <summary>
+/// The desktop's stand-ins for the phone's services, made together for a host's service set: the two
+/// house ad networks (sharing one tally of what they showed) and the share dialog, and the reminder toast. The world binds
+/// them when it is made with the set.
+/// </summary>
+public sealed class StandInServices
+{
+    public required HousePrimaryAdNetwork PrimaryAds { get; init; }
+    public required HouseVideoAdNetwork VideoAds { get; init; }
+    public required DialogShareSheet Share { get; init; }
+    /// <summary>What both ad networks showed (the run report states it).</summary>
+    public required HouseAdCounts AdsShown { get; init; }
+
+    /// <summary>The stand-ins as the settings ask (a bad advert setting is logged and its default used).</summary>
+    public static StandInServices Create(GameSettings settings, DiagnosticLog log) => Create(HouseAdSettings.From(settings, log));
+
+    public static StandInServices Create(HouseAdSettings ads)
+    {
+        var counts = new HouseAdCounts();
+        return new StandInServices
+        {
+            PrimaryAds = new HousePrimaryAdNetwork(ads, counts),
+            VideoAds = new HouseVideoAdNetwork(ads, counts),
+            Share = new DialogShareSheet(),
+            AdsShown = counts,
+        };
+    }
+
+    /// <summary>The toast that shows a reminder the desktop could not post itself, over every scene of the run.</summary>
+    public IWorldBound ReminderNotice { get; } = new ReminderToastNotice();
+}
