@@ -31,6 +31,7 @@ public static class DesktopServices
             Clipboard = clipboard,
             PrimaryAds = new HousePrimaryAdNetwork(ads, counts),
             VideoAds = new HouseVideoAdNetwork(ads, counts),
+            TextMetrics = FontTextMetrics.ForSystemFont(log),
         };
     }
 }

@@ -112,7 +112,8 @@ public static class ConsentScreens
 
     private static void Paragraph(World world, GameObject card, string name, string text, float y, float size)
     {
-        var label = ScreenKit.Label(world, card, name, LabelWrap.Wrap(text, 36), Top, new Vector2(0, y), new Vector2(820, 200), size);
+        var box = new Vector2(820, 200);
+        var label = ScreenKit.Label(world, card, name, LabelWrap.Wrap(text, box.X, size, world.Services.TextMetrics), Top, new Vector2(0, y), box, size);
         label.Color = UiColors.Ink;
         label.Bold = false;
     }
