@@ -6,14 +6,17 @@ namespace Zestrove.Desktop.Services;
 /// <summary>
 /// Text measured with the font file the renderer draws with, through the same font library but without
 /// a graphics device (glyph metrics only, no bitmaps), so a headless run lays its screens out exactly
-/// as a window run does. Lines are measured at one large pixel size and scaled: widths are then
-/// proportional to the size, the same at every window size, and within a glyph's rounding of what the
-/// renderer draws at the window's pixel size.
+/// as a window run does. Lines are measured at one large pixel size and scaled, so widths are
+/// proportional to the size and the same at every window size. The renderer draws at the window's
+/// pixel size with each glyph's advance rounded to a whole pixel, which makes a line up to a few
+/// percent wider in a small window: a measured width includes that room, so what fits here fits on screen.
 /// </summary>
 public sealed class FontTextMetrics : ITextMetrics
 {
     /// <summary>The pixel size lines are measured at; a glyph's advance rounds to a whole pixel there.</summary>
     public const float MeasureSize = 256f;
+    /// <summary>Room for the renderer's whole-pixel glyph advances, as a share of the width.</summary>
+    public const float PixelRoom = 0.04f;
 
     private readonly DynamicSpriteFont _font;
     private readonly float _lineHeight;
@@ -31,7 +34,7 @@ public sealed class FontTextMetrics : ITextMetrics
     public float Width(string line, float size)
     {
         if (string.IsNullOrEmpty(line)) return 0f;
-        lock (_gate) return _font.MeasureString(line).X * (size / MeasureSize);
+        lock (_gate) return _font.MeasureString(line).X * (size / MeasureSize) * (1f + PixelRoom);
     }
 
     public float LineHeight(float size) => _lineHeight * size;
