@@ -139,7 +139,9 @@ public static class ConsentScreens
         var link = ScreenKit.Label(world, card, "PrivacyPolicy", "Privacy policy", Top, new Vector2(0, privacyY), new Vector2(420, 90), 40);
         link.Color = new Color4(0.13f, 0.4f, 0.8f);
         link.RaycastTarget = true;
-        var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(270, 4));
+        // The underline runs under the link's words as drawn.
+        var underlineWidth = world.Services.TextMetrics.Width(link.Text, link.FontSize);
+        var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(underlineWidth, 4));
         underline.Color = link.Color;
         underline.RaycastTarget = false;
         var privacy = link.GameObject.AddComponent<Button>();
