@@ -8,15 +8,13 @@ using Zestrove.Game.Play;
 namespace Zestrove.Game.Ui;
 
 /// <summary>
-/// Breaks its label's lines so each fits the label's box as the font draws it (or <see cref="maxWidth"/>
-/// when set): labels draw one line per text line, and the long captions and share texts must fit their
-/// cards. Lines break at spaces; a word wider than a whole line (a store address) breaks after a slash,
-/// question mark, ampersand, equals sign, dot or hyphen where it can, else where the line is full.
+/// Breaks its label's lines so each fits the label's box as the font draws it: labels draw one line per
+/// text line, and the long captions and share texts must fit their cards. Lines break at spaces; a word
+/// wider than a whole line (a store address) breaks after a slash, question mark, ampersand, equals
+/// sign, dot or hyphen where it can, else where the line is full.
 /// </summary>
 public sealed class LabelWrap : Component
 {
-    /// <summary>The widest a line may be, in canvas units; 0 is the label box's width.</summary>
-    public float maxWidth;
     /// <summary>A drawn line's height as a share of the font's line height, with a little room.</summary>
     public const float LineSpacing = 1.1f;
     private string? _wrapped;
@@ -25,7 +23,7 @@ public sealed class LabelWrap : Component
     {
         if (GetComponent<Label>() is not { } label || label.Text == _wrapped) return;
         var rect = GetComponent<RectTransform>();
-        var width = maxWidth > 0 ? maxWidth : rect?.SizeDelta.X ?? 0f;
+        var width = rect?.SizeDelta.X ?? 0f;
         var metrics = World.Services.TextMetrics;
         label.Text = _wrapped = Wrap(label.Text, width, label.FontSize, metrics);
         // The box grows to hold every line, so what lies under it can be kept clear of the text.
