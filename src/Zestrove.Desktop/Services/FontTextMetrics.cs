@@ -66,7 +66,6 @@ public sealed class FontTextMetrics : ITextMetrics
         }
     }
 
-    private static readonly Lazy<string?> SystemFontFile = new(FontLocator.Find);
     private static readonly Lock SystemGate = new();
     private static FontTextMetrics? _system;
 
@@ -76,7 +75,7 @@ public sealed class FontTextMetrics : ITextMetrics
         lock (SystemGate)
         {
             if (_system is not null) return _system;
-            var loaded = Load(SystemFontFile.Value, log);
+            var loaded = Load(FontLocator.Find(), log);
             _system = loaded as FontTextMetrics;
             return loaded;
         }
