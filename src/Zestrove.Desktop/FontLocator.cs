@@ -2,9 +2,13 @@ using System.Diagnostics;
 
 namespace Zestrove.Desktop;
 
-/// <summary>Finds a bold sans TrueType font on the system; no font ships with the game.</summary>
+/// <summary>
+/// Finds a bold sans TrueType font on the system; no font ships with the game. The answer is kept for
+/// the process, so the renderer draws with the file the text measures were read from.
+/// </summary>
 internal static class FontLocator
 {
+    private static readonly Lazy<string?> Found = new(Locate);
     private static readonly string[] Fallbacks =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -18,7 +22,9 @@ internal static class FontLocator
         "C:\\Windows\\Fonts\\segoeuib.ttf",
     ];
 
-    public static string? Find()
+    public static string? Find() => Found.Value;
+
+    private static string? Locate()
     {
         var matched = FromFontconfig();
         if (matched is not null) return matched;

@@ -32,6 +32,7 @@ public static class DesktopServices
             VideoAds = standIns.VideoAds,
             Share = standIns.Share,
             ReminderNotice = standIns.ReminderNotice,
+            TextMetrics = FontTextMetrics.ForSystemFont(log),
         };
     }
 }

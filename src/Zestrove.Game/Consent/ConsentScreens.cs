@@ -112,7 +112,8 @@ public static class ConsentScreens
 
     private static void Paragraph(World world, GameObject card, string name, string text, float y, float size)
     {
-        var label = ScreenKit.Label(world, card, name, LabelWrap.Wrap(text, 36), Top, new Vector2(0, y), new Vector2(820, 200), size);
+        var box = new Vector2(820, 200);
+        var label = ScreenKit.Label(world, card, name, LabelWrap.Wrap(text, box.X, size, world.Services.TextMetrics), Top, new Vector2(0, y), box, size);
         label.Color = UiColors.Ink;
         label.Bold = false;
     }
@@ -138,7 +139,9 @@ public static class ConsentScreens
         var link = ScreenKit.Label(world, card, "PrivacyPolicy", "Privacy policy", Top, new Vector2(0, privacyY), new Vector2(420, 90), 40);
         link.Color = new Color4(0.13f, 0.4f, 0.8f);
         link.RaycastTarget = true;
-        var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(270, 4));
+        // The underline runs under the link's words as drawn.
+        var underlineWidth = world.Services.TextMetrics.Width(link.Text, link.FontSize);
+        var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(underlineWidth, 4));
         underline.Color = link.Color;
         underline.RaycastTarget = false;
         var privacy = link.GameObject.AddComponent<Button>();

@@ -99,7 +99,7 @@ public static class ExtraTimeScreens
         controller.watchVideoButton = watch.GameObject;
         ScreenKit.Wide(world, card, "SkipVideoButton", "button_wide_blue", "NO, THANKS", new Vector2(190, -720), new Vector2(340, 140), controller.skipWatchingAd);
 
-        var error = ScreenKit.Text(world, card, "VideoErrorText", VideoErrorWording, -700, 38, wrapChars: 32);
+        var error = ScreenKit.Text(world, card, "VideoErrorText", VideoErrorWording, -700, 38, wrap: true);
         error.Color = new Color4(0.75f, 0.15f, 0.1f);
         error.GameObject.SetActive(false);
         controller.videoErrorText = error.GameObject;

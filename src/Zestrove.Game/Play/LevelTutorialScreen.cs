@@ -23,7 +23,7 @@ public static class LevelTutorialScreen
         var picture = Picture(world, card, "Picture", "tutorial_1", Top, new Vector2(0, -470), new Vector2(800, 600));
         picture.PreserveAspect = true;
         tutorial.tutorialImage = picture;
-        tutorial.tutorialText = Text(world, card, "Caption", "", -900, 42, wrapChars: 34);
+        tutorial.tutorialText = Text(world, card, "Caption", "", -900, 42, wrap: true);
         tutorial.prevButton = Wide(world, card, "PrevButton", "button_wide_blue", "BACK", new Vector2(-300, -1120), new Vector2(260, 110), tutorial.prevButtonFun);
         tutorial.playButton = Wide(world, card, "PlayButton", "button_wide_green", "PLAY", new Vector2(0, -1120), new Vector2(260, 110), tutorial.playButtonFun);
         tutorial.nextButton = Wide(world, card, "NextButton", "button_wide_blue", "NEXT", new Vector2(300, -1120), new Vector2(260, 110), tutorial.nextButtonFun);

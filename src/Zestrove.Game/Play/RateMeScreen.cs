@@ -25,7 +25,7 @@ public static class RateMeScreen
         Wide(world, likeCard, "NoButton", "button_wide_blue", "NOT REALLY", new Vector2(190, -470), new Vector2(330, 130), controller.likeGameNo);
 
         var rate = CardScreen.Build(world, window, "RateGame", "RATE US", new Vector2(820, 700), out var rateCard);
-        controller.rateGameText = Text(world, rateCard, "RateText", "", -290, 42, wrapChars: 30);
+        controller.rateGameText = Text(world, rateCard, "RateText", "", -290, 42, wrap: true);
         Wide(world, rateCard, "RateButton", "button_wide_green", "RATE", new Vector2(-190, -540), new Vector2(330, 130), controller.rateGameFun);
         // Without a way out the window would trap the player over the win screen; later asks again.
         Wide(world, rateCard, "LaterButton", "button_wide_blue", "LATER", new Vector2(190, -540), new Vector2(330, 130), controller.likeGameNo);

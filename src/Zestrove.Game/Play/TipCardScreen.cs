@@ -30,7 +30,7 @@ public static class TipCardScreen
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         tips.picture = picture;
-        tips.line = Text(world, card, "Line", TipCards.Lines[0], -655, 42, wrapChars: 30);
+        tips.line = Text(world, card, "Line", TipCards.Lines[0], -655, 42, wrap: true);
         var more = Text(world, card, "TapToContinue", "TAP OR PRESS A KEY", -760, 30);
         more.Color = UiColors.Ink with { A = 0.6f };
         screen.SetActive(false);

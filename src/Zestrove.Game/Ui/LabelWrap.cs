@@ -1,5 +1,6 @@
 using System.Text;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
@@ -7,83 +8,90 @@ using Zestrove.Game.Play;
 namespace Zestrove.Game.Ui;
 
 /// <summary>
-/// Breaks its label's lines so none is longer than <see cref="maxChars"/>: labels draw on one line per
+/// Breaks its label's lines so each fits the label's box as the font draws it: labels draw one line per
 /// text line, and the long captions and share texts must fit their cards. Lines break at spaces; a word
-/// longer than a whole line (a store address) breaks after a slash, question mark, ampersand, equals
-/// sign, dot or hyphen where it can, else at the line's end.
+/// wider than a whole line (a store address) breaks after a slash, question mark, ampersand, equals
+/// sign, dot or hyphen where it can, else where the line is full.
 /// </summary>
 public sealed class LabelWrap : Component
 {
-    public int maxChars = 32;
-    /// <summary>A drawn line's height as a share of the font size, with a little room.</summary>
+    /// <summary>A drawn line's height as a share of the font's line height, with a little room.</summary>
     public const float LineSpacing = 1.1f;
     private string? _wrapped;
 
     protected override void Update()
     {
         if (GetComponent<Label>() is not { } label || label.Text == _wrapped) return;
-        label.Text = _wrapped = Wrap(label.Text, maxChars);
+        var rect = GetComponent<RectTransform>();
+        var width = rect?.SizeDelta.X ?? 0f;
+        var metrics = World.Services.TextMetrics;
+        label.Text = _wrapped = Wrap(label.Text, width, label.FontSize, metrics);
         // The box grows to hold every line, so what lies under it can be kept clear of the text.
-        if (GetComponent<RectTransform>() is { } rect)
+        if (rect is not null)
         {
             var lines = 1;
             foreach (var c in _wrapped) if (c == '\n') lines++;
-            var needed = lines * label.FontSize * LineSpacing;
+            var needed = lines * metrics.LineHeight(label.FontSize) * LineSpacing;
             if (rect.SizeDelta.Y < needed) rect.SizeDelta = rect.SizeDelta with { Y = needed };
         }
     }
 
-    public static string Wrap(string text, int maxChars)
+    /// <summary><paramref name="text"/> with line breaks added so no line is wider than <paramref name="maxWidth"/> at <paramref name="size"/>.</summary>
+    public static string Wrap(string text, float maxWidth, float size, ITextMetrics metrics)
     {
-        if (string.IsNullOrEmpty(text) || maxChars < 1) return text ?? "";
+        if (string.IsNullOrEmpty(text) || !(maxWidth > 0) || !(size > 0)) return text ?? "";
+        var fit = new LineFit(maxWidth, size, metrics);
         var sb = new StringBuilder(text.Length + 8);
         var lines = text.Split('\n');
         for (var l = 0; l < lines.Length; l++)
         {
             if (l > 0) sb.Append('\n');
-            WrapLine(sb, lines[l], maxChars);
+            WrapLine(sb, lines[l], fit);
         }
         return sb.ToString();
     }
 
-    private static void WrapLine(StringBuilder sb, string line, int max)
+    private readonly record struct LineFit(float MaxWidth, float Size, ITextMetrics Metrics)
     {
-        var current = new StringBuilder();
+        public bool Fits(string line) => Metrics.Width(line, Size) <= MaxWidth;
+    }
+
+    private static void WrapLine(StringBuilder sb, string line, LineFit fit)
+    {
+        var current = "";
         var words = line.Split(' ');
         for (var w = 0; w < words.Length; w++)
         {
             var word = words[w];
-            if (w == 0) current.Append(word);
+            var joined = w == 0 ? word : current + " " + word;
             // Leading blanks stay with the word: breaking there would leave an empty line.
-            else if (current.Length + 1 + word.Length <= max || IsBlank(current)) current.Append(' ').Append(word);
+            if (w == 0 || current.Trim(' ').Length == 0 || fit.Fits(joined)) current = joined;
             else
             {
                 sb.Append(current).Append('\n');
-                current.Clear().Append(word);
+                current = word;
             }
-            // Only a single word can be too long for a line: cut it into pieces that fit.
-            while (current.Length > max)
+            // Only a single word can be too wide for a line: cut it into pieces that fit.
+            while (current.Length > 1 && !fit.Fits(current))
             {
-                var cut = BreakPoint(current, max);
+                var cut = BreakPoint(current, fit);
                 sb.Append(current, 0, cut).Append('\n');
-                current.Remove(0, cut);
+                current = current[cut..];
             }
         }
         sb.Append(current);
     }
 
-    private static bool IsBlank(StringBuilder sb)
+    /// <summary>
+    /// Where a too-wide word breaks: after the last address separator of the part that fits (if that
+    /// keeps a third of it), else where the part that fits ends; always after at least one character.
+    /// </summary>
+    private static int BreakPoint(string word, LineFit fit)
     {
-        for (var i = 0; i < sb.Length; i++)
-            if (sb[i] != ' ') return false;
-        return true;
-    }
-
-    /// <summary>Where a too-long word breaks: after the last address separator within the line, else at its end.</summary>
-    private static int BreakPoint(StringBuilder word, int max)
-    {
-        for (var i = max - 1; i > max / 3; i--)
+        var full = word.Length - 1;
+        while (full > 1 && !fit.Fits(word[..full])) full--;
+        for (var i = full - 1; i > full / 3; i--)
             if (word[i] is '/' or '?' or '&' or '=' or '.' or '-') return i + 1;
-        return max;
+        return full;
     }
 }

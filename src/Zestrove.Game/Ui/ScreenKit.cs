@@ -97,21 +97,28 @@ public static class ScreenKit
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick = onClick;
-        // Bold capitals run about 0.68 of the font size wide: long captions get a smaller size to fit.
-        var fontSize = MathF.Min(size.Y * 0.42f, size.X * 0.86f / (0.68f * Math.Max(1, caption.Length)));
+        // Long captions get a smaller size, so the caption as drawn fits the pill.
+        var perSize = world.Services.TextMetrics.Width(caption, 1f);
+        var fontSize = perSize > 0 ? MathF.Min(size.Y * 0.42f, size.X * 0.86f / perSize) : size.Y * 0.42f;
         var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, fontSize);
         label.Outline = UiColors.CaptionShadow;
         return button;
     }
 
-    /// <summary>A line of card text in the ink colour, centred, <paramref name="y"/> down from the card's top.</summary>
-    public static Label Text(World world, GameObject card, string name, string text, float y, float fontSize, int wrapChars = 0)
+    /// <summary>
+    /// A line of card text in the ink colour, centred, <paramref name="y"/> down from the card's top; with
+    /// <paramref name="wrap"/> its lines break where the font needs them to fit the card's text width.
+    /// </summary>
+    public static Label Text(World world, GameObject card, string name, string text, float y, float fontSize, bool wrap = false)
     {
-        var label = Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(760, fontSize * 1.4f), fontSize);
+        var label = Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(TextWidth, fontSize * 1.4f), fontSize);
         label.Color = UiColors.Ink;
-        if (wrapChars > 0) label.GameObject.AddComponent<LabelWrap>().maxChars = wrapChars;
+        if (wrap) label.GameObject.AddComponent<LabelWrap>();
         return label;
     }
+
+    /// <summary>The width of a card's lines of text.</summary>
+    public const float TextWidth = 760f;
 
     /// <summary>A rounded bar with a fill image inside it (filled left to right), placed from the parent's top edge.</summary>
     public static UiImage Bar(World world, GameObject parent, string name, Vector2 position, Vector2 size, out UiImage fill)

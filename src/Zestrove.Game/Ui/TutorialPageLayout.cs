@@ -35,8 +35,8 @@ public sealed class TutorialPageLayout : Component
     public float top = 140f, bottom = 66f, cardHeight = 1500f;
     public float margin = 44f, pictureGap = 24f, pictureWidth = 210f;
     public float minGap = 14f, maxGap = 44f;
-    /// <summary>Line height over font size, and width of an average character over font size (bold face).</summary>
-    public float lineFactor = 1.18f, charFactor = 0.56f;
+    /// <summary>A row's line spacing over the font's line height.</summary>
+    public float lineFactor = 1.18f;
 
     private string?[] _seen = Array.Empty<string?>();
 
@@ -64,6 +64,7 @@ public sealed class TutorialPageLayout : Component
     public void Layout()
     {
         SplitRules();
+        var metrics = World.Services.TextMetrics;
         var heights = new float[rows.Length];
         var total = 0f;
         var shown = 0;
@@ -77,11 +78,10 @@ public sealed class TutorialPageLayout : Component
             }
             var hasPicture = row.Picture is not null;
             var width = TextWidth(hasPicture);
-            var maxChars = Math.Max(8, (int)(width / (row.FontSize * charFactor)));
             // Wrapping keeps the paragraph's own line breaks; wrapping it again changes nothing.
-            label.Text = LabelWrap.Wrap(label.Text, maxChars);
+            label.Text = LabelWrap.Wrap(label.Text, width, row.FontSize, metrics);
             var lines = label.Text.Split('\n').Length;
-            var textHeight = lines * row.FontSize * lineFactor;
+            var textHeight = lines * metrics.LineHeight(row.FontSize) * lineFactor;
             var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;
             heights[r] = MathF.Max(textHeight, pictureHeight);
             total += heights[r];

@@ -31,4 +31,6 @@ public sealed class ServiceSet
     public Ads.IPrimaryAdNetwork? PrimaryAds { get; init; }
     /// <summary>The second (video) ad network; none means no videos.</summary>
     public Ads.IVideoAdNetwork? VideoAds { get; init; }
+    /// <summary>How wide text is drawn; without the font's own measures, widths are guessed from the character count.</summary>
+    public ITextMetrics TextMetrics { get; init; } = GuessedTextMetrics.Instance;
 }

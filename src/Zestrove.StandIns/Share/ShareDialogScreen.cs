@@ -8,8 +8,6 @@ namespace Zestrove.StandIns.Share;
 /// <summary>The share dialog's card, in the game's look: title, subject and text, Copy, E-mail and close.</summary>
 public static class ShareDialogScreen
 {
-    /// <summary>Characters of the share text per line: the box's width at its font size, store addresses included.</summary>
-    public const int TextLineChars = 40;
     /// <summary>The dialog opens over another card; what is behind it should not show through around its ribbon.</summary>
     public const float DimAlpha = 0.92f;
 
@@ -23,14 +21,14 @@ public static class ShareDialogScreen
         patch.Color = UiColors.Dim with { A = 1f };
         var dialog = screen.AddComponent<ShareSheetDialog>();
         dialog.titleText = Text(world, card, "ShareTitle", "", -220, 56);
-        dialog.subjectText = Text(world, card, "ShareSubject", "", -310, 40, wrapChars: 34);
+        dialog.subjectText = Text(world, card, "ShareSubject", "", -310, 40, wrap: true);
         // A white sheet on the cream card, so the ink text reads as on paper.
         var box = Picture(world, card, "TextBox", "dim", Top, new Vector2(0, -580), new Vector2(780, 380));
         box.Color = new Color4(1f, 1f, 0.98f, 1f);
         var body = Label(world, box.GameObject, "ShareText", "", Centre, Vector2.Zero, new Vector2(740, 340), 32);
         body.Color = UiColors.Ink;
         body.Bold = false;
-        body.GameObject.AddComponent<LabelWrap>().maxChars = TextLineChars;
+        body.GameObject.AddComponent<LabelWrap>();
         dialog.bodyText = body;
         dialog.noticeText = Text(world, card, "Notice", "", -810, 36);
         Wide(world, card, "CopyButton", "button_wide_blue", "COPY", new Vector2(-210, -920), new Vector2(360, 130), dialog.copyButton);

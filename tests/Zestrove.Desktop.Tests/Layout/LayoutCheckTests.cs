@@ -181,6 +181,8 @@ public sealed class LayoutCheckTests
         {
             Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
             PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
+            // Screens wrap and size their texts by the font the renderer draws with, as in the game.
+            TextMetrics = Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()),
         };
     }
 

@@ -199,7 +199,9 @@ public sealed class WelcomeMenuTests
         m.FinishLoading();
         m.Tap("TutorialButton");
         Assert.True(m.Shown(m.Ui.tutorialScreen));
-        Assert.Equal(ProductInfo.tutorialText[0], m.Ui.tutorialScreen!.GetComponent<Zestrove.Game.Play.TutorialText>()!.tutorialText[0]!.Text);
+        // The page breaks its lines where they fit: the words are the tutorial's own.
+        static string Words(string s) => s.Replace('\n', ' ');
+        Assert.Equal(Words(ProductInfo.tutorialText[0]), Words(m.Ui.tutorialScreen!.GetComponent<Zestrove.Game.Play.TutorialText>()!.tutorialText[0]!.Text));
         m.H.Tap(m.Ui.tutorialScreen!, "CloseButton");
         Assert.False(m.Shown(m.Ui.tutorialScreen));
         Assert.False(GlobalValues.isPause);

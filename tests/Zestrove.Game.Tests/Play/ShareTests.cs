@@ -135,12 +135,11 @@ public sealed class ShareTests
         fx.Tap(fx.Loss, "ShareButton");
         fx.Step();
         var body = fx.World.FindComponent<ShareSheetDialog>()!.bodyText!;
-        var wrap = body.GetComponent<LabelWrap>()!;
         var width = body.GetComponent<Platform.Ui.RectTransform>()!.SizeDelta.X;
 
-        // A line of regular glyphs at this size runs about 0.55 of the font size per character.
-        Assert.True(wrap.maxChars * 0.55f * body.FontSize <= width);
-        Assert.All(body.Text.Split('\n'), line => Assert.InRange(line.Length, 0, wrap.maxChars));
+        var metrics = fx.World.Services.TextMetrics;
+        Assert.True(body.Text.Split('\n').Length > 2);
+        Assert.All(body.Text.Split('\n'), line => Assert.InRange(metrics.Width(line, body.FontSize), 0, width));
         Assert.Equal(ProductInfo.shareGameText(settings).Replace("\n", "").Replace(" ", ""), body.Text.Replace("\n", "").Replace(" ", ""));
     }
 

@@ -135,8 +135,13 @@ public sealed class TutorialAndDisplayTests
     [InlineData("\n Free Download\n https://store.example/apps/details?id=com.zestrove.game", 24,
         "\n Free Download\n https://store.example/\napps/details?id=com.\nzestrove.game")]
     [InlineData("a  b", 4, "a  b")]
-    public void Wrapping_breaks_at_spaces_and_long_addresses_at_their_separators(string text, int max, string expected) =>
-        Assert.Equal(expected, LabelWrap.Wrap(text, max));
+    // Lines break by width, not by count: wide letters break sooner, narrow ones later.
+    [InlineData("MMMM MMMM", 10, "MMMM\nMMMM")]
+    [InlineData("|||| |||| ||||", 8, "|||| |||| ||||")]
+    [InlineData("MMMMMMMM", 5, "MM\nMM\nMM\nMM")]
+    [InlineData("M", 1, "M")]
+    public void Wrapping_breaks_at_spaces_and_long_addresses_at_their_separators(string text, float max, string expected) =>
+        Assert.Equal(expected, LabelWrap.Wrap(text, max, 1f, new FixedAdvanceMetrics(new Dictionary<char, float> { ['M'] = 2f, ['|'] = 0.5f })));
 }
 
 [Collection("Statics")]
