@@ -164,7 +164,7 @@ public static class Program
         var autoplay = options.Autoplay ? new AutoPlayer
         {
             FramesPerFruit = options.Headless ? 1 : 5,
-            PauseFramesBetweenLinks = (int)new Zestrove.Platform.Services.Ads.SettingReader(settings, log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
+            PauseFramesBetweenLinks = settings.AutoplayPauseFramesBetweenLinks,
             ThinkSeconds = options.AutoplayPace ?? AutoPlayer.DefaultThinkSeconds,
             PlayOn = options.Frames is not null,
             Person = options.AutoplayProfile is { } profile ? PlayerDraws.ForSeed(PlayerProfiles.Find(profile)!, seed) : null,
@@ -302,17 +302,19 @@ public static class Program
 
     private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)
     {
-        var settings = new GameSettings();
+        var settings = new GameSettingsReader();
         Merge(settings, Path.Combine(AppContext.BaseDirectory, "settings.json"), log, required: false);
-        if (overrideFile is null) return settings;
-        // The player named this file: what is wrong with it is said where they look, not only in the log.
-        var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
-        Merge(settings, Path.GetFullPath(overrideFile), told, required: true, readLog: log);
-        return settings;
+        if (overrideFile is not null)
+        {
+            // The player named this file: what is wrong with it is said where they look, not only in the log.
+            var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
+            Merge(settings, Path.GetFullPath(overrideFile), told, required: true, readLog: log);
+        }
+        return settings.Read(log);
     }
 
     /// <summary>Merges one settings file; faults go to <paramref name="log"/>, the plain "read" line to <paramref name="readLog"/> (the same log unless given).</summary>
-    private static void Merge(GameSettings settings, string path, DiagnosticLog log, bool required, DiagnosticLog? readLog = null)
+    private static void Merge(GameSettingsReader settings, string path, DiagnosticLog log, bool required, DiagnosticLog? readLog = null)
     {
         try
         {
@@ -354,7 +356,7 @@ public static class Program
             Scene = options.Scene ?? "",
             FixedStep = options.FixedStep,
             StartWallTicks = clock.StartTicks,
-            SettingsDigest = ReplayFormat.SettingsDigestOf(settings.All),
+            SettingsDigest = ReplayFormat.SettingsDigestOf(settings.Texts),
             StartStateDigest = startState,
         };
         try

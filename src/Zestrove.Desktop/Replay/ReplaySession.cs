@@ -51,7 +51,7 @@ public static class ReplaySession
             error = $"replay {path} refused: {why}";
             return null;
         }
-        if (!player.Header.SettingsDigest.AsSpan().SequenceEqual(ReplayFormat.SettingsDigestOf(settings.All)))
+        if (!player.Header.SettingsDigest.AsSpan().SequenceEqual(ReplayFormat.SettingsDigestOf(settings.Texts)))
         {
             error = $"replay {path} refused: it was recorded with other settings (settings digest differs)";
             return null;

@@ -19,7 +19,7 @@ public static class DesktopServices
     {
         var files = new DiskFileStore(dataDir, folderLocked ? TimeSpan.Zero : null);
         // The desktop's stand-ins for the phone's two ad networks share one tally of what they showed.
-        var ads = HouseAdSettings.From(settings, log);
+        var ads = HouseAdSettings.From(settings);
         var counts = new HouseAdCounts();
         return new ServiceSet
         {

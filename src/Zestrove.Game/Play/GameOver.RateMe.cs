@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
@@ -30,7 +31,7 @@ public sealed partial class GameOver
     public void rateGameFun()
     {
         playAudio();
-        ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
+        ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
         PlayerInfo.showLikeWindowAgain = 0;
         windowRateMeScreen?.SetActive(false);
         PlayerInfo.SaveValues(World.Services.Preferences);

@@ -13,7 +13,7 @@ public sealed class SpinBadge : Component
     public GameObject? badge;
     private float _waitMs;
 
-    protected override void Awake() => _waitMs = SpinWheelSettings.WaitMs(World.Services.Settings, World.Log);
+    protected override void Awake() => _waitMs = SpinWheelSettings.WaitMs(World.Services.Settings);
 
     protected override void Update()
     {

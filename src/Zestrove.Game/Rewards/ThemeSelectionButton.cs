@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
@@ -116,7 +117,7 @@ public sealed class ThemeSelectionButton : Component
         var prefs = World.Services.Preferences;
         if (PlayerInfo.showLikeWindowAgain != 0)
         {
-            ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
+            ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
             PlayerInfo.showLikeWindowAgain = 0;
             PlayerInfo.SaveValues(prefs);
         }

@@ -28,9 +28,9 @@ public sealed class MenuFixture
     /// <summary>What the advert networks have shown.</summary>
     public HouseAdCounts AdsShown { get; } = new();
 
-    public MenuFixture(Action<GameHarness>? before = null)
+    public MenuFixture(Action<GameHarness>? before = null, GameSettings? settings = null)
     {
-        H = new GameHarness(Services(AdsShown), seed: 4);
+        H = new GameHarness(Services(AdsShown, settings), seed: 4);
         before?.Invoke(H);
         World.LoadSceneNow(SceneNames.Welcome);
         H.Step();
@@ -41,9 +41,9 @@ public sealed class MenuFixture
     public bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
     public GameManager Adverts => World.Find(WelcomeUI.AdManagerName)!.GetComponent<GameManager>()!;
 
-    private static ServiceSet Services(HouseAdCounts counts)
+    private static ServiceSet Services(HouseAdCounts counts, GameSettings? settings)
     {
-        var t = TestServices.Create();
+        var t = TestServices.Create(settings);
         return new ServiceSet
         {
             Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,

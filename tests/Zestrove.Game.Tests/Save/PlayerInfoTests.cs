@@ -192,8 +192,7 @@ public sealed class PlayerInfoTests
     [Fact]
     public void The_share_text_ends_with_the_store_link_of_the_settings()
     {
-        var settings = new GameSettings();
-        settings.Set(ProductInfo.StorePageLinkKey, "https://example.org/zestrove");
+        var settings = new GameSettings { StorePageLink = "https://example.org/zestrove" };
         Assert.Equal(
             "Zestrove is a fast paced stress release game, get rid of anger & have fun with its beautiful graphics.\n Free Download\n https://example.org/zestrove",
             ProductInfo.shareGameText(settings));
