@@ -25,16 +25,16 @@ public sealed record GameSettings
     [Setting("the game's privacy page, used where a screen's own privacy page is not set")]
     public string? PrivacyPolicy { get; init; }
 
-    [Setting("the privacy page of the first-run consent screen")]
+    [Setting("the privacy page of the first-run consent screen; when not set, `privacyPolicy`, else the built-in page")]
     public string? ConsentPrivacyPolicy { get; init; }
 
-    [Setting("the privacy page of the consent panel on the pause screen")]
+    [Setting("the privacy page of the consent panel on the pause screen; when not set, `privacyPolicy`, else the built-in page")]
     public string? SettingsPrivacyPolicy { get; init; }
 
-    [Setting("the consent switch's colour when personalised adverts are allowed (empty: the built-in green)", Check = SettingCheck.Colour)]
+    [Setting("the consent switch's colour when personalised adverts are allowed, `#RRGGBB`; empty is the built-in green", Check = SettingCheck.Colour)]
     public string ConsentEnabledColor { get; init; } = "";
 
-    [Setting("the consent switch's colour when they are not (empty: the built-in blue)", Check = SettingCheck.Colour)]
+    [Setting("the consent switch's colour when they are not; empty is the built-in blue", Check = SettingCheck.Colour)]
     public string ConsentDisabledColor { get; init; } = "";
 
     [Setting("the music's volume; the settings card's music bar scales it", Min = 0, Max = 1)]
@@ -43,13 +43,13 @@ public sealed record GameSettings
     [Setting("the seconds of the spin wheel's eight sectors, sector 0 first", Min = 1, Max = 3600, Count = 8)]
     public int[] SpinWheelPrizes { get; init; } = [5, 10, 15, 20, 25, 30, 45, 60];
 
-    [Setting("the weights of the eight sectors (not all 0)", Min = 0, Max = 1_000_000, Count = 8, Check = SettingCheck.NotAllZero)]
+    [Setting("the weights of the eight sectors", Min = 0, Max = 1_000_000, Count = 8, Check = SettingCheck.NotAllZero)]
     public int[] SpinWheelWeights { get; init; } = [30, 22, 16, 12, 8, 6, 4, 2];
 
     [Setting("the wait between spins in milliseconds", Min = 1000, Max = 30d * 24 * 3600 * 1000)]
     public double SpinWheelWaitMs { get; init; } = 21_600_000;
 
-    [Setting("the default of the settings card's idle hint switch (which also keeps the tip cards away)")]
+    [Setting("the default of the settings card's idle hint switch, which also keeps the tip cards away")]
     public bool HintEnabled { get; init; } = true;
 
     [Setting("the default of the settings card's link preview switch")]
@@ -69,7 +69,7 @@ public sealed record GameSettings
     [Setting("the primary network's interstitial unit", Check = SettingCheck.NotEmpty, Required = true)]
     public string InterstitialAdUnitId { get; init; } = "zestrove-interstitial";
 
-    [Setting("the primary network's rewarded unit (empty in the game's configuration, so its rewarded loads fail and are logged)", Check = SettingCheck.Trimmed)]
+    [Setting("the primary network's rewarded unit; empty in the game's configuration, so its rewarded loads fail and are logged", Check = SettingCheck.Trimmed)]
     public string RewardedAdUnitId { get; init; } = "";
 
     [Setting("the video network's game id", Check = SettingCheck.NotEmpty, Required = true)]
