@@ -138,13 +138,13 @@ public static class Program
         var seed = options.Seed ?? Environment.TickCount;
         var assetsDir = Path.GetFullPath(options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         // A recorded or replayed run reads a clock that goes with game time, so both read the same.
-        var anchored = options.Record is not null || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? DateTime.Now.Ticks) : null;
-        var world = new World(services, new SeededRandom(seed), anchored ?? (IWallClock)new SystemWallClock(), log)
+        var anchored = options.Record is not null || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? TimeProvider.System.LocalTicks()) : null;
+        var world = new World(services, new SeededRandom(seed), anchored ?? TimeProvider.System, log)
         {
             Assets = new FolderAssetSource(assetsDir, log),
         };
         if (anchored is not null) anchored.GameSeconds = () => world.Time.GameSeconds;
-        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log));
+        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log), world.Clock);
         services.Notifications = notifications;
         Zestrove.Game.Rewards.ReminderToast.Install(world);
         GameSetup.RegisterScenes(world);

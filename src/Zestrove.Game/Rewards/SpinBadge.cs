@@ -19,7 +19,7 @@ public sealed class SpinBadge : Component
     {
         if (badge is null) return;
         var firstUnused = World.Services.Preferences.GetInt(SpinWheel.FirstTimeKey, 0) == 0;
-        var elapsedMs = ((ulong)World.Clock.NowTicks - PlayerInfo.lastChestOpened) / 10_000UL;
+        var elapsedMs = ((ulong)World.Clock.LocalTicks() - PlayerInfo.lastChestOpened) / 10_000UL;
         var ready = firstUnused || elapsedMs >= _waitMs;
         if (badge.ActiveSelf != ready) badge.SetActive(ready);
     }

@@ -77,7 +77,7 @@ public sealed class ThemeSelectionButton : Component
     }
 
     private float RemainingSeconds() =>
-        ThemeCountdown.RemainingSeconds(msToWait, ThemeState.LockTime(themeId), (ulong)World.Clock.NowTicks);
+        ThemeCountdown.RemainingSeconds(msToWait, ThemeState.LockTime(themeId), (ulong)World.Clock.LocalTicks());
 
     public bool boolIsRewardReady()
     {

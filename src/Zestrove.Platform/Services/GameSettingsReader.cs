@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Buffers;
 
 namespace Zestrove.Platform.Services;
 
@@ -51,23 +51,29 @@ public sealed class GameSettingsReader
     {
         // Every key is written out, defaults too: the generated reader gives a key it is not handed
         // the type's empty value, not the record's default.
-        var accepted = new JsonObject();
-        foreach (var key in SettingInfo.All)
+        var accepted = new ArrayBufferWriter<byte>(2048);
+        using (var json = new Utf8JsonWriter(accepted))
         {
-            var value = key.Default;
-            if (!_values.TryGetValue(key.Key, out var given))
+            json.WriteStartObject();
+            foreach (var key in SettingInfo.All)
             {
-                if (key.Rule.Required) log.Write($"settings: {key.Key} is missing; {key.DefaultText} used");
+                var value = key.Default;
+                if (!_values.TryGetValue(key.Key, out var given))
+                {
+                    if (key.Rule.Required) log.Write($"settings: {key.Key} is missing; {key.DefaultText} used");
+                }
+                else
+                {
+                    var read = key.Accept(given, out var refusal);
+                    if (refusal is null) value = read;
+                    else log.Write($"settings: {key.Key} = {LogValue.Clip(given.GetRawText())} {refusal}; {key.DefaultText} used");
+                }
+                json.WritePropertyName(key.Key);
+                JsonSerializer.Serialize(json, value, key.TypeInfo);
             }
-            else
-            {
-                var read = key.Accept(given, out var refusal);
-                if (refusal is null) value = read;
-                else log.Write($"settings: {key.Key} = {LogValue.Clip(given.GetRawText())} {refusal}; {key.DefaultText} used");
-            }
-            accepted[key.Key] = JsonSerializer.SerializeToNode(value, key.TypeInfo);
+            json.WriteEndObject();
         }
-        var settings = accepted.Deserialize(SettingsJson.Default.GameSettings) ?? new GameSettings();
+        var settings = JsonSerializer.Deserialize(accepted.WrittenSpan, SettingsJson.Default.GameSettings) ?? new GameSettings();
         return settings with { Texts = new Dictionary<string, string>(_texts, StringComparer.Ordinal) };
     }
 }

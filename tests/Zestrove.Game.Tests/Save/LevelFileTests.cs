@@ -21,7 +21,7 @@ public sealed class LevelFileTests
 
     public LevelFileTests() => ClassWideState.ResetAll();
 
-    private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed), () => Now);
+    private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed), new ManualWallClock { NowTicks = Now.Ticks });
 
     private static byte[] Encode(List<Map> maps) => LevelFileFormat.Encode(maps, FileUtils.DefaultLibraryName);
 

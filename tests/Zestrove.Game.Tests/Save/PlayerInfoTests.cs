@@ -155,10 +155,11 @@ public sealed class PlayerInfoTests
         Assert.Equal([1001UL, 1002, 1003, 1004, 1005, 1006], new[] { PlayerInfo.lastChestOpened }.Concat(PlayerInfo.themesLockTime));
     }
 
-    private sealed class SteppingClock(long start) : IWallClock
+    private sealed class SteppingClock(long start) : TimeProvider
     {
         private long _now = start;
-        public long NowTicks => ++_now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+        public override DateTimeOffset GetUtcNow() => new(++_now, TimeSpan.Zero);
     }
 
     [Fact]
