@@ -14,8 +14,7 @@ public static class SpinWheelSettings
     public static IReadOnlyList<int> DefaultPrizes { get; } = new GameSettings().SpinWheelPrizes;
     public static IReadOnlyList<int> DefaultWeights { get; } = new GameSettings().SpinWheelWeights;
     public static readonly float DefaultWaitMs = (float)new GameSettings().SpinWheelWaitMs;
-    /// <summary>A prize must fit a level's clock; an hour is far more than any level needs.</summary>
-    public const int MaxPrize = 3600;
+    public const int MaxPrize = GameSettings.MaxSpinWheelPrize;
 
     public static int[] Prizes(GameSettings settings) => (int[])settings.SpinWheelPrizes.Clone();
 

@@ -40,8 +40,11 @@ public sealed record GameSettings
     [Setting("the music's volume; the settings card's music bar scales it", Min = 0, Max = 1)]
     public double MusicVolume { get; init; } = 0.55;
 
-    [Setting("the seconds of the spin wheel's eight sectors, sector 0 first", Min = 1, Max = 3600, Count = 8)]
+    [Setting("the seconds of the spin wheel's eight sectors, sector 0 first", Min = 1, Max = MaxSpinWheelPrize, Count = 8)]
     public int[] SpinWheelPrizes { get; init; } = [5, 10, 15, 20, 25, 30, 45, 60];
+
+    /// <summary>A prize must fit a level's clock; an hour is far more than any level needs.</summary>
+    public const int MaxSpinWheelPrize = 3600;
 
     [Setting("the weights of the eight sectors", Min = 0, Max = 1_000_000, Count = 8, Check = SettingCheck.NotAllZero)]
     public int[] SpinWheelWeights { get; init; } = [30, 22, 16, 12, 8, 6, 4, 2];
