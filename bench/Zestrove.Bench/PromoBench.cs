@@ -39,8 +39,7 @@ public class PromoBench
         _parseWorld = new GameHarness(seed: 1).World;
         _feed = _parseWorld.Create("feed").AddComponent<TamberlowAdvertisementIASPlugin>();
 
-        var settings = new GameSettings();
-        settings.Set(PromoFeedEndpoint.HostKey, Host);
+        var settings = new GameSettings { PromoFeedHost = Host };
         var services = TestServices.Create(settings);
         var web = (FakeWebClient)services.Web;
         var appId = services.App.ApplicationId;

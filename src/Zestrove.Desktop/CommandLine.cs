@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 
 namespace Zestrove.Desktop;
@@ -42,59 +43,83 @@ public sealed record ParsedCommandLine(RunOptions? Options, string? Error)
 }
 
 /// <summary>
-/// The options on System.CommandLine. Its own help, version and directives are left out: the usage
-/// text below is the one the README shows, and "--help" prints it.
+/// The options on System.CommandLine, each with its description: "--help" and the usage printed on a bad
+/// command line are System.CommandLine's own help of these options. Its built-in help, version and
+/// directives are left out of parsing.
 /// </summary>
 public static class CommandLine
 {
-    public const string Usage =
-        """
-        usage: Zestrove [options]
-          --data-dir DIR     where the level file, preferences and log live
-          --settings FILE    settings overriding the shipped ones
-          --assets DIR       pictures (sprites/NAME.png) and sounds (sounds/NAME.wav) to load
-          --seed N           seed of the game's random source
-          --level N          start level N at once (skipping the screens before it)
-          --theme N          play with visual theme N (0 Orchard, 1 Candy, 2 Jelly, 3 Frost, 4 Night market)
-          --autoplay         an automatic player links fruits through the pointer input
-          --headless         no window, GPU or sound (implies --fixed-step)
-          --fixed-step       every frame advances game time by exactly 1/60 s
-          --frames N         quit after N frames
-          --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
-          --report FILE      at exit, write a JSON report of the run
-          --scene NAME       start in the named scene
-          --autoplay-pace S  the automatic player's think time between links (seconds, default 0.1)
-          --window WxH       the view's size in pixels (the window's, or a headless run's screen)
-          --autoplay-profile NAME  the automatic player plays as an expert, casual or beginner player
-          --record FILE      write the run's seed, start options and every frame's input to FILE
-          --replay FILE      play a recorded run back (its seed and start options come from FILE)
-          --help             show this text
-        """;
+    /// <summary>Columns the help is wrapped to, whatever the terminal: the README shows it as printed.</summary>
+    public const int HelpWidth = 110;
 
-    private static readonly Option<string> DataDir = Text("--data-dir");
-    private static readonly Option<string> Settings = Text("--settings", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
-    private static readonly Option<string> Assets = Text("--assets", o => o.Validators.Add(r => Existing(r, Directory.Exists, "folder")));
-    private static readonly Option<string> Screenshot = Text("--screenshot", o => o.Validators.Add(Writable));
-    private static readonly Option<string> Report = Text("--report", o => o.Validators.Add(Writable));
-    private static readonly Option<string> Scene = Text("--scene");
-    private static readonly Option<string> Record = Text("--record", o => o.Validators.Add(Writable));
-    private static readonly Option<string> Replay = Text("--replay", o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
-    private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", 0, 60);
-    private static readonly Option<(int, int)?> Window = Size("--window");
-    private static readonly Option<string> AutoplayProfile = Text("--autoplay-profile", o => o.Validators.Add(KnownProfile));
-    private static readonly Option<int?> Seed = Number("--seed", int.MinValue, int.MaxValue);
-    private static readonly Option<int?> Level = Number("--level", 1, int.MaxValue);
-    private static readonly Option<int?> Theme = Number("--theme", 0, 4);
-    private static readonly Option<int?> Frames = Number("--frames", 1, int.MaxValue);
-    private static readonly Option<bool> Autoplay = Flag("--autoplay");
-    private static readonly Option<bool> Headless = Flag("--headless");
-    private static readonly Option<bool> FixedStep = Flag("--fixed-step");
-    private static readonly Option<bool> Help = Flag("--help", "-h");
+    private static readonly Option<string> DataDir = Text("--data-dir", "DIR", "where the level file, preferences and log live");
+    private static readonly Option<string> Settings = Text("--settings", "FILE", "settings overriding the shipped settings.json",
+        o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
+    private static readonly Option<string> Assets = Text("--assets", "DIR",
+        "pictures (sprites/NAME.png) and sounds (sounds/NAME.wav) to load instead of assets/",
+        o => o.Validators.Add(r => Existing(r, Directory.Exists, "folder")));
+    private static readonly Option<int?> Seed = Number("--seed", "N", "seed of the game's random source", int.MinValue, int.MaxValue);
+    private static readonly Option<int?> Level = Number("--level", "N",
+        "start level N at once (skipping the screens before it, as if the player had come through them: the stored consent choice holds)",
+        1, int.MaxValue);
+    private static readonly Option<int?> Theme = Number("--theme", "N",
+        "play with visual theme N (0 Orchard, 1 Candy, 2 Jelly, 3 Frost, 4 Night market)", 0, 4);
+    private static readonly Option<bool> Autoplay = Flag("--autoplay",
+        "an automatic player links fruits through the same pointer input a person uses; without --level it comes the whole way " +
+        "as a player does: it accepts the consent screen, presses PLAY, picks the --theme card (theme 0 when that one is locked), " +
+        "drags the level map to the highest open level and plays it; without --frames the run ends a few seconds after the level's result");
+    private static readonly Option<bool> Headless = Flag("--headless", "no window, GPU or sound (implies --fixed-step)");
+    private static readonly Option<bool> FixedStep = Flag("--fixed-step", "every frame advances game time by exactly 1/60 s");
+    private static readonly Option<int?> Frames = Number("--frames", "N", "quit after N frames", 1, int.MaxValue);
+    private static readonly Option<string> Screenshot = Text("--screenshot", "FILE",
+        "save the last drawn frame as PNG before quitting (window only)", o => o.Validators.Add(Writable));
+    private static readonly Option<string> Report = Text("--report", "FILE",
+        "at exit, write a JSON report of the run (frames, game seconds, scene, the scenes loaded in order, level, score, target, " +
+        "stars, outcome, links, npa, extraTimeSeconds, ads shown, frame times (percentiles from a fixed histogram, to within 1 %, " +
+        "and the longest frame), bytes allocated per frame)", o => o.Validators.Add(Writable));
+    private static readonly Option<string> Scene = Text("--scene", "NAME",
+        "start in the named scene (developer option): StartUp the logo fade, welcome the main menu, LevelMap shows the level map " +
+        "on its own, Themes the theme screen, SpinWheel the spin wheel, PromoPreview the promotion banners and tiles; MapScene and " +
+        "HomeScene are the 300-level button choosers, and opening either rebuilds the level file to 300 levels (levels 301 to 600 are dropped)");
+    private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", "S",
+        "the automatic player's think time before each link, in game seconds (default 0.1, 0 to 60); with --frames it also plays on " +
+        "after a result: next level after a win, restart after a loss, pressed on the result screen's buttons", 0, 60);
+    private static readonly Option<string> AutoplayProfile = Text("--autoplay-profile", "NAME",
+        "the automatic player plays as a kind of person: expert, casual or beginner (think time drawn around the profile's mean, " +
+        "a hand that drags at its speed, a view of part of the board, misjudged and short links, two-fruit slips; see Balance in " +
+        "the README); its own draws come from --seed, so the same seed plays the same game. Needs --autoplay; leave out " +
+        "--autoplay-pace (the profile has its own)", o => o.Validators.Add(KnownProfile));
+    private static readonly Option<string> Record = Text("--record", "FILE",
+        "write the run's seed, start options and every frame's input to FILE (docs/replay-format.md); same output rules as --report",
+        o => o.Validators.Add(Writable));
+    private static readonly Option<(int, int)?> Window = Size("--window", "WxH",
+        "the view's size in pixels, for tests and screenshots: the window opens at that size (the kept window size and place are " +
+        "neither used nor changed), and a headless run lays its screens out for that size (without it a headless run keeps the portrait view)");
+    private static readonly Option<string> Replay = Text("--replay", "FILE",
+        "play a recorded run back, headless or in the window; the seed, level, scene, theme and the --window size of a run " +
+        "recorded with one come from the file. A replay of " +
+        "another version, other settings or a damaged or cut-short file is refused with one line and exit code 2",
+        o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
+    private static readonly HelpOption Help = new("--help", "-h") { Description = "show this text", Action = new HelpAction { MaxWidth = HelpWidth } };
 
-    private static readonly RootCommand Root = BuildRoot();
+    private static readonly Command Root = BuildRoot();
 
     // No "@file" expansion: a screenshot path that starts with '@' is a path.
     private static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>The usage: System.CommandLine's help of the options above, as "--help" prints it.</summary>
+    public static readonly string Usage = HelpOf(Root, Config);
+
+    /// <summary>
+    /// System.CommandLine's help of <paramref name="command"/> (whose help option has the width it is
+    /// wrapped to), without trailing spaces and blank lines.
+    /// </summary>
+    public static string HelpOf(Command command, ParserConfiguration? config = null)
+    {
+        using var text = new StringWriter();
+        command.Parse(["--help"], config).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return string.Join("\n", text.ToString().ReplaceLineEndings("\n").Split('\n').Select(l => l.TrimEnd())).TrimEnd('\n');
+    }
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -116,7 +141,7 @@ public static class CommandLine
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
             Scene = result.GetValue(Scene),
-            ShowHelp = result.GetValue(Help),
+            ShowHelp = result.GetResult(Help) is not null,
             Record = result.GetValue(Record),
             Replay = result.GetValue(Replay),
             AutoplayPace = result.GetValue(AutoplayPace),
@@ -128,19 +153,19 @@ public static class CommandLine
         return new ParsedCommandLine(o, null);
     }
 
-    private static RootCommand BuildRoot()
+    private static Command BuildRoot()
     {
-        var root = new RootCommand("Zestrove");
-        root.Options.Clear(); // the built-in help and version
-        root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window, AutoplayProfile })
+        // A plain command rather than RootCommand: no built-in version option, no directives, and the
+        // name in the usage is the game's, not the host process's.
+        var root = new Command("Zestrove", "A timed link-the-fruits puzzle game.");
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, AutoplayPace, AutoplayProfile, Record, Window, Replay, Help })
             root.Options.Add(o);
         return root;
     }
 
-    private static Option<string> Text(string name, Action<Option<string>>? configure = null)
+    private static Option<string> Text(string name, string value, string description, Action<Option<string>>? configure = null)
     {
-        var o = new Option<string>(name);
+        var o = new Option<string>(name) { HelpName = value, Description = description };
         o.Validators.Add(r =>
         {
             // "--report --headless" is a forgotten value, not a file named "--headless".
@@ -151,10 +176,12 @@ public static class CommandLine
         return o;
     }
 
-    private static Option<int?> Number(string name, int min, int max)
+    private static Option<int?> Number(string name, string value, string description, int min, int max)
     {
         var o = new Option<int?>(name)
         {
+            HelpName = value,
+            Description = description,
             CustomParser = r =>
             {
                 var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
@@ -176,8 +203,10 @@ public static class CommandLine
     }
 
     /// <summary>"WIDTHxHEIGHT" in pixels, each side within what a window can be.</summary>
-    private static Option<(int, int)?> Size(string name) => new(name)
+    private static Option<(int, int)?> Size(string name, string value, string description) => new(name)
     {
+        HelpName = value,
+        Description = description,
         CustomParser = r =>
         {
             var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
@@ -213,8 +242,10 @@ public static class CommandLine
         return null;
     }
 
-    private static Option<double?> Seconds(string name, double min, double max) => new(name)
+    private static Option<double?> Seconds(string name, string value, string description, double min, double max) => new(name)
     {
+        HelpName = value,
+        Description = description,
         CustomParser = r =>
         {
             var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
@@ -230,11 +261,8 @@ public static class CommandLine
     };
 
     /// <summary>A switch: present or not, never given a value.</summary>
-    private static Option<bool> Flag(string name, params string[] aliases)
-    {
-        var o = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
-        return o;
-    }
+    private static Option<bool> Flag(string name, string description, params string[] aliases) =>
+        new(name, aliases) { Arity = ArgumentArity.Zero, Description = description };
 
     private static void KnownProfile(OptionResult r)
     {

@@ -31,7 +31,7 @@ internal static class FolderInUseNotice
         var scratch = Directory.CreateTempSubdirectory("zestrove-notice-");
         try
         {
-            var world = new World(DesktopServices.Create(scratch.FullName, new GameSettings(), log), new SeededRandom(1), new SystemWallClock(), log);
+            var world = new World(DesktopServices.Create(scratch.FullName, new GameSettings(), log), new SeededRandom(1), TimeProvider.System, log);
             world.Scenes.Register(SceneName, Build);
             world.LoadSceneNow(SceneName);
             using var host = new DesktopHost(world, new DesktopHostOptions

@@ -101,7 +101,7 @@ public static class Program
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
-        var digests = new RunDigests(ReplayFormat.SettingsDigestOf(settings.All), recording || outputs.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : []);
+        var digests = new RunDigests(ReplayFormat.SettingsDigestOf(settings.Texts), recording || outputs.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : []);
         ReplayPlayer? replay = null;
         if (outputs.Replay is { } replayPath)
         {
@@ -115,10 +115,11 @@ public static class Program
             signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
             () => services.Preferences.Save());
         var assetsDir = AssetsFolder(start);
-        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log));
-        services.Notifications = notifications;
         var session = new RunSession(start, services, assetsDir, replay, recording, log);
         var world = session.World;
+        // Reminders read the run's clock, so a replayed run's reminders fall due as they did.
+        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log), world.Clock);
+        services.Notifications = notifications;
 
         var scene = start.FirstScene;
         if (world.Scenes.Find(scene) is null)
@@ -220,17 +221,19 @@ public static class Program
 
     private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)
     {
-        var settings = new GameSettings();
+        var settings = new GameSettingsReader();
         Merge(settings, Path.Combine(AppContext.BaseDirectory, "settings.json"), log, required: false);
-        if (overrideFile is null) return settings;
-        // The player named this file: what is wrong with it is said where they look, not only in the log.
-        var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
-        Merge(settings, Path.GetFullPath(overrideFile), told, required: true, readLog: log);
-        return settings;
+        if (overrideFile is not null)
+        {
+            // The player named this file: what is wrong with it is said where they look, not only in the log.
+            var told = new DiagnosticLog { Sink = line => { log.Write(line); stderr.WriteLine($"Zestrove: {line}"); } };
+            Merge(settings, Path.GetFullPath(overrideFile), told, required: true, readLog: log);
+        }
+        return settings.Read(log);
     }
 
     /// <summary>Merges one settings file; faults go to <paramref name="log"/>, the plain "read" line to <paramref name="readLog"/> (the same log unless given).</summary>
-    private static void Merge(GameSettings settings, string path, DiagnosticLog log, bool required, DiagnosticLog? readLog = null)
+    private static void Merge(GameSettingsReader settings, string path, DiagnosticLog log, bool required, DiagnosticLog? readLog = null)
     {
         try
         {

@@ -34,8 +34,8 @@ internal sealed class RunSession
         Start = start;
         _replay = replay;
         // A recorded or replayed run reads a clock that goes with game time, so both read the same.
-        _clock = recording || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? DateTime.Now.Ticks) : null;
-        var world = World = GameWorld.Build(start, services, _clock ?? (IWallClock)new SystemWallClock(), log, new FolderAssetSource(assetsDir, log));
+        _clock = recording || replay is not null ? new AnchoredWallClock(replay?.Header.StartWallTicks ?? TimeProvider.System.LocalTicks()) : null;
+        var world = World = GameWorld.Build(start, services, _clock ?? TimeProvider.System, log, new FolderAssetSource(assetsDir, log));
         if (_clock is not null) _clock.GameSeconds = () => world.Time.GameSeconds;
         AddedScenes.RegisterInto(world.Scenes);
 

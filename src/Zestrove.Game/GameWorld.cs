@@ -21,7 +21,7 @@ public static class GameWorld
     /// No scene is loaded yet; the host loads <see cref="GameStart.FirstScene"/> when its output is ready.
     /// </summary>
     /// <param name="assets">Where pictures and sounds come from; none draws and plays nothing.</param>
-    public static World Build(GameStart start, ServiceSet services, IWallClock clock, DiagnosticLog? log = null, IAssetSource? assets = null)
+    public static World Build(GameStart start, ServiceSet services, TimeProvider clock, DiagnosticLog? log = null, IAssetSource? assets = null)
     {
         ClassWideState.ResetAll();
         var world = new World(services, new SeededRandom(start.Seed), clock, log);
@@ -43,7 +43,7 @@ public static class GameWorld
         return new AutoPlayer
         {
             FramesPerFruit = start.Headless ? 1 : 5,
-            PauseFramesBetweenLinks = (int)new SettingReader(world.Services.Settings, world.Log).Number(AutoPlayer.PauseSettingKey, 0, 0, 36_000),
+            PauseFramesBetweenLinks = world.Services.Settings.AutoplayPauseFramesBetweenLinks,
             ThinkSeconds = start.AutoplayPace ?? AutoPlayer.DefaultThinkSeconds,
             // With a frame budget the player plays on after a result: next level after a win, again after a loss.
             PlayOn = start.Frames is not null,

@@ -20,7 +20,7 @@ public sealed class StandInServices
     public required HouseAdCounts AdsShown { get; init; }
 
     /// <summary>The stand-ins as the settings ask (a bad advert setting is logged and its default used).</summary>
-    public static StandInServices Create(GameSettings settings, DiagnosticLog log) => Create(HouseAdSettings.From(settings, log));
+    public static StandInServices Create(GameSettings settings, DiagnosticLog log) => Create(HouseAdSettings.From(settings));
 
     public static StandInServices Create(HouseAdSettings ads)
     {

@@ -1,3 +1,5 @@
+using Zestrove.Desktop.Replay;
+using Zestrove.Platform.Runtime;
 using Zestrove.Desktop.Notifications;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
@@ -5,12 +7,6 @@ using Zestrove.Platform.Services.Local;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>A clock the test moves by hand.</summary>
-internal sealed class ManualTime : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = new(2026, 3, 1, 9, 0, 0, TimeSpan.Zero);
-    public override DateTimeOffset GetUtcNow() => Now;
-}
-
 /// <summary>A desktop service that answers as told and records what it was asked to post.</summary>
 internal sealed class ScriptedPoster(bool answer) : INotificationPoster
 {
@@ -42,7 +38,7 @@ public class NotificationTests
     public void Reminders_survive_a_restart_and_those_due_while_closed_give_one_notice()
     {
         using var dir = new TempDir();
-        var time = new ManualTime();
+        var time = new ManualWallClock();
         var log = new DiagnosticLog();
         using (var first = new DesktopNotifications(new DiskFileStore(dir.Path), log, poster: null, time))
         {
@@ -50,7 +46,7 @@ public class NotificationTests
             first.Cancel(8);
             first.Schedule(Reminder(7, 100));
             Assert.Empty(Poll(first));
-            time.Now += TimeSpan.FromHours(13);
+            time.Advance(TimeSpan.FromHours(13));
             var notices = Poll(first);
             Assert.Equal([new InGameNotice("Zestrove", "Free Spin Is Ready, Collect Your Reward!")], notices);
             Assert.Equal([3, 4, 5, 6, 7], first.ScheduledIdentifiers.Order());
@@ -58,7 +54,7 @@ public class NotificationTests
         Assert.True(File.Exists(dir.File(ReminderFile.FileName)));
 
         // Closed for three days: reminders 3 to 6 fell due meanwhile, 7 (at 100 h) has not.
-        time.Now += TimeSpan.FromDays(3);
+        time.Advance(TimeSpan.FromDays(3));
         using var second = new DesktopNotifications(new DiskFileStore(dir.Path), log, poster: null, time);
         Assert.Single(Poll(second));
         Assert.Empty(Poll(second));
@@ -73,13 +69,13 @@ public class NotificationTests
     public void A_due_reminder_goes_to_the_desktop_or_else_to_the_toast(bool desktopShowsIt, int toasts)
     {
         using var dir = new TempDir();
-        var time = new ManualTime();
+        var time = new ManualWallClock();
         var poster = new ScriptedPoster(desktopShowsIt);
         var log = new DiagnosticLog();
         using var n = new DesktopNotifications(new DiskFileStore(dir.Path), log, poster, time);
         n.Schedule(Reminder(3, 6));
         n.Schedule(Reminder(4, 12));
-        time.Now += TimeSpan.FromHours(24);
+        time.Advance(TimeSpan.FromHours(24));
         Assert.Equal(toasts, Poll(n).Count);
         Assert.Equal([("Zestrove", "Free Spin Is Ready, Collect Your Reward!", 4)], poster.Posts);
         Assert.Equal(desktopShowsIt ? 0 : 1, log.Lines.Count(l => l.Contains("no notification service")));
@@ -94,7 +90,7 @@ public class NotificationTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File(ReminderFile.FileName), content);
         var log = new DiagnosticLog();
-        using var n = new DesktopNotifications(new DiskFileStore(dir.Path), log, poster: null, new ManualTime());
+        using var n = new DesktopNotifications(new DiskFileStore(dir.Path), log, poster: null, new ManualWallClock());
         Assert.Empty(n.ScheduledIdentifiers);
         Assert.True(File.Exists(dir.File(ReminderFile.FileName + ".bad")));
         Assert.Contains(log.Lines, l => l.Contains("kept aside"));
@@ -103,11 +99,27 @@ public class NotificationTests
     }
 
     [Fact]
+    public void In_a_recorded_or_replayed_run_reminders_fall_due_on_the_runs_clock()
+    {
+        using var dir = new TempDir();
+        var start = new DateTime(2026, 7, 1, 8, 30, 0).Ticks;
+        var gameSeconds = 0.0;
+        var clock = new AnchoredWallClock(start) { GameSeconds = () => gameSeconds };
+        using var n = new DesktopNotifications(new DiskFileStore(dir.Path), new DiagnosticLog(), poster: null, clock);
+        n.Schedule(Reminder(1, 2));
+        gameSeconds = 2 * 3600 - 1;
+        Assert.Equal(start + TimeSpan.FromSeconds(gameSeconds).Ticks, clock.LocalTicks());
+        Assert.Empty(Poll(n));
+        gameSeconds = 2 * 3600;
+        Assert.Single(Poll(n));
+    }
+
+    [Fact]
     public void Mutated_and_random_files_never_stop_the_game()
     {
         using var dir = new TempDir();
         var files = new DiskFileStore(dir.Path);
-        using (var n = new DesktopNotifications(files, new DiagnosticLog(), poster: null, new ManualTime()))
+        using (var n = new DesktopNotifications(files, new DiagnosticLog(), poster: null, new ManualWallClock()))
             for (var k = 1; k <= 8; k++) n.Schedule(Reminder(k, 6 * k));
         var good = File.ReadAllBytes(dir.File(ReminderFile.FileName));
         var random = new Random(5);
@@ -115,9 +127,9 @@ public class NotificationTests
         {
             var bytes = round % 3 == 0 ? RandomBytes(random) : Mutate(good, random);
             File.WriteAllBytes(dir.File(ReminderFile.FileName), bytes);
-            var time = new ManualTime();
+            var time = new ManualWallClock();
             using var n = new DesktopNotifications(files, new DiagnosticLog(), poster: null, time);
-            time.Now += TimeSpan.FromDays(30);
+            time.Advance(TimeSpan.FromDays(30));
             Assert.True(Poll(n).Count <= 1, "at most one notice for whatever was due");
             n.Schedule(Reminder(99, 1));
             Assert.Contains(99, n.ScheduledIdentifiers);

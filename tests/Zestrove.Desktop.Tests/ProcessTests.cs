@@ -20,7 +20,7 @@ public class ProcessTests
         using var data = new TempDir();
         var r = AppProcess.Run([.. args, "--data-dir", data.Path]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("usage:", r.Stderr);
+        Assert.Contains("Usage:\n  Zestrove [options]", r.Stderr.ReplaceLineEndings("\n"));
         Assert.DoesNotMatch(@"at [\w.]+\(", r.Stderr); // no stack trace
     }
 

@@ -165,7 +165,7 @@ public class ReplayTests
         File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "x.zrpl"), [1, 2, 3]);
         var r = AppProcess.Run(["--headless", .. args, "--data-dir", dir.Path]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("usage:", r.Stderr);
+        Assert.Contains("Usage:\n  Zestrove [options]", r.Stderr.ReplaceLineEndings("\n"));
     }
 }
 

@@ -1,3 +1,4 @@
+using Zestrove.Platform.Runtime;
 using System.Text.Json;
 using Zestrove.Desktop.Notifications;
 using Zestrove.Platform.Services;
@@ -19,14 +20,14 @@ public class SessionBusTests
         using var bus = PrivateBus.Start();
         using var listener = await NotificationListener.StartAsync(bus.Address);
         using var dir = new TempDir();
-        var time = new ManualTime();
+        var time = new ManualWallClock();
         var log = new DiagnosticLog();
         using var poster = new DBusNotificationPoster(bus.Address, "/icons/app_icon.png", log);
         using var n = new DesktopNotifications(new DiskFileStore(dir.Path), log, poster, time);
         n.Schedule(new LocalNotification(5, TimeSpan.FromHours(6), "Zestrove", Text, Text));
         n.Schedule(new LocalNotification(6, TimeSpan.FromHours(12), "Zestrove", Text, Text));
         Assert.False(n.TryTakeInGameNotice(out _));
-        time.Now += TimeSpan.FromDays(1);
+        time.Advance(TimeSpan.FromDays(1));
         Assert.False(n.TryTakeInGameNotice(out _));
 
         Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(10)), "Notify arrived");
@@ -43,13 +44,13 @@ public class SessionBusTests
         NeedDaemon();
         using var bus = PrivateBus.Start();
         using var dir = new TempDir();
-        var time = new ManualTime();
+        var time = new ManualWallClock();
         var log = new DiagnosticLog();
         using var n = new DesktopNotifications(new DiskFileStore(dir.Path), log, new DBusNotificationPoster(bus.Address, "", log), time);
         for (var round = 0; round < 2; round++)
         {
             n.Schedule(new LocalNotification(1, TimeSpan.FromMinutes(1), "Zestrove", Text, Text));
-            time.Now += TimeSpan.FromMinutes(2);
+            time.Advance(TimeSpan.FromMinutes(2));
             Assert.False(n.TryTakeInGameNotice(out _));
             n.Drain(TimeSpan.FromSeconds(30));
             Assert.True(n.TryTakeInGameNotice(out var notice));

@@ -15,23 +15,22 @@ public sealed class ShippedSettingsTests
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zestrove.slnx"))) dir = dir.Parent;
-        var settings = new GameSettings();
         var log = new DiagnosticLog();
-        settings.MergeJson(File.ReadAllText(Path.Combine(dir!.FullName, "settings.json")), log, "settings.json");
+        var settings = GameSettingsReader.FromJson(File.ReadAllText(Path.Combine(dir!.FullName, "settings.json")), log);
         Assert.Empty(log.Lines);
         return settings;
     }
 
     [Theory]
-    [InlineData(ProductInfo.StorePageLinkKey)]
-    [InlineData("moreGamesLink")]
-    [InlineData(PauseScrips.MoreGamesLinkKey)]
-    [InlineData("privacyPolicy")]
-    [InlineData("consentPrivacyPolicy")]
-    [InlineData("settingsPrivacyPolicy")]
+    [InlineData(nameof(GameSettings.StorePageLink))]
+    [InlineData(nameof(GameSettings.MoreGamesLink))]
+    [InlineData(nameof(GameSettings.MoreGamesSearchLink))]
+    [InlineData(nameof(GameSettings.PrivacyPolicy))]
+    [InlineData(nameof(GameSettings.ConsentPrivacyPolicy))]
+    [InlineData(nameof(GameSettings.SettingsPrivacyPolicy))]
     public void Every_link_points_at_the_games_own_pages(string key)
     {
-        var link = Shipped().Get(key, "");
+        var link = (string?)typeof(GameSettings).GetProperty(key)!.GetValue(Shipped());
         Assert.True(Uri.TryCreate(link, UriKind.Absolute, out var uri), $"{key} \"{link}\" is an address");
         Assert.Equal((Uri.UriSchemeHttps, "zestrove.example"), (uri!.Scheme, uri.Host));
     }
@@ -41,7 +40,7 @@ public sealed class ShippedSettingsTests
     {
         var settings = Shipped();
         var text = ProductInfo.shareGameText(settings);
-        Assert.EndsWith(settings.Get(ProductInfo.StorePageLinkKey, "?"), text);
+        Assert.EndsWith(settings.StorePageLink, text);
         Assert.Contains("https://zestrove.example/", text);
     }
 }

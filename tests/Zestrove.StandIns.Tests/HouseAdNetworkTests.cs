@@ -65,17 +65,16 @@ public class HouseAdNetworkTests
     private static HouseAdScreen? Screen(World world) => world.FindComponent<HouseAdScreen>();
 
     [Theory]
-    [InlineData("videoAdFillRate", "5", "is out of range")]
+    [InlineData("videoAdFillRate", "\"5\"", "is out of range")]
     [InlineData("primaryAdLoadDelaySeconds", "-1", "is out of range")]
-    [InlineData("videoAdSeconds", "long", "is not a number")]
-    [InlineData("primaryAdShowFails", "maybe", "is not true or false")]
+    [InlineData("videoAdSeconds", "\"long\"", "is not a number")]
+    [InlineData("primaryAdShowFails", "\"maybe\"", "is not true or false")]
     [InlineData("interstitialCloseSeconds", null, "is missing")]
-    public void A_bad_advert_setting_is_logged_once_and_the_default_used(string key, string? raw, string complaint)
+    public void A_bad_advert_setting_is_logged_once_and_the_default_used(string key, string? json, string complaint)
     {
-        var settings = new GameSettings();
-        if (raw is not null) settings.Set(key, raw);
         var log = new DiagnosticLog();
-        var read = HouseAdSettings.From(settings, log);
+        var settings = GameSettingsReader.FromJson(json is null ? "{}" : $"{{\"{key}\": {json}}}", log);
+        var read = HouseAdSettings.From(settings);
         var defaults = new HouseAdSettings();
         Assert.Equal((defaults.Primary, defaults.Video, defaults.InterstitialCloseSeconds, defaults.VideoSeconds),
             (read.Primary, read.Video, read.InterstitialCloseSeconds, read.VideoSeconds));

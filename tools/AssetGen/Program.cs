@@ -2,13 +2,11 @@ using Zestrove.AssetGen;
 using Zestrove.AssetGen.Drawing;
 using Zestrove.Game.Rewards;
 
-// usage: AssetGen [output folder] [all|pictures|sounds] [--contact file.png]
-var positional = args.Where(a => !a.StartsWith("--")).ToList();
-string? contact = null;
-for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--contact") { contact = args[i + 1]; positional.Remove(contact); }
-
-string outDir = positional.Count > 0 ? positional[0] : Path.Combine(ProjectDir(), "..", "..", "assets");
-string only = positional.Count > 1 ? positional[1] : "all";
+// usage: AssetGen [output folder] [all|pictures|sounds|...] [--contact file.png] [--verify] [--list] (--help says more)
+if (GenOptions.Parse(args, out var exitCode) is not { } options) return exitCode;
+string? contact = options.Contact;
+string outDir = options.OutDir ?? Path.Combine(ProjectDir(), "..", "..", "assets");
+string only = options.Only;
 var output = new Output(outDir);
 Console.WriteLine($"Writing assets to {output.Root}");
 
@@ -58,9 +56,9 @@ if (contact != null)
 long total = output.Written.Sum(w => w.Bytes);
 Console.WriteLine($"{output.Written.Count} files written, {total / 1024} KiB");
 
-if (only == "all" || args.Contains("--verify"))
+if (only == "all" || options.Verify)
 {
-    var problems = Verify.Run(output.Root, args.Contains("--list"));
+    var problems = Verify.Run(output.Root, options.List);
     foreach (var p in problems) Console.Error.WriteLine("PROBLEM: " + p);
     Console.WriteLine(problems.Count == 0 ? "All expected assets present and well-formed." : $"{problems.Count} problem(s).");
     return problems.Count == 0 ? 0 : 1;

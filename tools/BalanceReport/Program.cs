@@ -8,41 +8,14 @@ using Zestrove.Game;
 // copy of the game per core, each in its own load context, playing its games one after another headless,
 // each from a GameStart through the game's own world builder.
 // Writes games.csv (every game), levels.csv (per level and profile) and balance.png.
-var outDir = "balance";
-var first = 1;
-var last = 600;
-var seeds = 5;
-var jobs = Environment.ProcessorCount;
-string[] profiles = ["expert", "casual", "beginner"];
-string? game = null;
-string? from = null;
-for (var i = 0; i < args.Length; i++)
-{
-    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    try
-    {
-        switch (args[i])
-        {
-            case "--out": outDir = Value(); break;
-            case "--levels":
-                var parts = Value().Split('-');
-                first = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                last = int.Parse(parts[^1], CultureInfo.InvariantCulture);
-                if (first < 1 || last < first) throw new FormatException("--levels needs A-B with 1 <= A <= B");
-                break;
-            case "--seeds": seeds = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
-            case "--profiles": profiles = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
-            case "--jobs": jobs = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
-            case "--game": game = Value(); break;
-            case "--from": from = Value(); break;
-            default: return Usage($"unknown option {args[i]}");
-        }
-    }
-    catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
-    {
-        return Usage(e.Message);
-    }
-}
+if (ReportOptions.Parse(args, out var exitCode) is not { } options) return exitCode;
+var outDir = options.OutDir;
+var (first, last) = (options.First, options.Last);
+var seeds = options.Seeds;
+var jobs = options.Jobs;
+var profiles = options.Profiles;
+var game = options.Game;
+var from = options.From;
 
 Directory.CreateDirectory(outDir);
 var clock = Stopwatch.StartNew();
@@ -184,13 +157,6 @@ static void WriteAtomic(string path, string text)
 {
     File.WriteAllText(path + ".tmp", text);
     File.Move(path + ".tmp", path, overwrite: true);
-}
-
-static int Usage(string problem)
-{
-    Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: BalanceReport [--out DIR] [--levels A-B] [--seeds N] [--profiles expert,casual,beginner] [--jobs N] [--game PATH/Zestrove.dll] [--from games.csv]");
-    return 2;
 }
 
 /// <summary>A one-line bar on the terminal with the time left, redrawn in place at most twice a second.</summary>

@@ -8,25 +8,8 @@ using Zestrove.PromoFeedServer;
 //   dotnet run --project tools/PromoFeedServer [-- --port 8765] [--app-id com.zestrove.game] [--pictures DIR]
 //       [--hostile big|many|bomb|bomb2048]   (feeds made to overload the game, see HostileFeeds)
 
-var port = 8765;
-var appId = "com.zestrove.game";
-var pictures = Path.Combine(AppContext.BaseDirectory, "promo");
-string? hostile = null;
-for (var i = 0; i < args.Length; i++)
-{
-    var value = i + 1 < args.Length ? args[i + 1] : null;
-    switch (args[i])
-    {
-        case "--port" when int.TryParse(value, out var p) && p is > 0 and < 65536: port = p; i++; break;
-        case "--app-id" when !string.IsNullOrWhiteSpace(value): appId = value; i++; break;
-        case "--pictures" when !string.IsNullOrWhiteSpace(value): pictures = Path.GetFullPath(value); i++; break;
-        case "--hostile" when HostileFeeds.Modes.Contains(value): hostile = value; i++; break;
-        default:
-            Console.Error.WriteLine($"PromoFeedServer: unknown or incomplete option '{args[i]}'");
-            Console.Error.WriteLine("usage: PromoFeedServer [--port N] [--app-id ID] [--pictures DIR] [--hostile big|many|bomb|bomb2048]");
-            return 2;
-    }
-}
+if (ServerOptions.Parse(args, out var exitCode) is not { } options) return exitCode;
+var (port, appId, pictures, hostile) = (options.Port, options.AppId, options.Pictures, options.Hostile);
 if (!Directory.Exists(pictures))
 {
     Console.Error.WriteLine($"PromoFeedServer: no pictures folder at {pictures} (run tools/AssetGen, or pass --pictures DIR)");

@@ -75,7 +75,7 @@ public static class ReplaySession
             error = $"replay {path} refused: {why}";
             return null;
         }
-        if (!player.Header.SettingsDigest.AsSpan().SequenceEqual(ReplayFormat.SettingsDigestOf(settings.All)))
+        if (!player.Header.SettingsDigest.AsSpan().SequenceEqual(ReplayFormat.SettingsDigestOf(settings.Texts)))
         {
             error = $"replay {path} refused: it was recorded with other settings (settings digest differs)";
             return null;
@@ -95,11 +95,17 @@ public static class ReplaySession
 /// The wall clock of a recorded or replayed run: the start time plus the game time gone by, so both
 /// runs read the same clock on the same frame.
 /// </summary>
-public sealed class AnchoredWallClock(long startTicks) : IWallClock
+public sealed class AnchoredWallClock(long startTicks) : TimeProvider
 {
+    // The start as the local clock read it, with the zone's offset of that moment.
+    private readonly DateTimeOffset _start = new(startTicks, TimeZoneInfo.Local.GetUtcOffset(new DateTime(startTicks, DateTimeKind.Local)));
+
     public Func<double>? GameSeconds { get; set; }
+    /// <summary>The start in local ticks, as the replay header keeps it.</summary>
     public long StartTicks { get; } = startTicks;
-    public long NowTicks => StartTicks + (long)Math.Round((GameSeconds?.Invoke() ?? 0) * TimeSpan.TicksPerSecond);
+
+    public override DateTimeOffset GetUtcNow() =>
+        _start.ToUniversalTime().AddTicks((long)Math.Round((GameSeconds?.Invoke() ?? 0) * TimeSpan.TicksPerSecond));
 }
 
 /// <summary>

@@ -74,7 +74,7 @@ public sealed class DesktopAppServices : IAppServices
         OperatingSystem.IsMacOS() ? "OSXPlayer" :
         "LinuxPlayer";
 
-    public string ApplicationId => _settings.Get("applicationId", AppIdentity.DefaultApplicationId);
+    public string ApplicationId => _settings.ApplicationId;
 
     /// <summary>Starts the system's opener with the address as its one argument; no shell is involved.</summary>
     internal static bool LaunchBrowser(string address)

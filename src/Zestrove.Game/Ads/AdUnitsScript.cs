@@ -23,7 +23,7 @@ public sealed class AdUnitsScript : Component
     private bool _gone;
 
     private IPrimaryAdNetwork? Network => World.Services.PrimaryAds;
-    public AdUnitIds Ids => _ids ??= AdUnitIds.From(World.Services.Settings, World.Log);
+    public AdUnitIds Ids => _ids ??= AdUnitIds.From(World.Services.Settings);
 
     private void Log(string line) => World.Log.Write(line);
     private void LogError(string line) => World.Log.Write(line);

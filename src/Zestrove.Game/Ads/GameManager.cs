@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using System.Globalization;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
@@ -65,7 +66,7 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
             return;
         }
         if (video.IsSupported) World.Log.Write(World.Services.App.Platform + " platform is supported");
-        video.Initialize(adsScript?.Ids.VideoGameId ?? AdUnitIds.DefaultVideoGameId, testMode, this);
+        video.Initialize(adsScript?.Ids.VideoGameId ?? World.Services.Settings.VideoAdGameId, testMode, this);
     }
 
     protected override void Start()
@@ -296,6 +297,6 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
 
     public void yesButton() => World.Services.App.Quit();
     public void noButton() { }
-    public void rateButton() => ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
+    public void rateButton() => ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
     public void quit() => World.Services.App.Quit();
 }

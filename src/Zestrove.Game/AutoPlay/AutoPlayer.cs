@@ -31,8 +31,6 @@ public sealed partial class AutoPlayer : IInputDriver
     public int FramesPerFruit { get; init; } = 1;
     /// <summary>Frames it waits on a settled board before each link: a slower player runs out of time.</summary>
     public int PauseFramesBetweenLinks { get; init; }
-    /// <summary>Settings key of <see cref="PauseFramesBetweenLinks"/>.</summary>
-    public const string PauseSettingKey = "autoplayPauseFramesBetweenLinks";
     public const double DefaultThinkSeconds = 0.1;
     /// <summary>Game seconds of a settled board before the next link (never under the few quiet frames aiming needs).</summary>
     public double ThinkSeconds { get; init; } = DefaultThinkSeconds;

@@ -63,7 +63,7 @@ public static class ConsentScreens
         Wire(parts, screen.acceptButtonFun, screen.privacyPolicy);
         (screen.prefToggle, screen.prefImage, screen.acceptButtonImage, screen.acceptButtonLabel) = parts.SwitchLook;
         (screen.enabledColor, screen.disabledColor) = SwitchColors(world);
-        screen.privacyPolicyUrl = ConsentSettings.PrivacyUrl(world.Services.Settings, ConsentSettings.FirstRunPrivacyKey, ConsentSettings.DefaultFirstRunPrivacy);
+        screen.privacyPolicyUrl = ConsentSettings.FirstRunPrivacy(world.Services.Settings);
         consent.SetActive(false);
         return screen;
     }
@@ -86,7 +86,7 @@ public static class ConsentScreens
         Wire(parts, settings.acceptButtonFun, settings.privacyPolicy);
         (settings.prefToggle, settings.prefImage, settings.acceptButtonImage, settings.acceptButtonLabel) = parts.SwitchLook;
         (settings.enabledColor, settings.disabledColor) = SwitchColors(world);
-        settings.privacyPolicyUrl = ConsentSettings.PrivacyUrl(world.Services.Settings, ConsentSettings.SettingsPrivacyKey, ConsentSettings.DefaultSettingsPrivacy);
+        settings.privacyPolicyUrl = ConsentSettings.SettingsPrivacy(world.Services.Settings);
         // Closing without confirming keeps the stored choice.
         CardScreen.CloseButton(world, card, "CloseButton", () => menu.SetActive(false));
         menu.SetActive(false);
@@ -101,8 +101,8 @@ public static class ConsentScreens
 
     /// <summary>The switch's on and off colours from the settings (a bad value is logged and the default used).</summary>
     private static (Color4 Enabled, Color4 Disabled) SwitchColors(World world) =>
-        (ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.EnabledColorKey, ConsentSettings.DefaultEnabledColor),
-         ConsentSettings.Color(world.Services.Settings, world.Log, ConsentSettings.DisabledColorKey, ConsentSettings.DefaultDisabledColor));
+        (ConsentSettings.Color(world.Services.Settings.ConsentEnabledColor, ConsentSettings.DefaultEnabledColor),
+         ConsentSettings.Color(world.Services.Settings.ConsentDisabledColor, ConsentSettings.DefaultDisabledColor));
 
     private static void Heading(World world, GameObject card, string name, string text, float y)
     {

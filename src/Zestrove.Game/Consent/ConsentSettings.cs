@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Game.Ads;
@@ -10,13 +9,6 @@ public static class ConsentSettings
 {
     public const string NpaKey = "NPA";
     public const string ConsentCheckKey = "consentCheck";
-
-    public const string FirstRunPrivacyKey = "consentPrivacyPolicy";
-    public const string SettingsPrivacyKey = "settingsPrivacyPolicy";
-    /// <summary>The game's general privacy page, used when a screen's own page is not set.</summary>
-    public const string GeneralPrivacyKey = "privacyPolicy";
-    public const string EnabledColorKey = "consentEnabledColor";
-    public const string DisabledColorKey = "consentDisabledColor";
 
     public const string DefaultFirstRunPrivacy = "https://zestrove.example/privacy";
     public const string DefaultSettingsPrivacy = "https://zestrove.example/privacy#ads";
@@ -36,18 +28,14 @@ public static class ConsentSettings
         return 1;
     }
 
-    public static string PrivacyUrl(GameSettings settings, string key, string fallback) =>
-        settings.Get(key, settings.Get(GeneralPrivacyKey, fallback));
+    /// <summary>The first-run consent screen's privacy page: its own, else the game's, else the built-in one.</summary>
+    public static string FirstRunPrivacy(GameSettings settings) =>
+        settings.ConsentPrivacyPolicy ?? settings.PrivacyPolicy ?? DefaultFirstRunPrivacy;
 
-    /// <summary>A colour setting as "#RRGGBB" or "#RRGGBBAA"; a missing one is the default, a bad one is logged.</summary>
-    public static Color4 Color(GameSettings settings, DiagnosticLog log, string key, Color4 fallback)
-    {
-        var text = settings.Get(key, "");
-        if (text.Length == 0) return fallback;
-        var hex = text.StartsWith('#') ? text[1..] : text;
-        if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
-            return Color4.FromHex(hex);
-        log.Write($"settings: {key} \"{text}\" is not a colour like #4CC94A; the default is used");
-        return fallback;
-    }
+    /// <summary>The pause screen's consent panel's privacy page: its own, else the game's, else the built-in one.</summary>
+    public static string SettingsPrivacy(GameSettings settings) =>
+        settings.SettingsPrivacyPolicy ?? settings.PrivacyPolicy ?? DefaultSettingsPrivacy;
+
+    /// <summary>A colour setting ("#RRGGBB" or "#RRGGBBAA", checked when the settings were read); empty is the default.</summary>
+    public static Color4 Color(string setting, Color4 fallback) => setting.Length == 0 ? fallback : Color4.FromHex(setting.TrimStart('#'));
 }

@@ -22,7 +22,7 @@ public static class MusicPlayerObject
         src.Loop = true;
         src.IsMusic = true;
         // A player who likes the effects but not the tune turns this setting down.
-        src.Volume = (float)Math.Clamp(world.Services.Settings.GetNumber("musicVolume", 0.55), 0, 1);
+        src.Volume = (float)world.Services.Settings.MusicVolume;
         var player = obj.AddComponent<TraverseScreenScript>();
         player.musicClips = new[] { world.Assets.Clip("music_menu"), world.Assets.Clip("music_level") };
         return obj;

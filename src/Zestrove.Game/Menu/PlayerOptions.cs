@@ -34,8 +34,8 @@ public static class PlayerOptions
     /// <summary>Reads the choices (the player's over the build's) and applies the levels to the mix.</summary>
     public static void Load(World world)
     {
-        HintEnabled = Flag(world, HintKey);
-        PreviewEnabled = Flag(world, PreviewKey);
+        HintEnabled = Flag(world, HintKey, world.Services.Settings.HintEnabled);
+        PreviewEnabled = Flag(world, PreviewKey, world.Services.Settings.LinkPreviewEnabled);
         MusicLevel = Level(world, MusicKey);
         EffectsLevel = Level(world, EffectsKey);
         Apply(world);
@@ -60,15 +60,8 @@ public static class PlayerOptions
             if (o.GetComponent<AudioSource>() is { IsMusic: true } src) src.RefreshVolume();
     }
 
-    private static bool Flag(World world, string key)
+    private static bool Flag(World world, string key, bool fallback)
     {
-        var fallback = true;
-        var text = world.Services.Settings.Get(key, "true");
-        if (!bool.TryParse(text, out fallback))
-        {
-            world.Log.Write($"settings: {key} '{text}' is not true or false; true used");
-            fallback = true;
-        }
         var prefs = world.Services.Preferences;
         if (!prefs.HasKey(key)) return fallback;
         var stored = prefs.GetInt(key, fallback ? 1 : 0);

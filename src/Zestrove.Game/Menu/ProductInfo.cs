@@ -7,9 +7,6 @@ namespace Zestrove.Game.Menu;
 /// <summary>The game's fixed product texts.</summary>
 public static class ProductInfo
 {
-    /// <summary>Settings key of the link to the game's store page.</summary>
-    public const string StorePageLinkKey = "storePageLink";
-
     public const string gameName = "Zestrove";
     public const string BundleVersion = "0.1.9";
     public const string BundleVersionCode = "10";
@@ -26,7 +23,7 @@ public static class ProductInfo
 
     /// <summary>The body of shared messages: the share text followed by the store page link.</summary>
     public static string shareGameText(GameSettings settings) =>
-        shareGameTextStart + (settings ?? throw new ArgumentNullException(nameof(settings))).Get(StorePageLinkKey, "");
+        shareGameTextStart + (settings ?? throw new ArgumentNullException(nameof(settings))).StorePageLink;
 
     /// <summary>Captions of the in-level tutorial, by page.</summary>
     public static readonly IReadOnlyList<string> tutorialTextStrings =

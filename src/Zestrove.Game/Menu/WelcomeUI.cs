@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Ads;
@@ -280,13 +281,13 @@ public sealed class WelcomeUI : Component
     public void moreGamesButton()
     {
         PlayAudioClip();
-        ScreenActions.OpenSettingLink(World, "moreGamesLink");
+        ScreenActions.OpenSettingLink(World, nameof(GameSettings.MoreGamesLink));
     }
 
     public void buttonRate()
     {
         PlayAudioClip();
-        ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
+        ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
     }
 
     public void shareGameButton()

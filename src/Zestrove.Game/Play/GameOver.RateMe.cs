@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Level;
 
@@ -25,7 +26,7 @@ public sealed partial class GameOver
     public void rateGameFun()
     {
         playAudio();
-        ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
+        ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
         RateMePrompt.Rated(World.Services.Preferences);
         windowRateMeScreen?.SetActive(false);
     }

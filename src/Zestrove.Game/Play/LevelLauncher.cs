@@ -32,7 +32,7 @@ public static class LevelLauncher
     public static void Launch(World world, int level) => Launch(world, OpenLevelMap(world), level);
 
     public static List<Map> OpenLevelMap(World world) =>
-        new LevelFile(world.Services.Files, world.Log, world.Services.Settings, world.Random).OpenLevelList(LevelTableKind.LevelMap);
+        new LevelFile(world.Services.Files, world.Log, world.Services.Settings, world.Random, world.Clock).OpenLevelList(LevelTableKind.LevelMap);
 }
 
 /// <summary>Starts the requested level on its first frame.</summary>

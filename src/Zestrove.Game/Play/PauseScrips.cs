@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using System.Collections;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Consent;
@@ -19,9 +20,6 @@ namespace Zestrove.Game.Play;
 /// </summary>
 public sealed class PauseScrips : Component
 {
-    /// <summary>Settings key of the store's search for the maker's games.</summary>
-    public const string MoreGamesLinkKey = "moreGamesSearchLink";
-
     public AudioSource? buttonClickAudio;
     public touchSceen? camComponent;
 
@@ -53,7 +51,7 @@ public sealed class PauseScrips : Component
     public void restartGameButton() => Leave(SceneNames.Play);
     public void mainMenuButton() => Leave(SceneNames.Welcome);
 
-    public void moreGamesButton() => ScreenActions.OpenSettingLink(World, MoreGamesLinkKey);
+    public void moreGamesButton() => ScreenActions.OpenSettingLink(World, nameof(GameSettings.MoreGamesSearchLink));
 
     public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);
 

@@ -8,6 +8,7 @@ using Zestrove.Game.Save;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
 using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Play;
@@ -50,13 +51,13 @@ public static class ScreenActions
         sheet.Share(ProductInfo.gameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));
     }
 
-    /// <summary>Opens a link kept in the settings; a missing one is logged.</summary>
-    public static void OpenSettingLink(World world, string key)
+    /// <summary>Opens a link kept in the settings (<paramref name="setting"/>, a property of <see cref="GameSettings"/>); an empty one is logged.</summary>
+    public static void OpenSettingLink(World world, string setting)
     {
-        var link = world.Services.Settings.Get(key, "");
+        var link = (string)typeof(GameSettings).GetProperty(setting)!.GetValue(world.Services.Settings)!;
         if (link.Length == 0)
         {
-            world.Log.Write($"link setting {key} is empty; nothing opened");
+            world.Log.Write($"link setting {GameSettings.Key(setting)} is empty; nothing opened");
             return;
         }
         OpenLink(world, link);

@@ -97,7 +97,7 @@ public sealed class WinUI : ResultScreen
             }
         }
         // Logs "saved!" once the file is in place, or why it is not; the list in memory keeps the result.
-        if (!new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random).SaveLevelList(maps)) SaveFailedNotice.Report();
+        if (!new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random, World.Clock).SaveLevelList(maps)) SaveFailedNotice.Report();
     }
 
     public void nextLevelGameButton()

@@ -35,6 +35,5 @@ public static class PromoFeeds
         TamberlowAdvertisementQuitPlugin.ResetClassWideState();
         TamberlowAdvertisementThemesPlugin.ResetClassWideState();
         TamberlowAdvertisementBanner.ResetClassWideState();
-        PromoFeedEndpoint.ResetWarnings();
     }
 }

@@ -56,7 +56,7 @@ public static class PromoPreviewScene
         var toggle = WideButton(world, canvas, "HideShowButton", "button_wide_blue", "HIDE AND SHOW", new Vector2(-255, 120));
         var more = WideButton(world, canvas, "MoreGamesButton", "button_wide_green", "MORE GAMES", new Vector2(255, 120));
         var tile = more.AddComponent<AddSelectionButton>();
-        tile.adUrl = world.Services.Settings.Get("moreGamesLink", "");
+        tile.adUrl = world.Services.Settings.MoreGamesLink;
         tile.buttonClickAudioSource = click;
         tile.themeImage = more.GetComponent<UiImage>();
 

@@ -65,7 +65,7 @@ public abstract class TamberlowAdvertisementPlugin : Component
     protected override void Awake()
     {
         if (webSiteURL.Length == 0)
-            webSiteURL = PromoFeedEndpoint.For(World.Services.Settings, World.Services.App.ApplicationId, EndpointSuffix, World.Log);
+            webSiteURL = PromoFeedEndpoint.For(World.Services.Settings, World.Services.App.ApplicationId, EndpointSuffix);
         if (webSiteURL.Length == 0) return;
         StartRoutine(TextRoutine());
     }

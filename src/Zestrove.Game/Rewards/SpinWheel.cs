@@ -198,7 +198,7 @@ public sealed class SpinWheel : Component
     /// <summary>Seconds until the next spin; negative once it is due. Unsigned: a clock set back makes it due at once.</summary>
     public float RemainingSeconds()
     {
-        var elapsedMs = ((ulong)World.Clock.NowTicks - PlayerInfo.lastChestOpened) / 10_000UL;
+        var elapsedMs = ((ulong)World.Clock.LocalTicks() - PlayerInfo.lastChestOpened) / 10_000UL;
         return (msToWait - (float)elapsedMs) / 1000f;
     }
 
@@ -265,7 +265,7 @@ public sealed class SpinWheel : Component
         var prefs = World.Services.Preferences;
         _beforeSpin = (PlayerInfo.lastChestOpened, PlayerInfo.isRewardAvailable, PlayerInfo.rewardValue, prefs.GetInt(FirstTimeKey, 0));
         prefs.SetInt(FirstTimeKey, 1);
-        PlayerInfo.lastChestOpened = (ulong)World.Clock.NowTicks;
+        PlayerInfo.lastChestOpened = (ulong)World.Clock.LocalTicks();
         PlayerInfo.isRewardAvailable = 1;
         // This spin replaces any bonus still waiting; until its prize is known there is none.
         PlayerInfo.rewardValue = 0;

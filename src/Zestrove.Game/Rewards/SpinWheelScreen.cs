@@ -66,9 +66,9 @@ public static class SpinWheelScreen
             part.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(0, CardRaise);
         var spin = screen.AddComponent<SpinWheel>();
         var settings = world.Services.Settings;
-        var prizes = SpinWheelSettings.Prizes(settings, world.Log);
-        var weights = SpinWheelSettings.Weights(settings, world.Log);
-        spin.msToWait = SpinWheelSettings.WaitMs(settings, world.Log);
+        var prizes = SpinWheelSettings.Prizes(settings);
+        var weights = SpinWheelSettings.Weights(settings);
+        spin.msToWait = SpinWheelSettings.WaitMs(settings);
         for (var i = 0; i < SpinWheelSettings.SectorCount; i++)
             spin.spinWheelRewards.Add(new SpinWheelReward
             {

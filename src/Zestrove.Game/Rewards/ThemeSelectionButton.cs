@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
@@ -76,7 +77,7 @@ public sealed class ThemeSelectionButton : Component
     }
 
     private float RemainingSeconds() =>
-        ThemeCountdown.RemainingSeconds(msToWait, ThemeState.LockTime(themeId), (ulong)World.Clock.NowTicks);
+        ThemeCountdown.RemainingSeconds(msToWait, ThemeState.LockTime(themeId), (ulong)World.Clock.LocalTicks());
 
     public bool boolIsRewardReady()
     {
@@ -116,7 +117,7 @@ public sealed class ThemeSelectionButton : Component
         var prefs = World.Services.Preferences;
         if (PlayerInfo.showLikeWindowAgain != 0)
         {
-            ScreenActions.OpenSettingLink(World, ProductInfo.StorePageLinkKey);
+            ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
             PlayerInfo.showLikeWindowAgain = 0;
             PlayerInfo.SaveValues(prefs);
         }

@@ -58,7 +58,7 @@ public sealed class ThemeSelectionScript : Component
 
     protected override void Start()
     {
-        var now = (ulong)World.Clock.NowTicks;
+        var now = (ulong)World.Clock.LocalTicks();
         ThemeState.Check(World.Log, now);
         totalAdButtons = FeedCount();
         SetContentHeight();

@@ -39,7 +39,7 @@ public sealed class Data : Component
 
     protected override void Start()
     {
-        var file = new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random);
+        var file = new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random, World.Clock);
         maps = file.OpenLevelList(LevelTableKind.LevelButtons);
         if (button is null)
         {

@@ -55,7 +55,7 @@ public sealed class DataLoader : Component
         Data = this;
         initializeMapPositions();
         listmap = new GameObject?[ItemSlots];
-        var file = new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random);
+        var file = new LevelFile(World.Services.Files, World.Log, World.Services.Settings, World.Random, World.Clock);
         maps = file.OpenLevelList(LevelTableKind.LevelMap);
         MapButtonDrawer();
         enableclick = true;

@@ -17,8 +17,7 @@ public sealed class LevelFileException(string message, Exception? inner = null) 
 /// </summary>
 public sealed class FileUtils
 {
-    public const string LibraryNameKey = "levelFileLibraryName";
-    public const string DefaultLibraryName = "Zestrove.Game";
+    public const string DefaultLibraryName = GameSettings.DefaultLevelFileLibraryName;
 
     /// <summary>The list that <see cref="Save"/> writes.</summary>
     public List<Map> Maps = new();
@@ -34,7 +33,7 @@ public sealed class FileUtils
         _files = files ?? throw new ArgumentNullException(nameof(files));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         ArgumentNullException.ThrowIfNull(settings);
-        _libraryName = LibraryName(settings, log);
+        _libraryName = settings.LevelFileLibraryName;
     }
 
     /// <summary>The library name the records are written under, as configured.</summary>
@@ -55,23 +54,6 @@ public sealed class FileUtils
 
     /// <summary>Temporary names earlier versions used; removed when the level list is opened.</summary>
     public static IEnumerable<string> LegacyTempPathsOf(string path) => [path + ".tmp", BackupPathOf(path) + ".tmp"];
-
-    /// <summary>
-    /// The configured library name. A value that would make the class names unparsable (and so every
-    /// file unreadable, wiping progress on each start) is refused in favour of the default.
-    /// </summary>
-    public static string LibraryName(GameSettings settings, DiagnosticLog? log = null)
-    {
-        var value = settings.Get(LibraryNameKey, DefaultLibraryName).Trim();
-        if (IsPlainLibraryName(value)) return value;
-        log?.Write($"Setting {LibraryNameKey} \"{LogValue.Clip(value)}\" is not a plain library name; using {DefaultLibraryName}");
-        return DefaultLibraryName;
-    }
-
-    private static bool IsPlainLibraryName(string value) =>
-        value.Length is > 0 and <= 200
-        && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')
-        && value[0] != '.' && value[^1] != '.';
 
     /// <summary>Reads the level list at <see cref="path"/>; throws <see cref="LevelFileException"/> if it cannot.</summary>
     public List<Map> load()

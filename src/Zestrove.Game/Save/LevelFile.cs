@@ -21,12 +21,12 @@ public sealed class LevelFile
     private readonly DiagnosticLog _log;
     private readonly GameSettings _settings;
     private readonly IRandomSource _random;
-    private readonly Func<DateTime> _now;
+    private readonly TimeProvider _clock;
 
     /// <param name="now">Time stamp of set-aside files (the current UTC time by default).</param>
-    public LevelFile(IFileStore files, DiagnosticLog log, GameSettings settings, IRandomSource random, Func<DateTime>? now = null)
+    public LevelFile(IFileStore files, DiagnosticLog log, GameSettings settings, IRandomSource random, TimeProvider? clock = null)
     {
-        _now = now ?? (() => DateTime.UtcNow);
+        _clock = clock ?? TimeProvider.System;
         _files = files ?? throw new ArgumentNullException(nameof(files));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
@@ -153,7 +153,7 @@ public sealed class LevelFile
 
         try
         {
-            var aside = SetAsideFiles.Move(_files, LevelFilePath, _now());
+            var aside = SetAsideFiles.Move(_files, LevelFilePath, _clock.GetUtcNow().UtcDateTime);
             _log.Write($"Level file unreadable ({problem}); kept aside as {Path.GetFileName(aside)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

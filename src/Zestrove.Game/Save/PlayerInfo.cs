@@ -77,7 +77,7 @@ public static class PlayerInfo
 
     /// <summary>Loads all persisted fields from the store.</summary>
     /// <param name="largestBonus">The spin wheel's largest prize: a stored bonus above it is read as it.</param>
-    public static void Init(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null, int largestBonus = SpinWheelSettings.MaxPrize) =>
+    public static void Init(IPreferenceStore prefs, TimeProvider clock, DiagnosticLog? log = null, int largestBonus = SpinWheelSettings.MaxPrize) =>
         GetSavedValued(prefs, clock, log, largestBonus);
 
     /// <summary>
@@ -85,7 +85,7 @@ public static class PlayerInfo
     /// unsigned decimal number is treated as missing (the current time) and logged, so one bad entry
     /// does not stop the keys after it from loading.
     /// </summary>
-    public static void GetSavedValued(IPreferenceStore prefs, IWallClock clock, DiagnosticLog? log = null, int largestBonus = SpinWheelSettings.MaxPrize)
+    public static void GetSavedValued(IPreferenceStore prefs, TimeProvider clock, DiagnosticLog? log = null, int largestBonus = SpinWheelSettings.MaxPrize)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(clock);
@@ -168,9 +168,9 @@ public static class PlayerInfo
     private static T ThemeEntry<T>(T[]? values, int index) where T : struct =>
         values is not null && index < values.Length ? values[index] : default;
 
-    private static ulong GetTicks(IPreferenceStore prefs, string key, IWallClock clock, DiagnosticLog? log)
+    private static ulong GetTicks(IPreferenceStore prefs, string key, TimeProvider clock, DiagnosticLog? log)
     {
-        var now = (ulong)clock.NowTicks;
+        var now = (ulong)clock.LocalTicks();
         var text = prefs.GetString(key, now.ToString(CultureInfo.InvariantCulture));
         if (!ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks))
         {

@@ -1,21 +1,22 @@
 namespace Zestrove.Platform.Runtime;
 
-/// <summary>The local wall clock, in ticks (100 ns units since 1 January of year 1, local time).</summary>
-public interface IWallClock
+/// <summary>
+/// The game reads the wall clock through one type, <see cref="TimeProvider"/>: the system's in a normal
+/// run, one that goes with game time in a recorded or replayed run, a hand-set one in tests.
+/// </summary>
+public static class WallClock
 {
-    long NowTicks { get; }
+    /// <summary>The local wall clock in ticks (100 ns units since 1 January of year 1, local time), as the stored times are kept.</summary>
+    public static long LocalTicks(this TimeProvider clock) => clock.GetLocalNow().Ticks;
 }
 
-public sealed class SystemWallClock : IWallClock
-{
-    public long NowTicks => DateTime.Now.Ticks;
-}
-
-/// <summary>A wall clock tests set by hand.</summary>
-public sealed class ManualWallClock : IWallClock
+/// <summary>A wall clock tests set by hand, in local ticks (its time zone is UTC, so local and UTC agree).</summary>
+public sealed class ManualWallClock : TimeProvider
 {
     public long NowTicks { get; set; } = new DateTime(2026, 1, 1, 12, 0, 0).Ticks;
     public void Advance(TimeSpan by) => NowTicks += by.Ticks;
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    public override DateTimeOffset GetUtcNow() => new(NowTicks, TimeSpan.Zero);
 }
 
 /// <summary>Uniform random numbers: integers in a half-open range, floats in a closed one.</summary>

@@ -47,11 +47,11 @@ public sealed class World
     private readonly List<(Action Work, double Due)> _postedNow = new();
     private readonly object _postGate = new();
 
-    public World(ServiceSet services, IRandomSource? random = null, IWallClock? clock = null, DiagnosticLog? log = null)
+    public World(ServiceSet services, IRandomSource? random = null, TimeProvider? clock = null, DiagnosticLog? log = null)
     {
         Services = services;
         Random = random ?? new SeededRandom(Environment.TickCount);
-        Clock = clock ?? new SystemWallClock();
+        Clock = clock ?? TimeProvider.System;
         Log = log ?? new DiagnosticLog();
         Routines = new RoutineScheduler(this);
         Physics = new Physics2D(this);
@@ -66,7 +66,7 @@ public sealed class World
 
     public ServiceSet Services { get; }
     public IRandomSource Random { get; set; }
-    public IWallClock Clock { get; }
+    public TimeProvider Clock { get; }
     public DiagnosticLog Log { get; }
     public FrameTime Time { get; } = new();
     public InputState Input { get; } = new();

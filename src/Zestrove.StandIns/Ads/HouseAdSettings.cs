@@ -25,22 +25,14 @@ public sealed record HouseAdSettings
     /// <summary>The maker's page a click on a house advert opens.</summary>
     public string ClickLink { get; init; } = "";
 
-    public static HouseAdSettings From(GameSettings settings, DiagnosticLog log)
+    /// <summary>The behaviour the settings give (their reader has already replaced bad values by defaults).</summary>
+    public static HouseAdSettings From(GameSettings settings) => new()
     {
-        var r = new SettingReader(settings, log);
-        HouseNetworkBehaviour Network(string prefix) => new(
-            r.Number(prefix + "FillRate", 1, 0, 1),
-            r.Number(prefix + "LoadDelaySeconds", DefaultLoadDelay, 0, 60),
-            r.Flag(prefix + "InitFails", false),
-            r.Flag(prefix + "ShowFails", false));
-        return new HouseAdSettings
-        {
-            Primary = Network("primaryAd"),
-            Video = Network("videoAd"),
-            InterstitialCloseSeconds = r.Number("interstitialCloseSeconds", 3, 0, 30),
-            VideoSeconds = r.Number("videoAdSeconds", 15, 1, 120),
-            VideoSkipSeconds = r.Number("videoAdSkipSeconds", 5, 0, 120),
-            ClickLink = settings.Get("moreGamesLink", ""),
-        };
-    }
+        Primary = new(settings.PrimaryAdFillRate, settings.PrimaryAdLoadDelaySeconds, settings.PrimaryAdInitFails, settings.PrimaryAdShowFails),
+        Video = new(settings.VideoAdFillRate, settings.VideoAdLoadDelaySeconds, settings.VideoAdInitFails, settings.VideoAdShowFails),
+        InterstitialCloseSeconds = settings.InterstitialCloseSeconds,
+        VideoSeconds = settings.VideoAdSeconds,
+        VideoSkipSeconds = settings.VideoAdSkipSeconds,
+        ClickLink = settings.MoreGamesLink,
+    };
 }

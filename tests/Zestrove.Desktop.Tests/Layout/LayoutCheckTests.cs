@@ -59,7 +59,7 @@ public sealed class LayoutCheckTests
         },
         ["wheel waiting"] = h =>
         {
-            var ago = h.World.Clock.NowTicks - TimeSpan.FromHours(1).Ticks;
+            var ago = h.World.Clock.LocalTicks() - TimeSpan.FromHours(1).Ticks;
             h.Prefs.SetString("lastChestOpened", ago.ToString(System.Globalization.CultureInfo.InvariantCulture));
             h.Prefs.SetInt(SpinWheel.FirstTimeKey, 1);
             Menu(h);

@@ -62,11 +62,10 @@ public sealed class DesktopAppServicesTests
 
         app.Quit();
         app.KeepScreenAwake(true);
-        _settings.Set("applicationId", "com.example.fruits");
 
         Assert.True(app.QuitRequested);
         Assert.True(app.ScreenKeptAwake);
-        Assert.Equal("com.example.fruits", app.ApplicationId);
+        Assert.Equal("com.example.fruits", new DesktopAppServices(_settings with { ApplicationId = "com.example.fruits" }, _log).ApplicationId);
         var expected = OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
         Assert.Equal(expected, app.Platform);
     }

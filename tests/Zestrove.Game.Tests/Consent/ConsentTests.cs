@@ -135,13 +135,12 @@ public class ConsentTests
     [Fact]
     public void Colours_and_privacy_page_come_from_the_settings_and_a_bad_colour_falls_back_with_a_log_line()
     {
-        var settings = new GameSettings();
-        settings.Set("consentEnabledColor", "#FF8800");
-        settings.Set("consentDisabledColor", "navy");
-        settings.Set("consentPrivacyPolicy", "https://example.test/privacy");
+        var log = new DiagnosticLog();
+        var settings = GameSettingsReader.FromJson(
+            """{"consentEnabledColor": "#FF8800", "consentDisabledColor": "navy", "consentPrivacyPolicy": "https://example.test/privacy"}""", log);
         var run = new Launch(TestServices.Create(settings)).Start();
         Assert.Equal(Color4.FromHex("FF8800"), run.Screen.acceptButtonImage!.Color);
-        Assert.Contains(run.World.Log.Lines, l => l.Contains("consentDisabledColor") && l.Contains("navy"));
+        Assert.Single(log.Lines, l => l.Contains("consentDisabledColor") && l.Contains("navy"));
         Pointer.Tap(run.Host, run.Obj("PrefToggle"));
         Assert.Equal(ConsentSettings.DefaultDisabledColor, run.Screen.acceptButtonImage.Color);
 

@@ -99,19 +99,22 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
 
     private static bool CheckSettings(byte[] bytes)
     {
-        var settings = new GameSettings();
         var log = new DiagnosticLog();
-        settings.MergeJson(Encoding.UTF8.GetString(bytes), log, "fuzz.json");
+        var reader = new GameSettingsReader();
+        var merged = reader.MergeJson(Encoding.UTF8.GetString(bytes), log, "fuzz.json");
+        var settings = reader.Read(log);
         // Every typed value read from settings comes back in range, whatever the file held.
-        Assert.Equal(8, SpinWheelSettings.Prizes(settings, log).Length);
-        Assert.True(SpinWheelSettings.Weights(settings, log).Sum() > 0);
-        Assert.InRange(SpinWheelSettings.WaitMs(settings, log), 1000f, 30f * 24 * 3600 * 1000);
-        var colour = ConsentSettings.Color(settings, log, ConsentSettings.EnabledColorKey, ConsentSettings.DefaultEnabledColor);
+        Assert.Equal(8, SpinWheelSettings.Prizes(settings).Length);
+        Assert.All(SpinWheelSettings.Prizes(settings), p => Assert.InRange(p, 1, SpinWheelSettings.MaxPrize));
+        Assert.True(SpinWheelSettings.Weights(settings).Sum() > 0);
+        Assert.InRange(SpinWheelSettings.WaitMs(settings), 1000f, 30f * 24 * 3600 * 1000);
+        Assert.InRange(settings.MusicVolume, 0, 1);
+        var colour = ConsentSettings.Color(settings.ConsentEnabledColor, ConsentSettings.DefaultEnabledColor);
         Assert.True(float.IsFinite(colour.R) && float.IsFinite(colour.G) && float.IsFinite(colour.B));
-        Assert.False(string.IsNullOrWhiteSpace(FileUtils.LibraryName(settings, log)));
-        PromoFeedEndpoint.ResetWarnings();
-        PromoFeedEndpoint.For(settings, "com.zestrove.game", ".IAS.php", log);
-        return settings.All.Count > 0;
+        Assert.False(string.IsNullOrWhiteSpace(new FileUtils(new MemoryFileStore(), log, settings).LibraryNameInUse));
+        var feed = PromoFeedEndpoint.For(settings, "com.zestrove.game", ".IAS.php");
+        Assert.True(feed.Length == 0 || Uri.TryCreate(feed, UriKind.Absolute, out _), feed);
+        return merged;
     }
 
     // ---- replays ---------------------------------------------------------------------------------
@@ -301,6 +304,9 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
     [Fact(Timeout = 600_000)]
     public async Task Settings_reader() => await Task.Run(() =>
     {
+        // The shipped file passes first; that also makes the reader's one-time set-up (its generated
+        // JSON code and key table), which is no part of what one input costs.
+        Assert.True(CheckSettings(SettingsSeeds.Value[0]));
         var t = FuzzHarness.Run("settings", FuzzHarness.Mutations(SettingsSeeds.Value), CheckSettings, SettingsBound, output, threads: 1);
         Assert.InRange(t.Accepted, 1, t.InputsRun - 1);
     });

@@ -30,11 +30,11 @@ public sealed class MenuFixture
     /// <summary>What the advert networks have shown.</summary>
     public HouseAdCounts AdsShown { get; }
 
-    public MenuFixture(Action<GameHarness>? before = null)
+    public MenuFixture(Action<GameHarness>? before = null, GameSettings? settings = null)
     {
         var standIns = StandInServices.Create(AdServices.Quick);
         AdsShown = standIns.AdsShown;
-        H = new GameHarness(Services(standIns), seed: 4);
+        H = new GameHarness(Services(standIns, settings), seed: 4);
         before?.Invoke(H);
         World.LoadSceneNow(SceneNames.Welcome);
         H.Step();
@@ -45,9 +45,9 @@ public sealed class MenuFixture
     public bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
     public GameManager Adverts => World.Find(WelcomeUI.AdManagerName)!.GetComponent<GameManager>()!;
 
-    private static ServiceSet Services(StandInServices standIns)
+    private static ServiceSet Services(StandInServices standIns, GameSettings? settings)
     {
-        var t = TestServices.Create();
+        var t = TestServices.Create(settings);
         return new ServiceSet
         {
             Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,

@@ -169,11 +169,7 @@ public sealed class WelcomeMenuTests
     [InlineData("MoreGamesButton", "https://store.example/maker")]
     public void The_store_buttons_open_their_links(string button, string link)
     {
-        var m = new MenuFixture(h =>
-        {
-            h.World.Services.Settings.Set("storePageLink", "https://store.example/zestrove");
-            h.World.Services.Settings.Set("moreGamesLink", "https://store.example/maker");
-        });
+        var m = new MenuFixture(settings: new Zestrove.Platform.Services.GameSettings { StorePageLink = "https://store.example/zestrove", MoreGamesLink = "https://store.example/maker" });
         m.FinishLoading();
         m.Tap(button);
         Assert.Equal([link], m.H.App.OpenedLinks);
@@ -182,7 +178,7 @@ public sealed class WelcomeMenuTests
     [Fact]
     public void Share_opens_the_game_share_with_the_store_link()
     {
-        var m = new MenuFixture(h => h.World.Services.Settings.Set("storePageLink", "https://store.example/zestrove"));
+        var m = new MenuFixture(settings: new Zestrove.Platform.Services.GameSettings { StorePageLink = "https://store.example/zestrove" });
         m.FinishLoading();
         m.Tap("ShareButton");
         var sheet = m.World.FindComponent<Zestrove.StandIns.Share.ShareSheetDialog>()!;

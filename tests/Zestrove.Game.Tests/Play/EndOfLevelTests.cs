@@ -89,8 +89,7 @@ public sealed class EndOfLevelTests
     [Fact]
     public void Rating_opens_the_store_page_and_never_asks_again()
     {
-        var settings = new Platform.Services.GameSettings();
-        settings.Set(ProductInfo.StorePageLinkKey, "https://store.example/zestrove");
+        var settings = new Platform.Services.GameSettings { StorePageLink = "https://store.example/zestrove" };
         var fx = new LevelFixture(target: 2000, services: Zestrove.Testing.TestServices.Create(settings));
         PlayerInfo.gameOverCounter = 7;
         fx.Step();

@@ -136,8 +136,8 @@ public sealed class ExtraTimeTests
     [InlineData(500, "[5, 10, 15, 20, 25, 30, 45, 300]", 300)]
     public void A_stored_spin_bonus_above_the_wheels_largest_prize_is_that_prize_logged_once(int stored, string? prizes, int offered)
     {
-        var services = Zestrove.Testing.TestServices.Create();
-        if (prizes is not null) services.Settings.Set("spinWheelPrizes", prizes);
+        var services = Zestrove.Testing.TestServices.Create(
+            prizes is null ? null : Platform.Services.GameSettingsReader.FromJson($$"""{"spinWheelPrizes": {{prizes}}}""", new Platform.Services.DiagnosticLog()));
         services.Preferences.SetInt("isRewardAvailable", 1);
         services.Preferences.SetInt("rewardValue", stored);
         var fx = new LevelFixture(limit: 60f, services: services);

@@ -216,8 +216,7 @@ public sealed class GameOverAndPauseTests
     [Fact]
     public void More_games_opens_the_store_search_and_keeps_the_pause()
     {
-        var settings = new Zestrove.Platform.Services.GameSettings();
-        settings.Set(PauseScrips.MoreGamesLinkKey, "https://store.example/search?q=maker");
+        var settings = new Zestrove.Platform.Services.GameSettings { MoreGamesSearchLink = "https://store.example/search?q=maker" };
         var fx = new LevelFixture(services: Zestrove.Testing.TestServices.Create(settings));
         fx.Step();
         Pause(fx);

@@ -108,14 +108,15 @@ public class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData("maybe", null, true, "hintEnabled 'maybe'")]
+    [InlineData("\"maybe\"", null, true, "hintEnabled = \"maybe\"")]
     [InlineData("false", null, false, null)]
+    [InlineData("\"False\"", null, false, null)]
     [InlineData("false", 1, true, null)]
     [InlineData("true", 7, true, "hintEnabled 7")]
     public void The_hint_choice_comes_from_the_player_over_the_build_and_bad_values_fall_back(string setting, int? stored, bool expected, string? logged)
     {
-        var settings = new GameSettings();
-        settings.Set(PlayerOptions.HintKey, setting);
+        var settingsLog = new DiagnosticLog();
+        var settings = GameSettingsReader.FromJson($$"""{"hintEnabled": {{setting}}}""", settingsLog);
         var harness = new GameHarness(TestServices.Create(settings));
         if (stored is { } s) harness.Prefs.SetInt(PlayerOptions.HintKey, s);
         harness.Prefs.SetFloat(PlayerOptions.MusicKey, 3.5f);
@@ -123,7 +124,8 @@ public class SettingsPanelTests
         Assert.Equal(expected, PlayerOptions.HintEnabled);
         Assert.Equal(1f, PlayerOptions.MusicLevel);
         Assert.Contains(harness.World.Log.Lines, l => l.Contains(PlayerOptions.MusicKey) && l.Contains("3.5"));
-        if (logged is not null) Assert.Contains(harness.World.Log.Lines, l => l.Contains(logged));
-        else Assert.DoesNotContain(harness.World.Log.Lines, l => l.Contains(PlayerOptions.HintKey));
+        var lines = settingsLog.Lines.Concat(harness.World.Log.Lines).ToList();
+        if (logged is not null) Assert.Single(lines, l => l.Contains(logged));
+        else Assert.DoesNotContain(lines, l => l.Contains(PlayerOptions.HintKey));
     }
 }

@@ -23,9 +23,7 @@ public sealed class ShareTests
 {
     private static GameSettings Settings()
     {
-        var s = new GameSettings();
-        s.Set(ProductInfo.StorePageLinkKey, "https://store.example/app?id=zestrove");
-        return s;
+        return new GameSettings { StorePageLink = "https://store.example/app?id=zestrove" };
     }
 
     private static LevelFixture LostLevel(ServiceSet services)
@@ -129,8 +127,7 @@ public sealed class ShareTests
     [Fact]
     public void A_long_store_address_wraps_inside_the_share_text_box()
     {
-        var settings = Settings();
-        settings.Set(ProductInfo.StorePageLinkKey, "https://play.google.com/store/apps/details?id=com.zestrove.game&hl=en");
+        var settings = Settings() with { StorePageLink = "https://play.google.com/store/apps/details?id=com.zestrove.game&hl=en" };
         var fx = LostLevel(TestServices.Create(settings));
         fx.Tap(fx.Loss, "ShareButton");
         fx.Step();
@@ -149,8 +146,7 @@ public sealed class ShareTests
     [InlineData("rate", PlayerNotice.NoBrowser)]
     public void A_link_that_cannot_be_opened_tells_the_player(string link, string notice)
     {
-        var settings = Settings();
-        settings.Set(PauseScrips.MoreGamesLinkKey, "https://store.example/search?q=maker");
+        var settings = Settings() with { MoreGamesSearchLink = "https://store.example/search?q=maker" };
         var fx = new LevelFixture(target: 2000, services: TestServices.Create(settings));
         fx.App.NoOpener = true;
         PlayerInfo.gameOverCounter = link == "rate" ? 7 : 0;

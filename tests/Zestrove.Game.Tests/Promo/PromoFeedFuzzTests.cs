@@ -35,8 +35,7 @@ public sealed class PromoFeedFuzzTests
             }
 
             PromoFeeds.ResetClassWideState();
-            var settings = new GameSettings();
-            settings.Set(PromoFeedEndpoint.HostKey, Host);
+            var settings = new GameSettings { PromoFeedHost = Host };
             var services = TestServices.Create(settings);
             var web = (FakeWebClient)services.Web;
             web.SetText(Host + "/InGameAdvertisements/com.zestrove.game.IAS.php", reply.ToString());

@@ -26,15 +26,17 @@ internal sealed class PromoWorld : IDisposable
     public PromoWorld(string? feedHost, TimeSpan? timeout = null)
     {
         ClassWideState.ResetAll();
-        var settings = new GameSettings();
-        if (feedHost is not null) settings.Set(PromoFeedEndpoint.HostKey, feedHost);
+        var log = new DiagnosticLog();
+        // Read as a settings file is, so a bad host is refused (and logged) the way the game refuses it.
+        var settings = feedHost is null ? new GameSettings()
+            : GameSettingsReader.FromJson(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["promoFeedHost"] = feedHost }), log);
         Web = new HttpWebClient { Timeout = timeout ?? TimeSpan.FromSeconds(5) };
         var doubles = TestServices.Create(settings);
         var services = new ServiceSet
         {
             Preferences = doubles.Preferences, Files = doubles.Files, App = doubles.App, Settings = settings, Web = Web,
         };
-        World = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true, Audio = Audio };
+        World = new World(services, new SeededRandom(1), new ManualWallClock(), log) { RethrowStepErrors = true, Audio = Audio };
         Host = new HeadlessHost(World);
         World.Create("Canvas").AddComponent<Canvas>();
     }

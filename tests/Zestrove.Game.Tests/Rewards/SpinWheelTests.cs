@@ -287,20 +287,19 @@ public class SpinWheelTests
     [Fact]
     public void Prizes_weights_and_wait_are_settings_and_bad_values_fall_back_with_a_log_line()
     {
-        var settings = new GameSettings();
-        settings.Set("spinWheelPrizes", "[1, 2, 3, 4, 5, 6, 7, 8]");
-        settings.Set("spinWheelWeights", "1,1,1");
-        settings.Set("spinWheelWaitMs", "3600000");
+        var log = new DiagnosticLog();
+        var settings = GameSettingsReader.FromJson("""{"spinWheelPrizes": [1, 2, 3, 4, 5, 6, 7, 8], "spinWheelWeights": "1,1,1", "spinWheelWaitMs": "3600000"}""", log);
         var fx = new SpinFixture(settings: settings);
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], fx.Wheel.spinWheelRewards.Select(r => r.Prize));
         Assert.Equal(SpinWheelSettings.DefaultWeights, fx.Wheel.spinWheelRewards.Select(r => r.probability));
-        Assert.Contains(fx.World.Log.Lines, l => l.Contains("spinWheelWeights"));
+        Assert.Equal(["settings: spinWheelWeights = \"1,1,1\" is not 8 whole numbers from 0 to 1000000, not all 0; [30,22,16,12,8,6,4,2] used"],
+            log.Lines.Where(l => l.Contains("spinWheel")));
         Assert.Equal(TimeSpan.FromHours(1), fx.Reminders.Scheduled[0].Delay);
         Assert.Equal("8s", Zestrove.Game.Tests.Ads.Pointer.Named(fx.World, "Prize7").GetComponent<Zestrove.Platform.Ui.Label>()!.Text);
 
-        var zeros = new GameSettings();
-        zeros.Set("spinWheelWeights", "0,0,0,0,0,0,0,0");
-        zeros.Set("spinWheelPrizes", "5,10,15,20,25,30,45,-60");
+        log.Clear();
+        var zeros = GameSettingsReader.FromJson("""{"spinWheelWeights": [0,0,0,0,0,0,0,0], "spinWheelPrizes": "5,10,15,20,25,30,45,-60"}""", log);
+        Assert.Equal(["spinWheelWeights", "spinWheelPrizes"], log.Lines.Where(l => l.Contains("spinWheel")).Select(l => l.Split(' ')[1]).Order().Reverse());
         var z = new SpinFixture(settings: zeros);
         Assert.Equal(SpinWheelSettings.DefaultWeights, z.Wheel.spinWheelRewards.Select(r => r.probability));
         Assert.Equal(SpinWheelSettings.DefaultPrizes, z.Wheel.spinWheelRewards.Select(r => r.Prize));

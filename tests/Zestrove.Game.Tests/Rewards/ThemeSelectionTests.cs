@@ -33,9 +33,7 @@ internal sealed class ThemeScreenFixture
 
     public static ServiceSet Services()
     {
-        var settings = new GameSettings();
-        settings.Set(ProductInfo.StorePageLinkKey, StoreLink);
-        return TestServices.Create(settings);
+        return TestServices.Create(new GameSettings { StorePageLink = StoreLink });
     }
 
     public World World => Harness.World;

@@ -212,7 +212,7 @@ public sealed class LevelFileRobustnessTests
                 if (withBackup) files.Put(FileUtils.BackupPathOf(FilePath), backupBytes);
                 var log = new DiagnosticLog();
 
-                var maps = new LevelFile(files, log, new GameSettings(), new SeededRandom(iteration), () => AsideTime).OpenLevelList(LevelTableKind.LevelButtons);
+                var maps = new LevelFile(files, log, new GameSettings(), new SeededRandom(iteration), new ManualWallClock { NowTicks = AsideTime.Ticks }).OpenLevelList(LevelTableKind.LevelButtons);
 
                 Assert.Equal(300, maps.Count);
                 Assert.Equal(300, StarsCount(files));

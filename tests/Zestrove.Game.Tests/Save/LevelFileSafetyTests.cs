@@ -59,7 +59,7 @@ public sealed class LevelFileSafetyTests : IDisposable
     }
 
     private LevelFile Open(IFileStore? files = null) =>
-        new(files ?? new DiskFileStore(_root), _log, new GameSettings(), new SeededRandom(2), () => new DateTime(2026, 12, 24, 6, 0, 0));
+        new(files ?? new DiskFileStore(_root), _log, new GameSettings(), new SeededRandom(2), new ManualWallClock { NowTicks = new DateTime(2026, 12, 24, 6, 0, 0).Ticks });
 
     private void Put(string path, List<Map> maps)
     {
@@ -196,7 +196,7 @@ public sealed class LevelFileSafetyTests : IDisposable
         {
             File.WriteAllText(Main, $"damaged {minute}");
             var at = new DateTime(2026, 12, 24, 6, minute, 0);
-            new LevelFile(new DiskFileStore(_root), _log, new GameSettings(), new SeededRandom(2), () => at).OpenLevelList(LevelTableKind.LevelMap);
+            new LevelFile(new DiskFileStore(_root), _log, new GameSettings(), new SeededRandom(2), new ManualWallClock { NowTicks = at.Ticks }).OpenLevelList(LevelTableKind.LevelMap);
         }
         var aside = Directory.GetFiles(Path.GetDirectoryName(Main)!, "MapData.dat.bad*").Select(f => Path.GetFileName(f)!).Order().ToArray();
         Assert.Equal(["MapData.dat.bad-20261224-060200", "MapData.dat.bad-20261224-060300", "MapData.dat.bad-20261224-060400"], aside);

@@ -17,11 +17,11 @@ public sealed class LevelFileTests
 
     private readonly MemoryFiles _files = new();
     private readonly DiagnosticLog _log = new();
-    private readonly GameSettings _settings = new();
+    private GameSettings _settings = new();
 
     public LevelFileTests() => ClassWideState.ResetAll();
 
-    private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed), () => Now);
+    private LevelFile Level(int seed = 1) => new(_files, _log, _settings, new SeededRandom(seed), new ManualWallClock { NowTicks = Now.Ticks });
 
     private static byte[] Encode(List<Map> maps) => LevelFileFormat.Encode(maps, FileUtils.DefaultLibraryName);
 
@@ -265,7 +265,7 @@ public sealed class LevelFileTests
     [Fact]
     public void The_library_name_comes_from_the_settings_and_files_under_other_names_are_unreadable()
     {
-        _settings.Set(FileUtils.LibraryNameKey, "Fruit.Levels");
+        _settings = new GameSettings { LevelFileLibraryName = "Fruit.Levels" };
         var maps = Level().OpenLevelList(LevelTableKind.LevelButtons);
         Assert.True(_files.Files[FilePath].AsSpan().IndexOf("Fruit.Levels, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"u8) > 0);
         Assert.False(LevelFileFormat.TryDecode(_files.Files[FilePath], FileUtils.DefaultLibraryName, out _, out _));
@@ -295,14 +295,16 @@ public sealed class LevelFileTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("Bad, Name")]
-    [InlineData("Lib]]")]
-    public void An_unusable_library_name_setting_falls_back_to_the_default(string value)
+    [InlineData("\"\"")]
+    [InlineData("\"Bad, Name\"")]
+    [InlineData("\"Lib]]\"")]
+    [InlineData("\".Lib\"")]
+    [InlineData("[]")]
+    public void An_unusable_library_name_setting_falls_back_to_the_default(string json)
     {
-        _settings.Set(FileUtils.LibraryNameKey, value);
+        _settings = GameSettingsReader.FromJson($$"""{"levelFileLibraryName": {{json}}}""", _log);
         var utils = Level().NewFileUtils();
         Assert.Equal("Zestrove.Game", utils.LibraryNameInUse);
-        Assert.Contains(_log.Lines, l => l.Contains("levelFileLibraryName"));
+        Assert.Single(_log.Lines, l => l.Contains("levelFileLibraryName"));
     }
 }

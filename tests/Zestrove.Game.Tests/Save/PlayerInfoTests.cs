@@ -155,10 +155,11 @@ public sealed class PlayerInfoTests
         Assert.Equal([1001UL, 1002, 1003, 1004, 1005, 1006], new[] { PlayerInfo.lastChestOpened }.Concat(PlayerInfo.themesLockTime));
     }
 
-    private sealed class SteppingClock(long start) : IWallClock
+    private sealed class SteppingClock(long start) : TimeProvider
     {
         private long _now = start;
-        public long NowTicks => ++_now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+        public override DateTimeOffset GetUtcNow() => new(++_now, TimeSpan.Zero);
     }
 
     [Fact]
@@ -192,8 +193,7 @@ public sealed class PlayerInfoTests
     [Fact]
     public void The_share_text_ends_with_the_store_link_of_the_settings()
     {
-        var settings = new GameSettings();
-        settings.Set(ProductInfo.StorePageLinkKey, "https://example.org/zestrove");
+        var settings = new GameSettings { StorePageLink = "https://example.org/zestrove" };
         Assert.Equal(
             "Zestrove is a fast paced stress release game, get rid of anger & have fun with its beautiful graphics.\n Free Download\n https://example.org/zestrove",
             ProductInfo.shareGameText(settings));

@@ -12,7 +12,7 @@ public sealed class FilePreferenceStoreTests
     private static readonly DateTime Noon = new(2025, 3, 4, 12, 30, 5, DateTimeKind.Utc);
 
     private string PrefsPath => Path.Combine(_files.DataPath, "preferences.json");
-    private FilePreferenceStore Open() => new(_files, _log, clock: () => Noon);
+    private FilePreferenceStore Open() => new(_files, _log, clock: new Zestrove.Platform.Runtime.ManualWallClock { NowTicks = Noon.Ticks });
 
     public static TheoryData<float> Floats() =>
     [

@@ -93,7 +93,8 @@ public sealed class DiskFileStore : IFileStore
             foreach (var file in Directory.EnumerateFiles(_root, ".*.tmp", options))
             {
                 if (!IsTemporaryName(Path.GetFileName(file))) continue;
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < age) continue;
+                // File times are the real clock's, whatever clock the run reads.
+                if (TimeProvider.System.GetUtcNow().UtcDateTime - File.GetLastWriteTimeUtc(file) < age) continue;
                 if (TryDelete(file)) removed++;
             }
         }

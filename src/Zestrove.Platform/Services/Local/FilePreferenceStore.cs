@@ -18,7 +18,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly IFileStore _files;
     private readonly DiagnosticLog _log;
-    private readonly Func<DateTime> _clock;
+    private readonly TimeProvider _clock;
     private readonly PreferenceTable _table = new();
     private readonly object _gate = new();
     private readonly object _writeGate = new();
@@ -32,12 +32,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private bool _doNotSave;
 
     /// <param name="autoSaveAfter">When set, a change is written this long after it was made (bursts share one write).</param>
-    public FilePreferenceStore(IFileStore files, DiagnosticLog log, string fileName = DefaultFileName, Func<DateTime>? clock = null,
+    public FilePreferenceStore(IFileStore files, DiagnosticLog log, string fileName = DefaultFileName, TimeProvider? clock = null,
         TimeSpan? autoSaveAfter = null)
     {
         _files = files;
         _log = log;
-        _clock = clock ?? (() => DateTime.UtcNow);
+        _clock = clock ?? TimeProvider.System;
         FilePath = Path.Combine(files.DataPath, fileName);
         Load();
         if (autoSaveAfter is { } delay)
@@ -225,7 +225,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var name = Path.GetFileName(FilePath);
         try
         {
-            var aside = SetAsideFiles.Move(_files, FilePath, _clock());
+            var aside = SetAsideFiles.Move(_files, FilePath, _clock.GetUtcNow().UtcDateTime);
             SetAsidePath = aside;
             _log.Write($"preferences: {name} is unusable ({reason}); kept as {Path.GetFileName(aside)}, starting from defaults");
         }

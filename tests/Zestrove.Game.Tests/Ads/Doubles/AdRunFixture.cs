@@ -44,12 +44,7 @@ internal static class AdServices
     /// <summary>Settings of the game's configuration: ad unit ids with the rewarded one empty.</summary>
     public static GameSettings GameConfiguration()
     {
-        var g = new GameSettings();
-        g.Set(AdUnitIds.BannerKey, "banner-unit");
-        g.Set(AdUnitIds.InterstitialKey, "interstitial-unit");
-        g.Set(AdUnitIds.RewardedKey, "");
-        g.Set(AdUnitIds.VideoGameIdKey, "1234");
-        return g;
+        return new GameSettings { BannerAdUnitId = "banner-unit", InterstitialAdUnitId = "interstitial-unit", RewardedAdUnitId = "", VideoAdGameId = "1234" };
     }
 }
 
