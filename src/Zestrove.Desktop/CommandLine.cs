@@ -18,6 +18,8 @@ public sealed record RunOptions
     public bool Headless { get; init; }
     /// <summary>Every frame advances game time by exactly 1/60 s (always true when headless).</summary>
     public bool FixedStep { get; init; }
+    /// <summary>A fixed-step window run still draws 60 frames a second of real time instead of as fast as it can.</summary>
+    public bool RealTimePace { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -58,7 +60,9 @@ public static class CommandLine
           --theme N          play with visual theme N (0 Orchard, 1 Candy, 2 Jelly, 3 Frost, 4 Night market)
           --autoplay         an automatic player links fruits through the pointer input
           --headless         no window, GPU or sound (implies --fixed-step)
-          --fixed-step       every frame advances game time by exactly 1/60 s
+          --fixed-step       every frame advances game time by exactly 1/60 s (the window then draws
+                             as fast as it can)
+          --real-pace        with --fixed-step, the window still draws 60 frames a second of real time
           --frames N         quit after N frames
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
           --report FILE      at exit, write a JSON report of the run
@@ -89,6 +93,7 @@ public static class CommandLine
     private static readonly Option<bool> Autoplay = Flag("--autoplay");
     private static readonly Option<bool> Headless = Flag("--headless");
     private static readonly Option<bool> FixedStep = Flag("--fixed-step");
+    private static readonly Option<bool> RealTimePace = Flag("--real-pace");
     private static readonly Option<bool> Help = Flag("--help", "-h");
 
     private static readonly RootCommand Root = BuildRoot();
@@ -112,6 +117,7 @@ public static class CommandLine
             Autoplay = result.GetValue(Autoplay),
             Headless = headless,
             FixedStep = headless || result.GetValue(FixedStep),
+            RealTimePace = result.GetValue(RealTimePace),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
@@ -125,6 +131,7 @@ public static class CommandLine
         };
         if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
+        if (o.RealTimePace && (o.Headless || !o.FixedStep)) return new ParsedCommandLine(null, "--real-pace needs --fixed-step in the window (not --headless)");
         return new ParsedCommandLine(o, null);
     }
 
@@ -133,7 +140,7 @@ public static class CommandLine
         var root = new RootCommand("Zestrove");
         root.Options.Clear(); // the built-in help and version
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window, AutoplayProfile })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, RealTimePace, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window, AutoplayProfile })
             root.Options.Add(o);
         return root;
     }

@@ -250,6 +250,7 @@ public static class Program
         var hostOptions = new DesktopHostOptions
         {
             FixedStep = options.FixedStep,
+            RealTimePace = options.RealTimePace,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FontFile = font,

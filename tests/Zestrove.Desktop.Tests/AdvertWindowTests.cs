@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>House adverts as the window draws them: the banner strip under a level, a full-screen advert over everything.</summary>
-[Collection(WindowCollection.Name)]
-public class AdvertWindowTests(XvfbFixture x)
+public class AdvertWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private static readonly (int R, int G, int B) AdYellow = (255, 204, 25);
 

@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The first start of the real game in a window: the consent screen, and its switch under a real mouse.</summary>
-[Collection(WindowCollection.Name)]
-public class ConsentWindowTests(XvfbFixture x)
+public class ConsentWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     // The confirm button's middle and the switch, in reference pixels (1080 × 1920, y down).
     private static readonly Vector2 ConfirmButton = new(540, 1330);
@@ -29,7 +28,7 @@ public class ConsentWindowTests(XvfbFixture x)
         Assert.True(green.G > green.R + 50 && green.G > green.B + 50, $"confirm button {green} is not the agree colour");
 
         var after = dir.File("after.png");
-        using var app = AppProcess.Start(["--fixed-step", "--frames", "400", "--screenshot", after, "--data-dir", dir.File("b")],
+        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--frames", "400", "--screenshot", after, "--data-dir", dir.File("b")],
             x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         var (w, h) = x.WindowSize(window);

@@ -9,8 +9,7 @@ namespace Zestrove.Desktop.Tests;
 /// (tests/Zestrove.VirtualPad) reports axes and buttons as a controller's driver does, so SDL's
 /// controller mapping, MonoGame's gamepad state and dead zone and the game's reading of them all run.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class GamepadWindowTests(XvfbFixture x)
+public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     // SDL's standard controller layout, which SDL gives a virtual controller of 15 buttons and 6 axes.
     private const int ButtonA = 0, DPadUp = 11, DPadRight = 14;
@@ -25,7 +24,7 @@ public class GamepadWindowTests(XvfbFixture x)
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with bananas at (3,5), (4,4) and (5,3); the cursor starts in the middle, (3,3).
-        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))
+        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data]))
         {
             // A worn stick resting off-centre stays inside the dead zone: the cursor must not drift.
             pad.Axis(LeftX, 6000);
@@ -58,7 +57,7 @@ public class GamepadWindowTests(XvfbFixture x)
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))
+        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data]))
         {
             // A first run: only level 1 is open. Onto locked level 2 (A does nothing there), back with the stick, and in.
             pad.Press(DPadRight);

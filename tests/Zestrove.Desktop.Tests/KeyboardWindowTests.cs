@@ -3,8 +3,7 @@ using System.Text.Json;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>Playing with the keyboard in the real window: X key events move the cursor and link fruits.</summary>
-[Collection(WindowCollection.Name)]
-public class KeyboardWindowTests(XvfbFixture x)
+public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     [SkippableFact]
     public void Arrow_keys_move_the_cursor_and_holding_space_links_the_fruits_it_passes()
@@ -17,7 +16,7 @@ public class KeyboardWindowTests(XvfbFixture x)
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "720", "--report", report, "--data-dir", data],
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "720", "--report", report, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
@@ -48,7 +47,7 @@ public class KeyboardWindowTests(XvfbFixture x)
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data],
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);

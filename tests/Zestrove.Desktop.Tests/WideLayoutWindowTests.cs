@@ -4,8 +4,7 @@ using System.Text.Json;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The level in a window wider than tall: a big board with the HUD beside it, and the switch to it mid-level.</summary>
-[Collection(WindowCollection.Name)]
-public class WideLayoutWindowTests(XvfbFixture x)
+public class WideLayoutWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private static string Preferences(TempDir dir, string name)
     {
@@ -76,7 +75,7 @@ public class WideLayoutWindowTests(XvfbFixture x)
         var report = dir.File("report.json");
         var shot = dir.File("after.png");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "720", "--window", "540x960",
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "720", "--window", "540x960",
             "--report", report, "--screenshot", shot, "--data-dir", Preferences(dir, "data")], x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);

@@ -6,8 +6,7 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The real window under a virtual X display: drawing, sound, resizing and mouse input.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowTests(XvfbFixture x)
+public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private const float OrthoSize = 5f; // the smoke scene's camera
 
@@ -70,7 +69,7 @@ public class WindowTests(XvfbFixture x)
         var conf = dir.File("alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");
 
-        var r = AppProcess.Run(["--scene", "smoke", "--fixed-step", "--frames", "120", "--screenshot", shot,
+        var r = AppProcess.Run(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "120", "--screenshot", shot,
             "--assets", assets, "--data-dir", dir.File("data")], x.Env(("ALSOFT_CONF", conf)));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
@@ -104,7 +103,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--frames", "150", "--assets", TestMedia.SmokeAssets(dir)],
+        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "150", "--assets", TestMedia.SmokeAssets(dir)],
             window => x.Xdotool("windowsize", window, "900", "700"));
         Assert.Equal((900, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(900, 700);
@@ -121,7 +120,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step", "--frames", "150"],
+        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step", "--real-pace", "--frames", "150"],
             window => x.Xdotool("windowsize", window, "1200", "700"));
         Assert.Equal((1200, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(1200, 700);
@@ -143,7 +142,7 @@ public class WindowTests(XvfbFixture x)
         using var dir = new TempDir();
         var assets = TestMedia.SmokeAssets(dir);
         var shot = dir.File("full.png");
-        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "240", "--screenshot", shot,
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "240", "--screenshot", shot,
             "--assets", assets, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
@@ -178,7 +177,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         var (w, h) = x.WindowSize(window);
@@ -224,7 +223,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         var box = Letterbox.Fit(x.WindowSize(window).Width, x.WindowSize(window).Height);
@@ -254,7 +253,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         Thread.Sleep(300);

@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>
-/// A private virtual X display for the window tests, on the first free display number. The tests
-/// of this collection share it one at a time (they share its mouse).
+/// A private virtual X display for the window tests, on the first free display number. Each test
+/// class has one of its own, so classes run side by side; the tests of a class share it one at a
+/// time (they share its mouse).
 /// </summary>
 public sealed class XvfbFixture : IDisposable
 {
@@ -168,10 +169,4 @@ public sealed class XvfbFixture : IDisposable
     {
         if (_server is not null) Stop(_server);
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<XvfbFixture>
-{
-    public const string Name = "window";
 }
