@@ -57,16 +57,8 @@ internal sealed class PromoWorld : IDisposable
         return true;
     }
 
-    /// <summary>A press and release on the middle of a UI object, as a pointer would.</summary>
-    public void Tap(GameObject target)
-    {
-        var c = target.GetComponent<RectTransform>()!.WorldRect().Center;
-        var screen = new Vector2(c.X, Zestrove.Platform.Ui.Canvas.ReferenceHeight - c.Y);
-        World.Input.FeedPointer(screen, true);
-        Host.Step();
-        World.Input.FeedPointer(screen, false);
-        Host.Step();
-    }
+    /// <summary>A press and release on the middle of a UI object as drawn, refused when something else takes it there.</summary>
+    public void Tap(GameObject target) => new GameHarness(World, Host).Tap(target);
 
     public int LogCount(string line) => Log.Lines.Count(l => l == line);
 

@@ -94,15 +94,8 @@ internal sealed class AdRunFixture
     /// <summary>Runs the clock out with the score given: the level is then on its first time-out.</summary>
     public void TimeOut(int score = 100) => Level.TimeOutWith(score);
 
-    /// <summary>A press and release on the middle of a drawn object, as a player's tap.</summary>
-    public void Tap(GameObject target)
-    {
-        var screen = GameHarness.ScreenCentreOf(target);
-        World.Input.FeedPointer(screen, true);
-        Step();
-        World.Input.FeedPointer(screen, false);
-        Step();
-    }
+    /// <summary>A press and release on the middle of a drawn object, as a player's tap (refused when covered there).</summary>
+    public void Tap(GameObject target) => new GameHarness(World, Host).Tap(target);
 
     public void Tap(GameObject root, string name) => Tap(root.SelfAndDescendants().First(o => o.Name == name));
 

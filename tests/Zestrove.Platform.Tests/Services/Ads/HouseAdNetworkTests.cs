@@ -51,15 +51,7 @@ public class HouseAdNetworkTests
         return (world, new HeadlessHost(world), primary, video);
     }
 
-    private static void Tap(World world, HeadlessHost host, GameObject target)
-    {
-        var c = target.GetComponent<RectTransform>()!.WorldRect().Center;
-        var screen = new Vector2(c.X, Canvas.ReferenceHeight - c.Y);
-        world.Input.FeedPointer(screen, true);
-        host.Step();
-        world.Input.FeedPointer(screen, false);
-        host.Step();
-    }
+    private static void Tap(World world, HeadlessHost host, GameObject target) => new GameHarness(world, host).Tap(target);
 
     private static HouseAdScreen? Screen(World world) => world.FindComponent<HouseAdScreen>();
 
