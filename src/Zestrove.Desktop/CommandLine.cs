@@ -20,6 +20,8 @@ public sealed record RunOptions
     public bool FixedStep { get; init; }
     /// <summary>A fixed-step window run still draws 60 frames a second of real time instead of as fast as it can.</summary>
     public bool RealTimePace { get; init; }
+    /// <summary>Log each change of the input the window's frames took, with the frame, and the frame count now and then.</summary>
+    public bool LogInput { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -63,6 +65,7 @@ public static class CommandLine
           --fixed-step       every frame advances game time by exactly 1/60 s (the window then draws
                              as fast as it can)
           --real-pace        with --fixed-step, the window still draws 60 frames a second of real time
+          --log-input        log each change of the keys, buttons, stick and pointer the window's frames take
           --frames N         quit after N frames
           --screenshot FILE  save the last drawn frame as PNG before quitting (window only)
           --report FILE      at exit, write a JSON report of the run
@@ -94,6 +97,7 @@ public static class CommandLine
     private static readonly Option<bool> Headless = Flag("--headless");
     private static readonly Option<bool> FixedStep = Flag("--fixed-step");
     private static readonly Option<bool> RealTimePace = Flag("--real-pace");
+    private static readonly Option<bool> LogInput = Flag("--log-input");
     private static readonly Option<bool> Help = Flag("--help", "-h");
 
     private static readonly RootCommand Root = BuildRoot();
@@ -118,6 +122,7 @@ public static class CommandLine
             Headless = headless,
             FixedStep = headless || result.GetValue(FixedStep),
             RealTimePace = result.GetValue(RealTimePace),
+            LogInput = result.GetValue(LogInput),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
@@ -132,6 +137,7 @@ public static class CommandLine
         if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
         if (o.RealTimePace && (o.Headless || !o.FixedStep)) return new ParsedCommandLine(null, "--real-pace needs --fixed-step in the window (not --headless)");
+        if (o.LogInput && o.Headless) return new ParsedCommandLine(null, "--log-input needs the window (not --headless)");
         return new ParsedCommandLine(o, null);
     }
 
@@ -140,7 +146,7 @@ public static class CommandLine
         var root = new RootCommand("Zestrove");
         root.Options.Clear(); // the built-in help and version
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, RealTimePace, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window, AutoplayProfile })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, RealTimePace, LogInput, Frames, Screenshot, Report, Scene, Help, Record, Replay, AutoplayPace, Window, AutoplayProfile })
             root.Options.Add(o);
         return root;
     }

@@ -24,6 +24,8 @@ public sealed record DesktopHostOptions
     /// outside input lives in real time). Without it a fixed-step run draws as fast as it can.
     /// </summary>
     public bool RealTimePace { get; init; }
+    /// <summary>Writes each change of the input the frames took, and a frame count now and then, to the log (<see cref="InputLog"/>).</summary>
+    public bool LogInput { get; init; }
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
     /// <summary>Save the last drawn frame here as PNG before quitting.</summary>
@@ -69,6 +71,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private long _lastFrameTicks;
     private int? _lastWheel;
     private WindowPlacement _placement;
+    private readonly InputLog? _inputLog;
 
     // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
     static DesktopHost()
@@ -84,6 +87,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world = world;
         _options = options;
         Stats = stats ?? new FrameStats();
+        if (options.LogInput) _inputLog = new InputLog(world.Log);
         // MonoGame's constructor has started SDL, so the display can be asked for its size.
         var (firstWidth, firstHeight) = options.InitialWidth is { } iw && options.InitialHeight is { } ih ? (iw, ih) : DisplayFirstSize();
         _graphics = new GraphicsDeviceManager(this)
@@ -204,6 +208,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastFrameTicks = now;
         _world.Frame(seconds);
         FramesRun++;
+        _inputLog?.After(FramesRun, _world.Input);
         Stats.End();
         if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max) || _options.StopWhen?.Invoke() == true)
             _finishing = true;

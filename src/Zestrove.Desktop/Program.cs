@@ -251,6 +251,7 @@ public static class Program
         {
             FixedStep = options.FixedStep,
             RealTimePace = options.RealTimePace,
+            LogInput = options.LogInput,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FontFile = font,

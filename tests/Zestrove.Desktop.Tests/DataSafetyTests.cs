@@ -73,17 +73,7 @@ public class DataSafetyTests
     private static Process StartGame(string data, out System.Text.StringBuilder stdout, out System.Text.StringBuilder stderr) =>
         AppProcess.Start(["--headless", "--level", "1", "--frames", "100000000", "--seed", "3", "--data-dir", data], null, out stdout, out stderr);
 
-    private static void WaitForLog(string data, string fragment)
-    {
-        var log = Path.Combine(data, Program.LogFileName);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(log) && File.ReadAllText(log).Contains(fragment)) return;
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"the log never said \"{fragment}\"");
-    }
+    private static void WaitForLog(string data, string fragment) => GameLog.In(data).WaitFor(fragment);
 
     private static JsonElement Preferences(string data)
     {

@@ -28,13 +28,15 @@ public class HoverWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     private string ShotWithMouseAt(TempDir dir, string name, Vector2 reference)
     {
         var shot = dir.File(name + ".png");
-        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--frames", "300", "--screenshot", shot, "--data-dir", dir.File(name)],
+        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", "300", "--screenshot", shot, "--data-dir", dir.File(name)],
             x.Env(), out var stdout, out var stderr);
+        var log = GameLog.In(dir.File(name), app);
         var window = x.WaitForWindow(app);
         var (w, h) = x.WindowSize(window);
         var at = Letterbox.Fit(w, h).ReferenceToWindow(reference);
-        Thread.Sleep(500);
+        log.WaitForFrame(30);
         x.Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
+        log.WaitForInput(i => Vector2.Distance(new Vector2(i.X, i.Y), reference) < 6, "the pointer over the spot");
         var done = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(done.ExitCode == 0, $"exit {done.ExitCode}: {done.Stderr}");
         return shot;

@@ -16,20 +16,23 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "720", "--report", report, "--data-dir", data],
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", "--report", report, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(2500);
+        log.WaitForFrame(150); // the fruits have dropped in and settled
         // The cursor starts in the middle cell (3,3).
-        x.PressKey("Up");
-        x.PressKey("Up");
+        x.PressKey(log, "Up");
+        x.PressKey(log, "Up");
         x.Xdotool("keydown", "space");
-        Thread.Sleep(250);
-        x.PressKey("Right+Down");
-        x.PressKey("Right+Down");
-        x.PressKey("Down");
+        log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
+        log.Settle(15);
+        x.PressKey(log, "Right+Down");
+        x.PressKey(log, "Right+Down");
+        x.PressKey(log, "Down");
         x.Xdotool("keyup", "space");
+        log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
         var r = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
@@ -47,17 +50,15 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data],
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", "600", "--report", report, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(2500);
+        log.WaitForFrame(150);
         // A first run: only level 1 is open. Onto locked level 2 (Enter does nothing there), back, and in.
         foreach (var key in new[] { "Right", "Return", "Left", "Return", "Return" })
-        {
-            x.Xdotool("key", key);
-            Thread.Sleep(400);
-        }
+            x.PressKey(log, key, settleFrames: 24); // the ring, a shake or the popup has moved on
         var r = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 

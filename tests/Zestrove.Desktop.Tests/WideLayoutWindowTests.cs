@@ -75,22 +75,27 @@ public class WideLayoutWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var report = dir.File("report.json");
         var shot = dir.File("after.png");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "720", "--window", "540x960",
-            "--report", report, "--screenshot", shot, "--data-dir", Preferences(dir, "data")], x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var data = Preferences(dir, "data");
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", "--window", "540x960",
+            "--report", report, "--screenshot", shot, "--data-dir", data], x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(2500);
-        x.PressKey("Up");
-        x.PressKey("Up");
+        log.WaitForFrame(150); // the fruits have dropped in and settled
+        x.PressKey(log, "Up");
+        x.PressKey(log, "Up");
         x.Xdotool("keydown", "space");
-        Thread.Sleep(250);
-        x.PressKey("Right+Down");
+        log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
+        log.Settle(15);
+        x.PressKey(log, "Right+Down");
         // Mid-link, the window goes wide.
         x.Xdotool("windowsize", window, "1920", "1080");
-        Thread.Sleep(1000);
-        x.PressKey("Right+Down");
-        x.PressKey("Down");
+        log.WaitFor("Screen: 1920 x 1080");
+        log.Settle(60);
+        x.PressKey(log, "Right+Down");
+        x.PressKey(log, "Down");
         x.Xdotool("keyup", "space");
+        log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
         var r = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 

@@ -56,15 +56,17 @@ public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         using var dir = new TempDir();
         var report = dir.File("report.json");
         // On the level map a plain Enter opens level 1's card and a second one starts the level.
-        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--frames", "420", "--report", report, "--data-dir", dir.File("data")],
+        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", "420", "--report", report, "--data-dir", dir.File("data")],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var log = GameLog.In(dir.File("data"), app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(1500);
+        log.WaitForFrame(90);
         var windowed = x.WindowSize(window);
         foreach (var expected in new[] { (1280, 1024), windowed, (1280, 1024), windowed })
         {
             x.Xdotool("key", "alt+Return");
+            log.WaitFor(expected == windowed ? "window: windowed" : "window: full screen");
             var size = x.WindowSize(window);
             for (var i = 0; i < 60 && size != expected; i++)
             {

@@ -147,6 +147,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
         x.Xdotool("key", "--window", window, "F11");
+        GameLog.In(dir.File("data"), app).WaitFor("window: full screen");
         // The window itself covers the display, not only the drawing buffer behind it.
         var size = x.WindowSize(window);
         for (var i = 0; i < 50 && size != (1280, 1024); i++)
@@ -177,22 +178,30 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--frames", "1800", "--data-dir", data],
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         var (w, h) = x.WindowSize(window);
         var box = Letterbox.Fit(w, h);
-        Thread.Sleep(300);
+        log.WaitForFrame(18);
 
         (int X, int Y)[] path = [(60, 100), (120, 180), (200, 260), (300, 420), (420, 600), (480, 880)];
+        // Each step waits until a frame has taken the pointer there.
+        void Seen(int px, int py, string state)
+        {
+            var at = box.WindowToReference(new Vector2(px, py));
+            log.WaitForInput(i => i.Pointer == state && Vector2.Distance(new Vector2(i.X, i.Y), at) <= 4f, $"pointer {state} at {px},{py}");
+            log.Settle(3);
+        }
         x.Xdotool("mousemove", "--window", window, $"{path[0].X}", $"{path[0].Y}");
-        Thread.Sleep(150);
+        Seen(path[0].X, path[0].Y, "free");
         x.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Seen(path[0].X, path[0].Y, "down");
         foreach (var (px, py) in path.Skip(1))
         {
             x.Xdotool("mousemove", "--window", window, $"{px}", $"{py}");
-            Thread.Sleep(150);
+            Seen(px, py, "held");
         }
         x.Xdotool("mouseup", "1");
         var r = AppProcess.Wait(app, stdout, stderr, 30_000);
@@ -223,16 +232,19 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--frames", "1800", "--data-dir", data],
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
+        var game = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         var box = Letterbox.Fit(x.WindowSize(window).Width, x.WindowSize(window).Height);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(300);
+        game.WaitForFrame(18);
         x.Xdotool("key", "Escape");     // press and release in well under a frame
-        Thread.Sleep(200);
+        game.WaitFor("probe: back");
+        game.Settle(6);
         x.Xdotool("click", "8");        // the mouse's back button
-        Thread.Sleep(200);
+        game.WaitFor("probe: back");
+        game.Settle(6);
         x.Xdotool("mousemove", "--window", window, "250", "500", "click", "1");
         var r = AppProcess.Wait(app, stdout, stderr, 30_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
@@ -253,18 +265,20 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--frames", "1800", "--data-dir", data],
+        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
-        Thread.Sleep(300);
+        log.WaitForFrame(18);
         x.Xdotool("mousemove", "--window", window, "250", "500");
         // Four notches away from the user, one back, then a tap to end the run.
         foreach (var button in new[] { "4", "4", "4", "4", "5" })
         {
             x.Xdotool("click", button);
-            Thread.Sleep(60);
+            log.WaitFor("probe: wheel");
+            log.Settle(2);
         }
-        Thread.Sleep(200);
+        log.Settle(12);
         x.Xdotool("click", "1");
         var r = AppProcess.Wait(app, stdout, stderr, 30_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");

@@ -55,12 +55,26 @@ public sealed class XvfbFixture : IDisposable
         return env;
     }
 
-    /// <summary>Taps a key (xdotool's key names, "Right+Down" for two at once) and gives the game a few frames to see it.</summary>
-    public void PressKey(string key, int settleMs = 250)
+    /// <summary>
+    /// Taps a key (xdotool's key names, "Right+Down" for two at once), waits until the game's frames
+    /// took it down and up again (the game runs with --log-input), and then <paramref name="settleFrames"/> frames more.
+    /// </summary>
+    public void PressKey(GameLog log, string key, int settleFrames = 15)
     {
         Xdotool("key", key);
-        Thread.Sleep(settleMs);
+        log.WaitForKeyTap(key.Split('+').Select(GameKeyName).ToArray());
+        log.Settle(settleFrames);
     }
+
+    /// <summary>The game's name of a key xdotool names.</summary>
+    public static string GameKeyName(string xdotoolKey) => xdotoolKey switch
+    {
+        "space" => "Space",
+        "Return" => "Enter",
+        "Prior" => "PageUp",
+        "Next" => "PageDown",
+        _ => xdotoolKey,
+    };
 
     /// <summary>Runs xdotool against this display; returns its output.</summary>
     public string Xdotool(params string[] args)
