@@ -51,6 +51,9 @@ public sealed class XvfbFixture : IDisposable
     public Dictionary<string, string?> Env(params (string Key, string? Value)[] extra)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = Display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null };
+        // Window classes run side by side, each game drawing on the CPU (Mesa's llvmpipe): a few
+        // drawing threads each waste less time waiting on one another than one a core each.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null) env["LP_NUM_THREADS"] = "4";
         foreach (var (k, v) in extra) env[k] = v;
         return env;
     }
