@@ -160,26 +160,7 @@ public sealed class LayoutCheckTests
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    private static ServiceSet Services()
-    {
-        var ads = new HouseAdSettings
-        {
-            Primary = new(1, 0.2, false, false),
-            Video = new(1, 0.2, false, false),
-            InterstitialCloseSeconds = 1,
-            VideoSeconds = 3,
-            VideoSkipSeconds = 1,
-            ClickLink = "https://example.org/maker",
-        };
-        var t = TestServices.Create();
-        var counts = new HouseAdCounts();
-        return new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(ads, counts),
-            VideoAds = new HouseVideoAdNetwork(ads, counts),
-        };
-    }
+    private static ServiceSet Services() => TestServices.With(houseAds: TestServices.QuickHouseAds);
 
     private static void Load(GameHarness h, string scene, int frames)
     {

@@ -59,11 +59,7 @@ public sealed class ShareTests
     public void A_platform_share_sheet_is_used_when_there_is_one()
     {
         var sheet = new RecordingShareSheet();
-        var b = TestServices.Create(Settings());
-        var services = new ServiceSet
-        {
-            Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings, Share = sheet,
-        };
+        var services = TestServices.With(Settings(), share: sheet, clipboard: false);
         var fx = new LevelFixture(target: 2000, services: services);
         fx.Step();
         fx.TimeOutWith(1000);
@@ -76,8 +72,7 @@ public sealed class ShareTests
     [Fact]
     public void Without_a_clipboard_copy_is_logged_not_lost()
     {
-        var b = TestServices.Create(Settings());
-        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
+        var services = TestServices.With(Settings(), clipboard: false);
         var fx = LostLevel(services);
         fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;

@@ -34,16 +34,7 @@ public sealed class MenuFixture
     public bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
     public GameManager Adverts => World.Find(WelcomeUI.AdManagerName)!.GetComponent<GameManager>()!;
 
-    private static ServiceSet Services(HouseAdCounts counts)
-    {
-        var t = TestServices.Create();
-        return new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(AdServices.Quick, counts),
-            VideoAds = new HouseVideoAdNetwork(AdServices.Quick, counts),
-        };
-    }
+    private static ServiceSet Services(HouseAdCounts counts) => TestServices.With(houseAds: AdServices.Quick, adCounts: counts);
 
     private static bool InVideo(GameObject o)
     {

@@ -30,11 +30,7 @@ internal sealed class PromoWorld : IDisposable
         var settings = new GameSettings();
         if (feedHost is not null) settings.Set(PromoFeedEndpoint.HostKey, feedHost);
         Web = new HttpWebClient { Timeout = timeout ?? TimeSpan.FromSeconds(5) };
-        var doubles = TestServices.Create(settings);
-        var services = new ServiceSet
-        {
-            Preferences = doubles.Preferences, Files = doubles.Files, App = doubles.App, Settings = settings, Web = Web,
-        };
+        var services = TestServices.With(settings, web: Web, clipboard: false);
         World = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true, Audio = Audio };
         Host = new HeadlessHost(World);
         World.Create("Canvas").AddComponent<Canvas>();

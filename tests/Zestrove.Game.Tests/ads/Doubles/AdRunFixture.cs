@@ -15,28 +15,9 @@ namespace Zestrove.Game.Tests.Ads;
 /// <summary>Test services with the real house ad networks, quick to load.</summary>
 internal static class AdServices
 {
-    public static readonly HouseAdSettings Quick = new()
-    {
-        Primary = new(1, 0.2, false, false),
-        Video = new(1, 0.2, false, false),
-        InterstitialCloseSeconds = 1,
-        VideoSeconds = 3,
-        VideoSkipSeconds = 1,
-        ClickLink = "https://example.org/maker",
-    };
+    public static HouseAdSettings Quick => TestServices.QuickHouseAds;
 
-    public static ServiceSet Create(HouseAdSettings? ads = null, GameSettings? settings = null)
-    {
-        var s = ads ?? Quick;
-        var counts = new HouseAdCounts();
-        var t = TestServices.Create(settings);
-        return new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = new HousePrimaryAdNetwork(s, counts),
-            VideoAds = new HouseVideoAdNetwork(s, counts),
-        };
-    }
+    public static ServiceSet Create(HouseAdSettings? ads = null, GameSettings? settings = null) => TestServices.With(settings, houseAds: ads ?? Quick);
 
     /// <summary>Settings of the game's configuration: ad unit ids with the rewarded one empty.</summary>
     public static GameSettings GameConfiguration()
