@@ -32,11 +32,8 @@ public class ConsentWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             x.Env(), out var stdout, out var stderr);
         var log = GameLog.In(dir.File("b"), app);
         var window = x.WaitForWindow(app);
-        var (w, h) = x.WindowSize(window);
-        var at = Letterbox.Fit(w, h).ReferenceToWindow(Switch);
         log.WaitForFrame(30);
-        x.Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
-        log.WaitForInput(i => Vector2.Distance(new Vector2(i.X, i.Y), Switch) < 6, "the pointer over the switch");
+        x.MoveMouseTo(log, window, Switch);
         log.Settle(6);
         x.Xdotool("click", "1");
         log.WaitForInput(i => i.Pointer == "up", "the click");

@@ -57,10 +57,14 @@ public sealed partial class GameLog(string path, Process? app = null)
         WaitForFrame(Frame + frames);
     }
 
-    /// <summary>Waits for a frame whose input holds every one of <paramref name="keys"/> (game key names), then for one holding none of them.</summary>
+    /// <summary>
+    /// Waits until frames have held each of <paramref name="keys"/> (game key names; keys pressed
+    /// together may reach the game a frame apart), then for a frame holding none of them.
+    /// </summary>
     public void WaitForKeyTap(params string[] keys)
     {
-        WaitForInput(i => keys.All(i.Keys.Contains), $"keys {string.Join('+', keys)} down");
+        var seen = new HashSet<string>();
+        WaitForInput(i => { seen.UnionWith(i.Keys.Intersect(keys)); return seen.Count == keys.Length; }, $"keys {string.Join('+', keys)} down");
         WaitForInput(i => !keys.Any(i.Keys.Contains), $"keys {string.Join('+', keys)} up");
     }
 

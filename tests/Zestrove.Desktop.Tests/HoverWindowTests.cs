@@ -32,11 +32,8 @@ public class HoverWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             x.Env(), out var stdout, out var stderr);
         var log = GameLog.In(dir.File(name), app);
         var window = x.WaitForWindow(app);
-        var (w, h) = x.WindowSize(window);
-        var at = Letterbox.Fit(w, h).ReferenceToWindow(reference);
         log.WaitForFrame(30);
-        x.Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
-        log.WaitForInput(i => Vector2.Distance(new Vector2(i.X, i.Y), reference) < 6, "the pointer over the spot");
+        x.MoveMouseTo(log, window, reference);
         var done = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(done.ExitCode == 0, $"exit {done.ExitCode}: {done.Stderr}");
         return shot;

@@ -15,25 +15,11 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Directory.CreateDirectory(data);
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
-        // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", "--report", report, "--data-dir", data],
-            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
-        var log = GameLog.In(data, app);
-        var window = x.WaitForWindow(app);
-        x.Xdotool("windowfocus", "--sync", window);
-        log.WaitForFrame(150); // the fruits have dropped in and settled
-        // The cursor starts in the middle cell (3,3).
-        x.PressKey(log, "Up");
-        x.PressKey(log, "Up");
-        x.Xdotool("keydown", "space");
-        log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
-        log.Settle(15);
-        x.PressKey(log, "Right+Down");
-        x.PressKey(log, "Right+Down");
-        x.PressKey(log, "Down");
-        x.Xdotool("keyup", "space");
-        log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        using var link = BananaLink.Begin(x, data, "--report", report);
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Down");
+        var r = link.LetGo();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
@@ -66,4 +52,49 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Assert.Equal("Play", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
     }
+}
+
+/// <summary>
+/// Level 1 of seed 5 in the window, played by keys: four bananas lie from (3,5) diagonally down to
+/// (5,3) and on to (5,2), and the cursor starts in the middle cell (3,3).
+/// </summary>
+internal sealed class BananaLink : IDisposable
+{
+    private readonly XvfbFixture _x;
+    private readonly System.Diagnostics.Process _app;
+    private readonly System.Text.StringBuilder _stdout, _stderr;
+
+    private BananaLink(XvfbFixture x, System.Diagnostics.Process app, System.Text.StringBuilder stdout, System.Text.StringBuilder stderr, GameLog log, string window)
+    {
+        (_x, _app, _stdout, _stderr, Log, Window) = (x, app, stdout, stderr, log, window);
+    }
+
+    public GameLog Log { get; }
+    public string Window { get; }
+
+    /// <summary>Starts the level (720 frames) and, once its fruits have settled, moves up onto the first banana and holds Space there.</summary>
+    public static BananaLink Begin(XvfbFixture x, string data, params string[] args)
+    {
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", .. args, "--data-dir", data],
+            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var link = new BananaLink(x, app, stdout, stderr, GameLog.In(data, app), x.WaitForWindow(app));
+        x.Xdotool("windowfocus", "--sync", link.Window);
+        link.Log.WaitForFrame(150); // the fruits have dropped in and settled
+        x.PressKey(link.Log, "Up");
+        x.PressKey(link.Log, "Up");
+        x.Xdotool("keydown", "space");
+        link.Log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
+        link.Log.Settle(15);
+        return link;
+    }
+
+    /// <summary>Lets go of Space and waits for the run to end.</summary>
+    public AppProcess.Result LetGo()
+    {
+        _x.Xdotool("keyup", "space");
+        Log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
+        return AppProcess.Wait(_app, _stdout, _stderr, 60_000);
+    }
+
+    public void Dispose() => _app.Dispose();
 }

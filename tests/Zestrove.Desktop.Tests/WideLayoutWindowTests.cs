@@ -76,27 +76,15 @@ public class WideLayoutWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var shot = dir.File("after.png");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
         var data = Preferences(dir, "data");
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", "--window", "540x960",
-            "--report", report, "--screenshot", shot, "--data-dir", data], x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
-        var log = GameLog.In(data, app);
-        var window = x.WaitForWindow(app);
-        x.Xdotool("windowfocus", "--sync", window);
-        log.WaitForFrame(150); // the fruits have dropped in and settled
-        x.PressKey(log, "Up");
-        x.PressKey(log, "Up");
-        x.Xdotool("keydown", "space");
-        log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
-        log.Settle(15);
-        x.PressKey(log, "Right+Down");
+        using var link = BananaLink.Begin(x, data, "--window", "540x960", "--report", report, "--screenshot", shot);
+        x.PressKey(link.Log, "Right+Down");
         // Mid-link, the window goes wide.
-        x.Xdotool("windowsize", window, "1920", "1080");
-        log.WaitFor("Screen: 1920 x 1080");
-        log.Settle(60);
-        x.PressKey(log, "Right+Down");
-        x.PressKey(log, "Down");
-        x.Xdotool("keyup", "space");
-        log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        x.Xdotool("windowsize", link.Window, "1920", "1080");
+        link.Log.WaitFor("Screen: 1920 x 1080");
+        link.Log.Settle(60);
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Down");
+        var r = link.LetGo();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var img = TestMedia.ReadPng(shot);

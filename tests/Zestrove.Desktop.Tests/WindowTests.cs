@@ -171,20 +171,34 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 
     private static readonly Regex ProbeLine = new(@"probe: (down|move|up) (-?[\d.]+) (-?[\d.]+)", RegexOptions.Compiled);
 
-    [SkippableFact]
-    public void A_real_mouse_drag_is_followed_while_the_button_is_held()
+    /// <summary>The pointer probe scene in the window, its first frames run, for a test to drive from outside; it quits a little after a release.</summary>
+    private sealed record Probe(System.Diagnostics.Process App, System.Text.StringBuilder Stdout, System.Text.StringBuilder Stderr, GameLog Log, string Window, string Data)
+    {
+        public AppProcess.Result Wait() => AppProcess.Wait(App, Stdout, Stderr, 30_000);
+    }
+
+    private Probe StartProbe(TempDir dir)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
-        using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
+        var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
         var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
+        log.WaitForFrame(18);
+        return new Probe(app, stdout, stderr, log, window, data);
+    }
+
+    [SkippableFact]
+    public void A_real_mouse_drag_is_followed_while_the_button_is_held()
+    {
+        using var dir = new TempDir();
+        var probe = StartProbe(dir);
+        using var app = probe.App;
+        var (log, window, data) = (probe.Log, probe.Window, probe.Data);
         var (w, h) = x.WindowSize(window);
         var box = Letterbox.Fit(w, h);
-        log.WaitForFrame(18);
 
         (int X, int Y)[] path = [(60, 100), (120, 180), (200, 260), (300, 420), (420, 600), (480, 880)];
         // Each step waits until a frame has taken the pointer there.
@@ -204,7 +218,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             Seen(px, py, "held");
         }
         x.Xdotool("mouseup", "1");
-        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        var r = probe.Wait();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var seen = File.ReadAllLines(Path.Combine(data, "zestrove.log"))
@@ -228,17 +242,12 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     [SkippableFact]
     public void Taps_shorter_than_a_frame_and_the_back_inputs_are_not_lost()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
-        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
-            x.Env(), out var stdout, out var stderr);
-        var game = GameLog.In(data, app);
-        var window = x.WaitForWindow(app);
+        var probe = StartProbe(dir);
+        using var app = probe.App;
+        var (game, window, data) = (probe.Log, probe.Window, probe.Data);
         var box = Letterbox.Fit(x.WindowSize(window).Width, x.WindowSize(window).Height);
         x.Xdotool("windowfocus", "--sync", window);
-        game.WaitForFrame(18);
         x.Xdotool("key", "Escape");     // press and release in well under a frame
         game.WaitFor("probe: back");
         game.Settle(6);
@@ -246,7 +255,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         game.WaitFor("probe: back");
         game.Settle(6);
         x.Xdotool("mousemove", "--window", window, "250", "500", "click", "1");
-        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        var r = probe.Wait();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var log = File.ReadAllLines(Path.Combine(data, "zestrove.log"));
@@ -261,15 +270,10 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     [SkippableFact]
     public void Mouse_wheel_notches_reach_the_game_each_once()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
-        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
-            x.Env(), out var stdout, out var stderr);
-        var log = GameLog.In(data, app);
-        var window = x.WaitForWindow(app);
-        log.WaitForFrame(18);
+        var probe = StartProbe(dir);
+        using var app = probe.App;
+        var (log, window, data) = (probe.Log, probe.Window, probe.Data);
         x.Xdotool("mousemove", "--window", window, "250", "500");
         // Four notches away from the user, one back, then a tap to end the run.
         foreach (var button in new[] { "4", "4", "4", "4", "5" })
@@ -280,7 +284,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         }
         log.Settle(12);
         x.Xdotool("click", "1");
-        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        var r = probe.Wait();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var turns = File.ReadAllLines(Path.Combine(data, "zestrove.log"))

@@ -69,6 +69,18 @@ public sealed class XvfbFixture : IDisposable
         log.Settle(settleFrames);
     }
 
+    /// <summary>
+    /// Moves the mouse over a point of the portrait view (reference pixels, y down) in the game's
+    /// window as it is now, and waits until a frame has taken the pointer there (--log-input).
+    /// </summary>
+    public void MoveMouseTo(GameLog log, string window, System.Numerics.Vector2 reference)
+    {
+        var (w, h) = WindowSize(window);
+        var at = Letterbox.Fit(w, h).ReferenceToWindow(reference);
+        Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
+        log.WaitForInput(i => System.Numerics.Vector2.Distance(new(i.X, i.Y), reference) < 6, $"the pointer at {reference}");
+    }
+
     /// <summary>The game's name of a key xdotool names.</summary>
     public static string GameKeyName(string xdotoolKey) => xdotoolKey switch
     {
