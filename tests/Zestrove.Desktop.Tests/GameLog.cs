@@ -9,12 +9,11 @@ namespace Zestrove.Desktop.Tests;
 /// frame count, an input it took; see the game's --log-input) instead of sleeping for a guessed time.
 /// Waits go forward: each one looks only at lines after the one the last wait found.
 /// </summary>
-public sealed partial class GameLog(string path, Process? app = null)
+public sealed partial class GameLog(string path, Process? app = null, int timeoutMs = 60_000)
 {
-    private const int TimeoutMs = 60_000;
     private readonly List<string> _lines = new();
     private long _readTo;
-    private string _partial = "";
+    private readonly List<byte> _partial = new();
     private int _next;
 
     /// <summary>The game's log in its data folder.</summary>
@@ -36,7 +35,7 @@ public sealed partial class GameLog(string path, Process? app = null)
             for (; _next < _lines.Count; _next++)
                 if (match(_lines[_next])) return _lines[_next++];
             if (ended) throw new TimeoutException($"the game ended before {what}");
-            if (watch.ElapsedMilliseconds > TimeoutMs) throw new TimeoutException($"no log line for {what} within {TimeoutMs / 1000} s");
+            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"no log line for {what} within {timeoutMs / 1000.0} s");
             Thread.Sleep(10);
         }
     }
@@ -82,16 +81,18 @@ public sealed partial class GameLog(string path, Process? app = null)
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (stream.Length < _readTo) return; // rolled over: the lines read so far stand
         stream.Seek(_readTo, SeekOrigin.Begin);
-        using var reader = new StreamReader(stream);
-        var text = _partial + reader.ReadToEnd();
-        _readTo = stream.Length;
-        var parts = text.Split('\n');
-        _partial = parts[^1];
-        foreach (var line in parts[..^1])
+        var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        // Only what was read counts as read: the game may append while this runs.
+        _readTo += bytes.Length;
+        _partial.AddRange(bytes.ToArray());
+        int end;
+        while ((end = _partial.IndexOf((byte)'\n')) >= 0)
         {
-            var l = line.TrimEnd('\r');
-            _lines.Add(l);
-            if (FrameOf(l) is var f and > 0) Frame = Math.Max(Frame, f);
+            var line = System.Text.Encoding.UTF8.GetString(_partial.GetRange(0, end).ToArray()).TrimEnd('\r');
+            _partial.RemoveRange(0, end + 1);
+            _lines.Add(line);
+            if (FrameOf(line) is var f and > 0) Frame = Math.Max(Frame, f);
         }
     }
 
