@@ -262,8 +262,12 @@ public sealed class LayoutCheckTests
     }
 }
 
-/// <summary>The game's class-wide state allows one world at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The game's class-wide state allows one world at a time: the layout checks run one after another.
+/// No other test of this project touches that state (the others run the game in processes or load
+/// contexts of their own), so the collection runs beside the others.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class LayoutCollection
 {
     public const string Name = "layout";
