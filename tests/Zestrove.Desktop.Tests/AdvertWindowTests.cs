@@ -32,12 +32,12 @@ public class AdvertWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         using var dir = new TempDir();
         using var dir2 = new TempDir();
         // Level 1 played automatically: after the win the interstitial is up (its close button waits 30 s).
-        // The longest run of the window tests, beside the banner's run: its drawing may take every core.
+        // The longest run of the window tests, beside the banner's run.
         var settings = dir2.File("slow-close.json");
         File.WriteAllText(settings, """{"interstitialCloseSeconds": 30}""");
         var shot2 = dir2.File("interstitial.png");
         var interstitialRun = Task.Run(() => AppProcess.Run(["--level", "1", "--autoplay", "--fixed-step", "--frames", "2400", "--seed", "5", "--settings", settings,
-            "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(("LP_NUM_THREADS", null)), timeoutMs: 120_000));
+            "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 120_000));
 
         var shot = dir.File("banner.png");
         var r = AppProcess.Run(["--level", "3", "--fixed-step", "--frames", "150", "--seed", "5", "--screenshot", shot, "--data-dir", Data(dir)], x.Env(), timeoutMs: 60_000);

@@ -89,6 +89,7 @@ public class DataSafetyTests
     {
         using var dir = new TempDir();
         using var p = StartGame(dir.Path, out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(p);
         WaitForLog(dir.Path, "Levels We have: 600");
         // The level starts and shows its tutorial; the change reaches the disk soon, with the game still running.
         var prefs = Path.Combine(dir.Path, "preferences.json");
@@ -116,6 +117,7 @@ public class DataSafetyTests
         var log = Path.Combine(dir.Path, Program.LogFileName);
         File.WriteAllText(log, "an earlier run\n");
         using var first = StartGame(dir.Path, out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(first);
         WaitForLog(dir.Path, "Levels We have: 600");
         var levelBytes = File.ReadAllBytes(LevelFilePath(dir.Path));
 
