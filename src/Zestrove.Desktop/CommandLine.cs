@@ -19,6 +19,10 @@ public sealed record RunOptions
     public bool Headless { get; init; }
     /// <summary>Every frame advances game time by exactly 1/60 s (always true when headless).</summary>
     public bool FixedStep { get; init; }
+    /// <summary>A fixed-step window run still draws 60 frames a second of real time instead of as fast as it can.</summary>
+    public bool RealTimePace { get; init; }
+    /// <summary>Log each change of the input the window's frames took, with the frame, and the frame count now and then.</summary>
+    public bool LogInput { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -69,7 +73,15 @@ public static class CommandLine
         "as a player does: it accepts the consent screen, presses PLAY, picks the --theme card (theme 0 when that one is locked), " +
         "drags the level map to the highest open level and plays it; without --frames the run ends a few seconds after the level's result");
     private static readonly Option<bool> Headless = Flag("--headless", "no window, GPU or sound (implies --fixed-step)");
-    private static readonly Option<bool> FixedStep = Flag("--fixed-step", "every frame advances game time by exactly 1/60 s");
+    private static readonly Option<bool> FixedStep = Flag("--fixed-step",
+        "every frame advances game time by exactly 1/60 s; the window then draws its frames as fast as it can (game time does not " +
+        "depend on the wall clock)");
+    private static readonly Option<bool> RealTimePace = Flag("--real-pace",
+        "with --fixed-step, the window still waits for real time, 60 frames a second (runs whose sound capture or outside input " +
+        "lives in real time)");
+    private static readonly Option<bool> LogInput = Flag("--log-input",
+        "the window logs each change of the keys, gamepad buttons, stick and pointer its frames take (\"input: frame N keys=... " +
+        "pad=... stick=... pointer=...\"), and the frame count every 5 frames, so a test driving the window can wait for what the game saw");
     private static readonly Option<int?> Frames = Number("--frames", "N", "quit after N frames", 1, int.MaxValue);
     private static readonly Option<string> Screenshot = Text("--screenshot", "FILE",
         "save the last drawn frame as PNG before quitting (window only)", o => o.Validators.Add(Writable));
@@ -137,6 +149,8 @@ public static class CommandLine
             Autoplay = result.GetValue(Autoplay),
             Headless = headless,
             FixedStep = headless || result.GetValue(FixedStep),
+            RealTimePace = result.GetValue(RealTimePace),
+            LogInput = result.GetValue(LogInput),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
@@ -150,6 +164,8 @@ public static class CommandLine
         };
         if (ReplayConflict(o) is { } conflict) return new ParsedCommandLine(null, conflict);
         if (o.Headless && o.Screenshot is not null) return new ParsedCommandLine(null, "--screenshot needs the window (not --headless)");
+        if (o.RealTimePace && (o.Headless || !o.FixedStep)) return new ParsedCommandLine(null, "--real-pace needs --fixed-step in the window (not --headless)");
+        if (o.LogInput && o.Headless) return new ParsedCommandLine(null, "--log-input needs the window (not --headless)");
         return new ParsedCommandLine(o, null);
     }
 
@@ -158,7 +174,7 @@ public static class CommandLine
         // A plain command rather than RootCommand: no built-in version option, no directives, and the
         // name in the usage is the game's, not the host process's.
         var root = new Command("Zestrove", "A timed link-the-fruits puzzle game.");
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, Frames, Screenshot, Report, Scene, AutoplayPace, AutoplayProfile, Record, Window, Replay, Help })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, RealTimePace, LogInput, Frames, Screenshot, Report, Scene, AutoplayPace, AutoplayProfile, Record, Window, Replay, Help })
             root.Options.Add(o);
         return root;
     }

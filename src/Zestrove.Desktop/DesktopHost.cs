@@ -19,6 +19,13 @@ public sealed record DesktopHostOptions
 {
     /// <summary>Every frame advances game time by exactly 1/60 s instead of the real elapsed time.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>
+    /// A fixed-step run still waits for real time between frames, 60 a second (runs whose sound or
+    /// outside input lives in real time). Without it a fixed-step run draws as fast as it can.
+    /// </summary>
+    public bool RealTimePace { get; init; }
+    /// <summary>Writes each change of the input the frames took, and a frame count now and then, to the log (<see cref="InputLog"/>).</summary>
+    public bool LogInput { get; init; }
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
     /// <summary>Save the last drawn frame here as PNG before quitting.</summary>
@@ -64,6 +71,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private long _lastFrameTicks;
     private int? _lastWheel;
     private WindowPlacement _placement;
+    private readonly InputLog? _inputLog;
 
     // Runs before MonoGame's constructor starts SDL, so the driver hint is in place.
     static DesktopHost()
@@ -79,13 +87,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world = world;
         _options = options;
         Stats = stats ?? new FrameStats();
+        if (options.LogInput) _inputLog = new InputLog(world.Log);
         // MonoGame's constructor has started SDL, so the display can be asked for its size.
         var (firstWidth, firstHeight) = options.InitialWidth is { } iw && options.InitialHeight is { } ih ? (iw, ih) : DisplayFirstSize();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = firstWidth,
             PreferredBackBufferHeight = firstHeight,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = Paced,
             HardwareModeSwitch = false,
             // Everything is drawn in order with blending; a depth buffer would only take memory.
             PreferredDepthStencilFormat = DepthFormat.None,
@@ -97,8 +106,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = _placement.Height;
         _windowedSize = new Point(_placement.Width, _placement.Height);
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
-        // real-time runs measure the actual time between frames themselves.
-        IsFixedTimeStep = true;
+        // real-time runs measure the actual time between frames themselves. A fixed-step run's game
+        // time does not depend on the wall clock, so unless asked it runs its frames back to back.
+        IsFixedTimeStep = Paced;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
@@ -111,6 +121,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _world.Input.FeedFocus(false);
         Activated += (_, _) => _world.Input.FeedFocus(true);
     }
+
+    /// <summary>Frames wait for the display's refresh and for real time.</summary>
+    private bool Paced => !_options.FixedStep || _options.RealTimePace;
 
     public World World => _world;
     public FrameStats Stats { get; }
@@ -195,6 +208,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastFrameTicks = now;
         _world.Frame(seconds);
         FramesRun++;
+        _inputLog?.After(FramesRun, _world.Input);
         Stats.End();
         if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max) || _options.StopWhen?.Invoke() == true)
             _finishing = true;

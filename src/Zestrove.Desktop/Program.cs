@@ -142,7 +142,7 @@ public static class Program
             stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
             return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log);
         }
-        var outcome = RunWindow(session, scene, outputs.Screenshot, dataDir, log, stderr, DisplayLost);
+        var outcome = RunWindow(session, scene, outputs, dataDir, log, stderr, DisplayLost);
         if (outcome.Stats is null) return outcome.Exit;
         return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log);
     }
@@ -162,7 +162,7 @@ public static class Program
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(RunSession session, string scene, string? screenshot, string dataDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
+    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
     {
         var (world, start) = (session.World, session.Start);
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
@@ -174,8 +174,10 @@ public static class Program
         var hostOptions = new DesktopHostOptions
         {
             FixedStep = start.FixedStep,
+            RealTimePace = outputs.RealTimePace,
+            LogInput = outputs.LogInput,
             Frames = start.Frames,
-            ScreenshotPath = screenshot,
+            ScreenshotPath = outputs.Screenshot,
             FontFile = font,
             Driver = session.Driver,
             StepSource = session.Steps,
@@ -191,7 +193,7 @@ public static class Program
             host = new DesktopHost(world, hostOptions);
             host.Run();
             // The screenshot was asked for; a run that could not save it has not done its job.
-            var exit = screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
+            var exit = outputs.Screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
             return new WindowOutcome(exit, host.Stats, host.FramesRun);
         }
         catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))

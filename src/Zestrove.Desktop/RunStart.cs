@@ -13,6 +13,10 @@ public sealed record RunOutputs
     /// <summary>The recorded run played back in place of the pointer; its start replaces the run's own.</summary>
     public string? Replay { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>The window draws 60 frames a second of real time even under a fixed step (sound checks need it).</summary>
+    public bool RealTimePace { get; init; }
+    /// <summary>The window logs each change of the input its frames take (tests wait on those lines).</summary>
+    public bool LogInput { get; init; }
 
     public bool WantsReport => Report is not null || ReportTo is not null;
 }
@@ -38,7 +42,7 @@ public static class RunStart
         AssetsDir = o.AssetsDir,
     };
 
-    public static RunOutputs OutputsOf(RunOptions o) => new() { Report = o.Report, Record = o.Record, Replay = o.Replay, Screenshot = o.Screenshot };
+    public static RunOutputs OutputsOf(RunOptions o) => new() { Report = o.Report, Record = o.Record, Replay = o.Replay, Screenshot = o.Screenshot, RealTimePace = o.RealTimePace, LogInput = o.LogInput };
 
     /// <summary>
     /// The recorded start played on this machine: the recording's seed, level, theme, scene and view; this run's folders and host; the recording's length cut to this run's frame budget.

@@ -22,9 +22,10 @@ public sealed class StandInServices
     /// <summary>The stand-ins as the settings ask (a bad advert setting is logged and its default used).</summary>
     public static StandInServices Create(GameSettings settings, DiagnosticLog log) => Create(HouseAdSettings.From(settings));
 
-    public static StandInServices Create(HouseAdSettings ads)
+    /// <summary>The stand-ins with advert settings of their own; <paramref name="counts"/> is the tally to share, if any.</summary>
+    public static StandInServices Create(HouseAdSettings ads, HouseAdCounts? counts = null)
     {
-        var counts = new HouseAdCounts();
+        counts ??= new HouseAdCounts();
         return new StandInServices
         {
             PrimaryAds = new HousePrimaryAdNetwork(ads, counts),

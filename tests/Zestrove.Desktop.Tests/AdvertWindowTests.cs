@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>House adverts as the window draws them: the banner strip under a level, a full-screen advert over everything.</summary>
-[Collection(WindowCollection.Name)]
-public class AdvertWindowTests(XvfbFixture x)
+public class AdvertWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private static readonly (int R, int G, int B) AdYellow = (255, 204, 25);
 
@@ -31,6 +30,15 @@ public class AdvertWindowTests(XvfbFixture x)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         using var dir = new TempDir();
+        using var dir2 = new TempDir();
+        // Level 1 played automatically: after the win the interstitial is up (its close button waits 30 s).
+        // The longest run of the window tests, beside the banner's run.
+        var settings = dir2.File("slow-close.json");
+        File.WriteAllText(settings, """{"interstitialCloseSeconds": 30}""");
+        var shot2 = dir2.File("interstitial.png");
+        var interstitialRun = Task.Run(() => AppProcess.Run(["--level", "1", "--autoplay", "--fixed-step", "--frames", "2400", "--seed", "5", "--settings", settings,
+            "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 120_000));
+
         var shot = dir.File("banner.png");
         var r = AppProcess.Run(["--level", "3", "--fixed-step", "--frames", "150", "--seed", "5", "--screenshot", shot, "--data-dir", Data(dir)], x.Env(), timeoutMs: 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
@@ -39,13 +47,7 @@ public class AdvertWindowTests(XvfbFixture x)
         Assert.True(Near(At(img, 10, 1752), AdYellow), $"banner tag: {At(img, 10, 1752)}");
         Assert.False(Near(At(img, 10, 1700), AdYellow)); // the level above it
 
-        // Level 1 played automatically: after the win the interstitial is up (its close button waits 30 s).
-        using var dir2 = new TempDir();
-        var settings = dir2.File("slow-close.json");
-        File.WriteAllText(settings, """{"interstitialCloseSeconds": 30}""");
-        var shot2 = dir2.File("interstitial.png");
-        var r2 = AppProcess.Run(["--level", "1", "--autoplay", "--fixed-step", "--frames", "2400", "--seed", "5", "--settings", settings,
-            "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 120_000);
+        var r2 = interstitialRun.GetAwaiter().GetResult();
         Assert.True(r2.ExitCode == 0, $"exit {r2.ExitCode}: {r2.Stderr}");
         Assert.Contains("\"interstitials\": 1", File.ReadAllText(dir2.File("run.json")));
         var full = TestMedia.ReadPng(shot2);

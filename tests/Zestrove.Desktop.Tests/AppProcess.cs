@@ -62,6 +62,18 @@ internal static class AppProcess
         return p;
     }
 
+    /// <summary>Kills the game when the test ends, however it ends: a run without a frame budget must not outlive a failed test.</summary>
+    public static IDisposable KillAtEnd(Process p) => new Killer(p);
+
+    private sealed class Killer(Process p) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+        }
+    }
+
     public static Result Wait(Process p, StringBuilder stdout, StringBuilder stderr, int timeoutMs)
     {
         var timedOut = !p.WaitForExit(timeoutMs);

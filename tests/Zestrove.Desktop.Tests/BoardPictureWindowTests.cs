@@ -10,8 +10,7 @@ namespace Zestrove.Desktop.Tests;
 /// assets folder with the shipped pictures and the fruits swapped), so a fruit's centre is the
 /// centre of its disc whatever its kind's shape.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class BoardPictureWindowTests(XvfbFixture x)
+public class BoardPictureWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private const int Width = 720, Height = 1280;
 

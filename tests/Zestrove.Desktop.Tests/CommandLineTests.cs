@@ -10,6 +10,7 @@ public class CommandLineTests
         { [], new RunOptions() },
         { ["--headless"], new RunOptions { Headless = true, FixedStep = true } },
         { ["--fixed-step", "--frames", "120", "--screenshot", "a.png"], new RunOptions { FixedStep = true, Frames = 120, Screenshot = "a.png" } },
+        { ["--fixed-step", "--real-pace", "--log-input"], new RunOptions { FixedStep = true, RealTimePace = true, LogInput = true } },
         { ["--seed", "-7", "--level", "3", "--autoplay"], new RunOptions { Seed = -7, Level = 3, Autoplay = true } },
         { ["--theme", "4"], new RunOptions { Theme = 4 } },
         { ["--data-dir=d", "--report", "r.json", "--scene", "smoke"], new RunOptions { DataDir = "d", Report = "r.json", Scene = "smoke" } },
@@ -40,6 +41,9 @@ public class CommandLineTests
     [InlineData("--report", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--real-pace")]                 // a window run without --fixed-step is paced anyway
+    [InlineData("--headless", "--real-pace")]
+    [InlineData("--headless", "--log-input")]
     [InlineData("--settings", "no-such-settings.json")]
     [InlineData("--assets", "no-such-folder")]
     [InlineData("--report", "/dev/null")]

@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The first start of the real game in a window: the consent screen, and its switch under a real mouse.</summary>
-[Collection(WindowCollection.Name)]
-public class ConsentWindowTests(XvfbFixture x)
+public class ConsentWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     // The confirm button's middle and the switch, in reference pixels (1080 × 1920, y down).
     private static readonly Vector2 ConfirmButton = new(540, 1330);
@@ -29,15 +28,15 @@ public class ConsentWindowTests(XvfbFixture x)
         Assert.True(green.G > green.R + 50 && green.G > green.B + 50, $"confirm button {green} is not the agree colour");
 
         var after = dir.File("after.png");
-        using var app = AppProcess.Start(["--fixed-step", "--frames", "400", "--screenshot", after, "--data-dir", dir.File("b")],
+        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", "400", "--screenshot", after, "--data-dir", dir.File("b")],
             x.Env(), out var stdout, out var stderr);
+        var log = GameLog.In(dir.File("b"), app);
         var window = x.WaitForWindow(app);
-        var (w, h) = x.WindowSize(window);
-        var at = Letterbox.Fit(w, h).ReferenceToWindow(Switch);
-        Thread.Sleep(500);
-        x.Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
-        Thread.Sleep(100);
+        log.WaitForFrame(30);
+        x.MoveMouseTo(log, window, Switch);
+        log.Settle(6);
         x.Xdotool("click", "1");
+        log.WaitForInput(i => i.Pointer == "up", "the click");
         var done = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(done.ExitCode == 0, $"exit {done.ExitCode}: {done.Stderr}");
         var blue = At(TestMedia.ReadPng(after), ConfirmButton);

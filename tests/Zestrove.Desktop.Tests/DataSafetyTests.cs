@@ -75,17 +75,7 @@ public class DataSafetyTests
     private static Process StartGame(string data, out System.Text.StringBuilder stdout, out System.Text.StringBuilder stderr) =>
         AppProcess.Start(["--headless", "--level", "1", "--frames", "100000000", "--seed", "3", "--data-dir", data], null, out stdout, out stderr);
 
-    private static void WaitForLog(string data, string fragment)
-    {
-        var log = Path.Combine(data, Program.LogFileName);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(log) && File.ReadAllText(log).Contains(fragment)) return;
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"the log never said \"{fragment}\"");
-    }
+    private static void WaitForLog(string data, string fragment) => GameLog.In(data).WaitFor(fragment);
 
     private static JsonElement Preferences(string data)
     {
@@ -101,6 +91,7 @@ public class DataSafetyTests
     {
         using var dir = new TempDir();
         using var p = StartGame(dir.Path, out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(p);
         WaitForLog(dir.Path, "Levels We have: 600");
         // The level starts and shows its tutorial; the change reaches the disk soon, with the game still running.
         var prefs = Path.Combine(dir.Path, "preferences.json");
@@ -128,6 +119,7 @@ public class DataSafetyTests
         var log = Path.Combine(dir.Path, Program.LogFileName);
         File.WriteAllText(log, "an earlier run\n");
         using var first = StartGame(dir.Path, out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(first);
         WaitForLog(dir.Path, "Levels We have: 600");
         var levelBytes = File.ReadAllBytes(LevelFilePath(dir.Path));
 

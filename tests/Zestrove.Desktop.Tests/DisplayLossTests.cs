@@ -13,11 +13,11 @@ public class DisplayLossTests
             using var dir = new TempDir();
             var data = dir.File("data");
             var report = dir.File("run.json");
-            using var game = AppProcess.Start(["--scene", "welcome", "--data-dir", data, "--report", report], display.Env(), out var stdout, out var stderr);
+            using var game = AppProcess.Start(["--scene", "welcome", "--log-input", "--data-dir", data, "--report", report], display.Env(), out var stdout, out var stderr);
             var log = Path.Combine(data, Program.LogFileName);
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < deadline && !(File.Exists(log) && File.ReadAllText(log).Contains("window: SDL video driver"))) Thread.Sleep(50);
-            Thread.Sleep(1500);   // frames running
+            var lines = new GameLog(log, game);
+            lines.WaitFor("window: SDL video driver");
+            lines.WaitForFrame(90);   // frames running
 
             display.Dispose();
             var r = AppProcess.Wait(game, stdout, stderr, 30_000);

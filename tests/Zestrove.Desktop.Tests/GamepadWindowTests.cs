@@ -9,8 +9,7 @@ namespace Zestrove.Desktop.Tests;
 /// (tests/Zestrove.VirtualPad) reports axes and buttons as a controller's driver does, so SDL's
 /// controller mapping, MonoGame's gamepad state and dead zone and the game's reading of them all run.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class GamepadWindowTests(XvfbFixture x)
+public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     // SDL's standard controller layout, which SDL gives a virtual controller of 15 buttons and 6 axes.
     private const int ButtonA = 0, DPadUp = 11, DPadRight = 14;
@@ -25,7 +24,7 @@ public class GamepadWindowTests(XvfbFixture x)
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with bananas at (3,5), (4,4) and (5,3); the cursor starts in the middle, (3,3).
-        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))
+        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data], data))
         {
             // A worn stick resting off-centre stays inside the dead zone: the cursor must not drift.
             pad.Axis(LeftX, 6000);
@@ -34,15 +33,7 @@ public class GamepadWindowTests(XvfbFixture x)
             pad.Press(DPadUp);
             pad.Button(ButtonA, true);
             // Right and down together (SDL's y axis points down) step diagonally, one cell a push.
-            for (var i = 0; i < 2; i++)
-            {
-                pad.Axis(LeftX, 32767);
-                pad.Axis(LeftY, 32767);
-                Thread.Sleep(150);
-                pad.Axis(LeftX, 0);
-                pad.Axis(LeftY, 0);
-                Thread.Sleep(250);
-            }
+            for (var i = 0; i < 2; i++) pad.Push(32767, 32767);
             pad.Button(ButtonA, false);
             pad.Finish();
         }
@@ -58,15 +49,12 @@ public class GamepadWindowTests(XvfbFixture x)
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data]))
+        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data], data))
         {
             // A first run: only level 1 is open. Onto locked level 2 (A does nothing there), back with the stick, and in.
             pad.Press(DPadRight);
             pad.Press(ButtonA);
-            pad.Axis(LeftX, -32767);
-            Thread.Sleep(150);
-            pad.Axis(LeftX, 0);
-            Thread.Sleep(250);
+            pad.Push(-32767, 0);
             pad.Press(ButtonA);
             pad.Press(ButtonA);
             pad.Finish();
@@ -76,20 +64,27 @@ public class GamepadWindowTests(XvfbFixture x)
         Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
     }
 
-    /// <summary>The game started with the virtual controller attached, and the pipe that moves it.</summary>
+    /// <summary>
+    /// The game started with the virtual controller attached, and the pipe that moves it. Every move
+    /// waits until the game's frames have taken it (the game runs with --log-input).
+    /// </summary>
     private sealed class VirtualPad : IDisposable
     {
+        // The game's names of the buttons these tests press.
+        private static readonly Dictionary<int, string> Names = new() { [ButtonA] = "A", [DPadUp] = "DPadUp", [DPadRight] = "DPadRight" };
         private readonly System.Diagnostics.Process _app;
         private readonly StringBuilder _stdout, _stderr;
         private readonly StreamWriter _pipe;
+        private readonly GameLog _log;
 
-        private VirtualPad(System.Diagnostics.Process app, StringBuilder stdout, StringBuilder stderr, StreamWriter pipe)
+        private VirtualPad(System.Diagnostics.Process app, StringBuilder stdout, StringBuilder stderr, StreamWriter pipe, GameLog log)
         {
-            (_app, _stdout, _stderr, _pipe) = (app, stdout, stderr, pipe);
+            (_app, _stdout, _stderr, _pipe, _log) = (app, stdout, stderr, pipe, log);
         }
 
-        public static VirtualPad Start(XvfbFixture x, TempDir dir, string[] args)
+        public static VirtualPad Start(XvfbFixture x, TempDir dir, string[] args, string data)
         {
+            args = [.. args, "--log-input"];
             Skip.If(x.SkipReason is not null, x.SkipReason);
             Skip.If(!OperatingSystem.IsLinux(), "the virtual controller is bound to SDL's Linux library");
             var hook = Path.Combine(AppContext.BaseDirectory, "Zestrove.VirtualPad.dll");
@@ -106,21 +101,41 @@ public class GamepadWindowTests(XvfbFixture x)
                 Assert.Fail($"the virtual controller was not attached: {stderr}");
             }
             x.WaitForWindow(app);
-            // The first frames load the scene; the controller's arrival is handled on the way.
-            Thread.Sleep(2500);
-            return new VirtualPad(app, stdout, stderr, open.Result);
+            // The first frames load the scene (and drop the fruits in); the controller's arrival is handled on the way.
+            var log = GameLog.In(data, app);
+            log.WaitForFrame(150);
+            return new VirtualPad(app, stdout, stderr, open.Result, log);
         }
 
+        /// <summary>Moves an axis without waiting (a resting stick inside the dead zone shows nothing to wait for).</summary>
         public void Axis(int axis, short value) => _pipe.WriteLine($"axis {axis} {value}");
+
+        /// <summary>Pushes the left stick out and lets it back to the middle, each held until the game has seen it.</summary>
+        public void Push(short x, short y)
+        {
+            Axis(LeftX, x);
+            Axis(LeftY, y);
+            _log.WaitForInput(i => Math.Sign(i.StickX) == Math.Sign(x) && Math.Sign(i.StickY) == -Math.Sign(y), $"stick pushed to {x},{y}");
+            _log.Settle(HoldFrames);
+            Axis(LeftX, 0);
+            Axis(LeftY, 0);
+            _log.WaitForInput(i => i.StickX == 0 && i.StickY == 0, "stick back in the middle");
+            _log.Settle(15);
+        }
+
+        /// <summary>Frames a press is held after the game saw it: long enough to count, well short of the key repeat.</summary>
+        private const int HoldFrames = 5;
+
         public void Button(int button, bool down)
         {
             _pipe.WriteLine($"button {button} {(down ? 1 : 0)}");
-            Thread.Sleep(250);
+            _log.WaitForInput(i => i.Pad.Contains(Names[button]) == down, $"button {Names[button]} {(down ? "down" : "up")}");
+            _log.Settle(down ? HoldFrames : 15);
         }
+
         public void Press(int button)
         {
-            _pipe.WriteLine($"button {button} 1");
-            Thread.Sleep(150);
+            Button(button, true);
             Button(button, false);
         }
 

@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The mouse over a button in the real window: the button lights up under the pointer.</summary>
-[Collection(WindowCollection.Name)]
-public class HoverWindowTests(XvfbFixture x)
+public class HoverWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     // The consent card's confirm button (reference pixels, y down): its middle, and a patch of its face clear of the caption.
     private static readonly Vector2 ConfirmButton = new(540, 1330);
@@ -29,13 +28,12 @@ public class HoverWindowTests(XvfbFixture x)
     private string ShotWithMouseAt(TempDir dir, string name, Vector2 reference)
     {
         var shot = dir.File(name + ".png");
-        using var app = AppProcess.Start(["--fixed-step", "--frames", "300", "--screenshot", shot, "--data-dir", dir.File(name)],
+        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", "300", "--screenshot", shot, "--data-dir", dir.File(name)],
             x.Env(), out var stdout, out var stderr);
+        var log = GameLog.In(dir.File(name), app);
         var window = x.WaitForWindow(app);
-        var (w, h) = x.WindowSize(window);
-        var at = Letterbox.Fit(w, h).ReferenceToWindow(reference);
-        Thread.Sleep(500);
-        x.Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
+        log.WaitForFrame(30);
+        x.MoveMouseTo(log, window, reference);
         var done = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(done.ExitCode == 0, $"exit {done.ExitCode}: {done.Stderr}");
         return shot;

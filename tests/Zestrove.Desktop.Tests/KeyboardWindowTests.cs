@@ -3,8 +3,7 @@ using System.Text.Json;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>Playing with the keyboard in the real window: X key events move the cursor and link fruits.</summary>
-[Collection(WindowCollection.Name)]
-public class KeyboardWindowTests(XvfbFixture x)
+public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     [SkippableFact]
     public void Arrow_keys_move_the_cursor_and_holding_space_links_the_fruits_it_passes()
@@ -16,22 +15,11 @@ public class KeyboardWindowTests(XvfbFixture x)
         Directory.CreateDirectory(data);
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
-        // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "720", "--report", report, "--data-dir", data],
-            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
-        var window = x.WaitForWindow(app);
-        x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(2500);
-        // The cursor starts in the middle cell (3,3).
-        x.PressKey("Up");
-        x.PressKey("Up");
-        x.Xdotool("keydown", "space");
-        Thread.Sleep(250);
-        x.PressKey("Right+Down");
-        x.PressKey("Right+Down");
-        x.PressKey("Down");
-        x.Xdotool("keyup", "space");
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        using var link = BananaLink.Begin(x, data, "--report", report);
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Down");
+        var r = link.LetGo();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
@@ -48,17 +36,15 @@ public class KeyboardWindowTests(XvfbFixture x)
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--frames", "600", "--report", report, "--data-dir", data],
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", "600", "--report", report, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(2500);
+        log.WaitForFrame(150);
         // A first run: only level 1 is open. Onto locked level 2 (Enter does nothing there), back, and in.
         foreach (var key in new[] { "Right", "Return", "Left", "Return", "Return" })
-        {
-            x.Xdotool("key", key);
-            Thread.Sleep(400);
-        }
+            x.PressKey(log, key, settleFrames: 24); // the ring, a shake or the popup has moved on
         var r = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
@@ -66,4 +52,49 @@ public class KeyboardWindowTests(XvfbFixture x)
         Assert.Equal("Play", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
     }
+}
+
+/// <summary>
+/// Level 1 of seed 5 in the window, played by keys: four bananas lie from (3,5) diagonally down to
+/// (5,3) and on to (5,2), and the cursor starts in the middle cell (3,3).
+/// </summary>
+internal sealed class BananaLink : IDisposable
+{
+    private readonly XvfbFixture _x;
+    private readonly System.Diagnostics.Process _app;
+    private readonly System.Text.StringBuilder _stdout, _stderr;
+
+    private BananaLink(XvfbFixture x, System.Diagnostics.Process app, System.Text.StringBuilder stdout, System.Text.StringBuilder stderr, GameLog log, string window)
+    {
+        (_x, _app, _stdout, _stderr, Log, Window) = (x, app, stdout, stderr, log, window);
+    }
+
+    public GameLog Log { get; }
+    public string Window { get; }
+
+    /// <summary>Starts the level (720 frames) and, once its fruits have settled, moves up onto the first banana and holds Space there.</summary>
+    public static BananaLink Begin(XvfbFixture x, string data, params string[] args)
+    {
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", .. args, "--data-dir", data],
+            x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var link = new BananaLink(x, app, stdout, stderr, GameLog.In(data, app), x.WaitForWindow(app));
+        x.Xdotool("windowfocus", "--sync", link.Window);
+        link.Log.WaitForFrame(150); // the fruits have dropped in and settled
+        x.PressKey(link.Log, "Up");
+        x.PressKey(link.Log, "Up");
+        x.Xdotool("keydown", "space");
+        link.Log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
+        link.Log.Settle(15);
+        return link;
+    }
+
+    /// <summary>Lets go of Space and waits for the run to end.</summary>
+    public AppProcess.Result LetGo()
+    {
+        _x.Xdotool("keyup", "space");
+        Log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
+        return AppProcess.Wait(_app, _stdout, _stderr, 60_000);
+    }
+
+    public void Dispose() => _app.Dispose();
 }

@@ -3,25 +3,26 @@ using StbImageSharp;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The level map in a window wider than its column: scenery out to the edges, and the popup's dim over all of it.</summary>
-[Collection(WindowCollection.Name)]
-public class MapFillWindowTests(XvfbFixture x)
+public class MapFillWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private ImageResult MapShot(TempDir dir, string name, bool openPopup)
     {
         var data = dir.File("data_" + name);
         Directory.CreateDirectory(data);
         var shot = dir.File(name + ".png");
-        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--frames", "300", "--window", "1920x1080", "--screenshot", shot, "--data-dir", data],
+        // Keys come from outside in real time, so the run that takes them keeps real time too.
+        string[] pace = openPopup ? ["--real-pace", "--log-input"] : [];
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", .. pace, "--frames", "300", "--window", "1920x1080", "--screenshot", shot, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
         if (openPopup)
         {
+            var log = GameLog.In(data, app);
             var window = x.WaitForWindow(app);
             x.Xdotool("windowfocus", "--sync", window);
-            Thread.Sleep(2000);
+            log.WaitForFrame(120);
             // The first key shows the ring on level 1, the one open level; Enter then opens its card.
-            x.Xdotool("key", "Return");
-            Thread.Sleep(400);
-            x.Xdotool("key", "Return");
+            x.PressKey(log, "Return", settleFrames: 24);
+            x.PressKey(log, "Return", settleFrames: 0);
         }
         var r = AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");

@@ -13,8 +13,7 @@ using Zestrove.Game.Rewards;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The play screen as the window draws it: a settled board of the level's fruits under the HUD.</summary>
-[Collection(WindowCollection.Name)]
-public class PlayScreenWindowTests(XvfbFixture x)
+public class PlayScreenWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private const float OrthoSize = 5f;
 

@@ -1,8 +1,7 @@
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The real play scene's sound as OpenAL plays it, captured through its wave-file output.</summary>
-[Collection(WindowCollection.Name)]
-public class PlaySoundTests(XvfbFixture x)
+public class PlaySoundTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     /// <summary>Plays level 1 automatically and returns the loudness of everything OpenAL played.</summary>
     private double CapturedRms(bool soundOn)
@@ -22,7 +21,7 @@ public class PlaySoundTests(XvfbFixture x)
         var conf = dir.File("alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");
 
-        var r = AppProcess.Run(["--level", "1", "--autoplay", "--seed", "5", "--fixed-step", "--frames", "420",
+        var r = AppProcess.Run(["--level", "1", "--autoplay", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "420",
             "--settings", settings, "--data-dir", data], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 120_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(captured), "OpenAL's wave output wrote nothing");
@@ -35,12 +34,19 @@ public class PlaySoundTests(XvfbFixture x)
     public void Clearing_links_is_heard_and_with_sound_off_nothing_is()
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
-        var on = CapturedRms(soundOn: true);
-        var off = CapturedRms(soundOn: false);
+        // Two runs of their own, side by side on the display (neither takes outside input).
+        var onRun = Task.Run(() => CapturedRms(soundOn: true));
+        var offRun = Task.Run(() => CapturedRms(soundOn: false));
+        var (on, off) = (onRun.GetAwaiter().GetResult(), offRun.GetAwaiter().GetResult());
         Assert.True(on > 0.01, $"with sound on the clears are silent (RMS {on:0.0000})");
         Assert.True(off < 0.0005, $"with sound off something played (RMS {off:0.0000})");
     }
 
+}
+
+/// <summary>A long level's mix of clears, powers and music as OpenAL plays it (a class of its own so it runs beside the others).</summary>
+public class PlaySoundMixTests(XvfbFixture x) : IClassFixture<XvfbFixture>
+{
     [SkippableFact]
     public void Overlapping_clears_powers_and_music_never_clip()
     {
@@ -56,7 +62,7 @@ public class PlaySoundTests(XvfbFixture x)
         File.WriteAllText(conf, $"[general]\ndrivers=wave\nsample-type=float32\n[wave]\nfile={captured}\n");
         // A later level with music at its normal volume: long links set off chained powers whose
         // sounds overlap the clears (this run clipped before the mix shared out its headroom).
-        var r = AppProcess.Run(["--level", "40", "--autoplay", "--seed", "7", "--fixed-step", "--frames", "2400", "--data-dir", data],
+        var r = AppProcess.Run(["--level", "40", "--autoplay", "--seed", "7", "--fixed-step", "--real-pace", "--frames", "2400", "--data-dir", data],
             x.Env(("ALSOFT_CONF", conf)), timeoutMs: 180_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var (rms, peak, clipped) = TestMedia.Levels(captured);

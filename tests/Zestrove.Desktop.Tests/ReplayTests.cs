@@ -170,8 +170,7 @@ public class ReplayTests
 }
 
 /// <summary>A run in the window, recorded and replayed without one.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowReplayTests(XvfbFixture x)
+public class WindowReplayTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     [SkippableFact]
     public void A_recorded_window_run_replays_headless_to_the_same_result()

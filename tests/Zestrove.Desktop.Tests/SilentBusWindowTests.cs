@@ -3,8 +3,7 @@ using System.Net.Sockets;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>A session bus that takes the connection and never answers does not hold the window up.</summary>
-[Collection(WindowCollection.Name)]
-public class SilentBusWindowTests(XvfbFixture x)
+public class SilentBusWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     /// <summary>Accepts connections on a Unix socket and never writes a byte, as a stopped bus daemon behaves.</summary>
     private sealed class SilentPeer : IDisposable

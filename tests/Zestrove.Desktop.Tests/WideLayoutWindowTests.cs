@@ -4,8 +4,7 @@ using System.Text.Json;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The level in a window wider than tall: a big board with the HUD beside it, and the switch to it mid-level.</summary>
-[Collection(WindowCollection.Name)]
-public class WideLayoutWindowTests(XvfbFixture x)
+public class WideLayoutWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private static string Preferences(TempDir dir, string name)
     {
@@ -76,23 +75,16 @@ public class WideLayoutWindowTests(XvfbFixture x)
         var report = dir.File("report.json");
         var shot = dir.File("after.png");
         // Seed 5 deals level 1 with four bananas from (3,5) diagonally down to (5,3) and on to (5,2).
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "720", "--window", "540x960",
-            "--report", report, "--screenshot", shot, "--data-dir", Preferences(dir, "data")], x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
-        var window = x.WaitForWindow(app);
-        x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(2500);
-        x.PressKey("Up");
-        x.PressKey("Up");
-        x.Xdotool("keydown", "space");
-        Thread.Sleep(250);
-        x.PressKey("Right+Down");
+        var data = Preferences(dir, "data");
+        using var link = BananaLink.Begin(x, data, "--window", "540x960", "--report", report, "--screenshot", shot);
+        x.PressKey(link.Log, "Right+Down");
         // Mid-link, the window goes wide.
-        x.Xdotool("windowsize", window, "1920", "1080");
-        Thread.Sleep(1000);
-        x.PressKey("Right+Down");
-        x.PressKey("Down");
-        x.Xdotool("keyup", "space");
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        x.Xdotool("windowsize", link.Window, "1920", "1080");
+        link.Log.WaitFor("Screen: 1920 x 1080");
+        link.Log.Settle(60);
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Down");
+        var r = link.LetGo();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var img = TestMedia.ReadPng(shot);

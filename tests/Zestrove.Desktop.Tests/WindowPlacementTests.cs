@@ -3,8 +3,7 @@ using Zestrove.Platform.Services;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The window's size, place and full-screen state kept between runs.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowPlacementTests(XvfbFixture x)
+public class WindowPlacementTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     [Theory]
     [InlineData(null, false)]
@@ -45,7 +44,7 @@ public class WindowPlacementTests(XvfbFixture x)
         using var dir = new TempDir();
         var data = dir.File("data");
         var assets = TestMedia.SmokeAssets(dir);
-        using (var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "120", "--assets", assets, "--data-dir", data], x.Env(), out var stdout, out var stderr))
+        using (var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "120", "--assets", assets, "--data-dir", data], x.Env(), out var stdout, out var stderr))
         {
             var window = x.WaitForWindow(app);
             x.Xdotool("windowsize", window, "700", "820");

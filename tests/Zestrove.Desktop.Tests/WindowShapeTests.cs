@@ -4,8 +4,7 @@ using System.Text.Json;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>How the window meets the desktop: its first size, its icon and the full-screen keys.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowShapeTests(XvfbFixture x)
+public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     [Theory]
     [InlineData(1920, 1080, 516, 918)] // a common monitor
@@ -25,7 +24,7 @@ public class WindowShapeTests(XvfbFixture x)
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "240", "--assets", TestMedia.SmokeAssets(dir),
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "240", "--assets", TestMedia.SmokeAssets(dir),
             "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         // The fixture's display is 1280 x 1024.
@@ -57,15 +56,17 @@ public class WindowShapeTests(XvfbFixture x)
         using var dir = new TempDir();
         var report = dir.File("report.json");
         // On the level map a plain Enter opens level 1's card and a second one starts the level.
-        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--frames", "420", "--report", report, "--data-dir", dir.File("data")],
+        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", "420", "--report", report, "--data-dir", dir.File("data")],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        var log = GameLog.In(dir.File("data"), app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(1500);
+        log.WaitForFrame(90);
         var windowed = x.WindowSize(window);
         foreach (var expected in new[] { (1280, 1024), windowed, (1280, 1024), windowed })
         {
             x.Xdotool("key", "alt+Return");
+            log.WaitFor(expected == windowed ? "window: windowed" : "window: full screen");
             var size = x.WindowSize(window);
             for (var i = 0; i < 60 && size != expected; i++)
             {

@@ -7,8 +7,7 @@ using Zestrove.TestScenes;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The real window under a virtual X display: drawing, sound, resizing and mouse input.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowTests(XvfbFixture x)
+public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     private const float OrthoSize = 5f; // the smoke scene's camera
 
@@ -71,7 +70,7 @@ public class WindowTests(XvfbFixture x)
         var conf = dir.File("alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");
 
-        var r = AppProcess.Run(["--scene", "smoke", "--fixed-step", "--frames", "120", "--screenshot", shot,
+        var r = AppProcess.Run(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "120", "--screenshot", shot,
             "--assets", assets, "--data-dir", dir.File("data")], x.Env(("ALSOFT_CONF", conf)));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
@@ -105,7 +104,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--frames", "150", "--assets", TestMedia.SmokeAssets(dir)],
+        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "150", "--assets", TestMedia.SmokeAssets(dir)],
             window => x.Xdotool("windowsize", window, "900", "700"));
         Assert.Equal((900, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(900, 700);
@@ -122,7 +121,7 @@ public class WindowTests(XvfbFixture x)
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step", "--frames", "150"],
+        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step", "--real-pace", "--frames", "150"],
             window => x.Xdotool("windowsize", window, "1200", "700"));
         Assert.Equal((1200, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(1200, 700);
@@ -144,11 +143,12 @@ public class WindowTests(XvfbFixture x)
         using var dir = new TempDir();
         var assets = TestMedia.SmokeAssets(dir);
         var shot = dir.File("full.png");
-        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--frames", "240", "--screenshot", shot,
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "240", "--screenshot", shot,
             "--assets", assets, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
         x.Xdotool("key", "--window", window, "F11");
+        GameLog.In(dir.File("data"), app).WaitFor("window: full screen");
         // The window itself covers the display, not only the drawing buffer behind it.
         var size = x.WindowSize(window);
         for (var i = 0; i < 50 && size != (1280, 1024); i++)
@@ -172,32 +172,54 @@ public class WindowTests(XvfbFixture x)
 
     private static readonly Regex ProbeLine = new(@"probe: (down|move|up) (-?[\d.]+) (-?[\d.]+)", RegexOptions.Compiled);
 
-    [SkippableFact]
-    public void A_real_mouse_drag_is_followed_while_the_button_is_held()
+    /// <summary>The pointer probe scene in the window, its first frames run, for a test to drive from outside; it quits a little after a release.</summary>
+    private sealed record Probe(System.Diagnostics.Process App, System.Text.StringBuilder Stdout, System.Text.StringBuilder Stderr, GameLog Log, string Window, string Data)
+    {
+        public AppProcess.Result Wait() => AppProcess.Wait(App, Stdout, Stderr, 30_000);
+    }
+
+    private Probe StartProbe(TempDir dir)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
-        using var dir = new TempDir();
         var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
+        var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
+        var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
+        log.WaitForFrame(18);
+        return new Probe(app, stdout, stderr, log, window, data);
+    }
+
+    [SkippableFact]
+    public void A_real_mouse_drag_is_followed_while_the_button_is_held()
+    {
+        using var dir = new TempDir();
+        var probe = StartProbe(dir);
+        using var app = probe.App;
+        var (log, window, data) = (probe.Log, probe.Window, probe.Data);
         var (w, h) = x.WindowSize(window);
         var box = Letterbox.Fit(w, h);
-        Thread.Sleep(300);
 
         (int X, int Y)[] path = [(60, 100), (120, 180), (200, 260), (300, 420), (420, 600), (480, 880)];
+        // Each step waits until a frame has taken the pointer there.
+        void Seen(int px, int py, string state)
+        {
+            var at = box.WindowToReference(new Vector2(px, py));
+            log.WaitForInput(i => i.Pointer == state && Vector2.Distance(new Vector2(i.X, i.Y), at) <= 4f, $"pointer {state} at {px},{py}");
+            log.Settle(3);
+        }
         x.Xdotool("mousemove", "--window", window, $"{path[0].X}", $"{path[0].Y}");
-        Thread.Sleep(150);
+        Seen(path[0].X, path[0].Y, "free");
         x.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Seen(path[0].X, path[0].Y, "down");
         foreach (var (px, py) in path.Skip(1))
         {
             x.Xdotool("mousemove", "--window", window, $"{px}", $"{py}");
-            Thread.Sleep(150);
+            Seen(px, py, "held");
         }
         x.Xdotool("mouseup", "1");
-        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        var r = probe.Wait();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var seen = File.ReadAllLines(Path.Combine(data, "zestrove.log"))
@@ -221,22 +243,20 @@ public class WindowTests(XvfbFixture x)
     [SkippableFact]
     public void Taps_shorter_than_a_frame_and_the_back_inputs_are_not_lost()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
-        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
-            x.Env(), out var stdout, out var stderr);
-        var window = x.WaitForWindow(app);
+        var probe = StartProbe(dir);
+        using var app = probe.App;
+        var (game, window, data) = (probe.Log, probe.Window, probe.Data);
         var box = Letterbox.Fit(x.WindowSize(window).Width, x.WindowSize(window).Height);
         x.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(300);
         x.Xdotool("key", "Escape");     // press and release in well under a frame
-        Thread.Sleep(200);
+        game.WaitFor("probe: back");
+        game.Settle(6);
         x.Xdotool("click", "8");        // the mouse's back button
-        Thread.Sleep(200);
+        game.WaitFor("probe: back");
+        game.Settle(6);
         x.Xdotool("mousemove", "--window", window, "250", "500", "click", "1");
-        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        var r = probe.Wait();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var log = File.ReadAllLines(Path.Combine(data, "zestrove.log"));
@@ -251,24 +271,21 @@ public class WindowTests(XvfbFixture x)
     [SkippableFact]
     public void Mouse_wheel_notches_reach_the_game_each_once()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
-        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var data = dir.File("data");
-        using var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--frames", "1800", "--data-dir", data],
-            x.Env(), out var stdout, out var stderr);
-        var window = x.WaitForWindow(app);
-        Thread.Sleep(300);
+        var probe = StartProbe(dir);
+        using var app = probe.App;
+        var (log, window, data) = (probe.Log, probe.Window, probe.Data);
         x.Xdotool("mousemove", "--window", window, "250", "500");
         // Four notches away from the user, one back, then a tap to end the run.
         foreach (var button in new[] { "4", "4", "4", "4", "5" })
         {
             x.Xdotool("click", button);
-            Thread.Sleep(60);
+            log.WaitFor("probe: wheel");
+            log.Settle(2);
         }
-        Thread.Sleep(200);
+        log.Settle(12);
         x.Xdotool("click", "1");
-        var r = AppProcess.Wait(app, stdout, stderr, 30_000);
+        var r = probe.Wait();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         var turns = File.ReadAllLines(Path.Combine(data, "zestrove.log"))

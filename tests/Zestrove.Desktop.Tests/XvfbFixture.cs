@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>
-/// A private virtual X display for the window tests, on the first free display number. The tests
-/// of this collection share it one at a time (they share its mouse).
+/// A private virtual X display for the window tests, on the first free display number. Each test
+/// class has one of its own, so classes run side by side; the tests of a class share it one at a
+/// time (they share its mouse).
 /// </summary>
 public sealed class XvfbFixture : IDisposable
 {
@@ -50,16 +51,45 @@ public sealed class XvfbFixture : IDisposable
     public Dictionary<string, string?> Env(params (string Key, string? Value)[] extra)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = Display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null };
+        // Window classes run side by side, each game drawing on the CPU (Mesa's llvmpipe): a few
+        // drawing threads each waste less time waiting on one another than one a core each.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null) env["LP_NUM_THREADS"] = "4";
         foreach (var (k, v) in extra) env[k] = v;
         return env;
     }
 
-    /// <summary>Taps a key (xdotool's key names, "Right+Down" for two at once) and gives the game a few frames to see it.</summary>
-    public void PressKey(string key, int settleMs = 250)
+    /// <summary>
+    /// Taps a key (xdotool's key names, "Right+Down" for two at once), waits until the game's frames
+    /// took it down and up again (the game runs with --log-input), and then <paramref name="settleFrames"/> frames more.
+    /// </summary>
+    public void PressKey(GameLog log, string key, int settleFrames = 15)
     {
         Xdotool("key", key);
-        Thread.Sleep(settleMs);
+        log.WaitForKeyTap(key.Split('+').Select(GameKeyName).ToArray());
+        log.Settle(settleFrames);
     }
+
+    /// <summary>
+    /// Moves the mouse over a point of the portrait view (reference pixels, y down) in the game's
+    /// window as it is now, and waits until a frame has taken the pointer there (--log-input).
+    /// </summary>
+    public void MoveMouseTo(GameLog log, string window, System.Numerics.Vector2 reference)
+    {
+        var (w, h) = WindowSize(window);
+        var at = Letterbox.Fit(w, h).ReferenceToWindow(reference);
+        Xdotool("mousemove", "--window", window, $"{(int)at.X}", $"{(int)at.Y}");
+        log.WaitForInput(i => System.Numerics.Vector2.Distance(new(i.X, i.Y), reference) < 6, $"the pointer at {reference}");
+    }
+
+    /// <summary>The game's name of a key xdotool names.</summary>
+    public static string GameKeyName(string xdotoolKey) => xdotoolKey switch
+    {
+        "space" => "Space",
+        "Return" => "Enter",
+        "Prior" => "PageUp",
+        "Next" => "PageDown",
+        _ => xdotoolKey,
+    };
 
     /// <summary>Runs xdotool against this display; returns its output.</summary>
     public string Xdotool(params string[] args)
@@ -168,10 +198,4 @@ public sealed class XvfbFixture : IDisposable
     {
         if (_server is not null) Stop(_server);
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<XvfbFixture>
-{
-    public const string Name = "window";
 }

@@ -26,41 +26,17 @@ public class HouseAdNetworkTests
         public string[] Plain => Calls.Select(c => c[..c.IndexOf('@')]).ToArray();
     }
 
-    private static readonly HouseAdSettings Quick = new()
-    {
-        Primary = new(1, 0.1, false, false),
-        Video = new(1, 0.1, false, false),
-        InterstitialCloseSeconds = 1,
-        VideoSeconds = 3,
-        VideoSkipSeconds = 1,
-        ClickLink = "https://example.org/maker",
-    };
+    private static readonly HouseAdSettings Quick = TestServices.QuickHouseAds with { Primary = new(1, 0.1, false, false), Video = new(1, 0.1, false, false) };
 
     private static (World, HeadlessHost, HousePrimaryAdNetwork, HouseVideoAdNetwork) Stage(HouseAdSettings? settings = null)
     {
-        var s = settings ?? Quick;
-        var counts = new HouseAdCounts();
-        var primary = new HousePrimaryAdNetwork(s, counts);
-        var video = new HouseVideoAdNetwork(s, counts);
-        var t = TestServices.Create();
-        var services = new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings,
-            PrimaryAds = primary, VideoAds = video,
-        };
+        var services = TestServices.With(houseAds: settings ?? Quick, clipboard: false);
+        var (primary, video) = ((HousePrimaryAdNetwork)services.PrimaryAds!, (HouseVideoAdNetwork)services.VideoAds!);
         var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
         return (world, new HeadlessHost(world), primary, video);
     }
 
-    private static void Tap(World world, HeadlessHost host, GameObject target)
-    {
-        var c = target.GetComponent<RectTransform>()!.WorldRect().Center;
-        var screen = new Vector2(c.X, Canvas.ReferenceHeight - c.Y);
-        world.Input.FeedPointer(screen, true);
-        host.Step();
-        world.Input.FeedPointer(screen, false);
-        host.Step();
-    }
+    private static void Tap(World world, HeadlessHost host, GameObject target) => new GameHarness(world, host).Tap(target);
 
     private static HouseAdScreen? Screen(World world) => world.FindComponent<HouseAdScreen>();
 

@@ -17,8 +17,7 @@ public class ReminderToastTests
     {
         ClassWideState.ResetAll();
         var reminders = new RecordingNotifications();
-        var t = TestServices.Create();
-        var services = new ServiceSet { Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Notifications = reminders };
+        var services = TestServices.With(notifications: reminders, clipboard: false);
         var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
         world.Scenes.Register("A", static w => w.Create("Canvas").AddComponent<Canvas>());
         world.Scenes.Register("B", static w => w.Create("Canvas").AddComponent<Canvas>());

@@ -89,8 +89,13 @@ public sealed class GameHarness
     public static Vector2 ScreenCentreOf(GameObject element)
     {
         var rt = element.GetComponent<RectTransform>() ?? throw new TapRefusedException($"'{element.Name}' is not a UI element");
+        // The drawn rectangle's middle (a turned parent carries it round), else its own layout's.
+        var items = new List<UiItem>();
+        UiDrawList.Collect(element.World, items);
+        var drawn = items.FirstOrDefault(i => i.Object == element);
+        var centre = drawn.Object is not null ? drawn.Rect.Center : rt.WorldRect().Center;
         // Where the pointer lies over the element as drawn, in whichever part of the view it is.
-        return element.World.View.ToPointer(CanvasToScreen(rt.WorldRect().Center), UiDrawList.PartOf(element));
+        return element.World.View.ToPointer(CanvasToScreen(centre), UiDrawList.PartOf(element));
     }
 
     public Vector2 ScreenOf(GameObject worldObject) =>

@@ -1,26 +1,55 @@
 using Zestrove.Platform.Services;
+using Zestrove.StandIns;
+using Zestrove.StandIns.Ads;
 using Zestrove.StandIns.Notices;
 using Zestrove.StandIns.Share;
 
 namespace Zestrove.Testing;
 
 /// <summary>
-/// A service set of test doubles. Reach a double through a cast:
-/// <c>var web = (FakeWebClient)services.Web;</c>
+/// A service set of test doubles, with the desktop's share dialog and reminder toast as the game meets
+/// them. Reach a double through a cast: <c>var web = (FakeWebClient)services.Web;</c>
 /// </summary>
 public static class TestServices
 {
-    public static ServiceSet Create(GameSettings? settings = null) => new()
+    /// <summary>House advert settings that load and close quickly.</summary>
+    public static readonly HouseAdSettings QuickHouseAds = new()
     {
-        Preferences = new MemoryPreferenceStore(),
-        Files = new MemoryFileStore(),
-        Web = new FakeWebClient(),
-        App = new FakeAppServices(),
-        Settings = settings ?? new GameSettings(),
-        Clipboard = new RecordingClipboard(),
-        // The desktop's share dialog, as the game meets it.
-        Share = new DialogShareSheet(),
-        // The toast a run shows reminders in, so a test's world is made as the game's is.
-        ReminderNotice = new ReminderToastNotice(),
+        Primary = new(1, 0.2, false, false),
+        Video = new(1, 0.2, false, false),
+        InterstitialCloseSeconds = 1,
+        VideoSeconds = 3,
+        VideoSkipSeconds = 1,
+        ClickLink = "https://example.org/maker",
     };
+
+    public static ServiceSet Create(GameSettings? settings = null) => With(settings);
+
+    /// <summary>
+    /// The doubles with some parts replaced or added: a store or web client of the test's own, a share
+    /// sheet of its own or none (<paramref name="shareSheet"/> false), reminders, no clipboard, text
+    /// measured another way, or the real house advert networks (sharing <paramref name="adCounts"/>).
+    /// </summary>
+    public static ServiceSet With(GameSettings? settings = null, IPreferenceStore? preferences = null, IWebClient? web = null,
+        IShareSheet? share = null, bool shareSheet = true, ILocalNotifications? notifications = null, bool clipboard = true,
+        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null)
+    {
+        var standIns = houseAds is null ? null : StandInServices.Create(houseAds, adCounts);
+        return new ServiceSet
+        {
+            Preferences = preferences ?? new MemoryPreferenceStore(),
+            Files = new MemoryFileStore(),
+            Web = web ?? new FakeWebClient(),
+            App = new FakeAppServices(),
+            Settings = settings ?? new GameSettings(),
+            Clipboard = clipboard ? new RecordingClipboard() : null,
+            Share = share ?? (shareSheet ? new DialogShareSheet() : null),
+            // The toast a run shows reminders in, so a test's world is made as the game's is.
+            ReminderNotice = new ReminderToastNotice(),
+            Notifications = notifications,
+            PrimaryAds = standIns?.PrimaryAds,
+            VideoAds = standIns?.VideoAds,
+            TextMetrics = textMetrics ?? GuessedTextMetrics.Instance,
+        };
+    }
 }

@@ -164,27 +164,9 @@ public sealed class LayoutCheckTests
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    private static ServiceSet Services()
-    {
-        var ads = new HouseAdSettings
-        {
-            Primary = new(1, 0.2, false, false),
-            Video = new(1, 0.2, false, false),
-            InterstitialCloseSeconds = 1,
-            VideoSeconds = 3,
-            VideoSkipSeconds = 1,
-            ClickLink = "https://example.org/maker",
-        };
-        var t = TestServices.Create();
-        var standIns = StandInServices.Create(ads);
-        return new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
-            // Screens wrap and size their texts by the font the renderer draws with, as in the game.
-            TextMetrics = Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()),
-        };
-    }
+    // Screens wrap and size their texts by the font the renderer draws with, as in the game.
+    private static ServiceSet Services() => TestServices.With(houseAds: TestServices.QuickHouseAds,
+        textMetrics: Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()));
 
     private static void Load(GameHarness h, string scene, int frames)
     {
@@ -286,8 +268,12 @@ public sealed class LayoutCheckTests
     }
 }
 
-/// <summary>The game's class-wide state allows one world at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The game's class-wide state allows one world at a time: the layout checks run one after another.
+/// No other test of this project touches that state (the others run the game in processes or load
+/// contexts of their own), so the collection runs beside the others.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class LayoutCollection
 {
     public const string Name = "layout";

@@ -47,21 +47,13 @@ public sealed class LevelButtonTests
 
         public GameObject Named(string name) => World.Objects.First(o => o.Name == name && o.ActiveInHierarchy);
 
-        public void Tap(Vector2 screen)
-        {
-            World.Input.FeedPointer(screen, true);
-            Host.Step();
-            World.Input.FeedPointer(screen, false);
-            Host.Step();
-        }
+        private GameHarness Pointer => new(World, Host);
 
-        public void TapWorld(string name) => Tap(World.MainCamera!.WorldToScreen(Named(name).Position));
+        public void Tap(Vector2 screen) => Pointer.TapAtScreen(screen);
 
-        public void TapUi(string name)
-        {
-            var c = Named(name).GetComponent<RectTransform>()!.WorldRect().Center;
-            Tap(new Vector2(c.X, Canvas.ReferenceHeight - c.Y));
-        }
+        public void TapWorld(string name) => Pointer.TapAtScreen(Pointer.ScreenOf(Named(name)));
+
+        public void TapUi(string name) => Pointer.Tap(Named(name));
     }
 
     [Theory]

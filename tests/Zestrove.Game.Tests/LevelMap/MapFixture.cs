@@ -68,16 +68,10 @@ internal sealed class MapFixture
         return new Vector2(c.X, Canvas.ReferenceHeight - c.Y);
     }
 
-    public void Tap(Vector2 screen)
-    {
-        World.Input.FeedPointer(screen, true);
-        Host.Step();
-        World.Input.FeedPointer(screen, false);
-        Host.Step();
-    }
+    public void Tap(Vector2 screen) => new GameHarness(World, Host).TapAtScreen(screen);
 
     public void TapItem(int level) => Tap(ScreenOf(Item(level)));
-    public void TapButton(string name) => Tap(ScreenOf(ButtonNamed(name)));
+    public void TapButton(string name) => new GameHarness(World, Host).Tap(ButtonNamed(name));
 
     public Button ButtonNamed(string name) =>
         World.Objects.First(o => o.Name == name && o.GetComponent<Button>() is not null).GetComponent<Button>()!;

@@ -28,13 +28,11 @@ public sealed class MenuFixture
     public World World => H.World;
 
     /// <summary>What the advert networks have shown.</summary>
-    public HouseAdCounts AdsShown { get; }
+    public HouseAdCounts AdsShown { get; } = new();
 
     public MenuFixture(Action<GameHarness>? before = null, GameSettings? settings = null)
     {
-        var standIns = StandInServices.Create(AdServices.Quick);
-        AdsShown = standIns.AdsShown;
-        H = new GameHarness(Services(standIns, settings), seed: 4);
+        H = new GameHarness(Services(AdsShown, settings), seed: 4);
         before?.Invoke(H);
         World.LoadSceneNow(SceneNames.Welcome);
         H.Step();
@@ -45,15 +43,7 @@ public sealed class MenuFixture
     public bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
     public GameManager Adverts => World.Find(WelcomeUI.AdManagerName)!.GetComponent<GameManager>()!;
 
-    private static ServiceSet Services(StandInServices standIns, GameSettings? settings)
-    {
-        var t = TestServices.Create(settings);
-        return new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
-        };
-    }
+    private static ServiceSet Services(HouseAdCounts counts, GameSettings? settings) => TestServices.With(settings, houseAds: AdServices.Quick, adCounts: counts);
 
     private static bool InVideo(GameObject o)
     {

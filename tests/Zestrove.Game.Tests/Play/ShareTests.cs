@@ -61,11 +61,7 @@ public sealed class ShareTests
     public void A_platform_share_sheet_is_used_when_there_is_one()
     {
         var sheet = new RecordingShareSheet();
-        var b = TestServices.Create(Settings());
-        var services = new ServiceSet
-        {
-            Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings, Share = sheet,
-        };
+        var services = TestServices.With(Settings(), share: sheet, clipboard: false);
         var fx = new LevelFixture(target: 2000, services: services);
         fx.Step();
         fx.TimeOutWith(1000);
@@ -78,8 +74,7 @@ public sealed class ShareTests
     [Fact]
     public void Without_a_share_sheet_the_share_button_is_logged_and_the_level_goes_on()
     {
-        var b = TestServices.Create(Settings());
-        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings };
+        var services = TestServices.With(Settings(), shareSheet: false, clipboard: false);
         var fx = LostLevel(services);
         fx.Tap(fx.Loss, "ShareButton");
         Assert.True(fx.World.Log.Contains("share: no share sheet on this system; nothing shared"));

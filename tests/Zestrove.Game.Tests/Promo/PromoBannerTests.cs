@@ -7,6 +7,7 @@ using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Promo;
 
@@ -92,7 +93,8 @@ public sealed class PromoBannerTests : IDisposable
         HideAndShow(banner);
         _w.Host.RunFrames(5);
 
-        _w.Tap(banner.GameObject);
+        // An empty banner takes no press of its own: the tap lands where it is drawn, on whatever is there.
+        new GameHarness(_w.World, _w.Host).TapAtScreen(GameHarness.ScreenCentreOf(banner.GameObject));
 
         Assert.True(banner.isUpdated);
         Assert.Null(banner.bannerImage);

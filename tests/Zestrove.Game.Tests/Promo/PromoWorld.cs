@@ -31,11 +31,7 @@ internal sealed class PromoWorld : IDisposable
         var settings = feedHost is null ? new GameSettings()
             : GameSettingsReader.FromJson(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["promoFeedHost"] = feedHost }), log);
         Web = new HttpWebClient { Timeout = timeout ?? TimeSpan.FromSeconds(5) };
-        var doubles = TestServices.Create(settings);
-        var services = new ServiceSet
-        {
-            Preferences = doubles.Preferences, Files = doubles.Files, App = doubles.App, Settings = settings, Web = Web,
-        };
+        var services = TestServices.With(settings, web: Web, clipboard: false);
         World = new World(services, new SeededRandom(1), new ManualWallClock(), log) { RethrowStepErrors = true, Audio = Audio };
         Host = new HeadlessHost(World);
         World.Create("Canvas").AddComponent<Canvas>();
@@ -58,16 +54,8 @@ internal sealed class PromoWorld : IDisposable
         return true;
     }
 
-    /// <summary>A press and release on the middle of a UI object, as a pointer would.</summary>
-    public void Tap(GameObject target)
-    {
-        var c = target.GetComponent<RectTransform>()!.WorldRect().Center;
-        var screen = new Vector2(c.X, Zestrove.Platform.Ui.Canvas.ReferenceHeight - c.Y);
-        World.Input.FeedPointer(screen, true);
-        Host.Step();
-        World.Input.FeedPointer(screen, false);
-        Host.Step();
-    }
+    /// <summary>A press and release on the middle of a UI object as drawn, refused when something else takes it there.</summary>
+    public void Tap(GameObject target) => new GameHarness(World, Host).Tap(target);
 
     public int LogCount(string line) => Log.Lines.Count(l => l == line);
 

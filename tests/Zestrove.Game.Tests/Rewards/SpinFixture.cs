@@ -28,13 +28,8 @@ internal sealed class SpinFixture
     public SpinFixture(int seed = 1, GameSettings? settings = null, Action<MemoryPreferenceStore>? before = null, MemoryPreferenceStore? prefs = null)
     {
         ClassWideState.ResetAll();
-        var t = TestServices.Create(settings);
-        Prefs = prefs ?? (MemoryPreferenceStore)t.Preferences;
-        var services = new ServiceSet
-        {
-            Preferences = Prefs, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            Notifications = Reminders,
-        };
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        var services = TestServices.With(settings, preferences: Prefs, notifications: Reminders);
         before?.Invoke(Prefs);
         World = new World(services, new SeededRandom(seed), Clock) { RethrowStepErrors = true, Audio = Audio };
         World.Scenes.Register(SpinWheelScene.Name, SpinWheelScene.Build);

@@ -4,6 +4,7 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Save;
 
@@ -26,7 +27,7 @@ public sealed class LevelFileRobustnessTests
         return maps;
     }
 
-    private static int StarsIn(MemoryFiles files)
+    private static int StarsIn(MemoryFileStore files)
     {
         var utils = new FileUtils(files, new DiagnosticLog(), new GameSettings()) { path = FilePath };
         Assert.True(utils.TryLoad(out var maps, out var problem), problem);
@@ -38,9 +39,9 @@ public sealed class LevelFileRobustnessTests
     [InlineData(true)]
     public void A_save_cut_off_at_any_byte_or_step_leaves_the_old_or_the_new_progress(bool withOlderBackup)
     {
-        var start = new MemoryFiles();
-        start.Put(FilePath, LevelFileFormat.Encode(Levels(3, stars: 1), Lib));
-        if (withOlderBackup) start.Put(FileUtils.BackupPathOf(FilePath), LevelFileFormat.Encode(Levels(3, stars: 0), Lib));
+        var start = new MemoryFileStore("/data");
+        start.Seed(FilePath, LevelFileFormat.Encode(Levels(3, stars: 1), Lib));
+        if (withOlderBackup) start.Seed(FileUtils.BackupPathOf(FilePath), LevelFileFormat.Encode(Levels(3, stars: 0), Lib));
 
         var outcomes = new HashSet<int>();
         for (var budget = 0; ; budget++)
@@ -59,7 +60,7 @@ public sealed class LevelFileRobustnessTests
             if (saved)
             {
                 // The completed save keeps the old file as the backup.
-                Assert.Equal(start.Files[FilePath], files.Files[FileUtils.BackupPathOf(FilePath)]);
+                Assert.Equal(start.Contents[FilePath], files.Contents[FileUtils.BackupPathOf(FilePath)]);
                 break;
             }
             Assert.True(budget < 10_000, "the save never completed");
@@ -72,8 +73,8 @@ public sealed class LevelFileRobustnessTests
     {
         var old = LevelTable.defaultMap(LevelTableKind.LevelButtons, new SeededRandom(1));
         for (var i = 0; i < 300; i++) { old[i].Stars = 1 + i % 3; old[i].Locked = false; }
-        var start = new MemoryFiles { BytesPerUnit = 1024 };
-        start.Put(FilePath, LevelFileFormat.Encode(old, Lib));
+        var start = new MemoryFileStore("/data") { BytesPerUnit = 1024 };
+        start.Seed(FilePath, LevelFileFormat.Encode(old, Lib));
 
         for (var budget = 0; ; budget++)
         {
@@ -205,11 +206,11 @@ public sealed class LevelFileRobustnessTests
 
             for (var iteration = 0; iteration < 800; iteration++)
             {
-                var files = new MemoryFiles();
+                var files = new MemoryFileStore("/data");
                 var bad = Mutate(goodBytes, rng);
-                files.Put(FilePath, bad);
+                files.Seed(FilePath, bad);
                 var withBackup = iteration % 2 == 0;
-                if (withBackup) files.Put(FileUtils.BackupPathOf(FilePath), backupBytes);
+                if (withBackup) files.Seed(FileUtils.BackupPathOf(FilePath), backupBytes);
                 var log = new DiagnosticLog();
 
                 var maps = new LevelFile(files, log, new GameSettings(), new SeededRandom(iteration), new ManualWallClock { NowTicks = AsideTime.Ticks }).OpenLevelList(LevelTableKind.LevelButtons);
@@ -218,7 +219,7 @@ public sealed class LevelFileRobustnessTests
                 Assert.Equal(300, StarsCount(files));
                 if (log.Lines[0].StartsWith("Level file unreadable"))
                 {
-                    Assert.Equal(bad, files.Files[AsidePath]);
+                    Assert.Equal(bad, files.Contents[AsidePath]);
                     Assert.StartsWith(withBackup ? "Level file restored from the backup" : "No readable backup", log.Lines[1]);
                     if (withBackup) Assert.All(maps, m => Assert.Equal(0, m.Stars));
                 }
@@ -226,16 +227,16 @@ public sealed class LevelFileRobustnessTests
                 {
                     // Accepted as it is (a harmless change), or a readable list of another length rebuilt.
                     Assert.StartsWith("Levels We have: ", log.Lines[0]);
-                    Assert.False(files.Files.ContainsKey(AsidePath));
+                    Assert.False(files.Contents.ContainsKey(AsidePath));
                 }
                 Assert.Equal("Levels We have: 300", log.Lines[^1]);
             }
         });
     }
 
-    private static int StarsCount(MemoryFiles files)
+    private static int StarsCount(MemoryFileStore files)
     {
-        Assert.True(LevelFileFormat.TryDecode(files.Files[FilePath], Lib, out var maps, out var problem), problem);
+        Assert.True(LevelFileFormat.TryDecode(files.Contents[FilePath], Lib, out var maps, out var problem), problem);
         return maps.Count;
     }
 }

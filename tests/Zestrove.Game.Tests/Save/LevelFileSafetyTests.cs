@@ -209,10 +209,10 @@ public sealed class LevelFileSafetyTests : IDisposable
     public void A_level_file_the_game_may_not_open_is_left_alone_and_never_saved_over(bool withBackup)
     {
         const string path = "/data/DataFile/MapData.dat";
-        var memory = new MemoryFiles();
+        var memory = new MemoryFileStore("/data");
         var original = LevelFileFormat.Encode(Levels(600, best: 5), Lib);
-        memory.Put(path, original);
-        if (withBackup) memory.Put(path + ".bak", LevelFileFormat.Encode(Levels(600, best: 4), Lib));
+        memory.Seed(path, original);
+        if (withBackup) memory.Seed(path + ".bak", LevelFileFormat.Encode(Levels(600, best: 4), Lib));
         var files = new ClosedFileStore(memory, path);
 
         var maps = Open(files).OpenLevelList(LevelTableKind.LevelMap);
@@ -221,8 +221,8 @@ public sealed class LevelFileSafetyTests : IDisposable
         Assert.Equal(600, maps.Count);
         Assert.Equal(withBackup ? 4 : 0, maps[0].HightScore);
         Assert.False(saved);
-        Assert.Equal(original, memory.Files[path]);
-        Assert.DoesNotContain(memory.Files.Keys, k => k.Contains(".bad"));
+        Assert.Equal(original, memory.Contents[path]);
+        Assert.DoesNotContain(memory.Files, k => k.Contains(".bad"));
         Assert.StartsWith("Level file MapData.dat cannot be read", _log.Lines[0]);
         Assert.Contains(_log.Lines, l => l.StartsWith("Level file not saved: MapData.dat may not be read"));
     }
@@ -236,7 +236,7 @@ public sealed class LevelFileSafetyTests : IDisposable
         Assert.Equal(int.MaxValue, PlayerInfo.gameOverCounter);
         Assert.True(GameOverRules.RateMeDue);
 
-        var prefs = new MemoryPrefs();
+        var prefs = new MemoryPreferenceStore();
         prefs.SetInt("GAMEOVER", -5);
         prefs.SetString("lastChestOpened", new string('7', 900_000));
         PlayerInfo.Init(prefs, new ManualWallClock(), _log);

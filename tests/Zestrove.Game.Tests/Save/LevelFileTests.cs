@@ -3,6 +3,7 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Save;
 
@@ -15,7 +16,7 @@ public sealed class LevelFileTests
     private static readonly DateTime Now = new(2026, 12, 24, 6, 0, 0);
     private const string AsidePath = FilePath + ".bad-20261224-060000";
 
-    private readonly MemoryFiles _files = new();
+    private readonly MemoryFileStore _files = new("/data");
     private readonly DiagnosticLog _log = new();
     private GameSettings _settings = new();
 
@@ -27,7 +28,7 @@ public sealed class LevelFileTests
 
     private List<Map> ReadFile(string path = FilePath)
     {
-        Assert.True(LevelFileFormat.TryDecode(_files.Files[path], FileUtils.DefaultLibraryName, out var maps, out var problem), problem);
+        Assert.True(LevelFileFormat.TryDecode(_files.Contents[path], FileUtils.DefaultLibraryName, out var maps, out var problem), problem);
         return maps;
     }
 
@@ -46,7 +47,7 @@ public sealed class LevelFileTests
         var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
 
         Assert.Contains(Folder, _files.Folders);
-        Assert.Equal([FilePath], _files.Files.Keys);
+        Assert.Equal([FilePath], _files.Files);
         Assert.Equal(600, maps.Count);
         Assert.Equal(600, ReadFile().Count);
         Assert.Equal(["Levels We have: 600"], _log.Lines);
@@ -58,12 +59,12 @@ public sealed class LevelFileTests
     public void A_file_of_the_expected_count_is_read_once_and_left_alone()
     {
         var stored = WithStars(LevelTableKind.LevelMap);
-        _files.Put(FilePath, Encode(stored));
-        var before = _files.Files[FilePath];
+        _files.Seed(FilePath, Encode(stored));
+        var before = _files.Contents[FilePath];
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
 
-        Assert.Same(before, _files.Files[FilePath]);
+        Assert.Same(before, _files.Contents[FilePath]);
         Assert.Equal(["Levels We have: 600"], _log.Lines);
         Assert.Equal(stored.Select(m => m.ToString()), maps.Select(m => m.ToString()));
     }
@@ -72,15 +73,15 @@ public sealed class LevelFileTests
     public void A_shorter_file_is_rebuilt_with_progress_carried_by_index_and_the_old_file_kept_as_backup()
     {
         var old = WithStars(LevelTableKind.LevelButtons);
-        _files.Put(FilePath, Encode(old));
-        var oldBytes = _files.Files[FilePath];
+        _files.Seed(FilePath, Encode(old));
+        var oldBytes = _files.Contents[FilePath];
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
 
         Assert.Equal(["Levels We have: 300", "Levels We have: 600"], _log.Lines);
         Assert.Equal(600, maps.Count);
         Assert.Equal(600, ReadFile().Count);
-        Assert.Equal(oldBytes, _files.Files[BackupPath]);
+        Assert.Equal(oldBytes, _files.Contents[BackupPath]);
         for (var i = 0; i < 600; i++)
         {
             Assert.Equal(0, maps[i].HightScore);
@@ -96,7 +97,7 @@ public sealed class LevelFileTests
     {
         var old = WithStars(LevelTableKind.LevelMap);
         old[450].Stars = 3;
-        _files.Put(FilePath, Encode(old));
+        _files.Seed(FilePath, Encode(old));
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelButtons);
 
@@ -119,12 +120,12 @@ public sealed class LevelFileTests
     {
         var garbage = "not a level file at all"u8.ToArray();
         var backup = WithStars(LevelTableKind.LevelMap);
-        _files.Put(FilePath, garbage);
-        if (goodBackup) _files.Put(BackupPath, Encode(backup));
+        _files.Seed(FilePath, garbage);
+        if (goodBackup) _files.Seed(BackupPath, Encode(backup));
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
 
-        Assert.Equal(garbage, _files.Files[AsidePath]);
+        Assert.Equal(garbage, _files.Contents[AsidePath]);
         Assert.Equal(logStarts.Length, _log.Lines.Count);
         for (var i = 0; i < logStarts.Length; i++) Assert.StartsWith(logStarts[i], _log.Lines[i]);
         Assert.Contains("kept aside as MapData.dat.bad", _log.Lines[0]);
@@ -137,8 +138,8 @@ public sealed class LevelFileTests
     [Fact]
     public void An_unreadable_backup_does_not_stop_the_fresh_table()
     {
-        _files.Put(FilePath, [0, 1, 0, 0, 0, 255, 255, 255, 255]);
-        _files.Put(BackupPath, [1, 2, 3]);
+        _files.Seed(FilePath, [0, 1, 0, 0, 0, 255, 255, 255, 255]);
+        _files.Seed(BackupPath, [1, 2, 3]);
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelButtons);
 
@@ -151,15 +152,15 @@ public sealed class LevelFileTests
     public void A_store_that_refuses_every_write_still_gives_a_playable_list_and_loses_nothing()
     {
         var old = WithStars(LevelTableKind.LevelButtons);
-        _files.Put(FilePath, Encode(old));
-        var oldBytes = _files.Files[FilePath];
+        _files.Seed(FilePath, Encode(old));
+        var oldBytes = _files.Contents[FilePath];
         _files.Budget = 0;
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
 
         Assert.Equal(600, maps.Count);
         Assert.Equal(old[5].Stars, maps[5].Stars);
-        Assert.Equal(oldBytes, _files.Files[FilePath]);
+        Assert.Equal(oldBytes, _files.Contents[FilePath]);
         Assert.Contains(_log.Lines, l => l.StartsWith("Level file not saved"));
         Assert.Equal("Levels We have: 600", _log.Lines[^1]);
     }
@@ -169,7 +170,7 @@ public sealed class LevelFileTests
     {
         var level = Level();
         var maps = level.OpenLevelList(LevelTableKind.LevelMap);
-        var firstFile = _files.Files[FilePath];
+        var firstFile = _files.Contents[FilePath];
         maps[0].Stars = 3;
         maps[0].HightScore = 2100;
         maps[1].Locked = false;
@@ -177,10 +178,10 @@ public sealed class LevelFileTests
         Assert.True(level.SaveLevelList(maps));
 
         Assert.Equal("saved!", _log.Lines[^1]);
-        Assert.Equal(firstFile, _files.Files[BackupPath]);
+        Assert.Equal(firstFile, _files.Contents[BackupPath]);
         var back = ReadFile();
         Assert.Equal((3, 2100, false), (back[0].Stars, back[0].HightScore, back[1].Locked));
-        Assert.DoesNotContain(FilePath + ".tmp", _files.Files.Keys);
+        Assert.DoesNotContain(FilePath + ".tmp", _files.Files);
     }
 
     [Fact]
@@ -205,11 +206,11 @@ public sealed class LevelFileTests
     {
         var level = Level();
         var maps = level.OpenLevelList(LevelTableKind.LevelMap);
-        var before = _files.Files[FilePath];
+        var before = _files.Contents[FilePath];
         maps[4].Fruits = new[] { 1, 2, 3, 4, 5, 6 };
         Assert.False(level.SaveLevelList(maps));
         Assert.Contains("Level file not saved: record 4 has 6 fruit kinds", _log.Lines[^1]);
-        Assert.Equal(before, _files.Files[FilePath]);
+        Assert.Equal(before, _files.Contents[FilePath]);
         Assert.DoesNotContain("saved!", _log.Lines);
     }
 
@@ -220,13 +221,13 @@ public sealed class LevelFileTests
     {
         var good = WithStars(LevelTableKind.LevelButtons);
         var whole = Encode(LevelTable.defaultMap(LevelTableKind.LevelButtons, new SeededRandom(5)));
-        _files.Put(FilePath, damage == "garbage" ? [9, 9, 9] : whole[..^40]);
-        _files.Put(BackupPath, Encode(good));
+        _files.Seed(FilePath, damage == "garbage" ? [9, 9, 9] : whole[..^40]);
+        _files.Seed(BackupPath, Encode(good));
         var utils = Level().NewFileUtils(LevelTable.defaultMap(LevelTableKind.LevelButtons, new SeededRandom(1)));
 
         Assert.True(utils.Save());
 
-        Assert.Equal(Encode(good), _files.Files[BackupPath]);
+        Assert.Equal(Encode(good), _files.Contents[BackupPath]);
     }
 
     [Fact]
@@ -253,10 +254,10 @@ public sealed class LevelFileTests
     {
         var utils = Level().NewFileUtils();
         Assert.Contains("no file", Assert.Throws<LevelFileException>(() => utils.load()).Message);
-        _files.Put(FilePath, [0, 1, 2]);
+        _files.Seed(FilePath, [0, 1, 2]);
         Assert.Throws<LevelFileException>(() => utils.load());
 
-        _files.Put(FilePath, Encode(WithStars(LevelTableKind.LevelButtons)));
+        _files.Seed(FilePath, Encode(WithStars(LevelTableKind.LevelButtons)));
         var maps = utils.load();
         Assert.Equal(300, maps.Count);
         Assert.Empty(utils.Maps);
@@ -267,8 +268,8 @@ public sealed class LevelFileTests
     {
         _settings = new GameSettings { LevelFileLibraryName = "Fruit.Levels" };
         var maps = Level().OpenLevelList(LevelTableKind.LevelButtons);
-        Assert.True(_files.Files[FilePath].AsSpan().IndexOf("Fruit.Levels, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"u8) > 0);
-        Assert.False(LevelFileFormat.TryDecode(_files.Files[FilePath], FileUtils.DefaultLibraryName, out _, out _));
+        Assert.True(_files.Contents[FilePath].AsSpan().IndexOf("Fruit.Levels, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"u8) > 0);
+        Assert.False(LevelFileFormat.TryDecode(_files.Contents[FilePath], FileUtils.DefaultLibraryName, out _, out _));
 
         // Read back under the same setting: no recovery needed.
         _log.Clear();
@@ -280,14 +281,14 @@ public sealed class LevelFileTests
     public void A_file_under_another_library_name_keeps_its_progress_and_is_written_back_under_the_name_in_use()
     {
         var stored = WithStars(LevelTableKind.LevelMap);
-        _files.Put(FilePath, LevelFileFormat.Encode(stored, "Old.Levels"));
+        _files.Seed(FilePath, LevelFileFormat.Encode(stored, "Old.Levels"));
 
         var maps = Level().OpenLevelList(LevelTableKind.LevelMap);
 
         Assert.Equal(stored.Select(m => m.ToString()), maps.Select(m => m.ToString()));
         Assert.Equal(stored.Select(m => m.ToString()), ReadFile().Select(m => m.ToString()));   // now under the name in use
         Assert.Single(_log.Lines, l => l.Contains("records of library \"Old.Levels\""));
-        Assert.DoesNotContain(_files.Files.Keys, k => k.Contains(".bad-"));
+        Assert.DoesNotContain(_files.Files, k => k.Contains(".bad-"));
 
         _log.Clear();
         Level().OpenLevelList(LevelTableKind.LevelMap);

@@ -3,13 +3,14 @@ using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Save;
 
 [Collection("Statics")]
 public sealed class PlayerInfoTests
 {
-    private readonly MemoryPrefs _prefs = new();
+    private readonly MemoryPreferenceStore _prefs = new();
     private readonly ManualWallClock _clock = new() { NowTicks = new DateTime(2026, 3, 4, 5, 6, 7).Ticks };
 
     public PlayerInfoTests() => ClassWideState.ResetAll();
@@ -71,10 +72,10 @@ public sealed class PlayerInfoTests
         PlayerInfo.themesLockTime = [0, 1, 638_000_000_000_000_001, (ulong)long.MaxValue + 3, 9_999_999_999_999_999_999];
 
         PlayerInfo.SaveValues(_prefs);
-        Assert.Equal("18446744073709551615", _prefs.Values["lastChestOpened"]);
-        Assert.Equal("9223372036854775810", _prefs.Values["themesLockTime3"]);
-        Assert.Equal(1, _prefs.Values["RateMe"]);
-        Assert.Equal(0, _prefs.Values["SoundOn"]);
+        Assert.Equal("18446744073709551615", _prefs.Stored("lastChestOpened"));
+        Assert.Equal("9223372036854775810", _prefs.Stored("themesLockTime3"));
+        Assert.Equal(1, _prefs.Stored("RateMe"));
+        Assert.Equal(0, _prefs.Stored("SoundOn"));
 
         ClassWideState.ResetAll();
         PlayerInfo.Init(_prefs, _clock);

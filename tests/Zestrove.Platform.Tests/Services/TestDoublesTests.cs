@@ -6,24 +6,24 @@ namespace Zestrove.Platform.Tests.Services;
 public sealed class TestDoublesTests
 {
     [Fact]
-    public void Memory_file_store_behaves_like_the_disk()
+    public void Memory_file_store_cuts_the_power_where_the_budget_runs_out()
     {
-        var files = new MemoryFileStore();
-        var level = Path.Combine(files.DataPath, "DataFile", "MapData.dat");
+        var files = new MemoryFileStore { BytesPerUnit = 2 };
+        files.WriteAllBytesAtomic("a", [1, 2, 3, 4]);                        // two units
+        var before = files.Clone();
+        files.Budget = files.Spent + 1;
 
-        // The folder must exist before the file is written.
-        Assert.Throws<DirectoryNotFoundException>(() => files.WriteAllBytesAtomic(level, [1]));
-        files.CreateDirectory(Path.Combine(files.DataPath, "DataFile"));
-        files.WriteAllBytesAtomic(level, [1, 2]);
-
-        Assert.True(files.Exists(level));
-        Assert.Equal(2, files.GetLength(level));
-        Assert.Throws<FileNotFoundException>(() => files.ReadAllBytes("nope"));
-        Assert.Throws<UnauthorizedAccessException>(() => files.Exists("../outside"));
-        files.Copy(level, "copy");
-        files.Delete(level);
-        Assert.Equal(new byte[] { 1, 2 }, files.ReadAllBytes("copy"));
-        Assert.False(files.Exists(level));
+        // The write gets one unit's bytes onto the disk, then the power goes; nothing more happens.
+        Assert.Throws<IOException>(() => files.WriteAllBytesAtomic("a", [5, 6, 7, 8]));
+        Assert.Equal(new byte[] { 5, 6 }, files.ReadAllBytes("a"));
+        Assert.Throws<IOException>(() => files.Delete("a"));
+        Assert.True(files.Exists("a"));
+        // A clone made before holds its own files, with nothing spent.
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, before.ReadAllBytes("a"));
+        Assert.Equal(0, before.Spent);
+        files.Budget = null;
+        files.Delete("a");
+        Assert.False(files.Exists("a"));
     }
 
     [Fact]

@@ -20,26 +20,9 @@ namespace Zestrove.Game.Tests.Ads;
 /// <summary>Test services with the real house ad networks, quick to load.</summary>
 internal static class AdServices
 {
-    public static readonly HouseAdSettings Quick = new()
-    {
-        Primary = new(1, 0.2, false, false),
-        Video = new(1, 0.2, false, false),
-        InterstitialCloseSeconds = 1,
-        VideoSeconds = 3,
-        VideoSkipSeconds = 1,
-        ClickLink = "https://example.org/maker",
-    };
+    public static HouseAdSettings Quick => TestServices.QuickHouseAds;
 
-    public static ServiceSet Create(HouseAdSettings? ads = null, GameSettings? settings = null)
-    {
-        var standIns = StandInServices.Create(ads ?? Quick);
-        var t = TestServices.Create(settings);
-        return new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, Clipboard = t.Clipboard,
-            PrimaryAds = standIns.PrimaryAds, VideoAds = standIns.VideoAds, Share = standIns.Share,
-        };
-    }
+    public static ServiceSet Create(HouseAdSettings? ads = null, GameSettings? settings = null) => TestServices.With(settings, houseAds: ads ?? Quick);
 
     /// <summary>Settings of the game's configuration: ad unit ids with the rewarded one empty.</summary>
     public static GameSettings GameConfiguration()
@@ -92,15 +75,8 @@ internal sealed class AdRunFixture
     /// <summary>Runs the clock out with the score given: the level is then on its first time-out.</summary>
     public void TimeOut(int score = 100) => Level.TimeOutWith(score);
 
-    /// <summary>A press and release on the middle of a drawn object, as a player's tap.</summary>
-    public void Tap(GameObject target)
-    {
-        var screen = GameHarness.ScreenCentreOf(target);
-        World.Input.FeedPointer(screen, true);
-        Step();
-        World.Input.FeedPointer(screen, false);
-        Step();
-    }
+    /// <summary>A press and release on the middle of a drawn object, as a player's tap (refused when covered there).</summary>
+    public void Tap(GameObject target) => new GameHarness(World, Host).Tap(target);
 
     public void Tap(GameObject root, string name) => Tap(root.SelfAndDescendants().First(o => o.Name == name));
 
