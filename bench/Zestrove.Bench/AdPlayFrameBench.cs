@@ -31,14 +31,9 @@ public class AdPlayFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var t = TestServices.Create();
-        var ads = new HouseAdSettings();
+        // The house networks as the shipped settings make them.
         var counts = new HouseAdCounts();
-        var services = new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings,
-            PrimaryAds = new HousePrimaryAdNetwork(ads, counts), VideoAds = new HouseVideoAdNetwork(ads, counts),
-        };
+        var services = TestServices.With(houseAds: new HouseAdSettings(), adCounts: counts);
         services.Preferences.SetInt("Tutorial", 0);
         foreach (var tip in Zestrove.Game.Play.TipCards.Keys) services.Preferences.SetInt(tip, 1);
         _world = new GameHarness(services, seed: 3, levels: GameHarness.DefaultLevels(3)).World;

@@ -26,11 +26,11 @@ public static class TestServices
     public static ServiceSet Create(GameSettings? settings = null) => With(settings);
 
     /// <summary>
-    /// The doubles with some parts replaced or added: a store or web client of the test's own, a share
+    /// The doubles with some parts replaced or added: a store, file store or web client of the test's own, a share
     /// sheet of its own or none (<paramref name="shareSheet"/> false), reminders, no clipboard, text
     /// measured another way, or the real house advert networks (sharing <paramref name="adCounts"/>).
     /// </summary>
-    public static ServiceSet With(GameSettings? settings = null, IPreferenceStore? preferences = null, IWebClient? web = null,
+    public static ServiceSet With(GameSettings? settings = null, IPreferenceStore? preferences = null, IFileStore? files = null, IWebClient? web = null,
         IShareSheet? share = null, bool shareSheet = true, ILocalNotifications? notifications = null, bool clipboard = true,
         HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null)
     {
@@ -38,7 +38,7 @@ public static class TestServices
         return new ServiceSet
         {
             Preferences = preferences ?? new MemoryPreferenceStore(),
-            Files = new MemoryFileStore(),
+            Files = files ?? new MemoryFileStore(),
             Web = web ?? new FakeWebClient(),
             App = new FakeAppServices(),
             Settings = settings ?? new GameSettings(),

@@ -39,11 +39,7 @@ public sealed class TextMetricsTests
 
     private static (World World, HeadlessHost Host, GameObject Card) Screen(ITextMetrics metrics)
     {
-        var t = TestServices.Create();
-        var world = new World(new ServiceSet
-        {
-            Preferences = t.Preferences, Files = t.Files, Web = t.Web, App = t.App, Settings = t.Settings, TextMetrics = metrics,
-        });
+        var world = new World(TestServices.With(textMetrics: metrics));
         var card = world.Create("Card");
         card.AddComponent<RectTransform>().At(ScreenKit.Centre, Vector2.Zero, new Vector2(900, 900));
         return (world, new HeadlessHost(world), card);

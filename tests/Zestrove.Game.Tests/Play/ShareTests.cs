@@ -84,8 +84,7 @@ public sealed class ShareTests
     [Fact]
     public void Without_a_clipboard_copy_is_logged_not_lost()
     {
-        var b = TestServices.Create(Settings());
-        var services = new ServiceSet { Preferences = b.Preferences, Files = b.Files, Web = b.Web, App = b.App, Settings = b.Settings, Share = b.Share };
+        var services = TestServices.With(Settings(), clipboard: false);
         var fx = LostLevel(services);
         fx.Tap(fx.Loss, "ShareButton");
         var dialog = fx.World.FindComponent<ShareSheetDialog>()!;

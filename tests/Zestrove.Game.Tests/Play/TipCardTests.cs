@@ -30,11 +30,7 @@ public class TipCardTests
             _prefs = new FilePreferenceStore(files, new DiagnosticLog());
             if (tutorialSeen) _prefs.SetInt("Tutorial", 0);
             prefs?.Invoke(_prefs);
-            var services = new ServiceSet
-            {
-                Preferences = _prefs, Files = files, Web = new FakeWebClient(), App = new FakeAppServices(),
-                Settings = new GameSettings(), Clipboard = new RecordingClipboard(),
-            };
+            var services = TestServices.With(preferences: _prefs, files: files);
             Harness = new GameHarness(services, seed: 4, levels: GameHarness.DefaultLevels(4));
             var record = GlobalValues.Maps!.First(m => m.Level == 1);
             (record.Freeze, record.Power1, record.Power2, record.TargetScore, record.LimitTime) = (freeze, power1, 0, 1_000_000, 600);
