@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zestrove.Platform.Runtime;
 
@@ -45,12 +46,20 @@ public sealed class GameObject
     {
         get
         {
-            // One walk up the chain: asked for every component every frame.
+            // Asked for every component every frame: the walk up the chain is kept until the world's
+            // structure changes (every change to what the walk reads goes up its version).
+            var version = World.StructureVersion;
+            if (_activeVersion == version) return _active;
+            var active = true;
             for (var o = this; o is not null; o = o.Parent)
-                if (!o.IsAlive || !o.ActiveSelf || o.IsTemplate) return false;
-            return true;
+                if (!o.IsAlive || !o.ActiveSelf || o.IsTemplate) { active = false; break; }
+            _active = active;
+            _activeVersion = version;
+            return active;
         }
     }
+    private long _activeVersion = -1;
+    private bool _active;
     internal bool IsTemplateTree => IsTemplate || (Parent?.IsTemplateTree ?? false);
 
     public GameObject GetChild(int index) => _children[index];
@@ -148,16 +157,27 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         ComponentList.Add(component);
+        _lookupType = null;
+        _lookupFound = null;
         World.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList)
-            if (c is T t) return t;
-        return null;
+        // The last answer is kept: the same object is mostly asked for the same kind many times a
+        // frame (every fruit by every board scan), and the list only ever grows by AddComponent.
+        if (_lookupType == typeof(T)) return Unsafe.As<T?>(_lookupFound);
+        T? found = null;
+        var list = ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T t) { found = t; break; }
+        _lookupType = typeof(T);
+        _lookupFound = found;
+        return found;
     }
+    private Type? _lookupType;
+    private object? _lookupFound;
 
     public T? GetComponentInChildren<T>() where T : class
     {

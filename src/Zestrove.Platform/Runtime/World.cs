@@ -46,6 +46,7 @@ public sealed class World
     private readonly List<(Action Work, double Due)> _posted = new();
     private readonly List<(Action Work, double Due)> _postedNow = new();
     private readonly object _postGate = new();
+    private readonly Dictionary<Type, (long Version, object? Found)> _foundComponents = new();
 
     public World(ServiceSet services, IRandomSource? random = null, IWallClock? clock = null, DiagnosticLog? log = null)
     {
@@ -93,12 +94,20 @@ public sealed class World
     private readonly List<string> _scenesLoaded = new();
     public SceneRegistry Scenes => _scenes;
 
+    /// <summary>
+    /// Goes up whenever what decides "active in the hierarchy" or "which components an object carries"
+    /// may have changed: an object created or removed, switched on or off, moved to another parent, a
+    /// component added, switched or removed. Lookups over every object keep their answer while it stands.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
     // ---- creation --------------------------------------------------------------------------------
 
     public GameObject Create(string name, GameObject? parent = null)
     {
         var obj = new GameObject(this, name) { Serial = ++_serial };
         _objects.Add(obj);
+        StructureVersion++;
         if (parent is not null) obj.SetParent(parent);
         return obj;
     }
@@ -108,6 +117,7 @@ public sealed class World
     {
         var obj = Create(name, parent);
         obj.IsTemplate = true;
+        StructureVersion++;
         return obj;
     }
 
@@ -156,6 +166,7 @@ public sealed class World
     {
         c.Serial = ++_serial;
         _componentsDirty = true;
+        StructureVersion++;
         if (StepOverrides.HasUpdate(c.GetType())) _updatables.Add(c);
         if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c);
     }
@@ -201,12 +212,14 @@ public sealed class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        StructureVersion++;
         if (c.Enabled) { if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c); }
         else Deactivate(c);
     }
 
     internal void OnActivityMaybeChanged(GameObject root, bool wasActive)
     {
+        StructureVersion++;
         var nowActive = root.ActiveInHierarchy;
         if (nowActive != wasActive) Propagate(root, root, nowActive);
     }
@@ -233,6 +246,16 @@ public sealed class World
     }
 
     public T? FindComponent<T>() where T : class
+    {
+        // Asked before every frame by the automatic player over thousands of objects: the answer is kept
+        // until the objects, their activity or their components change.
+        if (_foundComponents.TryGetValue(typeof(T), out var kept) && kept.Version == StructureVersion) return (T?)kept.Found;
+        var found = FindComponentNow<T>();
+        _foundComponents[typeof(T)] = (StructureVersion, found);
+        return found;
+    }
+
+    private T? FindComponentNow<T>() where T : class
     {
         foreach (var o in _objects)
         {
@@ -263,6 +286,7 @@ public sealed class World
     private void RemoveImmediately(GameObject obj)
     {
         if (!obj.IsAlive) return;
+        StructureVersion++;
         var tree = obj.SelfAndDescendants().ToArray();
         foreach (var o in tree)
             foreach (var c in o.ComponentList)
@@ -276,9 +300,13 @@ public sealed class World
                 if (c.Awoken) Run(c, "destruction step", static x => x.InvokeOnDestroy());
             }
             o.IsAlive = false;
+            // Later removal steps of this tree must see this object gone.
+            StructureVersion++;
         }
         obj.DetachFromParent();
         _componentsDirty = true;
+        // Again: the removal steps above may have looked things up while the tree was still alive.
+        StructureVersion++;
     }
 
     private void ProcessRemovals()
@@ -311,6 +339,7 @@ public sealed class World
     private void CompactLists()
     {
         if (!_componentsDirty) return;
+        StructureVersion++;
         _objects.RemoveAll(static o => !o.IsAlive);
         _updatables.RemoveAll(static c => c.Destroyed);
         _toStart.RemoveAll(static c => c.Destroyed);
