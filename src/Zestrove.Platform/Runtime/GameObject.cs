@@ -67,23 +67,47 @@ public sealed class GameObject
 
     // ---- transform -------------------------------------------------------------------------
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touched(); } }
     /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
-    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; Touched(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touched(); } }
+
+    /// <summary>
+    /// When this object's own transform or parent last changed, on the world's transform clock. An
+    /// object whose chain of parents holds no stamp later than a moment still sits where it sat then.
+    /// </summary>
+    internal long TransformStamp { get; private set; }
+
+    private void Touched() => TransformStamp = ++World.TransformClock;
+
+    /// <summary>Whether neither this object nor any parent has moved, turned, scaled or changed parent since <paramref name="stamp"/>.</summary>
+    internal bool TransformUnchangedSince(long stamp)
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o.TransformStamp > stamp) return false;
+        return true;
+    }
 
     /// <summary>World position (parents' position, rotation and scale applied).</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Touched();
+        }
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
         get => (Parent?.Rotation ?? 0f) + _localRotation;
-        set => _localRotation = value - (Parent?.Rotation ?? 0f);
+        set
+        {
+            _localRotation = value - (Parent?.Rotation ?? 0f);
+            Touched();
+        }
     }
 
     /// <summary>World scale (x, y multiplied down the hierarchy; rotation ignored, as for 2D).</summary>
@@ -132,6 +156,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touched();
         if (keepWorld)
         {
             Position = worldPos;
@@ -211,6 +236,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touched();
     }
 
     public override string ToString() => Name;
