@@ -47,6 +47,8 @@ public sealed class World
     private readonly List<(Action Work, double Due)> _postedNow = new();
     private readonly object _postGate = new();
     private readonly Dictionary<Type, (long Version, object? Found)> _foundComponents = new();
+    /// <summary>Live components by their exact type, in the order they were added.</summary>
+    private readonly Dictionary<Type, List<Component>> _byType = new();
 
     public World(ServiceSet services, IRandomSource? random = null, IWallClock? clock = null, DiagnosticLog? log = null)
     {
@@ -100,6 +102,9 @@ public sealed class World
     /// component added, switched or removed. Lookups over every object keep their answer while it stands.
     /// </summary>
     public long StructureVersion { get; private set; }
+
+    /// <summary>Counts transform changes of every object (see <see cref="GameObject.TransformStamp"/>).</summary>
+    internal long TransformClock;
 
     // ---- creation --------------------------------------------------------------------------------
 
@@ -167,6 +172,8 @@ public sealed class World
         c.Serial = ++_serial;
         _componentsDirty = true;
         StructureVersion++;
+        if (!_byType.TryGetValue(c.GetType(), out var ofType)) _byType[c.GetType()] = ofType = new List<Component>();
+        ofType.Add(c);
         if (StepOverrides.HasUpdate(c.GetType())) _updatables.Add(c);
         if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c);
     }
@@ -257,6 +264,19 @@ public sealed class World
 
     private T? FindComponentNow<T>() where T : class
     {
+        // A sealed kind is only ever its own type: look among those alone. The first active object in
+        // the list is the earliest created one, and its first such component the earliest added.
+        if (typeof(T).IsSealed)
+        {
+            if (!_byType.TryGetValue(typeof(T), out var ofType)) return null;
+            Component? first = null;
+            foreach (var c in ofType)
+            {
+                if (c.Destroyed || !c.GameObject.ActiveInHierarchy) continue;
+                if (first is null || c.GameObject.Serial < first.GameObject.Serial) first = c;
+            }
+            return (T?)(object?)first;
+        }
         foreach (var o in _objects)
         {
             if (!o.ActiveInHierarchy) continue;
@@ -343,6 +363,7 @@ public sealed class World
         _objects.RemoveAll(static o => !o.IsAlive);
         _updatables.RemoveAll(static c => c.Destroyed);
         _toStart.RemoveAll(static c => c.Destroyed);
+        foreach (var ofType in _byType.Values) ofType.RemoveAll(static c => c.Destroyed);
         _componentsDirty = false;
     }
 
