@@ -262,6 +262,11 @@ public sealed class World
         return found;
     }
 
+    private static readonly List<Component> NoComponents = new();
+
+    /// <summary>The components of exactly this type added so far (removed ones drop out at the end of the frame they go in).</summary>
+    internal IReadOnlyList<Component> ComponentsOfType(Type type) => _byType.TryGetValue(type, out var ofType) ? ofType : NoComponents;
+
     private T? FindComponentNow<T>() where T : class
     {
         // A sealed kind is only ever its own type: look among those alone. The first active object in

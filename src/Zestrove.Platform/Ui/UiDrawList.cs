@@ -66,17 +66,20 @@ public static class UiDrawList
         canvases.Clear();
     }
 
-    /// <summary>The switched-on canvases that sit in no other canvas, in the order of the world's objects.</summary>
+    /// <summary>
+    /// The switched-on canvases that sit in no other canvas, each the first canvas of its object (the
+    /// caller sorts them). Found among the world's canvases rather than by walking every object.
+    /// </summary>
     internal static void FindTopCanvases(World world, List<Canvas> into)
     {
         into.Clear();
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var canvases = world.ComponentsOfType(typeof(Canvas));
+        for (var i = 0; i < canvases.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<Canvas>();
-            if (c is not null && c.IsActiveAndEnabled && !HasCanvasAncestor(o)) into.Add(c);
+            var c = (Canvas)canvases[i];
+            var o = c.GameObject;
+            if (c.Destroyed || !o.ActiveInHierarchy || o.GetComponent<Canvas>() != c) continue;
+            if (c.IsActiveAndEnabled && !HasCanvasAncestor(o)) into.Add(c);
         }
     }
 
