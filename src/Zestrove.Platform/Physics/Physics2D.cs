@@ -69,6 +69,8 @@ public sealed class Physics2D
     internal int StepsAtRest { get; private set; }
     /// <summary>Off, every step runs the engine (tests compare the two).</summary>
     internal bool LeaveOutStepsAtRest { get; set; } = true;
+    /// <summary>Off, every step reads every object and pulls every body (tests compare the two).</summary>
+    internal bool SkipUnchangedSyncs { get; set; } = true;
     internal nkast.Aether.Physics2D.Dynamics.World Aether => _aether;
 
     // ---- bodies --------------------------------------------------------------------------------
@@ -155,7 +157,7 @@ public sealed class Physics2D
         foreach (var link in _links)
         {
             // Nothing on the object's chain has moved since its position was read: it is still the same.
-            if (link.Owner.TransformUnchangedSince(link.SyncedAt)) continue;
+            if (SkipUnchangedSyncs && link.Owner.TransformUnchangedSince(link.SyncedAt)) continue;
             var p = link.Owner.Position;
             var r = link.Owner.Rotation;
             var pos = new Vector2(p.X, p.Y);
@@ -177,7 +179,7 @@ public sealed class Physics2D
             var bp = link.Body.Position;
             // The body has not moved, nothing on the object's chain has, and the last pull from here
             // left the object as it was: pulling again would write the same values once more.
-            if (link.PullSettled && link.Body.FixedRotation && BitwiseEqual(bp, link.PulledFrom) && link.Owner.TransformUnchangedSince(link.PulledAt)) continue;
+            if (SkipUnchangedSyncs && link.PullSettled && link.Body.FixedRotation && BitwiseEqual(bp, link.PulledFrom) && link.Owner.TransformUnchangedSince(link.PulledAt)) continue;
             var before = link.Owner.LocalPosition;
             var z = link.Owner.Position.Z;
             link.Owner.Position = new Vector3(bp.X, bp.Y, z);
