@@ -57,7 +57,7 @@ File.Move(png + ".tmp", png, overwrite: true);
 var errors = results.Where(r => r.Failed).ToList();
 Console.WriteLine(from is not null
     ? $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) read from {from}"
-    : $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} game copies");
+    : $"{results.Length} games ({last - first + 1} levels x {profiles.Length} profiles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} game copies ({Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0} s of processor time)");
 foreach (var curve in curves)
 {
     var played = results.Where(r => r.Profile == curve.Profile && !r.Failed).ToList();

@@ -69,6 +69,8 @@ public sealed class Physics2D
     internal int StepsAtRest { get; private set; }
     /// <summary>Off, every step runs the engine (tests compare the two).</summary>
     internal bool LeaveOutStepsAtRest { get; set; } = true;
+    /// <summary>Off, every step reads every object and pulls every body (tests compare the two).</summary>
+    internal bool SkipUnchangedSyncs { get; set; } = true;
     internal nkast.Aether.Physics2D.Dynamics.World Aether => _aether;
 
     // ---- bodies --------------------------------------------------------------------------------
@@ -81,6 +83,15 @@ public sealed class Physics2D
         public int Colliders;
         public Vector2 SyncedPosition;
         public float SyncedRotation;
+        /// <summary>The transform clock when the synced values were read from the object: while its chain holds no later stamp they still hold.</summary>
+        public long SyncedAt;
+        /// <summary>
+        /// The last pull: the body position it read, the transform clock when it ended, and whether it
+        /// left the object's local position as it found it (to the bit).
+        /// </summary>
+        public AVec PulledFrom;
+        public long PulledAt;
+        public bool PullSettled;
     }
 
     internal BodyLink Acquire(GameObject obj)
@@ -89,7 +100,7 @@ public sealed class Physics2D
         var pos = obj.Position;
         var body = _aether.CreateBody(new AVec(pos.X, pos.Y), obj.Rotation * (MathF.PI / 180f), BodyType.Static);
         body.Tag = obj;
-        link = new BodyLink { Owner = obj, Body = body, SyncedPosition = new Vector2(pos.X, pos.Y), SyncedRotation = obj.Rotation };
+        link = new BodyLink { Owner = obj, Body = body, SyncedPosition = new Vector2(pos.X, pos.Y), SyncedRotation = obj.Rotation, SyncedAt = _world.TransformClock };
         _bodies[obj] = link;
         _links.Add(link);
         return link;
@@ -145,6 +156,8 @@ public sealed class Physics2D
     {
         foreach (var link in _links)
         {
+            // Nothing on the object's chain has moved since its position was read: it is still the same.
+            if (SkipUnchangedSyncs && link.Owner.TransformUnchangedSince(link.SyncedAt)) continue;
             var p = link.Owner.Position;
             var r = link.Owner.Rotation;
             var pos = new Vector2(p.X, p.Y);
@@ -154,6 +167,7 @@ public sealed class Physics2D
                 link.SyncedPosition = pos;
                 link.SyncedRotation = r;
             }
+            link.SyncedAt = _world.TransformClock;
         }
     }
 
@@ -163,14 +177,30 @@ public sealed class Physics2D
         {
             if (link.Body.BodyType == BodyType.Static || !link.Owner.IsAlive) continue;
             var bp = link.Body.Position;
+            // The body has not moved, nothing on the object's chain has, and the last pull from here
+            // left the object as it was: pulling again would write the same values once more.
+            if (SkipUnchangedSyncs && link.PullSettled && link.Body.FixedRotation && BitwiseEqual(bp, link.PulledFrom) && link.Owner.TransformUnchangedSince(link.PulledAt)) continue;
+            var before = link.Owner.LocalPosition;
             var z = link.Owner.Position.Z;
             link.Owner.Position = new Vector3(bp.X, bp.Y, z);
             if (!link.Body.FixedRotation) link.Owner.Rotation = link.Body.Rotation * (180f / MathF.PI);
             var p = link.Owner.Position;
             link.SyncedPosition = new Vector2(p.X, p.Y);
             link.SyncedRotation = link.Owner.Rotation;
+            link.SyncedAt = link.PulledAt = _world.TransformClock;
+            link.PulledFrom = bp;
+            link.PullSettled = BitwiseEqual(before, link.Owner.LocalPosition);
         }
     }
+
+    /// <summary>Equal to the bit, so a zero's sign or a NaN counts as a difference.</summary>
+    private static bool BitwiseEqual(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool BitwiseEqual(AVec a, AVec b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     private void DeliverContacts()
     {

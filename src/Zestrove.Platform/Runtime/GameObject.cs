@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zestrove.Platform.Runtime;
 
@@ -45,12 +46,20 @@ public sealed class GameObject
     {
         get
         {
-            // One walk up the chain: asked for every component every frame.
+            // Asked for every component every frame: the walk up the chain is kept until the world's
+            // structure changes (every change to what the walk reads goes up its version).
+            var version = World.StructureVersion;
+            if (_activeVersion == version) return _active;
+            var active = true;
             for (var o = this; o is not null; o = o.Parent)
-                if (!o.IsAlive || !o.ActiveSelf || o.IsTemplate) return false;
-            return true;
+                if (!o.IsAlive || !o.ActiveSelf || o.IsTemplate) { active = false; break; }
+            _active = active;
+            _activeVersion = version;
+            return active;
         }
     }
+    private long _activeVersion = -1;
+    private bool _active;
     internal bool IsTemplateTree => IsTemplate || (Parent?.IsTemplateTree ?? false);
 
     public GameObject GetChild(int index) => _children[index];
@@ -58,23 +67,47 @@ public sealed class GameObject
 
     // ---- transform -------------------------------------------------------------------------
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touched(); } }
     /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
-    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; Touched(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touched(); } }
+
+    /// <summary>
+    /// When this object's own transform or parent last changed, on the world's transform clock. An
+    /// object whose chain of parents holds no stamp later than a moment still sits where it sat then.
+    /// </summary>
+    internal long TransformStamp { get; private set; }
+
+    private void Touched() => TransformStamp = ++World.TransformClock;
+
+    /// <summary>Whether neither this object nor any parent has moved, turned, scaled or changed parent since <paramref name="stamp"/>.</summary>
+    internal bool TransformUnchangedSince(long stamp)
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o.TransformStamp > stamp) return false;
+        return true;
+    }
 
     /// <summary>World position (parents' position, rotation and scale applied).</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Touched();
+        }
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
         get => (Parent?.Rotation ?? 0f) + _localRotation;
-        set => _localRotation = value - (Parent?.Rotation ?? 0f);
+        set
+        {
+            _localRotation = value - (Parent?.Rotation ?? 0f);
+            Touched();
+        }
     }
 
     /// <summary>World scale (x, y multiplied down the hierarchy; rotation ignored, as for 2D).</summary>
@@ -123,6 +156,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touched();
         if (keepWorld)
         {
             Position = worldPos;
@@ -148,16 +182,27 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         ComponentList.Add(component);
+        _lookupType = null;
+        _lookupFound = null;
         World.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList)
-            if (c is T t) return t;
-        return null;
+        // The last answer is kept: the same object is mostly asked for the same kind many times a
+        // frame (every fruit by every board scan), and the list only ever grows by AddComponent.
+        if (_lookupType == typeof(T)) return Unsafe.As<T?>(_lookupFound);
+        T? found = null;
+        var list = ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T t) { found = t; break; }
+        _lookupType = typeof(T);
+        _lookupFound = found;
+        return found;
     }
+    private Type? _lookupType;
+    private object? _lookupFound;
 
     public T? GetComponentInChildren<T>() where T : class
     {
@@ -191,6 +236,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touched();
     }
 
     public override string ToString() => Name;

@@ -46,6 +46,9 @@ public sealed class World
     private readonly List<(Action Work, double Due)> _posted = new();
     private readonly List<(Action Work, double Due)> _postedNow = new();
     private readonly object _postGate = new();
+    private readonly Dictionary<Type, (long Version, object? Found)> _foundComponents = new();
+    /// <summary>Live components by their exact type, in the order they were added.</summary>
+    private readonly Dictionary<Type, List<Component>> _byType = new();
 
     public World(ServiceSet services, IRandomSource? random = null, TimeProvider? clock = null, DiagnosticLog? log = null)
     {
@@ -96,12 +99,23 @@ public sealed class World
     private readonly List<string> _scenesLoaded = new();
     public SceneRegistry Scenes => _scenes;
 
+    /// <summary>
+    /// Goes up whenever what decides "active in the hierarchy" or "which components an object carries"
+    /// may have changed: an object created or removed, switched on or off, moved to another parent, a
+    /// component added, switched or removed. Lookups over every object keep their answer while it stands.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    /// <summary>Counts transform changes of every object (see <see cref="GameObject.TransformStamp"/>).</summary>
+    internal long TransformClock;
+
     // ---- creation --------------------------------------------------------------------------------
 
     public GameObject Create(string name, GameObject? parent = null)
     {
         var obj = new GameObject(this, name) { Serial = ++_serial };
         _objects.Add(obj);
+        StructureVersion++;
         if (parent is not null) obj.SetParent(parent);
         return obj;
     }
@@ -111,6 +125,7 @@ public sealed class World
     {
         var obj = Create(name, parent);
         obj.IsTemplate = true;
+        StructureVersion++;
         return obj;
     }
 
@@ -159,6 +174,9 @@ public sealed class World
     {
         c.Serial = ++_serial;
         _componentsDirty = true;
+        StructureVersion++;
+        if (!_byType.TryGetValue(c.GetType(), out var ofType)) _byType[c.GetType()] = ofType = new List<Component>();
+        ofType.Add(c);
         if (StepOverrides.HasUpdate(c.GetType())) _updatables.Add(c);
         if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c);
     }
@@ -204,12 +222,14 @@ public sealed class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        StructureVersion++;
         if (c.Enabled) { if (c.GameObject.ActiveInHierarchy) ActivateOrDefer(c); }
         else Deactivate(c);
     }
 
     internal void OnActivityMaybeChanged(GameObject root, bool wasActive)
     {
+        StructureVersion++;
         var nowActive = root.ActiveInHierarchy;
         if (nowActive != wasActive) Propagate(root, root, nowActive);
     }
@@ -237,13 +257,35 @@ public sealed class World
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in _objects)
+        // Asked before every frame by the automatic player over thousands of objects: the answer is kept
+        // until the objects, their activity or their components change.
+        if (_foundComponents.TryGetValue(typeof(T), out var kept) && kept.Version == StructureVersion) return (T?)kept.Found;
+        var found = FindComponentNow<T>();
+        _foundComponents[typeof(T)] = (StructureVersion, found);
+        return found;
+    }
+
+    private static readonly List<Component> NoComponents = new();
+
+    /// <summary>The components of exactly this type added so far (removed ones drop out at the end of the frame they go in).</summary>
+    internal IReadOnlyList<Component> ComponentsOfType(Type type) => _byType.TryGetValue(type, out var ofType) ? ofType : NoComponents;
+
+    private T? FindComponentNow<T>() where T : class
+    {
+        // Look among the components of the kinds that are a T alone, not over every object. The first
+        // active object in the list is the earliest created one, and its first such component the
+        // earliest added (an object carrying two kinds of T is asked itself, in its own order).
+        GameObject? first = null;
+        foreach (var (type, ofType) in _byType)
         {
-            if (!o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in ofType)
+            {
+                if (c.Destroyed || !c.GameObject.ActiveInHierarchy) continue;
+                if (first is null || c.GameObject.Serial < first.Serial) first = c.GameObject;
+            }
         }
-        return null;
+        return first?.GetComponent<T>();
     }
 
     // ---- removal ---------------------------------------------------------------------------------
@@ -266,6 +308,7 @@ public sealed class World
     private void RemoveImmediately(GameObject obj)
     {
         if (!obj.IsAlive) return;
+        StructureVersion++;
         var tree = obj.SelfAndDescendants().ToArray();
         foreach (var o in tree)
             foreach (var c in o.ComponentList)
@@ -279,9 +322,13 @@ public sealed class World
                 if (c.Awoken) Run(c, "destruction step", static x => x.InvokeOnDestroy());
             }
             o.IsAlive = false;
+            // Later removal steps of this tree must see this object gone.
+            StructureVersion++;
         }
         obj.DetachFromParent();
         _componentsDirty = true;
+        // Again: the removal steps above may have looked things up while the tree was still alive.
+        StructureVersion++;
     }
 
     private void ProcessRemovals()
@@ -314,9 +361,11 @@ public sealed class World
     private void CompactLists()
     {
         if (!_componentsDirty) return;
+        StructureVersion++;
         _objects.RemoveAll(static o => !o.IsAlive);
         _updatables.RemoveAll(static c => c.Destroyed);
         _toStart.RemoveAll(static c => c.Destroyed);
+        foreach (var ofType in _byType.Values) ofType.RemoveAll(static c => c.Destroyed);
         _componentsDirty = false;
     }
 

@@ -45,14 +45,20 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in canvas units, the object's and its parents' scales applied.</summary>
-    public UiRect WorldRect()
+    public UiRect WorldRect() => RectIn(ParentRect());
+
+    /// <summary>The whole canvas: the rectangle of an element whose parent has none of its own.</summary>
+    internal static UiRect ReferenceRect => new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary><see cref="WorldRect"/> inside a parent rectangle already known (a walk down a tree knows it).</summary>
+    internal UiRect RectIn(UiRect parentRect)
     {
-        var parentRect = ParentRect();
         var min = new Vector2(parentRect.X + parentRect.Width * AnchorMin.X, parentRect.Y + parentRect.Height * AnchorMin.Y);
         var max = new Vector2(parentRect.X + parentRect.Width * AnchorMax.X, parentRect.Y + parentRect.Height * AnchorMax.Y);
-        var size = (max - min) + SizeDelta * ParentScale();
+        var parentScale = ParentScale();
+        var size = (max - min) + SizeDelta * parentScale;
         var anchorRef = min + (max - min) * Pivot;
-        var pivotPos = anchorRef + AnchoredPosition * ParentScale();
+        var pivotPos = anchorRef + AnchoredPosition * parentScale;
         var s = GameObject.LocalScale;
         var scaled = new Vector2(size.X * s.X, size.Y * s.Y);
         return new UiRect(pivotPos.X - scaled.X * Pivot.X, pivotPos.Y - scaled.Y * Pivot.Y, scaled.X, scaled.Y);

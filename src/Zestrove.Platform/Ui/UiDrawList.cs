@@ -54,22 +54,33 @@ public static class UiDrawList
         into.Clear();
         var canvases = _canvases ??= new List<Canvas>();
         canvases.Clear();
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<Canvas>();
-            if (c is not null && c.IsActiveAndEnabled && !HasCanvasAncestor(o)) canvases.Add(c);
-        }
+        canvases.AddRange(world.Ui.TopCanvases());
         canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.GameObject.Serial.CompareTo(b.GameObject.Serial));
         foreach (var canvas in canvases)
         {
             var root = canvas.GameObject;
             var part = root.GetComponent<ViewPlace>()?.Part ?? ViewPart.Column;
-            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), null, UiTurn.None, part, into);
+            var rootRect = root.GetComponent<RectTransform>() is { } rootRt ? rootRt.WorldRect() : RectTransform.ReferenceRect;
+            for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), rootRect, null, UiTurn.None, part, into);
         }
         canvases.Clear();
+    }
+
+    /// <summary>
+    /// The switched-on canvases that sit in no other canvas, each the first canvas of its object (the
+    /// caller sorts them). Found among the world's canvases rather than by walking every object.
+    /// </summary>
+    internal static void FindTopCanvases(World world, List<Canvas> into)
+    {
+        into.Clear();
+        var canvases = world.ComponentsOfType(typeof(Canvas));
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = (Canvas)canvases[i];
+            var o = c.GameObject;
+            if (c.Destroyed || !o.ActiveInHierarchy || o.GetComponent<Canvas>() != c) continue;
+            if (c.IsActiveAndEnabled && !HasCanvasAncestor(o)) into.Add(c);
+        }
     }
 
     /// <summary>The part of the view an object of a UI tree is drawn in: its own or its nearest parent's place.</summary>
@@ -87,14 +98,34 @@ public static class UiDrawList
         return false;
     }
 
-    private static void Walk(GameObject obj, UiRect? clip, UiTurn turn, ViewPart part, List<UiItem> into)
+    /// <param name="parentRect">The rectangle of the object's parent as <see cref="RectTransform.WorldRect"/> gives it, worked out once on the way down.</param>
+    private static void Walk(GameObject obj, UiRect parentRect, UiRect? clip, UiTurn turn, ViewPart part, List<UiItem> into)
     {
         if (!obj.ActiveSelf || obj.IsTemplate) return;
-        if (obj.GetComponent<ViewPlace>() is { } place) part = place.Part;
-        var rt = obj.GetComponent<RectTransform>();
+        // The first of each kind, as GetComponent finds it, in one pass over the object's components.
+        ViewPlace? place = null;
+        RectTransform? rt = null;
+        UiImage? image = null;
+        Label? label = null;
+        ScrollView? scroll = null;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ViewPlace p: place ??= p; break;
+                case RectTransform r: rt ??= r; break;
+                case UiImage m: image ??= m; break;
+                case Label l: label ??= l; break;
+                case ScrollView v: scroll ??= v; break;
+            }
+        }
+        if (place is not null) part = place.Part;
+        var childrenRect = RectTransform.ReferenceRect;
         if (rt is not null)
         {
-            var rect = rt.WorldRect();
+            var rect = rt.RectIn(parentRect);
+            childrenRect = rect;
             if (obj.LocalRotation != 0f)
                 turn = turn.Then(obj.LocalRotation, new System.Numerics.Vector2(rect.X + rect.Width * rt.Pivot.X, rect.Y + rect.Height * rt.Pivot.Y));
             if (!turn.IsNone)
@@ -102,12 +133,10 @@ public static class UiDrawList
                 var centre = turn.Apply(rect.Center);
                 rect = rect with { X = centre.X - rect.Width / 2f, Y = centre.Y - rect.Height / 2f };
             }
-            var image = obj.GetComponent<UiImage>();
-            var label = obj.GetComponent<Label>();
             if (image is not null || label is not null) into.Add(new UiItem(obj, rect, image, label, clip, turn.Degrees, part));
-            if (obj.GetComponent<ScrollView>() is not null) clip = Intersect(clip, rect);
+            if (scroll is not null) clip = Intersect(clip, rect);
         }
-        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), clip, turn, part, into);
+        for (var i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), childrenRect, clip, turn, part, into);
     }
 
     private static UiRect Intersect(UiRect? a, UiRect b)

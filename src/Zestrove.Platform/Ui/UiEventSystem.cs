@@ -30,6 +30,20 @@ public sealed class UiEventSystem
         Focus = new UiFocus(world);
     }
 
+    private readonly List<Canvas> _topCanvases = new();
+    private long _topCanvasesVersion = -1;
+
+    /// <summary>The canvases the draw list starts from, found again only when the world's structure has changed.</summary>
+    internal List<Canvas> TopCanvases()
+    {
+        if (_topCanvasesVersion != _world.StructureVersion)
+        {
+            UiDrawList.FindTopCanvases(_world, _topCanvases);
+            _topCanvasesVersion = _world.StructureVersion;
+        }
+        return _topCanvases;
+    }
+
     /// <summary>Keyboard and gamepad focus over the current screen's controls.</summary>
     public UiFocus Focus { get; }
 

@@ -177,3 +177,64 @@ public class PhysicsAtRestTests
         Assert.Equal(always, leaving);
     }
 }
+
+/// <summary>Objects and bodies left unsynced while nothing moved must end every frame where syncing them would put them.</summary>
+public class PhysicsSyncTests
+{
+    /// <summary>
+    /// Balls in a turned, scaled and raised board: they settle, the board moves and turns, a ball is
+    /// placed by code, one is nudged by a force and one by its own local position. Every frame writes
+    /// down each ball's local and world position to the bit (z included).
+    /// </summary>
+    private static List<string> Play(bool skip)
+    {
+        var (world, host) = TestWorld.Create();
+        world.Physics.SkipUnchangedSyncs = skip;
+        var floor = world.Create("root");
+        floor.Position = new Vector3(0, -1, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(10, 0.5f);
+        var board = world.Create("board");
+        // Depths where a pull's trip to the world and back does not come back to the same value at once.
+        board.LocalPosition = new Vector3(0.37f, 0.11f, -0.011623186f);
+        board.LocalScale = new Vector3(1.1f, 0.9f, 0.7f);
+        var balls = new List<GameObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var ball = world.Create("fruit", board);
+            ball.Position = new Vector3(i * 0.7f - 1f, i * 0.7f, 0);
+            ball.LocalPosition = ball.LocalPosition with { Z = -0.17646737f - 0.1f * i };
+            ball.AddComponent<Rigidbody2D>().FixedRotation = true;
+            ball.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            balls.Add(ball);
+        }
+        static string Bits(Vector3 v) => $"{BitConverter.SingleToInt32Bits(v.X)},{BitConverter.SingleToInt32Bits(v.Y)},{BitConverter.SingleToInt32Bits(v.Z)}";
+        var track = new List<string>();
+        void Run(float seconds)
+        {
+            for (var f = 0; f < seconds * 60; f++)
+            {
+                host.RunFrames(1);
+                foreach (var b in balls) track.Add(Bits(b.LocalPosition) + "|" + Bits(b.Position));
+            }
+        }
+        Run(3);
+        board.LocalPosition += new Vector3(0.1f, 0.02f, 0);
+        Run(2);
+        board.LocalRotation = 7f;
+        Run(2);
+        balls[1].Position = new Vector3(0.3f, 1.5f, 0.2f);
+        Run(2);
+        balls[0].GetComponent<Rigidbody2D>()!.AddForce(new Vector2(20, 0));
+        Run(2);
+        // Placed by code at rest, at a depth that takes two trips to settle.
+        balls[3].LocalPosition = balls[3].LocalPosition with { Y = balls[3].LocalPosition.Y + 0.001f, Z = -0.17646737f };
+        Run(2);
+        return track;
+    }
+
+    [Fact]
+    public void Leaving_unmoved_objects_and_bodies_unsynced_puts_everything_where_syncing_every_step_does()
+    {
+        Assert.Equal(Play(skip: false), Play(skip: true));
+    }
+}
