@@ -2,18 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game;
 using Zestrove.Game.Ads;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
 using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
 

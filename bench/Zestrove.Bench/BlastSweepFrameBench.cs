@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
 

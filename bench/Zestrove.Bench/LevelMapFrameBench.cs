@@ -1,13 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
 

@@ -1,15 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game;
-using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Testing;
 
 namespace Zestrove.Bench;

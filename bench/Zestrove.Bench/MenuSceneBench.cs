@@ -1,12 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Game;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Play;
 using Zestrove.Testing;
 
 namespace Zestrove.Bench;

@@ -1,11 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game;
 using Zestrove.Game.Promo;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Testing;

@@ -1,13 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Save;
-using Zestrove.Game;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
 using Zestrove.Platform.Ui;

@@ -7,7 +7,6 @@ using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 using NVec2 = System.Numerics.Vector2;
-using NVec3 = System.Numerics.Vector3;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVec2 = Microsoft.Xna.Framework.Vector2;
 

@@ -2,7 +2,6 @@ using Zestrove.Game.Ads;
 using Zestrove.Game.Consent;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;

@@ -4,7 +4,6 @@ using Zestrove.Game.Save;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
 
 namespace Zestrove.Game;
 

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;

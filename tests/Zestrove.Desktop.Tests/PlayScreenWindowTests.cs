@@ -1,14 +1,8 @@
 using System.Numerics;
 using StbImageSharp;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
-using Zestrove.Game;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Desktop.Tests;
 

@@ -2,9 +2,7 @@ using Zestrove.StandIns.Notices;
 using System.Text;
 using CsCheck;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.Save;
-using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests;

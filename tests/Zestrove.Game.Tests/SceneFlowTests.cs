@@ -1,18 +1,7 @@
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.Tests.Play.Board;
-using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;
-using Zestrove.Game.Tests.Play;
 
 namespace Zestrove.Game.Tests;
 

@@ -1,11 +1,9 @@
-using System.Numerics;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
 using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
-using Zestrove.Platform.Ui;
 
 namespace Zestrove.StandIns.Tests;
 

@@ -1,10 +1,7 @@
 using System.Security.Cryptography;
 using Zestrove.Game;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Hosting;
-using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
 
 namespace Zestrove.Game.Ads;
 

@@ -1,13 +1,8 @@
 using Zestrove.Platform.Services;
 using System.Globalization;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services.Ads;
-using Zestrove.Game.Consent;
 
 namespace Zestrove.Game.Ads;
 

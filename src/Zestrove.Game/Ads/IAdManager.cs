@@ -1,5 +1,4 @@
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Ads;
 

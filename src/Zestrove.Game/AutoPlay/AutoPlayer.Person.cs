@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;

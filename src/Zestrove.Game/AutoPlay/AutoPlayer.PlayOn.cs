@@ -1,10 +1,6 @@
-using System.Numerics;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.AutoPlay;
 

@@ -1,12 +1,8 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.AutoPlay;

@@ -1,7 +1,5 @@
-using Zestrove.Game.Ads;
 using Zestrove.Game.Consent;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 

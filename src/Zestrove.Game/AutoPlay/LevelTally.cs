@@ -1,7 +1,5 @@
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Game.AutoPlay;

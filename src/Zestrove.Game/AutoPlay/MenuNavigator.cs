@@ -1,12 +1,8 @@
 using System.Numerics;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 

@@ -1,5 +1,4 @@
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Consent;
 

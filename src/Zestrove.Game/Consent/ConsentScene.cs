@@ -1,13 +1,9 @@
 using Zestrove.Game.Rewards;
-using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
 
 namespace Zestrove.Game.Consent;
 

@@ -1,13 +1,7 @@
 using Zestrove.Game.Ui;
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Consent;
 

@@ -1,6 +1,5 @@
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Consent;
 

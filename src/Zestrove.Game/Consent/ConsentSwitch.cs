@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Consent;
 

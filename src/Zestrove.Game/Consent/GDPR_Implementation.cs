@@ -1,6 +1,5 @@
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Consent;
 

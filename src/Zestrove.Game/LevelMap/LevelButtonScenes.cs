@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
@@ -7,10 +6,7 @@ using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.LevelMap;
 

@@ -1,17 +1,12 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.LevelMap;
 

@@ -1,6 +1,3 @@
-using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
-
 namespace Zestrove.Game.LevelMap;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 
 namespace Zestrove.Game.LevelMap;

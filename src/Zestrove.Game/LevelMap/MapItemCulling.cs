@@ -1,6 +1,5 @@
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 
 namespace Zestrove.Game.LevelMap;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 
 namespace Zestrove.Game.LevelMap;

@@ -2,7 +2,6 @@ using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 
 namespace Zestrove.Game.LevelMap;

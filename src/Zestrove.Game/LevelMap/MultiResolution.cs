@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 
 namespace Zestrove.Game.LevelMap;
 

@@ -1,8 +1,5 @@
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

@@ -1,10 +1,6 @@
 using System.Collections;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;

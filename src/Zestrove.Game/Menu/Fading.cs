@@ -1,7 +1,4 @@
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

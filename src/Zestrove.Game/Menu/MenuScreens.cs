@@ -1,15 +1,10 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
-using Zestrove.Game.Play.Board;
 using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
 using static Zestrove.Game.Ui.ScreenKit;
 
 namespace Zestrove.Game.Menu;

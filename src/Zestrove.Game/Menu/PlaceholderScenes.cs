@@ -3,11 +3,7 @@ using Zestrove.Game.Ui;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

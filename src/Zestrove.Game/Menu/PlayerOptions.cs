@@ -1,9 +1,6 @@
 using System.Globalization;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

@@ -1,6 +1,4 @@
 using Zestrove.Platform.Services;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Save;
 
 namespace Zestrove.Game.Menu;
 

@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Play;
 
 namespace Zestrove.Game.Menu;

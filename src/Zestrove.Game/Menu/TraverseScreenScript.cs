@@ -1,10 +1,6 @@
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

@@ -1,15 +1,12 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
-using Zestrove.Game.Play.Board;
 using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
 using static Zestrove.Game.Ui.ScreenKit;
 
 namespace Zestrove.Game.Menu;

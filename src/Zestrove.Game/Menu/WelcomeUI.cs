@@ -2,17 +2,12 @@ using Zestrove.Platform.Services;
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Ads;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Menu;
 

@@ -1,11 +1,5 @@
 using System.Collections;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
 
 namespace Zestrove.Game.Menu;
 

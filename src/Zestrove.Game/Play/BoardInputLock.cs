@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

@@ -1,14 +1,8 @@
 using Zestrove.Game.Ui;
 using System.Numerics;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Play;
 

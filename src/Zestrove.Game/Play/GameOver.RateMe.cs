@@ -1,5 +1,4 @@
 using Zestrove.Platform.Services;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Level;
 
 namespace Zestrove.Game.Play;

@@ -1,14 +1,11 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play.Level;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

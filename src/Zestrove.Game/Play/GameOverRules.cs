@@ -1,9 +1,4 @@
 using System.Globalization;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 using Zestrove.Game.Play.Level;
 
 namespace Zestrove.Game.Play;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Audio;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

@@ -1,15 +1,10 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Game.Rewards;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Promo;
 using static Zestrove.Game.Ui.ScreenKit;
 
 namespace Zestrove.Game.Play;

@@ -1,11 +1,7 @@
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

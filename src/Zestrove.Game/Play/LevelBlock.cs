@@ -1,6 +1,4 @@
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

@@ -1,11 +1,7 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Play;
 

@@ -1,12 +1,6 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using static Zestrove.Game.Ui.ScreenKit;
 
 namespace Zestrove.Game.Play;

@@ -1,18 +1,14 @@
 using System.Numerics;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Ui;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
 
 namespace Zestrove.Game.Play;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

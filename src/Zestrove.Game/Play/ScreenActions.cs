@@ -1,15 +1,9 @@
 using System.Collections;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Save;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Game.Ads;
 
 namespace Zestrove.Game.Play;
 

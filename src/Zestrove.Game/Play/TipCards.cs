@@ -1,12 +1,8 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

@@ -1,10 +1,5 @@
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Play;
 

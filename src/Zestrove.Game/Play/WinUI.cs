@@ -1,18 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services;
-using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Play;
 

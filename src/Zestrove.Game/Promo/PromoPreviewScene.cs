@@ -3,11 +3,6 @@ using System.Numerics;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Promo;
 

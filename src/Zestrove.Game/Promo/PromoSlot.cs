@@ -1,7 +1,4 @@
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Promo;
 

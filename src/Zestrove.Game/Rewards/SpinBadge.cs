@@ -1,9 +1,5 @@
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
 
 namespace Zestrove.Game.Rewards;
 

@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Audio;

@@ -1,15 +1,9 @@
 using Zestrove.Game.Ui;
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Promo;
 
 namespace Zestrove.Game.Rewards;
 

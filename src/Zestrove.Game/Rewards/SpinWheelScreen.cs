@@ -1,16 +1,10 @@
 using Zestrove.Game.Ui;
 using System.Globalization;
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
 
 namespace Zestrove.Game.Rewards;
 

@@ -1,9 +1,5 @@
 using Zestrove.Platform.Services;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;

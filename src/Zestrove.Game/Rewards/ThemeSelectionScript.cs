@@ -1,9 +1,4 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;

@@ -1,13 +1,8 @@
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Play;
 
 namespace Zestrove.Game.Rewards;
 

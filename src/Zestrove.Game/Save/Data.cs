@@ -4,7 +4,6 @@ using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 
 namespace Zestrove.Game.Save;
 

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Local;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 
 namespace Zestrove.Game.Save;
 

@@ -1,7 +1,6 @@
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 
 namespace Zestrove.Game.Save;
 

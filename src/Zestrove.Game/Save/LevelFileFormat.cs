@@ -3,7 +3,6 @@ using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Text;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 
 namespace Zestrove.Game.Save;
 

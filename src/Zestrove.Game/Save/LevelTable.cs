@@ -1,6 +1,5 @@
 using Zestrove.Platform.Runtime;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 
 namespace Zestrove.Game.Save;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 
 namespace Zestrove.Game.Save;
 

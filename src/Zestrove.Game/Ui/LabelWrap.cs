@@ -2,8 +2,6 @@ using System.Text;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 
 namespace Zestrove.Game.Ui;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;

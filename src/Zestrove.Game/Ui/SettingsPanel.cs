@@ -1,11 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Consent;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;

@@ -1,10 +1,5 @@
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 
 namespace Zestrove.Game.Ui;
 

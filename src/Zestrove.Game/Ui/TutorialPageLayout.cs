@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;

@@ -1,5 +1,4 @@
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
 
 namespace Zestrove.StandIns.Ads;
 

@@ -4,16 +4,11 @@ using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.Consent;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Play;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
-using Zestrove.StandIns;
-using Zestrove.StandIns.Ads;
-using Zestrove.Platform.Ui;
 using Zestrove.Testing;
 
 namespace Zestrove.Desktop.Tests.Layout;

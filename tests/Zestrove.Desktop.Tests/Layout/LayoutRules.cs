@@ -1,7 +1,5 @@
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Services.Ads;
-using Zestrove.StandIns.Ads;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Desktop.Tests.Layout;

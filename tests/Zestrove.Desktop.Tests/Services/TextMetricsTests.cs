@@ -1,7 +1,6 @@
 using System.Numerics;
 using FontStashSharp;
 using Zestrove.Desktop.Services;
-using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;

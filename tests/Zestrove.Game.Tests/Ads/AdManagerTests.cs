@@ -1,16 +1,11 @@
 using Zestrove.Game.Ads;
 using Zestrove.Game.Consent;
-using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Platform.Services.Ads;
 using Zestrove.StandIns.Ads;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Tests.Consent;
 
 namespace Zestrove.Game.Tests.Ads;
 

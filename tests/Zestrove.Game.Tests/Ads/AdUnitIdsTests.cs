@@ -1,7 +1,5 @@
 using Zestrove.Game.Ads;
-using Zestrove.Game.Consent;
 using Zestrove.Platform.Services;
-using Zestrove.Game.Tests.Consent;
 
 namespace Zestrove.Game.Tests.Ads;
 

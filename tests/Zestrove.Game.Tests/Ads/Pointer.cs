@@ -1,9 +1,6 @@
-using System.Numerics;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
-using Zestrove.Platform.Ui;
 using Zestrove.Testing;
-using Zestrove.Game.Tests.Consent;
 
 namespace Zestrove.Game.Tests.Ads;
 

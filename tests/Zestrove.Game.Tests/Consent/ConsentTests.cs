@@ -1,10 +1,5 @@
 using Zestrove.Game.Ads;
 using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.Ui;
 using Zestrove.Game.Tests.Play;
 using Zestrove.Platform.Hosting;

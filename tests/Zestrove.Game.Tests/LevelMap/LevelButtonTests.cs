@@ -1,15 +1,7 @@
 using System.Numerics;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Testing;

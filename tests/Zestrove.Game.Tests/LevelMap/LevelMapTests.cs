@@ -1,11 +1,9 @@
 using System.Numerics;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Physics;
-using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.LevelMap;
 

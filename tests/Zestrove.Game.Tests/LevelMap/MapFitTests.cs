@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;

@@ -1,14 +1,8 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Play;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Ui;
 using Zestrove.Testing;
-using Zestrove.Game.Tests.Rewards;
 
 namespace Zestrove.Game.Tests.Menu;
 

@@ -1,15 +1,9 @@
 using System.Numerics;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Play;
 using Zestrove.Platform;
 using Zestrove.Platform.Drawing;
 using Zestrove.Testing;
-using Zestrove.Game.Tests.Rewards;
 
 namespace Zestrove.Game.Tests.Menu;
 

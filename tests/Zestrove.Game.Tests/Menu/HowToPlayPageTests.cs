@@ -1,8 +1,5 @@
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Ui;
-using Zestrove.Game.Tests.Rewards;
 
 namespace Zestrove.Game.Tests.Menu;
 

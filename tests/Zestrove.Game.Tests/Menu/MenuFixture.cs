@@ -1,20 +1,10 @@
 using Zestrove.Game.Ads;
-using Zestrove.Game.Consent;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Play;
 using Zestrove.Game.Tests.Ads;
-using Zestrove.Game.Tests.Consent;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
-using Zestrove.StandIns;
 using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
-using Zestrove.Game.Tests.Rewards;
 
 namespace Zestrove.Game.Tests.Menu;
 

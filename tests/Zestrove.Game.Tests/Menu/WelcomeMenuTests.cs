@@ -1,13 +1,7 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Play;
 using Zestrove.Testing;
-using Zestrove.Game.Tests.Rewards;
 
 namespace Zestrove.Game.Tests.Menu;
 

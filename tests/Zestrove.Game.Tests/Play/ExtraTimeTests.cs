@@ -1,12 +1,6 @@
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
-using System.Numerics;
-using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.Play;
 

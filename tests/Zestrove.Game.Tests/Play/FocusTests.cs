@@ -1,7 +1,5 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using Zestrove.Testing;

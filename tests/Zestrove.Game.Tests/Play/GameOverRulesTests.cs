@@ -1,6 +1,4 @@
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Tests.Play;
 

@@ -1,10 +1,7 @@
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;

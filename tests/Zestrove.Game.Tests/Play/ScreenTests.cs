@@ -1,10 +1,6 @@
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;

@@ -1,7 +1,4 @@
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using Zestrove.Testing;

@@ -1,11 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Game.Tests.Play.Board;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Ui;

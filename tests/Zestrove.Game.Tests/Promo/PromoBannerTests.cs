@@ -1,8 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Play.Board;
 using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Services;

@@ -1,9 +1,4 @@
 using Zestrove.Game.Promo;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Tests.Promo;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zestrove.Game.Promo;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;

@@ -1,12 +1,5 @@
 using Zestrove.Game.Rewards;
-using Zestrove.Game.Consent;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Play;
-using Zestrove.Game.Promo;
 using Zestrove.Game.Tests.Ads;
-using Zestrove.Game.Tests.Consent;
-using Zestrove.Game.Tests.Play;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;

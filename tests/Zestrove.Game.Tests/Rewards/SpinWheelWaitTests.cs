@@ -1,6 +1,4 @@
 using System.Globalization;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;

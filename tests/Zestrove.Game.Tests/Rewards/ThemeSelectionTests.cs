@@ -1,14 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Zestrove.Game.Ads;
-using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Game.Rewards;
-using Zestrove.Game.Consent;
-using Zestrove.Game.Promo;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.StandIns.Share;

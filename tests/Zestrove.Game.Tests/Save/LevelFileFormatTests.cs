@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
 

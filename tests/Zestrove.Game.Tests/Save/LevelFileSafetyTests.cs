@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using Zestrove.Game.Ads;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Game.Tests.Play;
 using Zestrove.Platform.Runtime;

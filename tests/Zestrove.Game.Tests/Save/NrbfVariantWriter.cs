@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 
 namespace Zestrove.Game.Tests.Save;

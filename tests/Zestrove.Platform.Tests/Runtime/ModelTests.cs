@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zestrove.Platform.Animation;
 using Zestrove.Platform.Drawing;
-using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
 

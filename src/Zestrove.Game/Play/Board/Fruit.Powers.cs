@@ -1,5 +1,3 @@
-using Zestrove.Platform.Runtime;
-
 namespace Zestrove.Game.Play.Board;
 
 /// <summary>The three powers. Each marks other fruits of the board for clearing at 20 points.</summary>

@@ -1,6 +1,4 @@
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Game.Play.Board;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.AutoPlay;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;

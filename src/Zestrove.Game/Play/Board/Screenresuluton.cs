@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
 
 namespace Zestrove.Game.Play.Board;
 

@@ -1,11 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zestrove.Game.Ads;
-using Zestrove.Game.Ui;
 using Zestrove.Game.Menu;
-using Zestrove.Game.Promo;
-using Zestrove.Game.Rewards;
-using Zestrove.Game.LevelMap;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Audio;
 using Zestrove.Platform.Drawing;

@@ -1,19 +1,13 @@
-using System.Numerics;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Consent;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
-using Zestrove.Game.Ui;
 using Zestrove.Game.Tests.Play;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
-using Zestrove.Platform.Services.Ads;
-using Zestrove.StandIns;
 using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
-using Zestrove.Platform.Ui;
-using Zestrove.Game.Tests.Consent;
 
 namespace Zestrove.Game.Tests.Ads;
 

@@ -1,6 +1,4 @@
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 
 namespace Zestrove.Game.Tests.Play.Board;

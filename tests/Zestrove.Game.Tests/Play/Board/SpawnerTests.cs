@@ -1,10 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Play.Board;
-using Zestrove.Game.LevelMap;
-using Zestrove.Game.Menu;
-using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
-using Zestrove.Platform.Runtime;
 
 namespace Zestrove.Game.Tests.Play.Board;
 
