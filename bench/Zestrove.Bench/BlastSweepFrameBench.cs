@@ -24,14 +24,7 @@ public class BlastSweepFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
-        harness.World.Audio = new SilentAudioOutput();
-        harness.World.Services.Preferences.SetInt("Tutorial", 0);
-        foreach (var tip in TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
-        (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
-        harness.StartLevel(1);
-        harness.Step(240);
-        _world = harness.World;
+        _world = SettledLevel.Start(seed: 3, new SilentAudioOutput()).World;
         _sweep = _world.FindComponent<BlastSweep>()!;
         var fruits = GlobalValues.FruitMap.Select(o => o.GetComponent<Fruit>()!).ToList();
         _origin = fruits.First(f => f.positionMap == new Vector2(3, 3));

@@ -22,14 +22,7 @@ public class SettledBoardBench
     [GlobalSetup]
     public void Setup()
     {
-        var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
-        harness.World.Services.Preferences.SetInt("Tutorial", 0);
-        foreach (var tip in TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
-        // The level must outlast the measurement: an unreachable target and a long clock.
-        (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
-        harness.StartLevel(1);
-        harness.Step(240);
-        _world = harness.World;
+        _world = SettledLevel.Start(seed: 3).World;
         // A player who thinks for ever: the board stays settled, the pointer still.
         _player = new AutoPlayer { Person = PlayerDraws.ForSeed(PlayerProfiles.Find("beginner")!, 3), PauseFramesBetweenLinks = 36_000 };
         if (!IdleHint.BoardSettled()) throw new InvalidOperationException("the board has not settled");
