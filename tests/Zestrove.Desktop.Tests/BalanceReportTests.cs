@@ -5,6 +5,18 @@ namespace Zestrove.Desktop.Tests;
 /// <summary>The balance report's own parts: copies of the game side by side in one process, and its sums.</summary>
 public class BalanceReportTests
 {
+    [Theory]
+    [InlineData("", 1, 600, 5, "expert,casual,beginner")]
+    [InlineData("--profiles casual --seeds 2", 1, 600, 2, "casual")]
+    [InlineData("--levels 10-20 --profiles expert,beginner", 10, 20, 5, "expert,beginner")]
+    public void Options_left_out_take_their_defaults(string args, int first, int last, int seeds, string profiles)
+    {
+        var o = ReportOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var exit);
+        Assert.NotNull(o);
+        Assert.Equal((first, last, seeds, profiles), (o.First, o.Last, o.Seeds, string.Join(",", o.Profiles)));
+        Assert.Equal(0, exit);
+    }
+
     [Fact]
     public void Copies_of_the_game_in_one_process_play_the_same_games_as_separate_processes()
     {

@@ -5,7 +5,7 @@ using Zestrove.Tools;
 namespace Zestrove.BalanceReport;
 
 /// <summary>The balance report's command line, on System.CommandLine; a bad one prints the problem and the help.</summary>
-internal sealed record ReportOptions(string OutDir, int First, int Last, int Seeds, int Jobs, string[] Profiles, string? Game, string? From)
+public sealed record ReportOptions(string OutDir, int First, int Last, int Seeds, int Jobs, string[] Profiles, string? Game, string? From)
 {
     private static readonly Option<string> Out = new("--out") { HelpName = "DIR", Description = "where games.csv, levels.csv and balance.png go", DefaultValueFactory = _ => "balance" };
     private static readonly Option<(int First, int Last)?> Levels = new("--levels")
@@ -28,6 +28,8 @@ internal sealed record ReportOptions(string OutDir, int First, int Last, int See
         HelpName = "a,b",
         Description = "the player profiles to play (default: expert,casual,beginner)",
         CustomParser = r => r.Tokens[0].Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+        // A list option left out reads as an empty list, not as missing: the default is given here.
+        DefaultValueFactory = _ => ["expert", "casual", "beginner"],
     };
     private static readonly Option<int?> JobCount = new("--jobs") { HelpName = "N", Description = "copies of the game playing at once (default: one per core)" };
     private static readonly Option<string> GamePath = new("--game") { HelpName = "PATH/Zestrove.dll", Description = "the built game to play (default: the one built beside this tool)" };
@@ -44,6 +46,6 @@ internal sealed record ReportOptions(string OutDir, int First, int Last, int See
         var (first, last) = result.GetValue(Levels) ?? (1, 600);
         return new ReportOptions(result.GetValue(Out)!, first, last, Math.Max(1, result.GetValue(SeedCount)),
             Math.Max(1, result.GetValue(JobCount) ?? Environment.ProcessorCount),
-            result.GetValue(ProfileNames) ?? ["expert", "casual", "beginner"], result.GetValue(GamePath), result.GetValue(FromCsv));
+            result.GetValue(ProfileNames)!, result.GetValue(GamePath), result.GetValue(FromCsv));
     }
 }
