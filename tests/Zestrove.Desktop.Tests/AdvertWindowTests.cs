@@ -36,7 +36,8 @@ public class AdvertWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var settings = dir2.File("slow-close.json");
         File.WriteAllText(settings, """{"interstitialCloseSeconds": 30}""");
         var shot2 = dir2.File("interstitial.png");
-        var interstitialRun = Task.Run(() => AppProcess.Run(["--level", "1", "--autoplay", "--fixed-step", "--frames", "2400", "--seed", "5", "--settings", settings,
+        // Drawn at a small size: every one of its frames goes through the CPU renderer, and only the last is looked at.
+        var interstitialRun = Task.Run(() => AppProcess.Run(["--level", "1", "--autoplay", "--fixed-step", "--frames", "2400", "--seed", "5", "--settings", settings, "--window", "360x640",
             "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 120_000));
 
         var shot = dir.File("banner.png");
