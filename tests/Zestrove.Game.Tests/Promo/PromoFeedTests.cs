@@ -287,12 +287,16 @@ public sealed class PromoFeedTests : IAsyncLifetime
         const long budget = 2L * 1024 * 1024;
         w.Web.PictureFit = (256, 160);                   // 512 x 512 is reduced four times, to 128 x 128
         w.Web.PictureBudget = new Zestrove.Platform.Services.Local.PictureBudget(budget);
-        var feeds = new TamberlowAdvertisementPlugin[]
+        // One after another: feeds that load side by side share out the budget in the order their
+        // pictures arrive, and then none need complete.
+        var feeds = new List<TamberlowAdvertisementPlugin>();
+        foreach (var add in new Func<TamberlowAdvertisementPlugin>[]
+                 { w.AddFeed<TamberlowAdvertisementIASPlugin>, w.AddFeed<TamberlowAdvertisementQuitPlugin>, w.AddFeed<TamberlowAdvertisementThemesPlugin> })
         {
-            w.AddFeed<TamberlowAdvertisementIASPlugin>(), w.AddFeed<TamberlowAdvertisementQuitPlugin>(), w.AddFeed<TamberlowAdvertisementThemesPlugin>(),
-        };
-
-        Assert.True(w.StepUntil(() => feeds.All(f => f.imageRequestCheck) && w.World.Routines.Count == 0, wallSeconds: 30));
+            var feed = add();
+            feeds.Add(feed);
+            Assert.True(w.StepUntil(() => feed.imageRequestCheck && w.World.Routines.Count == 0, wallSeconds: 30));
+        }
 
         var held = new[] { adType.IAS, adType.Quit, adType.Themes }.SelectMany(PromoFeedLists.Pictures).ToList();
         Assert.All(held, p => Assert.Equal((128, 128), (p.Width, p.Height)));
