@@ -26,7 +26,7 @@ public sealed class LinkSearch
 {
     private const int SearchBudget = 60_000;
     private const int PowerWorth = 3;
-    private const int Size = 7;
+    private const int Size = fruitSpawn.Columns;
 
     private readonly Fruit?[,] _grid = new Fruit?[Size, Size];
     private readonly bool[,] _visited = new bool[Size, Size];

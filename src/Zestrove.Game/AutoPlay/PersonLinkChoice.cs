@@ -1,3 +1,4 @@
+using Zestrove.Game.Play.Board;
 namespace Zestrove.Game.AutoPlay;
 
 /// <summary>A fruit as the chooser sees it: its kind and its power (0 plain, −1 frozen, above 0 a power fruit).</summary>
@@ -18,7 +19,7 @@ public sealed record PersonLink(IReadOnlyList<(int Column, int Row)> Cells, Pers
 /// </summary>
 public static class PersonLinkChoice
 {
-    public const int Size = 7;
+    public const int Size = fruitSpawn.Columns;
     /// <summary>A power fruit looks worth this many plain ones: it clears more than itself.</summary>
     private const double PowerWorth = 2;
     private const int SearchBudgetPerStart = 4_000;

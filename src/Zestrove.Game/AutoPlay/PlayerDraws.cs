@@ -33,6 +33,4 @@ public sealed class PlayerDraws(PlayerProfile profile, IRandomSource random)
 
     /// <summary>How long a link of that worth looks to this player.</summary>
     public double Judged(double worth) => worth + Profile.ChoiceNoise * Normal();
-
-    public int Pick(int count) => random.Range(0, count);
 }

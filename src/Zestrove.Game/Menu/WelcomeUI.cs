@@ -276,13 +276,13 @@ public sealed class WelcomeUI : Component
     public void moreGamesButton()
     {
         PlayAudioClip();
-        ScreenActions.OpenSettingLink(World, nameof(GameSettings.MoreGamesLink));
+        ScreenActions.OpenSettingLink(World, World.Services.Settings.MoreGamesLink, nameof(GameSettings.MoreGamesLink));
     }
 
     public void buttonRate()
     {
         PlayAudioClip();
-        ScreenActions.OpenSettingLink(World, nameof(GameSettings.StorePageLink));
+        ScreenActions.OpenSettingLink(World, World.Services.Settings.StorePageLink, nameof(GameSettings.StorePageLink));
     }
 
     public void shareGameButton()

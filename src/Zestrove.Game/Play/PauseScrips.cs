@@ -44,7 +44,7 @@ public sealed class PauseScrips : Component
     public void restartGameButton() => Leave(SceneNames.Play);
     public void mainMenuButton() => Leave(SceneNames.Welcome);
 
-    public void moreGamesButton() => ScreenActions.OpenSettingLink(World, nameof(GameSettings.MoreGamesSearchLink));
+    public void moreGamesButton() => ScreenActions.OpenSettingLink(World, World.Services.Settings.MoreGamesSearchLink, nameof(GameSettings.MoreGamesSearchLink));
 
     public void PlayAudioClip() => ScreenActions.Click(buttonClickAudio);
 

@@ -45,10 +45,9 @@ public static class ScreenActions
         sheet.Share(ProductInfo.gameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));
     }
 
-    /// <summary>Opens a link kept in the settings (<paramref name="setting"/>, a property of <see cref="GameSettings"/>); an empty one is logged.</summary>
-    public static void OpenSettingLink(World world, string setting)
+    /// <summary>Opens <paramref name="link"/>, kept in the settings as <paramref name="setting"/> (a property of <see cref="GameSettings"/>); an empty one is logged.</summary>
+    public static void OpenSettingLink(World world, string link, string setting)
     {
-        var link = (string)typeof(GameSettings).GetProperty(setting)!.GetValue(world.Services.Settings)!;
         if (link.Length == 0)
         {
             world.Log.Write($"link setting {GameSettings.Key(setting)} is empty; nothing opened");
