@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zestrove.Game.Play.Board;
 
 /// <summary>The three powers. Each marks other fruits of the board for clearing at 20 points.</summary>
@@ -14,44 +16,40 @@ public sealed partial class Fruit
     private bool _setOffByPower;
 
     /// <summary>Area: the 3 × 3 block around the fruit, itself and already marked fruits included.</summary>
-    public void Power1()
-    {
-        Reached.Clear();
-        foreach (var f in BoardFruits())
-            if (MathF.Abs(f.positionMap.X - positionMap.X) < 2 && MathF.Abs(f.positionMap.Y - positionMap.Y) < 2)
-            {
-                Mark(f);
-                Reached.Add(f);
-            }
-        ShowBlast(1);
-    }
+    public void Power1() => Blast(1);
 
     /// <summary>Line: the column when <see cref="verPower"/>, else the row; fruits already marked keep their points.</summary>
-    public void Power2()
+    public void Power2() => Blast(2);
+
+    /// <summary>Cross: the row and the column, itself and already marked fruits included.</summary>
+    public void Power3() => Blast(3);
+
+    /// <summary>
+    /// Whether a blast of <paramref name="power"/> from <paramref name="at"/> reaches <paramref name="cell"/>:
+    /// the one rule of the powers, which the link's forecast follows too.
+    /// </summary>
+    internal static bool InBlast(int power, bool vertical, Vector2 at, Vector2 cell) => power switch
+    {
+        1 => MathF.Abs(cell.X - at.X) < 2 && MathF.Abs(cell.Y - at.Y) < 2,
+        2 => vertical ? cell.X == at.X : cell.Y == at.Y,
+        3 => cell.X == at.X || cell.Y == at.Y,
+        _ => false,
+    };
+
+    /// <summary>Whether a blast of <paramref name="power"/> marks a fruit it reaches that is already marked (a line leaves it its points).</summary>
+    internal static bool Remarks(int power) => power != 2;
+
+    private void Blast(int power)
     {
         Reached.Clear();
         foreach (var f in BoardFruits())
         {
-            var inLine = verPower ? f.positionMap.X == positionMap.X : f.positionMap.Y == positionMap.Y;
-            if (!inLine) continue;
-            // Fruits already on their way out are lit with the rest of the line but keep their points.
+            if (!InBlast(power, verPower, positionMap, f.positionMap)) continue;
+            // Fruits already on their way out are lit with the rest, whatever their points.
             Reached.Add(f);
-            if (!f.isDestroy) Mark(f);
+            if (Remarks(power) || !f.isDestroy) Mark(f);
         }
-        ShowBlast(2);
-    }
-
-    /// <summary>Cross: the row and the column, itself and already marked fruits included.</summary>
-    public void Power3()
-    {
-        Reached.Clear();
-        foreach (var f in BoardFruits())
-            if (f.positionMap.X == positionMap.X || f.positionMap.Y == positionMap.Y)
-            {
-                Mark(f);
-                Reached.Add(f);
-            }
-        ShowBlast(3);
+        ShowBlast(power);
     }
 
     private static void Mark(Fruit f)

@@ -99,25 +99,9 @@ public sealed class LinkForecast
 
     private void Fire(int i)
     {
-        var c = _cell[i];
-        switch (_power[i])
-        {
-            case 1:
-                for (var j = 0; j < _count; j++)
-                    if (MathF.Abs(_cell[j].X - c.X) < 2 && MathF.Abs(_cell[j].Y - c.Y) < 2) Mark(j);
-                break;
-            case 2:
-                for (var j = 0; j < _count; j++)
-                {
-                    if (_marked[j]) continue;
-                    if (_vertical[i] ? _cell[j].X == c.X : _cell[j].Y == c.Y) Mark(j);
-                }
-                break;
-            case 3:
-                for (var j = 0; j < _count; j++)
-                    if (_cell[j].X == c.X || _cell[j].Y == c.Y) Mark(j);
-                break;
-        }
+        var (power, c) = (_power[i], _cell[i]);
+        for (var j = 0; j < _count; j++)
+            if ((Fruit.Remarks(power) || !_marked[j]) && Fruit.InBlast(power, _vertical[i], c, _cell[j])) Mark(j);
     }
 
     private void Mark(int j)
