@@ -18,7 +18,6 @@ public sealed class FrameStats
     private readonly long[] _counts = new long[Buckets];
     private long _startTicks, _startBytes, _totalBytes;
     private double _max, _min = double.MaxValue;
-    private int _lastBucket = -1;
     private double _lastMs;
 
     public long Count { get; private set; }
@@ -51,10 +50,10 @@ public sealed class FrameStats
     {
         var ms = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
         _totalBytes += GC.GetAllocatedBytesForCurrentThread() - _startBytes;
-        if (_lastBucket < 0) return;
+        if (Count == 0) return;
         // The last frame moves to the bucket of its new total. Min and max may only have been set
         // by this frame's first part, so they follow it there.
-        _counts[_lastBucket]--;
+        _counts[BucketOf(_lastMs)]--;
         var wasMin = _lastMs == _min;
         var total = _lastMs + ms;
         Record(total);
@@ -65,7 +64,6 @@ public sealed class FrameStats
     {
         var bucket = BucketOf(ms);
         _counts[bucket]++;
-        _lastBucket = bucket;
         _lastMs = ms;
         if (ms > _max) _max = ms;
         if (ms < _min) _min = ms;

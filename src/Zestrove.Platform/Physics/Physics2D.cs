@@ -249,7 +249,6 @@ public sealed class Physics2D
         return true;
     }
 
-    /// <summary>Collider press and release from the pointer, through the main camera.</summary>
     /// <summary>
     /// The collider under the mouse whose object would answer a press (drawn lifted and brighter, with
     /// a hand cursor), or null. It follows the pointer when it moves; keys in use end it.
@@ -282,6 +281,7 @@ public sealed class Physics2D
         return false;
     }
 
+    /// <summary>Collider press and release from the pointer, through the main camera.</summary>
     internal void DispatchPointer()
     {
         var input = _world.Input;

@@ -60,7 +60,6 @@ public sealed class GameObject
     }
     private long _activeVersion = -1;
     private bool _active;
-    internal bool IsTemplateTree => IsTemplate || (Parent?.IsTemplateTree ?? false);
 
     public GameObject GetChild(int index) => _children[index];
     public GameObject? FindChild(string name) => _children.FirstOrDefault(c => c.Name == name);

@@ -77,9 +77,7 @@ public static class UiDrawList
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = (Canvas)canvases[i];
-            var o = c.GameObject;
-            if (c.Destroyed || !o.ActiveInHierarchy || o.GetComponent<Canvas>() != c) continue;
-            if (c.IsActiveAndEnabled && !HasCanvasAncestor(o)) into.Add(c);
+            if (c.IsActiveAndEnabled && c.GameObject.GetComponent<Canvas>() == c && !HasCanvasAncestor(c.GameObject)) into.Add(c);
         }
     }
 

@@ -113,14 +113,15 @@ public sealed class UiEventSystem
 
     private void UpdateHover(InputState input)
     {
+        // One hit test a frame: following the pointer moves the focus ring, which takes no hits.
+        var under = input.PointerMoved || Hovered is not null ? ControlAt(ScreenToCanvas(input.PointerPosition)) : null;
         if (input.PointerMoved)
         {
-            Hovered = ControlAt(ScreenToCanvas(input.PointerPosition));
+            Hovered = under;
             if (Hovered is not null && Focus.Focused != Hovered) Focus.FollowPointer(Hovered);
         }
         // Gone, switched off, covered by a new screen, or the keys took the focus away: no hover.
-        if (Hovered is not null && (Focus.Focused != Hovered || !UiFocus.IsLive(Hovered)
-                                    || ControlAt(ScreenToCanvas(input.PointerPosition)) != Hovered))
+        if (Hovered is not null && (Focus.Focused != Hovered || !UiFocus.IsLive(Hovered) || under != Hovered))
             Hovered = null;
         Focus.PointerOn = Hovered;
     }
