@@ -19,8 +19,8 @@ public sealed class StandInServices
     /// <summary>What both ad networks showed (the run report states it).</summary>
     public required HouseAdCounts AdsShown { get; init; }
 
-    /// <summary>The stand-ins as the settings ask (a bad advert setting is logged and its default used).</summary>
-    public static StandInServices Create(GameSettings settings, DiagnosticLog log) => Create(HouseAdSettings.From(settings));
+    /// <summary>The stand-ins as the settings ask (the settings reader has already put bad values back to their defaults).</summary>
+    public static StandInServices Create(GameSettings settings) => Create(HouseAdSettings.From(settings));
 
     /// <summary>The stand-ins with advert settings of their own; <paramref name="counts"/> is the tally to share, if any.</summary>
     public static StandInServices Create(HouseAdSettings ads, HouseAdCounts? counts = null)

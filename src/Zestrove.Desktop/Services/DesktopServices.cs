@@ -19,7 +19,7 @@ public static class DesktopServices
     {
         var files = new DiskFileStore(dataDir, folderLocked ? TimeSpan.Zero : null);
         // What a phone has and a desktop lacks: house ad networks and the share dialog.
-        var standIns = StandInServices.Create(settings, log);
+        var standIns = StandInServices.Create(settings);
         return new ServiceSet
         {
             Files = files,

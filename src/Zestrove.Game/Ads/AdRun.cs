@@ -6,7 +6,6 @@ namespace Zestrove.Game.Ads;
 /// <summary>What a run needs for adverts before a level when it skips the consent scene and the menu.</summary>
 public static class AdRun
 {
-    public const string NpaKey = ConsentSettings.NpaKey;
 
     /// <summary>The saved consent value in force, then the run's ad manager, as the menu makes it.</summary>
     public static void PrepareAsFromMenu(World world)

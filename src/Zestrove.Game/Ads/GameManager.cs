@@ -292,6 +292,6 @@ public sealed class GameManager : Component, IAdManager, IVideoInitializationLis
 
     public void yesButton() => World.Services.App.Quit();
     public void noButton() { }
-    public void rateButton() => ScreenActions.OpenSettingLink(World, World.Services.Settings.StorePageLink, nameof(GameSettings.StorePageLink));
+    public void rateButton() => ScreenActions.OpenStorePage(World);
     public void quit() => World.Services.App.Quit();
 }

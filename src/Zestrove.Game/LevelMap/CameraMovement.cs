@@ -121,11 +121,7 @@ public sealed class CameraMovement : Component
     }
 
     /// <summary>Whole seconds as minutes and seconds, the way the level's clock shows them.</summary>
-    public static string GoalTime(float seconds)
-    {
-        var s = GameOverRules.WholeSeconds(seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
-    }
+    public static string GoalTime(float seconds) => GameOverRules.Clock(GameOverRules.WholeSeconds(seconds));
 
     private static Map? FindRecord(List<Map>? maps, int level)
     {

@@ -282,7 +282,7 @@ public sealed class WelcomeUI : Component
     public void buttonRate()
     {
         PlayAudioClip();
-        ScreenActions.OpenSettingLink(World, World.Services.Settings.StorePageLink, nameof(GameSettings.StorePageLink));
+        ScreenActions.OpenStorePage(World);
     }
 
     public void shareGameButton()

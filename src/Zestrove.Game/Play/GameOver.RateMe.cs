@@ -25,7 +25,7 @@ public sealed partial class GameOver
     public void rateGameFun()
     {
         playAudio();
-        ScreenActions.OpenSettingLink(World, World.Services.Settings.StorePageLink, nameof(GameSettings.StorePageLink));
+        ScreenActions.OpenStorePage(World);
         RateMePrompt.Rated(World.Services.Preferences);
         windowRateMeScreen?.SetActive(false);
     }

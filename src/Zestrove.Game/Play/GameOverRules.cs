@@ -53,8 +53,10 @@ public static class GameOverRules
     public static int WholeSeconds(float countdown) =>
         countdown > 0 ? (int)MathF.Min(MathF.Floor(countdown), int.MaxValue / 2) : 0;
 
-    private static string FormatTime(int s) =>
-        "Time\n" + string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
+    private static string FormatTime(int s) => "Time\n" + Clock(s);
+
+    /// <summary>Whole seconds as minutes and seconds, as the level's clock shows them.</summary>
+    public static string Clock(int seconds) => string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
 
     // The clock counts through the same few hundred labels level after level: make each once.
     private static readonly string?[] LabelCache = new string?[3600];

@@ -46,6 +46,10 @@ public static class ScreenActions
     }
 
     /// <summary>Opens <paramref name="link"/>, kept in the settings as <paramref name="setting"/> (a property of <see cref="GameSettings"/>); an empty one is logged.</summary>
+    /// <summary>Opens the game's store page (rating it, or getting it).</summary>
+    public static void OpenStorePage(World world) =>
+        OpenSettingLink(world, world.Services.Settings.StorePageLink, nameof(GameSettings.StorePageLink));
+
     public static void OpenSettingLink(World world, string link, string setting)
     {
         if (link.Length == 0)

@@ -113,7 +113,7 @@ public sealed class ThemeSelectionButton : Component
         var prefs = World.Services.Preferences;
         if (PlayerInfo.showLikeWindowAgain != 0)
         {
-            ScreenActions.OpenSettingLink(World, World.Services.Settings.StorePageLink, nameof(GameSettings.StorePageLink));
+            ScreenActions.OpenStorePage(World);
             PlayerInfo.showLikeWindowAgain = 0;
             PlayerInfo.SaveValues(prefs);
         }

@@ -18,7 +18,6 @@ public sealed class ClearOfBanner : Component
     /// <summary>Room left between the list and the strip.</summary>
     public const float Gap = 12f;
     private const int LookEveryFrames = 30;
-    private const string BannerName = "HouseBannerAd";
 
     private GameObject? _banner;
     private int _sinceLook = LookEveryFrames;
@@ -34,7 +33,7 @@ public sealed class ClearOfBanner : Component
         if (_banner is not { IsAlive: true } && ++_sinceLook >= LookEveryFrames)
         {
             _sinceLook = 0;
-            _banner = World.Find(BannerName);
+            _banner = World.Find(BannerStrip.ObjectName);
         }
         var bottom = _banner is { IsAlive: true, ActiveInHierarchy: true }
             ? MathF.Max(bottomInset, BannerStrip.Height + Gap)

@@ -90,7 +90,7 @@ public static class HouseAdViews
     /// <summary>A slim strip along the bottom of the screen; clicks go to <paramref name="onClick"/>.</summary>
     public static GameObject Banner(World world, HouseGame game, Action onClick)
     {
-        var root = world.Create("HouseBannerAd");
+        var root = world.Create(BannerStrip.ObjectName);
         root.KeepAcrossScenes = true;
         root.AddComponent<Canvas>().SortOrder = BannerSortOrder;
         root.AddComponent<ViewPlace>().Part = Zestrove.Platform.Drawing.ViewPart.Banner;

@@ -52,7 +52,7 @@ public sealed class AdManagerTests
         AdRunFixture.ResetAds();
         PlayerInfo.Reset();
         var services = AdServices.Create(null, AdServices.GameConfiguration());
-        services.Preferences.SetInt(AdRun.NpaKey, 1);
+        services.Preferences.SetInt(ConsentSettings.NpaKey, 1);
         var world = new World(services, new SeededRandom(1), new ManualWallClock()) { RethrowStepErrors = true };
         var host = new HeadlessHost(world);
         world.Scenes.Register("first", _ => { });
@@ -70,7 +70,7 @@ public sealed class AdManagerTests
         Assert.True(world.Find("HouseBannerAd") is { ActiveInHierarchy: true });
 
         // A saved value that is neither choice asks for non-personalised ads.
-        services.Preferences.SetInt(AdRun.NpaKey, 7);
+        services.Preferences.SetInt(ConsentSettings.NpaKey, 7);
         AdRun.PrepareAsFromMenu(world);
         Assert.Equal(1, GDPR_Implementation.NPA);
         Assert.Contains(world.Log.Lines, l => l.Contains("saved consent value 7", StringComparison.Ordinal));

@@ -40,6 +40,8 @@ public static class BannerStrip
 {
     /// <summary>The strip's height in canvas units: about the bottom tenth of the screen.</summary>
     public const float Height = 176f;
+    /// <summary>The strip's object, which screens find to keep clear of it.</summary>
+    public const string ObjectName = "HouseBannerAd";
 }
 
 /// <summary>A banner's size: the adaptive banner spans the full screen width.</summary>
