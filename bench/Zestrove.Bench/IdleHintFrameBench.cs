@@ -18,12 +18,8 @@ public class IdleHintFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
-        harness.World.Services.Preferences.SetInt("Tutorial", 0);
-        foreach (var tip in Zestrove.Game.Play.TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
-        (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
-        harness.StartLevel(1);
-        harness.Step(60 * 8);
+        var harness = SettledLevel.Start(seed: 3);
+        harness.Step(60 * 8 - SettledLevel.Frames);
         _world = harness.World;
         _hint = _world.FindComponent<IdleHint>()!;
         if (!_hint.Showing) throw new InvalidOperationException("the hint is not up after eight idle seconds");

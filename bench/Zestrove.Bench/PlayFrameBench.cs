@@ -15,13 +15,7 @@ public class PlayFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var harness = new GameHarness(seed: 3, levels: GameHarness.DefaultLevels(3));
-        harness.World.Services.Preferences.SetInt("Tutorial", 0);
-        foreach (var tip in Zestrove.Game.Play.TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
-        // The level must outlast the measurement: an unreachable target and a long clock.
-        (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
-        harness.StartLevel(1);
-        harness.Step(240);
+        var harness = SettledLevel.Start(seed: 3);
         _world = harness.World;
         GlobalValues.cdstart = true;
 

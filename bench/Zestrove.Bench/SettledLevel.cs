@@ -11,6 +11,9 @@ namespace Zestrove.Bench;
 /// </summary>
 internal static class SettledLevel
 {
+    /// <summary>Frames run after the start, enough for the first fall to settle.</summary>
+    public const int Frames = 240;
+
     public static GameHarness Start(int seed, IAudioOutput? audio = null)
     {
         var harness = new GameHarness(seed: seed, levels: GameHarness.DefaultLevels(seed));
@@ -19,7 +22,7 @@ internal static class SettledLevel
         foreach (var tip in TipCards.Keys) harness.World.Services.Preferences.SetInt(tip, 1);
         (GlobalValues.Maps![0].TargetScore, GlobalValues.Maps[0].LimitTime) = (10_000_000, 3000f);
         harness.StartLevel(1);
-        harness.Step(240);
+        harness.Step(Frames);
         return harness;
     }
 }

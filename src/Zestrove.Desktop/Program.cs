@@ -142,7 +142,7 @@ public static class Program
             stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
             return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log);
         }
-        var outcome = RunWindow(session, scene, outputs, dataDir, log, stderr, DisplayLost);
+        var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost);
         if (outcome.Stats is null) return outcome.Exit;
         return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log);
     }
@@ -162,7 +162,7 @@ public static class Program
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
+    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
     {
         var (world, start) = (session.World, session.Start);
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
@@ -183,7 +183,7 @@ public static class Program
             StepSource = session.Steps,
             StopWhen = session.StopWhen,
             PlacementFile = start.View is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
-            IconFile = WindowIcon.Find(AssetsFolder(start)),
+            IconFile = WindowIcon.Find(assetsDir),
             DisplayLost = displayLost,
         };
         if (start.View is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };

@@ -162,7 +162,7 @@ internal sealed class Renderer : IDisposable
         var hovered = world.Physics.Hovered?.GameObject;
         foreach (var item in _worldItems)
         {
-            var lifted = hovered is not null && IsSelfOrBelow(item.Component.GameObject, hovered);
+            var lifted = hovered is not null && item.Component.GameObject.IsSelfOrBelow(hovered);
             if (item.Component is SpriteRenderer sr) DrawSprite(sr, camera, unitPixels, lifted, lifted && sr.GameObject == hovered);
             else if (item.Component is TextMesh tm) DrawWorldText(tm, camera, unitPixels, lifted);
         }
@@ -221,7 +221,7 @@ internal sealed class Renderer : IDisposable
         {
             var item = listed;
             SetPart(item.Part);
-            var lifted = hovered is not null && IsSelfOrBelow(item.Object, hovered);
+            var lifted = hovered is not null && item.Object.IsSelfOrBelow(hovered);
             if (lifted) item = item with { Rect = item.Rect with { Y = item.Rect.Y + HoverLift } };
             SetScissor(item.Clip is { } clip ? Intersect(_viewScissor, ToScissor(clip.X, Letterbox.ReferenceHeight - clip.Top, clip.Width, clip.Height)) : _viewScissor);
             if (item.Image is { } image && image.IsDrawn) DrawImage(item, image, lifted && item.Object == hovered);
@@ -232,13 +232,6 @@ internal sealed class Renderer : IDisposable
     /// <summary>The hover look's colour: the same shade towards white in every theme.</summary>
     private static Color4 Brightened(Color4 c) =>
         new(c.R + (1f - c.R) * HoverBrighten, c.G + (1f - c.G) * HoverBrighten, c.B + (1f - c.B) * HoverBrighten, c.A);
-
-    private static bool IsSelfOrBelow(GameObject o, GameObject root)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
-    }
 
     private void DrawImage(UiItem item, UiImage image, bool hovered = false)
     {

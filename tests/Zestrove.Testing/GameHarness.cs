@@ -130,7 +130,7 @@ public sealed class GameHarness
         var centre = UiEventSystem.ScreenToCanvas(screen);
         var hit = World.Ui.HitTest(centre);
         if (hit is null) return $"nothing takes hits at its centre {centre}";
-        if (button is not null ? NearestButton(hit) != button : !IsSelfOrBelow(hit, element))
+        if (button is not null ? NearestButton(hit) != button : !hit.IsSelfOrBelow(element))
             return $"'{Path(hit)}' is on top at its centre {centre}";
         return null;
     }
@@ -214,13 +214,6 @@ public sealed class GameHarness
         for (var o = hit; o is not null; o = o.Parent)
             if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b) return b;
         return null;
-    }
-
-    private static bool IsSelfOrBelow(GameObject o, GameObject root)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
     }
 
     private static string Path(GameObject o) => o.Parent is null ? o.Name : $"{Path(o.Parent)}/{o.Name}";

@@ -50,8 +50,7 @@ var levelsCsv = Path.Combine(outDir, "levels.csv");
 WriteAtomic(levelsCsv, string.Join('\n', new[] { LevelSummary.CsvHeader }.Concat(summaries.Select(s => s.ToCsv()))) + "\n");
 var png = Path.Combine(outDir, "balance.png");
 var curves = profiles.Select(p => ProfileCurve.Of(p, summaries)).Where(c => c.Levels.Count > 0).ToList();
-File.WriteAllBytes(png + ".tmp", BalanceChart.Draw(curves, seeds));
-File.Move(png + ".tmp", png, overwrite: true);
+WriteAtomicBytes(png, BalanceChart.Draw(curves, seeds));
 
 var errors = results.Where(r => r.Failed).ToList();
 Console.WriteLine(from is not null
@@ -152,9 +151,11 @@ static GameResult Play(GameCopy copy, GamePlan plan, string folder, string gameF
 // A level's clock grows with its number; this weighs the work of the games for the time-left estimate.
 static double Weight(int level) => 60 + level;
 
-static void WriteAtomic(string path, string text)
+static void WriteAtomic(string path, string text) => WriteAtomicBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+static void WriteAtomicBytes(string path, byte[] bytes)
 {
-    File.WriteAllText(path + ".tmp", text);
+    File.WriteAllBytes(path + ".tmp", bytes);
     File.Move(path + ".tmp", path, overwrite: true);
 }
 

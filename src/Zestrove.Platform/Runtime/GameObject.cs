@@ -26,6 +26,14 @@ public sealed class GameObject
     public string Name { get; set; }
     public bool ActiveSelf { get; private set; } = true;
     public GameObject? Parent { get; private set; }
+
+    /// <summary>Whether this is <paramref name="root"/> or lies anywhere under it.</summary>
+    public bool IsSelfOrBelow(GameObject root)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
     public IReadOnlyList<GameObject> Children => _children;
     public int ChildCount => _children.Count;
     public IReadOnlyList<Component> Components => ComponentList;

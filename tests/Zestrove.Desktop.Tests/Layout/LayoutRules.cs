@@ -74,7 +74,7 @@ internal static class LayoutRules
             for (var k = 0; k < index; k++)
             {
                 var card = f.Items[k];
-                if (!IsCardFace(card) || IsBelow(card.Object, item.Object) || IsBelow(item.Object, card.Object) || f.Hidden(card)) continue;
+                if (!IsCardFace(card) || card.Object.IsSelfOrBelow(item.Object) || item.Object.IsSelfOrBelow(card.Object) || f.Hidden(card)) continue;
                 if (Intended(card.Object.Name, item.Object.Name) || DimmedBetween(f.Items, k, index, card.Rect)) continue;
                 if (Intersect(rect, card.Rect) is not null && !OnFace(rect, card.Rect, f.Face))
                     f.Faults.Add($"'{PathOf(item.Object)}' {Show(rect)} hangs off the card '{PathOf(card.Object)}' {Show(card.Rect)} under it");
@@ -91,7 +91,7 @@ internal static class LayoutRules
             if (text.Label is not { IsDrawn: true } || f.Hidden(text)) continue;
             foreach (var (control, index, rect) in f.Shown)
             {
-                if (index >= i || IsBelow(text.Object, control.Object) || IsBelow(control.Object, text.Object)) continue;
+                if (index >= i || text.Object.IsSelfOrBelow(control.Object) || control.Object.IsSelfOrBelow(text.Object)) continue;
                 var overlap = Intersect(Visible(text, TextBox(text, f.Text, f.WindowScale)), Visible(control, rect));
                 if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) continue;
                 if (HiddenBetween(f.Items, index, i, o, control.Object, text.Object)) continue;
@@ -107,7 +107,7 @@ internal static class LayoutRules
             for (var b = a + 1; b < f.Shown.Count; b++)
             {
                 var (lower, upper) = (f.Shown[a], f.Shown[b]);
-                if (IsBelow(lower.Item.Object, upper.Item.Object) || IsBelow(upper.Item.Object, lower.Item.Object)) continue;
+                if (lower.Item.Object.IsSelfOrBelow(upper.Item.Object) || upper.Item.Object.IsSelfOrBelow(lower.Item.Object)) continue;
                 if (Intended(lower.Item.Object.Name, upper.Item.Object.Name)) continue;
                 var overlap = Intersect(Visible(lower.Item, lower.Rect), Visible(upper.Item, upper.Rect));
                 if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) continue;
@@ -246,7 +246,7 @@ internal static class LayoutRules
         {
             if (k == upper) continue;
             var item = items[k];
-            if (IsBelow(item.Object, a) || IsBelow(item.Object, b)) continue;
+            if (item.Object.IsSelfOrBelow(a) || item.Object.IsSelfOrBelow(b)) continue;
             if (item.Image is not { IsDrawn: true } img || img.Color.A < 0.9f || img.Fill != FillMethod.None) continue;
             if (Inside(overlap, Visible(item, Drawn(item)))) return true;
         }
@@ -262,13 +262,6 @@ internal static class LayoutRules
         for (var p = o; p is not null; p = p.Parent)
             if (p.GetComponent<Canvas>() is { } c) order = c.SortOrder;
         return order;
-    }
-
-    private static bool IsBelow(GameObject o, GameObject root)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
     }
 
     private static bool Inside(UiRect inner, UiRect outer) =>
