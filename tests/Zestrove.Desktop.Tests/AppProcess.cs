@@ -74,6 +74,20 @@ internal static class AppProcess
         }
     }
 
+    /// <summary>
+    /// A frame budget for a run a test drives from outside and then ends with <see cref="Stop"/>: a
+    /// safety net against a run left behind, never the thing that ends it, so a slow machine cannot
+    /// run the budget out before the test has done its part.
+    /// </summary>
+    public const string UntilStopped = "36000";
+
+    /// <summary>Ends a run the way a shutdown does (SIGTERM: the game quits, draws its last frame and saves), and waits for it.</summary>
+    public static Result Stop(Process p, StringBuilder stdout, StringBuilder stderr, int timeoutMs = 60_000)
+    {
+        if (!p.HasExited) Process.Start("kill", ["-TERM", p.Id.ToString()])!.WaitForExit();
+        return Wait(p, stdout, stderr, timeoutMs);
+    }
+
     public static Result Wait(Process p, StringBuilder stdout, StringBuilder stderr, int timeoutMs)
     {
         var timedOut = !p.WaitForExit(timeoutMs);

@@ -28,8 +28,9 @@ public class ConsentWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Assert.True(green.G > green.R + 50 && green.G > green.B + 50, $"confirm button {green} is not the agree colour");
 
         var after = dir.File("after.png");
-        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", "400", "--screenshot", after, "--data-dir", dir.File("b")],
+        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--screenshot", after, "--data-dir", dir.File("b")],
             x.Env(), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
         var log = GameLog.In(dir.File("b"), app);
         var window = x.WaitForWindow(app);
         log.WaitForFrame(30);
@@ -37,7 +38,8 @@ public class ConsentWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         log.Settle(6);
         x.Xdotool("click", "1");
         log.WaitForInput(i => i.Pointer == "up", "the click");
-        var done = AppProcess.Wait(app, stdout, stderr, 60_000);
+        log.Settle(60); // the switch has slid over and the button taken its colour
+        var done = AppProcess.Stop(app, stdout, stderr);
         Assert.True(done.ExitCode == 0, $"exit {done.ExitCode}: {done.Stderr}");
         var blue = At(TestMedia.ReadPng(after), ConfirmButton);
         Assert.True(blue.B > blue.R + 50 && blue.B > blue.G + 20, $"confirm button {blue} is not the decline colour");

@@ -24,7 +24,7 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         SeenPreferences.WriteTo(data);
         var report = dir.File("report.json");
         // Seed 5 deals level 1 with bananas at (3,5), (4,4) and (5,3); the cursor starts in the middle, (3,3).
-        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data], data))
+        using (var pad = VirtualPad.Start(x, dir, ["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--report", report, "--data-dir", data], data))
         {
             // A worn stick resting off-centre stays inside the dead zone: the cursor must not drift.
             pad.Axis(LeftX, 6000);
@@ -49,7 +49,7 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--real-pace", "--frames", "600", "--report", report, "--data-dir", data], data))
+        using (var pad = VirtualPad.Start(x, dir, ["--scene", "LevelMap", "--fixed-step", "--real-pace", "--report", report, "--data-dir", data], data))
         {
             // A first run: only level 1 is open. Onto locked level 2 (A does nothing there), back with the stick, and in.
             pad.Press(DPadRight);
@@ -84,7 +84,7 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 
         public static VirtualPad Start(XvfbFixture x, TempDir dir, string[] args, string data)
         {
-            args = [.. args, "--log-input"];
+            args = [.. args, "--log-input", "--frames", AppProcess.UntilStopped];
             Skip.If(x.SkipReason is not null, x.SkipReason);
             Skip.If(!OperatingSystem.IsLinux(), "the virtual controller is bound to SDL's Linux library");
             var hook = Path.Combine(AppContext.BaseDirectory, "Zestrove.VirtualPad.dll");
@@ -142,7 +142,8 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         public void Finish()
         {
             _pipe.Dispose();
-            var r = AppProcess.Wait(_app, _stdout, _stderr, 60_000);
+            _log.Settle(120); // the last press has been acted on (a link scored, a level's fade run)
+            var r = AppProcess.Stop(_app, _stdout, _stderr);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
             Assert.Contains("virtual pad: attached", r.Stderr);
             Assert.DoesNotContain("refused", r.Stderr);
@@ -151,7 +152,7 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         public void Dispose()
         {
             try { _pipe.Dispose(); } catch (IOException) { }
-            if (!_app.HasExited) AppProcess.Wait(_app, _stdout, _stderr, 1000);
+            AppProcess.KillAtEnd(_app).Dispose();
             _app.Dispose();
         }
 

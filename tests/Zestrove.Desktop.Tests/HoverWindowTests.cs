@@ -28,13 +28,15 @@ public class HoverWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     private string ShotWithMouseAt(TempDir dir, string name, Vector2 reference)
     {
         var shot = dir.File(name + ".png");
-        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", "300", "--screenshot", shot, "--data-dir", dir.File(name)],
+        using var app = AppProcess.Start(["--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--screenshot", shot, "--data-dir", dir.File(name)],
             x.Env(), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
         var log = GameLog.In(dir.File(name), app);
         var window = x.WaitForWindow(app);
         log.WaitForFrame(30);
         x.MoveMouseTo(log, window, reference);
-        var done = AppProcess.Wait(app, stdout, stderr, 60_000);
+        log.Settle(30); // the hover has eased in
+        var done = AppProcess.Stop(app, stdout, stderr);
         Assert.True(done.ExitCode == 0, $"exit {done.ExitCode}: {done.Stderr}");
         return shot;
     }

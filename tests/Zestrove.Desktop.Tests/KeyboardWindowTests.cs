@@ -36,8 +36,9 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         var report = dir.File("report.json");
-        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", "600", "--report", report, "--data-dir", data],
+        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--report", report, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
         var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
@@ -45,7 +46,8 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         // A first run: only level 1 is open. Onto locked level 2 (Enter does nothing there), back, and in.
         foreach (var key in new[] { "Right", "Return", "Left", "Return", "Return" })
             x.PressKey(log, key, settleFrames: 24); // the ring, a shake or the popup has moved on
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        log.Settle(120); // the fade has run and the level's scene is up
+        var r = AppProcess.Stop(app, stdout, stderr);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
@@ -72,10 +74,10 @@ internal sealed class BananaLink : IDisposable
     public GameLog Log { get; }
     public string Window { get; }
 
-    /// <summary>Starts the level (720 frames) and, once its fruits have settled, moves up onto the first banana and holds Space there.</summary>
+    /// <summary>Starts the level and, once its fruits have settled, moves up onto the first banana and holds Space there.</summary>
     public static BananaLink Begin(XvfbFixture x, string data, params string[] args)
     {
-        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", "720", .. args, "--data-dir", data],
+        var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, .. args, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
         var link = new BananaLink(x, app, stdout, stderr, GameLog.In(data, app), x.WaitForWindow(app));
         x.Xdotool("windowfocus", "--sync", link.Window);
@@ -93,8 +95,13 @@ internal sealed class BananaLink : IDisposable
     {
         _x.Xdotool("keyup", "space");
         Log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
-        return AppProcess.Wait(_app, _stdout, _stderr, 60_000);
+        Log.Settle(30); // the link has cleared and scored
+        return AppProcess.Stop(_app, _stdout, _stderr);
     }
 
-    public void Dispose() => _app.Dispose();
+    public void Dispose()
+    {
+        AppProcess.KillAtEnd(_app).Dispose();
+        _app.Dispose();
+    }
 }

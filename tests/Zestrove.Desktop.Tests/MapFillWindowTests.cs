@@ -11,8 +11,8 @@ public class MapFillWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Directory.CreateDirectory(data);
         var shot = dir.File(name + ".png");
         // Keys come from outside in real time, so the run that takes them keeps real time too.
-        string[] pace = openPopup ? ["--real-pace", "--log-input"] : [];
-        var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", .. pace, "--frames", "300", "--window", "1920x1080", "--screenshot", shot, "--data-dir", data],
+        string[] pace = openPopup ? ["--real-pace", "--log-input", "--frames", AppProcess.UntilStopped] : ["--frames", "300"];
+        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", .. pace, "--window", "1920x1080", "--screenshot", shot, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
         if (openPopup)
         {
@@ -23,8 +23,9 @@ public class MapFillWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             // The first key shows the ring on level 1, the one open level; Enter then opens its card.
             x.PressKey(log, "Return", settleFrames: 24);
             x.PressKey(log, "Return", settleFrames: 0);
+            log.Settle(60); // the card has opened and its dim faded in
         }
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        var r = openPopup ? AppProcess.Stop(app, stdout, stderr) : AppProcess.Wait(app, stdout, stderr, 60_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         return TestMedia.ReadPng(shot);
     }

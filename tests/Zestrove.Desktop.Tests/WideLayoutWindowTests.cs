@@ -99,8 +99,9 @@ public class WideLayoutWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         // The four-fruit link went on across the switch and scored as one.
         Assert.Equal(1, root.GetProperty("links").GetInt32());
         Assert.Equal(4 * 10, root.GetProperty("score").GetInt32());
-        // The clock ran on through the switch: twelve seconds of frames, less the level's start.
-        Assert.InRange(root.GetProperty("secondsUsed").GetDouble(), 8.0, 12.0);
+        // The clock ran on through the switch: all the run's game time, less the level's start.
+        var gameSeconds = root.GetProperty("gameSeconds").GetDouble();
+        Assert.InRange(root.GetProperty("secondsUsed").GetDouble(), gameSeconds - 4.0, gameSeconds);
     }
 }
 

@@ -44,11 +44,15 @@ public class WindowPlacementTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         using var dir = new TempDir();
         var data = dir.File("data");
         var assets = TestMedia.SmokeAssets(dir);
-        using (var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "120", "--assets", assets, "--data-dir", data], x.Env(), out var stdout, out var stderr))
+        using (var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--assets", assets, "--data-dir", data],
+            x.Env(), out var stdout, out var stderr))
+        using (AppProcess.KillAtEnd(app))
         {
             var window = x.WaitForWindow(app);
             x.Xdotool("windowsize", window, "700", "820");
-            var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+            for (var i = 0; i < 100 && x.WindowSize(window) != (700, 820); i++) Thread.Sleep(50);
+            GameLog.In(data, app).Settle(30);
+            var r = AppProcess.Stop(app, stdout, stderr);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         }
         var kept = WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName), 0, 0, new DiagnosticLog());

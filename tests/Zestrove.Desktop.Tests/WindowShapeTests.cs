@@ -24,8 +24,9 @@ public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "240", "--assets", TestMedia.SmokeAssets(dir),
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", AppProcess.UntilStopped, "--assets", TestMedia.SmokeAssets(dir),
             "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
         var window = x.WaitForWindow(app);
         // The fixture's display is 1280 x 1024.
         Assert.Equal(FirstWindowSize.For(1280, 1024), x.WindowSize(window));
@@ -44,7 +45,7 @@ public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             if (Math.Abs(a - d[3]) > 1 || a > 0 && (Math.Abs(r - d[0]) > 1 || Math.Abs(g - d[1]) > 1 || Math.Abs(b - d[2]) > 1)) mismatched++;
         }
         Assert.Equal(0, mismatched);
-        var run = AppProcess.Wait(app, stdout, stderr, 60_000);
+        var run = AppProcess.Stop(app, stdout, stderr);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
     }
 
@@ -56,8 +57,9 @@ public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         using var dir = new TempDir();
         var report = dir.File("report.json");
         // On the level map a plain Enter opens level 1's card and a second one starts the level.
-        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", "420", "--report", report, "--data-dir", dir.File("data")],
+        using var app = AppProcess.Start(["--scene", "LevelMap", "--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--report", report, "--data-dir", dir.File("data")],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
         var log = GameLog.In(dir.File("data"), app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
@@ -75,7 +77,7 @@ public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             }
             Assert.Equal(expected, size);
         }
-        var run = AppProcess.Wait(app, stdout, stderr, 60_000);
+        var run = AppProcess.Stop(app, stdout, stderr);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
         Assert.Equal("LevelMap", doc.RootElement.GetProperty("scene").GetString());

@@ -86,14 +86,20 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 
     /// <summary>
     /// Runs the game in the window with <paramref name="args"/>, acts on its window once it is up, and
-    /// returns the screenshot of its last frame; a run that fails fails the test.
+    /// returns the screenshot of its last frame, a second after; a run that fails fails the test.
     /// </summary>
     private StbImageSharp.ImageResult ShotOf(TempDir dir, string shotName, string[] args, Action<string> withWindow)
     {
         var shot = dir.File(shotName);
-        using var app = AppProcess.Start([.. args, "--screenshot", shot, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        var data = dir.File("data");
+        using var app = AppProcess.Start([.. args, "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--screenshot", shot, "--data-dir", data],
+            x.Env(), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
         withWindow(x.WaitForWindow(app));
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        var log = GameLog.In(data, app);
+        log.Settle(60);
+        log.WaitForFrame(SmokeSettledFrame);
+        var r = AppProcess.Stop(app, stdout, stderr);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         return TestMedia.ReadPng(shot);
     }
@@ -104,7 +110,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "150", "--assets", TestMedia.SmokeAssets(dir)],
+        var img = ShotOf(dir, "wide.png", ["--scene", "smoke", "--fixed-step", "--assets", TestMedia.SmokeAssets(dir)],
             window => x.Xdotool("windowsize", window, "900", "700"));
         Assert.Equal((900, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(900, 700);
@@ -121,7 +127,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
-        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step", "--real-pace", "--frames", "150"],
+        var img = ShotOf(dir, "menu.png", ["--scene", "welcome", "--fixed-step"],
             window => x.Xdotool("windowsize", window, "1200", "700"));
         Assert.Equal((1200, 700), (img.Width, img.Height));
         var box = Letterbox.Fit(1200, 700);
@@ -143,12 +149,14 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         using var dir = new TempDir();
         var assets = TestMedia.SmokeAssets(dir);
         var shot = dir.File("full.png");
-        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--frames", "240", "--screenshot", shot,
+        using var app = AppProcess.Start(["--scene", "smoke", "--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, "--screenshot", shot,
             "--assets", assets, "--data-dir", dir.File("data")], x.Env(), out var stdout, out var stderr);
+        using var ends = AppProcess.KillAtEnd(app);
+        var log = GameLog.In(dir.File("data"), app);
         var window = x.WaitForWindow(app);
         x.Xdotool("windowfocus", "--sync", window);
         x.Xdotool("key", "--window", window, "F11");
-        GameLog.In(dir.File("data"), app).WaitFor("window: full screen");
+        log.WaitFor("window: full screen");
         // The window itself covers the display, not only the drawing buffer behind it.
         var size = x.WindowSize(window);
         for (var i = 0; i < 50 && size != (1280, 1024); i++)
@@ -157,7 +165,9 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             size = x.WindowSize(window);
         }
         Assert.Equal((1280, 1024), size);
-        var r = AppProcess.Wait(app, stdout, stderr, 60_000);
+        log.Settle(30);
+        log.WaitForFrame(SmokeSettledFrame);
+        var r = AppProcess.Stop(app, stdout, stderr);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
         // The virtual display is 1280 x 1024: the portrait view sits in the middle with bars beside it.
@@ -169,6 +179,9 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         AssertColor((bar.R, bar.G, bar.B), img, new Vector2(1280 - box.OffsetX / 2, 512), "right bar", 4);
         AssertSmokeFrame(img);
     }
+
+    /// <summary>By this frame the smoke scene's falling body rests on its ledge.</summary>
+    private const int SmokeSettledFrame = 150;
 
     private static readonly Regex ProbeLine = new(@"probe: (down|move|up) (-?[\d.]+) (-?[\d.]+)", RegexOptions.Compiled);
 
