@@ -1,7 +1,9 @@
+using Zestrove.Game.Ui;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
 using Zestrove.Platform.Services.Ads;
+using Zestrove.Platform.Ui;
 using Zestrove.StandIns.Ads;
 using Zestrove.Testing;
 
@@ -176,6 +178,27 @@ public class HouseAdNetworkTests
         Assert.Equal(1, closed);
         Assert.False(world.IsCovered);
         Assert.Equal("1", primary.Requests.Single().Request.Extras["npa"]);
+    }
+
+    [Fact]
+    public void A_click_on_an_advert_with_no_browser_tells_the_player_over_the_advert()
+    {
+        var (world, host, primary, _) = Stage();
+        ((FakeAppServices)world.Services.App).NoOpener = true;
+        IInterstitialAd? ad = null;
+        primary.LoadInterstitial("unit", new AdRequest(), (a, e) => ad = a);
+        host.RunFrames(10);
+        ad!.Show();
+        var screen = Screen(world)!;
+        host.RunFrames(5);
+        Tap(world, host, screen.poster!);
+        var notice = world.FindComponent<PlayerNotice>();
+        Assert.Equal(PlayerNotice.NoBrowser, notice?.Shown);
+        var drawn = new List<UiItem>();
+        UiDrawList.Collect(world, drawn);
+        // Drawn after (so over) the advert's poster, which stays up.
+        Assert.True(drawn.FindIndex(i => i.Object == notice!.plate) > drawn.FindIndex(i => i.Object == screen.poster));
+        Assert.NotNull(Screen(world));
     }
 
     [Theory]

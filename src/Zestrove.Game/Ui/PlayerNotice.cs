@@ -14,6 +14,8 @@ public sealed class PlayerNotice : Component
     public const string NoBrowser = "No web browser available";
     public const string NoMailProgram = "No mail program available";
     public const float Seconds = 2.5f;
+    /// <summary>Above every panel and dialog, and above a full-screen advert, whose click may be what failed.</summary>
+    public const int SortOrder = 5000;
 
     public Label? text;
     public GameObject? plate;
@@ -46,8 +48,7 @@ public sealed class PlayerNotice : Component
     private static PlayerNotice Build(World world)
     {
         var root = world.Create("PlayerNotice");
-        // Above every panel, the share dialog included.
-        root.AddComponent<Canvas>().SortOrder = 100;
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
         var back = ScreenKit.Picture(world, root, "Plate", "bar_back", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(860, 120));
         back.Color = new Color4(0.12f, 0.1f, 0.16f, 0.92f);
         back.SliceBorder = 26;

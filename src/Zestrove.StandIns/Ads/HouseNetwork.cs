@@ -1,3 +1,4 @@
+using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
 
 namespace Zestrove.StandIns.Ads;
@@ -46,7 +47,7 @@ public abstract class HouseNetwork : IWorldBound
 
     protected HouseGame NextGame() => HouseCatalog.At(_turn++);
 
-    /// <summary>A click on a house advert opens the maker's page.</summary>
+    /// <summary>A click on a house advert opens the maker's page; with no browser the player is told, over the advert.</summary>
     protected void OpenMakerPage()
     {
         if (Settings.ClickLink.Length == 0)
@@ -54,6 +55,6 @@ public abstract class HouseNetwork : IWorldBound
             Stage.Log.Write("house ad: no maker's page in the settings (moreGamesLink); nothing opened");
             return;
         }
-        Stage.Services.App.OpenLink(Settings.ClickLink);
+        ScreenActions.OpenLink(Stage, Settings.ClickLink);
     }
 }
