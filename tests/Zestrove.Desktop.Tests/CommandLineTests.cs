@@ -167,10 +167,14 @@ public class CommandLineTests
     public void Frame_stats_of_a_long_run_hold_no_more_than_a_short_one_and_stay_within_one_percent()
     {
         var stats = new FrameStats();
+        for (var i = 0; i < 200_000; i++) { stats.Begin(); stats.End(); } // warmed up: compiled at its final tier
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 2_000_000; i++) { stats.Begin(); stats.End(); }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.InRange(allocated, 0, 1024);
+        // A frame that allocated even one small object would add 2,000,000 x 24 bytes; the bound leaves
+        // room only for the runtime's own one-off work on this thread (a late tier-up on a busy machine
+        // has been seen to take 6.5 KB here).
+        Assert.InRange(allocated, 0, 64 * 1024);
 
         // Frames of 1, 2, ... 1000 ms: the exact nearest-rank percentiles are 500, 950 and 990 ms.
         var known = new FrameStats();
