@@ -113,7 +113,8 @@ public static class Program
         var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked);
         using var signals = new ShutdownSignals(
             signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
-            () => services.Preferences.Save());
+            () => services.Preferences.Save(),
+            () => log.Written);
         var assetsDir = AssetsFolder(start);
         var session = new RunSession(start, services, assetsDir, replay, recording, log);
         var world = session.World;

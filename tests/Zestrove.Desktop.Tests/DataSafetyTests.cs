@@ -110,6 +110,18 @@ public class DataSafetyTests
         Assert.Contains($"SIG{signal} received", File.ReadAllText(Path.Combine(dir.Path, Program.LogFileName)));
     }
 
+    [Theory]
+    [InlineData(0, 5)]    // nothing more logged after the signal: a hang, cut after one grace
+    [InlineData(2, 15)]   // a slow machine still logging its way out is waited for
+    [InlineData(100, 30)] // but never past the longest wait
+    public void After_a_signal_the_last_resort_waits_while_the_run_still_moves(int movingChecks, int seconds)
+    {
+        long lines = 0, checks = 0;
+        var slept = TimeSpan.Zero;
+        ShutdownSignals.WaitWhileMoving(() => checks++ <= movingChecks ? ++lines : lines, d => slept += d);
+        Assert.Equal(TimeSpan.FromSeconds(seconds), slept);
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_says_so_and_leaves_the_first_ones_files_alone()
     {

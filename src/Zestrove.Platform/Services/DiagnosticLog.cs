@@ -17,6 +17,10 @@ public sealed class DiagnosticLog
 
     public IReadOnlyList<string> Lines { get { lock (_gate) return _lines.ToArray(); } }
 
+    /// <summary>Lines written since the start, dropped ones included: it moves while the run does.</summary>
+    public long Written { get { lock (_gate) return _written; } }
+    private long _written;
+
     public void Write(string line)
     {
         line ??= "";
@@ -26,6 +30,7 @@ public sealed class DiagnosticLog
             // Keep memory bounded on long runs: drop the oldest half when full.
             if (_lines.Count >= MaxKeptLines) _lines.RemoveRange(0, MaxKeptLines / 2);
             _lines.Add(line);
+            _written++;
         }
         Sink?.Invoke(line);
     }
