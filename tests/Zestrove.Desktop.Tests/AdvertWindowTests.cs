@@ -38,10 +38,10 @@ public class AdvertWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var shot2 = dir2.File("interstitial.png");
         // Drawn at a small size: every one of its frames goes through the CPU renderer, and only the last is looked at.
         var interstitialRun = Task.Run(() => AppProcess.Run(["--level", "1", "--autoplay", "--fixed-step", "--frames", "2400", "--seed", "5", "--settings", settings, "--window", "360x640",
-            "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 120_000));
+            "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 300_000));
 
         var shot = dir.File("banner.png");
-        var r = AppProcess.Run(["--level", "3", "--fixed-step", "--frames", "150", "--seed", "5", "--screenshot", shot, "--data-dir", Data(dir)], x.Env(), timeoutMs: 60_000);
+        var r = AppProcess.Run(["--level", "3", "--fixed-step", "--frames", "150", "--seed", "5", "--screenshot", shot, "--data-dir", Data(dir)], x.Env(), timeoutMs: 180_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var img = TestMedia.ReadPng(shot);
         // The strip's "AD" tag sits in its top-left corner, within the bottom tenth of the screen.

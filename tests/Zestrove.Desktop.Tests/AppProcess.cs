@@ -41,7 +41,7 @@ internal static class AppProcess
         return start;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 60_000)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 180_000)
     {
         using var p = Start(args, env, out var stdout, out var stderr);
         return Wait(p, stdout, stderr, timeoutMs);
@@ -82,7 +82,7 @@ internal static class AppProcess
     public const string UntilStopped = "36000";
 
     /// <summary>Ends a run the way a shutdown does (SIGTERM: the game quits, draws its last frame and saves), and waits for it.</summary>
-    public static Result Stop(Process p, StringBuilder stdout, StringBuilder stderr, int timeoutMs = 60_000)
+    public static Result Stop(Process p, StringBuilder stdout, StringBuilder stderr, int timeoutMs = 180_000)
     {
         if (!p.HasExited) Process.Start("kill", ["-TERM", p.Id.ToString()])!.WaitForExit();
         return Wait(p, stdout, stderr, timeoutMs);

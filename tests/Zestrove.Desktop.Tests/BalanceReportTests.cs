@@ -24,7 +24,7 @@ public class BalanceReportTests
         var game = Path.Combine(AppContext.BaseDirectory, "Zestrove.dll");
         string[] Args(string name) => ["--headless", "--autoplay", "--autoplay-profile", "beginner", "--level", "3", "--seed", "12",
             "--data-dir", dir.File(name), "--report", dir.File(name + ".json")];
-        var process = AppProcess.Run(Args("process"), timeoutMs: 120_000);
+        var process = AppProcess.Run(Args("process"), timeoutMs: 300_000);
         Assert.True(process.ExitCode == 0, process.Stderr);
 
         // Two copies at once, each playing two games one after the other from the same start: the

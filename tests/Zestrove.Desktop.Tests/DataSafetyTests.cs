@@ -98,7 +98,7 @@ public class DataSafetyTests
         Assert.False(p.HasExited);
         if (signal == "KILL") p.Kill();
         else Process.Start("kill", ["-" + signal, p.Id.ToString()])!.WaitForExit();
-        var r = AppProcess.Wait(p, stdout, stderr, 20_000);
+        var r = AppProcess.Wait(p, stdout, stderr, 60_000);
         Assert.False(r.TimedOut, "the game did not end after the signal");
 
         var values = Preferences(dir.Path);

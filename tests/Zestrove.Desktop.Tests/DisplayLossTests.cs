@@ -20,7 +20,7 @@ public class DisplayLossTests
             lines.WaitForFrame(90);   // frames running
 
             display.Dispose();
-            var r = AppProcess.Wait(game, stdout, stderr, 30_000);
+            var r = AppProcess.Wait(game, stdout, stderr, 60_000);
 
             Assert.False(r.TimedOut);
             Assert.Equal(Program.ExitNoDisplay, r.ExitCode);

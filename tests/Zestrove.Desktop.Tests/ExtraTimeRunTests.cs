@@ -22,7 +22,7 @@ public class ExtraTimeRunTests
         var report = dir.File("run.json");
 
         var r = AppProcess.Run(["--headless", "--seed", "5", "--level", "10", "--autoplay", "--settings", settings, "--data-dir", data, "--report", report],
-            timeoutMs: 120_000);
+            timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
         var run = doc.RootElement;

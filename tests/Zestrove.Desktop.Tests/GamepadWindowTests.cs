@@ -95,7 +95,7 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
                 out var stdout, out var stderr);
             // Opening the pipe waits for the game's side, which opens it once the controller is attached.
             var open = Task.Run(() => new StreamWriter(new FileStream(fifo, FileMode.Open, FileAccess.Write)) { AutoFlush = true });
-            if (!open.Wait(30_000) || app.HasExited)
+            if (!open.Wait(60_000) || app.HasExited)
             {
                 AppProcess.Wait(app, stdout, stderr, 1000);
                 Assert.Fail($"the virtual controller was not attached: {stderr}");

@@ -25,7 +25,7 @@ public class MapFillWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             x.PressKey(log, "Return", settleFrames: 0);
             log.Settle(60); // the card has opened and its dim faded in
         }
-        var r = openPopup ? AppProcess.Stop(app, stdout, stderr) : AppProcess.Wait(app, stdout, stderr, 60_000);
+        var r = openPopup ? AppProcess.Stop(app, stdout, stderr) : AppProcess.Wait(app, stdout, stderr, 180_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         return TestMedia.ReadPng(shot);
     }

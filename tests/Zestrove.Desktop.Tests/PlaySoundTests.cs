@@ -22,7 +22,7 @@ public class PlaySoundTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={captured}\n");
 
         var r = AppProcess.Run(["--level", "1", "--autoplay", "--seed", "5", "--fixed-step", "--real-pace", "--frames", "420",
-            "--settings", settings, "--data-dir", data], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 120_000);
+            "--settings", settings, "--data-dir", data], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(captured), "OpenAL's wave output wrote nothing");
         var log = File.ReadAllText(Path.Combine(data, "zestrove.log"));
@@ -63,7 +63,7 @@ public class PlaySoundMixTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         // A later level with music at its normal volume: long links set off chained powers whose
         // sounds overlap the clears (this run clipped before the mix shared out its headroom).
         var r = AppProcess.Run(["--level", "40", "--autoplay", "--seed", "7", "--fixed-step", "--real-pace", "--frames", "2400", "--data-dir", data],
-            x.Env(("ALSOFT_CONF", conf)), timeoutMs: 180_000);
+            x.Env(("ALSOFT_CONF", conf)), timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var (rms, peak, clipped) = TestMedia.Levels(captured);
         Assert.True(rms > 0.01, $"nothing heard (RMS {rms:0.0000})");

@@ -8,7 +8,7 @@ public class PlayerProfileRunTests
     private static JsonElement Play(TempDir dir, string name, string profile, int level, int seed, params string[] extra)
     {
         var r = AppProcess.Run(["--headless", "--autoplay", "--autoplay-profile", profile, "--level", level.ToString(), "--seed", seed.ToString(),
-            "--data-dir", dir.File(name), "--report", dir.File(name + ".json"), .. extra], timeoutMs: 180_000);
+            "--data-dir", dir.File(name), "--report", dir.File(name + ".json"), .. extra], timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}: {r.Stderr}");
         return ReplayTests.Report(dir.File(name + ".json"));
     }

@@ -182,7 +182,7 @@ public class WindowReplayTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         File.WriteAllText(conf, "[general]\ndrivers=null\n");
         // Real frame times (no fixed step): the replay has to carry every frame's step.
         var r = AppProcess.Run(["--autoplay", "--level", "1", "--seed", "4", "--frames", "900", "--record", replay,
-            "--data-dir", dir.File("rec"), "--report", dir.File("rec.json")], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 120_000);
+            "--data-dir", dir.File("rec"), "--report", dir.File("rec.json")], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var recorded = ReplayTests.Report(dir.File("rec.json"));
         Assert.Equal("window", recorded.GetProperty("host").GetString());

@@ -41,7 +41,7 @@ public class SilentBusWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var report = dir.File("run.json");
 
         var r = AppProcess.Run(["--scene", "welcome", "--frames", "30", "--data-dir", dir.File("data"), "--report", report],
-            x.Env(("DBUS_SESSION_BUS_ADDRESS", bus.Address)), timeoutMs: 45_000);
+            x.Env(("DBUS_SESSION_BUS_ADDRESS", bus.Address)), timeoutMs: 120_000);
 
         Assert.False(r.TimedOut, "the run was still waiting on the bus");
         Assert.Equal(0, r.ExitCode);

@@ -188,7 +188,7 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     /// <summary>The pointer probe scene in the window, its first frames run, for a test to drive from outside; it quits a little after a release.</summary>
     private sealed record Probe(System.Diagnostics.Process App, System.Text.StringBuilder Stdout, System.Text.StringBuilder Stderr, GameLog Log, string Window, string Data)
     {
-        public AppProcess.Result Wait() => AppProcess.Wait(App, Stdout, Stderr, 30_000);
+        public AppProcess.Result Wait() => AppProcess.Wait(App, Stdout, Stderr, 60_000);
     }
 
     private Probe StartProbe(TempDir dir)

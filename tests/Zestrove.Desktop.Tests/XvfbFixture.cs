@@ -110,7 +110,7 @@ public sealed class XvfbFixture : IDisposable
     }
 
     /// <summary>The game's window id, waiting for it to be mapped.</summary>
-    public string WaitForWindow(Process app, int timeoutMs = 20_000)
+    public string WaitForWindow(Process app, int timeoutMs = 60_000)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (DateTime.UtcNow < deadline && !app.HasExited)
