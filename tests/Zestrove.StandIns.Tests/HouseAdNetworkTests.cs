@@ -180,6 +180,24 @@ public class HouseAdNetworkTests
         Assert.Equal("1", primary.Requests.Single().Request.Extras["npa"]);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 1000)] // taller than the view: the strip is not left floating above the window's edge
+    public void The_banner_lies_along_the_windows_bottom_edge_and_a_tap_there_opens_the_makers_page(int w, int h)
+    {
+        var (world, host, primary, _) = Stage();
+        world.Screen.Set(w, h);
+        var banner = primary.CreateBannerView("unit", AdSize.AnchoredAdaptiveFullWidth, AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        host.RunFrames(10);
+        banner.Show();
+        host.Step();
+        Assert.True(banner.IsShowing);
+        var nearBottom = world.View[Zestrove.Platform.Drawing.ViewPart.World].ToReference(new System.Numerics.Vector2(w / 2f, h - 4));
+        new GameHarness(world, host).TapAtScreen(nearBottom);
+        Assert.Equal(["https://example.org/maker"], ((FakeAppServices)world.Services.App).OpenedLinks);
+    }
+
     [Fact]
     public void A_click_on_an_advert_with_no_browser_tells_the_player_over_the_advert()
     {

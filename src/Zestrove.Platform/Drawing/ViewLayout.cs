@@ -11,7 +11,7 @@ public enum ViewPart
     World,
     /// <summary>The level's HUD strip: a panel beside the board in the wide layout.</summary>
     Hud,
-    /// <summary>The banner strip: along the bottom of the panel side in the wide layout.</summary>
+    /// <summary>The banner strip: along the window's bottom edge (under the panel in the wide layout).</summary>
     Banner,
 }
 
@@ -37,7 +37,8 @@ public sealed record WideArrangement(ViewRect Board, ViewRect Hud, ViewRect Bann
 
 /// <summary>
 /// How the view sits in the window. A portrait window (or a scene with no wide arrangement) shows the
-/// whole 9:16 view, fitted and centred: every part is drawn through that one transform. A window wider
+/// whole 9:16 view, fitted and centred: every part is drawn through that one transform, but for the
+/// banner, which a window taller than the view keeps on its bottom edge, as a tall phone does. A window wider
 /// than tall, with a scene that has a wide arrangement (and room enough that the board comes out
 /// bigger than in the portrait view), shows the board as tall as the window allows,
 /// the HUD in a panel beside it with the banner along the panel's bottom, and the screens and cards as
@@ -101,13 +102,22 @@ public sealed class ViewLayout
 
     /// <summary>A point of <paramref name="part"/> (reference pixels) as the pointer position that lies over it.</summary>
     /// <remarks>
-    /// In the portrait view every part is the pointer's own.</remarks>
+    /// A part drawn through the world's transform is the pointer's own.</remarks>
     public Vector2 ToPointer(Vector2 reference, ViewPart part) =>
-        !IsWide || part == ViewPart.World ? reference : this[ViewPart.World].ToReference(this[part].ToWindow(reference));
+        SharesWorld(part) ? reference : this[ViewPart.World].ToReference(this[part].ToWindow(reference));
 
     /// <summary>A pointer position as a point of <paramref name="part"/>.</summary>
     public Vector2 FromPointer(Vector2 pointer, ViewPart part) =>
-        !IsWide || part == ViewPart.World ? pointer : this[part].ToReference(this[ViewPart.World].ToWindow(pointer));
+        SharesWorld(part) ? pointer : this[part].ToReference(this[ViewPart.World].ToWindow(pointer));
+
+    private bool SharesWorld(ViewPart part) => part == ViewPart.World || this[part] == this[ViewPart.World];
+
+    private void FillPortrait(ViewTransform portrait)
+    {
+        Array.Fill(_parts, portrait);
+        // Not floating over the scenery below the view, but on the window's edge.
+        _parts[(int)ViewPart.Banner] = portrait with { OffsetY = _height - ReferenceHeight * portrait.Scale };
+    }
 
     private void Refit()
     {
@@ -117,7 +127,7 @@ public sealed class ViewLayout
         IsWide = _wide is not null && _width > _height;
         if (!IsWide)
         {
-            Array.Fill(_parts, portrait);
+            FillPortrait(portrait);
             return;
         }
         var a = _wide!;
@@ -132,7 +142,7 @@ public sealed class ViewLayout
         if (boardScale < portrait.Scale)
         {
             IsWide = false;
-            Array.Fill(_parts, portrait);
+            FillPortrait(portrait);
             return;
         }
         var boardWidth = a.Board.Width * boardScale;

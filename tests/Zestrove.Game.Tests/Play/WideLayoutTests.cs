@@ -82,14 +82,28 @@ public sealed class WideLayoutTests
     [InlineData(1080, 1920, true)]
     [InlineData(1000, 999, true)]     // barely wide: the column shows the bigger board
     [InlineData(1920, 1080, false)]   // wide, but the scene has no wide arrangement
-    public void Otherwise_every_part_is_the_portrait_view_fitted_and_centred(int w, int h, bool arranged)
+    public void Otherwise_every_part_is_the_portrait_view_fitted_and_centred_and_the_banner_on_the_bottom_edge(int w, int h, bool arranged)
     {
         var layout = new ViewLayout { Wide = arranged ? PlayScene.Wide : null };
         layout.Fit(w, h);
         Assert.False(layout.IsWide);
         var portrait = ViewLayout.Portrait(w, h);
-        foreach (var part in Enum.GetValues<ViewPart>()) Assert.Equal(portrait, layout[part]);
+        foreach (var part in new[] { ViewPart.Column, ViewPart.World, ViewPart.Hud }) Assert.Equal(portrait, layout[part]);
         Assert.Equal(new Vector2(123, 456), layout.ToPointer(new Vector2(123, 456), ViewPart.Hud));
+
+        // The banner: the view's width and scale, its bottom on the window's (below the view's in a tall window).
+        var banner = InWindow(layout, ViewPart.Banner, PlayScene.Wide.Banner);
+        var column = InWindow(layout, ViewPart.Column, new ViewRect(0, 0, Camera.ReferenceWidth, Camera.ReferenceHeight));
+        Assert.Equal(portrait.Scale, layout[ViewPart.Banner].Scale);
+        Assert.Equal((column.X, column.Right), (banner.X, banner.Right));
+        Assert.Equal(h, banner.Bottom, 0.5f);
+        // A pointer over the strip where it is drawn lands on it.
+        var onStrip = new Vector2(540, Camera.ReferenceHeight - 40);
+        var pointer = layout.ToPointer(onStrip, ViewPart.Banner);
+        Assert.Equal(layout[ViewPart.Banner].ToWindow(onStrip), layout[ViewPart.World].ToWindow(pointer));
+        var back = layout.FromPointer(pointer, ViewPart.Banner);
+        Assert.Equal(onStrip.X, back.X, 0.01f);
+        Assert.Equal(onStrip.Y, back.Y, 0.01f);
     }
 
     [Fact]
