@@ -6,9 +6,10 @@ namespace Zestrove.Desktop.Tests;
 public class ExtraTimeRunTests
 {
     [Theory]
-    [InlineData(0, 35, 2)]   // two videos: 15 + 20
-    [InlineData(10, 25, 1)]  // a waiting spin bonus first, then one video; by the next time-out three stars end the level
-    public void A_slow_automatic_level_earns_its_extra_time_through_the_pointer_and_ends_decided(int spinBonus, int extraSeconds, int videos)
+    [InlineData(0, 35, 2, false)]   // two videos: 15 + 20
+    [InlineData(10, 25, 1, false)]  // a waiting spin bonus first, then one video; by the next time-out three stars end the level
+    [InlineData(0, 0, 0, true)]     // the video never shows: the player says no to the offer, and the level still ends
+    public void A_slow_automatic_level_earns_its_extra_time_through_the_pointer_and_ends_decided(int spinBonus, int extraSeconds, int videos, bool showFails)
     {
         using var dir = new TempDir();
         var data = dir.File("data");
@@ -18,7 +19,7 @@ public class ExtraTimeRunTests
             "{\"version\":1,\"values\":{\"Tutorial\":{\"int\":0},\"NPA\":{\"int\":1},\"consentCheck\":{\"int\":1}" + bonus + "}}");
         // Ten seconds between links: level 10 runs out of time before its target.
         var settings = dir.File("slow.json");
-        File.WriteAllText(settings, """{"autoplayPauseFramesBetweenLinks": 600}""");
+        File.WriteAllText(settings, $$"""{"autoplayPauseFramesBetweenLinks": 600, "videoAdShowFails": {{(showFails ? "true" : "false")}}}""");
         var report = dir.File("run.json");
 
         var r = AppProcess.Run(["--headless", "--seed", "5", "--level", "10", "--autoplay", "--settings", settings, "--data-dir", data, "--report", report],
@@ -37,6 +38,7 @@ public class ExtraTimeRunTests
 
         var log = File.ReadAllLines(Path.Combine(data, "zestrove.log"));
         Assert.Equal(videos, log.Count(l => l == "rewardedVideo")); // the shows started
+        Assert.Equal(showFails, log.Any(l => l.StartsWith("Show Failed: ", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("picture '", StringComparison.Ordinal)); // every advert picture exists
         if (spinBonus > 0)
         {

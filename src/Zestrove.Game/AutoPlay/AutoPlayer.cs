@@ -115,13 +115,25 @@ public sealed partial class AutoPlayer : IInputDriver
         return Tap(world, button);
     }
 
+    /// <summary>Seconds a player looks at a video offer whose video never came (its show failed) before saying no to it.</summary>
+    public const double GiveUpOnVideoSeconds = 3;
+    private double _videoAwaitedSeconds;
+
     /// <summary>
     /// Takes what a time-out offers and gets past adverts as a patient player would: uses a waiting
-    /// spin bonus, watches an offered video to its end, and closes a full-screen advert once its close
-    /// button shows.
+    /// spin bonus, watches an offered video to its end, says no to an offer whose video did not come,
+    /// and closes a full-screen advert once its close button shows.
     /// </summary>
     private bool PressAdvertButton(World world)
     {
+        var pressed = PressAdvertButtonNow(world, out var awaitingVideo);
+        _videoAwaitedSeconds = awaitingVideo ? _videoAwaitedSeconds + world.Time.UnscaledDeltaTime : 0;
+        return pressed;
+    }
+
+    private bool PressAdvertButtonNow(World world, out bool awaitingVideo)
+    {
+        awaitingVideo = false;
         if (_pressCooldown > 0) return false;
         // While an advert covers the game nothing under it is pressed (a press there would click the
         // advert): wait for its close button.
@@ -133,9 +145,11 @@ public sealed partial class AutoPlayer : IInputDriver
         if (GameOver.instane is not { } level || level.ResultDecided) return false;
         if (level.spinBonusPanel is { } spin && spin.ActiveInHierarchy)
             return Tap(world, PointerTargets.FindButton(spin, "UseBonusButton"));
-        if (level.watchVideoPanel is { } panel && panel.ActiveInHierarchy && level.isAdTimerStarted && level.watchVideoButton is { } watch)
-            return Tap(world, watch.GetComponent<Button>());
-        return false;
+        if (level.watchVideoPanel is not { ActiveInHierarchy: true } panel || level.watchVideoButton is not { ActiveInHierarchy: true } watch) return false;
+        if (level.isAdTimerStarted) return Tap(world, watch.GetComponent<Button>());
+        // Asked for and not shown: the offer waits with its count-down stopped (a failed show tells the level nothing).
+        awaitingVideo = true;
+        return _videoAwaitedSeconds >= GiveUpOnVideoSeconds && Tap(world, PointerTargets.FindButton(panel, "SkipVideoButton"));
     }
 
     private BlockingScreens? _screens;
