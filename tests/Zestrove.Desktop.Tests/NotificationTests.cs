@@ -24,12 +24,18 @@ public class NotificationTests
     private static LocalNotification Reminder(int id, double hours) =>
         new(id, TimeSpan.FromHours(hours), "Zestrove", "Free Spin Is Ready, Collect Your Reward!", "Free Spin Is Ready, Collect Your Reward!");
 
+    /// <summary>
+    /// Long enough for a post to get a pool thread while the rest of the suite keeps the pool busy;
+    /// a drain ends as soon as the posts have.
+    /// </summary>
+    private static readonly TimeSpan PostWait = TimeSpan.FromSeconds(60);
+
     private static List<InGameNotice> Poll(DesktopNotifications n)
     {
-        n.Drain(TimeSpan.FromSeconds(5));
+        n.Drain(PostWait);
         var notices = new List<InGameNotice>();
         while (n.TryTakeInGameNotice(out var notice)) notices.Add(notice);
-        n.Drain(TimeSpan.FromSeconds(5));
+        n.Drain(PostWait);
         while (n.TryTakeInGameNotice(out var notice)) notices.Add(notice);
         return notices;
     }

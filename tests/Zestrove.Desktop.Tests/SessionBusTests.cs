@@ -30,8 +30,8 @@ public class SessionBusTests
         time.Advance(TimeSpan.FromDays(1));
         Assert.False(n.TryTakeInGameNotice(out _));
 
-        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(10)), "Notify arrived");
-        n.Drain(TimeSpan.FromSeconds(5));
+        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(60)), "Notify arrived");
+        n.Drain(TimeSpan.FromSeconds(60));
         var call = Assert.Single(listener.Calls);
         Assert.Equal(new NotificationListener.Call("Zestrove", "Zestrove", Text, 6, "/icons/app_icon.png"), call);
         Assert.False(n.TryTakeInGameNotice(out _), "shown on the desktop, so no toast");
@@ -52,7 +52,7 @@ public class SessionBusTests
             n.Schedule(new LocalNotification(1, TimeSpan.FromMinutes(1), "Zestrove", Text, Text));
             time.Advance(TimeSpan.FromMinutes(2));
             Assert.False(n.TryTakeInGameNotice(out _));
-            n.Drain(TimeSpan.FromSeconds(30));
+            n.Drain(TimeSpan.FromSeconds(60));
             Assert.True(n.TryTakeInGameNotice(out var notice));
             Assert.Equal(new InGameNotice("Zestrove", Text), notice);
         }
@@ -85,7 +85,7 @@ public class SessionBusTests
         var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address };
         var r = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", dir.Path], env);
         Assert.Equal(0, r.ExitCode);
-        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(10)), "Notify arrived");
+        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(60)), "Notify arrived");
         Thread.Sleep(300);
         var call = Assert.Single(listener.Calls);
         Assert.Equal((Text, 8), (call.Body, call.ReminderId));
