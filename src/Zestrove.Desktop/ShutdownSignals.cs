@@ -10,8 +10,8 @@ namespace Zestrove.Desktop;
 /// </summary>
 public sealed class ShutdownSignals : IDisposable
 {
-    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(5);
-    public static readonly TimeSpan MostWait = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan MostWait = TimeSpan.FromSeconds(60);
 
     private readonly List<PosixSignalRegistration> _registrations = new();
     private readonly Action<string> _quit;

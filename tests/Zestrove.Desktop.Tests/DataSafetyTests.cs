@@ -98,7 +98,7 @@ public class DataSafetyTests
         Assert.False(p.HasExited);
         if (signal == "KILL") p.Kill();
         else Process.Start("kill", ["-" + signal, p.Id.ToString()])!.WaitForExit();
-        var r = AppProcess.Wait(p, stdout, stderr, 60_000);
+        var r = AppProcess.Wait(p, stdout, stderr, 90_000);
         Assert.False(r.TimedOut, "the game did not end after the signal");
 
         var values = Preferences(dir.Path);
@@ -111,9 +111,9 @@ public class DataSafetyTests
     }
 
     [Theory]
-    [InlineData(0, 5)]    // nothing more logged after the signal: a hang, cut after one grace
-    [InlineData(2, 15)]   // a slow machine still logging its way out is waited for
-    [InlineData(100, 30)] // but never past the longest wait
+    [InlineData(0, 10)]   // nothing more logged after the signal: a hang, cut after one grace
+    [InlineData(2, 30)]   // a slow machine still logging its way out is waited for
+    [InlineData(100, 60)] // but never past the longest wait
     public void After_a_signal_the_last_resort_waits_while_the_run_still_moves(int movingChecks, int seconds)
     {
         long lines = 0, checks = 0;
