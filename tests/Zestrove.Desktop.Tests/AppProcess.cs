@@ -67,11 +67,14 @@ internal static class AppProcess
 
     private sealed class Killer(Process p) : IDisposable
     {
-        public void Dispose()
-        {
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { }
-        }
+        public void Dispose() => KillIfRunning(p);
+    }
+
+    /// <summary>Kills the game (and what it started) unless it has already ended.</summary>
+    public static void KillIfRunning(Process p)
+    {
+        try { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>

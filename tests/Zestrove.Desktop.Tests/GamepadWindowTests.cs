@@ -152,7 +152,7 @@ public class GamepadWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         public void Dispose()
         {
             try { _pipe.Dispose(); } catch (IOException) { }
-            AppProcess.KillAtEnd(_app).Dispose();
+            AppProcess.KillIfRunning(_app);
             _app.Dispose();
         }
 

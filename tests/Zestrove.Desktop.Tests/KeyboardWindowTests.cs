@@ -101,7 +101,7 @@ internal sealed class BananaLink : IDisposable
 
     public void Dispose()
     {
-        AppProcess.KillAtEnd(_app).Dispose();
+        AppProcess.KillIfRunning(_app);
         _app.Dispose();
     }
 }

@@ -126,14 +126,9 @@ public sealed partial class AutoPlayer : IInputDriver
     /// </summary>
     private bool PressAdvertButton(World world)
     {
-        var pressed = PressAdvertButtonNow(world, out var awaitingVideo);
-        _videoAwaitedSeconds = awaitingVideo ? _videoAwaitedSeconds + world.Time.UnscaledDeltaTime : 0;
-        return pressed;
-    }
-
-    private bool PressAdvertButtonNow(World world, out bool awaitingVideo)
-    {
-        awaitingVideo = false;
+        // Counts on only while the offer stays waiting for its video, frame after frame.
+        var awaited = _videoAwaitedSeconds;
+        _videoAwaitedSeconds = 0;
         if (_pressCooldown > 0) return false;
         // While an advert covers the game nothing under it is pressed (a press there would click the
         // advert): wait for its close button.
@@ -148,8 +143,8 @@ public sealed partial class AutoPlayer : IInputDriver
         if (level.watchVideoPanel is not { ActiveInHierarchy: true } panel || level.watchVideoButton is not { ActiveInHierarchy: true } watch) return false;
         if (level.isAdTimerStarted) return Tap(world, watch.GetComponent<Button>());
         // Asked for and not shown: the offer waits with its count-down stopped (a failed show tells the level nothing).
-        awaitingVideo = true;
-        return _videoAwaitedSeconds >= GiveUpOnVideoSeconds && Tap(world, PointerTargets.FindButton(panel, "SkipVideoButton"));
+        _videoAwaitedSeconds = awaited + world.Time.UnscaledDeltaTime;
+        return awaited >= GiveUpOnVideoSeconds && Tap(world, PointerTargets.FindButton(panel, "SkipVideoButton"));
     }
 
     private BlockingScreens? _screens;

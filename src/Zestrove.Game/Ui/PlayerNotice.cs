@@ -15,7 +15,7 @@ public sealed class PlayerNotice : Component
     public const string NoMailProgram = "No mail program available";
     public const float Seconds = 2.5f;
     /// <summary>Above every panel and dialog, and above a full-screen advert, whose click may be what failed.</summary>
-    public const int SortOrder = 5000;
+    public const int SortOrder = AdvertScreen.SortOrder + 100;
 
     public Label? text;
     public GameObject? plate;

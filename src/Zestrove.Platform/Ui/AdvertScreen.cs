@@ -9,6 +9,9 @@ namespace Zestrove.Platform.Ui;
 /// </summary>
 public abstract class AdvertScreen : Component
 {
+    /// <summary>The canvas order of an advert's screen: above every screen of the game.</summary>
+    public const int SortOrder = 1000;
+
     /// <summary>The way out, shown when the advert may be closed.</summary>
     public GameObject? closeButton;
 }

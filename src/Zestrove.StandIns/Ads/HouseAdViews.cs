@@ -8,8 +8,6 @@ namespace Zestrove.StandIns.Ads;
 /// <summary>Builds the house adverts' screens: the full-screen poster and the banner strip.</summary>
 public static class HouseAdViews
 {
-    /// <summary>Above every screen of the game.</summary>
-    public const int ScreenSortOrder = 1000;
     public const int BannerSortOrder = 900;
     /// <summary>The banner strip's height in canvas units: the bottom tenth of the screen.</summary>
     public const float BannerHeight = BannerStrip.Height;
@@ -22,7 +20,7 @@ public static class HouseAdViews
     {
         var root = world.Create(kind == HouseAdScreen.Kind.Video ? "HouseVideoAd" : "HouseInterstitialAd");
         root.KeepAcrossScenes = true;
-        root.AddComponent<Canvas>().SortOrder = ScreenSortOrder;
+        root.AddComponent<Canvas>().SortOrder = AdvertScreen.SortOrder;
         var back = Image(world, root, "Backdrop", null, Centre, Vector2.Zero, Vector2.Zero);
         back.GameObject.GetComponent<RectTransform>()!.Fill();
         back.Color = new Color4(0.03f, 0.03f, 0.06f, 1f);

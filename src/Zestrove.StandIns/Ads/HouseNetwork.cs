@@ -1,5 +1,6 @@
 using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
 
 namespace Zestrove.StandIns.Ads;
 
@@ -48,13 +49,6 @@ public abstract class HouseNetwork : IWorldBound
     protected HouseGame NextGame() => HouseCatalog.At(_turn++);
 
     /// <summary>A click on a house advert opens the maker's page; with no browser the player is told, over the advert.</summary>
-    protected void OpenMakerPage()
-    {
-        if (Settings.ClickLink.Length == 0)
-        {
-            Stage.Log.Write("house ad: no maker's page in the settings (moreGamesLink); nothing opened");
-            return;
-        }
-        ScreenActions.OpenLink(Stage, Settings.ClickLink);
-    }
+    protected void OpenMakerPage() =>
+        ScreenActions.OpenSettingLink(Stage, Settings.ClickLink, nameof(GameSettings.MoreGamesLink));
 }
