@@ -199,6 +199,23 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
+    public void Over_a_level_laid_out_wide_a_full_screen_advert_stands_in_the_middle_of_the_window()
+    {
+        var (world, host, primary, _) = Stage();
+        world.View.Wide = Zestrove.Game.Play.PlayScene.Wide;
+        world.Screen.Set(1920, 1080);
+        IInterstitialAd? ad = null;
+        primary.LoadInterstitial("unit", new AdRequest(), (a, e) => ad = a);
+        host.RunFrames(10);
+        ad!.Show();
+        host.RunFrames(5);
+        Assert.True(world.View.IsWide);
+        var middle = world.View[Zestrove.Platform.Drawing.ViewPart.World].ToReference(new System.Numerics.Vector2(960, 540));
+        new GameHarness(world, host).TapAtScreen(middle);
+        Assert.Equal(["https://example.org/maker"], ((FakeAppServices)world.Services.App).OpenedLinks);
+    }
+
+    [Fact]
     public void A_click_on_an_advert_with_no_browser_tells_the_player_over_the_advert()
     {
         var (world, host, primary, _) = Stage();

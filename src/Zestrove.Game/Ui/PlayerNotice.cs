@@ -49,6 +49,7 @@ public sealed class PlayerNotice : Component
     {
         var root = world.Create("PlayerNotice");
         root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<ViewPlace>().Part = Platform.Drawing.ViewPart.Screen;
         var back = ScreenKit.Picture(world, root, "Plate", "bar_back", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(860, 120));
         back.Color = new Color4(0.12f, 0.1f, 0.16f, 0.92f);
         back.SliceBorder = 26;

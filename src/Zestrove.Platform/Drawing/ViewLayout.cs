@@ -13,6 +13,9 @@ public enum ViewPart
     Hud,
     /// <summary>The banner strip: along the window's bottom edge (under the panel in the wide layout).</summary>
     Banner,
+    /// <summary>What stands over the whole window (a full-screen advert, the player notice): the 9:16 view
+    /// fitted and centred in the window, however the scene arranges the rest.</summary>
+    Screen,
 }
 
 /// <summary>Reference pixels (the 1080 × 1920 view, origin top-left, y down) to window pixels: window = reference × scale + offset.</summary>
@@ -55,7 +58,7 @@ public sealed class ViewLayout
     /// <summary>The margin round the board and the panel, as a share of the window's height.</summary>
     public const float MarginShare = 0.03f;
 
-    private readonly ViewTransform[] _parts = new ViewTransform[4];
+    private readonly ViewTransform[] _parts = new ViewTransform[Enum.GetValues<ViewPart>().Length];
     private WideArrangement? _wide;
     private int _width = -1, _height = -1;
 
@@ -151,6 +154,7 @@ public sealed class ViewLayout
         var left = (w - (boardWidth + margin + panelWidth)) / 2f;
         var boardTop = (h - boardHeight) / 2f;
         _parts[(int)ViewPart.World] = new ViewTransform(boardScale, left - a.Board.X * boardScale, boardTop - a.Board.Y * boardScale);
+        _parts[(int)ViewPart.Screen] = portrait;
 
         // Cards: the column at the window's height, centred over the board.
         var columnScale = h / ReferenceHeight;

@@ -21,6 +21,8 @@ public static class HouseAdViews
         var root = world.Create(kind == HouseAdScreen.Kind.Video ? "HouseVideoAd" : "HouseInterstitialAd");
         root.KeepAcrossScenes = true;
         root.AddComponent<Canvas>().SortOrder = AdvertScreen.SortOrder;
+        // In the middle of the window, not over the board of a level laid out wide.
+        root.AddComponent<ViewPlace>().Part = Zestrove.Platform.Drawing.ViewPart.Screen;
         var back = Image(world, root, "Backdrop", null, Centre, Vector2.Zero, Vector2.Zero);
         back.GameObject.GetComponent<RectTransform>()!.Fill();
         back.Color = new Color4(0.03f, 0.03f, 0.06f, 1f);

@@ -66,6 +66,10 @@ public sealed class WideLayoutTests
         Assert.Equal(board.CentreX, column.CentreX, 0.5f);
         Assert.Equal(0f, column.Y, 0.5f);
         Assert.Equal(h, column.Bottom, 0.5f);
+        // What stands over the whole window (a full-screen advert) is the whole view in the window's middle.
+        var screen = InWindow(layout, ViewPart.Screen, new ViewRect(0, 0, Camera.ReferenceWidth, Camera.ReferenceHeight));
+        Assert.Equal(w / 2f, screen.CentreX, 0.5f);
+        Assert.Equal((0f, (float)h), (screen.Y, screen.Bottom));
     }
 
     [Fact]
@@ -88,7 +92,7 @@ public sealed class WideLayoutTests
         layout.Fit(w, h);
         Assert.False(layout.IsWide);
         var portrait = ViewLayout.Portrait(w, h);
-        foreach (var part in new[] { ViewPart.Column, ViewPart.World, ViewPart.Hud }) Assert.Equal(portrait, layout[part]);
+        foreach (var part in new[] { ViewPart.Column, ViewPart.World, ViewPart.Hud, ViewPart.Screen }) Assert.Equal(portrait, layout[part]);
         Assert.Equal(new Vector2(123, 456), layout.ToPointer(new Vector2(123, 456), ViewPart.Hud));
 
         // The banner: the view's width and scale, its bottom on the window's (below the view's in a tall window).
