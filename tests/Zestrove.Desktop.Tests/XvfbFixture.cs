@@ -21,7 +21,7 @@ public sealed class XvfbFixture : IDisposable
             return;
         }
         if (FindOnPath("xdotool") is null) MissingXdotool = "xdotool is not installed (apt-get install xdotool)";
-        for (var n = 97; n < 160 && _server is null; n++)
+        for (var n = 97; n < 400 && _server is null; n++)
         {
             if (InUse(n)) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
