@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Zestrove.Game.Menu;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Ui;
+
+/// <summary>
+/// The accessibility card, opened from the settings card: the clock's speed and the text size on
+/// buttons that step through their choices, and switches for tap to link, high contrast, reduced
+/// motion and the spoken menu. Every change is applied and stored at once.
+/// </summary>
+public static class AccessibilityPanel
+{
+    public const string Name = "AccessibilityPanel";
+    /// <summary>What the spoken menu's row says when the desktop has no speech service.</summary>
+    public const string NoSpeechText = "NO SPEECH SERVICE FOUND";
+
+    public static AccessibilityView Build(World world, GameObject parent)
+    {
+        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1420), out var card);
+        var view = screen.AddComponent<AccessibilityView>();
+        view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
+        view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -390);
+        view.textSize = ChoiceRow(world, card, "TextSize", "TEXT SIZE", -530, view.NextTextSize);
+        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -670);
+        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -810);
+        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -950);
+        view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -1035, 32);
+        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1270), new Vector2(420, 130), view.Close);
+        view.Wire();
+        screen.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The settings card's wide button that opens the card.</summary>
+    public static Button AddOpenButton(World world, GameObject card, Vector2 position, AccessibilityView panel) =>
+        ScreenKit.Wide(world, card, "AccessibilityButton", "button_wide_blue", "ACCESSIBILITY", position, new Vector2(560, 110), panel.Open);
+
+    /// <summary>A row whose button shows the current choice and steps to the next one when pressed.</summary>
+    private static Label ChoiceRow(World world, GameObject card, string name, string caption, float y, Action next)
+    {
+        SettingsPanel.Caption(world, card, name + "Caption", caption, y, 44);
+        const float width = 220f;
+        var button = ScreenKit.Wide(world, card, name + "Button", "button_wide_blue", "100 %",
+            new Vector2(SettingsPanel.RowRight - width / 2f, y), new Vector2(width, 94), next);
+        return button.GameObject.FindChild("Caption")!.GetComponent<Label>()!;
+    }
+}
+
+/// <summary>The accessibility card's behaviour: shows the stored choices when opened, stores and applies each change.</summary>
+public sealed class AccessibilityView : Component
+{
+    public Label? speed, textSize, speechState;
+    public Toggle? tap, contrast, motion, speech;
+    private bool _showing;
+
+    public void Open()
+    {
+        Show();
+        GameObject.SetActive(true);
+        if (speed?.GameObject.Parent?.GetComponent<Button>() is { } first) World.Ui.Focus.Focus(first);
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (World.Input.BackWentDown) Close();
+    }
+
+    public void NextSpeed() => Changed(() => AccessOptions.GameSpeedPercent = AccessOptions.Next(AccessOptions.Speeds, AccessOptions.GameSpeedPercent));
+
+    public void NextTextSize() => Changed(() => AccessOptions.TextSizePercent = AccessOptions.Next(AccessOptions.TextSizes, AccessOptions.TextSizePercent));
+
+    internal void Wire()
+    {
+        if (tap is not null) tap.OnValueChanged = on => Changed(() => AccessOptions.TapToLink = on);
+        if (contrast is not null) contrast.OnValueChanged = on => Changed(() => AccessOptions.HighContrast = on);
+        if (motion is not null) motion.OnValueChanged = on => Changed(() => AccessOptions.ReducedMotion = on);
+        if (speech is not null) speech.OnValueChanged = on => Changed(() => AccessOptions.SpokenMenu = on);
+    }
+
+    private void Changed(Action apply)
+    {
+        if (_showing) return;
+        apply();
+        AccessOptions.Save(World);
+        Show();
+    }
+
+    private void Show()
+    {
+        _showing = true;
+        try
+        {
+            if (speed is not null) speed.Text = Percent(AccessOptions.GameSpeedPercent);
+            if (textSize is not null) textSize.Text = Percent(AccessOptions.TextSizePercent);
+            SettingsView.ShowSwitch(tap, AccessOptions.TapToLink);
+            SettingsView.ShowSwitch(contrast, AccessOptions.HighContrast);
+            SettingsView.ShowSwitch(motion, AccessOptions.ReducedMotion);
+            SettingsView.ShowSwitch(speech, AccessOptions.SpokenMenu);
+            if (speechState is not null)
+                speechState.Text = World.Services.Speech is { Available: true } ? "" : AccessibilityPanel.NoSpeechText;
+        }
+        finally { _showing = false; }
+    }
+
+    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";
+}
