@@ -19,7 +19,7 @@ public static class AccessibilityPanel
 
     public static AccessibilityView Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1420), out var card);
+        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1320), out var card);
         var view = screen.AddComponent<AccessibilityView>();
         view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
         view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -390);
@@ -29,7 +29,7 @@ public static class AccessibilityPanel
         view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -950);
         view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -1035, 32);
         CardScreen.CloseButton(world, card, "CloseButton", view.Close);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1270), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1170), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
