@@ -66,7 +66,11 @@ public static class AccessOptions
         Apply(world);
     }
 
-    public static void Apply(World world) => world.ReducedMotion = ReducedMotion;
+    public static void Apply(World world)
+    {
+        world.ReducedMotion = ReducedMotion;
+        world.HighContrast = HighContrast;
+    }
 
     /// <summary>The choice after <paramref name="current"/> in <paramref name="choices"/>, round to the first.</summary>
     public static int Next(int[] choices, int current) => choices[(Array.IndexOf(choices, current) + 1) % choices.Length];

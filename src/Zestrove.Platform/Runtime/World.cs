@@ -92,6 +92,8 @@ public sealed class World
     public bool RethrowStepErrors { get; set; }
     /// <summary>The player asked for reduced motion: animations keep things in place and only fade.</summary>
     public bool ReducedMotion { get; set; }
+    /// <summary>The player asked for high contrast: texts, the link and the focus frame are drawn outlined.</summary>
+    public bool HighContrast { get; set; }
 
     public IReadOnlyList<GameObject> Objects => _objects;
     public string? CurrentScene { get; private set; }

@@ -98,7 +98,7 @@ public sealed class BoardCursor : Component
         if (!show) return;
         marker.GameObject.Position = _cellWorld with { Z = 0f };
         // Pulses while idle, sits firm while pressing.
-        var beat = Holding ? 1.06f : 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
+        var beat = Holding ? 1.06f : World.ReducedMotion ? 1f : 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
         marker.GameObject.LocalScale = new Vector3(beat, beat, 1f);
     }
 }
