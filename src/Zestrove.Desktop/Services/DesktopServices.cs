@@ -33,6 +33,7 @@ public static class DesktopServices
             Share = standIns.Share,
             ReminderNotice = standIns.ReminderNotice,
             TextMetrics = FontTextMetrics.ForSystemFont(log),
+            DesktopLook = new GnomeAnimations(log),
         };
     }
 }

@@ -3,9 +3,9 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Game.Menu;
 
 /// <summary>
-/// The player's choices of the accessibility card: the clock's speed, tap to link, reduced motion,
-/// text and controls size, high contrast and the spoken menu. Kept in the preferences ("gameSpeed",
-/// "tapToLink", "reducedMotion", "textSize", "highContrast", "spokenMenu"); every default is the
+/// The player's choices of the accessibility card: the clock's speed, tap to link, reduced motion and
+/// high contrast. Kept in the preferences ("gameSpeed", "tapToLink", "reducedMotion",
+/// "highContrast"); every default is the
 /// game as it always played. Reduced motion starts from the desktop's wish when the player has not
 /// chosen. A stored value that is not one of the choices is logged and the default used.
 /// </summary>
@@ -14,42 +14,38 @@ public static class AccessOptions
     public const string SpeedKey = "gameSpeed";
     public const string TapKey = "tapToLink";
     public const string MotionKey = "reducedMotion";
-    public const string TextSizeKey = "textSize";
     public const string ContrastKey = "highContrast";
-    public const string SpeechKey = "spokenMenu";
 
-    /// <summary>The clock's speeds and the text sizes a player can choose, in percent; the first is the default.</summary>
+    /// <summary>The clock's speeds a player can choose, in percent; the first is the default.</summary>
     public static readonly int[] Speeds = [100, 75, 50];
-    public static readonly int[] TextSizes = [100, 125, 150];
 
     public static int GameSpeedPercent = 100;
     public static bool TapToLink;
     public static bool ReducedMotion;
-    public static int TextSizePercent = 100;
     public static bool HighContrast;
-    public static bool SpokenMenu;
 
     /// <summary>Game seconds the clock counts for each second played.</summary>
     public static float ClockRate => GameSpeedPercent / 100f;
-    /// <summary>How much larger than designed the texts and controls are drawn.</summary>
-    public static float TextScale => TextSizePercent / 100f;
 
     public static void ResetStatics()
     {
-        GameSpeedPercent = TextSizePercent = 100;
-        TapToLink = ReducedMotion = HighContrast = SpokenMenu = false;
+        GameSpeedPercent = 100;
+        TapToLink = ReducedMotion = HighContrast = false;
     }
 
     public static void Load(World world)
     {
         GameSpeedPercent = Choice(world, SpeedKey, Speeds);
-        TextSizePercent = Choice(world, TextSizeKey, TextSizes);
         TapToLink = Flag(world, TapKey, false);
-        var desktop = world.Services.DesktopLook?.FewerAnimations;
-        ReducedMotion = Flag(world, MotionKey, desktop ?? false);
-        if (desktop == true && !world.Services.Preferences.HasKey(MotionKey)) world.Log.Write("accessibility: the desktop asks for fewer animations; reduced motion on");
+        // Until the player chooses, the desktop's wish for fewer animations decides.
+        if (world.Services.Preferences.HasKey(MotionKey)) ReducedMotion = Flag(world, MotionKey, false);
+        else if (world.Services.DesktopLook?.FewerAnimations is true)
+        {
+            ReducedMotion = true;
+            world.Log.Write("accessibility: the desktop asks for fewer animations; reduced motion on");
+        }
+        else ReducedMotion = false;
         HighContrast = Flag(world, ContrastKey, false);
-        SpokenMenu = Flag(world, SpeechKey, false);
         Apply(world);
     }
 
@@ -58,11 +54,9 @@ public static class AccessOptions
     {
         var prefs = world.Services.Preferences;
         prefs.SetInt(SpeedKey, GameSpeedPercent);
-        prefs.SetInt(TextSizeKey, TextSizePercent);
         prefs.SetInt(TapKey, TapToLink ? 1 : 0);
         prefs.SetInt(MotionKey, ReducedMotion ? 1 : 0);
         prefs.SetInt(ContrastKey, HighContrast ? 1 : 0);
-        prefs.SetInt(SpeechKey, SpokenMenu ? 1 : 0);
         Apply(world);
     }
 

@@ -7,29 +7,24 @@ using Zestrove.Platform.Ui;
 namespace Zestrove.Game.Ui;
 
 /// <summary>
-/// The accessibility card, opened from the settings card: the clock's speed and the text size on
-/// buttons that step through their choices, and switches for tap to link, high contrast, reduced
-/// motion and the spoken menu. Every change is applied and stored at once.
+/// The accessibility card, opened from the settings card: the clock's speed on a button that steps
+/// through its choices, and switches for tap to link, high contrast and reduced motion. Every change
+/// is applied and stored at once.
 /// </summary>
 public static class AccessibilityPanel
 {
     public const string Name = "AccessibilityPanel";
-    /// <summary>What the spoken menu's row says when the desktop has no speech service.</summary>
-    public const string NoSpeechText = "NO SPEECH SERVICE FOUND";
 
     public static AccessibilityView Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1320), out var card);
+        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1060), out var card);
         var view = screen.AddComponent<AccessibilityView>();
         view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
         view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -390);
-        view.textSize = ChoiceRow(world, card, "TextSize", "TEXT SIZE", -530, view.NextTextSize);
-        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -670);
-        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -810);
-        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -950);
-        view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -1035, 32);
+        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -530);
+        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -670);
         CardScreen.CloseButton(world, card, "CloseButton", view.Close);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1170), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -890), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -53,8 +48,8 @@ public static class AccessibilityPanel
 /// <summary>The accessibility card's behaviour: shows the stored choices when opened, stores and applies each change.</summary>
 public sealed class AccessibilityView : Component
 {
-    public Label? speed, textSize, speechState;
-    public Toggle? tap, contrast, motion, speech;
+    public Label? speed;
+    public Toggle? tap, contrast, motion;
     private bool _showing;
 
     public void Open()
@@ -73,14 +68,11 @@ public sealed class AccessibilityView : Component
 
     public void NextSpeed() => Changed(() => AccessOptions.GameSpeedPercent = AccessOptions.Next(AccessOptions.Speeds, AccessOptions.GameSpeedPercent));
 
-    public void NextTextSize() => Changed(() => AccessOptions.TextSizePercent = AccessOptions.Next(AccessOptions.TextSizes, AccessOptions.TextSizePercent));
-
     internal void Wire()
     {
         if (tap is not null) tap.OnValueChanged = on => Changed(() => AccessOptions.TapToLink = on);
         if (contrast is not null) contrast.OnValueChanged = on => Changed(() => AccessOptions.HighContrast = on);
         if (motion is not null) motion.OnValueChanged = on => Changed(() => AccessOptions.ReducedMotion = on);
-        if (speech is not null) speech.OnValueChanged = on => Changed(() => AccessOptions.SpokenMenu = on);
     }
 
     private void Changed(Action apply)
@@ -97,13 +89,9 @@ public sealed class AccessibilityView : Component
         try
         {
             if (speed is not null) speed.Text = Percent(AccessOptions.GameSpeedPercent);
-            if (textSize is not null) textSize.Text = Percent(AccessOptions.TextSizePercent);
             SettingsView.ShowSwitch(tap, AccessOptions.TapToLink);
             SettingsView.ShowSwitch(contrast, AccessOptions.HighContrast);
             SettingsView.ShowSwitch(motion, AccessOptions.ReducedMotion);
-            SettingsView.ShowSwitch(speech, AccessOptions.SpokenMenu);
-            if (speechState is not null)
-                speechState.Text = World.Services.Speech is { Available: true } ? "" : AccessibilityPanel.NoSpeechText;
         }
         finally { _showing = false; }
     }

@@ -126,7 +126,7 @@ public sealed class LayoutCheckTests
         ["play loading"] = [], ["themes"] = ["ThemeButton0"], ["themes at the end"] = ["ThemeButton4"],
         ["wheel ready"] = ["DailyBonusCollectButton", "CloseScreenButton"], ["wheel prize"] = ["CloseScreenButton"],
         ["wheel waiting"] = ["CloseScreenButton"], ["tutorial"] = ["CloseButton"], ["settings"] = ["MusicSlider", "AccessibilityButton", "DoneButton"],
-        ["accessibility"] = ["SpeedButton", "TapToggle", "DoneButton"], ["pause accessibility"] = ["TextSizeButton", "SpeechToggle"],
+        ["accessibility"] = ["SpeedButton", "TapToggle", "DoneButton"], ["pause accessibility"] = ["SpeedButton", "MotionToggle"],
         ["share"] = ["CopyButton"], ["privacy"] = ["CloseButton"], ["quit window"] = ["NoButton"],
         ["interstitial advert"] = ["CloseAdButton"], ["level map"] = [], ["level card"] = ["PlayButton", "CloseButton"],
         ["level"] = ["PauseButton", "BannerStrip"], ["pause"] = ["ResumeButton", "PersonalizedAdsButton", "SettingsButton"],

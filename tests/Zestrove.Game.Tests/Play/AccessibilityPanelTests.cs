@@ -58,8 +58,6 @@ public class AccessibilityPanelTests
         Press(level, way, speed);
         Press(level, way, speed);
         Assert.Equal(100, AccessOptions.GameSpeedPercent);
-        Press(level, way, GameHarness.Find<Button>(panel, "TextSizeButton"));
-        Assert.Equal(125, level.Prefs.GetInt(AccessOptions.TextSizeKey, 0));
         foreach (var (name, key) in new[] { ("TapToggle", AccessOptions.TapKey), ("ContrastToggle", AccessOptions.ContrastKey), ("MotionToggle", AccessOptions.MotionKey) })
         {
             var toggle = GameHarness.Find<Toggle>(panel, name);
@@ -68,12 +66,12 @@ public class AccessibilityPanelTests
             Assert.Equal(1, level.Prefs.GetInt(key, 0));
             Assert.Equal("ON", GameHarness.Find<Label>(toggle.GameObject, "State").Text);
         }
-        Assert.True(level.World.ReducedMotion);
+        Assert.True(level.World.ReducedMotion && level.World.HighContrast);
 
         // The next run starts with what was stored.
         AccessOptions.ResetStatics();
         AccessOptions.Load(level.World);
-        Assert.Equal((125, true, true, true), (AccessOptions.TextSizePercent, AccessOptions.TapToLink, AccessOptions.HighContrast, AccessOptions.ReducedMotion));
+        Assert.Equal((true, true, true), (AccessOptions.TapToLink, AccessOptions.HighContrast, AccessOptions.ReducedMotion));
     }
 
     [Fact]
@@ -96,10 +94,9 @@ public class AccessibilityPanelTests
     }
 
     [Fact]
-    public void Without_a_speech_service_the_spoken_menu_says_so_and_a_bad_stored_choice_falls_back_with_a_log_line()
+    public void A_stored_choice_that_is_not_one_of_the_choices_falls_back_with_a_log_line()
     {
         var level = PausedWithAccessibility();
-        Assert.Equal(AccessibilityPanel.NoSpeechText, GameHarness.Find<Label>(Panel(level), "SpeechState").Text);
         level.Prefs.SetInt(AccessOptions.SpeedKey, 60);
         level.Prefs.SetInt(AccessOptions.MotionKey, 7);
         AccessOptions.Load(level.World);
