@@ -15,10 +15,12 @@ public static class AccessibilityPanel
 {
     public const string Name = "AccessibilityPanel";
 
-    public static AccessibilityView Build(World world, GameObject parent)
+    /// <param name="settings">The settings card's screen: it steps aside while this card is up, and comes back after.</param>
+    public static AccessibilityView Build(World world, GameObject parent, GameObject settings)
     {
         var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1060), out var card);
         var view = screen.AddComponent<AccessibilityView>();
+        view.settings = settings;
         view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
         view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -390);
         view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -530);
@@ -31,8 +33,12 @@ public static class AccessibilityPanel
     }
 
     /// <summary>The settings card's wide button that opens the card.</summary>
-    public static Button AddOpenButton(World world, GameObject card, Vector2 position, AccessibilityView panel) =>
-        ScreenKit.Wide(world, card, "AccessibilityButton", "button_wide_blue", "ACCESSIBILITY", position, new Vector2(560, 110), panel.Open);
+    public static Button AddOpenButton(World world, GameObject card, Vector2 position, AccessibilityView panel)
+    {
+        var button = ScreenKit.Wide(world, card, "AccessibilityButton", "button_wide_blue", "ACCESSIBILITY", position, new Vector2(560, 110), panel.Open);
+        panel.openedBy = button;
+        return button;
+    }
 
     /// <summary>A row whose button shows the current choice and steps to the next one when pressed.</summary>
     private static Label ChoiceRow(World world, GameObject card, string name, string caption, float y, Action next)
@@ -50,16 +56,25 @@ public sealed class AccessibilityView : Component
 {
     public Label? speed;
     public Toggle? tap, contrast, motion;
+    public GameObject? settings;
+    public Button? openedBy;
     private bool _showing;
 
     public void Open()
     {
         Show();
+        settings?.SetActive(false);
         GameObject.SetActive(true);
         if (speed?.GameObject.Parent?.GetComponent<Button>() is { } first) World.Ui.Focus.Focus(first);
     }
 
-    public void Close() => GameObject.SetActive(false);
+    /// <summary>Back to the settings card, on the button that opened this one.</summary>
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        settings?.SetActive(true);
+        if (openedBy is not null) World.Ui.Focus.Focus(openedBy);
+    }
 
     protected override void Update()
     {

@@ -25,7 +25,7 @@ public static class SettingsPanel
         view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
         view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
         view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
-        AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -935), AccessibilityPanel.Build(world, screen));
+        AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -935), AccessibilityPanel.Build(world, parent, screen));
         CardScreen.CloseButton(world, card, "CloseButton", view.Close);
         ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1110), new Vector2(420, 130), view.Close);
         view.Wire();

@@ -74,6 +74,28 @@ public class AccessibilityPanelTests
         Assert.Equal((true, true, true), (AccessOptions.TapToLink, AccessOptions.HighContrast, AccessOptions.ReducedMotion));
     }
 
+    [Theory]
+    [InlineData("DoneButton")]
+    [InlineData("CloseButton")]
+    [InlineData("back key")]
+    public void The_card_stands_alone_and_closing_it_goes_back_to_the_settings_card_on_its_button(string how)
+    {
+        var level = PausedWithAccessibility();
+        var settings = level.World.Objects.Single(o => o.Name == SettingsPanel.Name);
+        Assert.False(settings.ActiveInHierarchy);
+        if (how == "back key")
+        {
+            level.World.Input.FeedBackKey(true);
+            level.Harness.Step();
+            level.World.Input.FeedBackKey(false);
+            level.Harness.Step();
+        }
+        else level.Tap(Panel(level), how);
+        Assert.False(Panel(level).ActiveInHierarchy);
+        Assert.True(settings.ActiveInHierarchy);
+        Assert.Same(GameHarness.Find<Button>(settings, "AccessibilityButton"), level.World.Ui.Focus.Focused);
+    }
+
     [Fact]
     public void A_clock_slowed_mid_level_counts_at_its_speed_once_resumed_and_the_hud_marks_it()
     {
