@@ -29,6 +29,7 @@ public static class GameWorld
         services.ReminderNotice?.Bind(world);
         GameSetup.RegisterScenes(world);
         Menu.AccessOptions.Load(world);
+        Ui.SpokenMenu.Build(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;
         if (start.Theme is { } theme) PlayerInfo.currLoadedtheme = theme;
         // Without a size the world keeps the portrait reference view until a window gives it one.

@@ -34,6 +34,7 @@ public static class DesktopServices
             ReminderNotice = standIns.ReminderNotice,
             TextMetrics = FontTextMetrics.ForSystemFont(log),
             DesktopLook = new GnomeAnimations(log),
+            Speech = new Speech.SpeechDispatcherOutput(log),
         };
     }
 }

@@ -3,9 +3,9 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Game.Menu;
 
 /// <summary>
-/// The player's choices of the accessibility card: the clock's speed, tap to link, reduced motion and
-/// high contrast. Kept in the preferences ("gameSpeed", "tapToLink", "reducedMotion",
-/// "highContrast"); every default is the
+/// The player's choices of the accessibility card: the clock's speed, tap to link, reduced motion,
+/// high contrast and the spoken menu. Kept in the preferences ("gameSpeed", "tapToLink",
+/// "reducedMotion", "highContrast", "spokenMenu"); every default is the
 /// game as it always played. Reduced motion starts from the desktop's wish when the player has not
 /// chosen. A stored value that is not one of the choices is logged and the default used.
 /// </summary>
@@ -15,6 +15,7 @@ public static class AccessOptions
     public const string TapKey = "tapToLink";
     public const string MotionKey = "reducedMotion";
     public const string ContrastKey = "highContrast";
+    public const string SpeechKey = "spokenMenu";
 
     /// <summary>The clock's speeds a player can choose, in percent; the first is the default.</summary>
     public static readonly int[] Speeds = [100, 75, 50];
@@ -23,6 +24,7 @@ public static class AccessOptions
     public static bool TapToLink;
     public static bool ReducedMotion;
     public static bool HighContrast;
+    public static bool SpokenMenu;
 
     /// <summary>Game seconds the clock counts for each second played.</summary>
     public static float ClockRate => GameSpeedPercent / 100f;
@@ -30,7 +32,7 @@ public static class AccessOptions
     public static void ResetStatics()
     {
         GameSpeedPercent = 100;
-        TapToLink = ReducedMotion = HighContrast = false;
+        TapToLink = ReducedMotion = HighContrast = SpokenMenu = false;
     }
 
     public static void Load(World world)
@@ -46,6 +48,7 @@ public static class AccessOptions
         }
         else ReducedMotion = false;
         HighContrast = Flag(world, ContrastKey, false);
+        SpokenMenu = Flag(world, SpeechKey, false);
         Apply(world);
     }
 
@@ -57,6 +60,7 @@ public static class AccessOptions
         prefs.SetInt(TapKey, TapToLink ? 1 : 0);
         prefs.SetInt(MotionKey, ReducedMotion ? 1 : 0);
         prefs.SetInt(ContrastKey, HighContrast ? 1 : 0);
+        prefs.SetInt(SpeechKey, SpokenMenu ? 1 : 0);
         Apply(world);
     }
 
@@ -64,6 +68,7 @@ public static class AccessOptions
     {
         world.ReducedMotion = ReducedMotion;
         world.HighContrast = HighContrast;
+        if (SpokenMenu) world.Services.Speech?.Start();
     }
 
     /// <summary>The choice after <paramref name="current"/> in <paramref name="choices"/>, round to the first.</summary>

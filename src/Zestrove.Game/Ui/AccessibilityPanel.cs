@@ -8,25 +8,29 @@ namespace Zestrove.Game.Ui;
 
 /// <summary>
 /// The accessibility card, opened from the settings card: the clock's speed on a button that steps
-/// through its choices, and switches for tap to link, high contrast and reduced motion. Every change
-/// is applied and stored at once.
+/// through its choices, and switches for tap to link, high contrast, reduced motion and the spoken
+/// menu (with a line saying so when no speech service answers). Every change is applied and stored at once.
 /// </summary>
 public static class AccessibilityPanel
 {
     public const string Name = "AccessibilityPanel";
+    /// <summary>What the spoken menu's row says when the desktop has no speech service.</summary>
+    public const string NoSpeechText = "NO SPEECH SERVICE FOUND";
 
     /// <param name="settings">The settings card's screen: it steps aside while this card is up, and comes back after.</param>
     public static AccessibilityView Build(World world, GameObject parent, GameObject settings)
     {
-        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1060), out var card);
+        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1260), out var card);
         var view = screen.AddComponent<AccessibilityView>();
         view.settings = settings;
         view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
         view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -390);
         view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -530);
         view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -670);
+        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -810);
+        view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -895, 32);
         CardScreen.CloseButton(world, card, "CloseButton", view.Close);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -890), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1090), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -54,8 +58,8 @@ public static class AccessibilityPanel
 /// <summary>The accessibility card's behaviour: shows the stored choices when opened, stores and applies each change.</summary>
 public sealed class AccessibilityView : Component
 {
-    public Label? speed;
-    public Toggle? tap, contrast, motion;
+    public Label? speed, speechState;
+    public Toggle? tap, contrast, motion, speech;
     public GameObject? settings;
     public Button? openedBy;
     private bool _showing;
@@ -79,6 +83,15 @@ public sealed class AccessibilityView : Component
     protected override void Update()
     {
         if (World.Input.BackWentDown) Close();
+        // The service is looked for in the background: the line follows what it found.
+        ShowSpeechState();
+    }
+
+    private void ShowSpeechState()
+    {
+        if (speechState is null) return;
+        var missing = World.Services.Speech is not { } s || s.State == Zestrove.Platform.Services.SpeechState.Missing;
+        speechState.Text = missing ? AccessibilityPanel.NoSpeechText : "";
     }
 
     public void NextSpeed() => Changed(() => AccessOptions.GameSpeedPercent = AccessOptions.Next(AccessOptions.Speeds, AccessOptions.GameSpeedPercent));
@@ -88,6 +101,7 @@ public sealed class AccessibilityView : Component
         if (tap is not null) tap.OnValueChanged = on => Changed(() => AccessOptions.TapToLink = on);
         if (contrast is not null) contrast.OnValueChanged = on => Changed(() => AccessOptions.HighContrast = on);
         if (motion is not null) motion.OnValueChanged = on => Changed(() => AccessOptions.ReducedMotion = on);
+        if (speech is not null) speech.OnValueChanged = on => Changed(() => AccessOptions.SpokenMenu = on);
     }
 
     private void Changed(Action apply)
@@ -107,6 +121,8 @@ public sealed class AccessibilityView : Component
             SettingsView.ShowSwitch(tap, AccessOptions.TapToLink);
             SettingsView.ShowSwitch(contrast, AccessOptions.HighContrast);
             SettingsView.ShowSwitch(motion, AccessOptions.ReducedMotion);
+            SettingsView.ShowSwitch(speech, AccessOptions.SpokenMenu);
+            ShowSpeechState();
         }
         finally { _showing = false; }
     }
