@@ -14,8 +14,77 @@ namespace Zestrove.Desktop.Tests;
 [Collection("Statics")]
 public sealed class SpokenMenuTests
 {
+    /// <summary>Where the texts sent to speak can be heard back.</summary>
+    private interface IEar : IDisposable
+    {
+        /// <summary>Texts received since the last call.</summary>
+        List<string> Take();
+    }
+
+    /// <summary>
+    /// A real speech-dispatcher of its own on the socket, speaking through espeak-ng, that logs every
+    /// text it receives; null when it is not installed or does not open its socket.
+    /// </summary>
+    private sealed class RealDispatcher : IEar
+    {
+        private readonly System.Diagnostics.Process _process;
+        private readonly string _log;
+        private int _seen;
+
+        private RealDispatcher(System.Diagnostics.Process process, string log) => (_process, _log) = (process, log);
+
+        public static RealDispatcher? Start(string socket, string dir)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("speech-dispatcher") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-s", "-c", "unix_socket", "-S", socket, "-t", "60", "-L", dir, "-P", Path.Combine(dir, "speechd.pid"), "-l", "5" })
+                start.ArgumentList.Add(a);
+            start.Environment["HOME"] = dir;
+            System.Diagnostics.Process? p;
+            try { p = System.Diagnostics.Process.Start(start); }
+            catch (System.ComponentModel.Win32Exception) { return null; }
+            if (p is null) return null;
+            if (SpinWait.SpinUntil(() => File.Exists(socket), 5000)) return new RealDispatcher(p, Path.Combine(dir, "speech-dispatcher.log"));
+            p.Kill();
+            p.Dispose();
+            return null;
+        }
+
+        /// <summary>The texts between each SPEAK and its closing dot, as the service logged the data it received.</summary>
+        public List<string> Take()
+        {
+            const string mark = ":DATA:|";
+            var texts = new List<string>();
+            try
+            {
+                using var f = new FileStream(_log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                StringBuilder? text = null;
+                foreach (var line in new StreamReader(f).ReadToEnd().Split('\n'))
+                {
+                    var at = line.IndexOf(mark, StringComparison.Ordinal);
+                    if (at < 0) continue;
+                    var data = line[(at + mark.Length)..].TrimEnd('\r');
+                    if (text is null) { if (data == "SPEAK") text = new StringBuilder(); }
+                    else if (data == ".") { texts.Add(text.ToString()); text = null; }
+                    else text.Append(text.Length > 0 ? "\n" : "").Append(data);
+                }
+            }
+            catch (FileNotFoundException) { }
+            var fresh = texts.Skip(_seen).ToList();
+            _seen = texts.Count;
+            // The service writes its log on its own time: an empty look waits a little before the next.
+            if (fresh.Count == 0) Thread.Sleep(50);
+            return fresh;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.Dispose();
+        }
+    }
+
     /// <summary>Answers SSIP commands on a Unix socket and keeps each text it was asked to speak.</summary>
-    private sealed class SsipListener : IDisposable
+    private sealed class SsipListener : IEar
     {
         private readonly Socket _server = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         public readonly BlockingCollection<string> Spoken = new();
@@ -58,6 +127,13 @@ public sealed class SpokenMenuTests
             catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException) { }
         }
 
+        public List<string> Take()
+        {
+            var heard = new List<string>();
+            while (Spoken.TryTake(out var text, 20)) heard.Add(text);
+            return heard;
+        }
+
         public void Dispose() => _server.Dispose();
     }
 
@@ -71,25 +147,29 @@ public sealed class SpokenMenuTests
         return h;
     }
 
-    private static List<string> Heard(SsipListener listener, Func<List<string>, bool> enough, GameHarness h)
+    private static List<string> Heard(IEar ear, Func<List<string>, bool> enough, GameHarness h)
     {
         var heard = new List<string>();
         for (var i = 0; i < 600 && !enough(heard); i++)
         {
             h.Step();
-            // The client sends on its own worker: give it a moment of real time now and then.
-            while (listener.Spoken.TryTake(out var s, i % 10 == 0 ? 20 : 0)) heard.Add(s);
+            // The client sends on its own worker, the service logs on its own: look now and then, in real time.
+            if (i % 10 == 0) heard.AddRange(ear.Take());
         }
         return heard;
     }
 
-    [Fact]
-    public void A_walk_through_the_menu_speaks_each_cards_title_and_the_focused_control()
+    [Theory]
+    [InlineData("speech-dispatcher")]
+    [InlineData("listener")]
+    public void A_walk_through_the_menu_speaks_each_cards_title_and_the_focused_control(string service)
     {
         using var dir = new TempDir();
         var path = dir.File("speechd.sock");
-        using var listener = new SsipListener(path);
-        var speech = new SpeechDispatcherOutput(new DiagnosticLog(), name => name == "SPEECHD_ADDRESS" ? "unix_socket:" + path : null);
+        // Where speech-dispatcher cannot start here, the listener stands in for it.
+        using IEar listener = (service == "speech-dispatcher" ? RealDispatcher.Start(path, dir.Path) : null) as IEar ?? new SsipListener(path);
+        var speechLog = new DiagnosticLog();
+        var speech = new SpeechDispatcherOutput(speechLog, name => name == "SPEECHD_ADDRESS" ? "unix_socket:" + path : null);
         var h = Game(speech, spoken: true);
         h.World.LoadSceneNow(SceneNames.Welcome);
         h.Step();
@@ -97,23 +177,31 @@ public sealed class SpokenMenuTests
         Assert.True(h.RunUntil(() => WelcomeUI.instance is { startLoadingCheck: false }, 600), "the menu never loaded");
         h.Step(60);
 
+        // The walk: the settings card, the keys onto its first control, the accessibility card, a step of the speed, the next row.
+        // (The pointer on a button says it too, so more may be heard between.)
+        var heard = new List<string>();
         h.Tap(h.World.Objects.Last(o => o.Name == "SettingsButton" && o.ActiveInHierarchy));
-        var settings = Heard(listener, l => l.Any(s => s.StartsWith("SETTINGS", StringComparison.Ordinal)), h);
-        Assert.Contains(settings, s => s.StartsWith("SETTINGS", StringComparison.Ordinal));
-
+        h.Step(10);
         h.TapKeys(GameKey.Down);
-        var focused = Heard(listener, l => l.Count > 0, h);
-        Assert.Single(focused);
-        Assert.Equal(Zestrove.Game.Ui.SpokenMenu.NameOf(h.World.Ui.Focus.Focused!), focused[0]);
-
+        var firstControl = Zestrove.Game.Ui.SpokenMenu.NameOf(h.World.Ui.Focus.Focused!);
+        h.Step(10);
         h.Tap(h.World.Objects.Last(o => o.Name == "AccessibilityButton" && o.ActiveInHierarchy));
-        var card = Heard(listener, l => l.Any(s => s.StartsWith("ACCESSIBILITY", StringComparison.Ordinal)), h);
-        Assert.Contains(card, s => s.StartsWith("ACCESSIBILITY", StringComparison.Ordinal));
+        h.Step(10);
         h.TapKeys(GameKey.Enter); // the focus starts on GAME SPEED: Enter shows it there and steps it
         Assert.Equal(75, AccessOptions.GameSpeedPercent);
         h.TapKeys(GameKey.Down);
-        Assert.Equal(["GAME SPEED, 75 %", "TAP TO LINK, off"], Heard(listener, l => l.Count > 1, h));
-        Assert.Contains(listener.Commands, c => c.StartsWith("SET SELF CLIENT_NAME user:zestrove", StringComparison.Ordinal));
+        heard.AddRange(Heard(listener, l => l.Contains("TAP TO LINK, off"), h));
+
+        Predicate<string>[] expected =
+        [
+            t => t == "SETTINGS", t => t == firstControl,
+            t => t == "ACCESSIBILITY", t => t == "GAME SPEED, 75 %", t => t == "TAP TO LINK, off",
+        ];
+        var at = 0;
+        foreach (var text in heard)
+            if (at < expected.Length && expected[at](text)) at++;
+        Assert.True(at == expected.Length, $"heard in order only {at} of {expected.Length}: {string.Join(" | ", heard)}; {speech.State}: {string.Join(" / ", speechLog.Lines)}");
+        if (listener is SsipListener fake) Assert.Contains(fake.Commands, c => c.StartsWith("SET SELF CLIENT_NAME user:zestrove", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -61,13 +61,17 @@ public sealed class SpokenMenu : Component
             _labels.Clear();
             o.Parent.Parent?.GetComponentsInChildren(_labels);
             foreach (var l in _labels)
-                if (l != title && l.IsDrawn && l.GameObject.Parent == o.Parent.Parent && !l.GameObject.Name.EndsWith("Caption", StringComparison.Ordinal))
+                if (l != title && l.IsDrawn && l.GameObject.Parent == o.Parent.Parent && !IsRowPart(l.GameObject.Name))
                     text.Append(". ").Append(l.Text.Replace('\n', ' '));
             speech.Say(text.ToString());
             // A card's title and text go first; its focused control follows on the next change.
             _focusSaid = World.Ui.Focus.Focused;
         }
     }
+
+    /// <summary>A settings row's caption or value: said with its control when the focus reaches it.</summary>
+    private static bool IsRowPart(string name) =>
+        name.EndsWith("Caption", StringComparison.Ordinal) || name.EndsWith("Value", StringComparison.Ordinal);
 
     private void SayResultAndClock(ISpeechOutput speech)
     {
