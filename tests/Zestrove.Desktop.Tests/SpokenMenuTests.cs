@@ -11,7 +11,7 @@ using Zestrove.Testing;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The spoken menu through the SSIP client, against a listener that answers as speech-dispatcher does.</summary>
-[Collection("Statics")]
+[Collection(Layout.LayoutCollection.Name)]
 public sealed class SpokenMenuTests
 {
     /// <summary>Where the texts sent to speak can be heard back.</summary>
@@ -72,7 +72,7 @@ public sealed class SpokenMenuTests
             var fresh = texts.Skip(_seen).ToList();
             _seen = texts.Count;
             // The service writes its log on its own time: an empty look waits a little before the next.
-            if (fresh.Count == 0) Thread.Sleep(50);
+            if (fresh.Count == 0) Thread.Sleep(20);
             return fresh;
         }
 
@@ -110,7 +110,7 @@ public sealed class SpokenMenuTests
                 {
                     Commands.Enqueue(line);
                     if (line.StartsWith("SET SELF CLIENT_NAME", StringComparison.Ordinal)) await writer.WriteLineAsync("208 OK CLIENT NAME SET");
-                    else if (line == "CANCEL SELF") await writer.WriteLineAsync("210 OK CANCELED");
+                    else if (line.StartsWith("SET SELF PRIORITY", StringComparison.Ordinal)) await writer.WriteLineAsync("202 OK PRIORITY SET");
                     else if (line == "SPEAK")
                     {
                         await writer.WriteLineAsync("230 OK RECEIVING DATA");
@@ -130,7 +130,7 @@ public sealed class SpokenMenuTests
         public List<string> Take()
         {
             var heard = new List<string>();
-            while (Spoken.TryTake(out var text, 20)) heard.Add(text);
+            while (Spoken.TryTake(out var text, 10)) heard.Add(text);
             return heard;
         }
 
@@ -147,14 +147,17 @@ public sealed class SpokenMenuTests
         return h;
     }
 
+    /// <summary>Plays on until <paramref name="enough"/> was heard or 30 s of real time went by (a busy machine is slow to pass texts on).</summary>
     private static List<string> Heard(IEar ear, Func<List<string>, bool> enough, GameHarness h)
     {
         var heard = new List<string>();
-        for (var i = 0; i < 600 && !enough(heard); i++)
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!enough(heard) && DateTime.UtcNow < until)
         {
             h.Step();
-            // The client sends on its own worker, the service logs on its own: look now and then, in real time.
-            if (i % 10 == 0) heard.AddRange(ear.Take());
+            // The client sends on its own worker and the service logs on its own: look now and then.
+            // Texts that piled up go as one, a line each.
+            heard.AddRange(ear.Take().SelectMany(t => t.Split('\n')));
         }
         return heard;
     }
@@ -201,7 +204,7 @@ public sealed class SpokenMenuTests
         foreach (var text in heard)
             if (at < expected.Length && expected[at](text)) at++;
         Assert.True(at == expected.Length, $"heard in order only {at} of {expected.Length}: {string.Join(" | ", heard)}; {speech.State}: {string.Join(" / ", speechLog.Lines)}");
-        if (listener is SsipListener fake) Assert.Contains(fake.Commands, c => c.StartsWith("SET SELF CLIENT_NAME user:zestrove", StringComparison.Ordinal));
+        if (listener is SsipListener fake) Assert.Equal(["SET SELF CLIENT_NAME user:zestrove:menu", "SET SELF PRIORITY MESSAGE", "SPEAK"], fake.Commands.Take(3));
     }
 
     [Fact]

@@ -53,14 +53,20 @@ public sealed class SpeechDispatcherOutput(DiagnosticLog log, Func<string, strin
             using var reader = new StreamReader(stream, new UTF8Encoding(false));
             var writer = new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\r\n", AutoFlush = true };
             await Command(writer, reader, "SET SELF CLIENT_NAME user:zestrove:menu");
+            // Texts are queued by the service ("message" priority), never cancelled: cancelling speech
+            // that is still starting can stall the service. What piled up meanwhile goes as one text,
+            // a line each, so speech never falls far behind the screen.
+            await Command(writer, reader, "SET SELF PRIORITY MESSAGE");
             _state = SpeechState.Ready;
             log.Write("speech: speech-dispatcher answers; the spoken menu speaks");
-            await foreach (var text in _queue.Reader.ReadAllAsync())
+            var lines = new List<string>();
+            while (await _queue.Reader.WaitToReadAsync())
             {
-                await Command(writer, reader, "CANCEL SELF");
-                await Command(writer, reader, "SPEAK", expect: '2');
+                lines.Clear();
+                while (_queue.Reader.TryRead(out var text)) lines.AddRange(text.Split('\n'));
+                await Command(writer, reader, "SPEAK");
                 // The text ends at a line holding one dot; a line of the text that starts with a dot gets a second one.
-                foreach (var line in text.Split('\n')) await writer.WriteLineAsync(line.StartsWith('.') ? "." + line : line);
+                foreach (var line in lines) await writer.WriteLineAsync(line.StartsWith('.') ? "." + line : line);
                 await Command(writer, reader, ".");
             }
         }
@@ -113,16 +119,23 @@ public sealed class SpeechDispatcherOutput(DiagnosticLog log, Func<string, strin
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    /// <summary>Sends one line and reads the reply to its last line (a code, then a space); a reply not starting with <paramref name="expect"/> is an error.</summary>
-    private static async Task Command(StreamWriter writer, StreamReader reader, string line, char expect = '2')
+    /// <summary>
+    /// Sends one line and reads the reply to its last line (a code, then a space); a reply that is not a
+    /// success (2xx), or none within five seconds, is an error.
+    /// </summary>
+    private static async Task Command(StreamWriter writer, StreamReader reader, string line)
     {
         await writer.WriteLineAsync(line);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         while (true)
         {
-            var reply = await reader.ReadLineAsync() ?? throw new IOException("speech-dispatcher closed the connection");
+            string? reply;
+            try { reply = await reader.ReadLineAsync(timeout.Token); }
+            catch (OperationCanceledException) { throw new IOException($"speech-dispatcher did not answer '{line}'"); }
+            if (reply is null) throw new IOException("speech-dispatcher closed the connection");
             if (reply.Length < 4 || !char.IsDigit(reply[0])) throw new InvalidDataException($"speech-dispatcher said '{reply}'");
             if (reply[3] == '-') continue;
-            if (reply[0] != expect) throw new InvalidDataException($"speech-dispatcher refused '{line}': {reply}");
+            if (reply[0] != '2') throw new InvalidDataException($"speech-dispatcher refused '{line}': {reply}");
             return;
         }
     }

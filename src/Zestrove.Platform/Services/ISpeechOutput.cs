@@ -9,6 +9,6 @@ public interface ISpeechOutput
     SpeechState State { get; }
     /// <summary>Starts looking for the service in the background; later calls do nothing.</summary>
     void Start();
-    /// <summary>Says <paramref name="text"/>, cutting off what is still being said. Never blocks the frame.</summary>
+    /// <summary>Says <paramref name="text"/> after what is already waiting to be said. Never blocks the frame.</summary>
     void Say(string text);
 }

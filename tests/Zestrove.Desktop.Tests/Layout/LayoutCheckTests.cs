@@ -267,9 +267,9 @@ public sealed class LayoutCheckTests
 }
 
 /// <summary>
-/// The game's class-wide state allows one world at a time: the layout checks run one after another.
-/// No other test of this project touches that state (the others run the game in processes or load
-/// contexts of their own), so the collection runs beside the others.
+/// The game's class-wide state allows one world at a time: the layout checks and the spoken menu's
+/// walk run one after another. No other test of this project touches that state (the others run the
+/// game in processes or load contexts of their own), so the collection runs beside the others.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class LayoutCollection
