@@ -97,8 +97,9 @@ public sealed class BoardCursor : Component
         marker.Visible = show;
         if (!show) return;
         marker.GameObject.Position = _cellWorld with { Z = 0f };
-        // Pulses while idle, sits firm while pressing.
-        var beat = Holding ? 1.06f : World.ReducedMotion ? 1f : 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
+        // Pulses while idle, sits firm while pressing (or while a tapped link is open).
+        var pressing = Holding || (AccessOptions.TapToLink && touch is { isHold: true });
+        var beat = pressing ? 1.06f : World.ReducedMotion ? 1f : 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
         marker.GameObject.LocalScale = new Vector3(beat, beat, 1f);
     }
 }
