@@ -141,6 +141,9 @@ public sealed class InputState
         if (float.IsFinite(notches)) _wheelPending += notches;
     }
 
+    /// <summary>The back key is used up by what heard it first (the card on top): nothing later this frame hears it.</summary>
+    internal void TakeBack() => BackWentDown = false;
+
     public void FeedBackKey(bool down)
     {
         if (down && !_rawBack) _backEdgePending = true;

@@ -63,6 +63,7 @@ public sealed class UiFocus
             Shown = true;
             if (nav.PageStep != 0) Page(nav.PageStep);
             // Focus lost with its screen goes to the primary control of what is up now, if it has one.
+            if (Focused is null && _start is not null && _candidates.Contains(_start)) Focused = _start;
             if (Focused is null && StartAmongCandidates() is { } start) Focused = _start = start;
             if (Focused is null)
             {
@@ -96,9 +97,12 @@ public sealed class UiFocus
     {
         _candidates.Clear();
         UiDrawList.Collect(_world, _items);
+        // A card on top keeps the keys among its own controls.
+        var scope = FocusScope.Topmost(_items);
         foreach (var item in _items)
         {
             if (ControlOf(item.Object) is not { } control) continue;
+            if (scope is not null && !FocusScope.Within(control.GameObject, scope)) continue;
             if (!IsLive(control) || !Reachable(control)) continue;
             if (!_candidates.Contains(control)) _candidates.Add(control);
         }

@@ -2,6 +2,7 @@ using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
+using Zestrove.Game.Tests.Ads;
 using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Play;
@@ -124,6 +125,26 @@ public class FocusTests
         Assert.False(level.Level.windowRateMeScreen!.ActiveSelf);
         level.Harness.TapKeys(GameKey.Tab);
         Assert.Equal("NextButton", FocusedName(level));
+    }
+
+    [Fact]
+    public void On_the_times_up_card_the_keys_start_on_its_main_button_and_never_reach_the_banner_under_it()
+    {
+        var fx = new AdRunFixture();
+        fx.Settle();
+        Assert.True(fx.World.Find("HouseBannerAd") is { ActiveInHierarchy: true }, "the banner shows");
+        fx.TimeOut();
+        var panel = fx.Controller.watchVideoPanel!;
+        Assert.True(panel.ActiveSelf);
+        var keys = new GameHarness(fx.World, fx.Host);
+        keys.TapKeys(GameKey.Down);
+        Assert.Equal("WatchVideoButton", fx.World.Ui.Focus.Focused?.GameObject.Name);
+        foreach (var key in new[] { GameKey.Down, GameKey.Down, GameKey.Right, GameKey.Down, GameKey.Left, GameKey.Down, GameKey.Tab, GameKey.Tab, GameKey.Tab })
+        {
+            keys.TapKeys(key);
+            var focused = fx.World.Ui.Focus.Focused?.GameObject;
+            Assert.True(focused is not null && panel.SelfAndDescendants().Contains(focused), $"{key} took the keys to {focused?.Name}");
+        }
     }
 
     [Fact]
