@@ -36,6 +36,8 @@ public sealed class touchSceen : Component
     public Color4[] lineColors = Array.Empty<Color4>();
     /// <summary>The keyboard and gamepad cursor; while it presses, the fruit under it is the fruit under the pointer.</summary>
     public BoardCursor? cursor;
+    /// <summary>Where the input that holds the link is, on the screen: the cursor's cell while keys link, else the pointer.</summary>
+    public Vector2 HoldPoint { get; private set; }
 
     private AudioSource? _voice;
 
@@ -58,6 +60,7 @@ public sealed class touchSceen : Component
         var input = World.Input;
         var keys = cursor is { Driving: true };
         var pointerPosition = keys ? cursor!.ScreenPoint : input.PointerPosition;
+        HoldPoint = pointerPosition;
         var wentDown = keys ? cursor!.WentDown : input.PointerWentDown;
         var wentUp = keys ? cursor!.WentUp : input.PointerWentUp;
         if (wentDown && GlobalValues.cdstart)
