@@ -148,6 +148,32 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_level_whose_window_loses_the_focus_waits_under_its_pause_card_without_an_advert_until_the_player_resumes()
+    {
+        var level = new LevelFixture(limit: 600f);
+        level.Run(1.0);
+        var clock = GlobalValues.Countdown;
+        level.World.Input.FeedFocus(false);
+        level.Run(5.0);
+        var pauseCard = level.World.Objects.Single(o => o.Name == "PauseUI");
+        Assert.True(pauseCard.ActiveInHierarchy);
+        Assert.True(GlobalValues.isPause);
+        Assert.Empty(level.Ads!.Adverts);
+        Assert.Equal(clock, GlobalValues.Countdown, 2);
+
+        // Back at the window the card waits for the player.
+        level.World.Input.FeedFocus(true);
+        level.Run(2.0);
+        Assert.True(pauseCard.ActiveInHierarchy);
+        Assert.Equal(clock, GlobalValues.Countdown, 2);
+        level.Tap(pauseCard, "ResumeButton");
+        level.Run(1.0);
+        Assert.False(GlobalValues.isPause);
+        Assert.True(GlobalValues.Countdown < clock - 0.5f);
+        Assert.Empty(level.Ads.Adverts);
+    }
+
+    [Fact]
     public void The_level_map_scrolls_with_the_keys()
     {
         var harness = new GameHarness(levels: GameHarness.DefaultLevels());

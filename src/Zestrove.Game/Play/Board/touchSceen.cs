@@ -53,7 +53,7 @@ public sealed class touchSceen : Component
     /// Switched off mid-drag (a screen took the input), the release would never be seen: the hold ends
     /// here, and the first frame back resolves the link as a release would.
     /// </summary>
-    protected override void OnDisable() => isHold = false;
+    protected override void OnDisable() => isHold = PauseComing = false;
 
     protected override void Update()
     {
@@ -81,6 +81,14 @@ public sealed class touchSceen : Component
             GlobalValues.DestroyFruit(soundeff.Length > 2 ? soundeff[2] : null);
             GlobalValues.FruitSelect.Clear();
             currItem = 0;
+        }
+        // The player switched to another window: the level waits under its pause card (no advert: nobody is there to see it).
+        if (input.FocusWentAway && GlobalValues.cdstart && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI
+            && GameOver.instane is not { gameover: true })
+        {
+            PauseUI?.SetActive(true);
+            GlobalValues.isPause = true;
+            return;
         }
         if (input.BackWentDown && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
         {
@@ -193,12 +201,17 @@ public sealed class touchSceen : Component
         return MathF.Abs(a.X - b.X) <= 1 && MathF.Abs(a.Y - b.Y) <= 1;
     }
 
+    /// <summary>The pause button was pressed and its card shows after the click: nothing else may open in between.</summary>
+    public bool PauseComing { get; private set; }
+
     public IEnumerator PlayAudioClipAndPause()
     {
+        PauseComing = true;
         gm?.showSecondaryNonRewardedAd();
         yield return ClickAndWait();
         PauseUI?.SetActive(true);
         GlobalValues.isPause = true;
+        PauseComing = false;
     }
 
     public IEnumerator PlayAudioClipAndResume()
