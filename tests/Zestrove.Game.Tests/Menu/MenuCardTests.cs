@@ -98,4 +98,29 @@ public sealed class MenuCardTests
             Assert.True(Within(focused.GameObject, screen), $"{key} took the keys to {focused.GameObject.Name}, off the card");
         }
     }
+
+    [Fact]
+    public void The_wheels_prize_stays_on_show_when_the_wheel_is_opened_again_until_the_next_spin_is_due()
+    {
+        var m = new MenuFixture();
+        m.FinishLoading();
+        m.Tap("SpinButton");
+        m.Tap("DailyBonusCollectButton");
+        var wheel = m.World.FindComponent<Zestrove.Game.Rewards.SpinWheel>()!;
+        Assert.True(m.H.RunUntil(() => !wheel.IsSpinning, 60 * 60), "the spin ends");
+        var panel = wheel.winnerRewardPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+
+        m.Tap("CloseScreenButton");
+        Assert.False(m.Shown(m.Screen("SpinWheel")));
+        m.Tap("SpinButton");
+        m.H.Step();
+        Assert.True(panel.ActiveInHierarchy, "the prize went when the wheel was opened again");
+
+        var clock = (ManualWallClock)m.World.Clock;
+        clock.Advance(TimeSpan.FromMilliseconds(m.World.Services.Settings.SpinWheelWaitMs + 1000));
+        m.H.Step();
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(m.World.Find("DailyBonusCollectButton") is { ActiveInHierarchy: true });
+    }
 }
