@@ -38,6 +38,12 @@ public sealed class touchSceen : Component
     public BoardCursor? cursor;
     /// <summary>Where the input that holds the link is, on the screen: the cursor's cell while keys link, else the pointer.</summary>
     public Vector2 HoldPoint { get; private set; }
+    private int _screenVersion = -1;
+    /// <summary>
+    /// The window changed size under a held link: the board moved under a pointer that did not, so the
+    /// link waits, as a finger that has not lifted, until the pointer comes back onto its end or a neighbour.
+    /// </summary>
+    private bool _regrip;
 
     private AudioSource? _voice;
 
@@ -63,8 +69,14 @@ public sealed class touchSceen : Component
         HoldPoint = pointerPosition;
         var wentDown = keys ? cursor!.WentDown : input.PointerWentDown;
         var wentUp = keys ? cursor!.WentUp : input.PointerWentUp;
+        if (World.Screen.Version != _screenVersion)
+        {
+            _regrip = isHold;
+            _screenVersion = World.Screen.Version;
+        }
         if (wentDown && GlobalValues.cdstart)
         {
+            _regrip = false;
             ms = false;
             start = false;
             ObjStart = null;
@@ -119,6 +131,11 @@ public sealed class touchSceen : Component
         var F = hit.GetComponent<Fruit>();
         // A cleared fruit lingers invisibly for half a second; it must not join a new link.
         if (F is null || F.InviRenderer) return;
+        if (_regrip)
+        {
+            if (start && hit != ObjStart && !distanceCheck(ObjStart, hit)) return;
+            _regrip = false;
+        }
         if (!start)
         {
             typeF = F.type;
