@@ -79,7 +79,23 @@ public sealed class UiFocus
             // by its hover look: Enter presses either before the frame is seen.
             else if (nav.ConfirmWentDown && (Focused == _start || Focused == PointerOn)) Press(Focused);
         }
+        else if (Shown && Focused is not null && _world.StructureVersion != _checkedVersion) StayOnScreen();
         UpdateRing();
+    }
+
+    private long _checkedVersion = -1;
+
+    /// <summary>
+    /// Screens came or went while the frame shows: a frame left on a control that a card now covers
+    /// goes to the card's main control.
+    /// </summary>
+    private void StayOnScreen()
+    {
+        _checkedVersion = _world.StructureVersion;
+        CollectCandidates();
+        // Only a card takes the frame this way; an advert's own button takes it when that shows.
+        if (_candidates.Contains(Focused!) || FocusScope.Topmost(_items)?.GetComponent<FocusScope>() is null) return;
+        Focused = _start is not null && _candidates.Contains(_start) ? _start : StartAmongCandidates() ?? FirstInReadingOrder();
     }
 
     /// <summary>The mouse moved onto a control: it is the focused one from now (the frame, if shown, moves there).</summary>

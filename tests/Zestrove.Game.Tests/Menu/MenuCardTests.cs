@@ -113,9 +113,12 @@ public sealed class MenuCardTests
 
         m.Tap("CloseScreenButton");
         Assert.False(m.Shown(m.Screen("SpinWheel")));
-        m.Tap("SpinButton");
+        // Opened again by keys: the frame goes onto the card (its spin button waits), not left on the menu under it.
+        for (var i = 0; i < 12 && Focused(m.World) != "SpinButton"; i++) m.H.TapKeys(GameKey.Tab);
+        m.H.TapKeys(GameKey.Enter);
         m.H.Step();
         Assert.True(panel.ActiveInHierarchy, "the prize went when the wheel was opened again");
+        Assert.True(Within(m.World.Ui.Focus.Focused!.GameObject, m.Screen("SpinWheel")), $"the frame stayed on {Focused(m.World)} under the card");
 
         var clock = (ManualWallClock)m.World.Clock;
         clock.Advance(TimeSpan.FromMilliseconds(m.World.Services.Settings.SpinWheelWaitMs + 1000));
