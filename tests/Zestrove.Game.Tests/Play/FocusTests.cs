@@ -148,6 +148,25 @@ public class FocusTests
     }
 
     [Fact]
+    public void On_the_levels_tutorial_tab_and_enter_stay_on_its_buttons_and_never_open_the_banner()
+    {
+        var fx = new AdRunFixture(tutorial: true);
+        fx.Settle();
+        Assert.True(fx.World.Find("HouseBannerAd") is { ActiveInHierarchy: true }, "the banner shows");
+        var tutorial = fx.World.FindComponent<Zestrove.Game.Play.IngameTutorial>()!;
+        Assert.True(tutorial.GameObject.ActiveInHierarchy);
+        var keys = new GameHarness(fx.World, fx.Host);
+        for (var i = 0; i < 8; i++)
+        {
+            keys.TapKeys(GameKey.Tab);
+            var focused = fx.World.Ui.Focus.Focused?.GameObject;
+            Assert.True(focused is not null && tutorial.GameObject.SelfAndDescendants().Contains(focused), $"Tab took the keys to {focused?.Name}");
+        }
+        keys.TapKeys(GameKey.Enter);
+        Assert.Empty(keys.App.OpenedLinks);
+    }
+
+    [Fact]
     public void A_level_whose_window_loses_the_focus_waits_under_its_pause_card_without_an_advert_until_the_player_resumes()
     {
         var level = new LevelFixture(limit: 600f);
