@@ -29,7 +29,7 @@ public static class AccessibilityPanel
         view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -670);
         view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -810);
         view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -895, 32);
-        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
         ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1090), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
@@ -80,12 +80,8 @@ public sealed class AccessibilityView : Component
         if (openedBy is not null) World.Ui.Focus.Focus(openedBy);
     }
 
-    protected override void Update()
-    {
-        if (World.Input.BackWentDown) Close();
-        // The service is looked for in the background: the line follows what it found.
-        ShowSpeechState();
-    }
+    /// <summary>The service is looked for in the background: the line follows what it found.</summary>
+    protected override void Update() => ShowSpeechState();
 
     private void ShowSpeechState()
     {

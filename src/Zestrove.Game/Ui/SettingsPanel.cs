@@ -26,7 +26,7 @@ public static class SettingsPanel
         view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
         view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
         AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -935), AccessibilityPanel.Build(world, parent, screen));
-        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
         ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1110), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
@@ -120,12 +120,6 @@ public sealed class SettingsView : Component
     }
 
     public void Close() => GameObject.SetActive(false);
-
-    /// <summary>The back key closes the card too (the screen under it hears the key as well).</summary>
-    protected override void Update()
-    {
-        if (World.Input.BackWentDown) Close();
-    }
 
     internal void Wire()
     {
