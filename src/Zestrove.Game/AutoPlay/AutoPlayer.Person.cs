@@ -1,3 +1,4 @@
+using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -53,9 +54,14 @@ public sealed partial class AutoPlayer
         if (choice.Reason == PersonLink.Why.Mistake) Mistakes++;
         var points = choice.Cells.Select(c => cam.WorldToScreen(fruits[c.Column, c.Row]!.GameObject.Position)).ToList();
         var apart = choice.Cells.Zip(choice.Cells.Skip(1), (a, b) => Math.Sqrt((a.Column - b.Column) * (a.Column - b.Column) + (a.Row - b.Row) * (a.Row - b.Row))).ToList();
-        _hand = new HandDrag(points, apart, Person!.Profile.DragCellsPerSecond);
         Eye = choice.Cells[^1];
         _think = null;
+        if (AccessOptions.TapToLink)
+        {
+            StartTaps(input, points);
+            return;
+        }
+        _hand = new HandDrag(points, apart, Person!.Profile.DragCellsPerSecond);
         input.FeedPointer(_hand.Start, true);
         _holding = true;
     }
@@ -90,8 +96,6 @@ public sealed partial class AutoPlayer
         input.FeedPointer(hand.End, false);
         _hand = null;
         _handOnEnd = false;
-        _holding = false;
-        _settledSeconds = 0;
-        LinksPlayed++;
+        LinkDone();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play;
+using Zestrove.Game.Menu;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
@@ -11,7 +12,8 @@ namespace Zestrove.Game.AutoPlay;
 /// An automatic player for demos, tests and benchmarks. Between frames it waits for a settled board,
 /// picks a link with <see cref="LinkFinder"/> and plays it through the pointer, one fruit per frame,
 /// as a person would; with a <see cref="Person"/> profile it thinks, looks and drags as that kind of
-/// player does (see <see cref="PlayerProfiles"/>). It also presses the button of a screen that blocks the way (the first-run consent
+/// player does (see <see cref="PlayerProfiles"/>). With tap to link on it taps the same fruits instead
+/// (see <see cref="TapLink"/>). It also presses the button of a screen that blocks the way (the first-run consent
 /// screen, the tutorial).
 /// </summary>
 public sealed partial class AutoPlayer : IInputDriver
@@ -45,6 +47,11 @@ public sealed partial class AutoPlayer : IInputDriver
             _releaseButton = false;
             return;
         }
+        if (_taps is not null)
+        {
+            TapOnward(input);
+            return;
+        }
         if (_holding && _hand is not null)
         {
             MoveHand(input, world.Time.UnscaledDeltaTime);
@@ -58,9 +65,7 @@ public sealed partial class AutoPlayer : IInputDriver
             else
             {
                 input.FeedPointer(input.PointerPosition, false);
-                _holding = false;
-                _settledSeconds = 0;
-                LinksPlayed++;
+                LinkDone();
             }
             return;
         }
@@ -85,6 +90,11 @@ public sealed partial class AutoPlayer : IInputDriver
         var fruits = GlobalValues.FruitMap.Where(o => o.IsAlive).Select(o => o.GetComponent<Fruit>()!).ToList();
         var link = LinkFinder.Best(fruits);
         if (link.Count < 2) return;
+        if (AccessOptions.TapToLink)
+        {
+            StartTaps(input, link.Select(f => cam.WorldToScreen(f.GameObject.Position)).ToList());
+            return;
+        }
         foreach (var f in link) _moves.Enqueue(cam.WorldToScreen(f.GameObject.Position));
         input.FeedPointer(_moves.Dequeue(), true);
         _holding = true;
@@ -163,6 +173,14 @@ public sealed partial class AutoPlayer : IInputDriver
         _releaseButton = true;
         _pressCooldown = 10;
         return true;
+    }
+
+    /// <summary>The link is done: the next one waits for the board to settle again.</summary>
+    private void LinkDone()
+    {
+        _holding = false;
+        _settledSeconds = 0;
+        LinksPlayed++;
     }
 
     private static bool BoardSettled()

@@ -1,4 +1,5 @@
 using Zestrove.Game.AutoPlay;
+using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Tests.Play.Board;
 
@@ -55,5 +56,34 @@ public class AutoPlayerTests
         Assert.False(GlobalValues.isPause);
         Assert.False(board.World.Objects.Single(o => o.Name == "PauseUI").ActiveInHierarchy);
         Assert.True(player.LinksPlayed >= links + 3, $"{player.LinksPlayed - links} links after the focus went");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("casual")]
+    public void With_tap_to_link_on_it_taps_its_links_and_scores_as_the_held_drag(string? profile)
+    {
+        var scores = new List<int>();
+        foreach (var tap in new[] { false, true })
+        {
+            var board = new BoardFixture();
+            AccessOptions.TapToLink = tap;
+            var player = new AutoPlayer { Person = profile is null ? null : PlayerDraws.ForSeed(PlayerProfiles.Find(profile)!, 3) };
+            board.Host.Driver = player;
+            var frames = 0;
+            // Never a held pointer in tap mode: every press is lifted on the next frame.
+            Assert.True(board.Harness.RunUntil(() =>
+            {
+                if (tap && board.World.Input.PointerHeld) frames++;
+                else frames = 0;
+                Assert.True(frames <= 1, "the pointer stayed down");
+                return player.LinksPlayed >= 6;
+            }, 60 * 60), $"{player.LinksPlayed} links played");
+            board.Host.Driver = null;
+            board.Settle();
+            scores.Add(GlobalValues.Score);
+        }
+        Assert.True(scores[0] > 0);
+        Assert.Equal(scores[0], scores[1]);
     }
 }
