@@ -52,7 +52,7 @@ public sealed record DesktopHostOptions
 /// <summary>
 /// The window: a thin MonoGame game class around the world. Each tick samples the pointer and back
 /// key into the world's input, runs one world frame, and hands drawing to the <see cref="Renderer"/>.
-/// F11 and Alt+Enter toggle full screen. The run ends when the frame budget is spent, the game asks to quit, or
+/// The full-screen keys of the game's controls (F11 and Alt+Enter) toggle full screen. The run ends when the frame budget is spent, the game asks to quit, or
 /// the window is closed.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
@@ -61,11 +61,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private const float FixedStepSeconds = 1f / 60f;
 
     private readonly World _world;
+    private readonly KeyAndPadInput _keys;
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private Renderer? _renderer;
     private bool _finishing, _finished;
-    private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown, _altEnterHeld;
+    private bool _toggleFullScreen, _applyingSize, _screenSaverOff, _touchWasDown;
     private Point _windowedSize, _windowedPosition;
     private bool _fullScreen;
     private long _lastFrameTicks;
@@ -85,6 +86,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public DesktopHost(World world, DesktopHostOptions options, FrameStats? stats = null)
     {
         _world = world;
+        _keys = new KeyAndPadInput(world.Log);
         _options = options;
         Stats = stats ?? new FrameStats();
         if (options.LogInput) _inputLog = new InputLog(world.Log);
@@ -278,8 +280,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         else if (_options.Driver is null) _world.Input.FeedPointer(box.ToReference(windowPos), left);
         _options.Driver?.BeforeFrame(_world);
 
-        _world.Input.FeedBackKey(_escapeHeld || back);
-        KeyAndPadInput.Poll(_world.Input, holdEnterUp: _altEnterHeld);
+        _keys.Poll(_world.Input);
+        _world.Input.FeedBackKey(_keys.BackHeld || back);
         // MonoGame counts the wheel up in steps of 120 per notch.
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } lastWheel) _world.Input.FeedWheel((wheel - lastWheel) / 120f);
@@ -311,36 +313,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        if (e.Key == Keys.Escape)
-        {
-            _escapeHeld = true;
-            _world.Input.FeedBackKey(true);
-        }
-        else if (e.Key == Keys.F11 && !_f11Held)
-        {
-            _f11Held = true;
-            _toggleFullScreen = true;
-        }
-        else if (e.Key == Keys.Enter && KeyAndPadInput.AltHeld())
-        {
-            // Alt+Enter is the window's full-screen key, as F11 is; the game never sees this Enter.
-            if (!_altEnterHeld) _toggleFullScreen = true;
-            _altEnterHeld = true;
-        }
-        else KeyAndPadInput.Feed(_world.Input, e.Key, true);
+        if (_keys.KeyDown(_world.Input, e.Key)) _toggleFullScreen = true;
     }
 
-    private void OnKeyUp(object? sender, InputKeyEventArgs e)
-    {
-        if (e.Key == Keys.Escape)
-        {
-            _escapeHeld = false;
-            _world.Input.FeedBackKey(false);
-        }
-        else if (e.Key == Keys.F11) _f11Held = false;
-        else if (e.Key == Keys.Enter && _altEnterHeld) _altEnterHeld = false;
-        else KeyAndPadInput.Feed(_world.Input, e.Key, false);
-    }
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _keys.KeyUp(_world.Input, e.Key);
 
     /// <summary>Presses and releases between frames; the frame's poll then confirms the final state.</summary>
     private void OnMouseButton(bool down, byte button, int x, int y)
@@ -349,7 +325,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         var box = PointerTransform(pp);
         if (button == SdlNative.ButtonLeft && !_touchWasDown) _world.Input.FeedPointer(box.ToReference(ToBackBuffer(x, y, pp)), down);
-        else if (button == SdlNative.ButtonX1) _world.Input.FeedBackKey(down || _escapeHeld);
+        else if (button == SdlNative.ButtonX1) _world.Input.FeedBackKey(down || _keys.BackHeld);
     }
 
     /// <summary>The pointer is given in the world part's reference pixels, for the window as it is now.</summary>

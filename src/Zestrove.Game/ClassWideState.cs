@@ -39,5 +39,6 @@ public static class ClassWideState
         ThemeSelectionScript.ResetStatics();
         PlayerOptions.ResetStatics();
         AccessOptions.ResetStatics();
+        ControlBindings.ResetStatics();
     }
 }

@@ -32,6 +32,7 @@ public static class GameWorld
         PlayerOptions.Load(world);
         GameSetup.RegisterScenes(world);
         Menu.AccessOptions.Load(world);
+        Menu.ControlBindings.Load(world);
         Ui.SpokenMenu.Build(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;
         if (start.Theme is { } theme) PlayerInfo.currLoadedtheme = theme;

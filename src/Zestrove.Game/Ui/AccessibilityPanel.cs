@@ -9,7 +9,8 @@ namespace Zestrove.Game.Ui;
 /// <summary>
 /// The accessibility card, opened from the settings card: the clock's speed on a button that steps
 /// through its choices, and switches for tap to link, high contrast, reduced motion and the spoken
-/// menu (with a line saying so when no speech service answers). Every change is applied and stored at once.
+/// menu (with a line saying so when no speech service answers), and the CONTROLS button that opens
+/// the controls card (<see cref="ControlsPanel"/>). Every change is applied and stored at once.
 /// </summary>
 public static class AccessibilityPanel
 {
@@ -29,8 +30,10 @@ public static class AccessibilityPanel
         view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -670);
         view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -810);
         view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -895, 32);
+        var controls = ControlsPanel.Build(world, parent, screen);
+        controls.openedBy = ScreenKit.Wide(world, card, "ControlsButton", "button_wide_blue", "CONTROLS", new Vector2(0, -985), new Vector2(420, 100), controls.Open);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1090), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1110), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;

@@ -95,12 +95,16 @@ public static class ScreenKit
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick = onClick;
-        // Long captions get a smaller size, so the caption as drawn fits the pill.
-        var perSize = world.Services.TextMetrics.Width(caption, 1f);
-        var fontSize = perSize > 0 ? MathF.Min(size.Y * 0.42f, size.X * 0.86f / perSize) : size.Y * 0.42f;
-        var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, fontSize);
+        var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, FittedSize(world, caption, size));
         label.Outline = UiColors.CaptionShadow;
         return button;
+    }
+
+    /// <summary>A pill's caption size: long captions get a smaller size, so the caption as drawn fits the pill.</summary>
+    public static float FittedSize(World world, string caption, Vector2 size)
+    {
+        var perSize = world.Services.TextMetrics.Width(caption, 1f);
+        return perSize > 0 ? MathF.Min(size.Y * 0.42f, size.X * 0.86f / perSize) : size.Y * 0.42f;
     }
 
     /// <summary>

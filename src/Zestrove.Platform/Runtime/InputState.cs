@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Zestrove.Platform.Runtime;
 
 /// <summary>Keys the game reads besides the back key, one bit each in <see cref="InputState.KeysHeld"/>.</summary>
-public enum GameKey { Up, Down, Left, Right, W, A, S, D, Space, Enter, Tab, Shift, PageUp, PageDown, Home, End }
+/// The movement, confirm and hint keys are what the controls' actions feed, named after their default keys;
+/// the desktop host turns the player's keys into them.
+public enum GameKey { Up, Down, Left, Right, W, A, S, D, Space, Enter, Tab, Shift, PageUp, PageDown, Home, End, Hint }
 
 /// <summary>Gamepad buttons the game reads, one bit each in <see cref="InputState.PadHeld"/>.</summary>
-public enum PadButton { A, B, Start, DPadUp, DPadDown, DPadLeft, DPadRight }
+public enum PadButton { A, B, Start, DPadUp, DPadDown, DPadLeft, DPadRight, X, Y, Back, LeftShoulder, RightShoulder }
 
 /// <summary>
 /// The pointer and back key as sampled at the start of the frame. Hosts feed raw events with
@@ -51,6 +53,18 @@ public sealed class InputState
     /// <summary>Gamepad buttons held this frame, one bit per <see cref="PadButton"/>.</summary>
     public uint PadHeld { get; private set; }
     public uint PadWentDown { get; private set; }
+    /// <summary>
+    /// The key (by the desktop's name, "Alt+Enter" for a chord) or pad button pressed since the last frame
+    /// while the controls card waits for one; the host feeds nothing else then. Not part of a recorded frame.
+    /// </summary>
+    public string? KeyPressed { get; private set; }
+    public PadButton? PadPressed { get; private set; }
+    private string? _keyPressedPending;
+    private PadButton? _padPressedPending;
+
+    public void FeedKeyPressed(string key) => _keyPressedPending = key;
+    public void FeedPadPressed(PadButton button) => _padPressedPending = button;
+
     /// <summary>The gamepad's left stick, each axis -1 to 1, y up.</summary>
     public Vector2 LeftStick { get; private set; }
     /// <summary>Anything the player did this frame: a press, a held key or button, a moved pointer, stick or wheel.</summary>
@@ -195,6 +209,10 @@ public sealed class InputState
         PadHeld = _rawPad | _padEdges;
         _padEdges = 0;
         LeftStick = _rawStick;
+        KeyPressed = _keyPressedPending;
+        PadPressed = _padPressedPending;
+        _keyPressedPending = null;
+        _padPressedPending = null;
         var moved = PointerPosition != _lastPosition;
         PointerMoved = moved;
         _lastPosition = PointerPosition;

@@ -10,7 +10,7 @@ namespace Zestrove.Game.Play.Board;
 /// After <see cref="IdleSeconds"/> of play without input, the best link on the settled board pulses
 /// gently until the next input. The link is searched once each time the board comes to rest, not every
 /// frame. Nothing shows while the board takes no input (pause, tutorial, offers, result screens),
-/// while the clock is stopped, or when the player has switched the hint off.
+/// while the clock is stopped, or when the player has switched the hint off. The hint key asks for it at once.
 /// </summary>
 public sealed class IdleHint : Component
 {
@@ -20,7 +20,7 @@ public sealed class IdleHint : Component
     public SpriteRenderer[] glows = Array.Empty<SpriteRenderer>();
 
     private readonly LinkSearch _search = new();
-    private bool _searched;
+    private bool _searched, _asked;
     private float _idle;
 
     /// <summary>Seconds of play since the last input.</summary>
@@ -39,8 +39,15 @@ public sealed class IdleHint : Component
     {
         var allowed = PlayerOptions.HintEnabled && touch is { IsActiveAndEnabled: true } && GlobalValues.cdstart
                       && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI;
-        if (!allowed || World.Input.AnyActivity) _idle = 0f;
+        var input = World.Input;
+        if (!allowed || input.AnyActivity) _idle = 0f;
         else _idle += Time.UnscaledDeltaTime;
+        // The hint key shows it at once (hints off too: the player asked), until the player does something else.
+        var asking = input.KeyWentDown(GameKey.Hint) || input.PadButtonWentDown(PadButton.Y);
+        if (asking) _asked = true;
+        else if (input.PointerWentDown || input.PointerMoved || World.Navigation.Used || input.BackWentDown) _asked = false;
+        allowed |= _asked && touch is { IsActiveAndEnabled: true } && GlobalValues.cdstart && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI;
+        if (_asked && allowed) _idle = MathF.Max(_idle, IdleSeconds);
         if (!BoardSettled())
         {
             _searched = false;

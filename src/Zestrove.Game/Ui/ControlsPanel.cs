@@ -1,0 +1,185 @@
+using System.Numerics;
+using Zestrove.Game.Menu;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Ui;
+
+/// <summary>
+/// The controls card, opened from the accessibility card: a row for each action with its two keys and
+/// its pad button. Pressing one waits for the new key or button (a click elsewhere, or a key while a
+/// pad button is awaited, or the other way round, gives up); the line under the rows says what
+/// happened. RESET brings the default controls back. Every change is stored at once.
+/// </summary>
+public static class ControlsPanel
+{
+    public const string Name = "ControlsPanel";
+    private const float RowLeft = -420f, RowRight = 420f, ButtonWidth = 160f, Gap = 12f, FirstRow = -275f, RowStep = 92f;
+
+    public static ControlsView Build(World world, GameObject parent, GameObject accessibility)
+    {
+        var screen = CardScreen.Build(world, parent, Name, "CONTROLS", new Vector2(1000, 1340), out var card);
+        var view = screen.AddComponent<ControlsView>();
+        view.accessibility = accessibility;
+        var columns = new[] { "KEY", "KEY", "PAD" };
+        for (var c = 0; c < columns.Length; c++)
+        {
+            var head = ScreenKit.Text(world, card, "Column" + (c + 1), columns[c], FirstRow + 72f, 28);
+            head.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ColumnX(c), FirstRow + 72f);
+            head.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(ButtonWidth, 40);
+        }
+        foreach (var action in ControlBindings.Actions)
+        {
+            var y = FirstRow - (int)action * RowStep;
+            SettingsPanel.Caption(world, card, action + "Caption", ControlsView.Caption(action), y, 36)
+                .GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(ColumnX(0) - ButtonWidth / 2f - Gap - RowLeft, 50);
+            var row = (int)action;
+            for (var place = 0; place <= ControlBindings.KeysPerAction; place++)
+            {
+                if (place == ControlBindings.KeysPerAction && !ControlBindings.TakesPad(action)) continue;
+                var p = place;
+                view.buttons[row, place] = ScreenKit.Wide(world, card, $"{action}{(place < ControlBindings.KeysPerAction ? "Key" + (place + 1) : "Pad")}",
+                    "button_wide_blue", "", new Vector2(ColumnX(place), y), new Vector2(ButtonWidth, 80), () => view.Choose(action, p));
+            }
+        }
+        view.message = ScreenKit.Text(world, card, "Message", "", FirstRow - ControlBindings.Actions.Length * RowStep - 5f, 30, wrap: true);
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
+        ScreenKit.Wide(world, card, "ResetButton", "button_wide_blue", "RESET", new Vector2(-200, -1200), new Vector2(340, 120), view.Reset);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(200, -1200), new Vector2(340, 120), view.Close);
+        screen.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The middle of a column of buttons: two keys, then the pad button at the row's right end.</summary>
+    private static float ColumnX(int place) => RowRight - ButtonWidth / 2f - (ControlBindings.KeysPerAction - place) * (ButtonWidth + Gap);
+}
+
+/// <summary>The controls card's behaviour: shows the table, waits for a key or button, binds it and stores the table.</summary>
+public sealed class ControlsView : Component
+{
+    public readonly Button?[,] buttons = new Button?[ControlBindings.Actions.Length, ControlBindings.KeysPerAction + 1];
+    public Label? message;
+    public GameObject? accessibility;
+    public Button? openedBy;
+    private ControlAction _action;
+    private int _place = -1;
+
+    /// <summary>The place waited for: a key place (0, 1) or the pad (<see cref="ControlBindings.KeysPerAction"/>); −1 when none.</summary>
+    public int Waiting => _place;
+
+    public static string Caption(ControlAction action) => action switch
+    {
+        ControlAction.MoveUp => "MOVE UP",
+        ControlAction.MoveDown => "MOVE DOWN",
+        ControlAction.MoveLeft => "MOVE LEFT",
+        ControlAction.MoveRight => "MOVE RIGHT",
+        ControlAction.Link => "LINK",
+        ControlAction.Hint => "HINT",
+        ControlAction.Pause => "PAUSE",
+        ControlAction.Back => "BACK",
+        _ => "FULL SCREEN",
+    };
+
+    public void Open()
+    {
+        StopWaiting();
+        Say("");
+        Show();
+        accessibility?.SetActive(false);
+        GameObject.SetActive(true);
+        if (buttons[0, 0] is { } first) World.Ui.Focus.Focus(first);
+    }
+
+    /// <summary>Back to the accessibility card, on the button that opened this one.</summary>
+    public void Close()
+    {
+        StopWaiting();
+        GameObject.SetActive(false);
+        accessibility?.SetActive(true);
+        if (openedBy is not null) World.Ui.Focus.Focus(openedBy);
+    }
+
+    protected override void OnDisable() => StopWaiting();
+
+    /// <summary>Waits for the key or pad button of <paramref name="place"/>.</summary>
+    public void Choose(ControlAction action, int place)
+    {
+        _action = action;
+        _place = place;
+        ControlBindings.Capturing = true;
+        Show();
+        Say(place < ControlBindings.KeysPerAction ? $"PRESS A KEY FOR {Caption(action)}" : $"PRESS A PAD BUTTON FOR {Caption(action)}");
+    }
+
+    public void Reset()
+    {
+        StopWaiting();
+        ControlBindings.ResetToDefaults();
+        ControlBindings.Save(World);
+        Show();
+        Say("THE DEFAULT CONTROLS ARE BACK");
+    }
+
+    protected override void Update()
+    {
+        if (_place < 0) return;
+        var input = World.Input;
+        var wantsKey = _place < ControlBindings.KeysPerAction;
+        if (wantsKey && input.KeyPressed is { } key) Bound(ControlBindings.Shown(key), ControlBindings.BindKey(_action, _place, key));
+        else if (!wantsKey && input.PadPressed is { } pad) Bound(ControlBindings.Shown(pad), ControlBindings.BindPad(_action, pad));
+        else if (input.PointerWentDown || input.KeyPressed is not null || input.PadPressed is not null)
+        {
+            StopWaiting();
+            Show();
+            Say("NOTHING CHANGED");
+        }
+    }
+
+    private void Bound(string shown, ControlBindings.Change change)
+    {
+        var action = _action;
+        StopWaiting();
+        if (!change.Done)
+            Say(change.SwappedWith is { } keeps ? $"{shown} IS THE ONLY KEY OF {Caption(keeps)}" : $"{shown} IS KEPT FOR THE MENUS");
+        else
+        {
+            ControlBindings.Save(World);
+            Say(change.SwappedWith is not { } other ? $"{shown} NOW {Caption(action)}"
+                : change.Gave is { } gave ? $"{shown} NOW {Caption(action)}, {gave} NOW {Caption(other)}"
+                : $"{shown} MOVED FROM {Caption(other)} TO {Caption(action)}");
+        }
+        Show();
+    }
+
+    private void StopWaiting()
+    {
+        _place = -1;
+        ControlBindings.Capturing = false;
+    }
+
+    private void Say(string text)
+    {
+        if (message is not null) message.Text = text;
+    }
+
+    private void Show()
+    {
+        foreach (var action in ControlBindings.Actions)
+            for (var place = 0; place <= ControlBindings.KeysPerAction; place++)
+            {
+                if (buttons[(int)action, place] is not { } button) continue;
+                var text = action == _action && place == _place ? "…"
+                    : place < ControlBindings.KeysPerAction ? ControlBindings.Shown(ControlBindings.Key(action, place))
+                    : ControlBindings.Shown(ControlBindings.Pad(action));
+                SetCaption(button, text);
+            }
+    }
+
+    /// <summary>The caption sized to fit its button, as the screen kit sizes a new one.</summary>
+    private void SetCaption(Button button, string text)
+    {
+        if (button.GameObject.FindChild("Caption")?.GetComponent<Label>() is not { } label) return;
+        label.Text = text;
+        label.FontSize = ScreenKit.FittedSize(World, text, button.GetComponent<RectTransform>()!.SizeDelta);
+    }
+}
