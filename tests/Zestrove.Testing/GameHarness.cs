@@ -2,6 +2,7 @@ using System.Numerics;
 using Zestrove.Game;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.LevelMap;
+using Zestrove.Game.Menu;
 using Zestrove.Game.Save;
 using Zestrove.Platform;
 using Zestrove.Platform.Audio;
@@ -171,6 +172,42 @@ public sealed class GameHarness
 
     public void KeyDown(GameKey key) { World.Input.FeedKey(key, true); Host.Step(); }
     public void KeyUp(GameKey key) { World.Input.FeedKey(key, false); Host.Step(); }
+
+    /// <summary>
+    /// Keyboard keys by the desktop's names ("L", "Up", "Escape"), through the game's controls table as
+    /// the desktop host feeds them: while the controls card waits for a key the press goes to it.
+    /// </summary>
+    public void PressKeys(params string[] keys)
+    {
+        foreach (var k in keys) FeedNamedKey(k, true);
+        foreach (var k in keys) FeedNamedKey(k, false);
+        Host.RunFrames(NavigationFrames);
+    }
+
+    public void KeyDown(string key) { FeedNamedKey(key, true); Host.Step(); }
+    public void KeyUp(string key) { FeedNamedKey(key, false); Host.Step(); }
+
+    private void FeedNamedKey(string key, bool down)
+    {
+        if (ControlBindings.Capturing)
+        {
+            if (down) World.Input.FeedKeyPressed(key);
+            return;
+        }
+        if (ControlBindings.FeedKey(World.Input, key, down, out var action) && ControlBindings.IsBack(action)) World.Input.FeedBackKey(down);
+    }
+
+    /// <summary>A physical pad button pressed and let go, through the controls table as the desktop host feeds it.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        if (ControlBindings.Capturing) World.Input.FeedPadPressed(button);
+        else if (ControlBindings.PadFeed(button) is { } feed)
+        {
+            World.Input.FeedPadButton(feed, true);
+            World.Input.FeedPadButton(feed, false);
+        }
+        Host.RunFrames(NavigationFrames);
+    }
 
     /// <summary>Presses and lets go of gamepad buttons together, then runs until the step is taken.</summary>
     public void TapPad(params PadButton[] buttons)

@@ -220,8 +220,7 @@ public static class ControlBindings
             else if (!seenPads.Add(button)) { why = $"{button} is bound twice"; return false; }
             else Pads[(int)action] = button;
         }
-        // A part left out keeps its default; a default key a stored part has taken leaves it.
-        why = "";
+        // The game writes every part; one left out of a table written by hand keeps its default, unless that clashes.
         return NoKeyTwice(out why);
     }
 
