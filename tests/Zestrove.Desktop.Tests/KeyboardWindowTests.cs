@@ -28,6 +28,29 @@ public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     }
 
     [SkippableFact]
+    public void A_link_key_rebound_in_the_stored_controls_plays_the_link_in_the_window()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            SeenPreferences.Json.Replace("\"values\":{", "\"values\":{\"controls\":{\"string\":\"Link=L,Enter,A\"},", StringComparison.Ordinal));
+        var report = dir.File("report.json");
+        using var link = BananaLink.BeginHolding(x, data, "l", "--report", report);
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Right+Down");
+        x.PressKey(link.Log, "Down");
+        var r = link.LetGo();
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal(1, doc.RootElement.GetProperty("links").GetInt32());
+        Assert.Equal(4 * 10, doc.RootElement.GetProperty("score").GetInt32());
+    }
+
+    [SkippableFact]
     public void On_the_level_map_x_key_events_move_the_ring_open_the_popup_and_start_the_level()
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
@@ -74,27 +97,35 @@ internal sealed class BananaLink : IDisposable
     public GameLog Log { get; }
     public string Window { get; }
 
-    /// <summary>Starts the level and, once its fruits have settled, moves up onto the first banana and holds Space there.</summary>
-    public static BananaLink Begin(XvfbFixture x, string data, params string[] args)
+    private string _holdKey = "space";
+
+    /// <summary>
+    /// Starts the level and, once its fruits have settled, moves up onto the first banana and holds the
+    /// link key there (Space, or the xdotool key <paramref name="holdKey"/> bound to the link's first place).
+    /// </summary>
+    public static BananaLink Begin(XvfbFixture x, string data, params string[] args) => BeginHolding(x, data, "space", args);
+
+    public static BananaLink BeginHolding(XvfbFixture x, string data, string holdKey, params string[] args)
     {
         var app = AppProcess.Start(["--level", "1", "--seed", "5", "--fixed-step", "--real-pace", "--log-input", "--frames", AppProcess.UntilStopped, .. args, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")), out var stdout, out var stderr);
-        var link = new BananaLink(x, app, stdout, stderr, GameLog.In(data, app), x.WaitForWindow(app));
+        var link = new BananaLink(x, app, stdout, stderr, GameLog.In(data, app), x.WaitForWindow(app)) { _holdKey = holdKey };
         x.Xdotool("windowfocus", "--sync", link.Window);
         link.Log.WaitForFrame(150); // the fruits have dropped in and settled
         x.PressKey(link.Log, "Up");
         x.PressKey(link.Log, "Up");
-        x.Xdotool("keydown", "space");
-        link.Log.WaitForInput(i => i.Keys.Contains("Space"), "space held");
+        // The link's first key feeds the game what Space does, whichever key it is.
+        x.Xdotool("keydown", holdKey);
+        link.Log.WaitForInput(i => i.Keys.Contains("Space"), $"{holdKey} held");
         link.Log.Settle(15);
         return link;
     }
 
-    /// <summary>Lets go of Space and waits for the run to end.</summary>
+    /// <summary>Lets go of the link key and waits for the run to end.</summary>
     public AppProcess.Result LetGo()
     {
-        _x.Xdotool("keyup", "space");
-        Log.WaitForInput(i => !i.Keys.Contains("Space"), "space let go");
+        _x.Xdotool("keyup", _holdKey);
+        Log.WaitForInput(i => !i.Keys.Contains("Space"), $"{_holdKey} let go");
         Log.Settle(30); // the link has cleared and scored
         return AppProcess.Stop(_app, _stdout, _stderr);
     }

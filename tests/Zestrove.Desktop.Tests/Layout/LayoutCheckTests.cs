@@ -90,6 +90,13 @@ public sealed class LayoutCheckTests
         },
         ["pause"] = Pause,
         ["pause settings"] = h => { Pause(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); },
+        ["controls"] = h => { Menu(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); h.Tap(Named(h, "AccessibilityButton")); h.Step(5); h.Tap(Named(h, "ControlsButton")); h.Step(5); },
+        ["controls waiting"] = h =>
+        {
+            Menu(h);
+            h.Tap(Named(h, "SettingsButton")); h.Step(5); h.Tap(Named(h, "AccessibilityButton")); h.Step(5); h.Tap(Named(h, "ControlsButton")); h.Step(5);
+            h.Tap(Named(h, "FullScreenKey2")); h.Step(5);
+        },
         ["pause accessibility"] = h => { Pause(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); h.Tap(Named(h, "AccessibilityButton")); h.Step(5); },
         ["level tutorial"] = h => { Level(h, tutorial: true); Reach(h, "NextButton"); },
         ["spin bonus offer"] = h =>
@@ -127,6 +134,7 @@ public sealed class LayoutCheckTests
         ["wheel ready"] = ["DailyBonusCollectButton", "CloseScreenButton"], ["wheel prize"] = ["CloseScreenButton"],
         ["wheel waiting"] = ["CloseScreenButton"], ["tutorial"] = ["CloseButton"], ["settings"] = ["MusicSlider", "AccessibilityButton", "DoneButton"],
         ["accessibility"] = ["SpeedButton", "TapToggle", "DoneButton"], ["pause accessibility"] = ["SpeedButton", "MotionToggle"],
+        ["controls"] = ["MoveUpKey1", "FullScreenKey2", "LinkPad", "ResetButton", "DoneButton"], ["controls waiting"] = ["FullScreenKey2", "BackPad"],
         ["share"] = ["CopyButton"], ["privacy"] = ["CloseButton"], ["quit window"] = ["NoButton"],
         ["interstitial advert"] = ["CloseAdButton"], ["level map"] = [], ["level card"] = ["PlayButton", "CloseButton"],
         ["level"] = ["PauseButton", "BannerStrip"], ["pause"] = ["ResumeButton", "PersonalizedAdsButton", "SettingsButton"],
