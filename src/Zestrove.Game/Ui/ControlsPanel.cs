@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrove.Game.Menu;
+using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 
@@ -14,7 +15,7 @@ namespace Zestrove.Game.Ui;
 public static class ControlsPanel
 {
     public const string Name = "ControlsPanel";
-    private const float RowLeft = -420f, RowRight = 420f, ButtonWidth = 160f, Gap = 12f, FirstRow = -275f, RowStep = 92f;
+    private const float RowLeft = -420f, RowRight = 420f, ButtonWidth = 176f, Gap = 12f, FirstRow = -275f, RowStep = 92f;
 
     public static ControlsView Build(World world, GameObject parent, GameObject accessibility)
     {
@@ -31,8 +32,13 @@ public static class ControlsPanel
         foreach (var action in ControlBindings.Actions)
         {
             var y = FirstRow - (int)action * RowStep;
-            SettingsPanel.Caption(world, card, action + "Caption", ControlsView.Caption(action), y, 36)
-                .GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(ColumnX(0) - ButtonWidth / 2f - Gap - RowLeft, 50);
+            // The caption fills the row from its left edge to the first button.
+            var caption = ScreenKit.Text(world, card, action + "Caption", ControlsView.Caption(action), y, 36);
+            caption.Align = TextAlign.Left;
+            var width = ColumnX(0) - ButtonWidth / 2f - Gap - RowLeft;
+            var rect = caption.GameObject.GetComponent<RectTransform>()!;
+            rect.SizeDelta = rect.SizeDelta with { X = width };
+            rect.AnchoredPosition = new Vector2(RowLeft + width / 2f, y);
             var row = (int)action;
             for (var place = 0; place <= ControlBindings.KeysPerAction; place++)
             {
