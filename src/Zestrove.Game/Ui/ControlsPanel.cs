@@ -56,6 +56,34 @@ public static class ControlsPanel
         return view;
     }
 
+    /// <summary>
+    /// The controls in short, as the how-to-play page tells them: the first key (and pad button) of moving,
+    /// linking, pausing and the hint, e.g. "Keys: UP/DOWN/LEFT/RIGHT move, SPACE links, ESCAPE pauses, H hints.
+    /// Pad: D-PAD moves, A links, START pauses, Y hints." An action without one is left out.
+    /// </summary>
+    public static string Summary()
+    {
+        var moves = new[] { ControlAction.MoveUp, ControlAction.MoveDown, ControlAction.MoveLeft, ControlAction.MoveRight };
+        string? FirstKey(ControlAction a) => Enumerable.Range(0, ControlBindings.KeysPerAction).Select(p => ControlBindings.Key(a, p)).FirstOrDefault(k => k is not null);
+        var keyMoves = moves.Select(FirstKey).Where(k => k is not null).Select(ControlBindings.Shown);
+        // The back key pauses a level too.
+        var keys = Parts((string.Join("/", keyMoves), "move"), (Shown(FirstKey(ControlAction.Link)), "links"),
+            (Shown(FirstKey(ControlAction.Pause) ?? FirstKey(ControlAction.Back)), "pauses"), (Shown(FirstKey(ControlAction.Hint)), "hints"));
+        var padMoves = moves.Select(ControlBindings.Pad).ToArray();
+        var dPad = padMoves.SequenceEqual(new PadButton?[] { PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadRight });
+        var pad = Parts((dPad ? "D-PAD" : string.Join("/", padMoves.Where(b => b is not null).Select(ControlBindings.Shown)), dPad ? "moves" : "move"),
+            (Shown(ControlBindings.Pad(ControlAction.Link)), "links"),
+            (Shown(ControlBindings.Pad(ControlAction.Pause) ?? ControlBindings.Pad(ControlAction.Back)), "pauses"),
+            (Shown(ControlBindings.Pad(ControlAction.Hint)), "hints"));
+        return $"Keys: {keys}. Pad: {pad}.";
+    }
+
+    private static string Shown(string? key) => key is null ? "" : ControlBindings.Shown(key);
+    private static string Shown(PadButton? button) => button is null ? "" : ControlBindings.Shown(button);
+
+    private static string Parts(params (string With, string Does)[] parts) =>
+        string.Join(", ", parts.Where(p => p.With.Length > 0).Select(p => $"{p.With} {p.Does}"));
+
     /// <summary>The middle of a column of buttons: two keys, then the pad button at the row's right end.</summary>
     private static float ColumnX(int place) => RowRight - ButtonWidth / 2f - (ControlBindings.KeysPerAction - place) * (ButtonWidth + Gap);
 }

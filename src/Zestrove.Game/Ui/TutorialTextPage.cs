@@ -7,7 +7,7 @@ namespace Zestrove.Game.Ui;
 
 /// <summary>
 /// The text-only tutorial page (for the screens that show it), hidden until shown: each rule a short
-/// paragraph beside its picture, laid out by <see cref="TutorialPageLayout"/>.
+/// paragraph beside its picture, laid out by <see cref="TutorialPageLayout"/>, and the current controls under them.
 /// </summary>
 public static class TutorialTextPage
 {
@@ -30,6 +30,8 @@ public static class TutorialTextPage
         var layout = screen.AddComponent<TutorialPageLayout>();
         layout.cardWidth = CardSize.X;
         layout.cardHeight = CardSize.Y;
+        // Room for the controls' two lines under the rules.
+        layout.minGap = 6f;
         var fields = new Label?[5];
         var rows = new List<TutorialPageLayout.Row>();
         for (var i = 0; i < 4; i++)
@@ -49,6 +51,9 @@ public static class TutorialTextPage
             parts[p] = Paragraph(world, card, $"Rules{p + 1}", 30);
             rows.Add(new TutorialPageLayout.Row { Text = parts[p], Picture = picture, FontSize = 30 });
         }
+        // Last, the keys and pad buttons as the player has them now.
+        page.controlsText = Paragraph(world, card, "Controls", 24);
+        rows.Add(new TutorialPageLayout.Row { Text = page.controlsText, FontSize = 24 });
         layout.fields = fields;
         layout.ruleParts = parts;
         layout.linesPerPart = RuleParts.Select(r => r.Lines).ToArray();

@@ -1,3 +1,4 @@
+using Zestrove.Game;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Tests.Play.Board;
@@ -216,5 +217,21 @@ public class ControlsPanelTests
         Assert.True(hint.Showing);
         board.Harness.PressKeys("Left");
         Assert.False(hint.Showing);
+    }
+
+    [Fact]
+    public void The_how_to_play_page_tells_the_controls_as_they_are_bound_now()
+    {
+        var menu = new GameHarness(levels: GameHarness.DefaultLevels());
+        menu.World.LoadSceneNow(SceneNames.Welcome);
+        menu.Step();
+        Assert.True(menu.RunUntil(() => WelcomeUI.instance is { startLoadingCheck: false }, 600));
+        menu.Step(60);
+        ControlBindings.BindKey(ControlAction.Link, 0, "L");
+        ControlBindings.BindPad(ControlAction.Pause, PadButton.X);
+        menu.Tap(menu.World.Objects.Last(o => o.Name == "TutorialButton" && o.ActiveInHierarchy));
+        menu.Step(5);
+        var text = GameHarness.Find<Label>(menu.World.Objects.Single(o => o.Name == "TutorialText"), "Controls").Text.Replace('\n', ' ');
+        Assert.Equal("Keys: UP/DOWN/LEFT/RIGHT move, L links, ESCAPE pauses, H hints. Pad: D-PAD moves, A links, X pauses, Y hints.", text);
     }
 }
