@@ -92,9 +92,9 @@ internal sealed class KeyAndPadInput(DiagnosticLog log)
     public void Poll(InputState input)
     {
         var keys = Keyboard.GetState();
-        _chords.RemoveWhere(k => !keys.IsKeyDown(k));
-        _fullScreen.RemoveWhere(k => !keys.IsKeyDown(k));
-        _back.RemoveWhere(k => !keys.IsKeyDown(k));
+        KeepHeld(_chords, keys);
+        KeepHeld(_fullScreen, keys);
+        KeepHeld(_back, keys);
         var capturing = ControlBindings.Capturing;
 
         Array.Clear(_feeds);
@@ -131,6 +131,12 @@ internal sealed class KeyAndPadInput(DiagnosticLog log)
         foreach (var (button, _) in PadButtons) input.FeedPadButton(button, _padFeeds[(int)button] && !capturing);
         var stick = on && !capturing ? pad.ThumbSticks.Left : Vector2.Zero;
         input.FeedLeftStick(new NVec2(stick.X, stick.Y));
+    }
+
+    /// <summary>Forgets the keys let go of (SDL may drop a key-up when the window loses the keyboard); nothing allocated while none is held.</summary>
+    private static void KeepHeld(HashSet<Keys> held, KeyboardState keys)
+    {
+        if (held.Count > 0) held.RemoveWhere(k => !keys.IsKeyDown(k));
     }
 
     /// <summary>The table names keys as MonoGame does; a name it does not know is logged once and left unbound.</summary>

@@ -36,9 +36,9 @@ public sealed class HowToPlayPageTests
             .OrderByDescending(l => RectOf(l.GameObject).Top)
             .ToList();
 
-        // Every word of the five texts, in order, and nothing else.
+        // Every word of the five texts, in order, then the controls, and nothing else.
         var shown = paragraphs.SelectMany(l => Words(l.Text)).ToArray();
-        Assert.Equal(ProductInfo.tutorialText.SelectMany(Words).ToArray(), shown);
+        Assert.Equal(ProductInfo.tutorialText.Append(Zestrove.Game.Ui.ControlsPanel.Summary()).SelectMany(Words).ToArray(), shown);
         Assert.True(paragraphs.Count >= 7, "the rules are split into short paragraphs");
 
         var pictures = card.Children.Select(o => o.GetComponent<UiImage>())
