@@ -75,6 +75,11 @@ public static class Program
             return ExitDataFolder;
         }
 
+        if (DataFolder.WriteRefusal(dataDir, Zestrove.Game.Save.LevelFile.FolderName) is { } unwritable)
+        {
+            stderr.WriteLine(DataFolder.NotWritableMessage(unwritable));
+            return ExitDataFolder;
+        }
         using var folderLock = DataFolderLock.Acquire(dataDir);
         if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(start, outputs.Screenshot, dataDir, folderLock.Detail, stderr);
         if (folderLock.Status == DataFolderLock.State.Blocked)
@@ -84,10 +89,9 @@ public static class Program
         }
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
         var log = new DiagnosticLog { Sink = logFile.Write };
-        if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
         try
         {
-            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held);
+            return RunGame(start, outputs, dataDir, log, stderr);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -97,7 +101,7 @@ public static class Program
         }
     }
 
-    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
+    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr)
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
@@ -110,7 +114,7 @@ public static class Program
             start = RunStart.Replaying(recorded!, start, replay.Header.FrameCount);
         }
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked);
+        var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked: true);
         using var signals = new ShutdownSignals(
             signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
             () => services.Preferences.Save(),
