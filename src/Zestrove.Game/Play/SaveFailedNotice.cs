@@ -14,12 +14,13 @@ public sealed class SaveFailedNotice : Component
     public const string Text = "Your progress could not be saved";
     public const float ShowSeconds = 4f;
 
-    private static bool _pending;
+    private static volatile bool _pending;
     private static bool _shownThisRun;
 
     public Label? label;
     public UiImage? backing;
-    private double _hideAt = -1;
+    /// <summary>Seconds the notice has been before the player; negative while hidden.</summary>
+    private double _shownFor = -1;
 
     /// <summary>A save failed; the notice shows unless it has been shown in this run already.</summary>
     public static void Report()
@@ -58,18 +59,19 @@ public sealed class SaveFailedNotice : Component
     protected override void Update()
     {
         if (label is null) return;
-        var now = World.Time.UnscaledSeconds;
+        // Under a full-screen advert the player cannot read it: its time runs only while it is seen.
+        if (World.IsCovered) return;
         if (_pending && !_shownThisRun)
         {
             _pending = false;
             _shownThisRun = true;
             SetShown(label, true);
-            _hideAt = now + ShowSeconds;
+            _shownFor = 0;
         }
-        else if (_hideAt >= 0 && now >= _hideAt)
+        else if (_shownFor >= 0 && (_shownFor += Time.UnscaledDeltaTime) >= ShowSeconds)
         {
             SetShown(label, false);
-            _hideAt = -1;
+            _shownFor = -1;
         }
     }
 

@@ -47,6 +47,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Called (on the saving thread) when a save could not write the file.</summary>
+    public Action? SaveFailed { get; init; }
+
     /// <summary>Changes not yet on disk.</summary>
     public bool HasUnsavedChanges { get { lock (_gate) return _dirty; } }
 
@@ -106,6 +109,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Write($"preferences: could not save {Path.GetFileName(FilePath)} ({e.Message}); values kept in memory");
+                SaveFailed?.Invoke();
             }
         }
     }
