@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zestrove.Platform.Runtime;
+using Zestrove.Game.Ui;
+using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Play;
@@ -33,11 +35,14 @@ public sealed class SaveFailedNotice : Component
 
     public static void ResetStatics() => _pending = _shownThisRun = false;
 
-    /// <summary>Adds the (hidden) notice near the bottom of <paramref name="canvas"/>, clear of the HUD and the result card.</summary>
+    /// <summary>Height of the notice's strip in canvas units.</summary>
+    private const float StripHeight = 110f;
+
+    /// <summary>Adds the (hidden) notice near the bottom of <paramref name="canvas"/>, clear of the HUD, the result card and the banner advert below it.</summary>
     public static SaveFailedNotice Build(World world, GameObject canvas)
     {
         var obj = world.Create("SaveFailedNotice", canvas);
-        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(900, 110));
+        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, BannerStrip.Height + ClearOfBanner.Gap + StripHeight / 2f), new Vector2(900, StripHeight));
         var notice = obj.AddComponent<SaveFailedNotice>();
         var back = obj.AddComponent<UiImage>();
         back.Sprite = world.Assets.Sprite("white");
