@@ -114,6 +114,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    public void SaveTogether(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        // A save copies the values under the same lock, so it sees all of the changes or none.
+        lock (_gate) changes();
+        Save();
+    }
+
     public void Dispose()
     {
         _autoSave?.Dispose();
