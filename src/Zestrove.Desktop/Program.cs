@@ -48,7 +48,15 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        return Play(RunStart.Of(options), RunStart.OutputsOf(options), stderr);
+        var start = RunStart.Of(options);
+        // The same bounds a replay's start is held to (the options' own checks keep within them).
+        if (GameStart.Refusal(start) is { } refusal)
+        {
+            stderr.WriteLine($"Zestrove: {refusal}");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        return Play(start, RunStart.OutputsOf(options), stderr);
     }
 
     /// <summary>Plays one run from its start: the data folder, its lock and log, then the game; returns the exit code.</summary>
@@ -129,7 +137,7 @@ public static class Program
         var scene = start.FirstScene;
         if (world.Scenes.Find(scene) is null)
         {
-            stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
+            stderr.WriteLine($"Zestrove: unknown scene '{LogValue.Clip(scene, GameStart.MaxSceneNameLength)}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
