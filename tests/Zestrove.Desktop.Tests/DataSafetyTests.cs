@@ -246,7 +246,7 @@ public class DataSafetyTests
 
         Assert.Equal(Program.ExitDataFolder, exit);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"Zestrove: the data folder {(whose == "level folder" ? Path.Combine(data, "DataFile") : data)} cannot be written", line);
+        Assert.StartsWith($"Zestrove: the data folder cannot be used: {(whose == "level folder" ? Path.Combine(data, "DataFile") : data)} may not be written (permission denied)", line);
         Assert.Contains("--data-dir", line);
     }
 

@@ -48,7 +48,7 @@ public static class DataFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"{folder} cannot be written ({e.Message})";
+                return $"{folder} may not be written ({(e is UnauthorizedAccessException ? "permission denied" : e.Message)})";
             }
         }
         return null;
@@ -56,7 +56,7 @@ public static class DataFolder
 
     /// <summary>The one line a run prints when its data folder cannot be written.</summary>
     public static string NotWritableMessage(string refusal) =>
-        $"Zestrove: the data folder {refusal}; nothing could be saved there. Fix its permissions, or give the game another folder with --data-dir";
+        $"Zestrove: the data folder cannot be used: {refusal}, so no progress could be saved; fix its permissions, or give the game another folder with --data-dir";
 
     internal static string? Resolve(Func<string, string?> env, bool linux, string localAppData, string home)
     {
