@@ -120,6 +120,7 @@ public class ReplayTests
             ("automatic player's pace", Block("\"autoplayPace\":30"), "what a recording never does"),
             ("scene with a NUL", Block("\"scene\":\"Play\\u0000x\""), "bad scene name"),
             ("scene with a newline", Block("\"scene\":\"Play\\nx\""), "bad scene name"),
+            ("scene with a lone surrogate", Block("\"scene\":\"\\udc00\""), "start options unreadable"),
         };
         foreach (var (name, bytes, says) in cases)
         {
