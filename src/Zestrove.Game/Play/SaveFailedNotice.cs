@@ -37,12 +37,15 @@ public sealed class SaveFailedNotice : Component
 
     /// <summary>Height of the notice's strip in canvas units.</summary>
     private const float StripHeight = 110f;
+    /// <summary>Where the strip's middle stands above the column's bottom: clear of the banner advert under
+    /// the portrait view; in the wide layout the banner is beside the board, so the strip keeps to the board's bottom edge.</summary>
+    private const float PortraitY = BannerStrip.Height + ClearOfBanner.Gap + StripHeight / 2f, WideY = 100f;
 
     /// <summary>Adds the (hidden) notice near the bottom of <paramref name="canvas"/>, clear of the HUD, the result card and the banner advert below it.</summary>
     public static SaveFailedNotice Build(World world, GameObject canvas)
     {
         var obj = world.Create("SaveFailedNotice", canvas);
-        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, BannerStrip.Height + ClearOfBanner.Gap + StripHeight / 2f), new Vector2(900, StripHeight));
+        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, PortraitY), new Vector2(900, StripHeight));
         var notice = obj.AddComponent<SaveFailedNotice>();
         var back = obj.AddComponent<UiImage>();
         back.Sprite = world.Assets.Sprite("white");
@@ -82,6 +85,8 @@ public sealed class SaveFailedNotice : Component
 
     private void SetShown(Label text, bool shown)
     {
+        if (shown && GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = World.View.IsWide ? WideY : PortraitY };
         text.Visible = shown;
         if (backing is not null) backing.Visible = shown;
     }
