@@ -216,7 +216,9 @@ public class DataSafetyTests
         if (what == "root's file") File.WriteAllText(lockPath, "1\n");
         else
         {
-            Process.Start(what == "pipe" ? "mkfifo" : "mknod", what == "pipe" ? [lockPath] : [lockPath, "c", "1", "3"])!.WaitForExit();
+            using var make = Process.Start(what == "pipe" ? "mkfifo" : "mknod", what == "pipe" ? [lockPath] : [lockPath, "c", "1", "3"])!;
+            make.WaitForExit();
+            Skip.If(make.ExitCode != 0, $"cannot make a {what} here");
             File.SetUnixFileMode(lockPath, (UnixFileMode)0x1B6);   // open to every user: what is wrong is the kind of file
         }
 
