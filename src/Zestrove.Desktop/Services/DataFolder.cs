@@ -41,7 +41,8 @@ public static class DataFolder
         foreach (var folder in subfolders.Select(f => Path.Combine(dataDir, f)).Prepend(dataDir))
         {
             if (folder != dataDir && !Directory.Exists(folder)) continue;
-            var probe = Path.Combine(folder, $".zestrove-write-check-{Environment.ProcessId}");
+            // Named as the store's temporaries are, so one left by a run killed just then is swept up at the next start.
+            var probe = Path.Combine(folder, $".zestrove-write-check.{Guid.NewGuid():N}.tmp");
             try
             {
                 using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
