@@ -62,6 +62,8 @@ internal static partial class SessionBus
     });
 
     private static readonly object Gate = new();
+    /// <summary>DBUS_SESSION_BUS_ADDRESS as the run found it (null when unset), before the run pointed SDL at its choice.</summary>
+    private static string? _original;
     private static Task<bool>? _check;
     private static string? _address;
     private static bool _settled;
@@ -73,6 +75,7 @@ internal static partial class SessionBus
         lock (Gate)
         {
             if (_check is not null || _settled) return;
+            _original = Environment.GetEnvironmentVariable(AddressVariable);
             _address = Address(Environment.GetEnvironmentVariable);
             if (_address is not null) _check = AnswersAsync(_address, AnswerWait);
         }
@@ -117,6 +120,20 @@ internal static partial class SessionBus
             ShowToNativeCode(NoBus);
             _address = null;
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Gives a program the game starts (the browser's opener) the bus address the session had, not
+    /// the one chosen for SDL: the browser finds its own bus and its running copy as it always does.
+    /// </summary>
+    public static void GiveOriginalAddress(System.Diagnostics.ProcessStartInfo start)
+    {
+        lock (Gate)
+        {
+            if (!_settled) return;
+            if (_original is null) start.Environment.Remove(AddressVariable);
+            else start.Environment[AddressVariable] = _original;
         }
     }
 
