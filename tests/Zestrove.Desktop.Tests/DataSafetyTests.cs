@@ -183,14 +183,19 @@ public class DataSafetyTests
     private static void NeedRoot() =>
         Skip.IfNot(Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"), "needs root to run the game as another user");
 
-    /// <summary>Runs the game as the unprivileged user "nobody" (uid 65534) with <paramref name="home"/> as its home; skips when the runtime cannot start so.</summary>
-    private static (int Exit, string Stderr) RunAsNobody(string home, params string[] args)
+    /// <summary>
+    /// Runs the game as the unprivileged user "nobody" (uid 65534) with <paramref name="dir"/> as its home,
+    /// from a place that user can reach; skips when it cannot, or when the runtime cannot start so.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static (int Exit, string Stderr) RunAsNobody(TempDir dir, params string[] args)
     {
-        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Path.Combine(AppContext.BaseDirectory, "Zestrove") }.Concat(args))
+        Skip.IfNot(OthersCanReach(dir.Path), $"the temporary folder {dir.Path} lies where another user cannot reach it");
+        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir.Path };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", GameOthersCanRun(dir) }.Concat(args))
             start.ArgumentList.Add(a);
-        start.Environment["HOME"] = home;
-        start.Environment["DOTNET_CLI_HOME"] = home;
+        start.Environment["HOME"] = dir.Path;
+        start.Environment["DOTNET_CLI_HOME"] = dir.Path;
         using var p = Process.Start(start)!;
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
@@ -222,7 +227,7 @@ public class DataSafetyTests
             File.SetUnixFileMode(lockPath, (UnixFileMode)0x1B6);   // open to every user: what is wrong is the kind of file
         }
 
-        var (exit, stderr) = RunAsNobody(dir.Path, "--headless", "--level", "1", "--frames", "5", "--data-dir", data);
+        var (exit, stderr) = RunAsNobody(dir, "--headless", "--level", "1", "--frames", "5", "--data-dir", data);
 
         Assert.Equal(Program.ExitDataFolder, exit);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -244,7 +249,7 @@ public class DataSafetyTests
         File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);
         if (whose == "level folder") File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
 
-        var (exit, stderr) = RunAsNobody(dir.Path, "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data);
+        var (exit, stderr) = RunAsNobody(dir, "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data);
 
         Assert.Equal(Program.ExitDataFolder, exit);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -268,7 +273,7 @@ public class DataSafetyTests
         foreach (var path in Directory.GetFiles(data, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(path, (UnixFileMode)0x1B6);
         File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
-        var (exit, _) = RunAsNobody(dir.Path, "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data);
+        var (exit, _) = RunAsNobody(dir, "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data);
 
         Assert.Equal(0, exit);
         var logText = File.ReadAllText(Path.Combine(data, Program.LogFileName));
@@ -276,5 +281,42 @@ public class DataSafetyTests
         Assert.Equal(bytes, File.ReadAllBytes(file));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "MapData.dat.bad*"));
         Assert.DoesNotContain("saved!", logText);
+    }
+
+    /// <summary>Every folder from the root down to <paramref name="path"/> lets other users through.</summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static bool OthersCanReach(string path)
+    {
+        for (var d = new DirectoryInfo(Path.GetFullPath(path)); d is not null; d = d.Parent)
+            if ((File.GetUnixFileMode(d.FullName) & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The game's executable as another user can start it: where the build put it, or, when that lies
+    /// in a folder closed to others (a checkout in a private home folder), a copy of the build in
+    /// <paramref name="dir"/> opened to everyone.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static string GameOthersCanRun(TempDir dir)
+    {
+        var build = AppContext.BaseDirectory;
+        if (OthersCanReach(build)) return Path.Combine(build, "Zestrove");
+        var copy = Path.Combine(dir.Path, "game");
+        foreach (var source in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(build, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+        foreach (var d in Directory.EnumerateDirectories(copy, "*", SearchOption.AllDirectories).Prepend(copy))
+            File.SetUnixFileMode(d, (UnixFileMode)0x1ED); // rwxr-xr-x
+        foreach (var f in Directory.EnumerateFiles(copy, "*", SearchOption.AllDirectories))
+        {
+            var mode = File.GetUnixFileMode(f) | UnixFileMode.OtherRead | UnixFileMode.GroupRead;
+            if ((mode & UnixFileMode.UserExecute) != 0) mode |= UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+            File.SetUnixFileMode(f, mode);
+        }
+        return Path.Combine(copy, "Zestrove");
     }
 }
