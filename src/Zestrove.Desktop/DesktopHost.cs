@@ -222,6 +222,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Stats.Resume();
         _renderer.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         Stats.AddToLast();
+        if (!Started) LogFirstFrame();
         Started = true;
         base.Draw(gameTime);
         if (_finishing)
@@ -230,6 +231,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _finished = true;
             Exit();
         }
+    }
+
+    /// <summary>How long the player waited for the window's first picture: the figure start-up work is judged by.</summary>
+    private void LogFirstFrame()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        _world.Log.Write($"window: first frame drawn {since.TotalMilliseconds:F0} ms after the process started");
     }
 
     // ---- input -----------------------------------------------------------------------------------
