@@ -127,6 +127,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public World World => _world;
     public FrameStats Stats { get; }
+    public DrawTally Draws { get; } = new();
     /// <summary>World frames run so far.</summary>
     public long FramesRun { get; private set; }
     /// <summary>True once the first frame has been drawn (the window and device work).</summary>
@@ -222,6 +223,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Stats.Resume();
         _renderer.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         Stats.AddToLast();
+        // The device's counts run from the last present to now: this frame's drawing, the screenshot's not yet.
+        var metrics = GraphicsDevice.Metrics;
+        Draws.Record((int)metrics.DrawCount, (int)metrics.TextureCount);
         if (!Started) LogFirstFrame();
         Started = true;
         base.Draw(gameTime);

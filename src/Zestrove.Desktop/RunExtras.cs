@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Zestrove.Desktop;
 
 /// <summary>Report fields of level-after-level play and of long runs.</summary>
-public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory)
+/// <param name="Draws">The window's drawing work; null in a headless run, which draws nothing.</param>
+public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory, DrawTally? Draws = null)
 {
     public void Write(Utf8JsonWriter w)
     {
@@ -21,5 +22,6 @@ public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUs
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        Draws?.Write(w);
     }
 }
