@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
 
 namespace Zestrove.Desktop;
@@ -23,19 +22,47 @@ internal static class PictureDecoder
     /// <summary>How much large pictures are reduced for a letterbox scale (window pixels per reference pixel).</summary>
     public static int ShrinkFor(float scale) => scale <= 0.5f ? 2 : 1;
 
-    public static DecodedPicture Decode(Stream stream, int shrink)
+    /// <summary>
+    /// Decodes into the C heap and keeps on the managed heap only the pixels that are uploaded: a
+    /// halved picture never has a full-size managed copy, and the decoder's own buffers go back to the
+    /// system as soon as it is done (see <see cref="NativeHeap"/>).
+    /// </summary>
+    public static unsafe DecodedPicture Decode(Stream stream, int shrink)
     {
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        var pixels = image.Data;
-        // PNGs hold straight alpha; blending here is premultiplied.
-        DefaultColorProcessors.PremultiplyAlpha(pixels);
-        int w = image.Width, h = image.Height;
-        if (shrink == 2 && IsLarge(w, h) && w % 2 == 0 && h % 2 == 0)
+        int w, h, components;
+        var native = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
+        if (native == null) throw new InvalidOperationException(StbImage.stbi__g_failure_reason ?? "not a picture");
+        try
         {
-            Halve(pixels, w, h);
-            return new DecodedPicture(pixels, w / 2, h / 2, 2);
+            var pixels = new Span<byte>(native, checked(w * h * 4));
+            // PNGs hold straight alpha; blending here is premultiplied.
+            Premultiply(pixels);
+            if (shrink == 2 && IsLarge(w, h) && w % 2 == 0 && h % 2 == 0)
+            {
+                var halved = new byte[w / 2 * (h / 2) * 4];
+                Halve(pixels, w, h, halved);
+                return new DecodedPicture(halved, w / 2, h / 2, 2);
+            }
+            return new DecodedPicture(pixels.ToArray(), w, h, 1);
         }
-        return new DecodedPicture(pixels, w, h, 1);
+        finally
+        {
+            // The decoder takes its memory with Marshal.AllocHGlobal.
+            System.Runtime.InteropServices.Marshal.FreeHGlobal((IntPtr)native);
+        }
+    }
+
+    /// <summary>Straight alpha to premultiplied, rounding down as MonoGame's own processor does.</summary>
+    private static void Premultiply(Span<byte> rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)(rgba[i] * a / 255);
+            rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+            rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+        }
     }
 
     /// <summary>
@@ -43,10 +70,14 @@ internal static class PictureDecoder
     /// block. The result fills the first quarter of <paramref name="rgba"/>; every write lands at or
     /// before the block it comes from, so nothing is overwritten before it is read.
     /// </summary>
-    public static void Halve(byte[] rgba, int width, int height)
+    public static void Halve(byte[] rgba, int width, int height) => Halve(rgba, width, height, rgba);
+
+    /// <summary>Halves <paramref name="rgba"/> into <paramref name="halved"/>, which may be the same memory (see above).</summary>
+    public static void Halve(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> halved)
     {
         if (width % 2 != 0 || height % 2 != 0) throw new ArgumentException("width and height must be even");
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
+        if (halved.Length < width / 2 * (height / 2) * 4) throw new ArgumentException("too little room for the halved picture", nameof(halved));
         var hw = width / 2;
         var hh = height / 2;
         var stride = width * 4;
@@ -61,7 +92,7 @@ internal static class PictureDecoder
                 for (var c = 0; c < 4; c++)
                 {
                     var sum = rgba[top + s + c] + rgba[top + s + 4 + c] + rgba[bottom + s + c] + rgba[bottom + s + 4 + c];
-                    rgba[dst + 4 * x + c] = (byte)((sum + 2) >> 2);
+                    halved[dst + 4 * x + c] = (byte)((sum + 2) >> 2);
                 }
             }
         }

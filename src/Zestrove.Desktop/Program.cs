@@ -29,6 +29,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimes.MainEntered();
         NativeHeap.ReturnLargeBlocks();
         return Run(args, Console.Out, Console.Error);
     }

@@ -32,7 +32,7 @@ internal sealed class Renderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly SpriteAtlas _atlas;
     private readonly TexturePiece _white;
-    private readonly IAssetSource _assets;
+    private readonly PictureLoader _pictures;
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, TexturePiece?> _textures = new(StringComparer.Ordinal);
     // Pictures made at run time are keyed by the picture itself: their names ("0", "1", ...) repeat.
@@ -76,10 +76,10 @@ internal sealed class Renderer : IDisposable
         }
     }
 
-    public Renderer(GraphicsDevice device, IAssetSource assets, DiagnosticLog log, string? fontFile)
+    public Renderer(GraphicsDevice device, PictureLoader pictures, DiagnosticLog log, string? fontFile)
     {
         _device = device;
-        _assets = assets;
+        _pictures = pictures;
         _log = log;
         _batch = new SpriteBatch(device);
         _atlas = new SpriteAtlas(device);
@@ -106,6 +106,8 @@ internal sealed class Renderer : IDisposable
     }
 
     public bool HasFont => _fonts is not null;
+    /// <summary>Time the drawing has waited for pictures to decode so far.</summary>
+    public TimeSpan PictureWait { get; private set; }
 
     public void Draw(World world, int windowWidth, int windowHeight)
     {
@@ -113,9 +115,7 @@ internal sealed class Renderer : IDisposable
         _layout.Fit(windowWidth, windowHeight);
         _windowWidth = Math.Max(1, windowWidth);
         _windowHeight = Math.Max(1, windowHeight);
-        var largest = 0f;
-        foreach (var part in Enum.GetValues<ViewPart>()) largest = MathF.Max(largest, _layout[part].Scale);
-        FitPicturesTo(largest);
+        FitPicturesTo(LargestScale(_layout));
         _windowScissor = new Rectangle(0, 0, _windowWidth, _windowHeight);
         _partName = null;
         UsePart(ViewPart.World);
@@ -125,6 +125,11 @@ internal sealed class Renderer : IDisposable
         var camera = world.MainCamera;
         Begin();
         var live = camera is not null && camera.IsActiveAndEnabled;
+        // Every picture this frame draws starts decoding before the first is drawn.
+        _worldItems.Clear();
+        if (live) CollectWorld(world, _worldItems);
+        UiDrawList.Collect(world, _uiItems);
+        RequestPictures(_worldItems, _uiItems, _shrink);
         // A camera fitted to the window draws its world out into the bars; the UI stays in the view.
         _worldScissor = live && camera!.FillsWindow ? _windowScissor : _viewScissor;
         SetScissor(_worldScissor);
@@ -140,9 +145,45 @@ internal sealed class Renderer : IDisposable
 
     // ---- world -----------------------------------------------------------------------------------
 
-    private void DrawWorld(World world, Camera camera)
+    /// <summary>
+    /// Starts decoding the pictures of a world about to be drawn in a window of this size, before the
+    /// window and its drawing exist, so the first frame finds them decoded or under way.
+    /// </summary>
+    public static void Prefetch(World world, PictureLoader pictures, int windowWidth, int windowHeight)
     {
-        _worldItems.Clear();
+        var layout = world.View;
+        layout.Fit(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        var worldItems = new List<WorldItem>();
+        if (world.MainCamera is { IsActiveAndEnabled: true }) CollectWorld(world, worldItems);
+        var uiItems = new List<UiItem>();
+        UiDrawList.Collect(world, uiItems);
+        foreach (var name in PictureNames(worldItems, uiItems)) pictures.Request(name, PictureDecoder.ShrinkFor(LargestScale(layout)));
+    }
+
+    private static float LargestScale(ViewLayout layout)
+    {
+        var largest = 0f;
+        foreach (var part in Enum.GetValues<ViewPart>()) largest = MathF.Max(largest, layout[part].Scale);
+        return largest;
+    }
+
+    private void RequestPictures(List<WorldItem> worldItems, List<UiItem> uiItems, int shrink)
+    {
+        foreach (var name in PictureNames(worldItems, uiItems))
+            if (!_textures.ContainsKey(name)) _pictures.Request(name, shrink);
+    }
+
+    /// <summary>The names of the picture files among what is about to be drawn.</summary>
+    private static IEnumerable<string> PictureNames(List<WorldItem> worldItems, List<UiItem> uiItems)
+    {
+        foreach (var item in worldItems)
+            if (item.Component is SpriteRenderer { Sprite: { Pixels: null } sprite }) yield return sprite.Name;
+        foreach (var item in uiItems)
+            if (item.Image is { Sprite: { Pixels: null } sprite } image && image.IsDrawn) yield return sprite.Name;
+    }
+
+    private static void CollectWorld(World world, List<WorldItem> items)
+    {
         var objects = world.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -156,10 +197,14 @@ internal sealed class Renderer : IDisposable
                 if (c is SpriteRenderer sr) { if (!sr.IsDrawn) continue; order = sr.SortingOrder; }
                 else if (c is TextMesh tm) { if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || tm.Color.A <= 0) continue; order = tm.SortingOrder; }
                 else continue;
-                _worldItems.Add(new WorldItem { Component = c, Order = order, Z = o.Position.Z, Serial = o.Serial });
+                items.Add(new WorldItem { Component = c, Order = order, Z = o.Position.Z, Serial = o.Serial });
             }
         }
-        _worldItems.Sort(WorldOrder.Instance);
+        items.Sort(WorldOrder.Instance);
+    }
+
+    private void DrawWorld(World world, Camera camera)
+    {
         var unitPixels = camera.ScreenHeight / (2f * camera.OrthographicSize);
         var hovered = world.Physics.Hovered?.GameObject;
         foreach (var item in _worldItems)
@@ -216,7 +261,6 @@ internal sealed class Renderer : IDisposable
 
     private void DrawUi(World world)
     {
-        UiDrawList.Collect(world, _uiItems);
         var hovered = world.Ui.Hovered?.GameObject;
         foreach (var listed in _uiItems)
         {
@@ -556,36 +600,30 @@ internal sealed class Renderer : IDisposable
     private TexturePiece? Texture(string name)
     {
         if (_textures.TryGetValue(name, out var t)) return t;
-        var path = _assets.PathOf(name);
-        if (path is null)
+        t = null; // a missing or broken file draws nothing, and is not tried again
+        try
         {
-            _assets.Sprite(name); // looks the file up (and logs a missing one once)
-            path = _assets.PathOf(name);
+            var began = System.Diagnostics.Stopwatch.GetTimestamp();
+            var decoded = _pictures.Take(name, _shrink);
+            PictureWait += System.Diagnostics.Stopwatch.GetElapsedTime(began);
+            if (decoded is { } picture) t = Upload(name, picture);
         }
-        if (path is not null)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            try
-            {
-                DecodedPicture picture;
-                using (var stream = Zestrove.Platform.Services.Local.SafeFile.OpenRead(path)) picture = PictureDecoder.Decode(stream, _shrink);
-                // A halved picture is reloaded whole when the window grows: it keeps a texture of its own.
-                if (picture.Shrink == 1 && SpriteAtlas.Takes(picture.Width, picture.Height)) t = _atlas.Add(picture.Pixels, picture.Width, picture.Height);
-                else
-                {
-                    var own = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
-                    own.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
-                    t = TexturePiece.Whole(own);
-                }
-                if (picture.Shrink > 1) _halved.Add(name);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                _log.Write($"asset: picture '{name}' could not be decoded ({e.Message}); not drawn");
-                t = null;
-            }
+            _log.Write($"asset: picture '{name}' could not be decoded ({e.Message}); not drawn");
         }
         _textures[name] = t;
         return t;
+    }
+
+    private TexturePiece Upload(string name, DecodedPicture picture)
+    {
+        if (picture.Shrink > 1) _halved.Add(name);
+        // A halved picture is reloaded whole when the window grows: it keeps a texture of its own.
+        if (picture.Shrink == 1 && SpriteAtlas.Takes(picture.Width, picture.Height)) return _atlas.Add(picture.Pixels, picture.Width, picture.Height);
+        var own = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        own.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
+        return TexturePiece.Whole(own);
     }
 
     /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
