@@ -19,6 +19,8 @@ namespace Zestrove.Desktop;
 /// sorting order, then z (lower z on top), then creation order; the UI canvases; the overlay fills.
 /// Pictures load lazily by name with premultiplied alpha and are kept; a missing one draws nothing.
 /// Small pictures share the pages of a <see cref="SpriteAtlas"/>, so runs of them draw in one call.
+/// A scene's own pictures go when it has gone: a second after a scene loads, every picture with a
+/// texture of its own that has not been drawn since is let go (it loads again if it comes back).
 /// Large pictures are uploaded halved while the window is at most half the reference size, and
 /// loaded again whole when it grows (see <see cref="PictureDecoder"/>).
 /// </summary>
@@ -38,6 +40,13 @@ internal sealed class Renderer : IDisposable
     // Pictures made at run time are keyed by the picture itself: their names ("0", "1", ...) repeat.
     private readonly Dictionary<Sprite, Texture2D> _madeTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _halved = new();
+    /// <summary>Frames drawn so far, and the frame each named picture was last drawn in.</summary>
+    private long _frame;
+    private readonly Dictionary<string, long> _drawnAt = new(StringComparer.Ordinal);
+    private int _scenesSeen;
+    private long _sceneFrom, _sweepAt = -1;
+    /// <summary>Frames a new scene draws before the pictures only the scenes before it drew are let go.</summary>
+    private const int SceneSettleFrames = 60;
     private int _shrink = 1;
     private readonly List<WorldItem> _worldItems = new();
     private readonly List<UiItem> _uiItems = new();
@@ -116,6 +125,7 @@ internal sealed class Renderer : IDisposable
         _windowWidth = Math.Max(1, windowWidth);
         _windowHeight = Math.Max(1, windowHeight);
         FitPicturesTo(LargestScale(_layout));
+        LetGoOfPastScenes(world);
         _windowScissor = new Rectangle(0, 0, _windowWidth, _windowHeight);
         _partName = null;
         UsePart(ViewPart.World);
@@ -599,6 +609,7 @@ internal sealed class Renderer : IDisposable
 
     private TexturePiece? Texture(string name)
     {
+        _drawnAt[name] = _frame;
         if (_textures.TryGetValue(name, out var t)) return t;
         t = null; // a missing or broken file draws nothing, and is not tried again
         try
@@ -624,6 +635,27 @@ internal sealed class Renderer : IDisposable
         var own = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
         own.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
         return TexturePiece.Whole(own);
+    }
+
+    private void LetGoOfPastScenes(World world)
+    {
+        _frame++;
+        if (world.ScenesLoaded.Count != _scenesSeen)
+        {
+            _scenesSeen = world.ScenesLoaded.Count;
+            (_sceneFrom, _sweepAt) = (_frame, _frame + SceneSettleFrames);
+        }
+        if (_frame != _sweepAt) return;
+        var gone = new List<string>();
+        foreach (var (name, texture) in _textures)
+            if (texture is { } piece && !_atlas.Owns(piece.Texture) && _drawnAt.GetValueOrDefault(name) < _sceneFrom) gone.Add(name);
+        foreach (var name in gone)
+        {
+            _textures.Remove(name, out var t);
+            t?.Texture.Dispose();
+            _drawnAt.Remove(name);
+            _halved.Remove(name);
+        }
     }
 
     /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
