@@ -23,6 +23,6 @@ internal static class StartupTimes
         var runtime = _mainEntered == default ? TimeSpan.Zero : _mainEntered - started;
         return $"window: first frame drawn {total.TotalMilliseconds:F0} ms after the process started " +
                $"(runtime start {runtime.TotalMilliseconds:F0} ms, compiling {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms for {JitInfo.GetCompiledMethodCount()} methods, " +
-               $"waiting for pictures {pictureWait.TotalMilliseconds:F0} ms)";
+               $"waiting on image decoding {pictureWait.TotalMilliseconds:F0} ms)";
     }
 }
