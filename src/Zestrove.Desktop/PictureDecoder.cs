@@ -1,9 +1,37 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Zestrove.Desktop;
 
-/// <summary>Pixels of a picture ready for upload: premultiplied RGBA, rows top to bottom.</summary>
-internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Shrink);
+/// <summary>
+/// Pixels of a picture ready for upload: premultiplied RGBA, rows top to bottom, on the C heap, so
+/// tens of MB of a large picture never land on the managed heap (where they would stay until a full
+/// collection) and go back to the system the moment they are uploaded and disposed.
+/// </summary>
+internal sealed unsafe class DecodedPicture : IDisposable
+{
+    private byte* _pixels;
+
+    /// <param name="pixels">Memory from <see cref="Marshal.AllocHGlobal(int)"/>, which the picture now owns.</param>
+    public DecodedPicture(byte* pixels, int width, int height, int shrink)
+    {
+        _pixels = pixels;
+        (Width, Height, Shrink) = (width, height, shrink);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int Shrink { get; }
+
+    public ReadOnlySpan<byte> Pixels => _pixels == null ? throw new ObjectDisposedException(nameof(DecodedPicture)) : new(_pixels, Width * Height * 4);
+
+    public void Dispose()
+    {
+        if (_pixels == null) return;
+        Marshal.FreeHGlobal((IntPtr)_pixels);
+        _pixels = null;
+    }
+}
 
 /// <summary>
 /// Decodes PNGs for upload. Large pictures (backgrounds, the board, panels) are drawn at about their
@@ -23,32 +51,33 @@ internal static class PictureDecoder
     public static int ShrinkFor(float scale) => scale <= 0.5f ? 2 : 1;
 
     /// <summary>
-    /// Decodes into the C heap and keeps on the managed heap only the pixels that are uploaded: a
-    /// halved picture never has a full-size managed copy, and the decoder's own buffers go back to the
-    /// system as soon as it is done (see <see cref="NativeHeap"/>).
+    /// Decodes into the C heap (the decoder's own memory, taken with Marshal.AllocHGlobal, becomes the
+    /// picture's), so its buffers go back to the system as soon as they are freed (see
+    /// <see cref="NativeHeap"/>). Halving works in place; the halved picture is then moved to a block
+    /// of its own size.
     /// </summary>
     public static unsafe DecodedPicture Decode(Stream stream, int shrink)
     {
         int w, h, components;
         var native = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
         if (native == null) throw new InvalidOperationException(StbImage.stbi__g_failure_reason ?? "not a picture");
+        var picture = new DecodedPicture(native, w, h, 1);
         try
         {
             var pixels = new Span<byte>(native, checked(w * h * 4));
             // PNGs hold straight alpha; blending here is premultiplied.
             Premultiply(pixels);
-            if (shrink == 2 && IsLarge(w, h) && w % 2 == 0 && h % 2 == 0)
-            {
-                var halved = new byte[w / 2 * (h / 2) * 4];
-                Halve(pixels, w, h, halved);
-                return new DecodedPicture(halved, w / 2, h / 2, 2);
-            }
-            return new DecodedPicture(pixels.ToArray(), w, h, 1);
+            if (shrink != 2 || !IsLarge(w, h) || w % 2 != 0 || h % 2 != 0) return picture;
+            var size = w / 2 * (h / 2) * 4;
+            var halved = (byte*)Marshal.AllocHGlobal(size);
+            Halve(pixels, w, h, new Span<byte>(halved, size));
+            picture.Dispose();
+            return new DecodedPicture(halved, w / 2, h / 2, 2);
         }
-        finally
+        catch
         {
-            // The decoder takes its memory with Marshal.AllocHGlobal.
-            System.Runtime.InteropServices.Marshal.FreeHGlobal((IntPtr)native);
+            picture.Dispose();
+            throw;
         }
     }
 

@@ -30,7 +30,11 @@ internal sealed class PictureLoader(IAssetSource assets)
     /// <summary>Starts decoding a picture unless it is already under way at that size.</summary>
     public void Request(string name, int shrink)
     {
-        if (_pending.TryGetValue(name, out var p) && p.Shrink == shrink) return;
+        if (_pending.TryGetValue(name, out var p))
+        {
+            if (p.Shrink == shrink) return;
+            Drop(p.Decoding);
+        }
         if (PathOf(name) is not { } path) return;
         var size = assets.Sprite(name);
         var large = PictureDecoder.IsLarge(size.Width, size.Height);
@@ -53,7 +57,8 @@ internal sealed class PictureLoader(IAssetSource assets)
 
     /// <summary>
     /// The picture's pixels, waiting for its decoding; null when the file is missing. A file that
-    /// cannot be read or decoded throws here, on the game thread, where the caller logs it.
+    /// cannot be read or decoded throws here, on the game thread, where the caller logs it. The
+    /// caller disposes the picture once it is uploaded.
     /// </summary>
     public DecodedPicture? Take(string name, int shrink)
     {
@@ -64,4 +69,15 @@ internal sealed class PictureLoader(IAssetSource assets)
 
     /// <summary>Pictures asked for and not taken yet.</summary>
     public int Pending => _pending.Count;
+
+    /// <summary>Forgets the pictures asked for and never drawn (a screen that went before it was drawn).</summary>
+    public void DropPending()
+    {
+        foreach (var (_, p) in _pending) Drop(p.Decoding);
+        _pending.Clear();
+    }
+
+    /// <summary>A decoding nobody takes gives its memory back when it ends.</summary>
+    private static void Drop(Task<DecodedPicture> decoding) =>
+        decoding.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
 }

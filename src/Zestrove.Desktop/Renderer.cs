@@ -617,7 +617,8 @@ internal sealed class Renderer : IDisposable
             var began = System.Diagnostics.Stopwatch.GetTimestamp();
             var decoded = _pictures.Take(name, _shrink);
             PictureWait += System.Diagnostics.Stopwatch.GetElapsedTime(began);
-            if (decoded is { } picture) t = Upload(name, picture);
+            if (decoded is not null)
+                using (decoded) t = Upload(name, decoded);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -633,9 +634,29 @@ internal sealed class Renderer : IDisposable
         // A halved picture is reloaded whole when the window grows: it keeps a texture of its own.
         if (picture.Shrink == 1 && SpriteAtlas.Takes(picture.Width, picture.Height)) return _atlas.Add(picture.Pixels, picture.Width, picture.Height);
         var own = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
-        own.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
+        UploadInBands(own, picture.Pixels, picture.Width, picture.Height);
         return TexturePiece.Whole(own);
     }
+
+    /// <summary>A band of rows at a time through one small buffer: no managed copy of the whole picture.</summary>
+    private static void UploadInBands(Texture2D texture, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var rowBytes = width * 4;
+        var rows = Math.Clamp(UploadBandBytes / rowBytes, 1, height);
+        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(rows * rowBytes);
+        try
+        {
+            for (var y = 0; y < height; y += rows)
+            {
+                var n = Math.Min(rows, height - y);
+                rgba.Slice(y * rowBytes, n * rowBytes).CopyTo(band);
+                texture.SetData(0, new Rectangle(0, y, width, n), band, 0, n * rowBytes);
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+    }
+
+    private const int UploadBandBytes = 256 * 1024;
 
     private void LetGoOfPastScenes(World world)
     {
@@ -646,6 +667,7 @@ internal sealed class Renderer : IDisposable
             (_sceneFrom, _sweepAt) = (_frame, _frame + SceneSettleFrames);
         }
         if (_frame != _sweepAt) return;
+        _pictures.DropPending();
         var gone = new List<string>();
         foreach (var (name, texture) in _textures)
             if (texture is { } piece && !_atlas.Owns(piece.Texture) && _drawnAt.GetValueOrDefault(name) < _sceneFrom) gone.Add(name);

@@ -37,7 +37,7 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
         !PictureDecoder.IsLarge(width, height) && width + 2 * Frame <= PageSize && height + 2 * Frame <= PageSize;
 
     /// <summary>Places premultiplied RGBA pixels on a page.</summary>
-    public TexturePiece Add(byte[] rgba, int width, int height)
+    public TexturePiece Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
         int w = width + 2 * Frame, h = height + 2 * Frame;
         if (_pages.Count > 0 && _shelfX + w > PageSize)
@@ -62,7 +62,7 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
     }
 
     /// <summary>The picture with a one-pixel frame repeating its outermost rows and columns.</summary>
-    internal static byte[] Framed(byte[] rgba, int width, int height)
+    internal static byte[] Framed(ReadOnlySpan<byte> rgba, int width, int height)
     {
         int w = width + 2 * Frame, h = height + 2 * Frame;
         var framed = new byte[w * h * 4];
@@ -71,9 +71,10 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
             var sy = Math.Clamp(y - Frame, 0, height - 1);
             var src = sy * width * 4;
             var dst = y * w * 4;
-            Buffer.BlockCopy(rgba, src, framed, dst + Frame * 4, width * 4);
-            Buffer.BlockCopy(rgba, src, framed, dst, 4);
-            Buffer.BlockCopy(rgba, src + (width - 1) * 4, framed, dst + (w - 1) * 4, 4);
+            var row = rgba.Slice(src, width * 4);
+            row.CopyTo(framed.AsSpan(dst + Frame * 4));
+            row[..4].CopyTo(framed.AsSpan(dst));
+            row[^4..].CopyTo(framed.AsSpan(dst + (w - 1) * 4));
         }
         return framed;
     }
