@@ -102,7 +102,9 @@ public static class Program
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
-        var digests = new RunDigests(ReplayFormat.SettingsDigestOf(settings.Texts), recording || outputs.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : []);
+        // Only a recording or a replay needs the digests (hashing would load the crypto library for nothing).
+        var replaying = recording || outputs.Replay is not null;
+        var digests = new RunDigests(replaying ? ReplayFormat.SettingsDigestOf(settings.Texts) : [], replaying ? ReplaySession.StartStateDigest(dataDir) : []);
         ReplayPlayer? replay = null;
         if (outputs.Replay is { } replayPath)
         {
