@@ -48,6 +48,11 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(GameVersion.Line);
+            return ExitOk;
+        }
         return Play(RunStart.Of(options), RunStart.OutputsOf(options), stderr);
     }
 
