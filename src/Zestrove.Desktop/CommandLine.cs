@@ -135,6 +135,10 @@ public static class CommandLine
         return string.Join("\n", text.ToString().ReplaceLineEndings("\n").Split('\n').Select(l => l.TrimEnd())).TrimEnd('\n');
     }
 
+    /// <summary>The options as the help lists them: names (aliases first), value name or null, description.</summary>
+    public static IEnumerable<(IReadOnlyList<string> Names, string? Value, string Description)> Described =>
+        Root.Options.Select(o => ((IReadOnlyList<string>)[.. o.Aliases.Order(StringComparer.Ordinal), o.Name], o.HelpName, o.Description ?? ""));
+
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
         var result = Root.Parse(args, Config);

@@ -21,6 +21,24 @@ public static class Program
     public const int ExitDataFolder = 4;
     /// <summary>Another copy of the game runs on the same data folder.</summary>
     public const int ExitDataFolderInUse = 5;
+    /// <summary>No font to draw text with: neither the one shipped beside the game nor a system font.</summary>
+    public const int ExitNoFont = 6;
+    /// <summary>An unexpected fault ended the run; a crash report is in the data folder.</summary>
+    public const int ExitCrashed = 70;
+
+    /// <summary>Every exit code and what it means, for the manual page.</summary>
+    public static readonly IReadOnlyList<(string Code, string Meaning)> ExitCodes =
+    [
+        ($"{ExitOk}", "the run ended normally"),
+        ($"{ExitFailed}", "the run stopped on an error it reported, or a screenshot asked for could not be saved"),
+        ($"{ExitUsage}", "a bad command line, settings file, assets folder or replay"),
+        ($"{ExitNoDisplay}", "no display, or the display was lost"),
+        ($"{ExitDataFolder}", "the data folder cannot be used"),
+        ($"{ExitDataFolderInUse}", "another copy of the game runs on the same data folder (its window is brought forward)"),
+        ($"{ExitNoFont}", "no font to draw text with"),
+        ($"{ExitCrashed}", "an unexpected fault; a crash report was written to the data folder"),
+        ("128+N", "a shutdown signal N (SIGHUP 1, SIGINT 2, SIGTERM 15) whose run did not end in time"),
+    ];
     /// <summary>Headless runs without --frames stop after this many frames rather than run forever.</summary>
     public const int DefaultHeadlessFrames = 3600;
     /// <summary>An automatic level never takes longer than this many frames (an hour of game time).</summary>
@@ -63,6 +81,12 @@ public static class Program
         {
             stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
             return ExitNoDisplay;
+        }
+        // Without a font every screen would be blank; say so rather than run a game nobody can read.
+        if (FontLocator.Find() is null)
+        {
+            stderr.WriteLine(FontLocator.NoFontMessage);
+            return ExitNoFont;
         }
         // The session bus is greeted while the rest starts; its answer is awaited (briefly) before SDL starts.
         Notifications.SessionBus.StartCheck();
