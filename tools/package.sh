@@ -116,7 +116,6 @@ pack_app() {
   cp -a "$out/publish/$rid/." "$app/Contents/MacOS/"
   sed "s/@VERSION@/$version/g" packaging/macos/Info.plist >"$app/Contents/Info.plist"
   install -m 644 assets/icons/zestrove.icns "$app/Contents/Resources/zestrove.icns"
-  printf 'APPL????' >"$app/Contents/PkgInfo"
   tar_of "$out/stage" "$name" "$out/$name.tar.gz"
   rm -rf "$stage"
   echo "$out/$name.tar.gz"

@@ -112,21 +112,22 @@ public static class Program
             return ExitDataFolder;
         }
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
-        var log = new DiagnosticLog { Sink = logFile.Write };
+        var tail = new LogTail();
+        var log = new DiagnosticLog { Sink = line => { tail.Add(line); logFile.Write(line); } };
         if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
+        using var crash = new CrashReport(dataDir, tail, log, stderr);
         try
         {
-            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held);
+            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held, crash);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"error: the run stopped: {e.GetType().Name}: {e.Message}");
             logFile.WriteDetail(e.ToString());
-            return ExitFailed;
+            return crash.Handle(e, "game");
         }
     }
 
-    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
+    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked, CrashReport crash)
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
@@ -147,6 +148,7 @@ public static class Program
         var assetsDir = AssetsFolder(start);
         var session = new RunSession(start, services, assetsDir, replay, recording, log);
         var world = session.World;
+        crash.Attach(start, world, () => services.Preferences.Save());
         // Reminders read the run's clock, so a replayed run's reminders fall due as they did.
         using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log), world.Clock);
         services.Notifications = notifications;
