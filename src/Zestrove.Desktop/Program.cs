@@ -174,7 +174,9 @@ public static class Program
             stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
             return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log);
         }
-        var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost);
+        // The copy holding the folder's lock is the one a second launch asks to come forward.
+        using var raise = folderLocked ? RaiseRequests.Listen(dataDir, log) : null;
+        var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost, raise);
         if (outcome.Stats is null) return outcome.Exit;
         return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log);
     }
@@ -194,7 +196,7 @@ public static class Program
 
     private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
 
-    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
+    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost, RaiseRequests? raise)
     {
         var (world, start) = (session.World, session.Start);
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
@@ -217,6 +219,7 @@ public static class Program
             PlacementFile = start.View is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
             IconFile = WindowIcon.Find(assetsDir),
             DisplayLost = displayLost,
+            RaiseRequested = raise is null ? null : raise.TakePending,
         };
         if (start.View is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
         DesktopHost? host = null;
