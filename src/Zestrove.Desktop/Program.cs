@@ -48,6 +48,7 @@ public static class Program
     public static int Main(string[] args)
     {
         NativeHeap.ReturnLargeBlocks();
+        WindowsConsole.AttachToParent();
         return Run(args, Console.Out, Console.Error);
     }
 
