@@ -1,3 +1,4 @@
+using Zestrove.Testing;
 using System.Text.Json;
 using Zestrove.TestScenes;
 
@@ -24,9 +25,22 @@ public class ProcessTests
         Assert.DoesNotMatch(@"at [\w.]+\(", r.Stderr); // no stack trace
     }
 
+    [Fact]
+    public void Version_prints_the_changelogs_top_release_and_exits_0()
+    {
+        var r = AppProcess.Run(["--version"]);
+        Assert.Equal(0, r.ExitCode);
+        var top = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(RepoRoot.File("CHANGELOG.md")), @"(?m)^## (\d+\.\d+\.\d+) \(");
+        Assert.True(top.Success, "CHANGELOG.md has no release heading");
+        Assert.Equal($"Zestrove {top.Groups[1].Value}\n", r.Stdout.ReplaceLineEndings("\n"));
+    }
+
     [Theory]
     [InlineData("{ not json", "could not be read")]
     [InlineData("[1, 2]", "is not a JSON object")]
+    [InlineData("""{"x":"\udc00"}""", "could not be read")]     // a lone surrogate in a value
+    [InlineData("""{"\ud800x":1}""", "could not be read")]      // and in a key
+    [InlineData("""{"spinWheelPrizes":[5,"\udfff"]}""", "could not be read")]
     public void A_broken_settings_file_is_reported_on_stderr_as_well_as_in_the_log(string content, string reason)
     {
         using var dir = new TempDir();
