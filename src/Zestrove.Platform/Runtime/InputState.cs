@@ -139,6 +139,9 @@ public sealed class InputState
         KeysHeld = _replacedKeys = keys;
         PadWentDown = pad & ~_replacedPad;
         PadHeld = _replacedPad = pad;
+        // A raw press is no part of a recorded frame.
+        KeyPressed = _keyPressedPending = null;
+        PadPressed = _padPressedPending = null;
         AnyActivity = PointerHeld || PointerWentUp || WheelDelta != 0f || BackWentDown || KeysHeld != 0 || PadHeld != 0
                       || LeftStick.LengthSquared() > 0.09f;
     }
