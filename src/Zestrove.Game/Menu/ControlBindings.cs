@@ -132,7 +132,7 @@ public static class ControlBindings
     /// </summary>
     public static Change BindKey(ControlAction action, int place, string key)
     {
-        if (Reserved.Contains(key, StringComparer.OrdinalIgnoreCase) || string.IsNullOrWhiteSpace(key))
+        if (IsReserved(key) || string.IsNullOrWhiteSpace(key))
             return new Change(false);
         var row = Keys[(int)action];
         var old = row[place];
@@ -210,7 +210,7 @@ public static class ControlBindings
             {
                 var key = places[p].Trim();
                 if (key.Length == 0) { Keys[(int)action][p] = null; continue; }
-                if (!IsKeyName(key) || Reserved.Contains(key, StringComparer.OrdinalIgnoreCase)) { why = $"\"{key}\" is not a key that can be bound"; return false; }
+                if (!IsKeyName(key) || IsReserved(key)) { why = $"\"{key}\" is not a key that can be bound"; return false; }
                 if (!seen.Add(key)) { why = $"{key} is bound twice"; return false; }
                 Keys[(int)action][p] = key;
             }
@@ -232,6 +232,10 @@ public static class ControlBindings
         why = twice is not null ? $"{twice.Key} is bound twice" : pads is not null ? $"{pads.Key} is bound twice" : "";
         return twice is null && pads is null;
     }
+
+    /// <summary>A menu key, also as part of a chord (Alt+Tab).</summary>
+    private static bool IsReserved(string key) =>
+        Reserved.Contains(key.StartsWith("Alt+", StringComparison.OrdinalIgnoreCase) ? key[4..] : key, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>A desktop key name: letters and digits, and one "Alt+" in front for a chord.</summary>
     private static bool IsKeyName(string key)

@@ -93,6 +93,7 @@ public class ControlsPanelTests
         { "PauseKey1", "W", "W MOVED FROM MOVE UP TO PAUSE", ["MoveUp=Up,,DPadUp", "Pause=W,,Start"] },
         { "PauseKey1", "H", "H IS THE ONLY KEY OF HINT", ["Hint=H,,Y", "Pause=,,Start"] },
         { "HintKey2", "Tab", "TAB IS KEPT FOR THE MENUS", ["Hint=H,,Y"] },
+        { "HintKey2", "Alt+Tab", "ALT+TAB IS KEPT FOR THE MENUS", ["Hint=H,,Y"] },
         { "FullScreenKey1", "Alt+F", "ALT+F NOW FULL SCREEN", ["FullScreen=Alt+F,Alt+Enter,"] },
         { "LinkPad", "Escape", "NOTHING CHANGED", ["Link=Space,Enter,A"] },
     };
