@@ -28,6 +28,7 @@ public static class GameWorld
         if (assets is not null) world.Assets = assets;
         services.ReminderNotice?.Bind(world);
         GameSetup.RegisterScenes(world);
+        Language.LanguageChoice.Load(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;
         if (start.Theme is { } theme) PlayerInfo.currLoadedtheme = theme;
         // Without a size the world keeps the portrait reference view until a window gives it one.

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Menu;
@@ -24,8 +25,7 @@ public sealed class SpinWheel : Component
 {
     public const string FirstTimeKey = "ReawrdedFirstTime";
     public const string PushNotifyKey = "PushRewardNotify";
-    public const string ReadyText = "Ready!";
-    public const string NextSpinText = "Next Spin Available In\n";
+    public static string ReadyText => Texts.SpinReady;
     public const int ReminderCount = 8;
     public const float FullSpeed = 150f;
     public const float SectorDegrees = 45f;
@@ -222,7 +222,7 @@ public sealed class SpinWheel : Component
             if (whole != _shownSeconds)
             {
                 _shownSeconds = whole;
-                SetStatus(NextSpinText + Countdown(remaining));
+                SetStatus(Texts.NextSpinIn(Countdown(remaining)));
             }
             return;
         }
@@ -241,7 +241,7 @@ public sealed class SpinWheel : Component
         var m = (int)r / 60;
         var sec = r % 60f;
         var shown = (int)MathF.Round(sec, MidpointRounding.AwayFromZero);
-        return string.Create(CultureInfo.InvariantCulture, $"{h}h {m}m {shown:00}s");
+        return Texts.HoursLeft(h, m, shown);
     }
 
     private void SetStatus(string text)
@@ -323,7 +323,7 @@ public sealed class SpinWheel : Component
         var prize = Prize(target);
         var text = winnerRewardPanel?.GetComponentInChildren<Label>();
         if (text is not null)
-            text.Text = "Congratulations!!!\nyou have got +" + prize.ToString(CultureInfo.InvariantCulture) + " seconds extra time to play in any level.";
+            text.Text = Texts.SpinPrize(prize);
         winnerRewardPanel?.SetActive(true);
         winnerGlow?.SetActive(true);
         if (confetti is not null)

@@ -10,7 +10,7 @@ public static class CardScreen
     public const float PanelSlice = 70f;
 
     /// <param name="dimAlpha">How much of what lies behind shows through the dim layer (1 hides it).</param>
-    public static GameObject Build(World world, GameObject parent, string name, string title, Vector2 cardSize, out GameObject card, float dimAlpha = 0.6f)
+    public static GameObject Build(World world, GameObject parent, string name, Func<string> title, Vector2 cardSize, out GameObject card, float dimAlpha = 0.6f)
     {
         var screen = world.Create(name, parent);
         screen.AddComponent<Platform.Ui.RectTransform>().Fill();
@@ -21,6 +21,7 @@ public static class CardScreen
         var header = ScreenKit.Picture(world, card, "Header", "card_header", ScreenKit.Top, new Vector2(0, 40), new Vector2(740, 170));
         var label = ScreenKit.Label(world, header.GameObject, "Title", title, ScreenKit.Centre, new Vector2(0, 8), new Vector2(600, 120), 58);
         label.Outline = UiColors.Outline;
+        FitText.Attach(label, 58, 600);
         return screen;
     }
 

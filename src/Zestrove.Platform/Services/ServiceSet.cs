@@ -33,4 +33,6 @@ public sealed class ServiceSet
     public Ads.IVideoAdNetwork? VideoAds { get; init; }
     /// <summary>How wide text is drawn; without the font's own measures, widths are guessed from the character count.</summary>
     public ITextMetrics TextMetrics { get; init; } = GuessedTextMetrics.Instance;
+    /// <summary>The tag of the language the system asks for (the host reads the locale); the game's own choice overrides it.</summary>
+    public string SystemLanguage { get; init; } = "en";
 }
