@@ -1,3 +1,4 @@
+using Zestrove.Platform.Services;
 using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using System.Numerics;
@@ -100,15 +101,33 @@ public static class ConsentScreens
     {
         var label = ScreenKit.Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(820, 80), 56);
         label.Color = UiColors.Ink;
-        FitText.Attach(label, 56, 820);
     }
 
     private static void Paragraph(World world, GameObject card, string name, Func<string> text, float y, float size)
     {
         var box = new Vector2(820, 200);
-        var label = ScreenKit.Label(world, card, name, () => LabelWrap.Wrap(text(), box.X, size, world.Services.TextMetrics), Top, new Vector2(0, y), box, size);
+        Label? label = null;
+        label = ScreenKit.Label(world, card, name, () => Fill(text(), box, size, world.Services.TextMetrics, label), Top, new Vector2(0, y), box, size);
+        label.Text = label.Source!();
         label.Color = UiColors.Ink;
         label.Bold = false;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> wrapped to the box at the largest size up to <paramref name="size"/> whose
+    /// lines fit its height too (a longer language takes a smaller size); the label gets that size.
+    /// </summary>
+    private static string Fill(string text, Vector2 box, float size, ITextMetrics metrics, Label? label)
+    {
+        var s = size;
+        var wrapped = LabelWrap.Wrap(text, box.X, s, metrics);
+        while (s > size * 0.7f && (wrapped.Count(c => c == '\n') + 1) * metrics.LineHeight(s) * LabelWrap.LineSpacing > box.Y)
+        {
+            s -= 1f;
+            wrapped = LabelWrap.Wrap(text, box.X, s, metrics);
+        }
+        if (label is not null) FitText.SetSize(label, s);
+        return wrapped;
     }
 
     /// <summary>The switch row, the confirm button and the privacy link, at the given heights below the card's top.</summary>
@@ -128,12 +147,10 @@ public static class ConsentScreens
         accept.TargetGraphic = acceptImage;
         var acceptLabel = ScreenKit.Label(world, acceptImage.GameObject, "Caption", ConsentSwitch.OnLabel, Centre, new Vector2(0, 6), new Vector2(760, 180), 50);
         acceptLabel.Outline = new Color4(0, 0, 0, 0.35f);
-        FitText.Attach(acceptLabel, 50, 720);
 
         var link = ScreenKit.Label(world, card, "PrivacyPolicy", () => Texts.PrivacyPolicy, Top, new Vector2(0, privacyY), new Vector2(420, 90), 40);
         link.Color = new Color4(0.13f, 0.4f, 0.8f);
         link.RaycastTarget = true;
-        FitText.Attach(link, 40, 420);
         // The underline runs under the link's words as drawn.
         var underlineWidth = world.Services.TextMetrics.Width(link.Text, link.FontSize);
         var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(underlineWidth, 4));

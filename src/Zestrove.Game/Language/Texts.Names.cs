@@ -94,4 +94,5 @@ public static partial class Texts
     public static string Advertisement => Get(nameof(Advertisement));
     public static string AdTag => Get(nameof(AdTag));
     public static string SkipAd => Get(nameof(SkipAd));
+    public static string GameName => Get(nameof(GameName));
 }

@@ -114,7 +114,6 @@ public static class ExtraTimeScreens
         icon.RaycastTarget = false;
         var text = ScreenKit.Label(world, popup, "ExtraTimeText", "", Centre, new Vector2(80, 0), new Vector2(480, 200), 110);
         text.Outline = new Color4(0.08f, 0.38f, 0.1f);
-        FitText.Attach(text, 110, 480);
         controller.extraTimeText = text;
 
         var animator = popup.AddComponent<Animator>();

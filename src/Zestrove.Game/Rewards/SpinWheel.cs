@@ -352,7 +352,7 @@ public sealed class SpinWheel : Component
         if (Notifications() is not { } service) return;
         var w = waitMs / 1000;
         for (var k = 1; k <= count; k++)
-            service.Schedule(new LocalNotification(baseId + k, TimeSpan.FromSeconds(k * w), ProductInfo.gameName,
+            service.Schedule(new LocalNotification(baseId + k, TimeSpan.FromSeconds(k * w), Texts.GameName,
                 ProductInfo.spinUnlockedText, ProductInfo.spinUnlockedText, true, true, true,
                 LocalNotification.BellIcon, ReminderIconColor, "app_icon"));
     }

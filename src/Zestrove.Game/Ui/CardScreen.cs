@@ -21,7 +21,6 @@ public static class CardScreen
         var header = ScreenKit.Picture(world, card, "Header", "card_header", ScreenKit.Top, new Vector2(0, 40), new Vector2(740, 170));
         var label = ScreenKit.Label(world, header.GameObject, "Title", title, ScreenKit.Centre, new Vector2(0, 8), new Vector2(600, 120), 58);
         label.Outline = UiColors.Outline;
-        FitText.Attach(label, 58, 600);
         return screen;
     }
 

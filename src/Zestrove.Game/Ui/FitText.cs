@@ -6,21 +6,28 @@ namespace Zestrove.Game.Ui;
 /// <summary>
 /// Keeps a one-line caption inside its box: the caption is drawn at <see cref="BaseSize"/>, or smaller
 /// where the text is wider than the box allows (a longer language, a longer caption), and is measured
-/// again whenever its text changes.
+/// again whenever its text changes. Every label the screen kit makes has one, fitted to its box.
 /// </summary>
 public sealed class FitText : Component
 {
     public float BaseSize;
-    /// <summary>The width the widest line may take.</summary>
-    public float Width;
+    /// <summary>The share of the box's width the widest line may take.</summary>
+    public float WidthShare = 1f;
     private string? _fitted;
 
-    public static void Attach(Label label, float baseSize, float width)
+    public static void Attach(Label label, float baseSize, float widthShare = 1f)
     {
-        var fit = label.GameObject.AddComponent<FitText>();
+        var fit = label.GetComponent<FitText>() ?? label.GameObject.AddComponent<FitText>();
         fit.BaseSize = baseSize;
-        fit.Width = width;
+        fit.WidthShare = widthShare;
         fit.Fit(label);
+    }
+
+    /// <summary>Draws <paramref name="label"/> at <paramref name="size"/> from now on (its fitting, if any, starts from there).</summary>
+    public static void SetSize(Label label, float size)
+    {
+        label.FontSize = size;
+        if (label.GetComponent<FitText>() is { } fit) fit.BaseSize = size;
     }
 
     protected override void Update()
@@ -31,7 +38,10 @@ public sealed class FitText : Component
     private void Fit(Label label)
     {
         _fitted = label.Text;
-        label.FontSize = SizeFor(label.Text, BaseSize, Width, World.Services.TextMetrics);
+        // A wrapped label keeps its size and breaks its lines instead.
+        if (GetComponent<LabelWrap>() is not null) return;
+        var width = (GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) * WidthShare;
+        if (width > 0) label.FontSize = SizeFor(label.Text, BaseSize, width, World.Services.TextMetrics);
     }
 
     /// <summary>The size at which every line of <paramref name="text"/> fits <paramref name="width"/>, at most <paramref name="baseSize"/>.</summary>

@@ -67,6 +67,8 @@ public static class ScreenKit
         var label = obj.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
+        // A longer language's words shrink the text to its box rather than run out of it.
+        FitText.Attach(label, fontSize);
         return label;
     }
 
@@ -106,7 +108,7 @@ public static class ScreenKit
         var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, size.Y * 0.42f);
         label.Outline = UiColors.CaptionShadow;
         // Long captions get a smaller size, so the caption as drawn fits the pill.
-        FitText.Attach(label, size.Y * 0.42f, size.X * 0.86f);
+        FitText.Attach(label, size.Y * 0.42f, 0.86f);
         return button;
     }
 

@@ -50,7 +50,7 @@ public static class SettingsPanel
         rect.SizeDelta = rect.SizeDelta with { X = CaptionWidth };
         rect.AnchoredPosition = new Vector2(RowLeft + CaptionWidth / 2f, y);
         label.Align = TextAlign.Left;
-        FitText.Attach(label, fontSize, CaptionWidth);
+        FitText.Attach(label, fontSize);
         return label;
     }
 

@@ -1,3 +1,4 @@
+using Zestrove.Game.Ui;
 using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
@@ -122,6 +123,7 @@ public static class HouseAdViews
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = colour;
+        FitText.Attach(label, fontSize);
         return label;
     }
 }
