@@ -59,14 +59,32 @@ list_natives() {
     done
 }
 
+# The languages of the game's texts: English and one per translated catalogue (Catalogue.TAG.resx).
+catalogue_languages=en$(for f in src/Zestrove.Game/Language/Catalogue.*.resx; do f=${f##*/Catalogue.}; printf ';%s' "${f%.resx}"; done)
+
+# The font the game falls back to for the characters its main font lacks (Japanese, Chinese): Debian's
+# Droid Sans Fallback, copied with its licence into the publish's fonts/ (never committed).
+fallback_font=/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf
+fallback_licence=/usr/share/doc/fonts-droid-fallback/copyright
+bundle_fallback_font() {
+  [ -f "$fallback_font" ] && [ -f "$fallback_licence" ] ||
+    { echo "package.sh: $fallback_font missing (apt-get install fonts-droid-fallback)" >&2; exit 1; }
+  install -D -m 644 "$fallback_font" "$1/fonts/DroidSansFallbackFull.ttf"
+  install -m 644 "$fallback_licence" "$1/fonts/DroidSansFallbackFull.copyright"
+}
+
 publish() {
   local rid=$1 dir=$out/publish/$1
   echo "== publish $rid"
   rm -rf "$dir"
-  # The game's texts are English and it runs with invariant globalization: no satellite resources.
+  # Satellite resources only for the languages of the game's own catalogue (not every one a library ships).
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-    -p:SatelliteResourceLanguages=en -p:DebugType=none -p:DebugSymbols=false \
+    "-p:SatelliteResourceLanguages=$catalogue_languages" -p:DebugType=none -p:DebugSymbols=false \
     -o "$dir" -v quiet -nologo
+  for tag in ${catalogue_languages//;/ }; do
+    [ "$tag" = en ] || [ -f "$dir/$tag/Zestrove.Game.resources.dll" ] || { echo "package.sh: $rid publish lacks the $tag texts" >&2; exit 1; }
+  done
+  bundle_fallback_font "$dir"
   for lib in $(required_natives "$rid"); do
     [ -f "$dir/$lib" ] || { echo "package.sh: $rid publish lacks $lib" >&2; exit 1; }
   done

@@ -39,5 +39,6 @@ public static class ClassWideState
         ThemeSelectionScript.ResetStatics();
         PlayerOptions.ResetStatics();
         Language.Texts.ResetStatics();
+        GameOverRules.ResetStatics();
     }
 }

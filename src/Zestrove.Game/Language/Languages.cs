@@ -25,8 +25,8 @@ public static class Languages
         new("pl", "Polski"),
         new("ru", "Русский"),
         new("tr", "Türkçe"),
-        new("ja", "日本語", BreaksAnywhere: true),
-        new("zh-Hans", "简体中文", BreaksAnywhere: true),
+        new("ja", "日本語"),
+        new("zh-Hans", "简体中文"),
     ];
 
     /// <summary>The language of <paramref name="tag"/> (any letter case, the pseudo-language too), or null.</summary>

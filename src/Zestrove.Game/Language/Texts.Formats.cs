@@ -3,7 +3,7 @@ namespace Zestrove.Game.Language;
 // The catalogue's texts with numbers in them, each filled in by its language's own pattern.
 public static partial class Texts
 {
-    public static string LoadingPercent(int percent) => Format(nameof(LoadingPercent), percent);
+    public static string LoadingPercent(float percent) => Format(nameof(LoadingPercent), percent);
     public static string SettingsPercent(int percent) => Format(nameof(SettingsPercent), percent);
     public static string LanguageFromSystem(string languageName) => Format(nameof(LanguageFromSystem), languageName);
     public static string WinScore(int score) => Format(nameof(WinScore), score);
@@ -19,6 +19,8 @@ public static partial class Texts
     public static string SpinBonusOffer(int seconds) => Format(nameof(SpinBonusOffer), seconds);
     public static string VideoOffer(int seconds) => Format(nameof(VideoOffer), seconds);
     public static string ExtraSeconds(int seconds) => Format(nameof(ExtraSeconds), seconds);
+    /// <summary>The spin bonus's pop-up, which English writes without a space ("+10sec.").</summary>
+    public static string BonusSeconds(int seconds) => Format(nameof(BonusSeconds), seconds);
     public static string NextSpinIn(string countdown) => Format(nameof(NextSpinIn), countdown);
     public static string HoursLeft(long hours, long minutes, long seconds) => Format(nameof(HoursLeft), hours, minutes, seconds);
     public static string DaysLeft(long days, long hours) => Format(nameof(DaysLeft), days, hours);

@@ -23,7 +23,11 @@ public static partial class Texts
     /// <summary>Counts the language changes, so a text composed once can tell it is out of date.</summary>
     public static int Generation { get; private set; }
 
-    public static void ResetStatics() => Use(Languages.English);
+    public static void ResetStatics()
+    {
+        Current = Languages.English;
+        Generation = 0;
+    }
 
     /// <summary>Shows texts in <paramref name="language"/> from now on.</summary>
     public static void Use(GameLanguage language)

@@ -111,7 +111,7 @@ public sealed class WelcomeUI : Component
 
     /// <summary>The percentage label for a fill: whole percent, at least two digits, never above 100.</summary>
     public static string PercentText(float fill) =>
-        Texts.LoadingPercent((int)(Math.Clamp(fill, 0f, 1f) * 100f));
+        Texts.LoadingPercent(Math.Clamp(fill, 0f, 1f) * 100f);
 
     private void StepLoadingBar()
     {

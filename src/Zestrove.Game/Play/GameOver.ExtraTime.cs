@@ -112,7 +112,7 @@ public sealed partial class GameOver
     {
         spinBonusPanel?.SetActive(false);
         var seconds = SpinBonus.Seconds;
-        AnnounceExtraTime(Texts.ExtraSeconds(seconds), seconds);
+        AnnounceExtraTime(Texts.BonusSeconds(seconds), seconds);
         SpinBonus.Clear(World.Services.Preferences);
     }
 

@@ -68,6 +68,13 @@ public static class GameOverRules
     private static readonly string?[] LabelCache = new string?[3600];
     private static int _labelsLanguage;
 
+    /// <summary>Forgets the clock labels made so far (a fresh process has none).</summary>
+    public static void ResetStatics()
+    {
+        Array.Clear(LabelCache);
+        _labelsLanguage = 0;
+    }
+
     /// <summary>Makes the labels a level will show before it starts, so its frames make no garbage.</summary>
     public static void WarmLabels(float limit)
     {

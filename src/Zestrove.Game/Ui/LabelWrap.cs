@@ -9,12 +9,15 @@ namespace Zestrove.Game.Ui;
 /// Breaks its label's lines so each fits the label's box as the font draws it: labels draw one line per
 /// text line, and the long captions and share texts must fit their cards. Lines break at spaces; a word
 /// wider than a whole line (a store address) breaks after a slash, question mark, ampersand, equals
-/// sign, dot or hyphen where it can, else where the line is full.
+/// sign, dot or hyphen where it can, else where the line is full: Japanese and Chinese, written without
+/// spaces, break between any two characters, but a closing mark (。、」) never starts a line.
 /// </summary>
 public sealed class LabelWrap : Component
 {
     /// <summary>A drawn line's height as a share of the font's line height, with a little room.</summary>
     public const float LineSpacing = 1.1f;
+    /// <summary>Marks that close a phrase, which stay on the line before them.</summary>
+    private const string ClosingMarks = "。、，．！？：；）」』】〉》”’ー…";
     private string? _wrapped;
 
     protected override void Update()
@@ -90,6 +93,7 @@ public sealed class LabelWrap : Component
         while (full > 1 && !fit.Fits(word[..full])) full--;
         for (var i = full - 1; i > full / 3; i--)
             if (word[i] is '/' or '?' or '&' or '=' or '.' or '-') return i + 1;
+        while (full > 1 && ClosingMarks.Contains(word[full])) full--;
         return full;
     }
 }
