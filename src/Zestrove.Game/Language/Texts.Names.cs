@@ -95,4 +95,5 @@ public static partial class Texts
     public static string AdTag => Get(nameof(AdTag));
     public static string SkipAd => Get(nameof(SkipAd));
     public static string GameName => Get(nameof(GameName));
+    public static string LogoTagline => Get(nameof(LogoTagline));
 }

@@ -94,7 +94,7 @@ public static class WelcomeScene
         var screen = FullScreen(world, canvas, "LoadingScreen");
         // Takes every press while the menu loads; the menu behind is not yet shown anyway.
         Cover(world, screen, "Shade", Color4.Clear);
-        Picture(world, screen, "Logo", "menu_logo", Top, new Vector2(0, -560), new Vector2(960, 480));
+        MenuLogo.Add(world, screen, Top, new Vector2(0, -560), new Vector2(960, 480));
         var bar = Picture(world, screen, "LoadingBar", "loading_pill", Top, new Vector2(0, -1330), new Vector2(780, 120));
         bar.SliceBorder = 58;
         var fill = Picture(world, bar.GameObject, "LoadingFill", "loading_pill_fill", Centre, Vector2.Zero, Vector2.Zero);
@@ -114,7 +114,7 @@ public static class WelcomeScene
     private static GameObject MainMenu(World world, GameObject canvas, WelcomeUI ui)
     {
         var menu = FullScreen(world, canvas, "MainMenu");
-        Picture(world, menu, "Logo", "menu_logo", Top, new Vector2(0, -330), new Vector2(900, 450));
+        MenuLogo.Add(world, menu, Top, new Vector2(0, -330), new Vector2(900, 450));
         MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
         Wide(world, menu, "PlayButton", "button_wide_green", () => Texts.Play, new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton)
             .GameObject.AddComponent<FocusStart>();
