@@ -96,4 +96,5 @@ public static partial class Texts
     public static string SkipAd => Get(nameof(SkipAd));
     public static string GameName => Get(nameof(GameName));
     public static string LogoTagline => Get(nameof(LogoTagline));
+    public static string FolderInUse => Get(nameof(FolderInUse));
 }
