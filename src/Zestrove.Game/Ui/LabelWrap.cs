@@ -66,7 +66,8 @@ public sealed class LabelWrap : Component
             var word = words[w];
             var joined = w == 0 ? word : current + " " + word;
             // Leading blanks stay with the word: breaking there would leave an empty line.
-            if (w == 0 || current.Trim(' ').Length == 0 || fit.Fits(joined)) current = joined;
+            // A run of Japanese or Chinese wider than a line goes on where the line is, and breaks where it fills.
+            if (w == 0 || current.Trim(' ').Length == 0 || fit.Fits(joined) || (StartsWithIdeograph(word) && !fit.Fits(word))) current = joined;
             else
             {
                 sb.Append(current).Append('\n');
@@ -82,6 +83,8 @@ public sealed class LabelWrap : Component
         }
         sb.Append(current);
     }
+
+    private static bool StartsWithIdeograph(string word) => word.Length > 0 && word[0] >= '\u2E80';
 
     /// <summary>
     /// Where a too-wide word breaks: after the last address separator of the part that fits (if that
