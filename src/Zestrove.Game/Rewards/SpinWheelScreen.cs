@@ -124,7 +124,7 @@ public static class SpinWheelScreen
         prize.RaycastTarget = false;
         var prizeText = ScreenKit.Label(world, prize.GameObject, "PrizeText", "", Centre, new Vector2(0, 4), new Vector2(840, 230), 40);
         prizeText.Color = UiColors.Ink;
-        prizeText.GameObject.AddComponent<LabelWrap>();
+        LabelWrap.Attach(prizeText);
         spin.winnerRewardPanel = prize.GameObject;
         // Shown when a prize is announced; an empty card is never on show.
         prize.GameObject.SetActive(false);

@@ -20,6 +20,13 @@ public sealed class LabelWrap : Component
     private const string ClosingMarks = "。、，．！？：；）」』】〉》”’ー…";
     private string? _wrapped;
 
+    /// <summary>Makes <paramref name="label"/> break its lines to its box, at the size it was made with (not shrunk to one line).</summary>
+    public static void Attach(Label label)
+    {
+        if (label.GetComponent<FitText>() is { } fit) label.FontSize = fit.BaseSize;
+        label.GameObject.AddComponent<LabelWrap>();
+    }
+
     protected override void Update()
     {
         if (GetComponent<Label>() is not { } label || label.Text == _wrapped) return;

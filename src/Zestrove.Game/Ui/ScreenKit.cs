@@ -120,7 +120,7 @@ public static class ScreenKit
     {
         var label = Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(TextWidth, fontSize * 1.4f), fontSize);
         label.Color = UiColors.Ink;
-        if (wrap) label.GameObject.AddComponent<LabelWrap>();
+        if (wrap) LabelWrap.Attach(label);
         return label;
     }
 

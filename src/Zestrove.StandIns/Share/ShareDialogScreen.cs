@@ -29,7 +29,7 @@ public static class ShareDialogScreen
         var body = Label(world, box.GameObject, "ShareText", "", Centre, Vector2.Zero, new Vector2(740, 340), 32);
         body.Color = UiColors.Ink;
         body.Bold = false;
-        body.GameObject.AddComponent<LabelWrap>();
+        LabelWrap.Attach(body);
         dialog.bodyText = body;
         dialog.noticeText = Text(world, card, "Notice", "", -810, 36);
         Wide(world, card, "CopyButton", "button_wide_blue", () => Texts.Copy, new Vector2(-210, -920), new Vector2(360, 130), dialog.copyButton);
