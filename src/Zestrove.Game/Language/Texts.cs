@@ -27,6 +27,8 @@ public static partial class Texts
     {
         Current = Languages.English;
         Generation = 0;
+        Sets.Clear();
+        PseudoCache.Clear();
     }
 
     /// <summary>Shows texts in <paramref name="language"/> from now on.</summary>
