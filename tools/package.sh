@@ -79,7 +79,7 @@ publish() {
   rm -rf "$dir"
   # Satellite resources only for the languages of the game's own catalogue (not every one a library ships).
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-    "-p:SatelliteResourceLanguages=$catalogue_languages" -p:DebugType=none -p:DebugSymbols=false \
+    "-p:SatelliteResourceLanguages=${catalogue_languages//;/%3B}" -p:DebugType=none -p:DebugSymbols=false \
     -o "$dir" -v quiet -nologo
   for tag in ${catalogue_languages//;/ }; do
     [ "$tag" = en ] || [ -f "$dir/$tag/Zestrove.Game.resources.dll" ] || { echo "package.sh: $rid publish lacks the $tag texts" >&2; exit 1; }
