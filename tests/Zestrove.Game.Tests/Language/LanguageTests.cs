@@ -119,6 +119,7 @@ public class LanguageTests
         Assert.Equal("EINSTELLUNGEN", Title(level, "SettingsPanel"));
         Assert.Equal("PAUSE", Title(level, "PauseUI"));
         Assert.StartsWith("PUNKTE\n", level.World.Find("ScoreShown")!.GetComponent<Label>()!.Text);
+        Assert.StartsWith("Zeit\n", level.World.Find("TimeLabel")!.GetComponent<Label>()!.Text);
         Assert.Contains(level.World.Log.Lines, l => l == "language: de");
 
         // Round the end: back to following the system.
