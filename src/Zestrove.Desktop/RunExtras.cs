@@ -3,7 +3,9 @@ using System.Text.Json;
 namespace Zestrove.Desktop;
 
 /// <summary>Report fields of level-after-level play and of long runs.</summary>
-public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory)
+/// <param name="Draws">The window's drawing work; null in a headless run, which draws nothing.</param>
+public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory,
+    int GameSpeedPercent = 100, DrawTally? Draws = null)
 {
     public void Write(Utf8JsonWriter w)
     {
@@ -11,6 +13,8 @@ public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUs
         w.WriteNumber("levelsWon", LevelsWon);
         w.WriteNumber("secondsUsed", Math.Round(SecondsUsed, 3));
         w.WriteNumber("timeLimitSeconds", Math.Round(TimeLimitSeconds, 3));
+        // Only a slowed clock is named, so a run at the usual speed reports as it always did.
+        if (GameSpeedPercent != 100) w.WriteNumber("gameSpeedPercent", GameSpeedPercent);
         w.WriteStartArray("memory");
         foreach (var s in Memory)
         {
@@ -21,5 +25,6 @@ public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUs
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        Draws?.Write(w);
     }
 }

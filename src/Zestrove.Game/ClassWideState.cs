@@ -40,5 +40,6 @@ public static class ClassWideState
         PlayerOptions.ResetStatics();
         Language.Texts.ResetStatics();
         GameOverRules.ResetStatics();
+        AccessOptions.ResetStatics();
     }
 }

@@ -33,7 +33,7 @@ public static class TestServices
     /// </summary>
     public static ServiceSet With(GameSettings? settings = null, IPreferenceStore? preferences = null, IFileStore? files = null, IWebClient? web = null,
         IShareSheet? share = null, bool shareSheet = true, ILocalNotifications? notifications = null, bool clipboard = true,
-        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null, string systemLanguage = "en")
+        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null, IDesktopLook? desktopLook = null, ISpeechOutput? speech = null, string systemLanguage = "en")
     {
         var standIns = houseAds is null ? null : StandInServices.Create(houseAds, adCounts);
         return new ServiceSet
@@ -51,6 +51,8 @@ public static class TestServices
             PrimaryAds = standIns?.PrimaryAds,
             VideoAds = standIns?.VideoAds,
             TextMetrics = textMetrics ?? GuessedTextMetrics.Instance,
+            DesktopLook = desktopLook,
+            Speech = speech,
             SystemLanguage = systemLanguage,
         };
     }

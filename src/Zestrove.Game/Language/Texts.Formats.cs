@@ -35,6 +35,12 @@ public static partial class Texts
     public static string EndsIn(string seconds) => Format(nameof(EndsIn), seconds);
     public static string CloseIn(string seconds) => Format(nameof(CloseIn), seconds);
 
+    public static string SlowClock(int percent) => Format(nameof(SlowClock), percent);
+    public static string SpokenWon(int score) => Format(nameof(SpokenWon), score);
+    public static string SpokenLost(int score) => Format(nameof(SpokenLost), score);
+    public static string SpokenOn(string control) => Format(nameof(SpokenOn), control);
+    public static string SpokenOff(string control) => Format(nameof(SpokenOff), control);
+
     /// <summary>A theme's name, by its number.</summary>
     public static string ThemeName(int theme) => Get("Theme" + theme.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

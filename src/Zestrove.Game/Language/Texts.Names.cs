@@ -97,4 +97,11 @@ public static partial class Texts
     public static string GameName => Get(nameof(GameName));
     public static string LogoTagline => Get(nameof(LogoTagline));
     public static string FolderInUse => Get(nameof(FolderInUse));
+    public static string Accessibility => Get(nameof(Accessibility));
+    public static string GameSpeed => Get(nameof(GameSpeed));
+    public static string TapToLink => Get(nameof(TapToLink));
+    public static string HighContrast => Get(nameof(HighContrast));
+    public static string ReducedMotion => Get(nameof(ReducedMotion));
+    public static string SpokenMenu => Get(nameof(SpokenMenu));
+    public static string NoSpeech => Get(nameof(NoSpeech));
 }

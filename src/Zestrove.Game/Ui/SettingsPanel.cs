@@ -20,15 +20,16 @@ public static class SettingsPanel
 
     public static SettingsView Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, Name, () => Texts.SettingsTitle, new Vector2(900, 1260), out var card);
+        var screen = CardScreen.Build(world, parent, Name, () => Texts.SettingsTitle, new Vector2(900, 1400), out var card);
         var view = screen.AddComponent<SettingsView>();
         view.music = LevelRow(world, card, "Music", () => Texts.Music, -250, out view.musicValue);
         view.effects = LevelRow(world, card, "Effects", () => Texts.Effects, -440, out view.effectsValue);
         view.hint = SwitchRow(world, card, "Hint", () => Texts.HintsWhenIdle, -640);
         view.preview = SwitchRow(world, card, "Preview", () => Texts.LinkPreview, -800);
         view.language = LanguageRow(world, card, -960, view);
-        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1110), new Vector2(420, 130), view.Close);
+        AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -1095), AccessibilityPanel.Build(world, parent, screen));
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1260), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -43,7 +44,7 @@ public static class SettingsPanel
     private const float CaptionWidth = 480f;
 
     /// <summary>A row's caption, left-aligned on the card's common left edge.</summary>
-    private static Label Caption(World world, GameObject card, string name, Func<string> caption, float y, float fontSize)
+    internal static Label Caption(World world, GameObject card, string name, Func<string> caption, float y, float fontSize)
     {
         var label = ScreenKit.Text(world, card, name, caption, y, fontSize);
         var rect = label.GameObject.GetComponent<RectTransform>()!;
@@ -75,7 +76,7 @@ public static class SettingsPanel
         return slider;
     }
 
-    private static Toggle SwitchRow(World world, GameObject card, string name, Func<string> caption, float y)
+    internal static Toggle SwitchRow(World world, GameObject card, string name, Func<string> caption, float y)
     {
         Caption(world, card, name + "Caption", caption, y, 44);
         const float trackWidth = 190f;
@@ -133,12 +134,6 @@ public sealed class SettingsView : Component, IFollowsLanguage
 
     public void Close() => GameObject.SetActive(false);
 
-    /// <summary>The back key closes the card too (the screen under it hears the key as well).</summary>
-    protected override void Update()
-    {
-        if (World.Input.BackWentDown) Close();
-    }
-
     internal void Wire()
     {
         if (music is not null) music.OnValueChanged = v => Changed(() => PlayerOptions.MusicLevel = v);
@@ -174,7 +169,7 @@ public sealed class SettingsView : Component, IFollowsLanguage
         finally { _showing = false; }
     }
 
-    private static void ShowSwitch(Toggle? toggle, bool on)
+    internal static void ShowSwitch(Toggle? toggle, bool on)
     {
         if (toggle is null) return;
         toggle.SetIsOnWithoutNotify(on);
