@@ -40,6 +40,7 @@ public sealed class SpokenMenu : Component
             _focusSaid = null;
             return;
         }
+        speech.UseLanguage(SpeechTag(Texts.Current));
         SayNewCards(speech);
         // The control is said when the focus moves, and when the keys first show where it stands.
         var focus = World.Ui.Focus;
@@ -121,4 +122,8 @@ public sealed class SpokenMenu : Component
         }
         return text.ToString();
     }
+
+    /// <summary>The speech service's name for a language: Chinese as "zh", the pseudo-language as the English it is.</summary>
+    private static string SpeechTag(GameLanguage language) =>
+        language.IsPseudo ? Languages.EnglishTag : language.Tag == "zh-Hans" ? "zh" : language.Tag;
 }
