@@ -49,6 +49,9 @@ public static partial class Texts
         return SetOf(Current)?.GetString(key) ?? english;
     }
 
+    /// <summary>The text under <paramref name="key"/>, or null when the catalogue has no such text.</summary>
+    public static string? Find(string key) => Resources.GetString(key, CultureInfo.InvariantCulture) is null ? null : Get(key);
+
     /// <summary>The text under <paramref name="key"/> with its <c>{0}</c>, <c>{1}</c>… filled in.</summary>
     public static string Format(string key, params object?[] values) => string.Format(CultureInfo.InvariantCulture, Get(key), values);
 

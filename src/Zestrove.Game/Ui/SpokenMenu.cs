@@ -110,10 +110,14 @@ public sealed class SpokenMenu : Component
         return obj.Parent?.FindChild(captionName)?.GetComponent<Label>()?.Text;
     }
 
-    /// <summary>"SettingsButton" as "Settings", "MoreGamesButton" as "More games".</summary>
+    /// <summary>
+    /// A control without a caption by its name: the catalogue's ("SettingsButton" as its "ControlSettings"
+    /// text), else the name in words ("MoreGamesButton" as "More games").
+    /// </summary>
     private static string Words(string name)
     {
         if (name.EndsWith("Button", StringComparison.Ordinal) && name.Length > 6) name = name[..^6];
+        if (Texts.Find("Control" + name) is { } named) return named;
         var text = new StringBuilder();
         foreach (var c in name)
         {

@@ -121,6 +121,8 @@ public class LanguageTests
         Assert.StartsWith("PUNKTE\n", level.World.Find("ScoreShown")!.GetComponent<Label>()!.Text);
         Assert.StartsWith("Zeit\n", level.World.Find("TimeLabel")!.GetComponent<Label>()!.Text);
         Assert.Contains(level.World.Log.Lines, l => l == "language: de");
+        // The spoken menu names a picture button in the language too.
+        Assert.Equal("Weiter", Zestrove.Game.Ui.SpokenMenu.NameOf(Live(level, "ResumeButton").GetComponent<Button>()!));
 
         // Round the end: back to following the system.
         for (var i = 0; i < Languages.All.Count - 1; i++) { level.Harness.Tap(button); level.Run(0.1); }
