@@ -41,8 +41,8 @@ font_source=/usr/share/fonts/truetype/dejavu/$font_name
 [ -f "$font_source" ] || { echo "package.sh: $font_source not found (apt-get install fonts-dejavu-core)" >&2; exit 1; }
 # The font text falls back to for the characters DejaVu lacks (Japanese, Chinese), from Debian's fonts-droid-fallback.
 fallback_name=DroidSansFallbackFull.ttf
-fallback_dir=usr/share/fonts/truetype/droid
-fallback_source=/$fallback_dir/$fallback_name
+fallback_dir=share/fonts/truetype/droid
+fallback_source=/usr/$fallback_dir/$fallback_name
 [ -f "$fallback_source" ] || { echo "package.sh: $fallback_source not found (apt-get install fonts-droid-fallback)" >&2; exit 1; }
 # The languages of the game's texts: English and one per translated catalogue (Catalogue.TAG.resx).
 catalogue_languages=en$(for f in src/Zestrove.Game/Language/Catalogue.*.resx; do f=${f##*/Catalogue.}; printf ';%s' "${f%.resx}"; done)
