@@ -317,7 +317,7 @@ public static class LevelMapScreen
         card.SliceBorder = 70;
         var header = ScreenKit.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
         header.RaycastTarget = false;
-        var level = ScreenKit.Label(world, header.GameObject, "LevelText", "LEVEL 01", centre, new Vector2(0, 14), new Vector2(600, 110), 74);
+        var level = ScreenKit.Label(world, header.GameObject, "LevelText", Texts.CardLevel(1), centre, new Vector2(0, 14), new Vector2(600, 110), 74);
         level.Outline = new Color4(0.45f, 0.08f, 0.08f);
         follow.levelText = level;
 
@@ -337,7 +337,7 @@ public static class LevelMapScreen
         plaque.Color = new Color4(0.55f, 0.33f, 0.16f, 0.9f);
         plaque.SliceBorder = 28;
         plaque.RaycastTarget = false;
-        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 96), 50);
+        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", Texts.CardHighScore(0), centre, Vector2.Zero, new Vector2(580, 96), 50);
         score.Color = new Color4(1f, 0.93f, 0.7f);
         follow.scoreText = score;
 
