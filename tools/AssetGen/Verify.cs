@@ -27,6 +27,7 @@ internal static class Verify
         yield return ("popup_minus5.png", 200, 100); yield return ("popup_10.png", 200, 100); yield return ("popup_20.png", 260, 130);
         yield return ("banner_great.png", 700, 220); yield return ("banner_amazing.png", 700, 220);
         yield return ("line_piece.png", 40, 160);
+        yield return ("line_joint.png", 64, 64);
         yield return ("line_glow.png", 64, 160);
         yield return ("blast_glow.png", 160, 160);
         foreach (var tip in new[] { "frozen", "area", "line", "cross" }) yield return ($"tip_{tip}.png", 560, 340);

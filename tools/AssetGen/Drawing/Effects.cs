@@ -23,6 +23,7 @@ internal static class Effects
         Render(o, "banner_great.png", 700, 220, c => Banner(c, "GREAT!", Hex("#FFF36B"), Hex("#FF9A1E"), Hex("#E0452A")));
         Render(o, "banner_amazing.png", 700, 220, c => Banner(c, "AMAZING!", Hex("#FFB3F0"), Hex("#FF4FB8"), Hex("#8A2BE2")));
         Render(o, "line_piece.png", 40, 160, LinePiece);
+        Render(o, "line_joint.png", 64, 64, LineJoint);
         Render(o, "line_glow.png", 64, 160, LineGlow);
         Render(o, "blast_glow.png", 160, 160, BlastGlow);
     }
@@ -412,17 +413,34 @@ internal static class Effects
         result.Dispose();
     }
 
+    /// <summary>
+    /// Width of the link bar's dark edge as a share of its width: dark against every fruit colour, so a
+    /// bar tinted like its own fruit still reads over it (yellow over bananas too).
+    /// </summary>
+    private const float LineEdge = 0.2f;
+
+    private static readonly SKColor LineInk = Hex("#1C1030");
+
+    /// <summary>
+    /// The link bar: a narrow white core the game tints with the kind's colour between two dark edges.
+    /// Square ends: the round joint under each end (<see cref="LineJoint"/>) rounds them off.
+    /// </summary>
     private static void LinePiece(SKCanvas c)
     {
-        var bar = new SKRect(7, 3, 33, 157);
-        using (var glow = Blurred(Fill(A(SKColors.White, 0.45f)), 3.5f))
-            c.DrawRoundRect(bar, 13, 13, glow);
+        const float w = 40, h = 160, edge = w * LineEdge;
+        using (var ink = Fill(A(LineInk, 0.9f))) c.DrawRect(0, 0, w, h, ink);
         using var fill = Fill(SKColors.White);
-        fill.Shader = Linear(7, 0, 33, 0, [Hex("#BDBDBD"), Hex("#F2F2F2"), Hex("#FFFFFF"), Hex("#F2F2F2"), Hex("#BDBDBD")], [0, 0.3f, 0.5f, 0.7f, 1]);
-        c.DrawRoundRect(bar, 13, 13, fill);
-        using var core = Blurred(Fill(A(SKColors.White, 0.95f)), 1.5f);
-        c.DrawRoundRect(new SKRect(16, 10, 24, 150), 4, 4, core);
-        using var edge = Stroke(A(Hex("#9A9A9A"), 0.8f), 1.5f);
-        c.DrawRoundRect(bar, 13, 13, edge);
+        fill.Shader = Linear(edge, 0, w - edge, 0, [Hex("#D8D8D8"), Hex("#FFFFFF"), Hex("#D8D8D8")], [0, 0.4f, 1]);
+        c.DrawRect(edge, 0, w - 2 * edge, h, fill);
+    }
+
+    /// <summary>A round joint as wide as the link bar, with the same dark edge, drawn under the bar's ends.</summary>
+    private static void LineJoint(SKCanvas c)
+    {
+        const float size = 64, edge = size * LineEdge;
+        using (var ink = Fill(A(LineInk, 0.9f))) c.DrawCircle(size / 2, size / 2, size / 2 - 0.5f, ink);
+        using var fill = Fill(SKColors.White);
+        fill.Shader = Radial(size / 2, size / 2, size / 2 - edge, [Hex("#FFFFFF"), Hex("#E4E4E4")]);
+        c.DrawCircle(size / 2, size / 2, size / 2 - edge, fill);
     }
 }
