@@ -16,7 +16,7 @@ internal static class Verify
                 yield return (ThemeCatalogue.Fruit(t, k) + ".png", 160, 160);
                 yield return (ThemeCatalogue.FruitSelected(t, k) + ".png", 160, 160);
             }
-            yield return (ThemeCatalogue.Background(t) + ".png", Drawing.Gfx.WideWidth, 1920);
+            yield return (ThemeCatalogue.Background(t) + ".png", Drawing.Gfx.SceneWidth, Drawing.Gfx.SceneHeight);
             yield return (ThemeCatalogue.Board(t) + ".png", 1000, 1000);
             yield return (ThemeCatalogue.Foreground(t) + ".png", 1080, 1920);
             yield return (ThemeCatalogue.Ground(t) + ".png", 1080, 190);
@@ -44,8 +44,8 @@ internal static class Verify
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         foreach (var n in new[] { "points", "time" }) yield return ($"howto_{n}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
-        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", Drawing.Gfx.WideWidth, 1920);
-        yield return ("startup_bg.png", Drawing.Gfx.WideWidth, 1920); yield return ("menu_logo.png", 1200, 600);
+        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", Drawing.Gfx.SceneWidth, Drawing.Gfx.SceneHeight);
+        yield return ("startup_bg.png", Drawing.Gfx.SceneWidth, Drawing.Gfx.SceneHeight); yield return ("menu_logo.png", 1200, 600);
         yield return ("loading_pill.png", 780, 120); yield return ("loading_pill_fill.png", 756, 96);
         yield return ("spinner.png", 256, 256); yield return ("badge.png", 96, 96);
         yield return ("menu_halo.png", 1024, 1024);
