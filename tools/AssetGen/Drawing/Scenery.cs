@@ -381,7 +381,15 @@ internal static class Scenery
             default: NightFrame(c, rng); break;
         }
         c.Restore();
+        // Beside a wide level the frame's side edges stand in open scenery: the props there fade out
+        // towards the edge rather than end in a straight cut.
+        using var fade = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        fade.Shader = Linear(0, 0, W, 0, [SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent], [0, SideFade, 1 - SideFade, 1]);
+        c.DrawRect(0, 0, W, H, fade);
     }
+
+    /// <summary>Share of the foreground's width over which each side edge fades out.</summary>
+    private const float SideFade = 0.045f;
 
     private static void Leaf(SKCanvas c, float x, float y, float len, float angle, SKColor col)
     {
