@@ -35,10 +35,10 @@ public static class BoardFeedback
     {
         var line = EffectTemplates.Sprite(world, null, "line", "line_piece", LinePieceSize, 20, template: true);
         var bar = line.GetComponent<SpriteRenderer>()!;
-        bar.Color = new Color4(1, 1, 1, 0.95f);
         bar.Clip = PlayScene.BoardInner;
         Halo(world, line);
         Joints(world, line);
+        LinePiece.Tint(bar, new Color4(1, 1, 1, 0.95f));
         return line;
     }
 

@@ -26,6 +26,15 @@ public static class LinePiece
         }
     }
 
+    /// <summary>Colours a piece and its joints alike, so the bar stays one colour round its bends.</summary>
+    public static void Tint(SpriteRenderer piece, Color4 color)
+    {
+        piece.Color = color;
+        var obj = piece.GameObject;
+        for (var i = 0; i < obj.ChildCount; i++)
+            if (obj.GetChild(i) is { Name: JointName } joint && joint.GetComponent<SpriteRenderer>() is { } r) r.Color = color;
+    }
+
     /// <summary>Shows or hides a piece with its joints (its halo follows the link's glow).</summary>
     public static void Show(SpriteRenderer piece, bool shown)
     {

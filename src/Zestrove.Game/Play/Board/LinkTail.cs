@@ -44,7 +44,7 @@ public sealed class LinkTail : Component
         LinePiece.Stretch(obj, length);
         var kind = select[^1].GetComponent<Fruit>()?.type ?? 0;
         var c = kind >= 1 && kind <= colors.Length ? colors[kind - 1] : Color4.White;
-        piece.Color = c.WithAlpha(0.7f);
+        LinePiece.Tint(piece, c.WithAlpha(0.7f));
         LinePiece.Show(piece, true);
     }
 }

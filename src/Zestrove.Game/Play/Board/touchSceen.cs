@@ -166,7 +166,7 @@ public sealed class touchSceen : Component
         {
             LinePiece.Stretch(line, Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
             var kind = obj1.GetComponent<Fruit>()?.type ?? 0;
-            if (kind >= 1 && kind <= lineColors.Length) sprite.Color = lineColors[kind - 1];
+            if (kind >= 1 && kind <= lineColors.Length) LinePiece.Tint(sprite, lineColors[kind - 1]);
         }
         GlobalValues.Lines.Add(line);
     }

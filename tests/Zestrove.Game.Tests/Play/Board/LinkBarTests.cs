@@ -45,8 +45,9 @@ public class LinkBarTests
                 // Round: as tall as wide, whatever the stretch of its bar, and as wide as the bar.
                 Assert.Equal(size.X, size.Y, 3);
                 Assert.Equal(bar.BaseSize.X * piece.LossyScale.X, size.X, 3);
-                // Drawn under the bars, so only its rim outside them shows.
+                // Drawn under the bars, so only its rim outside them shows, and in the bar's colour.
                 Assert.True(j.SortingOrder < bar.SortingOrder, piece.Name);
+                Assert.Equal(bar.Color, j.Color);
             }
         }
         // The pieces between fruits end on the fruits' centres.
