@@ -57,8 +57,9 @@ internal static class Verify
         yield return ("spin_pointer.png", 110, 150); yield return ("spin_glow.png", 256, 256); yield return ("spin_badge.png", 96, 96);
         for (int i = 0; i < 8; i++) yield return ($"spin_icon_{i}.png", 128, 128);
         for (int b = 0; b < 5; b++) yield return ($"map_band_{b}.png", 1080, 1920);
+        for (int b = 0; b < 5; b++) yield return ($"map_sides_{b}.png", Drawing.MapArt.SideW, Drawing.MapArt.SideH);
         for (int b = 0; b < 4; b++) yield return ($"map_join_{b}.png", 1080, 540);
-        yield return ("map_start.png", 1080, 540);
+        yield return ("map_start.png", 1080, 540); yield return ("map_start_side.png", 1080, 540);
         foreach (var i in new[] { "locked", "open", "done" }) yield return ($"map_item_{i}.png", 220, 220);
         for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
@@ -99,7 +100,7 @@ internal static class Verify
             using var bmp = SKBitmap.Decode(path);
             if (bmp == null) { problems.Add($"unreadable {name}"); continue; }
             if (bmp.Width != w || bmp.Height != h) problems.Add($"{name} is {bmp.Width}x{bmp.Height}, expected {w}x{h}");
-            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("map_band_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
+            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("map_band_") || name.StartsWith("map_sides_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
             if (opaqueWanted && !AllOpaque(bmp)) problems.Add($"{name} should be opaque");
             if (name.StartsWith("fg_") && !ClearInside(bmp, Drawing.Scenery.BoardClear)) problems.Add($"{name} covers the board area");
             if (print) Console.WriteLine($"  sprites/{name,-28} {bmp.Width}x{bmp.Height}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");
