@@ -197,8 +197,8 @@ public static class LevelMapScreen
     /// <summary>The meadow beside the column: the column's own without its two trees, which would repeat.</summary>
     private const string StartSideSprite = "map_start_side";
 
-    /// <summary>Width of the band scenery beside and under the column, in column widths (a 21:9 window at the map's smallest scale).</summary>
-    private const int SideScenery = 5;
+    /// <summary>Width of the band scenery beside and under the column, in column widths (a 32:9 window at the map's smallest scale).</summary>
+    private const int SideScenery = 9;
 
     /// <summary>
     /// The landmarks (joins, dividers, the meadow) go on beside the column: each repeats seamlessly

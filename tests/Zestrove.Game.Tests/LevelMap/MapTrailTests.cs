@@ -199,11 +199,11 @@ public sealed class MapTrailTests
         {
             var column = tile.GetComponent<SpriteRenderer>()!;
             var sides = tile.Children.Select(c => c.GetComponent<SpriteRenderer>()).Single(r => r is not null)!;
-            // The band's own side scenery, centred under its tile, wider than a 21:9 window shows at the
+            // The band's own side scenery, centred under its tile, wider than a 32:9 window shows at the
             // map's smallest scale, in the tile's light.
             Assert.Equal(column.Sprite!.Name!.Replace("map_band_", "map_sides_"), sides.Sprite!.Name);
             Assert.Equal(tile.Position.X, sides.GameObject.Position.X, 3);
-            Assert.True(sides.BaseSize.X >= 5 * column.BaseSize.X - 0.001f && sides.SortingOrder < -100, tile.Name); // under every column tile
+            Assert.True(sides.BaseSize.X >= 9 * column.BaseSize.X - 0.001f && sides.SortingOrder < -100, tile.Name); // under every column tile
             Assert.Equal(column.Color, sides.Color);
         }
     }

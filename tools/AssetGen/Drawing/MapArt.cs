@@ -73,11 +73,14 @@ internal static class MapArt
 
     private static uint BandSeed(int band) => (uint)(101 + band * 7);
 
-    /// <summary>Tiles of a band's side scenery on each side of the column.</summary>
-    public const int SideTiles = 2;
+    /// <summary>Tiles of a band's side scenery on each side of the column: enough for a 32:9 window at the map's smallest scale.</summary>
+    public const int SideTiles = 4;
 
-    /// <summary>The side scenery's size in pixels: the column and its sides at a third of the column's sharpness.</summary>
-    public const int SideW = TileW * (2 * SideTiles + 1) / 3, SideH = TileH / 3;
+    /// <summary>
+    /// The side scenery's size in pixels: the column and its sides at a quarter of the column's
+    /// sharpness (about a pixel to a pixel in a 1080-high window), 4.7 MB once decoded.
+    /// </summary>
+    public const int SideW = TileW * (2 * SideTiles + 1) / 4, SideH = TileH / 4;
 
     /// <summary>
     /// A band's scenery beside the column, as one scene across the column and <see cref="SideTiles"/>
