@@ -96,11 +96,16 @@ internal static class MapArt
         for (int k = -SideTiles; k <= SideTiles; k++)
         {
             c.Save();
-            c.Translate((k + SideTiles) * TileW, 0);
+            // Side tiles sit a little away from the column, so none of their props reaches under it,
+            // where the column's own tile would cut it off.
+            c.Translate((k + SideTiles) * TileW + Math.Sign(k) * SideClearance, 0);
             BandProps(c, band, new Rng(k == 0 ? BandSeed(band) : BandSeed(band) + 9973u * (uint)(k + SideTiles + 1)));
             c.Restore();
         }
     }
+
+    /// <summary>How far each side tile's props keep out from the column: the widest prop reaches this far past its tile.</summary>
+    private const float SideClearance = 160;
 
     /// <summary>The band's flat colour with a gentle light and shade that repeats twice per tile.</summary>
     private static void BandGround(SKCanvas c, int band, float width)
