@@ -25,7 +25,7 @@ public static class SettingsPanel
         view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
         view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
         view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
-        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
         ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -950), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
@@ -119,12 +119,6 @@ public sealed class SettingsView : Component
     }
 
     public void Close() => GameObject.SetActive(false);
-
-    /// <summary>The back key closes the card too (the screen under it hears the key as well).</summary>
-    protected override void Update()
-    {
-        if (World.Input.BackWentDown) Close();
-    }
 
     internal void Wire()
     {

@@ -63,6 +63,7 @@ public sealed class UiFocus
             Shown = true;
             if (nav.PageStep != 0) Page(nav.PageStep);
             // Focus lost with its screen goes to the primary control of what is up now, if it has one.
+            if (Focused is null && _start is not null && _candidates.Contains(_start)) Focused = _start;
             if (Focused is null && StartAmongCandidates() is { } start) Focused = _start = start;
             if (Focused is null)
             {
@@ -78,7 +79,23 @@ public sealed class UiFocus
             // by its hover look: Enter presses either before the frame is seen.
             else if (nav.ConfirmWentDown && (Focused == _start || Focused == PointerOn)) Press(Focused);
         }
+        else if (Shown && Focused is not null && _world.StructureVersion != _checkedVersion) StayOnScreen();
         UpdateRing();
+    }
+
+    private long _checkedVersion = -1;
+
+    /// <summary>
+    /// Screens came or went while the frame shows: a frame left on a control that a card now covers
+    /// goes to the card's main control.
+    /// </summary>
+    private void StayOnScreen()
+    {
+        _checkedVersion = _world.StructureVersion;
+        CollectCandidates();
+        // Only a card takes the frame this way; an advert's own button takes it when that shows.
+        if (_candidates.Contains(Focused!) || FocusScope.Topmost(_items)?.GetComponent<FocusScope>() is null) return;
+        Focused = _start is not null && _candidates.Contains(_start) ? _start : StartAmongCandidates() ?? FirstInReadingOrder();
     }
 
     /// <summary>The mouse moved onto a control: it is the focused one from now (the frame, if shown, moves there).</summary>
@@ -96,9 +113,12 @@ public sealed class UiFocus
     {
         _candidates.Clear();
         UiDrawList.Collect(_world, _items);
+        // A card on top keeps the keys among its own controls.
+        var scope = FocusScope.Topmost(_items);
         foreach (var item in _items)
         {
             if (ControlOf(item.Object) is not { } control) continue;
+            if (scope is not null && !FocusScope.Within(control.GameObject, scope)) continue;
             if (!IsLive(control) || !Reachable(control)) continue;
             if (!_candidates.Contains(control)) _candidates.Add(control);
         }

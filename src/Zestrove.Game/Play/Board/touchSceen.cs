@@ -36,6 +36,14 @@ public sealed class touchSceen : Component
     public Color4[] lineColors = Array.Empty<Color4>();
     /// <summary>The keyboard and gamepad cursor; while it presses, the fruit under it is the fruit under the pointer.</summary>
     public BoardCursor? cursor;
+    /// <summary>Where the input that holds the link is, on the screen: the cursor's cell while keys link, else the pointer.</summary>
+    public Vector2 HoldPoint { get; private set; }
+    private int _screenVersion = -1;
+    /// <summary>
+    /// The window changed size under a held link: the board moved under a pointer that did not, so the
+    /// link waits, as a finger that has not lifted, until the pointer comes back onto its end or a neighbour.
+    /// </summary>
+    private bool _regrip;
 
     private AudioSource? _voice;
 
@@ -51,17 +59,24 @@ public sealed class touchSceen : Component
     /// Switched off mid-drag (a screen took the input), the release would never be seen: the hold ends
     /// here, and the first frame back resolves the link as a release would.
     /// </summary>
-    protected override void OnDisable() => isHold = false;
+    protected override void OnDisable() => isHold = PauseComing = false;
 
     protected override void Update()
     {
         var input = World.Input;
         var keys = cursor is { Driving: true };
         var pointerPosition = keys ? cursor!.ScreenPoint : input.PointerPosition;
+        HoldPoint = pointerPosition;
         var wentDown = keys ? cursor!.WentDown : input.PointerWentDown;
         var wentUp = keys ? cursor!.WentUp : input.PointerWentUp;
+        if (World.Screen.Version != _screenVersion)
+        {
+            _regrip = isHold;
+            _screenVersion = World.Screen.Version;
+        }
         if (wentDown && GlobalValues.cdstart)
         {
+            _regrip = false;
             ms = false;
             start = false;
             ObjStart = null;
@@ -78,6 +93,14 @@ public sealed class touchSceen : Component
             GlobalValues.DestroyFruit(soundeff.Length > 2 ? soundeff[2] : null);
             GlobalValues.FruitSelect.Clear();
             currItem = 0;
+        }
+        // The player switched to another window: the level waits under its pause card (no advert: nobody is there to see it).
+        if (input.FocusWentAway && GlobalValues.cdstart && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI
+            && GameOver.instane is not { gameover: true })
+        {
+            PauseUI?.SetActive(true);
+            GlobalValues.isPause = true;
+            return;
         }
         if (input.BackWentDown && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
         {
@@ -108,6 +131,11 @@ public sealed class touchSceen : Component
         var F = hit.GetComponent<Fruit>();
         // A cleared fruit lingers invisibly for half a second; it must not join a new link.
         if (F is null || F.InviRenderer) return;
+        if (_regrip)
+        {
+            if (start && hit != ObjStart && !distanceCheck(ObjStart, hit)) return;
+            _regrip = false;
+        }
         if (!start)
         {
             typeF = F.type;
@@ -188,12 +216,17 @@ public sealed class touchSceen : Component
         return MathF.Abs(a.X - b.X) <= 1 && MathF.Abs(a.Y - b.Y) <= 1;
     }
 
+    /// <summary>The pause button was pressed and its card shows after the click: nothing else may open in between.</summary>
+    public bool PauseComing { get; private set; }
+
     public IEnumerator PlayAudioClipAndPause()
     {
+        PauseComing = true;
         gm?.showSecondaryNonRewardedAd();
         yield return ClickAndWait();
         PauseUI?.SetActive(true);
         GlobalValues.isPause = true;
+        PauseComing = false;
     }
 
     public IEnumerator PlayAudioClipAndResume()
