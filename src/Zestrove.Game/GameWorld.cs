@@ -31,6 +31,8 @@ public static class GameWorld
         // The player's stored options, once, before any scene plays music or shows a settings card.
         PlayerOptions.Load(world);
         GameSetup.RegisterScenes(world);
+        Menu.AccessOptions.Load(world);
+        Ui.SpokenMenu.Build(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;
         if (start.Theme is { } theme) PlayerInfo.currLoadedtheme = theme;
         // Without a size the world keeps the portrait reference view until a window gives it one.

@@ -38,6 +38,7 @@ public static class BoardFeedback
         bar.Clip = PlayScene.BoardInner;
         Halo(world, line);
         Joints(world, line);
+        ContrastOutline.Add(world, line, 19);
         LinePiece.Tint(bar, new Color4(1, 1, 1, 0.95f));
         return line;
     }
@@ -49,6 +50,7 @@ public static class BoardFeedback
         piece.Clip = PlayScene.BoardInner;
         Halo(world, piece.GameObject).Visible = false;
         Joints(world, piece.GameObject);
+        ContrastOutline.Add(world, piece.GameObject, 18);
         LinePiece.Show(piece, false);
         return piece;
     }

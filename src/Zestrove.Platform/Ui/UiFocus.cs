@@ -26,7 +26,7 @@ public sealed class UiFocus
     private readonly List<Component> _candidates = new();
     private GameObject? _ring;
     private RectTransform? _ringRect;
-    private UiImage? _ringImage;
+    private UiImage? _ringImage, _ringInner;
     private Component? _start;
 
     internal UiFocus(World world) => _world = world;
@@ -282,8 +282,15 @@ public sealed class UiFocus
             _ringRect = _ring.AddComponent<RectTransform>();
             _ringImage = _ring.AddComponent<UiImage>();
             _ringImage.RaycastTarget = false;
+            var inner = _world.Create("FocusRingInner", _ring);
+            inner.AddComponent<RectTransform>().Fill(7);
+            _ringInner = inner.AddComponent<UiImage>();
+            _ringInner.RaycastTarget = false;
         }
         _ring.SetActive(true);
+        // High contrast: the frame is drawn black with the usual frame inside it, an outline that shows on any colour.
+        _ringImage!.Color = _world.HighContrast ? Color4.Black : Color4.White;
+        _ringInner!.Visible = _world.HighContrast;
         // Drawn in the focused control's part of the view (the HUD panel, the cards over the board, ...).
         (_ring.GetComponent<ViewPlace>() ?? _ring.AddComponent<ViewPlace>()).Part = UiDrawList.PartOf(Focused!.GameObject);
         var rect = Focused!.GetComponent<RectTransform>()!.WorldRect();
@@ -293,9 +300,11 @@ public sealed class UiFocus
         {
             _ringImage.Sprite = _world.Assets.Sprite(sprite);
             _ringImage.SliceBorder = round ? 0f : 40f;
+            _ringInner!.Sprite = _ringImage.Sprite;
+            _ringInner.SliceBorder = _ringImage.SliceBorder;
         }
         // A gentle beat so the frame reads as the keyboard's place, not as decoration.
-        var grow = 18f + 6f * MathF.Sin((float)_world.Time.UnscaledSeconds * 6f);
+        var grow = _world.ReducedMotion ? 20f : 18f + 6f * MathF.Sin((float)_world.Time.UnscaledSeconds * 6f);
         _ringRect!.At(Vector2.Zero, rect.Center, new Vector2(rect.Width + grow, rect.Height + grow));
     }
 }

@@ -74,19 +74,14 @@ public sealed class touchSceen : Component
             _regrip = isHold;
             _screenVersion = World.Screen.Version;
         }
-        if (wentDown && GlobalValues.cdstart)
-        {
-            _regrip = false;
-            ms = false;
-            start = false;
-            ObjStart = null;
-            typeF = -1;
-            isHold = true;
-            checkPause(pointerPosition);
-        }
-        if (wentUp && GlobalValues.cdstart) isHold = false;
-        if (isHold) checkTouch(pointerPosition);
+        if (AccessOptions.TapToLink) TapLink(wentDown && GlobalValues.cdstart, pointerPosition);
         else
+        {
+            if (wentDown && GlobalValues.cdstart) BeginLink(pointerPosition);
+            if (wentUp && GlobalValues.cdstart) isHold = false;
+            if (isHold) checkTouch(pointerPosition);
+        }
+        if (!isHold)
         {
             GlobalValues.DestroyLines();
             Scores.ScoreBonusSpawn(bonusScoreEffect, GlobalValues.FruitSelect.Count, soundeff, clearItemSoundFiles);
@@ -109,6 +104,41 @@ public sealed class touchSceen : Component
         }
         if (input.BackWentDown && GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
             StartRoutine(PlayAudioClipAndResume());
+    }
+
+    private void BeginLink(Vector2 pointerPosition)
+    {
+        _regrip = false;
+        ms = false;
+        start = false;
+        ObjStart = null;
+        typeF = -1;
+        isHold = true;
+        checkPause(pointerPosition);
+    }
+
+    /// <summary>
+    /// Tap to link: a tap on a fruit starts the link, a tap on a neighbour of its kind adds it, a tap on
+    /// the fruit before the end takes the end off, and a tap on the end lets the link go. Taps elsewhere
+    /// leave the link as it is, so a slip never scores it.
+    /// </summary>
+    private void TapLink(bool tapped, Vector2 pointerPosition)
+    {
+        if (!tapped) return;
+        if (!isHold)
+        {
+            BeginLink(pointerPosition);
+            checkTouch(pointerPosition);
+            // A tap beside the fruits starts nothing.
+            if (!start) isHold = false;
+            return;
+        }
+        var hit = HitAt(pointerPosition);
+        if (hit is null || hit.GetComponent<Fruit>() is not { InviRenderer: false } fruit) return;
+        var link = GlobalValues.FruitSelect;
+        if (link.Count > 0 && hit == link[^1]) { isHold = false; return; }
+        var back = link.Count >= 2 && hit == link[^2];
+        if (back || (fruit.type == typeF && GlobalValues.CheckFruitSelect(hit) && distanceCheck(ObjStart, hit))) checkTouch(pointerPosition);
     }
 
     private GameObject? HitAt(Vector2 screen)
