@@ -64,6 +64,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private Renderer? _renderer;
+    private readonly PictureLoader _pictures;
     private bool _finishing, _finished;
     private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown, _altEnterHeld;
     private Point _windowedSize, _windowedPosition;
@@ -105,6 +106,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = _placement.Width;
         _graphics.PreferredBackBufferHeight = _placement.Height;
         _windowedSize = new Point(_placement.Width, _placement.Height);
+        // The first scene's pictures decode while the window and its GL device are made.
+        _pictures = new PictureLoader(world.Assets);
+        var (viewWidth, viewHeight) = _placement.FullScreen ? DisplaySize() ?? (_placement.Width, _placement.Height) : (_placement.Width, _placement.Height);
+        Renderer.Prefetch(world, _pictures, viewWidth, viewHeight);
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
         // real-time runs measure the actual time between frames themselves. A fixed-step run's game
         // time does not depend on the wall clock, so unless asked it runs its frames back to back.
@@ -127,6 +132,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public World World => _world;
     public FrameStats Stats { get; }
+    public DrawTally Draws { get; } = new();
     /// <summary>World frames run so far.</summary>
     public long FramesRun { get; private set; }
     /// <summary>True once the first frame has been drawn (the window and device work).</summary>
@@ -145,6 +151,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             return (FirstWindowSize.FallbackWidth, FirstWindowSize.FallbackHeight);
         }
+    }
+
+    private static (int, int)? DisplaySize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { return null; }
     }
 
     protected override void Initialize()
@@ -172,7 +188,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new Renderer(GraphicsDevice, _world.Assets, _world.Log, _options.FontFile);
+        _renderer = new Renderer(GraphicsDevice, _pictures, _world.Log, _options.FontFile);
         base.LoadContent();
     }
 
@@ -222,6 +238,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Stats.Resume();
         _renderer.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         Stats.AddToLast();
+        // The device's counts run from the last present to now: this frame's drawing, the screenshot's not yet.
+        var metrics = GraphicsDevice.Metrics;
+        Draws.Record((int)metrics.DrawCount, (int)metrics.TextureCount);
+        if (!Started) LogFirstFrame();
         Started = true;
         base.Draw(gameTime);
         if (_finishing)
@@ -231,6 +251,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Exit();
         }
     }
+
+    /// <summary>How long the player waited for the window's first picture: the figure start-up work is judged by.</summary>
+    private void LogFirstFrame() => _world.Log.Write(StartupTimes.FirstFrameLine(_renderer!.PictureWait));
 
     // ---- input -----------------------------------------------------------------------------------
 

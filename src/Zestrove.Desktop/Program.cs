@@ -29,6 +29,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimes.MainEntered();
         NativeHeap.ReturnLargeBlocks();
         return Run(args, Console.Out, Console.Error);
     }
@@ -101,7 +102,9 @@ public static class Program
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
-        var digests = new RunDigests(ReplayFormat.SettingsDigestOf(settings.Texts), recording || outputs.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : []);
+        // Only a recording or a replay needs the digests (hashing would load the crypto library for nothing).
+        var replaying = recording || outputs.Replay is not null;
+        var digests = new RunDigests(replaying ? ReplayFormat.SettingsDigestOf(settings.Texts) : [], replaying ? ReplaySession.StartStateDigest(dataDir) : []);
         ReplayPlayer? replay = null;
         if (outputs.Replay is { } replayPath)
         {
@@ -141,11 +144,11 @@ public static class Program
         {
             log.Write("window: the display was lost; the run ends as if quit");
             stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
-            return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log);
+            return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log, window.Draws);
         }
         var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost);
         if (outcome.Stats is null) return outcome.Exit;
-        return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log);
+        return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log, outcome.Draws);
     }
 
     private static string AssetsFolder(GameStart start) => Path.GetFullPath(start.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -161,7 +164,7 @@ public static class Program
         return (stats, host.RunFrames(frames, session.StopWhen));
     }
 
-    private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
+    private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames, DrawTally? Draws = null);
 
     private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
     {
@@ -195,7 +198,7 @@ public static class Program
             host.Run();
             // The screenshot was asked for; a run that could not save it has not done its job.
             var exit = outputs.Screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
-            return new WindowOutcome(exit, host.Stats, host.FramesRun);
+            return new WindowOutcome(exit, host.Stats, host.FramesRun, host.Draws);
         }
         catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
         {
