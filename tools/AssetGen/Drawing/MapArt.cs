@@ -92,7 +92,7 @@ internal static class MapArt
     {
         const int tiles = 2 * SideTiles + 1;
         c.Scale(SideW / (float)(TileW * tiles));
-        BandGround(c, band, TileW * tiles);
+        BandGround(c, band, TileW * tiles, SideTiles * TileW);
         for (int k = -SideTiles; k <= SideTiles; k++)
         {
             c.Save();
@@ -107,16 +107,40 @@ internal static class MapArt
     /// <summary>How far each side tile's props keep out from the column: the widest prop reaches this far past its tile.</summary>
     private const float SideClearance = 160;
 
-    /// <summary>The band's flat colour with a gentle light and shade that repeats twice per tile.</summary>
-    private static void BandGround(SKCanvas c, int band, float width)
+    /// <summary>
+    /// The band's flat colour with a gentle light and shade that repeats twice per tile, and what runs
+    /// unbroken across the whole width: the orchard's mown stripes, the jelly's light rays.
+    /// <paramref name="column"/> is where the column's tile begins, so the side scenery meets it in step.
+    /// </summary>
+    private static void BandGround(SKCanvas c, int band, float width, float column = 0)
     {
         c.Clear(BandBase[band]);
-        using var shade = Fill(SKColors.White);
-        for (int y = 0; y < TileH; y += 8)
+        using (var shade = Fill(SKColors.White))
+            for (int y = 0; y < TileH; y += 8)
+            {
+                float t = 0.5f + 0.5f * MathF.Cos(y / (float)TileH * MathF.PI * 4);
+                shade.Color = band == 4 ? A(Hex("#4A3A80"), t * 0.35f) : A(SKColors.White, t * 0.18f);
+                c.DrawRect(0, y, width, 8, shade);
+            }
+        if (band == 0)
         {
-            float t = 0.5f + 0.5f * MathF.Cos(y / (float)TileH * MathF.PI * 4);
-            shade.Color = band == 4 ? A(Hex("#4A3A80"), t * 0.35f) : A(SKColors.White, t * 0.18f);
-            c.DrawRect(0, y, width, 8, shade);
+            using var stripe = Fill(A(Hex("#A9DA84"), 0.55f));
+            for (int k = 0; k < 6; k++)
+            {
+                float y = k * TileH / 6f;
+                using var p = new SKPath();
+                p.MoveTo(0, y);
+                for (float x = 0; x <= width; x += 20) p.LineTo(x, y + 30 * MathF.Sin((x - column) * MathF.Tau / TileW + k));
+                p.LineTo(width, y + 120); p.LineTo(0, y + 120); p.Close();
+                c.DrawPath(p, stripe);
+            }
+        }
+        if (band == 2)
+        {
+            const float step = 230;
+            using var ray = Fill(A(SKColors.White, 0.08f));
+            for (float x = column + 60 - MathF.Ceiling((column + 60) / step) * step; x < width; x += step)
+                c.DrawRect(new SKRect(x, 0, x + 90, TileH), ray);
         }
     }
 
@@ -135,17 +159,7 @@ internal static class MapArt
 
     private static void Orchard(SKCanvas c, Rng rng)
     {
-        // Meadow stripes of mown grass, trees at the sides, flowers everywhere.
-        using (var stripe = Fill(A(Hex("#A9DA84"), 0.55f)))
-            for (int k = 0; k < 6; k++)
-            {
-                float y = k * TileH / 6f;
-                using var p = new SKPath();
-                p.MoveTo(0, y);
-                for (int x = 0; x <= TileW; x += 20) p.LineTo(x, y + 30 * MathF.Sin(x * MathF.Tau / TileW + k));
-                p.LineTo(TileW, y + 120); p.LineTo(0, y + 120); p.Close();
-                c.DrawPath(p, stripe);
-            }
+        // Trees at the sides, flowers everywhere (the mown stripes are part of the ground).
         for (int i = 0; i < 8; i++)
         {
             float x = i % 2 == 0 ? rng.F(40, 130) : rng.F(950, 1040);
@@ -213,12 +227,6 @@ internal static class MapArt
 
     private static void Jelly(SKCanvas c, Rng rng)
     {
-        using (var ray = Fill(A(SKColors.White, 0.08f)))
-            for (int i = 0; i < 5; i++)
-            {
-                float x = 60 + i * 230;
-                c.DrawRect(new SKRect(x, 0, x + 90, TileH), ray);
-            }
         for (int i = 0; i < 45; i++)
         {
             float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(12, 60);
