@@ -47,6 +47,8 @@ public sealed record DesktopHostOptions
     public string? PlacementFile { get; init; }
     /// <summary>Runs when the display goes away mid-run; the process then exits with the code it returns. Null leaves Xlib's ending.</summary>
     public Func<DesktopHost, int>? DisplayLost { get; init; }
+    /// <summary>Asked every frame: true when a second launch wants this window brought forward.</summary>
+    public Func<bool>? RaiseRequested { get; init; }
 }
 
 /// <summary>
@@ -217,6 +219,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         ApplyKeepAwake();
+        if (_options.RaiseRequested?.Invoke() == true && !SdlNative.RaiseWindow(Window.Handle)) _world.Log.Write("window: could not be brought forward");
         Stats.Begin();
         SampleInput();
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
