@@ -263,6 +263,14 @@ public static class ControlBindings
         return (chord ? "ALT+" : "") + spaced;
     }
 
+    /// <summary>
+    /// The names of every bound key and pad button as shown (longest first), and "D-PAD": drawn as printed
+    /// on the keys and the pad, the same in every language.
+    /// </summary>
+    public static IEnumerable<string> KeyCaps() =>
+        BoundKeys().Select(k => Shown(k)).Concat(Pads.Where(p => p is not null).Select(Shown)).Append("D-PAD")
+            .Distinct().OrderByDescending(n => n.Length);
+
     /// <summary>A pad button as the player reads it: "A", "START", "D-PAD UP", "LB".</summary>
     public static string Shown(PadButton? button) => button switch
     {

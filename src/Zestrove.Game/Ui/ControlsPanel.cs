@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrove.Game.Language;
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
@@ -19,10 +20,10 @@ public static class ControlsPanel
 
     public static ControlsView Build(World world, GameObject parent, GameObject accessibility)
     {
-        var screen = CardScreen.Build(world, parent, Name, "CONTROLS", new Vector2(1000, 1340), out var card);
+        var screen = CardScreen.Build(world, parent, Name, () => Texts.Controls, new Vector2(1000, 1340), out var card);
         var view = screen.AddComponent<ControlsView>();
         view.accessibility = accessibility;
-        var columns = new[] { "KEY", "KEY", "PAD" };
+        var columns = new Func<string>[] { () => Texts.ControlsKeyColumn, () => Texts.ControlsKeyColumn, () => Texts.ControlsPadColumn };
         for (var c = 0; c < columns.Length; c++)
         {
             var head = ScreenKit.Text(world, card, "Column" + (c + 1), columns[c], FirstRow + 72f, 28);
@@ -33,7 +34,7 @@ public static class ControlsPanel
         {
             var y = FirstRow - (int)action * RowStep;
             // The caption fills the row from its left edge to the first button.
-            var caption = ScreenKit.Text(world, card, action + "Caption", ControlsView.Caption(action), y, 36);
+            var caption = ScreenKit.Text(world, card, action + "Caption", () => ControlsView.Caption(action), y, 36);
             caption.Align = TextAlign.Left;
             var width = ColumnX(0) - ButtonWidth / 2f - Gap - RowLeft;
             var rect = caption.GameObject.GetComponent<RectTransform>()!;
@@ -45,13 +46,13 @@ public static class ControlsPanel
                 if (place == ControlBindings.KeysPerAction && !ControlBindings.TakesPad(action)) continue;
                 var p = place;
                 view.buttons[row, place] = ScreenKit.Wide(world, card, $"{action}{(place < ControlBindings.KeysPerAction ? "Key" + (place + 1) : "Pad")}",
-                    "button_wide_blue", "", new Vector2(ColumnX(place), y), new Vector2(ButtonWidth, 80), () => view.Choose(action, p));
+                    "button_wide_blue", () => view.Shown(action, p), new Vector2(ColumnX(place), y), new Vector2(ButtonWidth, 80), () => view.Choose(action, p));
             }
         }
         view.message = ScreenKit.Text(world, card, "Message", "", FirstRow - ControlBindings.Actions.Length * RowStep - 5f, 30, wrap: true);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
-        ScreenKit.Wide(world, card, "ResetButton", "button_wide_blue", "RESET", new Vector2(-200, -1200), new Vector2(340, 120), view.Reset);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(200, -1200), new Vector2(340, 120), view.Close);
+        ScreenKit.Wide(world, card, "ResetButton", "button_wide_blue", () => Texts.ControlsReset, new Vector2(-200, -1200), new Vector2(340, 120), view.Reset);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(200, -1200), new Vector2(340, 120), view.Close);
         screen.SetActive(false);
         return view;
     }
@@ -67,22 +68,22 @@ public static class ControlsPanel
         string? FirstKey(ControlAction a) => Enumerable.Range(0, ControlBindings.KeysPerAction).Select(p => ControlBindings.Key(a, p)).FirstOrDefault(k => k is not null);
         var keyMoves = moves.Select(FirstKey).Where(k => k is not null).Select(ControlBindings.Shown);
         // The back key pauses a level too.
-        var keys = Parts((string.Join("/", keyMoves), "move"), (Shown(FirstKey(ControlAction.Link)), "links"),
-            (Shown(FirstKey(ControlAction.Pause) ?? FirstKey(ControlAction.Back)), "pauses"), (Shown(FirstKey(ControlAction.Hint)), "hints"));
+        var keys = Parts((string.Join("/", keyMoves), Texts.HowToMove), (Shown(FirstKey(ControlAction.Link)), Texts.HowToLinks),
+            (Shown(FirstKey(ControlAction.Pause) ?? FirstKey(ControlAction.Back)), Texts.HowToPauses), (Shown(FirstKey(ControlAction.Hint)), Texts.HowToHints));
         var padMoves = moves.Select(ControlBindings.Pad).ToArray();
         var dPad = padMoves.SequenceEqual(new PadButton?[] { PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadRight });
-        var pad = Parts((dPad ? "D-PAD" : string.Join("/", padMoves.Where(b => b is not null).Select(ControlBindings.Shown)), dPad ? "moves" : "move"),
-            (Shown(ControlBindings.Pad(ControlAction.Link)), "links"),
-            (Shown(ControlBindings.Pad(ControlAction.Pause) ?? ControlBindings.Pad(ControlAction.Back)), "pauses"),
-            (Shown(ControlBindings.Pad(ControlAction.Hint)), "hints"));
-        return $"Keys: {keys}. Pad: {pad}.";
+        var pad = Parts((dPad ? "D-PAD" : string.Join("/", padMoves.Where(b => b is not null).Select(ControlBindings.Shown)), dPad ? Texts.HowToMoves : Texts.HowToMove),
+            (Shown(ControlBindings.Pad(ControlAction.Link)), Texts.HowToLinks),
+            (Shown(ControlBindings.Pad(ControlAction.Pause) ?? ControlBindings.Pad(ControlAction.Back)), Texts.HowToPauses),
+            (Shown(ControlBindings.Pad(ControlAction.Hint)), Texts.HowToHints));
+        return Texts.HowToControls(keys, pad);
     }
 
     private static string Shown(string? key) => key is null ? "" : ControlBindings.Shown(key);
     private static string Shown(PadButton? button) => button is null ? "" : ControlBindings.Shown(button);
 
-    private static string Parts(params (string With, string Does)[] parts) =>
-        string.Join(", ", parts.Where(p => p.With.Length > 0).Select(p => $"{p.With} {p.Does}"));
+    private static string Parts(params (string With, Func<string, string> Does)[] parts) =>
+        string.Join(", ", parts.Where(p => p.With.Length > 0).Select(p => p.Does(p.With)));
 
     /// <summary>The middle of a column of buttons: two keys, then the pad button at the row's right end.</summary>
     private static float ColumnX(int place) => RowRight - ButtonWidth / 2f - (ControlBindings.KeysPerAction - place) * (ButtonWidth + Gap);
@@ -103,21 +104,21 @@ public sealed class ControlsView : Component
 
     public static string Caption(ControlAction action) => action switch
     {
-        ControlAction.MoveUp => "MOVE UP",
-        ControlAction.MoveDown => "MOVE DOWN",
-        ControlAction.MoveLeft => "MOVE LEFT",
-        ControlAction.MoveRight => "MOVE RIGHT",
-        ControlAction.Link => "LINK",
-        ControlAction.Hint => "HINT",
-        ControlAction.Pause => "PAUSE",
-        ControlAction.Back => "BACK",
-        _ => "FULL SCREEN",
+        ControlAction.MoveUp => Texts.ActionMoveUp,
+        ControlAction.MoveDown => Texts.ActionMoveDown,
+        ControlAction.MoveLeft => Texts.ActionMoveLeft,
+        ControlAction.MoveRight => Texts.ActionMoveRight,
+        ControlAction.Link => Texts.ActionLink,
+        ControlAction.Hint => Texts.ActionHint,
+        ControlAction.Pause => Texts.ActionPause,
+        ControlAction.Back => Texts.ActionBack,
+        _ => Texts.ActionFullScreen,
     };
 
     public void Open()
     {
         StopWaiting();
-        Say("");
+        Say(() => "");
         Show();
         accessibility?.SetActive(false);
         GameObject.SetActive(true);
@@ -142,7 +143,7 @@ public sealed class ControlsView : Component
         _place = place;
         ControlBindings.Capturing = true;
         Show();
-        Say(place < ControlBindings.KeysPerAction ? $"PRESS A KEY FOR {Caption(action)}" : $"PRESS A PAD BUTTON FOR {Caption(action)}");
+        Say(place < ControlBindings.KeysPerAction ? () => Texts.ControlsPressKey(Caption(action)) : () => Texts.ControlsPressPad(Caption(action)));
     }
 
     public void Reset()
@@ -151,7 +152,7 @@ public sealed class ControlsView : Component
         ControlBindings.ResetToDefaults();
         ControlBindings.Save(World);
         Show();
-        Say("THE DEFAULT CONTROLS ARE BACK");
+        Say(() => Texts.ControlsDefaultsBack);
     }
 
     protected override void Update()
@@ -165,7 +166,7 @@ public sealed class ControlsView : Component
         {
             StopWaiting();
             Show();
-            Say("NOTHING CHANGED");
+            Say(() => Texts.ControlsNothingChanged);
         }
     }
 
@@ -174,13 +175,13 @@ public sealed class ControlsView : Component
         var action = _action;
         StopWaiting();
         if (!change.Done)
-            Say(change.SwappedWith is { } keeps ? $"{shown} IS THE ONLY KEY OF {Caption(keeps)}" : $"{shown} IS KEPT FOR THE MENUS");
+            Say(change.SwappedWith is { } keeps ? () => Texts.ControlsOnlyKey(shown, Caption(keeps)) : () => Texts.ControlsMenuKey(shown));
         else
         {
             ControlBindings.Save(World);
-            Say(change.SwappedWith is not { } other ? $"{shown} NOW {Caption(action)}"
-                : change.Gave is { } gave ? $"{shown} NOW {Caption(action)}, {gave} NOW {Caption(other)}"
-                : $"{shown} MOVED FROM {Caption(other)} TO {Caption(action)}");
+            Say(change.SwappedWith is not { } other ? () => Texts.ControlsNow(shown, Caption(action))
+                : change.Gave is { } gave ? () => Texts.ControlsSwapped(shown, Caption(action), gave, Caption(other))
+                : () => Texts.ControlsMoved(shown, Caption(other), Caption(action)));
         }
         Show();
     }
@@ -191,29 +192,24 @@ public sealed class ControlsView : Component
         ControlBindings.Capturing = false;
     }
 
-    private void Say(string text)
+    /// <summary>The line under the rows; read again when the language changes.</summary>
+    private void Say(Func<string> text)
     {
-        if (message is not null) message.Text = text;
+        if (message is null) return;
+        message.Source = text;
+        message.Text = text();
     }
+
+    /// <summary>What a binding button shows: its key or button, or "…" while it waits for one.</summary>
+    public string Shown(ControlAction action, int place) =>
+        action == _action && place == _place ? "…"
+        : place < ControlBindings.KeysPerAction ? ControlBindings.Shown(ControlBindings.Key(action, place))
+        : ControlBindings.Shown(ControlBindings.Pad(action));
 
     private void Show()
     {
-        foreach (var action in ControlBindings.Actions)
-            for (var place = 0; place <= ControlBindings.KeysPerAction; place++)
-            {
-                if (buttons[(int)action, place] is not { } button) continue;
-                var text = action == _action && place == _place ? "…"
-                    : place < ControlBindings.KeysPerAction ? ControlBindings.Shown(ControlBindings.Key(action, place))
-                    : ControlBindings.Shown(ControlBindings.Pad(action));
-                SetCaption(button, text);
-            }
-    }
-
-    /// <summary>The caption sized to fit its button, as the screen kit sizes a new one.</summary>
-    private void SetCaption(Button button, string text)
-    {
-        if (button.GameObject.FindChild("Caption")?.GetComponent<Label>() is not { } label) return;
-        label.Text = text;
-        label.FontSize = ScreenKit.FittedSize(World, text, button.GetComponent<RectTransform>()!.SizeDelta);
+        // Each caption fits itself to its button as its text changes.
+        foreach (var button in buttons)
+            if (button?.GameObject.FindChild("Caption")?.GetComponent<Label>() is { Source: { } source } label) label.Text = source();
     }
 }

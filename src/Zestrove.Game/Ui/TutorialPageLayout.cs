@@ -63,30 +63,17 @@ public sealed class TutorialPageLayout : Component
     public void Layout()
     {
         SplitRules();
-        var metrics = World.Services.TextMetrics;
-        var heights = new float[rows.Length];
-        var total = 0f;
-        var shown = 0;
-        for (var r = 0; r < rows.Length; r++)
-        {
-            var row = rows[r];
-            if (row.Text is not { } label || label.Text.Length == 0)
-            {
-                if (row.Picture is not null) row.Picture.Visible = false;
-                continue;
-            }
-            var hasPicture = row.Picture is not null;
-            var width = TextWidth(hasPicture);
-            // Wrapping keeps the paragraph's own line breaks; wrapping it again changes nothing.
-            label.Text = LabelWrap.Wrap(label.Text, width, row.FontSize, metrics);
-            var lines = label.Text.Split('\n').Length;
-            var textHeight = lines * metrics.LineHeight(row.FontSize) * lineFactor;
-            var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;
-            heights[r] = MathF.Max(textHeight, pictureHeight);
-            total += heights[r];
-            shown++;
-        }
+        var texts = new string[rows.Length];
+        for (var r = 0; r < rows.Length; r++) texts[r] = rows[r].Text?.Text ?? "";
         var room = cardHeight - top - bottom;
+        // A longer language's page shrinks its text until the rows fit the card with the least gap.
+        var scale = 1f;
+        var heights = Measure(texts, scale, out var total, out var shown);
+        while (total + minGap * Math.Max(0, shown - 1) > room && scale > 0.6f)
+        {
+            scale -= 0.05f;
+            heights = Measure(texts, scale, out total, out shown);
+        }
         // The gap the room allows, at most a comfortable one (the block is then centred in the room).
         var gap = shown > 1 ? Math.Clamp((room - total) / (shown - 1), minGap, maxGap) : 0f;
         var block = total + gap * Math.Max(0, shown - 1);
@@ -112,6 +99,36 @@ public sealed class TutorialPageLayout : Component
             }
             y -= heights[r] + gap;
         }
+    }
+
+    /// <summary>Wraps each row's text at its size times <paramref name="scale"/> and gives each row's height.</summary>
+    private float[] Measure(string[] texts, float scale, out float total, out int shown)
+    {
+        var metrics = World.Services.TextMetrics;
+        var heights = new float[rows.Length];
+        total = 0f;
+        shown = 0;
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var row = rows[r];
+            if (row.Text is not { } label || texts[r].Length == 0)
+            {
+                if (row.Picture is not null) row.Picture.Visible = false;
+                continue;
+            }
+            var hasPicture = row.Picture is not null;
+            var size = row.FontSize * scale;
+            FitText.SetSize(label, size);
+            // Wrapping keeps the paragraph's own line breaks; wrapping it again changes nothing.
+            label.Text = LabelWrap.Wrap(texts[r], TextWidth(hasPicture), size, metrics);
+            var lines = label.Text.Split('\n').Length;
+            var textHeight = lines * metrics.LineHeight(size) * lineFactor;
+            var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;
+            heights[r] = MathF.Max(textHeight, pictureHeight);
+            total += heights[r];
+            shown++;
+        }
+        return heights;
     }
 
     private float TextWidth(bool hasPicture) =>
