@@ -37,13 +37,24 @@ else
         return 1;
     }
     var plans = RunPlan.Share(RunPlan.Games(options.First, options.Last, options.Profiles, options.Seeds), options.Shard);
-    var jobs = Math.Min(options.Jobs, Math.Max(1, plans.Length));
-    if (CompilationChoice.RunTieredWhenWorthIt(plans.Length / jobs, args) is { } exit) return exit;
-    var results = LocalRun.Play(game, plans, jobs, options.Profiles, clock);
+    GameResult[] results;
+    string where;
+    if (options.Cluster is { } cluster)
+    {
+        results = ClusterRun.Play(cluster, plans, options.Profiles, GameBuild.Id(Path.GetDirectoryName(Path.GetFullPath(game))!), clock);
+        where = $"on the cluster at {cluster}";
+    }
+    else
+    {
+        var jobs = Math.Min(options.Jobs, Math.Max(1, plans.Length));
+        if (CompilationChoice.RunTieredWhenWorthIt(plans.Length / jobs, args) is { } exit) return exit;
+        results = LocalRun.Play(game, plans, jobs, options.Profiles, clock);
+        where = $"on {jobs} game copies ({Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0} s of processor time)";
+    }
     report = ReportFiles.Report.Of(results, options.Profiles, options.Seeds);
     var part = options.Shard == Shard.Whole ? "" : $", shard {options.Shard}";
     Console.WriteLine($"{results.Length} games ({options.Last - options.First + 1} levels x {options.Profiles.Length} profiles x {options.Seeds} seeds{part}) " +
-                      $"in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} game copies ({Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0} s of processor time)");
+                      $"in {clock.Elapsed.TotalSeconds:0.0} s {where}");
 }
 
 ReportFiles.Write(options.OutDir, report, options.From.Length == 0 && options.Shard != Shard.Whole

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Orleans.Configuration;
+
+namespace Zestrove.BalanceReport;
+
+/// <summary>
+/// Plays a run's games on the workers of a cluster, as a client of their silos: every second it looks at
+/// which workers are in the cluster, hands each as many games at once as it has copies of the game
+/// (longest games first), takes in a worker that joins mid-run, and gives the unfinished games of a
+/// worker that leaves or dies to the others.
+/// </summary>
+internal sealed class ClusterRun
+{
+    private readonly IReadOnlyList<GamePlan> _plans;
+    private readonly GameResult?[] _results;
+    private readonly Queue<int> _fresh;
+    private readonly Stack<int> _again = new();
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Worker> _workers = [];
+    private readonly HashSet<string> _refused = [];
+    private readonly TaskCompletionSource _allDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ProgressBar _progress;
+    private readonly Stopwatch _clock;
+    private int _done;
+
+    private sealed class Worker(string silo, IGameWorker grain, WorkerInfo info)
+    {
+        public string Silo => silo;
+        public IGameWorker Grain => grain;
+        public WorkerInfo Info => info;
+        public readonly HashSet<int> Playing = [];
+        public bool Gone;
+        public int Played;
+        public override string ToString() => $"{info.Machine} ({silo}, {info.Copies} copies)";
+    }
+
+    private ClusterRun(IReadOnlyList<GamePlan> plans, IReadOnlyList<string> profiles, Stopwatch clock)
+    {
+        _plans = plans;
+        _results = new GameResult?[plans.Count];
+        var index = Enumerable.Range(0, plans.Count).ToDictionary(i => plans[i]);
+        _fresh = new Queue<int>(RunPlan.LongestFirst(plans, profiles).Select(p => index[p]));
+        _progress = new ProgressBar(plans.Sum(RunPlan.Weight));
+        _clock = clock;
+    }
+
+    public static GameResult[] Play(string redis, IReadOnlyList<GamePlan> plans, IReadOnlyList<string> profiles, string build, Stopwatch clock)
+    {
+        if (plans.Count == 0) return [];
+        using var host = ClientHost(redis);
+        Console.Error.WriteLine($"connecting to the cluster at {redis}");
+        host.StartAsync().GetAwaiter().GetResult();
+        var run = new ClusterRun(plans, profiles, clock);
+        try { run.Run(host.Services.GetRequiredService<IClusterClient>(), build).GetAwaiter().GetResult(); }
+        finally { host.StopAsync().GetAwaiter().GetResult(); }
+        run._progress.Finish();
+        foreach (var w in run._workers.Values) Console.WriteLine($"worker {w}: {w.Played} games{(w.Gone ? ", then left the cluster" : "")}");
+        return run._results.Select(r => r!).ToArray();
+    }
+
+    private static IHost ClientHost(string redis)
+    {
+        var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Error);
+        builder.UseOrleansClient(client => client
+            .UseRedisClustering(redis)
+            .Configure<ClusterOptions>(o => (o.ClusterId, o.ServiceId) = (ClusterNames.ClusterId, ClusterNames.ServiceId))
+            // A game takes seconds, a long one on a busy worker a minute; a worker that dies is found by
+            // the membership (Run), not by a call that never answers.
+            .Configure<ClientMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromMinutes(10))
+            .Configure<GatewayOptions>(o => o.GatewayListRefreshPeriod = TimeSpan.FromSeconds(5))
+            // No worker yet, or redis not up yet: wait for them, saying so.
+            .UseConnectionRetryFilter(async (e, cancel) =>
+            {
+                Console.Error.WriteLine($"no worker to connect to yet ({e.GetType().Name}: {e.Message}); trying again in 5 s");
+                await Task.Delay(TimeSpan.FromSeconds(5), cancel);
+                return true;
+            }));
+        return builder.Build();
+    }
+
+    private async Task Run(IClusterClient client, string build)
+    {
+        var management = client.GetGrain<IManagementGrain>(0);
+        while (!_allDone.Task.IsCompleted)
+        {
+            try
+            {
+                var active = (await management.GetHosts(onlyActive: true)).Keys.Select(s => s.ToParsableString()).ToHashSet();
+                foreach (var silo in active.Where(s => !_workers.ContainsKey(s) && !_refused.Contains(s)).ToList())
+                    await Join(client, silo, build);
+                foreach (var w in _workers.Values.Where(w => !w.Gone && !active.Contains(w.Silo)).ToList())
+                {
+                    Leave(w);
+                    if (_workers.Values.All(x => x.Gone)) Console.Error.WriteLine("no worker is left in the cluster; waiting for one to join");
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The silo asked has just gone: ask again at the next look.
+                Console.Error.WriteLine($"\ncannot list the cluster's workers just now: {e.Message}");
+            }
+            await Task.WhenAny(_allDone.Task, Task.Delay(TimeSpan.FromSeconds(1)));
+        }
+    }
+
+    private async Task Join(IClusterClient client, string silo, string build)
+    {
+        var grain = client.GetGrain<IGameWorker>(silo);
+        WorkerInfo info;
+        try { info = await grain.Describe(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"\nworker at {silo} does not answer ({e.Message}); asking again in a second");
+            return;
+        }
+        if (info.Build != build)
+        {
+            _refused.Add(silo);
+            Console.Error.WriteLine($"\nworker {info.Machine} ({silo}) plays another build of the game ({info.Build}, here {build}): not used");
+            return;
+        }
+        var worker = new Worker(silo, grain, info);
+        lock (_gate) _workers[silo] = worker;
+        Console.Error.WriteLine($"\nworker {worker} joined");
+        for (var i = 0; i < info.Copies; i++) _ = Lane(worker);
+    }
+
+    /// <summary>The worker is no longer in the cluster: the games it was playing go back to the front of the line.</summary>
+    private void Leave(Worker worker)
+    {
+        int[] back;
+        lock (_gate)
+        {
+            worker.Gone = true;
+            back = worker.Playing.Where(i => _results[i] is null).ToArray();
+            foreach (var i in back) _again.Push(i);
+            worker.Playing.Clear();
+        }
+        Console.Error.WriteLine($"\nworker {worker} left the cluster; its {back.Length} unfinished games go to the others");
+    }
+
+    /// <summary>One copy's worth of a worker: a game at a time, until all games are played or the worker is gone.</summary>
+    private async Task Lane(Worker worker)
+    {
+        while (await Next(worker) is { } index)
+        {
+            var plan = _plans[index];
+            try
+            {
+                var line = await worker.Grain.Play(plan.Level, plan.Profile, plan.Seed);
+                Finish(worker, index, GameResult.FromCsv(line));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Lost on the way (the worker or its gateway going): played again, here or elsewhere.
+                lock (_gate)
+                {
+                    if (worker.Playing.Remove(index) && _results[index] is null) _again.Push(index);
+                }
+                if (!worker.Gone) Console.Error.WriteLine($"\nworker {worker}: {plan.Profile} level {plan.Level} seed {plan.Seed} lost ({e.GetType().Name}); played again");
+                await Task.Delay(TimeSpan.FromSeconds(1));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The next game for the worker; while all that are left are being played elsewhere it waits, since a
+    /// worker that leaves gives its games back.
+    /// </summary>
+    private async Task<int?> Next(Worker worker)
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                if (worker.Gone || _done == _plans.Count) return null;
+                while (_again.Count > 0 || _fresh.Count > 0)
+                {
+                    var index = _again.Count > 0 ? _again.Pop() : _fresh.Dequeue();
+                    if (_results[index] is not null) continue; // given back, then answered late by the worker that had it
+                    worker.Playing.Add(index);
+                    return index;
+                }
+            }
+            await Task.WhenAny(_allDone.Task, Task.Delay(TimeSpan.FromMilliseconds(250)));
+        }
+    }
+
+    private void Finish(Worker worker, int index, GameResult result)
+    {
+        lock (_gate)
+        {
+            worker.Playing.Remove(index);
+            if (_results[index] is not null) return;
+            _results[index] = result;
+            worker.Played++;
+            _done++;
+            if (_done == _plans.Count) _allDone.TrySetResult();
+        }
+        _progress.Done(RunPlan.Weight(_plans[index]), _clock.Elapsed);
+    }
+}
