@@ -10,7 +10,10 @@ namespace Zestrove.BalanceReport;
 /// Plays a run's games on the workers of a cluster, as a client of their silos: every second it looks at
 /// which workers are in the cluster, hands each as many games at once as it has copies of the game
 /// (longest games first), takes in a worker that joins mid-run, and gives the unfinished games of a
-/// worker that leaves or dies to the others.
+/// worker that leaves or dies to the others. A copy with nothing left to play takes up the game that has
+/// been under way longest elsewhere, so neither a slow machine nor an answer lost with a worker that was
+/// its way to this client holds up the end of the run; the first answer counts, and as a game plays the
+/// same everywhere the others are the same.
 /// </summary>
 internal sealed class ClusterRun
 {
@@ -18,6 +21,9 @@ internal sealed class ClusterRun
     private readonly GameResult?[] _results;
     private readonly Queue<int> _fresh;
     private readonly Stack<int> _again = new();
+    private readonly int[] _playing;
+    private readonly long[] _startedAt;
+    private readonly HashSet<int> _underWay = [];
     private readonly object _gate = new();
     private readonly Dictionary<string, Worker> _workers = [];
     private readonly HashSet<string> _refused = [];
@@ -41,6 +47,8 @@ internal sealed class ClusterRun
     {
         _plans = plans;
         _results = new GameResult?[plans.Count];
+        _playing = new int[plans.Count];
+        _startedAt = new long[plans.Count];
         var index = Enumerable.Range(0, plans.Count).ToDictionary(i => plans[i]);
         _fresh = new Queue<int>(RunPlan.LongestFirst(plans, profiles).Select(p => index[p]));
         _progress = new ProgressBar(plans.Sum(RunPlan.Weight));
@@ -69,8 +77,8 @@ internal sealed class ClusterRun
             .UseRedisClustering(redis)
             .Configure<ClusterOptions>(o => (o.ClusterId, o.ServiceId) = (ClusterNames.ClusterId, ClusterNames.ServiceId))
             // A game takes seconds, a long one on a busy worker a minute; a worker that dies is found by
-            // the membership (Run), not by a call that never answers.
-            .Configure<ClientMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromMinutes(10))
+            // the membership (Run), and a game whose answer is lost is taken up by an idle copy (Next).
+            .Configure<ClientMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromMinutes(3))
             .Configure<GatewayOptions>(o => o.GatewayListRefreshPeriod = TimeSpan.FromSeconds(5))
             // No worker yet, or redis not up yet: wait for them, saying so.
             .UseConnectionRetryFilter(async (e, cancel) =>
@@ -136,7 +144,8 @@ internal sealed class ClusterRun
         lock (_gate)
         {
             worker.Gone = true;
-            back = worker.Playing.Where(i => _results[i] is null).ToArray();
+            foreach (var i in worker.Playing) Drop(i);
+            back = worker.Playing.Where(i => _playing[i] == 0 && _results[i] is null).ToArray();
             foreach (var i in back) _again.Push(i);
             worker.Playing.Clear();
         }
@@ -159,7 +168,7 @@ internal sealed class ClusterRun
                 // Lost on the way (the worker or its gateway going): played again, here or elsewhere.
                 lock (_gate)
                 {
-                    if (worker.Playing.Remove(index) && _results[index] is null) _again.Push(index);
+                    if (worker.Playing.Remove(index) && Drop(index) == 0 && _results[index] is null) _again.Push(index);
                 }
                 if (!worker.Gone) Console.Error.WriteLine($"\nworker {worker}: {plan.Profile} level {plan.Level} seed {plan.Seed} lost ({e.GetType().Name}); played again");
                 await Task.Delay(TimeSpan.FromSeconds(1));
@@ -182,19 +191,47 @@ internal sealed class ClusterRun
                 {
                     var index = _again.Count > 0 ? _again.Pop() : _fresh.Dequeue();
                     if (_results[index] is not null) continue; // given back, then answered late by the worker that had it
-                    worker.Playing.Add(index);
-                    return index;
+                    return Take(worker, index);
                 }
+                if (LongestUnderWay(worker) is { } alsoHere) return Take(worker, alsoHere);
             }
             await Task.WhenAny(_allDone.Task, Task.Delay(TimeSpan.FromMilliseconds(250)));
         }
+    }
+
+    private int Take(Worker worker, int index)
+    {
+        worker.Playing.Add(index);
+        if (_playing[index]++ == 0)
+        {
+            _startedAt[index] = Stopwatch.GetTimestamp();
+            _underWay.Add(index);
+        }
+        return index;
+    }
+
+    /// <summary>One copy fewer playing the game; the copies still playing it.</summary>
+    private int Drop(int index)
+    {
+        if (--_playing[index] == 0) _underWay.Remove(index);
+        return _playing[index];
+    }
+
+    /// <summary>The game under way on one copy only, elsewhere, for the longest time; null when there is none.</summary>
+    private int? LongestUnderWay(Worker worker)
+    {
+        int? oldest = null;
+        foreach (var i in _underWay)
+            if (_playing[i] == 1 && _results[i] is null && !worker.Playing.Contains(i) && (oldest is not { } o || _startedAt[i] < _startedAt[o]))
+                oldest = i;
+        return oldest;
     }
 
     private void Finish(Worker worker, int index, GameResult result)
     {
         lock (_gate)
         {
-            worker.Playing.Remove(index);
+            if (worker.Playing.Remove(index)) Drop(index);
             if (_results[index] is not null) return;
             _results[index] = result;
             worker.Played++;

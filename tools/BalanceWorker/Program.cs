@@ -22,7 +22,9 @@ var address = options.Address ?? OwnAddress();
 var info = new WorkerInfo(Environment.MachineName, options.Jobs, GameBuild.Id(Path.GetDirectoryName(Path.GetFullPath(game))!));
 
 var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true, Args = [] });
-builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+// The runtime's warnings of a worker that has gone (failed probes, refused connections) are the
+// cluster at work; its errors are worth a line.
+builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning).AddFilter("Orleans", LogLevel.Error);
 builder.Services.AddSingleton(_ => new GameCopyPool(game, options.Jobs));
 builder.Services.AddSingleton(info);
 builder.UseOrleans(silo => silo
