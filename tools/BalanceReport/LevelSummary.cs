@@ -62,6 +62,17 @@ public static class DifficultyCurve
         return result;
     }
 
+    /// <summary>The games of the <paramref name="window"/> levels centred on each (fewer at the ends) taken together.</summary>
+    public static WinTally[] Pooled(IReadOnlyList<WinTally> levels, int window = SmoothWindow)
+    {
+        var half = window / 2;
+        var result = new WinTally[levels.Count];
+        for (var i = 0; i < levels.Count; i++)
+            for (var j = Math.Max(0, i - half); j <= Math.Min(levels.Count - 1, i + half); j++)
+                result[i] += levels[j];
+        return result;
+    }
+
     /// <summary>
     /// The levels (in order) worse than the games of the <see cref="DropWindow"/> levels before them
     /// taken together, with 95 % confidence: the level's interval lies wholly below theirs (only where ten
