@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Zestrove.BalanceReport;
 
 /// <summary>What the report prints per profile: the games won, the drops and the hardest levels, each with the games it rests on.</summary>
@@ -10,7 +12,7 @@ public static class ReportSummary
             var played = report.Games.Where(r => r.Profile == curve.Profile && !r.Failed).ToList();
             var won = new WinTally(played.Count(r => r.Won), played.Count);
             o.WriteLine();
-            o.WriteLine($"{curve.Profile}: won {won.Wins} of {won.Games} games ({won.Rate * 100:0.#} %, 95 %: {Range(won)}), " +
+            o.WriteLine($"{curve.Profile}: won {won.Wins} of {won.Games} games ({won.Rate * 100:0.#} %, 95 %: {Range(won, "0.#")}), " +
                         $"three stars {played.Count(r => r.Stars == 3)}, two {played.Count(r => r.Stars == 2)}, one {played.Count(r => r.Stars == 1)}; " +
                         $"levels won every time {curve.Levels.Count(s => s.WinRate == 1)} of {curve.Levels.Count}");
             var (fewest, most) = (curve.Levels.Min(s => s.Games), curve.Levels.Max(s => s.Games));
@@ -27,5 +29,6 @@ public static class ReportSummary
         }
     }
 
-    private static string Range(WinTally t) => $"{t.Interval.Low * 100:0}-{t.Interval.High * 100:0} %";
+    private static string Range(WinTally t, string digits = "0") =>
+        $"{(t.Interval.Low * 100).ToString(digits, CultureInfo.InvariantCulture)}-{(t.Interval.High * 100).ToString(digits, CultureInfo.InvariantCulture)} %";
 }
