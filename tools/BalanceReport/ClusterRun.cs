@@ -55,14 +55,25 @@ internal sealed class ClusterRun
         _clock = clock;
     }
 
-    public static GameResult[] Play(string redis, IReadOnlyList<GamePlan> plans, IReadOnlyList<string> profiles, string build, Stopwatch clock)
+    /// <summary>The games played, or null when the run was stopped (Ctrl+C, SIGTERM) before they all were.</summary>
+    public static GameResult[]? Play(string redis, IReadOnlyList<GamePlan> plans, IReadOnlyList<string> profiles, string build, Stopwatch clock)
     {
         if (plans.Count == 0) return [];
         using var host = ClientHost(redis);
         Console.Error.WriteLine($"connecting to the cluster at {redis}");
-        host.StartAsync().GetAwaiter().GetResult();
+        var stopping = host.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         var run = new ClusterRun(plans, profiles, clock);
-        try { run.Run(host.Services.GetRequiredService<IClusterClient>(), build).GetAwaiter().GetResult(); }
+        try
+        {
+            host.StartAsync(stopping).GetAwaiter().GetResult();
+            run.Run(host.Services.GetRequiredService<IClusterClient>(), build, stopping).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            run._progress.Finish();
+            Console.Error.WriteLine($"stopped with {run._done} of {plans.Count} games played");
+            return null;
+        }
         finally { host.StopAsync().GetAwaiter().GetResult(); }
         run._progress.Finish();
         foreach (var w in run._workers.Values) Console.WriteLine($"worker {w}: {w.Played} games{(w.Gone ? ", then left the cluster" : "")}");
@@ -72,7 +83,8 @@ internal sealed class ClusterRun
     private static IHost ClientHost(string redis)
     {
         var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
-        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Error);
+        // The host's own word on a start cut short by Ctrl+C is said once, in the run's words.
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Error).AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.UseOrleansClient(client => client
             .UseRedisClustering(redis)
             .Configure<ClusterOptions>(o => (o.ClusterId, o.ServiceId) = (ClusterNames.ClusterId, ClusterNames.ServiceId))
@@ -83,18 +95,21 @@ internal sealed class ClusterRun
             // No worker yet, or redis not up yet: wait for them, saying so.
             .UseConnectionRetryFilter(async (e, cancel) =>
             {
-                Console.Error.WriteLine($"no worker to connect to yet ({e.GetType().Name}: {e.Message}); trying again in 5 s");
+                Console.Error.WriteLine(e is StackExchange.Redis.RedisConnectionException
+                    ? $"the redis server at {redis} does not answer; trying again in 5 s"
+                    : $"no worker has joined the cluster at {redis} yet ({e.Message}); trying again in 5 s");
                 await Task.Delay(TimeSpan.FromSeconds(5), cancel);
                 return true;
             }));
         return builder.Build();
     }
 
-    private async Task Run(IClusterClient client, string build)
+    private async Task Run(IClusterClient client, string build, CancellationToken stopping)
     {
         var management = client.GetGrain<IManagementGrain>(0);
         while (!_allDone.Task.IsCompleted)
         {
+            stopping.ThrowIfCancellationRequested();
             try
             {
                 var active = (await management.GetHosts(onlyActive: true)).Keys.Select(s => s.ToParsableString()).ToHashSet();
@@ -106,12 +121,12 @@ internal sealed class ClusterRun
                     if (_workers.Values.All(x => x.Gone)) Console.Error.WriteLine("no worker is left in the cluster; waiting for one to join");
                 }
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (e is not (OutOfMemoryException or OperationCanceledException))
             {
                 // The silo asked has just gone: ask again at the next look.
                 Console.Error.WriteLine($"\ncannot list the cluster's workers just now: {e.Message}");
             }
-            await Task.WhenAny(_allDone.Task, Task.Delay(TimeSpan.FromSeconds(1)));
+            await Task.WhenAny(_allDone.Task, Task.Delay(TimeSpan.FromSeconds(1), stopping));
         }
     }
 

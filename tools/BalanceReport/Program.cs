@@ -41,7 +41,9 @@ else
     string where;
     if (options.Cluster is { } cluster)
     {
-        results = ClusterRun.Play(cluster, plans, options.Profiles, GameBuild.Id(Path.GetDirectoryName(Path.GetFullPath(game))!), clock);
+        if (ClusterRun.Play(cluster, plans, options.Profiles, GameBuild.Id(Path.GetDirectoryName(Path.GetFullPath(game))!), clock) is not { } played)
+            return 1; // stopped: nothing is written
+        results = played;
         where = $"on the cluster at {cluster}";
     }
     else
