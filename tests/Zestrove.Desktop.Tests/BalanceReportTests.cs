@@ -17,6 +17,26 @@ public class BalanceReportTests
         Assert.Equal(0, exit);
     }
 
+    [Theory]
+    [InlineData("--shard 0/3")]
+    [InlineData("--shard 4/3")]
+    [InlineData("--shard 2")]
+    [InlineData("--cluster redis-host")]
+    [InlineData("--cluster redis-host:70000")]
+    public void A_bad_shard_or_cluster_address_is_refused_with_the_usage(string args)
+    {
+        Assert.Null(ReportOptions.Parse(args.Split(' '), out var exit));
+        Assert.Equal(2, exit);
+    }
+
+    [Fact]
+    public void A_shard_and_a_cluster_address_are_read()
+    {
+        var o = ReportOptions.Parse(["--shard", "2/3", "--cluster", "10.0.0.1:6379"], out _);
+        Assert.Equal((new Shard(2, 3), "10.0.0.1:6379"), (o!.Shard, o.Cluster));
+        Assert.Equal(Shard.Whole, ReportOptions.Parse([], out _)!.Shard);
+    }
+
     [Fact]
     public void Copies_of_the_game_in_one_process_play_the_same_games_as_separate_processes()
     {
