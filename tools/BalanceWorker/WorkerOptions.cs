@@ -27,8 +27,8 @@ public sealed record WorkerOptions(string Cluster, int Jobs, IPAddress? Address,
             return null;
         },
     };
-    private static readonly Option<int> Port = new("--port") { HelpName = "N", Description = "the port the silos talk on (default 11111)", DefaultValueFactory = _ => 11111 };
-    private static readonly Option<int> Gateway = new("--gateway-port") { HelpName = "N", Description = "the port the report connects to (default 30000)", DefaultValueFactory = _ => 30000 };
+    private static readonly Option<int> Port = new("--port") { HelpName = "N", Description = "the port the silos talk on", DefaultValueFactory = _ => 11111 };
+    private static readonly Option<int> Gateway = new("--gateway-port") { HelpName = "N", Description = "the port the report connects to", DefaultValueFactory = _ => 30000 };
     private static readonly Option<string> GamePath = new("--game") { HelpName = "PATH/Zestrove.dll", Description = "the built game to play (default: the one built beside the balance report)" };
 
     private static readonly RootCommand Root = ToolCommandLine.Root(
