@@ -38,6 +38,7 @@ internal sealed class Renderer : IDisposable
     private readonly List<string> _halved = new();
     private int _shrink = 1;
     private readonly List<WorldItem> _worldItems = new();
+    private bool _highContrast;
     private readonly List<UiItem> _uiItems = new();
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
@@ -108,6 +109,7 @@ internal sealed class Renderer : IDisposable
     public void Draw(World world, int windowWidth, int windowHeight)
     {
         _layout = world.View;
+        _highContrast = world.HighContrast;
         _layout.Fit(windowWidth, windowHeight);
         _windowWidth = Math.Max(1, windowWidth);
         _windowHeight = Math.Max(1, windowHeight);
@@ -399,8 +401,9 @@ internal sealed class Renderer : IDisposable
         var r = item.Rect;
         var top = Letterbox.ReferenceHeight - r.Top;
         var anchorX = label.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.Right, _ => r.X + r.Width / 2f };
-        DrawText(label.Text, label.FontSize, label.Align, Premultiply(label.Color),
-            label.Outline.A > 0 ? Premultiply(label.Outline) : default, anchorX, top + r.Height / 2f);
+        var (color, outline) = TextPalette.Drawn(label, _highContrast);
+        DrawText(label.Text, label.FontSize, label.Align, Premultiply(color),
+            outline.A > 0 ? Premultiply(outline) : default, anchorX, top + r.Height / 2f);
     }
 
     // Labels keep the same texts frame after frame: split each once, not every frame.

@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Zestrove.Desktop;
 
 /// <summary>Report fields of level-after-level play and of long runs.</summary>
-public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory)
+public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory,
+    int GameSpeedPercent = 100)
 {
     public void Write(Utf8JsonWriter w)
     {
@@ -11,6 +12,8 @@ public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUs
         w.WriteNumber("levelsWon", LevelsWon);
         w.WriteNumber("secondsUsed", Math.Round(SecondsUsed, 3));
         w.WriteNumber("timeLimitSeconds", Math.Round(TimeLimitSeconds, 3));
+        // Only a slowed clock is named, so a run at the usual speed reports as it always did.
+        if (GameSpeedPercent != 100) w.WriteNumber("gameSpeedPercent", GameSpeedPercent);
         w.WriteStartArray("memory");
         foreach (var s in Memory)
         {

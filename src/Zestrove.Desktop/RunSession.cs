@@ -68,7 +68,8 @@ internal sealed class RunSession
         var facts = outputs.WantsReport ? ReadFacts(log) : GameFacts.None;
         // The window skips the after-frame check on its last frame; this brings the tally up to it.
         _tally.Observe();
-        var extras = new RunExtras(_tally.LevelsPlayed, _tally.LevelsWon, _tally.SecondsUsed, _tally.TimeLimitSeconds, _memory.Samples);
+        var extras = new RunExtras(_tally.LevelsPlayed, _tally.LevelsWon, _tally.SecondsUsed, _tally.TimeLimitSeconds, _memory.Samples,
+            Game.Menu.AccessOptions.GameSpeedPercent);
         World.Shutdown();
         try { World.Services.Preferences.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }

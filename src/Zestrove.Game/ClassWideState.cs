@@ -38,5 +38,6 @@ public static class ClassWideState
         Data.ResetStatics();
         ThemeSelectionScript.ResetStatics();
         PlayerOptions.ResetStatics();
+        AccessOptions.ResetStatics();
     }
 }

@@ -1,4 +1,5 @@
 using Zestrove.Game.AutoPlay;
+using Zestrove.Game.Menu;
 using Zestrove.Game.Play;
 using Zestrove.Game.Save;
 using Zestrove.Platform;
@@ -27,7 +28,11 @@ public static class GameWorld
         // Before anything is built: the toast's card takes its pictures as it is made.
         if (assets is not null) world.Assets = assets;
         services.ReminderNotice?.Bind(world);
+        // The player's stored options, once, before any scene plays music or shows a settings card.
+        PlayerOptions.Load(world);
         GameSetup.RegisterScenes(world);
+        Menu.AccessOptions.Load(world);
+        Ui.SpokenMenu.Build(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;
         if (start.Theme is { } theme) PlayerInfo.currLoadedtheme = theme;
         // Without a size the world keeps the portrait reference view until a window gives it one.

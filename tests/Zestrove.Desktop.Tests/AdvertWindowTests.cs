@@ -41,7 +41,8 @@ public class AdvertWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             "--screenshot", shot2, "--report", dir2.File("run.json"), "--data-dir", Data(dir2)], x.Env(), timeoutMs: 300_000));
 
         var shot = dir.File("banner.png");
-        var r = AppProcess.Run(["--level", "3", "--fixed-step", "--frames", "150", "--seed", "5", "--screenshot", shot, "--data-dir", Data(dir)], x.Env(), timeoutMs: 180_000);
+        // A portrait window: the banner strip runs along the whole bottom edge under the board.
+        var r = AppProcess.Run(["--level", "3", "--fixed-step", "--frames", "150", "--seed", "5", "--window", "489x870", "--screenshot", shot, "--data-dir", Data(dir)], x.Env(), timeoutMs: 180_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var img = TestMedia.ReadPng(shot);
         // The strip's "AD" tag sits in its top-left corner, within the bottom tenth of the screen.

@@ -196,8 +196,10 @@ public class DataSafetyTests
         foreach (var path in Directory.GetFiles(data, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(path, (UnixFileMode)0x1B6);
         File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
-        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Path.Combine(AppContext.BaseDirectory, "Zestrove"),
+        Skip.IfNot(OthersCanReach(dir.Path), $"the temporary folder {dir.Path} lies where another user cannot reach it");
+        var game = GameOthersCanRun(dir);
+        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir.Path };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", game,
                      "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data })
             start.ArgumentList.Add(a);
         start.Environment["HOME"] = dir.Path;
@@ -214,5 +216,42 @@ public class DataSafetyTests
         Assert.Equal(bytes, File.ReadAllBytes(file));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "MapData.dat.bad*"));
         Assert.DoesNotContain("saved!", logText);
+    }
+
+    /// <summary>Every folder from the root down to <paramref name="path"/> lets other users through.</summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static bool OthersCanReach(string path)
+    {
+        for (var d = new DirectoryInfo(Path.GetFullPath(path)); d is not null; d = d.Parent)
+            if ((File.GetUnixFileMode(d.FullName) & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The game's executable as another user can start it: where the build put it, or, when that lies
+    /// in a folder closed to others (a checkout in a private home folder), a copy of the build in
+    /// <paramref name="dir"/> opened to everyone.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static string GameOthersCanRun(TempDir dir)
+    {
+        var build = AppContext.BaseDirectory;
+        if (OthersCanReach(build)) return Path.Combine(build, "Zestrove");
+        var copy = Path.Combine(dir.Path, "game");
+        foreach (var source in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(build, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+        foreach (var d in Directory.EnumerateDirectories(copy, "*", SearchOption.AllDirectories).Prepend(copy))
+            File.SetUnixFileMode(d, (UnixFileMode)0x1ED); // rwxr-xr-x
+        foreach (var f in Directory.EnumerateFiles(copy, "*", SearchOption.AllDirectories))
+        {
+            var mode = File.GetUnixFileMode(f) | UnixFileMode.OtherRead | UnixFileMode.GroupRead;
+            if ((mode & UnixFileMode.UserExecute) != 0) mode |= UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+            File.SetUnixFileMode(f, mode);
+        }
+        return Path.Combine(copy, "Zestrove");
     }
 }

@@ -51,7 +51,8 @@ public class PlayScreenWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         // The tutorial and the tip cards have been seen, so nothing covers the board.
         SeenPreferences.WriteTo(data);
         var shot = dir.File("play.png");
-        var r = AppProcess.Run(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "240", "--screenshot", shot, "--data-dir", data],
+        // The portrait layout: the board under the HUD.
+        var r = AppProcess.Run(["--level", "1", "--seed", "5", "--fixed-step", "--frames", "240", "--window", "489x870", "--screenshot", shot, "--data-dir", data],
             x.Env(("ALSOFT_DRIVERS", "null")));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 

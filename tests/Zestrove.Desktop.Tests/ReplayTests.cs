@@ -181,7 +181,8 @@ public class WindowReplayTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         var conf = dir.File("alsoft.conf");
         File.WriteAllText(conf, "[general]\ndrivers=null\n");
         // Real frame times (no fixed step): the replay has to carry every frame's step.
-        var r = AppProcess.Run(["--autoplay", "--level", "1", "--seed", "4", "--frames", "900", "--record", replay,
+        // The window's size goes into the recording only when given, so the headless replay lays the level out alike.
+        var r = AppProcess.Run(["--autoplay", "--level", "1", "--seed", "4", "--frames", "900", "--window", "489x870", "--record", replay,
             "--data-dir", dir.File("rec"), "--report", dir.File("rec.json")], x.Env(("ALSOFT_CONF", conf)), timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var recorded = ReplayTests.Report(dir.File("rec.json"));

@@ -7,13 +7,15 @@ namespace Zestrove.Desktop.Tests;
 public class WindowShapeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
     [Theory]
-    [InlineData(1920, 1080, 516, 918)] // a common monitor
-    [InlineData(3840, 2160, 1033, 1836)] // 4K: not a tiny 540 x 960 in the middle
-    [InlineData(1280, 1024, 489, 870)]
-    [InlineData(1080, 1920, 918, 1632)] // a monitor turned upright
+    [InlineData(1920, 1080, 1632, 918)] // a common monitor: landscape 16:9, the wide layout at once
+    [InlineData(3840, 2160, 3264, 1836)] // 4K: not a tiny window in the middle
+    [InlineData(2560, 1080, 1632, 918)] // 21:9: 16:9 at 85 % of the height
+    [InlineData(1280, 1024, 1088, 612)] // 5:4: the 16:9 shape narrowed to fit
+    [InlineData(1080, 1920, 918, 1632)] // a monitor turned upright keeps the game's 9:16 shape
     [InlineData(600, 2000, 510, 907)] // narrower than the 9:16 shape at 85 % of the height
+    [InlineData(1000, 1000, 478, 850)] // square counts as upright
     [InlineData(0, 0, 540, 960)] // the display could not be read
-    public void The_first_window_takes_85_percent_of_the_display_height_in_the_game_shape(int dw, int dh, int w, int h)
+    public void The_first_window_takes_85_percent_of_the_display_height_landscape_on_a_wide_display(int dw, int dh, int w, int h)
     {
         Assert.Equal((w, h), FirstWindowSize.For(dw, dh));
     }

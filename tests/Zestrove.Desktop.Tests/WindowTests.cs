@@ -196,7 +196,8 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         var data = dir.File("data");
-        var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--data-dir", data],
+        // A portrait window: the probe's paths are laid out in its 9:16 shape.
+        var app = AppProcess.Start(["--scene", "drag-probe", "--fixed-step", "--real-pace", "--log-input", "--frames", "1800", "--window", "489x870", "--data-dir", data],
             x.Env(), out var stdout, out var stderr);
         var log = GameLog.In(data, app);
         var window = x.WaitForWindow(app);

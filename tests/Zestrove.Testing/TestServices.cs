@@ -32,7 +32,7 @@ public static class TestServices
     /// </summary>
     public static ServiceSet With(GameSettings? settings = null, IPreferenceStore? preferences = null, IFileStore? files = null, IWebClient? web = null,
         IShareSheet? share = null, bool shareSheet = true, ILocalNotifications? notifications = null, bool clipboard = true,
-        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null)
+        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null, IDesktopLook? desktopLook = null, ISpeechOutput? speech = null)
     {
         var standIns = houseAds is null ? null : StandInServices.Create(houseAds, adCounts);
         return new ServiceSet
@@ -50,6 +50,8 @@ public static class TestServices
             PrimaryAds = standIns?.PrimaryAds,
             VideoAds = standIns?.VideoAds,
             TextMetrics = textMetrics ?? GuessedTextMetrics.Instance,
+            DesktopLook = desktopLook,
+            Speech = speech,
         };
     }
 }

@@ -33,6 +33,8 @@ public static class DesktopServices
             Share = standIns.Share,
             ReminderNotice = standIns.ReminderNotice,
             TextMetrics = FontTextMetrics.ForSystemFont(log),
+            DesktopLook = new GnomeAnimations(log),
+            Speech = new Speech.SpeechDispatcherOutput(log),
         };
     }
 }

@@ -92,8 +92,9 @@ public sealed partial class AutoPlayer : IInputDriver
 
     /// <summary>
     /// Taps through what stands before the level: the first-run consent screen's confirm button (the
-    /// choice as shown), the tutorial's play button when it is clickable, else its next button, and a
-    /// tip card.
+    /// choice as shown), the tutorial's play button when it is clickable, else its next button, a
+    /// tip card, and the pause card the level opened when its window lost the focus (the automatic
+    /// player never pauses itself, and never leaves).
     /// </summary>
     private bool PressContinueButton(World world)
     {
@@ -112,6 +113,8 @@ public sealed partial class AutoPlayer : IInputDriver
             _pressCooldown = 10;
             return true;
         }
+        else if (screens.Advert is null && world.FindComponent<PauseScrips>() is { GameObject.ActiveInHierarchy: true } pause)
+            button = PointerTargets.FindButton(pause.GameObject, "ResumeButton");
         return Tap(world, button);
     }
 

@@ -82,7 +82,7 @@ public static class ConsentScreens
         (settings.enabledColor, settings.disabledColor) = SwitchColors(world);
         settings.privacyPolicyUrl = ConsentSettings.SettingsPrivacy(world.Services.Settings);
         // Closing without confirming keeps the stored choice.
-        CardScreen.CloseButton(world, card, "CloseButton", () => menu.SetActive(false));
+        CardScreen.BackCloses(menu, CardScreen.CloseButton(world, card, "CloseButton", () => menu.SetActive(false)));
         menu.SetActive(false);
         return settings;
     }

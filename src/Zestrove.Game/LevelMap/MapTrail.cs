@@ -141,7 +141,7 @@ public sealed class MapTrail : Component
         if (_marker is null) return;
         _clock = (_clock + Time.DeltaTime * bounceRate) % 1f;
         // A hop: up quickly, down quickly, like a ball (the |sin| curve).
-        var hop = MathF.Abs(MathF.Sin(_clock * MathF.PI));
+        var hop = World.ReducedMotion ? 0f : MathF.Abs(MathF.Sin(_clock * MathF.PI));
         _marker.LocalPosition = _markerBase + new Vector3(0f, hop * bounceHeight, 0f);
     }
 

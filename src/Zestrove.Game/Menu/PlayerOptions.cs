@@ -57,7 +57,8 @@ public static class PlayerOptions
             if (o.GetComponent<AudioSource>() is { IsMusic: true } src) src.RefreshVolume();
     }
 
-    private static bool Flag(World world, string key, bool fallback)
+    /// <summary>A stored 0/1 switch; anything else is logged and <paramref name="fallback"/> used.</summary>
+    internal static bool Flag(World world, string key, bool fallback)
     {
         var prefs = world.Services.Preferences;
         if (!prefs.HasKey(key)) return fallback;

@@ -34,6 +34,7 @@ public static class BoardFeedback
         bar.Color = new Color4(1, 1, 1, 0.95f);
         bar.Clip = PlayScene.BoardInner;
         Halo(world, line);
+        ContrastOutline.Add(world, line, 19);
         return line;
     }
 
@@ -44,6 +45,7 @@ public static class BoardFeedback
         piece.Visible = false;
         piece.Clip = PlayScene.BoardInner;
         Halo(world, piece.GameObject).Visible = false;
+        ContrastOutline.Add(world, piece.GameObject, 18);
         return piece;
     }
 

@@ -26,7 +26,7 @@ public sealed class ClockWarning : Component
         }
         // Swells at each whole second and settles within it.
         var frac = GlobalValues.Countdown - MathF.Floor(GlobalValues.Countdown);
-        var beat = 1f + 0.18f * frac * frac;
+        var beat = World.ReducedMotion ? 1f : 1f + 0.18f * frac * frac;
         label.Color = Color4.Lerp(WarningColor, Color4.White, 0.25f * (1f - frac));
         label.GameObject.LocalScale = new System.Numerics.Vector3(beat, beat, 1f);
     }

@@ -27,7 +27,8 @@ public sealed partial class GameOver
         if (timerLabelText is not null && _clock.LabelUpdate(GlobalValues.Countdown, timerLabelText.Text.Length == 0) is { } label)
             timerLabelText.Text = label;
 
-        GlobalValues.Countdown -= Time.DeltaTime;
+        // A slowed clock (the accessibility card's game speed) counts less than the time played.
+        GlobalValues.Countdown -= Time.DeltaTime * AccessOptions.ClockRate;
 
         if (timeSliderBar is not null)
             timeSliderBar.Color = LevelClock.Band(fill) switch { TimeBand.Red => redColor, TimeBand.Yellow => yellowColor, _ => greenColor };

@@ -5,11 +5,14 @@ namespace Zestrove.Game.Play;
 /// <summary>While a tutorial is up the clock stops and the board is blocked behind the level's overlay.</summary>
 internal static class LevelBlock
 {
-    public static void Shown()
+    /// <summary>Stops the clock and blocks the board; returns whether the level was paused already.</summary>
+    public static bool Shown()
     {
+        var pausedBefore = GlobalValues.isPause;
         if (GameOver.instane is { } level && level.GameObject.IsAlive && level.interactionUI is { IsAlive: true } overlay)
             overlay.SetActive(true);
         GlobalValues.isPause = true;
+        return pausedBefore;
     }
 
     public static void Hidden()

@@ -82,7 +82,6 @@ public static class PlayScene
         var panelCanvas = world.Create("PanelCanvas");
         panelCanvas.AddComponent<Canvas>().SortOrder = 10;
 
-        PlayerOptions.Load(world);
         var cursor = PlayAids.BuildCursor(world);
         var touchObj = world.Create("TouchInput");
         touchObj.AddComponent<AudioSource>();

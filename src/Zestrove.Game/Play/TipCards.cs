@@ -11,7 +11,9 @@ namespace Zestrove.Game.Play;
 /// one line, over a stopped clock and a blocked board, gone at the next tap or key. Each tip is kept as
 /// seen in the preferences the moment it shows, so it never comes back, not even after a restart; none
 /// shows while the player has the hints switched off. A tip waits while a link is held or another
-/// screen (tutorial, pause, offers, result) is up.
+/// screen (tutorial, pause, offers, result) is up or coming, and until the board has stood settled for
+/// <see cref="SettledSeconds"/>, so the clear, its score pop-ups and bonus banner are seen first.
+/// Closing a tip gives back the pause it found, and keeps a pause card that opened under it.
 /// </summary>
 public sealed class TipCards : Component
 {
@@ -33,8 +35,13 @@ public sealed class TipCards : Component
     public Sprite?[] pictures = Array.Empty<Sprite?>();
     public touchSceen? touch;
 
+    /// <summary>Longer than a clear's pop-ups (0.5 s) and bonus banner (0.7 s) stay.</summary>
+    public const float SettledSeconds = 0.8f;
+
     private readonly bool[] _seen = new bool[Keys.Length];
     private long _openedFrame;
+    private float _settledFor;
+    private bool _pausedBefore;
 
     /// <summary>The tip on screen (−1 when none).</summary>
     public int Showing { get; private set; } = -1;
@@ -48,6 +55,8 @@ public sealed class TipCards : Component
 
     protected override void Update()
     {
+        // Counted under other screens too: a board that settled behind the tutorial is settled when it closes.
+        _settledFor = IdleHint.BoardSettled() ? _settledFor + Time.DeltaTime : 0f;
         if (Showing >= 0)
         {
             var input = World.Input;
@@ -56,24 +65,25 @@ public sealed class TipCards : Component
             return;
         }
         if (!PlayerOptions.HintEnabled || !GlobalValues.cdstart || GlobalValues.isPause || GlobalValues.isGameoverUI || GlobalValues.isWinUI) return;
-        if (touch is { isHold: true } || GameOver.instane is { gameover: true }) return;
+        if (touch is { isHold: true } or { PauseComing: true } || GameOver.instane is { gameover: true } || _settledFor < SettledSeconds) return;
         var due = Due();
         if (due >= 0) Open(due);
     }
 
-    /// <summary>The first tip not yet seen whose subject is on the board now, or −1.</summary>
+    /// <summary>The first tip (frozen fruit, then the powers in order) not yet seen whose subject is on the board now, or −1.</summary>
     private int Due()
     {
         if (_seen[Frozen] && _seen[Area] && _seen[Line] && _seen[Cross]) return -1;
+        var due = -1;
         var map = GlobalValues.FruitMap;
         for (var i = 0; i < map.Count; i++)
         {
             if (!map[i].IsAlive || map[i].GetComponent<Fruit>() is not { des: false } f) continue;
             if (f.FruitPower == -1 && !_seen[Frozen]) return Frozen;
             // A power is met once its marker shows.
-            if (f.FruitPower is >= 1 and <= 3 && f.spawn && !_seen[f.FruitPower]) return f.FruitPower;
+            if (f.FruitPower is >= 1 and <= 3 && f.spawn && !_seen[f.FruitPower] && (due < 0 || f.FruitPower < due)) due = f.FruitPower;
         }
-        return -1;
+        return due;
     }
 
     private void Open(int tip)
@@ -86,7 +96,7 @@ public sealed class TipCards : Component
         if (title is not null) title.Text = Titles[tip];
         if (line is not null) line.Text = Lines[tip];
         screen?.SetActive(true);
-        LevelBlock.Shown();
+        _pausedBefore = LevelBlock.Shown();
     }
 
     private void Close()
@@ -94,5 +104,6 @@ public sealed class TipCards : Component
         Showing = -1;
         screen?.SetActive(false);
         LevelBlock.Hidden();
+        if (_pausedBefore || touch?.PauseUI is { ActiveInHierarchy: true }) GlobalValues.isPause = true;
     }
 }

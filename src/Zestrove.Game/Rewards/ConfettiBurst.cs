@@ -37,8 +37,15 @@ public sealed class ConfettiBurst : Component
         var dt = Time.UnscaledDeltaTime;
         _age += dt;
         var fade = Math.Clamp(1f - (_age - Seconds * 0.6f) / (Seconds * 0.4f), 0f, 1f);
+        // Reduced motion: the pieces stay where they burst and only fade.
+        var still = World.ReducedMotion;
         for (var i = 0; i < pieces.Length; i++)
         {
+            if (still)
+            {
+                if (_images[i] is { } shown) shown.Color = shown.Color.WithAlpha(fade);
+                continue;
+            }
             _velocity[i].Y += Gravity * dt;
             pieces[i].AnchoredPosition += _velocity[i] * dt;
             pieces[i].GameObject.LocalRotation += 400f * dt * (i % 2 == 0 ? 1f : -1f);

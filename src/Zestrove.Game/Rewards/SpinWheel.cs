@@ -61,7 +61,10 @@ public sealed class SpinWheel : Component
     /// <summary>What the spin changed, as it was before: put back when the run ends before the draw.</summary>
     private (ulong LastSpin, int Available, int Value, int FirstTime) _beforeSpin;
     private int _lastEdge = int.MinValue;
+    /// <summary>The countdown's text as last built, in half seconds: its rounded seconds change on the half.</summary>
     private long _shownSeconds = long.MinValue;
+    /// <summary>This screen announced a prize, and the next spin is not yet due.</summary>
+    private bool _prizeOnShow;
     private bool _noServiceLogged;
 
     public bool IsSpinning => _spinning;
@@ -102,8 +105,8 @@ public sealed class SpinWheel : Component
         _spinning = false;
         winnerGlow?.SetActive(false);
         _shownSeconds = long.MinValue;
-        // A prize is announced for the showing of its spin only; a new showing starts without it.
-        winnerRewardPanel?.SetActive(false);
+        // The prize won stays on show until the next spin is due (the timer below hides it then).
+        winnerRewardPanel?.SetActive(_prizeOnShow);
         if (wheel is not null) wheel.LocalRotation = World.Random.Range(0, SpinWheelSettings.SectorCount) * SectorDegrees;
         _lastEdge = EdgeIndex();
         CheckDailyTimer();
@@ -203,6 +206,7 @@ public sealed class SpinWheel : Component
     {
         if (RemainingSeconds() >= 0) return false;
         winnerRewardPanel?.SetActive(false);
+        _prizeOnShow = false;
         notifyImage?.SetActive(true);
         SetStatus(ReadyText);
         return true;
@@ -217,11 +221,11 @@ public sealed class SpinWheel : Component
             dailyBonusCollectButton?.SetActive(false);
             notifyImage?.SetActive(false);
             var remaining = RemainingSeconds();
-            var whole = (long)remaining;
-            // The text changes once a second; build it only then.
-            if (whole != _shownSeconds)
+            var halves = (long)MathF.Floor(remaining * 2f);
+            // The text changes once a second, on the half second (its seconds are rounded); build it only then.
+            if (halves != _shownSeconds)
             {
-                _shownSeconds = whole;
+                _shownSeconds = halves;
                 SetStatus(NextSpinText + Countdown(remaining));
             }
             return;
@@ -230,6 +234,7 @@ public sealed class SpinWheel : Component
         notifyImage?.SetActive(true);
         dailyBonusCollectButton?.SetActive(true);
         winnerRewardPanel?.SetActive(false);
+        _prizeOnShow = false;
     }
 
     /// <summary>"5h 7m 03s": hours, minutes, and seconds rounded to at least two digits (59.6 shows as 60).</summary>
@@ -256,6 +261,7 @@ public sealed class SpinWheel : Component
     {
         _spinning = true;
         _prizeGiven = false;
+        _prizeOnShow = false;
         _drawn = false;
         closeScreenButton?.SetActive(false);
         winnerGlow?.SetActive(false);
@@ -325,6 +331,7 @@ public sealed class SpinWheel : Component
         if (text is not null)
             text.Text = "Congratulations!!!\nyou have got +" + prize.ToString(CultureInfo.InvariantCulture) + " seconds extra time to play in any level.";
         winnerRewardPanel?.SetActive(true);
+        _prizeOnShow = true;
         winnerGlow?.SetActive(true);
         if (confetti is not null)
         {

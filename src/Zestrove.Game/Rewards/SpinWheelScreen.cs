@@ -141,6 +141,7 @@ public static class SpinWheelScreen
         spin.notifyImage = badge.GameObject;
 
         var close = CardScreen.CloseButton(world, card, "CloseScreenButton", () => onClose(screen));
+        CardScreen.BackCloses(screen, close);
         spin.closeScreenButton = close.GameObject;
 
         var audio = screen.AddComponent<AudioSource>();

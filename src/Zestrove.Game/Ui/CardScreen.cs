@@ -4,7 +4,10 @@ using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Ui;
 
-/// <summary>A full-screen screen: a dim layer that takes every press, and a centred card with a ribbon title.</summary>
+/// <summary>
+/// A full-screen screen: a dim layer that takes every press, and a centred card with a ribbon title.
+/// While it is on top the keys stay on its controls (<see cref="FocusScope"/>).
+/// </summary>
 public static class CardScreen
 {
     public const float PanelSlice = 70f;
@@ -14,6 +17,7 @@ public static class CardScreen
     {
         var screen = world.Create(name, parent);
         screen.AddComponent<Platform.Ui.RectTransform>().Fill();
+        screen.AddComponent<FocusScope>();
         ScreenKit.Cover(world, screen, "Dim", UiColors.Dim with { A = dimAlpha });
 
         card = Panel(world, screen, cardSize).GameObject;
@@ -23,6 +27,15 @@ public static class CardScreen
         label.Outline = UiColors.Outline;
         return screen;
     }
+
+    /// <summary>
+    /// While the card <paramref name="screen"/> (made by <see cref="Build"/>) is on top, the back key
+    /// presses its <paramref name="close"/> button, when that can be pressed.
+    /// </summary>
+    public static void BackCloses(GameObject screen, Button close) => screen.GetComponent<FocusScope>()!.Back = () =>
+    {
+        if (close.IsActiveAndEnabled && close.Interactable) close.OnClick?.Invoke();
+    };
 
     /// <summary>Side of a card's close button.</summary>
     public const float CloseSize = 110f;

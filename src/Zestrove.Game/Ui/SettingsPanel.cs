@@ -19,14 +19,15 @@ public static class SettingsPanel
 
     public static SettingsView Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, Name, "SETTINGS", new Vector2(900, 1100), out var card);
+        var screen = CardScreen.Build(world, parent, Name, "SETTINGS", new Vector2(900, 1250), out var card);
         var view = screen.AddComponent<SettingsView>();
         view.music = LevelRow(world, card, "Music", "MUSIC", -250, out view.musicValue);
         view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
         view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
         view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
-        CardScreen.CloseButton(world, card, "CloseButton", view.Close);
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -950), new Vector2(420, 130), view.Close);
+        AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -935), AccessibilityPanel.Build(world, parent, screen));
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1110), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -41,7 +42,7 @@ public static class SettingsPanel
     private const float CaptionWidth = 480f;
 
     /// <summary>A row's caption, left-aligned on the card's common left edge.</summary>
-    private static Label Caption(World world, GameObject card, string name, string caption, float y, float fontSize)
+    internal static Label Caption(World world, GameObject card, string name, string caption, float y, float fontSize)
     {
         var label = ScreenKit.Text(world, card, name, caption, y, fontSize);
         var rect = label.GameObject.GetComponent<RectTransform>()!;
@@ -72,7 +73,7 @@ public static class SettingsPanel
         return slider;
     }
 
-    private static Toggle SwitchRow(World world, GameObject card, string name, string caption, float y)
+    internal static Toggle SwitchRow(World world, GameObject card, string name, string caption, float y)
     {
         Caption(world, card, name + "Caption", caption, y, 44);
         const float trackWidth = 190f;
@@ -120,12 +121,6 @@ public sealed class SettingsView : Component
 
     public void Close() => GameObject.SetActive(false);
 
-    /// <summary>The back key closes the card too (the screen under it hears the key as well).</summary>
-    protected override void Update()
-    {
-        if (World.Input.BackWentDown) Close();
-    }
-
     internal void Wire()
     {
         if (music is not null) music.OnValueChanged = v => Changed(() => PlayerOptions.MusicLevel = v);
@@ -158,7 +153,7 @@ public sealed class SettingsView : Component
         finally { _showing = false; }
     }
 
-    private static void ShowSwitch(Toggle? toggle, bool on)
+    internal static void ShowSwitch(Toggle? toggle, bool on)
     {
         if (toggle is null) return;
         toggle.SetIsOnWithoutNotify(on);

@@ -54,7 +54,7 @@ public static class TutorialTextPage
         layout.linesPerPart = RuleParts.Select(r => r.Lines).ToArray();
         layout.rows = rows.ToArray();
         page.tutorialText = fields;
-        CardScreen.CloseButton(world, card, "CloseButton", onClose ?? (() => screen.SetActive(false)));
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", onClose ?? (() => screen.SetActive(false))));
         screen.SetActive(false);
         return page;
     }

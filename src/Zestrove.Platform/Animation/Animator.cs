@@ -121,8 +121,11 @@ public sealed class Animator : Component
 
     private void Apply(AnimationClip clip, float t, float weight)
     {
+        // Reduced motion keeps things where they stand: only the colour curves (fades) play.
+        var still = World.ReducedMotion;
         foreach (var curve in clip.Curves)
         {
+            if (still && curve.Property < AnimProperty.ColorR) continue;
             var v = curve.Evaluate(t);
             if (weight < 1f && _fadeFrom.TryGetValue(curve.Property, out var from)) v = from + (v - from) * weight;
             Write(curve.Property, v);

@@ -10,7 +10,7 @@ namespace Zestrove.Platform.Hosting;
 /// <summary>What a replay starts from: the run's start options and the digests that must match.</summary>
 public sealed record ReplayHeader
 {
-    public const ushort CurrentVersion = 2;
+    public const ushort CurrentVersion = 3;
     public ushort Version { get; init; } = CurrentVersion;
     /// <summary>The run's start options as the game wrote them (seed, level, theme, scene, …); the file does not look inside.</summary>
     public byte[] StartOptions { get; init; } = [];
@@ -46,7 +46,7 @@ public static class ReplayFormat
     // Frame record flags (first byte).
     internal const byte Held = 1, WentDown = 2, WentUp = 4, Back = 8, Moved = 16, Extras = 32, Repeat = 64;
     // Extras byte.
-    internal const byte Wheel = 1, KeysChanged = 2, StepChanged = 4;
+    internal const byte Wheel = 1, KeysChanged = 2, StepChanged = 4, FocusChanged = 8;
 
     public static byte[] Write(ReplayHeader h, ReadOnlySpan<byte> frames)
     {
@@ -172,6 +172,7 @@ public sealed class FrameWriter
     private int _length;
     private int _x, _y;
     private ulong _keys;
+    private bool _focused = true;
     private float _step = 1f / 60f;
     private byte _repeatFlags;
     private uint _repeatCount;
@@ -207,6 +208,7 @@ public sealed class FrameWriter
         if (s.Wheel != 0f) extras |= ReplayFormat.Wheel;
         if (s.Keys != _keys) extras |= ReplayFormat.KeysChanged;
         if (BitConverter.SingleToInt32Bits(stepSeconds) != BitConverter.SingleToInt32Bits(_step)) extras |= ReplayFormat.StepChanged;
+        if (s.Focused != _focused) { extras |= ReplayFormat.FocusChanged; _focused = s.Focused; }
         if (extras != 0) flags |= ReplayFormat.Extras;
 
         // A frame that only repeats the held state of the last one joins a run.
@@ -277,6 +279,8 @@ public struct FrameReader
     private int _at;
     private int _x, _y;
     private ulong _keys;
+    /// <summary>The window's focus as the frames so far left it (a run starts with it).</summary>
+    private bool _focused = true;
     private float _step;
     private uint _repeatLeft;
     private bool _repeatHeld;
@@ -294,7 +298,7 @@ public struct FrameReader
         if (_repeatLeft > 0)
         {
             _repeatLeft--;
-            sample = new InputSample(position, _repeatHeld, false, false, false, 0f, _keys);
+            sample = new InputSample(position, _repeatHeld, false, false, false, 0f, _keys, _focused);
             return true;
         }
         if (_at >= body.Length) return false;
@@ -306,7 +310,7 @@ public struct FrameReader
             if (!ReadVarint(body, out var count) || count == 0 || count > ReplayFormat.MaxFrames) return false;
             _repeatLeft = (uint)count;
             _repeatHeld = (flags & ReplayFormat.Held) != 0;
-            sample = new InputSample(position, _repeatHeld, false, false, false, 0f, _keys);
+            sample = new InputSample(position, _repeatHeld, false, false, false, 0f, _keys, _focused);
             return true;
         }
         byte extras = 0;
@@ -314,7 +318,7 @@ public struct FrameReader
         {
             if (_at >= body.Length) return false;
             extras = body[_at++];
-            if (extras == 0 || (extras & ~7) != 0) return false;
+            if (extras == 0 || (extras & ~15) != 0) return false;
         }
         if ((flags & ReplayFormat.Moved) != 0)
         {
@@ -334,9 +338,10 @@ public struct FrameReader
             _step = step;
         }
         if (!float.IsFinite(wheel)) return false;
+        if ((extras & ReplayFormat.FocusChanged) != 0) _focused = !_focused;
         stepSeconds = _step;
         sample = new InputSample(position, (flags & ReplayFormat.Held) != 0, (flags & ReplayFormat.WentDown) != 0,
-            (flags & ReplayFormat.WentUp) != 0, (flags & ReplayFormat.Back) != 0, wheel, _keys);
+            (flags & ReplayFormat.WentUp) != 0, (flags & ReplayFormat.Back) != 0, wheel, _keys, _focused);
         return true;
     }
 

@@ -97,12 +97,13 @@ public sealed class InputState
     /// Keys fill the low 32 bits of <see cref="InputSample.Keys"/>, gamepad buttons bits 32 to 47 and the
     /// left stick, each axis in steps of 1/127, the top two bytes.
     public InputSample Current => new(PointerPosition, PointerHeld, PointerWentDown, PointerWentUp, BackWentDown, WheelDelta,
-        KeysHeld | ((ulong)(PadHeld & 0xFFFF) << 32) | ((ulong)StickByte(LeftStick.X) << 48) | ((ulong)StickByte(LeftStick.Y) << 56));
+        KeysHeld | ((ulong)(PadHeld & 0xFFFF) << 32) | ((ulong)StickByte(LeftStick.X) << 48) | ((ulong)StickByte(LeftStick.Y) << 56), Focused);
 
     private static byte StickByte(float axis) => (byte)(sbyte)Math.Clamp(MathF.Round(axis * 127f), -127f, 127f);
     private static float StickAxis(ulong bits) => (sbyte)(byte)bits / 127f;
 
     private uint _replacedKeys, _replacedPad;
+    private bool _replacedFocused = true;
 
     /// <summary>Sets this frame's sampled input outright (a replayed frame); raw feeds of the host are dropped.</summary>
     public void Replace(in InputSample s)
@@ -114,6 +115,8 @@ public sealed class InputState
         BackWentDown = s.BackWentDown;
         WheelDelta = s.Wheel;
         _wasDown = s.Held;
+        FocusWentAway = _replacedFocused && !s.Focused;
+        Focused = _replacedFocused = s.Focused;
         // A key counts as gone down when it was not held the frame before (a tap within one frame is held for that frame).
         var keys = (uint)s.Keys;
         var pad = (uint)(s.Keys >> 32) & 0xFFFF;
@@ -140,6 +143,9 @@ public sealed class InputState
     {
         if (float.IsFinite(notches)) _wheelPending += notches;
     }
+
+    /// <summary>The back key is used up by what heard it first (the card on top): nothing later this frame hears it.</summary>
+    internal void TakeBack() => BackWentDown = false;
 
     public void FeedBackKey(bool down)
     {

@@ -90,6 +90,10 @@ public sealed class World
 
     /// <summary>Tests want step errors to fail loudly; a player's run logs them and goes on.</summary>
     public bool RethrowStepErrors { get; set; }
+    /// <summary>The player asked for reduced motion: animations keep things in place and only fade.</summary>
+    public bool ReducedMotion { get; set; }
+    /// <summary>The player asked for high contrast: texts, the link and the focus frame are drawn outlined.</summary>
+    public bool HighContrast { get; set; }
 
     public IReadOnlyList<GameObject> Objects => _objects;
     public string? CurrentScene { get; private set; }

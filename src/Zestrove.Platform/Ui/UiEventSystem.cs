@@ -65,6 +65,7 @@ public sealed class UiEventSystem
     internal void Dispatch()
     {
         var input = _world.Input;
+        if (input.BackWentDown) BackToTopCard(input);
         Focus.Dispatch();
         UpdateHover(input);
         if (input.WheelDelta != 0f) Wheel(input.WheelDelta, ScreenToCanvas(input.PointerPosition));
@@ -81,6 +82,15 @@ public sealed class UiEventSystem
         }
         _lastPoint = p;
         if (input.PointerWentUp) Release(p);
+    }
+
+    /// <summary>The back key closes the card on top, if it closes by itself; no screen underneath hears the key then.</summary>
+    private void BackToTopCard(InputState input)
+    {
+        UiDrawList.Collect(_world, _items);
+        if (FocusScope.Topmost(_items)?.GetComponent<FocusScope>() is not { Back: { } back } card) return;
+        input.TakeBack();
+        _world.Guard(card, "back", back);
     }
 
     /// <summary>Presses at a pointer point; returns it as a point of the part the press landed in.</summary>

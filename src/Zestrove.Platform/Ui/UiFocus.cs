@@ -26,7 +26,7 @@ public sealed class UiFocus
     private readonly List<Component> _candidates = new();
     private GameObject? _ring;
     private RectTransform? _ringRect;
-    private UiImage? _ringImage;
+    private UiImage? _ringImage, _ringInner;
     private Component? _start;
 
     internal UiFocus(World world) => _world = world;
@@ -63,6 +63,7 @@ public sealed class UiFocus
             Shown = true;
             if (nav.PageStep != 0) Page(nav.PageStep);
             // Focus lost with its screen goes to the primary control of what is up now, if it has one.
+            if (Focused is null && _start is not null && _candidates.Contains(_start)) Focused = _start;
             if (Focused is null && StartAmongCandidates() is { } start) Focused = _start = start;
             if (Focused is null)
             {
@@ -78,7 +79,23 @@ public sealed class UiFocus
             // by its hover look: Enter presses either before the frame is seen.
             else if (nav.ConfirmWentDown && (Focused == _start || Focused == PointerOn)) Press(Focused);
         }
+        else if (Shown && Focused is not null && _world.StructureVersion != _checkedVersion) StayOnScreen();
         UpdateRing();
+    }
+
+    private long _checkedVersion = -1;
+
+    /// <summary>
+    /// Screens came or went while the frame shows: a frame left on a control that a card now covers
+    /// goes to the card's main control.
+    /// </summary>
+    private void StayOnScreen()
+    {
+        _checkedVersion = _world.StructureVersion;
+        CollectCandidates();
+        // Only a card takes the frame this way; an advert's own button takes it when that shows.
+        if (_candidates.Contains(Focused!) || FocusScope.Topmost(_items)?.GetComponent<FocusScope>() is null) return;
+        Focused = _start is not null && _candidates.Contains(_start) ? _start : StartAmongCandidates() ?? FirstInReadingOrder();
     }
 
     /// <summary>The mouse moved onto a control: it is the focused one from now (the frame, if shown, moves there).</summary>
@@ -96,9 +113,12 @@ public sealed class UiFocus
     {
         _candidates.Clear();
         UiDrawList.Collect(_world, _items);
+        // A card on top keeps the keys among its own controls.
+        var scope = FocusScope.Topmost(_items);
         foreach (var item in _items)
         {
             if (ControlOf(item.Object) is not { } control) continue;
+            if (scope is not null && !FocusScope.Within(control.GameObject, scope)) continue;
             if (!IsLive(control) || !Reachable(control)) continue;
             if (!_candidates.Contains(control)) _candidates.Add(control);
         }
@@ -262,8 +282,15 @@ public sealed class UiFocus
             _ringRect = _ring.AddComponent<RectTransform>();
             _ringImage = _ring.AddComponent<UiImage>();
             _ringImage.RaycastTarget = false;
+            var inner = _world.Create("FocusRingInner", _ring);
+            inner.AddComponent<RectTransform>().Fill(7);
+            _ringInner = inner.AddComponent<UiImage>();
+            _ringInner.RaycastTarget = false;
         }
         _ring.SetActive(true);
+        // High contrast: the frame is drawn black with the usual frame inside it, an outline that shows on any colour.
+        _ringImage!.Color = _world.HighContrast ? Color4.Black : Color4.White;
+        _ringInner!.Visible = _world.HighContrast;
         // Drawn in the focused control's part of the view (the HUD panel, the cards over the board, ...).
         (_ring.GetComponent<ViewPlace>() ?? _ring.AddComponent<ViewPlace>()).Part = UiDrawList.PartOf(Focused!.GameObject);
         var rect = Focused!.GetComponent<RectTransform>()!.WorldRect();
@@ -273,9 +300,11 @@ public sealed class UiFocus
         {
             _ringImage.Sprite = _world.Assets.Sprite(sprite);
             _ringImage.SliceBorder = round ? 0f : 40f;
+            _ringInner!.Sprite = _ringImage.Sprite;
+            _ringInner.SliceBorder = _ringImage.SliceBorder;
         }
         // A gentle beat so the frame reads as the keyboard's place, not as decoration.
-        var grow = 18f + 6f * MathF.Sin((float)_world.Time.UnscaledSeconds * 6f);
+        var grow = _world.ReducedMotion ? 20f : 18f + 6f * MathF.Sin((float)_world.Time.UnscaledSeconds * 6f);
         _ringRect!.At(Vector2.Zero, rect.Center, new Vector2(rect.Width + grow, rect.Height + grow));
     }
 }

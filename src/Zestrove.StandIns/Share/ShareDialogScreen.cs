@@ -33,7 +33,7 @@ public static class ShareDialogScreen
         dialog.noticeText = Text(world, card, "Notice", "", -810, 36);
         Wide(world, card, "CopyButton", "button_wide_blue", "COPY", new Vector2(-210, -920), new Vector2(360, 130), dialog.copyButton);
         Wide(world, card, "MailButton", "button_wide_green", "E-MAIL", new Vector2(210, -920), new Vector2(360, 130), dialog.mailButton);
-        CardScreen.CloseButton(world, card, "CloseButton", dialog.closeButton);
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", dialog.closeButton));
         screen.SetActive(false);
         return dialog;
     }

@@ -63,6 +63,7 @@ public sealed class LayoutCheckTests
         },
         ["tutorial"] = h => { Menu(h); h.Tap(Named(h, "TutorialButton")); h.Step(5); },
         ["settings"] = h => { Menu(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); },
+        ["accessibility"] = h => { Menu(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); h.Tap(Named(h, "AccessibilityButton")); h.Step(5); },
         ["share"] = h => { Menu(h); h.Tap(Named(h, "ShareButton")); h.Step(5); },
         ["privacy"] = h => { Menu(h); h.Tap(Named(h, "PersonalizedAdsButton")); h.Step(5); },
         ["quit window"] = h => { Menu(h); Back(h); Reach(h, "NoButton"); },
@@ -89,6 +90,7 @@ public sealed class LayoutCheckTests
         },
         ["pause"] = Pause,
         ["pause settings"] = h => { Pause(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); },
+        ["pause accessibility"] = h => { Pause(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); h.Tap(Named(h, "AccessibilityButton")); h.Step(5); },
         ["level tutorial"] = h => { Level(h, tutorial: true); Reach(h, "NextButton"); },
         ["spin bonus offer"] = h =>
         {
@@ -123,7 +125,8 @@ public sealed class LayoutCheckTests
         ["consent"] = ["AcceptButton"], ["start-up"] = [], ["main menu"] = ["PlayButton", "SettingsButton"],
         ["play loading"] = [], ["themes"] = ["ThemeButton0"], ["themes at the end"] = ["ThemeButton4"],
         ["wheel ready"] = ["DailyBonusCollectButton", "CloseScreenButton"], ["wheel prize"] = ["CloseScreenButton"],
-        ["wheel waiting"] = ["CloseScreenButton"], ["tutorial"] = ["CloseButton"], ["settings"] = ["MusicSlider", "DoneButton"],
+        ["wheel waiting"] = ["CloseScreenButton"], ["tutorial"] = ["CloseButton"], ["settings"] = ["MusicSlider", "AccessibilityButton", "DoneButton"],
+        ["accessibility"] = ["SpeedButton", "TapToggle", "DoneButton"], ["pause accessibility"] = ["SpeedButton", "MotionToggle"],
         ["share"] = ["CopyButton"], ["privacy"] = ["CloseButton"], ["quit window"] = ["NoButton"],
         ["interstitial advert"] = ["CloseAdButton"], ["level map"] = [], ["level card"] = ["PlayButton", "CloseButton"],
         ["level"] = ["PauseButton", "BannerStrip"], ["pause"] = ["ResumeButton", "PersonalizedAdsButton", "SettingsButton"],
@@ -264,9 +267,9 @@ public sealed class LayoutCheckTests
 }
 
 /// <summary>
-/// The game's class-wide state allows one world at a time: the layout checks run one after another.
-/// No other test of this project touches that state (the others run the game in processes or load
-/// contexts of their own), so the collection runs beside the others.
+/// The game's class-wide state allows one world at a time: the layout checks and the spoken menu's
+/// walk run one after another. No other test of this project touches that state (the others run the
+/// game in processes or load contexts of their own), so the collection runs beside the others.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class LayoutCollection

@@ -41,4 +41,19 @@ public class AutoPlayerTests
         Assert.True(GlobalValues.Score > 100, $"score {GlobalValues.Score}");
         Assert.Equal(49, board.Fruits.Count(f => !f.des));
     }
+
+    [Fact]
+    public void It_resumes_the_pause_card_its_window_opened_on_losing_the_focus_and_plays_on()
+    {
+        var board = new BoardFixture();
+        var player = new AutoPlayer { FramesPerFruit = 1 };
+        board.Host.Driver = player;
+        board.Host.RunFor(5);
+        var links = player.LinksPlayed;
+        board.World.Input.FeedFocus(false);
+        board.Host.RunFor(10);
+        Assert.False(GlobalValues.isPause);
+        Assert.False(board.World.Objects.Single(o => o.Name == "PauseUI").ActiveInHierarchy);
+        Assert.True(player.LinksPlayed >= links + 3, $"{player.LinksPlayed - links} links after the focus went");
+    }
 }

@@ -20,9 +20,10 @@ public sealed class MenuFixture
     /// <summary>What the advert networks have shown.</summary>
     public HouseAdCounts AdsShown { get; } = new();
 
-    public MenuFixture(Action<GameHarness>? before = null, GameSettings? settings = null)
+    /// <param name="preferences">What the run finds stored from an earlier one (an empty store when not given).</param>
+    public MenuFixture(Action<GameHarness>? before = null, GameSettings? settings = null, IPreferenceStore? preferences = null)
     {
-        H = new GameHarness(Services(AdsShown, settings), seed: 4);
+        H = new GameHarness(Services(AdsShown, settings, preferences), seed: 4);
         before?.Invoke(H);
         World.LoadSceneNow(SceneNames.Welcome);
         H.Step();
@@ -33,7 +34,8 @@ public sealed class MenuFixture
     public bool Shown(GameObject? screen) => screen is not null && screen.ActiveInHierarchy;
     public GameManager Adverts => World.Find(WelcomeUI.AdManagerName)!.GetComponent<GameManager>()!;
 
-    private static ServiceSet Services(HouseAdCounts counts, GameSettings? settings) => TestServices.With(settings, houseAds: AdServices.Quick, adCounts: counts);
+    private static ServiceSet Services(HouseAdCounts counts, GameSettings? settings, IPreferenceStore? preferences) =>
+        TestServices.With(settings, preferences, houseAds: AdServices.Quick, adCounts: counts);
 
     private static bool InVideo(GameObject o)
     {

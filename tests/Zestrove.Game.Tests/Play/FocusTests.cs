@@ -2,6 +2,7 @@ using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
+using Zestrove.Game.Tests.Ads;
 using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Play;
@@ -101,7 +102,7 @@ public class FocusTests
             level.Harness.TapKeys(GameKey.Tab);
             names.Add(FocusedName(level));
         }
-        Assert.Equal(new HashSet<string?> { "MusicSlider", "EffectsSlider", "HintToggle", "PreviewToggle", "CloseButton", "DoneButton" }, names);
+        Assert.Equal(new HashSet<string?> { "MusicSlider", "EffectsSlider", "HintToggle", "PreviewToggle", "AccessibilityButton", "CloseButton", "DoneButton" }, names);
 
         while (FocusedName(level) != "MusicSlider") level.Harness.TapKeys(GameKey.Tab);
         level.Harness.TapKeys(GameKey.Left);
@@ -124,6 +125,71 @@ public class FocusTests
         Assert.False(level.Level.windowRateMeScreen!.ActiveSelf);
         level.Harness.TapKeys(GameKey.Tab);
         Assert.Equal("NextButton", FocusedName(level));
+    }
+
+    [Fact]
+    public void On_the_times_up_card_the_keys_start_on_its_main_button_and_never_reach_the_banner_under_it()
+    {
+        var fx = new AdRunFixture();
+        fx.Settle();
+        Assert.True(fx.World.Find("HouseBannerAd") is { ActiveInHierarchy: true }, "the banner shows");
+        fx.TimeOut();
+        var panel = fx.Controller.watchVideoPanel!;
+        Assert.True(panel.ActiveSelf);
+        var keys = new GameHarness(fx.World, fx.Host);
+        keys.TapKeys(GameKey.Down);
+        Assert.Equal("WatchVideoButton", fx.World.Ui.Focus.Focused?.GameObject.Name);
+        foreach (var key in new[] { GameKey.Down, GameKey.Down, GameKey.Right, GameKey.Down, GameKey.Left, GameKey.Down, GameKey.Tab, GameKey.Tab, GameKey.Tab })
+        {
+            keys.TapKeys(key);
+            var focused = fx.World.Ui.Focus.Focused?.GameObject;
+            Assert.True(focused is not null && panel.SelfAndDescendants().Contains(focused), $"{key} took the keys to {focused?.Name}");
+        }
+    }
+
+    [Fact]
+    public void On_the_levels_tutorial_tab_and_enter_stay_on_its_buttons_and_never_open_the_banner()
+    {
+        var fx = new AdRunFixture(tutorial: true);
+        fx.Settle();
+        Assert.True(fx.World.Find("HouseBannerAd") is { ActiveInHierarchy: true }, "the banner shows");
+        var tutorial = fx.World.FindComponent<Zestrove.Game.Play.IngameTutorial>()!;
+        Assert.True(tutorial.GameObject.ActiveInHierarchy);
+        var keys = new GameHarness(fx.World, fx.Host);
+        for (var i = 0; i < 8; i++)
+        {
+            keys.TapKeys(GameKey.Tab);
+            var focused = fx.World.Ui.Focus.Focused?.GameObject;
+            Assert.True(focused is not null && tutorial.GameObject.SelfAndDescendants().Contains(focused), $"Tab took the keys to {focused?.Name}");
+        }
+        keys.TapKeys(GameKey.Enter);
+        Assert.Empty(keys.App.OpenedLinks);
+    }
+
+    [Fact]
+    public void A_level_whose_window_loses_the_focus_waits_under_its_pause_card_without_an_advert_until_the_player_resumes()
+    {
+        var level = new LevelFixture(limit: 600f);
+        level.Run(1.0);
+        var clock = GlobalValues.Countdown;
+        level.World.Input.FeedFocus(false);
+        level.Run(5.0);
+        var pauseCard = level.World.Objects.Single(o => o.Name == "PauseUI");
+        Assert.True(pauseCard.ActiveInHierarchy);
+        Assert.True(GlobalValues.isPause);
+        Assert.Empty(level.Ads!.Adverts);
+        Assert.Equal(clock, GlobalValues.Countdown, 2);
+
+        // Back at the window the card waits for the player.
+        level.World.Input.FeedFocus(true);
+        level.Run(2.0);
+        Assert.True(pauseCard.ActiveInHierarchy);
+        Assert.Equal(clock, GlobalValues.Countdown, 2);
+        level.Tap(pauseCard, "ResumeButton");
+        level.Run(1.0);
+        Assert.False(GlobalValues.isPause);
+        Assert.True(GlobalValues.Countdown < clock - 0.5f);
+        Assert.Empty(level.Ads.Adverts);
     }
 
     [Fact]

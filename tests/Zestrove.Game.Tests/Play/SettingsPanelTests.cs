@@ -65,10 +65,9 @@ public class SettingsPanelTests
         level.Run(8.0);
         Assert.False(level.World.FindComponent<IdleHint>()!.Showing);
 
-        // The next level starts with the stored choice.
-        PlayerOptions.ResetStatics();
-        level.Harness.StartLevel(3);
-        level.Step();
+        // The next run starts with the stored choice.
+        var next = new LevelFixture(limit: 600f, services: TestServices.With(preferences: level.Prefs));
+        next.Step();
         Assert.False(PlayerOptions.HintEnabled);
     }
 
@@ -94,15 +93,22 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_card_with_the_pause_screen_under_it()
+    public void The_back_key_closes_the_card_and_then_the_pause_screen_under_it()
     {
         var level = PausedWithSettings();
-        level.World.Input.FeedBackKey(true);
-        level.Step();
-        level.World.Input.FeedBackKey(false);
-        level.Run(1.0);
-        Assert.False(GlobalValues.isPause);
+        void Back()
+        {
+            level.World.Input.FeedBackKey(true);
+            level.Step();
+            level.World.Input.FeedBackKey(false);
+            level.Run(1.0);
+        }
+        Back();
         Assert.False(Panel(level).ActiveSelf);
+        Assert.True(GlobalValues.isPause);
+        Assert.True(level.World.Find("PauseUI")!.ActiveInHierarchy);
+        Back();
+        Assert.False(GlobalValues.isPause);
     }
 
     [Theory]

@@ -159,4 +159,34 @@ public sealed class WideLayoutTests
         Assert.False(board.World.View.IsWide);
         Assert.Equal(score, GlobalValues.Score);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 1000)]
+    public void A_resize_mid_link_keeps_it_held_though_the_resting_pointer_now_lies_over_a_far_fruit(int width, int height)
+    {
+        var board = new BoardFixture();
+        board.PaintChequered();
+        var (a, b, c, far) = (board.At(1, 1), board.At(2, 2), board.At(3, 3), board.At(6, 5));
+        foreach (var f in new[] { a, b, c }) f.type = 9;
+        GlobalValues.Score = 0;
+        board.Press(a);
+        board.Move(b);
+
+        // The window's pixel under the mouse now lies over another part of the board.
+        board.World.Screen.Set(width, height);
+        board.Move(far);
+        board.Harness.Step(3);
+        Assert.True(board.World.FindComponent<touchSceen>()!.isHold, "the resize let go of the link");
+        Assert.Equal(new[] { a.GameObject, b.GameObject }, GlobalValues.FruitSelect);
+        Assert.Equal(0, GlobalValues.Score);
+
+        // Back on the link's end the finger goes on as before, and a far fruit ends a link again.
+        board.Move(b);
+        board.Move(c);
+        Assert.Equal(3, GlobalValues.FruitSelect.Count);
+        board.Release();
+        board.Settle(0.5);
+        Assert.Equal(30, GlobalValues.Score);
+    }
 }

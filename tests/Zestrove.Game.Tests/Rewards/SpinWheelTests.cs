@@ -129,6 +129,14 @@ public class SpinWheelTests
         fx.Clock.Advance(TimeSpan.FromSeconds(1));
         fx.Host.Step();
         Assert.Equal("Next Spin Available In\n5h 59m 59s", fx.Status);
+        // The seconds are rounded: 58.9 s left shows 59, and from 58.5 on it shows 58 (not one too many for half the second).
+        fx.Clock.Advance(TimeSpan.FromSeconds(0.1));
+        fx.Host.Step();
+        Assert.Equal("Next Spin Available In\n5h 59m 59s", fx.Status);
+        fx.Clock.Advance(TimeSpan.FromSeconds(0.6));
+        fx.Host.Step();
+        Assert.Equal("Next Spin Available In\n5h 59m 58s", fx.Status);
+        fx.Clock.Advance(TimeSpan.FromSeconds(-0.7));
         fx.Clock.Advance(Wait - TimeSpan.FromSeconds(2));
         fx.Host.Step();
         Assert.StartsWith("Next Spin Available In\n0h 0m 0", fx.Status);

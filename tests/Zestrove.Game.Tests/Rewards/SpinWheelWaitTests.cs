@@ -69,11 +69,11 @@ public sealed class SpinWheelWaitTests
         Assert.True(wheel.IsSpinning);
         Assert.True(m.H.RunUntil(() => !wheel.IsSpinning, 60 * 60));
         Assert.Equal((SpinWheelSettings.DefaultPrizes[1], 1), (PlayerInfo.rewardValue, PlayerInfo.isRewardAvailable));
-        // The prize stays on show with the new countdown; the next showing waits without it.
+        // The prize stays on show with the new countdown, the next showing too.
         Assert.True(wheel.winnerRewardPanel.ActiveInHierarchy);
         m.H.Tap(m.Ui.spinWheelScreen!, "CloseScreenButton");
         m.Tap("SpinButton");
-        Assert.False(wheel.winnerRewardPanel.ActiveInHierarchy);
+        Assert.True(wheel.winnerRewardPanel.ActiveInHierarchy);
         Assert.NotNull(m.H.WhyNotTappable(wheel.dailyBonusCollectButton!));
         Assert.StartsWith("Next Spin Available In\n6h 0m 00s", wheel.dailyBonusStatusText.GetComponent<Label>()!.Text);
     }

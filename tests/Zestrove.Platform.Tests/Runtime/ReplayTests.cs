@@ -10,7 +10,7 @@ public sealed class ReplayTests
     /// <summary>Feeds for frame i (before it runs) and the frame's step.</summary>
     public delegate float Script(InputState input, int frame);
 
-    public static TheoryData<string> Scripts => new() { "idle", "tap", "drag", "back and wheel", "uneven steps", "far and odd positions" };
+    public static TheoryData<string> Scripts => new() { "idle", "tap", "drag", "back and wheel", "uneven steps", "far and odd positions", "focus away and back" };
 
     private static Script ScriptNamed(string name) => name switch
     {
@@ -36,6 +36,13 @@ public sealed class ReplayTests
         {
             input.FeedPointer(new Vector2(540, 960), i % 50 < 25);
             return i % 3 == 0 ? 0.016f : i % 5 == 0 ? 0.05f : 1f / 60f;
+        },
+        // Another window raised twice (a level pauses on it), once for a single frame.
+        "focus away and back" => (input, i) =>
+        {
+            input.FeedFocus(i is not (> 100 and < 180) and not 300);
+            input.FeedPointer(new Vector2(540, 960), i % 90 < 30);
+            return 1f / 60f;
         },
         _ => (input, i) =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrove.Game.Menu;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Runtime;
 
@@ -30,7 +31,7 @@ public sealed class BoardCursor : Component
     /// <summary>Screen point of the fruit in the cursor's cell: where the cursor "points".</summary>
     public Vector2 ScreenPoint { get; private set; }
     /// <summary>The cursor, not the pointer, is the one pressing on the board.</summary>
-    public bool Driving => Holding || WentUp;
+    public bool Driving => Holding || WentDown || WentUp;
 
     private Vector3 _cellWorld;
 
@@ -55,7 +56,13 @@ public sealed class BoardCursor : Component
             Column = Math.Clamp(Column + nav.StepX, 0, fruitSpawn.Columns - 1);
             Row = Math.Clamp(Row + nav.StepY, 0, fruitSpawn.Rows - 1);
         }
-        if (nav.ConfirmWentDown && !Holding && !input.PointerHeld)
+        if (AccessOptions.TapToLink)
+        {
+            // Each press of the confirm key is one tap on the cell's fruit; nothing is held.
+            Holding = false;
+            if (nav.ConfirmWentDown && !input.PointerHeld) Shown = WentDown = true;
+        }
+        else if (nav.ConfirmWentDown && !Holding && !input.PointerHeld)
         {
             Shown = true;
             Holding = WentDown = true;
@@ -90,8 +97,9 @@ public sealed class BoardCursor : Component
         marker.Visible = show;
         if (!show) return;
         marker.GameObject.Position = _cellWorld with { Z = 0f };
-        // Pulses while idle, sits firm while pressing.
-        var beat = Holding ? 1.06f : 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
+        // Pulses while idle, sits firm while pressing (or while a tapped link is open).
+        var pressing = Holding || (AccessOptions.TapToLink && touch is { isHold: true });
+        var beat = pressing ? 1.06f : World.ReducedMotion ? 1f : 1f + 0.05f * MathF.Sin((float)World.Time.UnscaledSeconds * 5f);
         marker.GameObject.LocalScale = new Vector3(beat, beat, 1f);
     }
 }

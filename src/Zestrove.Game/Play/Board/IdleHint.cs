@@ -82,7 +82,8 @@ public sealed class IdleHint : Component
             g.Visible = true;
             g.Color = new Color4(1f, 1f, 1f, 0.45f + 0.55f * wave);
             g.GameObject.Position = link[i].GameObject.Position with { Z = 0f };
-            var s = 1f + 0.12f * wave;
+            // Reduced motion: the hint only brightens and dims, it does not swell.
+            var s = World.ReducedMotion ? 1f : 1f + 0.12f * wave;
             g.GameObject.LocalScale = new Vector3(s, s, 1f);
         }
     }

@@ -38,7 +38,7 @@ public sealed class LinkGlow : Component
         if (Step >= 3)
         {
             var breath = 0.5f + 0.5f * MathF.Sin((float)World.Time.GameSeconds * 7f);
-            width *= 1f + 0.12f * breath;
+            if (!World.ReducedMotion) width *= 1f + 0.12f * breath;
             alpha *= 0.85f + 0.15f * breath;
         }
         var kind = select.Count > 0 && select[0].IsAlive && select[0].GetComponent<Fruit>() is { } f ? f.type : 0;

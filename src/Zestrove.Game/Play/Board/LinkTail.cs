@@ -5,8 +5,8 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Game.Play.Board;
 
 /// <summary>
-/// The piece of line from the link's last fruit to the finger, so the line follows the finger between
-/// fruits. Drawn only while a link is being held.
+/// The piece of line from the link's last fruit to the finger (or the keyboard's cursor), so the line
+/// follows the finger between fruits. Drawn only while a link is being held.
 /// </summary>
 public sealed class LinkTail : Component
 {
@@ -27,7 +27,8 @@ public sealed class LinkTail : Component
             return;
         }
         var from = select[^1].Position;
-        var finger = cam.ScreenToWorld(World.Input.PointerPosition);
+        // The input that holds the link: a keyboard link ends at the cursor whatever the mouse does.
+        var finger = cam.ScreenToWorld(touch.HoldPoint);
         var delta = new Vector2(finger.X - from.X, finger.Y - from.Y);
         var length = MathF.Min(delta.Length(), maxLength);
         if (length < 0.12f)

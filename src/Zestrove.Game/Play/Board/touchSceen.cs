@@ -36,6 +36,14 @@ public sealed class touchSceen : Component
     public Color4[] lineColors = Array.Empty<Color4>();
     /// <summary>The keyboard and gamepad cursor; while it presses, the fruit under it is the fruit under the pointer.</summary>
     public BoardCursor? cursor;
+    /// <summary>Where the input that holds the link is, on the screen: the cursor's cell while keys link, else the pointer.</summary>
+    public Vector2 HoldPoint { get; private set; }
+    private int _screenVersion = -1;
+    /// <summary>
+    /// The window changed size under a held link: the board moved under a pointer that did not, so the
+    /// link waits, as a finger that has not lifted, until the pointer comes back onto its end or a neighbour.
+    /// </summary>
+    private bool _regrip;
 
     private AudioSource? _voice;
 
@@ -51,33 +59,43 @@ public sealed class touchSceen : Component
     /// Switched off mid-drag (a screen took the input), the release would never be seen: the hold ends
     /// here, and the first frame back resolves the link as a release would.
     /// </summary>
-    protected override void OnDisable() => isHold = false;
+    protected override void OnDisable() => isHold = PauseComing = false;
 
     protected override void Update()
     {
         var input = World.Input;
         var keys = cursor is { Driving: true };
         var pointerPosition = keys ? cursor!.ScreenPoint : input.PointerPosition;
+        HoldPoint = pointerPosition;
         var wentDown = keys ? cursor!.WentDown : input.PointerWentDown;
         var wentUp = keys ? cursor!.WentUp : input.PointerWentUp;
-        if (wentDown && GlobalValues.cdstart)
+        if (World.Screen.Version != _screenVersion)
         {
-            ms = false;
-            start = false;
-            ObjStart = null;
-            typeF = -1;
-            isHold = true;
-            checkPause(pointerPosition);
+            _regrip = isHold;
+            _screenVersion = World.Screen.Version;
         }
-        if (wentUp && GlobalValues.cdstart) isHold = false;
-        if (isHold) checkTouch(pointerPosition);
+        if (AccessOptions.TapToLink) TapLink(wentDown && GlobalValues.cdstart, pointerPosition);
         else
+        {
+            if (wentDown && GlobalValues.cdstart) BeginLink(pointerPosition);
+            if (wentUp && GlobalValues.cdstart) isHold = false;
+            if (isHold) checkTouch(pointerPosition);
+        }
+        if (!isHold)
         {
             GlobalValues.DestroyLines();
             Scores.ScoreBonusSpawn(bonusScoreEffect, GlobalValues.FruitSelect.Count, soundeff, clearItemSoundFiles);
             GlobalValues.DestroyFruit(soundeff.Length > 2 ? soundeff[2] : null);
             GlobalValues.FruitSelect.Clear();
             currItem = 0;
+        }
+        // The player switched to another window: the level waits under its pause card (no advert: nobody is there to see it).
+        if (input.FocusWentAway && GlobalValues.cdstart && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI
+            && GameOver.instane is not { gameover: true })
+        {
+            PauseUI?.SetActive(true);
+            GlobalValues.isPause = true;
+            return;
         }
         if (input.BackWentDown && !GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
         {
@@ -86,6 +104,41 @@ public sealed class touchSceen : Component
         }
         if (input.BackWentDown && GlobalValues.isPause && !GlobalValues.isGameoverUI && !GlobalValues.isWinUI)
             StartRoutine(PlayAudioClipAndResume());
+    }
+
+    private void BeginLink(Vector2 pointerPosition)
+    {
+        _regrip = false;
+        ms = false;
+        start = false;
+        ObjStart = null;
+        typeF = -1;
+        isHold = true;
+        checkPause(pointerPosition);
+    }
+
+    /// <summary>
+    /// Tap to link: a tap on a fruit starts the link, a tap on a neighbour of its kind adds it, a tap on
+    /// the fruit before the end takes the end off, and a tap on the end lets the link go. Taps elsewhere
+    /// leave the link as it is, so a slip never scores it.
+    /// </summary>
+    private void TapLink(bool tapped, Vector2 pointerPosition)
+    {
+        if (!tapped) return;
+        if (!isHold)
+        {
+            BeginLink(pointerPosition);
+            checkTouch(pointerPosition);
+            // A tap beside the fruits starts nothing.
+            if (!start) isHold = false;
+            return;
+        }
+        var hit = HitAt(pointerPosition);
+        if (hit is null || hit.GetComponent<Fruit>() is not { InviRenderer: false } fruit) return;
+        var link = GlobalValues.FruitSelect;
+        if (link.Count > 0 && hit == link[^1]) { isHold = false; return; }
+        var back = link.Count >= 2 && hit == link[^2];
+        if (back || (fruit.type == typeF && GlobalValues.CheckFruitSelect(hit) && distanceCheck(ObjStart, hit))) checkTouch(pointerPosition);
     }
 
     private GameObject? HitAt(Vector2 screen)
@@ -108,6 +161,11 @@ public sealed class touchSceen : Component
         var F = hit.GetComponent<Fruit>();
         // A cleared fruit lingers invisibly for half a second; it must not join a new link.
         if (F is null || F.InviRenderer) return;
+        if (_regrip)
+        {
+            if (start && hit != ObjStart && !distanceCheck(ObjStart, hit)) return;
+            _regrip = false;
+        }
         if (!start)
         {
             typeF = F.type;
@@ -190,12 +248,17 @@ public sealed class touchSceen : Component
         return MathF.Abs(a.X - b.X) <= 1 && MathF.Abs(a.Y - b.Y) <= 1;
     }
 
+    /// <summary>The pause button was pressed and its card shows after the click: nothing else may open in between.</summary>
+    public bool PauseComing { get; private set; }
+
     public IEnumerator PlayAudioClipAndPause()
     {
+        PauseComing = true;
         gm?.showSecondaryNonRewardedAd();
         yield return ClickAndWait();
         PauseUI?.SetActive(true);
         GlobalValues.isPause = true;
+        PauseComing = false;
     }
 
     public IEnumerator PlayAudioClipAndResume()

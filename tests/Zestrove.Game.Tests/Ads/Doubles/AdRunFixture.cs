@@ -39,11 +39,12 @@ internal sealed class AdRunFixture
     public HouseVideoAdNetwork Video => (HouseVideoAdNetwork)World.Services.VideoAds!;
     public GameOver Controller => Level.Level;
 
-    public AdRunFixture(HouseAdSettings? ads = null, int target = 1000, float limit = 60f, int npa = 0)
+    /// <param name="tutorial">The level opens with its tutorial card, as for a player who has not seen it.</param>
+    public AdRunFixture(HouseAdSettings? ads = null, int target = 1000, float limit = 60f, int npa = 0, bool tutorial = false)
     {
         ResetAds();
         GDPR_Implementation.NPA = npa;
-        Level = new LevelFixture(target: target, limit: limit, ads: false, services: AdServices.Create(ads, AdServices.GameConfiguration()));
+        Level = new LevelFixture(target: target, limit: limit, tutorial: tutorial, ads: false, services: AdServices.Create(ads, AdServices.GameConfiguration()));
         ResetAds();
         GDPR_Implementation.NPA = npa;
         GameOver.AdManagerSource = GameOver.RunAdManager;

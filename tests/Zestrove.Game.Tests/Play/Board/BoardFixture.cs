@@ -20,14 +20,16 @@ internal sealed class BoardFixture
     public HeadlessHost Host => Harness.Host;
     public RecordingAudioOutput Audio => Harness.Audio;
 
-    public BoardFixture(int level = 1, int seed = 7, Action? beforeLoad = null, bool tutorialSeen = true)
+    /// <param name="tipsSeen">The tip cards were all seen in an earlier run (so none comes up), as most board tests want.</param>
+    public BoardFixture(int level = 1, int seed = 7, Action? beforeLoad = null, bool tutorialSeen = true, bool tipsSeen = true)
     {
         Harness = new GameHarness(seed: seed, levels: GameHarness.DefaultLevels(seed));
         var record = GlobalValues.Maps!.First(m => m.Level == level);
         record.TargetScore = 1_000_000;
         record.LimitTime = 10_000;
         if (tutorialSeen) World.Services.Preferences.SetInt("Tutorial", 0);
-        foreach (var key in Zestrove.Game.Play.TipCards.Keys) World.Services.Preferences.SetInt(key, 1);
+        if (tipsSeen)
+            foreach (var key in Zestrove.Game.Play.TipCards.Keys) World.Services.Preferences.SetInt(key, 1);
         beforeLoad?.Invoke();
         Harness.StartLevel(level);
         Harness.Run(3.0);

@@ -77,6 +77,26 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_link_held_with_the_keys_ends_its_line_at_the_cursor_wherever_the_mouse_rests()
+    {
+        var board = Painted();
+        CursorTo(board, Way.Keyboard, 1, 1);
+        board.Harness.KeyDown(GameKey.Space);
+        CursorTo(board, Way.Keyboard, 2, 2);
+        Assert.Equal(2, GlobalValues.FruitSelect.Count);
+        var tail = board.World.FindComponent<LinkTail>()!;
+        // The mouse rests far from the link (outside the window, even); the line stays on the link.
+        foreach (var mouse in new[] { new Vector2(5, 5), new Vector2(-400, 3000) })
+        {
+            board.World.Input.FeedPointer(mouse, false);
+            board.Harness.Step(3);
+            Assert.True(board.Harness.World.FindComponent<touchSceen>()!.isHold);
+            Assert.False(tail.piece!.Visible, $"the line's last piece reaches for the mouse at {mouse}");
+        }
+        board.Harness.KeyUp(GameKey.Space);
+    }
+
+    [Fact]
     public void Passing_a_fruit_of_another_kind_onto_one_two_cells_away_ends_the_link_by_cursor_as_by_pointer()
     {
         // Jumping over a fruit of another kind onto one of the link's kind two cells away ends the link.

@@ -1,0 +1,88 @@
+using Zestrove.Platform.Runtime;
+
+namespace Zestrove.Game.Menu;
+
+/// <summary>
+/// The player's choices of the accessibility card: the clock's speed, tap to link, reduced motion,
+/// high contrast and the spoken menu. Kept in the preferences ("gameSpeed", "tapToLink",
+/// "reducedMotion", "highContrast", "spokenMenu"); every default is the
+/// game as it always played. Reduced motion starts from the desktop's wish when the player has not
+/// chosen. A stored value that is not one of the choices is logged and the default used.
+/// </summary>
+public static class AccessOptions
+{
+    public const string SpeedKey = "gameSpeed";
+    public const string TapKey = "tapToLink";
+    public const string MotionKey = "reducedMotion";
+    public const string ContrastKey = "highContrast";
+    public const string SpeechKey = "spokenMenu";
+
+    /// <summary>The clock's speeds a player can choose, in percent; the first is the default.</summary>
+    public static readonly int[] Speeds = [100, 75, 50];
+
+    public static int GameSpeedPercent = 100;
+    public static bool TapToLink;
+    public static bool ReducedMotion;
+    public static bool HighContrast;
+    public static bool SpokenMenu;
+
+    /// <summary>Game seconds the clock counts for each second played.</summary>
+    public static float ClockRate => GameSpeedPercent / 100f;
+
+    public static void ResetStatics()
+    {
+        GameSpeedPercent = 100;
+        TapToLink = ReducedMotion = HighContrast = SpokenMenu = false;
+    }
+
+    public static void Load(World world)
+    {
+        GameSpeedPercent = Choice(world, SpeedKey, Speeds);
+        TapToLink = Flag(world, TapKey, false);
+        // Until the player chooses, the desktop's wish for fewer animations decides.
+        if (world.Services.Preferences.HasKey(MotionKey)) ReducedMotion = Flag(world, MotionKey, false);
+        else if (world.Services.DesktopLook?.FewerAnimations is true)
+        {
+            ReducedMotion = true;
+            world.Log.Write("accessibility: the desktop asks for fewer animations; reduced motion on");
+        }
+        else ReducedMotion = false;
+        HighContrast = Flag(world, ContrastKey, false);
+        SpokenMenu = Flag(world, SpeechKey, false);
+        Apply(world);
+    }
+
+    /// <summary>Stores every choice and applies it to the running world at once.</summary>
+    public static void Save(World world)
+    {
+        var prefs = world.Services.Preferences;
+        prefs.SetInt(SpeedKey, GameSpeedPercent);
+        prefs.SetInt(TapKey, TapToLink ? 1 : 0);
+        prefs.SetInt(MotionKey, ReducedMotion ? 1 : 0);
+        prefs.SetInt(ContrastKey, HighContrast ? 1 : 0);
+        prefs.SetInt(SpeechKey, SpokenMenu ? 1 : 0);
+        Apply(world);
+    }
+
+    public static void Apply(World world)
+    {
+        world.ReducedMotion = ReducedMotion;
+        world.HighContrast = HighContrast;
+        if (SpokenMenu) world.Services.Speech?.Start();
+    }
+
+    /// <summary>The choice after <paramref name="current"/> in <paramref name="choices"/>, round to the first.</summary>
+    public static int Next(int[] choices, int current) => choices[(Array.IndexOf(choices, current) + 1) % choices.Length];
+
+    private static int Choice(World world, string key, int[] choices)
+    {
+        var prefs = world.Services.Preferences;
+        if (!prefs.HasKey(key)) return choices[0];
+        var stored = prefs.GetInt(key, choices[0]);
+        if (Array.IndexOf(choices, stored) >= 0) return stored;
+        world.Log.Write($"preferences: {key} {stored} is not one of {string.Join(", ", choices)}; {choices[0]} used");
+        return choices[0];
+    }
+
+    private static bool Flag(World world, string key, bool fallback) => PlayerOptions.Flag(world, key, fallback);
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Zestrove.Game.Menu;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Ui;
+
+/// <summary>
+/// The accessibility card, opened from the settings card: the clock's speed on a button that steps
+/// through its choices, and switches for tap to link, high contrast, reduced motion and the spoken
+/// menu (with a line saying so when no speech service answers). Every change is applied and stored at once.
+/// </summary>
+public static class AccessibilityPanel
+{
+    public const string Name = "AccessibilityPanel";
+    /// <summary>What the spoken menu's row says when the desktop has no speech service.</summary>
+    public const string NoSpeechText = "NO SPEECH SERVICE FOUND";
+
+    /// <param name="settings">The settings card's screen: it steps aside while this card is up, and comes back after.</param>
+    public static AccessibilityView Build(World world, GameObject parent, GameObject settings)
+    {
+        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1260), out var card);
+        var view = screen.AddComponent<AccessibilityView>();
+        view.settings = settings;
+        view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
+        view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -390);
+        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -530);
+        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -670);
+        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -810);
+        view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -895, 32);
+        CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1090), new Vector2(420, 130), view.Close);
+        view.Wire();
+        screen.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The settings card's wide button that opens the card.</summary>
+    public static Button AddOpenButton(World world, GameObject card, Vector2 position, AccessibilityView panel)
+    {
+        var button = ScreenKit.Wide(world, card, "AccessibilityButton", "button_wide_blue", "ACCESSIBILITY", position, new Vector2(560, 110), panel.Open);
+        panel.openedBy = button;
+        return button;
+    }
+
+    /// <summary>A row whose button shows the current choice and steps to the next one when pressed.</summary>
+    private static Label ChoiceRow(World world, GameObject card, string name, string caption, float y, Action next)
+    {
+        SettingsPanel.Caption(world, card, name + "Caption", caption, y, 44);
+        const float width = 220f;
+        var button = ScreenKit.Wide(world, card, name + "Button", "button_wide_blue", "100 %",
+            new Vector2(SettingsPanel.RowRight - width / 2f, y), new Vector2(width, 94), next);
+        return button.GameObject.FindChild("Caption")!.GetComponent<Label>()!;
+    }
+}
+
+/// <summary>The accessibility card's behaviour: shows the stored choices when opened, stores and applies each change.</summary>
+public sealed class AccessibilityView : Component
+{
+    public Label? speed, speechState;
+    public Toggle? tap, contrast, motion, speech;
+    public GameObject? settings;
+    public Button? openedBy;
+    private bool _showing;
+
+    public void Open()
+    {
+        Show();
+        settings?.SetActive(false);
+        GameObject.SetActive(true);
+        if (speed?.GameObject.Parent?.GetComponent<Button>() is { } first) World.Ui.Focus.Focus(first);
+    }
+
+    /// <summary>Back to the settings card, on the button that opened this one.</summary>
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        settings?.SetActive(true);
+        if (openedBy is not null) World.Ui.Focus.Focus(openedBy);
+    }
+
+    /// <summary>The service is looked for in the background: the line follows what it found.</summary>
+    protected override void Update() => ShowSpeechState();
+
+    private void ShowSpeechState()
+    {
+        if (speechState is null) return;
+        var missing = World.Services.Speech is not { } s || s.State == Zestrove.Platform.Services.SpeechState.Missing;
+        speechState.Text = missing ? AccessibilityPanel.NoSpeechText : "";
+    }
+
+    public void NextSpeed() => Changed(() => AccessOptions.GameSpeedPercent = AccessOptions.Next(AccessOptions.Speeds, AccessOptions.GameSpeedPercent));
+
+    internal void Wire()
+    {
+        if (tap is not null) tap.OnValueChanged = on => Changed(() => AccessOptions.TapToLink = on);
+        if (contrast is not null) contrast.OnValueChanged = on => Changed(() => AccessOptions.HighContrast = on);
+        if (motion is not null) motion.OnValueChanged = on => Changed(() => AccessOptions.ReducedMotion = on);
+        if (speech is not null) speech.OnValueChanged = on => Changed(() => AccessOptions.SpokenMenu = on);
+    }
+
+    private void Changed(Action apply)
+    {
+        if (_showing) return;
+        apply();
+        AccessOptions.Save(World);
+        Show();
+    }
+
+    private void Show()
+    {
+        _showing = true;
+        try
+        {
+            if (speed is not null) speed.Text = Percent(AccessOptions.GameSpeedPercent);
+            SettingsView.ShowSwitch(tap, AccessOptions.TapToLink);
+            SettingsView.ShowSwitch(contrast, AccessOptions.HighContrast);
+            SettingsView.ShowSwitch(motion, AccessOptions.ReducedMotion);
+            SettingsView.ShowSwitch(speech, AccessOptions.SpokenMenu);
+            ShowSpeechState();
+        }
+        finally { _showing = false; }
+    }
+
+    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";
+}
