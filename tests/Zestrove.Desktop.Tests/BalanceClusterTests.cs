@@ -8,6 +8,7 @@ namespace Zestrove.Desktop.Tests;
 /// The balance report on a cluster as on several machines: a real redis server and worker processes on
 /// loopback, one joining mid-run and one killed mid-run, give the files of the one-machine run.
 /// </summary>
+[Collection(nameof(BalanceProcesses))]
 public sealed partial class BalanceClusterTests
 {
     private const string Redis = "/usr/bin/redis-server";

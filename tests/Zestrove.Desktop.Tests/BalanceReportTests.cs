@@ -175,7 +175,15 @@ public class BalanceReportTests
     }
 }
 
+/// <summary>
+/// The tests that start balance reports and workers as processes, many game copies busy at once: alone,
+/// after the others, so they starve no other test's game of the processor.
+/// </summary>
+[CollectionDefinition(nameof(BalanceProcesses), DisableParallelization = true)]
+public sealed class BalanceProcesses;
+
 /// <summary>A run split into shards, each its own process as on separate machines, and merged again.</summary>
+[Collection(nameof(BalanceProcesses))]
 public class BalanceShardTests
 {
     internal static readonly string[] Files = ["games.csv", "levels.csv", "balance.png"];
