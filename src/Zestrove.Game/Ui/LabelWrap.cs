@@ -15,22 +15,31 @@ public sealed class LabelWrap : Component
 {
     /// <summary>A drawn line's height as a share of the font's line height, with a little room.</summary>
     public const float LineSpacing = 1.1f;
-    private string? _wrapped;
+    private string? _wrapped, _source;
+    private float _wrappedAt, _height = -1f;
 
     protected override void Update()
     {
-        if (GetComponent<Label>() is not { } label || label.Text == _wrapped) return;
+        if (GetComponent<Label>() is not { } label) return;
+        label.WrapsToWidth = true;
+        // A new text, or the same one at another text size: broken again from the text as given.
+        if (label.Text == _wrapped && label.FontSize == _wrappedAt) return;
+        var resized = label.Text == _wrapped;
+        if (!resized) _source = label.Text;
         var rect = GetComponent<RectTransform>();
         var width = rect?.SizeDelta.X ?? 0f;
         var metrics = World.Services.TextMetrics;
-        label.Text = _wrapped = Wrap(label.Text, width, label.FontSize, metrics);
+        _wrappedAt = label.FontSize;
+        label.Text = _wrapped = Wrap(_source ?? "", width, label.FontSize, metrics);
         // The box grows to hold every line, so what lies under it can be kept clear of the text.
         if (rect is not null)
         {
+            if (_height < 0f) _height = rect.SizeDelta.Y;
             var lines = 1;
             foreach (var c in _wrapped) if (c == '\n') lines++;
             var needed = lines * metrics.LineHeight(label.FontSize) * LineSpacing;
-            if (rect.SizeDelta.Y < needed) rect.SizeDelta = rect.SizeDelta with { Y = needed };
+            // A smaller text size gives back the room a larger one took.
+            if (rect.SizeDelta.Y < needed || resized) rect.SizeDelta = rect.SizeDelta with { Y = MathF.Max(_height, needed) };
         }
     }
 

@@ -40,6 +40,8 @@ public sealed class Label : Component
     public Color4 Outline = Color4.Clear;
     public bool Visible = true;
     public bool RaycastTarget;
+    /// <summary>The game breaks the text's lines to the box's width, so a larger text size only makes it taller.</summary>
+    public bool WrapsToWidth;
 
     public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0 && Text.Length > 0;
 }

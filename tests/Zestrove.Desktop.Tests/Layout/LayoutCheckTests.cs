@@ -138,32 +138,39 @@ public sealed class LayoutCheckTests
         ["themes scene"] = ["ThemeButton0"], ["tip card"] = [],
     };
 
-    public static TheoryData<string, int, int> Cases()
+    /// <summary>The text sizes checked: as the screens lay texts out, and the largest a player can choose.</summary>
+    public static readonly int[] TextSizes = [100, 150];
+
+    public static TheoryData<string, int, int, int> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var screen in Screens.Keys)
-            foreach (var (w, h) in Windows) data.Add(screen, w, h);
+            foreach (var (w, h) in Windows)
+                foreach (var size in TextSizes) data.Add(screen, w, h, size);
         return data;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
-    public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height)
+    public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height, int textSize)
     {
         Skip.If(Text.Value is null, "no TrueType font on this system");
         // The game's own pictures: a picture that keeps its shape is laid out by its real size.
-        var h = new GameHarness(Services(), levels: GameHarness.DefaultLevels(), start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
+        // A player who chose the text size earlier: the run starts with it.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(AccessOptions.TextSizeKey, textSize);
+        var h = new GameHarness(Services(prefs), levels: GameHarness.DefaultLevels(), start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
             assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
         Screens[screen](h);
         // The screen is really up: the controls it is known by are among those drawn.
         var controls = LayoutRules.Controls(h.World);
         Assert.True(Expected[screen].All(controls.Contains), $"{screen}: expected {string.Join(", ", Expected[screen])} among {string.Join(", ", controls)}");
         var faults = LayoutRules.Faults(h.World, Text.Value!, Letterbox.Fit(width, height).Scale, Face.Value);
-        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}, text {textSize} %:\n" + string.Join("\n", faults));
     }
 
     // Screens wrap and size their texts by the font the renderer draws with, as in the game.
-    private static ServiceSet Services() => TestServices.With(houseAds: TestServices.QuickHouseAds,
+    private static ServiceSet Services(IPreferenceStore prefs) => TestServices.With(preferences: prefs, houseAds: TestServices.QuickHouseAds,
         textMetrics: Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()));
 
     private static void Load(GameHarness h, string scene, int frames)
