@@ -18,6 +18,9 @@ public sealed class LabelWrap : Component
     private string? _wrapped, _source;
     private float _wrappedAt, _height = -1f;
 
+    /// <summary>How much taller the lines are than at the screens' own text size (the card makes room for it).</summary>
+    public float Extra { get; private set; }
+
     protected override void Update()
     {
         if (GetComponent<Label>() is not { } label) return;
@@ -40,7 +43,16 @@ public sealed class LabelWrap : Component
             var needed = lines * metrics.LineHeight(label.FontSize) * LineSpacing;
             // A smaller text size gives back the room a larger one took.
             if (rect.SizeDelta.Y < needed || resized) rect.SizeDelta = rect.SizeDelta with { Y = MathF.Max(_height, needed) };
+            Extra = World.TextScale == 1f ? 0f : MathF.Max(0f, rect.SizeDelta.Y - BaseHeight(label.FontSize / World.TextScale, width, metrics));
         }
+    }
+
+    /// <summary>The box's height with the lines broken at the screen's own size.</summary>
+    private float BaseHeight(float size, float width, ITextMetrics metrics)
+    {
+        var lines = 1;
+        foreach (var c in Wrap(_source ?? "", width, size, metrics)) if (c == '\n') lines++;
+        return MathF.Max(_height, lines * metrics.LineHeight(size) * LineSpacing);
     }
 
     /// <summary><paramref name="text"/> with line breaks added so no line is wider than <paramref name="maxWidth"/> at <paramref name="size"/>.</summary>
