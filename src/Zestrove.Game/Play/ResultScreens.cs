@@ -65,7 +65,10 @@ public static class ResultScreens
         // The keys start on the way on, and come back to it when a window over the card (the rating ask) goes.
         next.GameObject.AddComponent<Platform.Ui.FocusStart>();
         Picture(world, next.GameObject, "icon", "icon_next", new Vector2(1, 0.5f), new Vector2(-70, 4), new Vector2(80, 80));
-        next.GameObject.FindChild("Caption")!.GetComponent<Platform.Ui.RectTransform>()!.AnchoredPosition = new Vector2(-36, 4);
+        var caption = next.GameObject.FindChild("Caption")!.GetComponent<Platform.Ui.RectTransform>()!;
+        caption.AnchoredPosition = new Vector2(-36, 4);
+        // The caption's box ends at the arrow, so a larger text size stops short of it.
+        caption.SizeDelta = caption.SizeDelta with { X = 440f };
         buttons.SetActive(false);
         screen.SetActive(false);
         return ui;
