@@ -24,7 +24,7 @@ public sealed class LabelWrap : Component
     protected override void Update()
     {
         if (GetComponent<Label>() is not { } label) return;
-        label.WrapsToWidth = true;
+        label.Growth = TextGrowth.Wraps;
         // A new text, or the same one at another text size: broken again from the text as given.
         if (label.Text == _wrapped && label.FontSize == _wrappedAt) return;
         var resized = label.Text == _wrapped;

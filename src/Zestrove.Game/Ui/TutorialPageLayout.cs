@@ -38,10 +38,12 @@ public sealed class TutorialPageLayout : Component
     public float lineFactor = 1.18f;
 
     private string?[] _seen = Array.Empty<string?>();
+    private string?[] _sources = Array.Empty<string?>(), _wrapped = Array.Empty<string?>();
+    private float _scale = 1f;
 
     protected override void Update()
     {
-        if (!Changed()) return;
+        if (!Changed() && World.TextScale == _scale) return;
         Layout();
         Changed(); // the wrapped texts are this layout's own
     }
@@ -63,29 +65,16 @@ public sealed class TutorialPageLayout : Component
     public void Layout()
     {
         SplitRules();
-        var metrics = World.Services.TextMetrics;
-        var heights = new float[rows.Length];
-        var total = 0f;
-        var shown = 0;
+        if (_sources.Length != rows.Length) (_sources, _wrapped) = (new string?[rows.Length], new string?[rows.Length]);
         for (var r = 0; r < rows.Length; r++)
-        {
-            var row = rows[r];
-            if (row.Text is not { } label || label.Text.Length == 0)
-            {
-                if (row.Picture is not null) row.Picture.Visible = false;
-                continue;
-            }
-            var hasPicture = row.Picture is not null;
-            var width = TextWidth(hasPicture);
-            // Wrapping keeps the paragraph's own line breaks; wrapping it again changes nothing.
-            label.Text = LabelWrap.Wrap(label.Text, width, row.FontSize, metrics);
-            var lines = label.Text.Split('\n').Length;
-            var textHeight = lines * metrics.LineHeight(row.FontSize) * lineFactor;
-            var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;
-            heights[r] = MathF.Max(textHeight, pictureHeight);
-            total += heights[r];
-            shown++;
-        }
+            if (rows[r].Text is { } text && text.Text != _wrapped[r]) _sources[r] = text.Text;
+        _scale = World.TextScale;
+        // Larger text takes the page's spare room: as large as the player asked, or as fits the card.
+        var heights = new float[rows.Length];
+        var scale = _scale;
+        var (total, shown) = Measure(scale, heights);
+        while (scale > 1f && total + minGap * Math.Max(0, shown - 1) > cardHeight - top - bottom)
+            (total, shown) = Measure(scale = MathF.Max(1f, scale - 0.05f), heights);
         var room = cardHeight - top - bottom;
         // The gap the room allows, at most a comfortable one (the block is then centred in the room).
         var gap = shown > 1 ? Math.Clamp((room - total) / (shown - 1), minGap, maxGap) : 0f;
@@ -112,6 +101,37 @@ public sealed class TutorialPageLayout : Component
             }
             y -= heights[r] + gap;
         }
+    }
+
+    /// <summary>Wraps every row at <paramref name="scale"/> × its size and measures it; the height of the rows shown and how many.</summary>
+    private (float Total, int Shown) Measure(float scale, float[] heights)
+    {
+        var metrics = World.Services.TextMetrics;
+        var total = 0f;
+        var shown = 0;
+        for (var r = 0; r < rows.Length; r++)
+        {
+            heights[r] = 0f;
+            var row = rows[r];
+            if (row.Text is not { } label || string.IsNullOrEmpty(_sources[r]))
+            {
+                if (row.Picture is not null) row.Picture.Visible = false;
+                continue;
+            }
+            var hasPicture = row.Picture is not null;
+            var size = row.FontSize * scale;
+            label.Growth = TextGrowth.ByLayout;
+            label.FontSize = size;
+            // Wrapping keeps the paragraph's own line breaks.
+            label.Text = _wrapped[r] = LabelWrap.Wrap(_sources[r]!, TextWidth(hasPicture), size, metrics);
+            var lines = label.Text.Split('\n').Length;
+            var textHeight = lines * metrics.LineHeight(size) * lineFactor;
+            var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;
+            heights[r] = MathF.Max(textHeight, pictureHeight);
+            total += heights[r];
+            shown++;
+        }
+        return (total, shown);
     }
 
     private float TextWidth(bool hasPicture) =>

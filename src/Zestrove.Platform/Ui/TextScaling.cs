@@ -8,7 +8,8 @@ namespace Zestrove.Platform.Ui;
 /// a label is its base; above 1 the label is drawn at base × scale, and made smaller again only as far
 /// as its box needs: its widest line inside the box's width with a little room at the ends, its lines
 /// inside the box's height. It never goes below the base. A label whose lines the game breaks to its
-/// width (<see cref="Label.WrapsToWidth"/>) takes the whole scale: its lines break again and its box grows.
+/// width (<see cref="TextGrowth.Wraps"/>) takes the whole scale: its lines break again and its box grows;
+/// one its screen lays out itself (<see cref="TextGrowth.ByLayout"/>) is left to it.
 /// At scale 1 nothing is touched, so the default game lays out exactly as before. Runs at the end of
 /// each frame, before drawing, over the labels shown.
 /// </summary>
@@ -35,6 +36,7 @@ internal sealed class TextScaling
         for (var i = 0; i < labels.Count; i++)
         {
             var label = (Label)labels[i];
+            if (label.Growth == TextGrowth.ByLayout) continue;
             if (!_fits.TryGetValue(label, out var fit))
             {
                 fit = new Fit { Base = label.FontSize, Applied = label.FontSize, Scale = 1f };
@@ -56,7 +58,7 @@ internal sealed class TextScaling
             fit.Text = label.Text;
             fit.Width = w;
             fit.Height = h;
-            label.FontSize = fit.Applied = label.WrapsToWidth || box is null ? fit.Base * scale : Fitted(world, label.Text, fit.Base, scale, w, h);
+            label.FontSize = fit.Applied = label.Growth == TextGrowth.Wraps || box is null ? fit.Base * scale : Fitted(world, label.Text, fit.Base, scale, w, h);
         }
         _scaled = scale != 1f;
     }

@@ -13,7 +13,7 @@ public class TextScalingTests
         var obj = world.Create(text);
         obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(boxWidth, boxHeight));
         var label = obj.AddComponent<Label>();
-        (label.Text, label.FontSize, label.WrapsToWidth) = (text, size, wraps);
+        (label.Text, label.FontSize, label.Growth) = (text, size, wraps ? TextGrowth.Wraps : TextGrowth.FitsBox);
         return label;
     }
 
