@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
 # Builds the installable game from a checkout:
-#   DIR/publish/RID/                      self-contained publish (no .NET SDK or runtime needed to run it)
-#   DIR/zestrove-VERSION-linux-x64.tar.gz the Linux publish in one folder
-#   DIR/zestrove_VERSION_amd64.deb        installs under /opt/zestrove, `zestrove` on the PATH,
-#                                         desktop entry, hicolor icons, AppStream metadata
-#   DIR/zestrove-VERSION-win-x64.zip      the Windows publish
-#   DIR/zestrove-VERSION-osx-arm64.tar.gz the macOS (Apple silicon) publish
-# and prints each archive's native libraries.
+#   DIR/publish/RID/                       self-contained publish (no .NET SDK or runtime needed to run it),
+#                                          with the licence notices and the font
+#   DIR/zestrove-VERSION-linux-x64.tar.gz  the Linux publish in one folder
+#   DIR/zestrove_VERSION_amd64.deb         the game under /usr/lib/games/zestrove, `zestrove` in /usr/games,
+#                                          desktop entry, hicolor icons, AppStream metadata, man page
+#   DIR/zestrove-VERSION-win-x64.zip       Zestrove.exe (one file) beside its native libraries and assets
+#   DIR/zestrove-VERSION-osx-arm64.tar.gz  Zestrove.app for Apple silicon
+# and prints each archive's native libraries. Each system builds in a fresh intermediate folder of its
+# own (DIR/build/RID), so what was built in the checkout before cannot reach the packages.
 #
 # usage: tools/package.sh [--out DIR] [--rid RID]...   (default: dist, all three systems)
 set -euo pipefail
@@ -19,7 +21,7 @@ while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$2; shift 2 ;;
     --rid) rids+=("$2"); shift 2 ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'" >&2; exit 2 ;;
   esac
 done
@@ -30,10 +32,13 @@ out=$(cd "$out" && pwd)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 app_id=com.zestrove.game
 project=src/Zestrove.Desktop/Zestrove.Desktop.csproj
-version=$(dotnet msbuild "$project" -getProperty:Version | tr -d '[:space:]')
+version=$(tools/changelog.sh version)
 # Archive times come from the last commit, so the same checkout packs the same bytes.
 export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
-release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%F)
+# The font the screens were laid out with, from Debian's fonts-dejavu-core (never committed).
+font_name=DejaVuSans-Bold.ttf
+font_source=/usr/share/fonts/truetype/dejavu/$font_name
+[ -f "$font_source" ] || { echo "package.sh: $font_source not found (apt-get install fonts-dejavu-core)" >&2; exit 1; }
 
 # The native libraries each system's build must carry (MonoGame's SDL2 and OpenAL).
 required_natives() {
@@ -44,7 +49,7 @@ required_natives() {
   esac
 }
 
-# Native (not .NET) libraries in a publish folder, one per line with what `file` says of it.
+# Native (not .NET) libraries in a folder, one per line with what `file` says of it.
 list_natives() {
   local dir=$1
   find "$dir" -maxdepth 1 -type f \( -name '*.so' -o -name '*.so.*' -o -name '*.dylib' -o -name '*.dll' \) -printf '%f\n' | sort |
@@ -60,25 +65,58 @@ list_natives() {
 }
 
 publish() {
-  local rid=$1 dir=$out/publish/$1
+  local rid=$1 dir=$out/publish/$1 build=$out/build/$1
   echo "== publish $rid"
-  rm -rf "$dir"
+  rm -rf "$dir" "$build"
+  local extra=()
+  # Windows users get one Zestrove.exe beside its native libraries and assets. The bundle is compressed:
+  # Wine cannot map the runtime's own libraries out of an uncompressed bundle.
+  case "$rid" in win-*) extra+=(-p:PublishSingleFile=true -p:EnableCompressionInSingleFile=true) ;; esac
   # The game's texts are English and it runs with invariant globalization: no satellite resources.
+  # ContinuousIntegrationBuild: source paths in the binaries are /_/..., not the builder's checkout.
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-    -p:SatelliteResourceLanguages=en -p:DebugType=none -p:DebugSymbols=false \
-    -o "$dir" -v quiet -nologo
+    -p:SatelliteResourceLanguages=en -p:DebugType=none -p:DebugSymbols=false -p:ContinuousIntegrationBuild=true \
+    "${extra[@]}" --artifacts-path "$build" -o "$dir" -v quiet -nologo
+  rm -rf "$build"
   for lib in $(required_natives "$rid"); do
     [ -f "$dir/$lib" ] || { echo "package.sh: $rid publish lacks $lib" >&2; exit 1; }
   done
   [ -f "$dir/assets/icons/zestrove_512.png" ] || { echo "package.sh: $rid publish lacks the assets" >&2; exit 1; }
+  # Debian's SDL build ships stripped; MonoGame's does not.
+  case "$rid" in
+    linux-*) find "$dir" -maxdepth 1 -type f -name '*.so*' | sort | while read -r so; do
+               if file -b "$so" | grep -q 'not stripped'; then strip --strip-unneeded "$so"; fi; done ;;
+  esac
+  install -D -m 644 "$font_source" "$dir/fonts/$font_name"
+  tools/notices.sh write "$rid" "$dir/NOTICES.txt"
+  (cd "$dir" && find . -type f | sed 's|^\./||') | tools/notices.sh check >&2 || { echo "package.sh: $rid ships a library without a notice" >&2; exit 1; }
+}
+
+# Files in a stage get the commit's time, so archives of one checkout are byte for byte the same.
+settle() { find "$1" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +; }
+
+tar_of() { # tar_of STAGE_PARENT NAME ARCHIVE
+  tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" -C "$1" -cf - "$2" | gzip -9n >"$3"
 }
 
 pack_tar() {
   local rid=$1 name=zestrove-$version-$1
   local stage=$out/stage/$name
   rm -rf "$stage" && mkdir -p "$stage" && cp -a "$out/publish/$rid/." "$stage/"
-  tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" \
-    -C "$out/stage" -czf "$out/$name.tar.gz" "$name"
+  tar_of "$out/stage" "$name" "$out/$name.tar.gz"
+  rm -rf "$stage"
+  echo "$out/$name.tar.gz"
+}
+
+# macOS: Zestrove.app with the game in Contents/MacOS and the icon in Contents/Resources.
+pack_app() {
+  local rid=$1 name=zestrove-$version-$1
+  local stage=$out/stage/$name app=$out/stage/$name/Zestrove.app
+  rm -rf "$stage" && mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
+  cp -a "$out/publish/$rid/." "$app/Contents/MacOS/"
+  sed "s/@VERSION@/$version/g" packaging/macos/Info.plist >"$app/Contents/Info.plist"
+  install -m 644 assets/icons/zestrove.icns "$app/Contents/Resources/zestrove.icns"
+  tar_of "$out/stage" "$name" "$out/$name.tar.gz"
   rm -rf "$stage"
   echo "$out/$name.tar.gz"
 }
@@ -88,7 +126,7 @@ pack_zip() {
   rm -f "$out/$name.zip"
   local stage=$out/stage/$name
   rm -rf "$stage" && mkdir -p "$stage" && cp -a "$out/publish/$rid/." "$stage/"
-  find "$stage" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
+  settle "$stage"
   (cd "$out/stage" && find "$name" -print | sort | zip -q -X -@ "$out/$name.zip")
   rm -rf "$stage"
   echo "$out/$name.zip"
@@ -96,36 +134,49 @@ pack_zip() {
 
 pack_deb() {
   local root=$out/stage/deb deb=$out/zestrove_${version}_amd64.deb
+  local lib=usr/lib/games/zestrove doc=usr/share/doc/zestrove
   rm -rf "$root"
-  mkdir -p "$root/DEBIAN" "$root/opt/zestrove" "$root/usr/bin" "$root/usr/share/applications" \
-    "$root/usr/share/metainfo" "$root/usr/share/doc/zestrove"
-  cp -a "$out/publish/linux-x64/." "$root/opt/zestrove/"
+  mkdir -p "$root/DEBIAN" "$root/$lib" "$root/usr/games" "$root/usr/share/applications" \
+    "$root/usr/share/metainfo" "$root/$doc" "$root/usr/share/man/man6"
+  cp -a "$out/publish/linux-x64/." "$root/$lib/"
   # The launcher runs the game where it lies; it finds its assets and settings.json beside itself
   # and keeps the player's data in $XDG_DATA_HOME/Zestrove (or ~/.local/share/Zestrove).
-  ln -s /opt/zestrove/Zestrove "$root/usr/bin/zestrove"
+  ln -s "../lib/games/zestrove/Zestrove" "$root/usr/games/zestrove"
+  # Debian has the font already: the package points at fonts-dejavu-core's file instead of a copy.
+  ln -sf "../../../../share/fonts/truetype/dejavu/$font_name" "$root/$lib/fonts/$font_name"
+  mv "$root/$lib/NOTICES.txt" "$root/$doc/NOTICES.txt"
+  gzip -9n "$root/$doc/NOTICES.txt"
   for size in 32 48 64 128 256 512; do
     install -D -m 644 "assets/icons/zestrove_$size.png" "$root/usr/share/icons/hicolor/${size}x${size}/apps/$app_id.png"
   done
   install -m 644 "packaging/linux/$app_id.desktop" "$root/usr/share/applications/$app_id.desktop"
-  sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$release_date/" "packaging/linux/$app_id.metainfo.xml" \
+  local releases
+  releases=$(tools/changelog.sh appstream)
+  awk -v r="$releases" '{ if ($0 ~ /^ *@RELEASES@$/) print "  " r; else print }' "packaging/linux/$app_id.metainfo.xml" \
     > "$root/usr/share/metainfo/$app_id.metainfo.xml"
-  install -m 644 packaging/linux/copyright "$root/usr/share/doc/zestrove/copyright"
+  tools/notices.sh debian-copyright >"$root/$doc/copyright"
+  tools/changelog.sh debian | gzip -9n >"$root/$doc/changelog.gz"
+  gzip -9n <packaging/linux/zestrove.6 >"$root/usr/share/man/man6/zestrove.6.gz"
+  install -D -m 644 packaging/linux/lintian-overrides "$root/usr/share/lintian/overrides/zestrove"
 
   find "$root" -type d -exec chmod 755 {} +
   find "$root" -type f -exec chmod 644 {} +
-  chmod 755 "$root/opt/zestrove/Zestrove" "$root/opt/zestrove/createdump"
+  chmod 755 "$root/$lib/Zestrove" "$root/$lib/createdump"
 
   local size
   size=$(du -sk --exclude=DEBIAN "$root" | cut -f1)
   sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" packaging/linux/control > "$root/DEBIAN/control"
-  find "$root" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
+  settle "$root"
 
   if command -v desktop-file-validate >/dev/null; then
     desktop-file-validate "$root/usr/share/applications/$app_id.desktop"
   else echo "warning: desktop-file-validate not installed (apt-get install desktop-file-utils); desktop entry not checked"; fi
   if command -v appstreamcli >/dev/null; then
-    # Offline: the screenshot's address is not fetched.
-    appstreamcli validate --no-net --pedantic "$root/usr/share/metainfo/$app_id.metainfo.xml"
+    # Offline: the screenshot's address is not fetched. AppStream before 1.0 (Debian 12's 0.16) does not
+    # know the current <developer> element yet and says so as an info; anything else fails.
+    local said
+    said=$(appstreamcli validate --no-net --pedantic "$root/usr/share/metainfo/$app_id.metainfo.xml" 2>&1) || { echo "$said" >&2; exit 1; }
+    if grep -E '^[EWIP]: ' <<<"$said" | grep -vq 'unknown-tag developer$'; then echo "$said" >&2; exit 1; fi
     # The whole tree: the metadata's desktop entry and icons are where it says.
     appstreamcli validate-tree --no-net "$root" >/dev/null
   else echo "warning: appstreamcli not installed (apt-get install appstream); metadata not checked"; fi
@@ -137,11 +188,13 @@ pack_deb() {
 }
 
 for rid in "${rids[@]}"; do publish "$rid"; done
+rm -rf "$out/build"
 echo
 for rid in "${rids[@]}"; do
   case "$rid" in
     linux-x64) pack_tar "$rid"; pack_deb ;;
     win-*) pack_zip "$rid" ;;
+    osx-*) pack_app "$rid" ;;
     *) pack_tar "$rid" ;;
   esac
   echo "  native libraries of $rid:"

@@ -32,6 +32,7 @@ public class BlastSweepFrameBench
         if (_reached.Count != 13) throw new InvalidOperationException($"cross of {_reached.Count}, not 13");
         for (var i = 0; i < 60; i++) Frame();
         if (_sweep.Lit == 0) throw new InvalidOperationException("no sweep under way");
+        AllocationSplit.Measure(nameof(FrameWithBlastSweeping), _world, Frame);
     }
 
     [Benchmark]

@@ -17,6 +17,15 @@ public class LevelPlayBench
     [Params("", "casual")]
     public string Profile = "";
 
+    // Falling fruits are where the physics library allocates: a whole level shows its share.
+    private AllocationSplit _split = null!;
+
+    [GlobalSetup]
+    public void Setup() => _split = new AllocationSplit($"level {Level}{(Profile.Length == 0 ? "" : ", " + Profile)}");
+
+    [GlobalCleanup]
+    public void Cleanup() => _split.Print();
+
     [Benchmark]
     public int PlayLevelToItsEnd()
     {
@@ -25,8 +34,14 @@ public class LevelPlayBench
         harness.World.LoadSceneNow(start.FirstScene);
         var host = harness.Host;
         host.Driver = GameWorld.AutoPlayerFor(start, harness.World);
-        if (!host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000))
-            throw new InvalidOperationException("the level did not end");
+        var ended = false;
+        _split.Add(harness.World, () =>
+        {
+            var first = harness.World.Time.FrameCount;
+            ended = host.RunUntil(() => GameOver.instane is { ResultDecided: true }, 200_000);
+            return harness.World.Time.FrameCount - first;
+        });
+        if (!ended) throw new InvalidOperationException("the level did not end");
         return GlobalValues.Score;
     }
 }

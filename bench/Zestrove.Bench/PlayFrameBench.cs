@@ -32,6 +32,7 @@ public class PlayFrameBench
         foreach (var p in points.Skip(1)) harness.MoveTo(p);
         if (GlobalValues.FruitSelect.Count != 10) throw new InvalidOperationException($"link of {GlobalValues.FruitSelect.Count}, not 10");
         harness.Step(120);
+        AllocationSplit.Measure(nameof(FrameWithLinkHeld), _world, FrameWithLinkHeld);
     }
 
     [Benchmark]

@@ -26,6 +26,7 @@ public class SettledBoardBench
         // A player who thinks for ever: the board stays settled, the pointer still.
         _player = new AutoPlayer { Person = PlayerDraws.ForSeed(PlayerProfiles.Find("beginner")!, 3), PauseFramesBetweenLinks = 36_000 };
         if (!IdleHint.BoardSettled()) throw new InvalidOperationException("the board has not settled");
+        AllocationSplit.Measure(nameof(FrameWhileThinking), _world, FrameWhileThinking);
     }
 
     [Benchmark]

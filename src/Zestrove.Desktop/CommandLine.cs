@@ -28,6 +28,7 @@ public sealed record RunOptions
     public string? Report { get; init; }
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     /// <summary>Write what drives the run (seed, start options, every frame's input) to this file.</summary>
     public string? Record { get; init; }
     /// <summary>Play this recorded run back instead of reading the pointer.</summary>
@@ -112,6 +113,7 @@ public static class CommandLine
         "recorded with one come from the file. A replay of " +
         "another version, other settings or a damaged or cut-short file is refused with one line and exit code 2",
         o => o.Validators.Add(r => Existing(r, File.Exists, "file")));
+    private static readonly Option<bool> Version = Flag("--version", "print the game's version and exit");
     private static readonly HelpOption Help = new("--help", "-h") { Description = "show this text", Action = new HelpAction { MaxWidth = HelpWidth } };
 
     private static readonly Command Root = BuildRoot();
@@ -132,6 +134,10 @@ public static class CommandLine
         command.Parse(["--help"], config).Invoke(new InvocationConfiguration { Output = text, Error = text });
         return string.Join("\n", text.ToString().ReplaceLineEndings("\n").Split('\n').Select(l => l.TrimEnd())).TrimEnd('\n');
     }
+
+    /// <summary>The options as the help lists them: names (aliases first), value name or null, description.</summary>
+    public static IEnumerable<(IReadOnlyList<string> Names, string? Value, string Description)> Described =>
+        Root.Options.Select(o => ((IReadOnlyList<string>)[.. o.Aliases.Order(StringComparer.Ordinal), o.Name], o.HelpName, o.Description ?? ""));
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -156,6 +162,7 @@ public static class CommandLine
             Report = result.GetValue(Report),
             Scene = result.GetValue(Scene),
             ShowHelp = result.GetResult(Help) is not null,
+            ShowVersion = result.GetValue(Version),
             Record = result.GetValue(Record),
             Replay = result.GetValue(Replay),
             AutoplayPace = result.GetValue(AutoplayPace),
@@ -174,7 +181,7 @@ public static class CommandLine
         // A plain command rather than RootCommand: no built-in version option, no directives, and the
         // name in the usage is the game's, not the host process's.
         var root = new Command("Zestrove", "A timed link-the-fruits puzzle game.");
-        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, RealTimePace, LogInput, Frames, Screenshot, Report, Scene, AutoplayPace, AutoplayProfile, Record, Window, Replay, Help })
+        foreach (var o in new Option[] { DataDir, Settings, Assets, Seed, Level, Theme, Autoplay, Headless, FixedStep, RealTimePace, LogInput, Frames, Screenshot, Report, Scene, AutoplayPace, AutoplayProfile, Record, Window, Replay, Version, Help })
             root.Options.Add(o);
         return root;
     }

@@ -47,6 +47,8 @@ public sealed record DesktopHostOptions
     public string? PlacementFile { get; init; }
     /// <summary>Runs when the display goes away mid-run; the process then exits with the code it returns. Null leaves Xlib's ending.</summary>
     public Func<DesktopHost, int>? DisplayLost { get; init; }
+    /// <summary>Asked every frame: true when a second launch wants this window brought forward.</summary>
+    public Func<bool>? RaiseRequested { get; init; }
 }
 
 /// <summary>
@@ -64,6 +66,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private Renderer? _renderer;
+    private readonly PictureLoader _pictures;
     private bool _finishing, _finished;
     private bool _f11Held, _toggleFullScreen, _escapeHeld, _applyingSize, _screenSaverOff, _touchWasDown, _altEnterHeld;
     private Point _windowedSize, _windowedPosition;
@@ -105,6 +108,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = _placement.Width;
         _graphics.PreferredBackBufferHeight = _placement.Height;
         _windowedSize = new Point(_placement.Width, _placement.Height);
+        // The first scene's pictures decode while the window and its GL device are made.
+        _pictures = new PictureLoader(world.Assets);
+        var (viewWidth, viewHeight) = _placement.FullScreen ? DisplaySize() ?? (_placement.Width, _placement.Height) : (_placement.Width, _placement.Height);
+        Renderer.Prefetch(world, _pictures, viewWidth, viewHeight);
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
         // real-time runs measure the actual time between frames themselves. A fixed-step run's game
         // time does not depend on the wall clock, so unless asked it runs its frames back to back.
@@ -127,6 +134,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public World World => _world;
     public FrameStats Stats { get; }
+    public DrawTally Draws { get; } = new();
     /// <summary>World frames run so far.</summary>
     public long FramesRun { get; private set; }
     /// <summary>True once the first frame has been drawn (the window and device work).</summary>
@@ -145,6 +153,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             return (FirstWindowSize.FallbackWidth, FirstWindowSize.FallbackHeight);
         }
+    }
+
+    private static (int, int)? DisplaySize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { return null; }
     }
 
     protected override void Initialize()
@@ -172,7 +190,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new Renderer(GraphicsDevice, _world.Assets, _world.Log, _options.FontFile);
+        _renderer = new Renderer(GraphicsDevice, _pictures, _world.Log, _options.FontFile);
         base.LoadContent();
     }
 
@@ -201,6 +219,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         ApplyKeepAwake();
+        if (_options.RaiseRequested?.Invoke() == true && !SdlNative.RaiseWindow(Window.Handle)) _world.Log.Write("window: could not be brought forward");
         Stats.Begin();
         SampleInput();
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -222,6 +241,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Stats.Resume();
         _renderer.Draw(_world, pp.BackBufferWidth, pp.BackBufferHeight);
         Stats.AddToLast();
+        // The device's counts run from the last present to now: this frame's drawing, the screenshot's not yet.
+        var metrics = GraphicsDevice.Metrics;
+        Draws.Record((int)metrics.DrawCount, (int)metrics.TextureCount);
+        if (!Started) LogFirstFrame();
         Started = true;
         base.Draw(gameTime);
         if (_finishing)
@@ -231,6 +254,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Exit();
         }
     }
+
+    /// <summary>How long the player waited for the window's first picture: the figure start-up work is judged by.</summary>
+    private void LogFirstFrame() => _world.Log.Write(StartupTimes.FirstFrameLine(_renderer!.PictureWait));
 
     // ---- input -----------------------------------------------------------------------------------
 

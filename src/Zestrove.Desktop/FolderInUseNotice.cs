@@ -10,7 +10,8 @@ namespace Zestrove.Desktop;
 
 /// <summary>
 /// What a second copy of the game on a data folder in use does: one line on stderr and, with a
-/// window, the same news on screen for a few seconds. It touches nothing in the data folder: the
+/// window, the running copy's window brought forward (or, when it does not answer, the same news on
+/// screen for a few seconds). It touches nothing in the data folder: the
 /// window's services live in a scratch folder of its own that goes with it.
 /// </summary>
 internal static class FolderInUseNotice
@@ -20,8 +21,11 @@ internal static class FolderInUseNotice
 
     public static int Report(GameStart start, string? screenshot, string dataDir, string holder, TextWriter stderr)
     {
-        stderr.WriteLine(DataFolderLock.InUseMessage(dataDir, holder));
-        if (!start.Headless) ShowInWindow(start.Frames, screenshot, stderr);
+        // A player who starts the game again wants the game they have: the running copy is asked to
+        // come forward, and only when it does not answer does this copy show the news itself.
+        var raised = !start.Headless && RaiseRequests.AskToRaise(dataDir, TimeSpan.FromSeconds(2));
+        stderr.WriteLine(DataFolderLock.InUseMessage(dataDir, holder) + (raised ? "; its window was brought forward" : ""));
+        if (!start.Headless && !raised) ShowInWindow(start.Frames, screenshot, stderr);
         return Program.ExitDataFolderInUse;
     }
 

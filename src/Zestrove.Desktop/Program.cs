@@ -21,6 +21,24 @@ public static class Program
     public const int ExitDataFolder = 4;
     /// <summary>Another copy of the game runs on the same data folder.</summary>
     public const int ExitDataFolderInUse = 5;
+    /// <summary>No font to draw text with: neither the one shipped beside the game nor a system font.</summary>
+    public const int ExitNoFont = 6;
+    /// <summary>An unexpected fault ended the run; a crash report is in the data folder.</summary>
+    public const int ExitCrashed = 70;
+
+    /// <summary>Every exit code and what it means, for the manual page.</summary>
+    public static readonly IReadOnlyList<(string Code, string Meaning)> ExitCodes =
+    [
+        ($"{ExitOk}", "the run ended normally"),
+        ($"{ExitFailed}", "the run stopped on an error it reported, or a screenshot asked for could not be saved"),
+        ($"{ExitUsage}", "a bad command line, settings file, assets folder or replay"),
+        ($"{ExitNoDisplay}", "no display, or the display was lost"),
+        ($"{ExitDataFolder}", "the data folder cannot be used"),
+        ($"{ExitDataFolderInUse}", "another copy of the game runs on the same data folder (its window is brought forward)"),
+        ($"{ExitNoFont}", "no font to draw text with"),
+        ($"{ExitCrashed}", "an unexpected fault; a crash report was written to the data folder"),
+        ("128+N", "a shutdown signal N (SIGHUP 1, SIGINT 2, SIGTERM 15) whose run did not end in time"),
+    ];
     /// <summary>Headless runs without --frames stop after this many frames rather than run forever.</summary>
     public const int DefaultHeadlessFrames = 3600;
     /// <summary>An automatic level never takes longer than this many frames (an hour of game time).</summary>
@@ -29,7 +47,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimes.MainEntered();
         NativeHeap.ReturnLargeBlocks();
+        WindowsConsole.AttachToParent();
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -48,6 +68,11 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(GameVersion.Line);
+            return ExitOk;
+        }
         return Play(RunStart.Of(options), RunStart.OutputsOf(options), stderr);
     }
 
@@ -58,6 +83,12 @@ public static class Program
         {
             stderr.WriteLine("Zestrove: no display available (is DISPLAY set?); --headless runs without a window");
             return ExitNoDisplay;
+        }
+        // Without a font every screen would be blank; say so rather than run a game nobody can read.
+        if (FontLocator.Find() is null)
+        {
+            stderr.WriteLine(FontLocator.NoFontMessage);
+            return ExitNoFont;
         }
         // The session bus is greeted while the rest starts; its answer is awaited (briefly) before SDL starts.
         Notifications.SessionBus.StartCheck();
@@ -83,25 +114,28 @@ public static class Program
             return ExitDataFolder;
         }
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
-        var log = new DiagnosticLog { Sink = logFile.Write };
+        var tail = new LogTail();
+        var log = new DiagnosticLog { Sink = line => { tail.Add(line); logFile.Write(line); } };
         if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
+        using var crash = new CrashReport(dataDir, tail, log, stderr);
         try
         {
-            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held);
+            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held, crash);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"error: the run stopped: {e.GetType().Name}: {e.Message}");
             logFile.WriteDetail(e.ToString());
-            return ExitFailed;
+            return crash.Handle(e, "game");
         }
     }
 
-    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked)
+    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked, CrashReport crash)
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
-        var digests = new RunDigests(ReplayFormat.SettingsDigestOf(settings.Texts), recording || outputs.Replay is not null ? ReplaySession.StartStateDigest(dataDir) : []);
+        // Only a recording or a replay needs the digests (hashing would load the crypto library for nothing).
+        var replaying = recording || outputs.Replay is not null;
+        var digests = new RunDigests(replaying ? ReplayFormat.SettingsDigestOf(settings.Texts) : [], replaying ? ReplaySession.StartStateDigest(dataDir) : []);
         ReplayPlayer? replay = null;
         if (outputs.Replay is { } replayPath)
         {
@@ -118,6 +152,7 @@ public static class Program
         var assetsDir = AssetsFolder(start);
         var session = new RunSession(start, services, assetsDir, replay, recording, log);
         var world = session.World;
+        crash.Attach(start, world, () => services.Preferences.Save());
         // Reminders read the run's clock, so a replayed run's reminders fall due as they did.
         using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log), world.Clock);
         services.Notifications = notifications;
@@ -141,11 +176,13 @@ public static class Program
         {
             log.Write("window: the display was lost; the run ends as if quit");
             stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
-            return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log);
+            return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log, window.Draws);
         }
-        var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost);
+        // The copy holding the folder's lock is the one a second launch asks to come forward.
+        using var raise = folderLocked ? RaiseRequests.Listen(dataDir, log) : null;
+        var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost, raise);
         if (outcome.Stats is null) return outcome.Exit;
-        return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log);
+        return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log, outcome.Draws);
     }
 
     private static string AssetsFolder(GameStart start) => Path.GetFullPath(start.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -161,9 +198,9 @@ public static class Program
         return (stats, host.RunFrames(frames, session.StopWhen));
     }
 
-    private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames);
+    private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames, DrawTally? Draws = null);
 
-    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost)
+    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost, RaiseRequests? raise)
     {
         var (world, start) = (session.World, session.Start);
         var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
@@ -186,6 +223,7 @@ public static class Program
             PlacementFile = start.View is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
             IconFile = WindowIcon.Find(assetsDir),
             DisplayLost = displayLost,
+            RaiseRequested = raise is null ? null : raise.TakePending,
         };
         if (start.View is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
         DesktopHost? host = null;
@@ -195,7 +233,7 @@ public static class Program
             host.Run();
             // The screenshot was asked for; a run that could not save it has not done its job.
             var exit = outputs.Screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
-            return new WindowOutcome(exit, host.Stats, host.FramesRun);
+            return new WindowOutcome(exit, host.Stats, host.FramesRun, host.Draws);
         }
         catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
         {

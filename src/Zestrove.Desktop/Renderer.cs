@@ -18,6 +18,9 @@ namespace Zestrove.Desktop;
 /// (in the portrait view one transform for all), and a scissor keeps each part inside its view. Order: clear with the main camera's background; world sprites and world text by
 /// sorting order, then z (lower z on top), then creation order; the UI canvases; the overlay fills.
 /// Pictures load lazily by name with premultiplied alpha and are kept; a missing one draws nothing.
+/// Small pictures share the pages of a <see cref="SpriteAtlas"/>, so runs of them draw in one call.
+/// A scene's own pictures go when it has gone: a second after a scene loads, every picture with a
+/// texture of its own that has not been drawn since is let go (it loads again if it comes back).
 /// Large pictures are uploaded halved while the window is at most half the reference size, and
 /// loaded again whole when it grows (see <see cref="PictureDecoder"/>).
 /// </summary>
@@ -29,13 +32,21 @@ internal sealed class Renderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _white;
-    private readonly IAssetSource _assets;
+    private readonly SpriteAtlas _atlas;
+    private readonly TexturePiece _white;
+    private readonly PictureLoader _pictures;
     private readonly DiagnosticLog _log;
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TexturePiece?> _textures = new(StringComparer.Ordinal);
     // Pictures made at run time are keyed by the picture itself: their names ("0", "1", ...) repeat.
     private readonly Dictionary<Sprite, Texture2D> _madeTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _halved = new();
+    /// <summary>Frames drawn so far, and the frame each named picture was last drawn in.</summary>
+    private long _frame;
+    private readonly Dictionary<string, long> _drawnAt = new(StringComparer.Ordinal);
+    private int _scenesSeen;
+    private long _sceneFrom, _sweepAt = -1;
+    /// <summary>Frames a new scene draws before the pictures only the scenes before it drew are let go.</summary>
+    private const int SceneSettleFrames = 60;
     private int _shrink = 1;
     private readonly List<WorldItem> _worldItems = new();
     private bool _highContrast;
@@ -75,14 +86,14 @@ internal sealed class Renderer : IDisposable
         }
     }
 
-    public Renderer(GraphicsDevice device, IAssetSource assets, DiagnosticLog log, string? fontFile)
+    public Renderer(GraphicsDevice device, PictureLoader pictures, DiagnosticLog log, string? fontFile)
     {
         _device = device;
-        _assets = assets;
+        _pictures = pictures;
         _log = log;
         _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([XColor.White]);
+        _atlas = new SpriteAtlas(device);
+        _white = _atlas.Add([255, 255, 255, 255], 1, 1);
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         if (fontFile is null)
         {
@@ -105,6 +116,8 @@ internal sealed class Renderer : IDisposable
     }
 
     public bool HasFont => _fonts is not null;
+    /// <summary>Time the drawing has waited for pictures to decode so far.</summary>
+    public TimeSpan PictureWait { get; private set; }
 
     public void Draw(World world, int windowWidth, int windowHeight)
     {
@@ -113,9 +126,8 @@ internal sealed class Renderer : IDisposable
         _layout.Fit(windowWidth, windowHeight);
         _windowWidth = Math.Max(1, windowWidth);
         _windowHeight = Math.Max(1, windowHeight);
-        var largest = 0f;
-        foreach (var part in Enum.GetValues<ViewPart>()) largest = MathF.Max(largest, _layout[part].Scale);
-        FitPicturesTo(largest);
+        FitPicturesTo(LargestScale(_layout));
+        LetGoOfPastScenes(world);
         _windowScissor = new Rectangle(0, 0, _windowWidth, _windowHeight);
         _partName = null;
         UsePart(ViewPart.World);
@@ -125,6 +137,11 @@ internal sealed class Renderer : IDisposable
         var camera = world.MainCamera;
         Begin();
         var live = camera is not null && camera.IsActiveAndEnabled;
+        // Every picture this frame draws starts decoding before the first is drawn.
+        _worldItems.Clear();
+        if (live) CollectWorld(world, _worldItems);
+        UiDrawList.Collect(world, _uiItems);
+        RequestPictures(_worldItems, _uiItems, _shrink);
         // A camera fitted to the window draws its world out into the bars; the UI stays in the view.
         _worldScissor = live && camera!.FillsWindow ? _windowScissor : _viewScissor;
         SetScissor(_worldScissor);
@@ -140,9 +157,45 @@ internal sealed class Renderer : IDisposable
 
     // ---- world -----------------------------------------------------------------------------------
 
-    private void DrawWorld(World world, Camera camera)
+    /// <summary>
+    /// Starts decoding the pictures of a world about to be drawn in a window of this size, before the
+    /// window and its drawing exist, so the first frame finds them decoded or under way.
+    /// </summary>
+    public static void Prefetch(World world, PictureLoader pictures, int windowWidth, int windowHeight)
     {
-        _worldItems.Clear();
+        var layout = world.View;
+        layout.Fit(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        var worldItems = new List<WorldItem>();
+        if (world.MainCamera is { IsActiveAndEnabled: true }) CollectWorld(world, worldItems);
+        var uiItems = new List<UiItem>();
+        UiDrawList.Collect(world, uiItems);
+        foreach (var name in PictureNames(worldItems, uiItems)) pictures.Request(name, PictureDecoder.ShrinkFor(LargestScale(layout)));
+    }
+
+    private static float LargestScale(ViewLayout layout)
+    {
+        var largest = 0f;
+        foreach (var part in Enum.GetValues<ViewPart>()) largest = MathF.Max(largest, layout[part].Scale);
+        return largest;
+    }
+
+    private void RequestPictures(List<WorldItem> worldItems, List<UiItem> uiItems, int shrink)
+    {
+        foreach (var name in PictureNames(worldItems, uiItems))
+            if (!_textures.ContainsKey(name)) _pictures.Request(name, shrink);
+    }
+
+    /// <summary>The names of the picture files among what is about to be drawn.</summary>
+    private static IEnumerable<string> PictureNames(List<WorldItem> worldItems, List<UiItem> uiItems)
+    {
+        foreach (var item in worldItems)
+            if (item.Component is SpriteRenderer { Sprite: { Pixels: null } sprite }) yield return sprite.Name;
+        foreach (var item in uiItems)
+            if (item.Image is { Sprite: { Pixels: null } sprite } image && image.IsDrawn) yield return sprite.Name;
+    }
+
+    private static void CollectWorld(World world, List<WorldItem> items)
+    {
         var objects = world.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -156,10 +209,14 @@ internal sealed class Renderer : IDisposable
                 if (c is SpriteRenderer sr) { if (!sr.IsDrawn) continue; order = sr.SortingOrder; }
                 else if (c is TextMesh tm) { if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || tm.Color.A <= 0) continue; order = tm.SortingOrder; }
                 else continue;
-                _worldItems.Add(new WorldItem { Component = c, Order = order, Z = o.Position.Z, Serial = o.Serial });
+                items.Add(new WorldItem { Component = c, Order = order, Z = o.Position.Z, Serial = o.Serial });
             }
         }
-        _worldItems.Sort(WorldOrder.Instance);
+        items.Sort(WorldOrder.Instance);
+    }
+
+    private void DrawWorld(World world, Camera camera)
+    {
         var unitPixels = camera.ScreenHeight / (2f * camera.OrthographicSize);
         var hovered = world.Physics.Hovered?.GameObject;
         foreach (var item in _worldItems)
@@ -172,8 +229,7 @@ internal sealed class Renderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels, bool lifted = false, bool brighten = false)
     {
-        var texture = Texture(sr.Sprite!);
-        if (texture is null) return;
+        if (Texture(sr.Sprite!) is not { } piece) return;
         SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : sr.InViewOnly ? _viewScissor : _worldScissor);
         var obj = sr.GameObject;
         var scale = obj.LossyScale;
@@ -186,8 +242,8 @@ internal sealed class Renderer : IDisposable
         if (size.Y < 0) { effects |= SpriteEffects.FlipVertically; size.Y = -size.Y; }
         // World rotation is counter-clockwise with y up; on the y-down screen that is a negative angle.
         var rotation = -obj.Rotation * (MathF.PI / 180f);
-        _batch.Draw(texture, new XVec2(at.X, at.Y), null, Premultiply(brighten ? Brightened(sr.Color) : sr.Color), rotation,
-            new XVec2(texture.Width * sr.Sprite!.Pivot.X, texture.Height * (1f - sr.Sprite.Pivot.Y)), new XVec2(size.X / texture.Width, size.Y / texture.Height), effects, 0f);
+        _batch.Draw(piece.Texture, new XVec2(at.X, at.Y), piece.Bounds, Premultiply(brighten ? Brightened(sr.Color) : sr.Color), rotation,
+            new XVec2(piece.Width * sr.Sprite!.Pivot.X, piece.Height * (1f - sr.Sprite.Pivot.Y)), new XVec2(size.X / piece.Width, size.Y / piece.Height), effects, 0f);
     }
 
     /// <summary>A world rectangle as a scissor inside the view.</summary>
@@ -217,7 +273,6 @@ internal sealed class Renderer : IDisposable
 
     private void DrawUi(World world)
     {
-        UiDrawList.Collect(world, _uiItems);
         var hovered = world.Ui.Hovered?.GameObject;
         foreach (var listed in _uiItems)
         {
@@ -246,8 +301,7 @@ internal sealed class Renderer : IDisposable
         }
         // The same in every theme: the control's own face, a shade towards white.
         if (hovered && !(button?.IsPressed ?? false)) color = Brightened(color);
-        var texture = image.Sprite is null ? _white : Texture(image.Sprite);
-        if (texture is null) return;
+        if ((image.Sprite is null ? _white : Texture(image.Sprite)) is not { } texture) return;
         var tint = Premultiply(color);
         if (image.FillsWindow)
         {
@@ -274,13 +328,13 @@ internal sealed class Renderer : IDisposable
         {
             case FillMethod.Horizontal:
                 if (fill <= 0) return;
-                DrawRect(texture, x, y, w * fill, h, new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height), tint);
+                DrawRect(texture, x, y, w * fill, h, Within(texture, new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height)), tint);
                 return;
             case FillMethod.Vertical:
             {
                 if (fill <= 0) return;
                 var srcH = Math.Max(1, (int)MathF.Round(texture.Height * fill));
-                DrawRect(texture, x, y + h * (1f - fill), w, h * fill, new Rectangle(0, texture.Height - srcH, texture.Width, srcH), tint);
+                DrawRect(texture, x, y + h * (1f - fill), w, h * fill, Within(texture, new Rectangle(0, texture.Height - srcH, texture.Width, srcH)), tint);
                 return;
             }
             case FillMethod.Radial360:
@@ -292,7 +346,7 @@ internal sealed class Renderer : IDisposable
         if (item.Rotation != 0f && image.Fill == FillMethod.None)
         {
             // Canvas angles are counter-clockwise with y up; on the y-down screen that is a negative angle.
-            _batch.Draw(texture, new XVec2(x + w / 2f, y + h / 2f), null, tint, -item.Rotation * (MathF.PI / 180f),
+            _batch.Draw(texture.Texture, new XVec2(x + w / 2f, y + h / 2f), texture.Bounds, tint, -item.Rotation * (MathF.PI / 180f),
                 new XVec2(texture.Width / 2f, texture.Height / 2f), new XVec2(w / texture.Width, h / texture.Height), SpriteEffects.None, 0f);
             return;
         }
@@ -306,20 +360,23 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>The middle of the picture in the shape of a <paramref name="w"/> × <paramref name="h"/> rectangle.</summary>
-    private static Rectangle CoverSource(Texture2D texture, float w, float h)
+    private static Rectangle CoverSource(TexturePiece texture, float w, float h)
     {
         var aspect = texture.Width / (float)texture.Height;
         if (w / h < aspect)
         {
             var sw = Math.Clamp((int)MathF.Round(texture.Height * w / h), 1, texture.Width);
-            return new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height);
+            return Within(texture, new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height));
         }
         var sh = Math.Clamp((int)MathF.Round(texture.Width * h / w), 1, texture.Height);
-        return new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh);
+        return Within(texture, new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh));
     }
 
+    /// <summary>A rectangle of the picture's own pixels as a rectangle of the texture it lies on.</summary>
+    private static Rectangle Within(TexturePiece piece, Rectangle r) => new(piece.Bounds.X + r.X, piece.Bounds.Y + r.Y, r.Width, r.Height);
+
     /// <param name="border">The border in texture pixels; on screen it is that many picture pixels wide.</param>
-    private void DrawNineSlice(Texture2D t, float x, float y, float w, float h, float border, XColor tint, float texelsPerPixel)
+    private void DrawNineSlice(TexturePiece t, float x, float y, float w, float h, float border, XColor tint, float texelsPerPixel)
     {
         // On screen the border keeps its size unless the rectangle is too small.
         var sb = (int)MathF.Min(border, MathF.Min(t.Width, t.Height) / 2f);
@@ -333,7 +390,7 @@ internal sealed class Renderer : IDisposable
             for (var col = 0; col < 3; col++)
             {
                 if (sWidths[col] <= 0 || sHeights[row] <= 0 || dWidths[col] <= 0 || dHeights[row] <= 0) continue;
-                DrawRect(t, dx[col], dy[row], dWidths[col], dHeights[row], new Rectangle(sx[col], sy[row], sWidths[col], sHeights[row]), tint);
+                DrawRect(t, dx[col], dy[row], dWidths[col], dHeights[row], Within(t, new Rectangle(sx[col], sy[row], sWidths[col], sHeights[row])), tint);
             }
     }
 
@@ -341,7 +398,7 @@ internal sealed class Renderer : IDisposable
     /// The part of the rectangle swept clockwise from twelve o'clock, as a triangle fan. Between two
     /// corners the rectangle's edge is straight, so the fan only needs the corners and the two ends.
     /// </summary>
-    private void DrawRadial(Texture2D t, float x, float y, float w, float h, float fill, XColor tint)
+    private void DrawRadial(TexturePiece t, float x, float y, float w, float h, float fill, XColor tint)
     {
         var hw = w / 2f;
         var hh = h / 2f;
@@ -358,17 +415,17 @@ internal sealed class Renderer : IDisposable
         var v = 0;
         for (var i = 0; i + 1 < n; i++)
         {
-            _fan[v++] = Vertex(cx, cy, x, y, w, h, tint);
+            _fan[v++] = Vertex(cx, cy, x, y, w, h, t, tint);
             var (ax, ay) = EdgePoint(angles[i], hw, hh);
             var (bx, by) = EdgePoint(angles[i + 1], hw, hh);
-            _fan[v++] = Vertex(cx + ax, cy + ay, x, y, w, h, tint);
-            _fan[v++] = Vertex(cx + bx, cy + by, x, y, w, h, tint);
+            _fan[v++] = Vertex(cx + ax, cy + ay, x, y, w, h, t, tint);
+            _fan[v++] = Vertex(cx + bx, cy + by, x, y, w, h, t, tint);
         }
         End();
         _effect.World = _transform;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _device.Viewport.Width, _device.Viewport.Height, 0, 0, 1);
-        _effect.Texture = t;
+        _effect.Texture = t.Texture;
         _device.BlendState = BlendState.AlphaBlend;
         _device.RasterizerState = _scissored;
         _device.DepthStencilState = DepthStencilState.None;
@@ -392,8 +449,14 @@ internal sealed class Renderer : IDisposable
         return (sin * d, -cos * d);
     }
 
-    private static VertexPositionColorTexture Vertex(float px, float py, float x, float y, float w, float h, XColor c) =>
-        new(new Vector3(px, py, 0f), c, new XVec2((px - x) / w, (py - y) / h));
+    /// <summary>A fan corner; its texture coordinates fall inside the picture's place on its texture.</summary>
+    private static VertexPositionColorTexture Vertex(float px, float py, float x, float y, float w, float h, TexturePiece t, XColor c)
+    {
+        float tw = t.Texture.Width, th = t.Texture.Height;
+        var u = (t.Bounds.X + (px - x) / w * t.Bounds.Width) / tw;
+        var v = (t.Bounds.Y + (py - y) / h * t.Bounds.Height) / th;
+        return new(new Vector3(px, py, 0f), c, new XVec2(u, v));
+    }
 
     private void DrawLabel(UiItem item, Label label)
     {
@@ -495,11 +558,12 @@ internal sealed class Renderer : IDisposable
         Begin();
     }
 
-    private void DrawRect(Texture2D t, float x, float y, float w, float h, Rectangle? source, XColor color)
+    /// <param name="source">Where on the texture to draw from (see <see cref="Within"/>); null for the whole picture.</param>
+    private void DrawRect(TexturePiece t, float x, float y, float w, float h, Rectangle? source, XColor color)
     {
-        var src = source ?? new Rectangle(0, 0, t.Width, t.Height);
+        var src = source ?? t.Bounds;
         if (src.Width <= 0 || src.Height <= 0 || w <= 0 || h <= 0) return;
-        _batch.Draw(t, new XVec2(x, y), src, color, 0f, XVec2.Zero, new XVec2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
+        _batch.Draw(t.Texture, new XVec2(x, y), src, color, 0f, XVec2.Zero, new XVec2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
     }
 
     /// <summary>Fills the whole window in reference units (what the scissor lets through is drawn).</summary>
@@ -528,10 +592,10 @@ internal sealed class Renderer : IDisposable
         return r.Width <= 0 || r.Height <= 0 ? new Rectangle(a.X, a.Y, 0, 0) : r;
     }
 
-    private Texture2D? Texture(Sprite sprite)
+    private TexturePiece? Texture(Sprite sprite)
     {
         if (sprite.Pixels is not { } pixels) return Texture(sprite.Name);
-        if (_madeTextures.TryGetValue(sprite, out var made)) return made;
+        if (_madeTextures.TryGetValue(sprite, out var made)) return TexturePiece.Whole(made);
         var data = new XColor[pixels.Width * pixels.Height];
         var rgba = pixels.Rgba;
         for (int i = 0, j = 0; i < data.Length; i++, j += 4)
@@ -543,36 +607,80 @@ internal sealed class Renderer : IDisposable
         made = new Texture2D(_device, pixels.Width, pixels.Height);
         made.SetData(data);
         _madeTextures[sprite] = made;
-        return made;
+        return TexturePiece.Whole(made);
     }
 
-    private Texture2D? Texture(string name)
+    private TexturePiece? Texture(string name)
     {
+        _drawnAt[name] = _frame;
         if (_textures.TryGetValue(name, out var t)) return t;
-        var path = _assets.PathOf(name);
-        if (path is null)
+        t = null; // a missing or broken file draws nothing, and is not tried again
+        try
         {
-            _assets.Sprite(name); // looks the file up (and logs a missing one once)
-            path = _assets.PathOf(name);
+            var began = System.Diagnostics.Stopwatch.GetTimestamp();
+            var decoded = _pictures.Take(name, _shrink);
+            PictureWait += System.Diagnostics.Stopwatch.GetElapsedTime(began);
+            if (decoded is not null)
+                using (decoded) t = Upload(name, decoded);
         }
-        if (path is not null)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            try
-            {
-                DecodedPicture picture;
-                using (var stream = Zestrove.Platform.Services.Local.SafeFile.OpenRead(path)) picture = PictureDecoder.Decode(stream, _shrink);
-                t = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
-                t.SetData(picture.Pixels, 0, picture.Width * picture.Height * 4);
-                if (picture.Shrink > 1) _halved.Add(name);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                _log.Write($"asset: picture '{name}' could not be decoded ({e.Message}); not drawn");
-                t = null;
-            }
+            _log.Write($"asset: picture '{name}' could not be decoded ({e.Message}); not drawn");
         }
         _textures[name] = t;
         return t;
+    }
+
+    private TexturePiece Upload(string name, DecodedPicture picture)
+    {
+        if (picture.Shrink > 1) _halved.Add(name);
+        // A halved picture is reloaded whole when the window grows: it keeps a texture of its own.
+        if (picture.Shrink == 1 && SpriteAtlas.Takes(picture.Width, picture.Height)) return _atlas.Add(picture.Pixels, picture.Width, picture.Height);
+        var own = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        UploadInBands(own, picture.Pixels, picture.Width, picture.Height);
+        return TexturePiece.Whole(own);
+    }
+
+    /// <summary>A band of rows at a time through one small buffer: no managed copy of the whole picture.</summary>
+    private static void UploadInBands(Texture2D texture, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var rowBytes = width * 4;
+        var rows = Math.Clamp(UploadBandBytes / rowBytes, 1, height);
+        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(rows * rowBytes);
+        try
+        {
+            for (var y = 0; y < height; y += rows)
+            {
+                var n = Math.Min(rows, height - y);
+                rgba.Slice(y * rowBytes, n * rowBytes).CopyTo(band);
+                texture.SetData(0, new Rectangle(0, y, width, n), band, 0, n * rowBytes);
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+    }
+
+    private const int UploadBandBytes = 256 * 1024;
+
+    private void LetGoOfPastScenes(World world)
+    {
+        _frame++;
+        if (world.ScenesLoaded.Count != _scenesSeen)
+        {
+            _scenesSeen = world.ScenesLoaded.Count;
+            (_sceneFrom, _sweepAt) = (_frame, _frame + SceneSettleFrames);
+        }
+        if (_frame != _sweepAt) return;
+        _pictures.DropPending();
+        var gone = new List<string>();
+        foreach (var (name, texture) in _textures)
+            if (texture is { } piece && !_atlas.Owns(piece.Texture) && _drawnAt.GetValueOrDefault(name) < _sceneFrom) gone.Add(name);
+        foreach (var name in gone)
+        {
+            _textures.Remove(name, out var t);
+            t?.Texture.Dispose();
+            _drawnAt.Remove(name);
+            _halved.Remove(name);
+        }
     }
 
     /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
@@ -583,17 +691,17 @@ internal sealed class Renderer : IDisposable
         _shrink = shrink;
         foreach (var name in _halved)
         {
-            if (_textures.Remove(name, out var t)) t?.Dispose();
+            if (_textures.Remove(name, out var t)) t?.Texture.Dispose();
         }
         _halved.Clear();
         // Whole large pictures are replaced by halved ones as well: the memory is the point.
         if (shrink == 1) return;
         var whole = new List<string>();
         foreach (var (name, texture) in _textures)
-            if (texture is not null && PictureDecoder.IsLarge(texture.Width, texture.Height)) whole.Add(name);
+            if (texture is not null && PictureDecoder.IsLarge(texture.Value.Width, texture.Value.Height)) whole.Add(name);
         foreach (var name in whole)
         {
-            if (_textures.Remove(name, out var t)) t?.Dispose();
+            if (_textures.Remove(name, out var t)) t?.Texture.Dispose();
         }
     }
 
@@ -605,13 +713,15 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) t?.Dispose();
+        // Atlas pieces are disposed with their pages.
+        foreach (var t in _textures.Values)
+            if (t is { } piece && !_atlas.Owns(piece.Texture)) piece.Texture.Dispose();
         _textures.Clear();
         foreach (var t in _madeTextures.Values) t.Dispose();
         _madeTextures.Clear();
         _fonts?.Dispose();
         _effect.Dispose();
-        _white.Dispose();
+        _atlas.Dispose();
         _batch.Dispose();
         _scissored.Dispose();
     }

@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Zestrove.Desktop;
 
 /// <summary>Report fields of level-after-level play and of long runs.</summary>
+/// <param name="Draws">The window's drawing work; null in a headless run, which draws nothing.</param>
 public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUsed, double TimeLimitSeconds, IReadOnlyList<MemorySampler.Sample> Memory,
-    int GameSpeedPercent = 100)
+    int GameSpeedPercent = 100, DrawTally? Draws = null)
 {
     public void Write(Utf8JsonWriter w)
     {
@@ -24,5 +25,6 @@ public sealed record RunExtras(int LevelsPlayed, int LevelsWon, double SecondsUs
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        Draws?.Write(w);
     }
 }

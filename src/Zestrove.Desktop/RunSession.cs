@@ -63,13 +63,13 @@ internal sealed class RunSession
     /// Ends the run: the game's facts are read while its objects still exist, then every destruction
     /// step runs (some store state) before the preferences go to disk; then the replay and the report.
     /// </summary>
-    public int Finish(FrameStats stats, long frames, int exit, RunOutputs outputs, RunDigests digests, string host, DiagnosticLog log)
+    public int Finish(FrameStats stats, long frames, int exit, RunOutputs outputs, RunDigests digests, string host, DiagnosticLog log, DrawTally? draws = null)
     {
         var facts = outputs.WantsReport ? ReadFacts(log) : GameFacts.None;
         // The window skips the after-frame check on its last frame; this brings the tally up to it.
         _tally.Observe();
         var extras = new RunExtras(_tally.LevelsPlayed, _tally.LevelsWon, _tally.SecondsUsed, _tally.TimeLimitSeconds, _memory.Samples,
-            Game.Menu.AccessOptions.GameSpeedPercent);
+            Game.Menu.AccessOptions.GameSpeedPercent, draws);
         World.Shutdown();
         try { World.Services.Preferences.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write($"error: preferences not saved ({e.Message})"); }

@@ -173,6 +173,37 @@ internal static partial class SdlNative
         }
     }
 
+    [LibraryImport(Library, EntryPoint = "SDL_RestoreWindow")]
+    private static partial void RestoreWindowNative(IntPtr window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_RaiseWindow")]
+    private static partial void RaiseWindowNative(IntPtr window);
+
+    /// <summary>Brings the window forward (out of the task bar when it was minimised) and asks for the focus.</summary>
+    public static bool RaiseWindow(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return false;
+        try
+        {
+            RestoreWindowNative(window);
+            RaiseWindowNative(window);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }
+    }
+
+    [LibraryImport(Library, EntryPoint = "SDL_ShowSimpleMessageBox", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int ShowSimpleMessageBoxNative(uint flags, string title, string message, IntPtr window);
+
+    private const uint MessageBoxError = 0x10;
+
+    /// <summary>An error message box of its own (no parent window: the game's may be what failed); waits for the player.</summary>
+    public static void ShowErrorBox(string title, string message)
+    {
+        try { ShowSimpleMessageBoxNative(MessageBoxError, title, message, IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
     private static partial IntPtr CreateSurfaceFromNative(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 

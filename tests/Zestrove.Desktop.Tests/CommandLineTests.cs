@@ -15,6 +15,7 @@ public class CommandLineTests
         { ["--theme", "4"], new RunOptions { Theme = 4 } },
         { ["--data-dir=d", "--report", "r.json", "--scene", "smoke"], new RunOptions { DataDir = "d", Report = "r.json", Scene = "smoke" } },
         { ["-h"], new RunOptions { ShowHelp = true } },
+        { ["--version"], new RunOptions { ShowVersion = true } },
         { ["--headless", "--window", "1920x1080"], new RunOptions { Headless = true, FixedStep = true, Window = (1920, 1080) } },
         { ["--window", "400X1000"], new RunOptions { Window = (400, 1000) } },
         { ["--autoplay", "--autoplay-profile", "Casual"], new RunOptions { Autoplay = true, AutoplayProfile = "casual" } },
@@ -47,7 +48,7 @@ public class CommandLineTests
     [InlineData("--settings", "no-such-settings.json")]
     [InlineData("--assets", "no-such-folder")]
     [InlineData("--report", "/dev/null")]
-    [InlineData("--version")]
+    [InlineData("--version", "yes")]
     [InlineData("--window", "1920")]
     [InlineData("--window", "1920x")]
     [InlineData("--window", "-5x100")]

@@ -65,12 +65,12 @@ public class PictureDecoderTests
     public void Decode_halves_only_large_even_pictures_when_asked(int w, int h, int shrink, int ew, int eh, int eshrink)
     {
         using var png = Png(w, h, (_, _) => (200, 100, 50, 255));
-        var picture = PictureDecoder.Decode(png, shrink);
+        using var picture = PictureDecoder.Decode(png, shrink);
         Assert.Equal((ew, eh, eshrink), (picture.Width, picture.Height, picture.Shrink));
         Assert.True(picture.Pixels.Length >= ew * eh * 4);
-        Assert.Equal(new byte[] { 200, 100, 50, 255 }, picture.Pixels[..4]);
+        Assert.Equal(new byte[] { 200, 100, 50, 255 }, picture.Pixels[..4].ToArray());
         var last = (ew * eh - 1) * 4;
-        Assert.Equal(new byte[] { 200, 100, 50, 255 }, picture.Pixels[last..(last + 4)]);
+        Assert.Equal(new byte[] { 200, 100, 50, 255 }, picture.Pixels[last..(last + 4)].ToArray());
     }
 
     [Fact]
@@ -78,9 +78,9 @@ public class PictureDecoderTests
     {
         // Opaque white beside fully transparent red: the blend must not pick up the hidden red.
         using var png = Png(512, 512, (x, _) => x % 2 == 0 ? ((byte)255, (byte)255, (byte)255, (byte)255) : ((byte)255, (byte)0, (byte)0, (byte)0));
-        var picture = PictureDecoder.Decode(png, 2);
+        using var picture = PictureDecoder.Decode(png, 2);
         Assert.Equal(2, picture.Shrink);
-        Assert.Equal(new byte[] { 128, 128, 128, 128 }, picture.Pixels[..4]);
+        Assert.Equal(new byte[] { 128, 128, 128, 128 }, picture.Pixels[..4].ToArray());
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Zestrove.Testing;
 using System.Text.Json;
 using Zestrove.TestScenes;
 
@@ -22,6 +23,16 @@ public class ProcessTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Usage:\n  Zestrove [options]", r.Stderr.ReplaceLineEndings("\n"));
         Assert.DoesNotMatch(@"at [\w.]+\(", r.Stderr); // no stack trace
+    }
+
+    [Fact]
+    public void Version_prints_the_changelogs_top_release_and_exits_0()
+    {
+        var r = AppProcess.Run(["--version"]);
+        Assert.Equal(0, r.ExitCode);
+        var top = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(RepoRoot.File("CHANGELOG.md")), @"(?m)^## (\d+\.\d+\.\d+) \(");
+        Assert.True(top.Success, "CHANGELOG.md has no release heading");
+        Assert.Equal($"Zestrove {top.Groups[1].Value}\n", r.Stdout.ReplaceLineEndings("\n"));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Zestrove.Testing;
 namespace Zestrove.Desktop.Tests;
 
 /// <summary>The README's command line is the help the game prints, so an option added or described anew shows up in both.</summary>
@@ -8,7 +9,7 @@ public sealed class ReadmeUsageTests
     [Fact]
     public void The_readme_shows_the_help_as_the_game_prints_it()
     {
-        var path = Path.Combine(RepoRoot(), "README.md");
+        var path = Path.Combine(RepoRoot.Path, "README.md");
         var readme = File.ReadAllText(path);
         var section = readme.IndexOf("## Command line\n", StringComparison.Ordinal);
         var start = readme.IndexOf(Open, section, StringComparison.Ordinal) + Open.Length;
@@ -23,17 +24,10 @@ public sealed class ReadmeUsageTests
     [Fact]
     public void The_help_describes_every_option_the_parser_takes()
     {
-        foreach (var option in new[] { "--data-dir <DIR>", "--settings <FILE>", "--autoplay-profile <NAME>", "--window <WxH>", "--replay <FILE>", "-h, --help" })
+        foreach (var option in new[] { "--data-dir <DIR>", "--settings <FILE>", "--autoplay-profile <NAME>", "--window <WxH>", "--replay <FILE>", "--version", "-h, --help" })
             Assert.Contains(option, CommandLine.Usage);
         Assert.StartsWith("Description:\n  A timed link-the-fruits puzzle game.\n\nUsage:\n  Zestrove [options]\n\nOptions:\n", CommandLine.Usage);
-        Assert.DoesNotContain("--version", CommandLine.Usage);
         Assert.All(CommandLine.Usage.Split('\n'), line => Assert.True(line.Length <= CommandLine.HelpWidth, line));
     }
 
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zestrove.slnx"))) dir = dir.Parent;
-        return dir!.FullName;
-    }
 }

@@ -11,5 +11,6 @@ internal static class StartupHook
     {
         AddedScenes.Add(SmokeScene.Name, SmokeScene.Build);
         AddedScenes.Add(DragProbeScene.Name, DragProbeScene.Build);
+        AddedScenes.Add(CrashScene.Name, CrashScene.Build);
     }
 }

@@ -6,10 +6,10 @@ namespace Zestrove.AssetGen;
 /// <summary>AssetGen's command line, on System.CommandLine; a bad one prints the problem and the help.</summary>
 internal sealed record GenOptions(string? OutDir, string Only, string? Contact, bool Verify, bool List)
 {
-    public static readonly string[] Kinds = ["all", "pictures", "sounds", "fruits", "effects", "scenery", "ui", "menu", "promo", "rewards", "map", "ads", "music"];
+    public static readonly string[] Kinds = ["all", "pictures", "sounds", "fruits", "effects", "scenery", "ui", "menu", "promo", "rewards", "map", "ads", "music", "icons"];
 
     private static readonly Argument<string> Output = new("output folder") { HelpName = "output folder", Description = "where the assets go (default: assets/ of the repository)", Arity = ArgumentArity.ZeroOrOne };
-    private static readonly Argument<string> Kind = new("kind") { HelpName = "kind", Description = "what to draw: all, pictures, sounds, or one group (fruits, effects, scenery, ui, menu, promo, rewards, map, ads, music)", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "all" };
+    private static readonly Argument<string> Kind = new("kind") { HelpName = "kind", Description = "what to draw: all, pictures, sounds, or one group (fruits, effects, scenery, ui, menu, promo, rewards, map, ads, music, icons)", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "all" };
     private static readonly Option<string> ContactSheet = new("--contact") { HelpName = "file.png", Description = "also draw contact sheets of the pictures to this file (and beside it)" };
     private static readonly Option<bool> VerifyAssets = new("--verify") { Description = "check that every expected asset is present and well-formed (always done for all)" };
     private static readonly Option<bool> ListAssets = new("--list") { Description = "list the assets while verifying" };

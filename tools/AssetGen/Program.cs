@@ -16,6 +16,7 @@ if (only is "all" or "pictures" or "effects") TipArt.Generate(output);
 if (only is "all" or "pictures" or "scenery") Scenery.Generate(output);
 if (only is "all" or "pictures" or "ui") Ui.Generate(output);
 if (only is "all" or "pictures" or "ui") Illustrations.Generate(output);
+if (only is "icons") Illustrations.AppIcons(output);
 if (only is "all" or "pictures" or "ui" or "menu") Menu.Generate(output);
 if (only is "all" or "pictures" or "ui") PlayAidsArt.Generate(output);
 if (only is "all" or "pictures" or "promo") Promo.Generate(output);

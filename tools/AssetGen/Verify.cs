@@ -111,6 +111,14 @@ internal static class Verify
             else if (bmp.Width != size || bmp.Height != size) problems.Add($"{name} is {bmp.Width}x{bmp.Height}, expected {size}x{size}");
             else if (print) Console.WriteLine($"  {name,-36} {size}x{size}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");
         }
+        // The Windows and macOS icons pack the same pictures: each starts with its format's magic.
+        foreach (var (name, magic) in new[] { (Drawing.Illustrations.WindowsIconFile, new byte[] { 0, 0, 1, 0 }), (Drawing.Illustrations.MacIconFile, "icns"u8.ToArray()) })
+        {
+            string path = Path.Combine(root, name);
+            var head = File.Exists(path) ? File.ReadAllBytes(path).Take(4).ToArray() : [];
+            if (!head.SequenceEqual(magic)) problems.Add($"missing or malformed {name}");
+            else if (print) Console.WriteLine($"  {name,-36} {new FileInfo(path).Length / 1024.0,7:F1} KiB");
+        }
         foreach (var (name, rate, minS, maxS) in Sounds())
         {
             string path = Path.Combine(root, "sounds", name);

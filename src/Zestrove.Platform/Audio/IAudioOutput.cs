@@ -11,9 +11,16 @@ public interface IAudioOutput
     bool IsPlaying(int voice);
 }
 
-/// <summary>A silent output that remembers every play, for tests and headless runs.</summary>
+/// <summary>
+/// A silent output for tests, headless runs and windows without a sound device. It remembers the
+/// latest plays (what a test looks at after a few steps), not every play of a run: a headless soak or
+/// a silent window plays for hours.
+/// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
+    /// <summary>How many of the latest plays <see cref="Played"/> keeps at least; it never holds twice as many.</summary>
+    public const int KeptPlays = 1024;
+
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, bool Muted, double Ends)> _voices = new();
     private readonly List<string> _played = new();
     private int _next;
@@ -21,7 +28,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Clock for "still playing"; defaults to a stopwatch.</summary>
     public Func<double> Now { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
-    /// <summary>Clip names in the order they were started (muted plays included, with a "(muted)" suffix).</summary>
+    /// <summary>Clip names of the latest plays in the order they were started (muted plays included, with a "(muted)" suffix).</summary>
     public IReadOnlyList<string> Played => _played;
     public void ClearLog() => _played.Clear();
 
@@ -29,6 +36,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     {
         var id = ++_next;
         _voices[id] = (clip, loop, muted, Now() + clip.Length);
+        // The older half goes at once, so a long run trims rarely and never holds more than twice the kept plays.
+        if (_played.Count == 2 * KeptPlays) _played.RemoveRange(0, KeptPlays);
         _played.Add(muted ? clip.Name + " (muted)" : clip.Name);
         // Forget finished voices so long runs stay small.
         if (_voices.Count > 256)

@@ -65,6 +65,8 @@ public sealed class Physics2D
     }
 
     public int StepCount { get; private set; }
+    /// <summary>Managed bytes the physics library allocated in its steps: the benchmarks tell it apart from the game's own.</summary>
+    public long EngineAllocatedBytes { get; private set; }
     /// <summary>Steps in which the engine was left out because nothing in it could move.</summary>
     internal int StepsAtRest { get; private set; }
     /// <summary>Off, every step runs the engine (tests compare the two).</summary>
@@ -144,7 +146,9 @@ public sealed class Physics2D
         if (_aetherStepped && LeaveOutStepsAtRest && _rest.AtRest()) StepsAtRest++;
         else
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             _aether.Step(FixedStep);
+            EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _aetherStepped = true;
         }
         StepCount++;

@@ -1,6 +1,5 @@
-using System.Linq.Expressions;
-using System.Reflection;
 using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -16,21 +15,21 @@ namespace Zestrove.Platform.Physics;
 internal sealed class RestCheck
 {
     private readonly AetherWorld _world;
-    private readonly Func<object, int>? _pendingMoves;
+    /// <summary>The engine's own broad phase, whose queue of moved shapes can be read; another one always steps.</summary>
+    private readonly DynamicTreeBroadPhase<FixtureProxy>? _broadPhase;
 
     public RestCheck(AetherWorld world)
     {
         _world = world;
-        _pendingMoves = MoveCountReader(world.ContactManager.BroadPhase.GetType());
+        _broadPhase = world.ContactManager.BroadPhase as DynamicTreeBroadPhase<FixtureProxy>;
     }
 
     public bool AtRest()
     {
-        // Without a way to see the broad phase's queue of moved shapes, always step.
-        if (_pendingMoves is null) return false;
+        if (_broadPhase is null) return false;
         if (!StepComplete(_world) || WorldHasNewFixture(_world)) return false;
         if (_world.ControllerList.Count != 0 || _world.JointList.Count != 0) return false;
-        if (_pendingMoves(_world.ContactManager.BroadPhase) != 0) return false;
+        if (MoveCount(_broadPhase) != 0) return false;
         foreach (var body in _world.BodyList)
         {
             if (body.Awake && body.BodyType != BodyType.Static) return false;
@@ -51,15 +50,7 @@ internal sealed class RestCheck
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_torque")]
     private static extern ref float Torque(Body body);
 
-    /// <summary>A reader of the broad phase's count of shapes moved since it last looked for pairs.</summary>
-    private static Func<object, int>? MoveCountReader(Type broadPhase)
-    {
-        FieldInfo? field = null;
-        // The field is private to a generic base class, which GetField does not search.
-        for (var t = broadPhase; t is not null && field is null; t = t.BaseType)
-            field = t.GetField("_moveCount", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-        if (field is null || field.FieldType != typeof(int)) return null;
-        var arg = Expression.Parameter(typeof(object));
-        return Expression.Lambda<Func<object, int>>(Expression.Field(Expression.Convert(arg, broadPhase), field), arg).Compile();
-    }
+    /// <summary>The broad phase's count of shapes moved since it last looked for pairs (a field of its generic base).</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveCount")]
+    private static extern ref int MoveCount(DynamicTreeBroadPhase<FixtureProxy> broadPhase);
 }

@@ -88,7 +88,7 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
 
     private static readonly Lazy<byte[][]> SettingsSeeds = new(() =>
     [
-        File.ReadAllBytes(Path.Combine(RepoRoot(), "settings.json")),
+        File.ReadAllBytes(Path.Combine(RepoRoot.Path, "settings.json")),
         """{"spinWheelPrizes":"5,10,15,20,25,30,45,60","spinWheelWeights":[1,2,3,4,5,6,7,8],"spinWheelWaitMs":5000,"musicVolume":0.5,"consentEnabledColor":"#112233","levelFileLibraryName":" x ","promoFeedHost":"http://h"}"""u8.ToArray(),
     ]);
 
@@ -374,10 +374,4 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
         }
     }
 
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zestrove.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("repository root not found");
-    }
 }

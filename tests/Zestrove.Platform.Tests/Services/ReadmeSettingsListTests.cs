@@ -1,3 +1,4 @@
+using Zestrove.Testing;
 using Zestrove.Platform.Services;
 
 namespace Zestrove.Platform.Tests.Services;
@@ -8,7 +9,7 @@ public sealed class ReadmeSettingsListTests
     [Fact]
     public void The_readme_lists_every_key_with_the_records_default()
     {
-        var path = Path.Combine(RepoRoot(), "README.md");
+        var path = Path.Combine(RepoRoot.Path, "README.md");
         var readme = File.ReadAllText(path);
         var written = SettingsList.Rewrite(readme);
         Assert.True(written is not null, $"README.md has no block between \"{SettingsList.Start}\" and \"{SettingsList.End}\"");
@@ -29,7 +30,7 @@ public sealed class ReadmeSettingsListTests
     [Fact]
     public void The_shipped_settings_file_gives_exactly_the_records_keys()
     {
-        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "settings.json")));
+        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot.Path, "settings.json")));
         Assert.Equal(SettingInfo.All.Select(k => k.Key).Order(), shipped.RootElement.EnumerateObject().Select(p => p.Name).Order());
     }
 
@@ -40,10 +41,4 @@ public sealed class ReadmeSettingsListTests
         return readme[start..(end + SettingsList.End.Length)];
     }
 
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zestrove.slnx"))) dir = dir.Parent;
-        return dir!.FullName;
-    }
 }

@@ -58,14 +58,18 @@ internal static class Gfx
     public static void Render(Output output, string name, int w, int h, Action<SKCanvas> draw) => RenderTo(output, "sprites/" + name, w, h, draw);
 
     /// <summary>Renders a picture and writes it as PNG at a path under the output folder.</summary>
-    public static void RenderTo(Output output, string relative, int w, int h, Action<SKCanvas> draw)
+    public static void RenderTo(Output output, string relative, int w, int h, Action<SKCanvas> draw) =>
+        output.Write(relative, Png(w, h, draw));
+
+    /// <summary>Renders a picture into PNG bytes.</summary>
+    public static byte[] Png(int w, int h, Action<SKCanvas> draw)
     {
         using var surface = NewSurface(w, h);
         draw(surface.Canvas);
         surface.Canvas.Flush();
         using var img = surface.Snapshot();
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
-        output.Write(relative, data.ToArray());
+        return data.ToArray();
     }
 
     public static SKColor Hex(string hex) => SKColor.Parse(hex);

@@ -17,13 +17,26 @@ internal static class Illustrations
         Render(o, "howto_points.png", 800, 600, Points);
         Render(o, "howto_time.png", 800, 600, ExtraTime);
         Render(o, "app_icon.png", 256, 256, AppIcon);
-        // The desktop's icon theme sizes (task bar, window, menus, software centre), each drawn at its size.
-        foreach (var size in IconSizes)
-            RenderTo(o, IconFile(size), size, size, c => { c.Scale(size / 256f); AppIcon(c); });
+        AppIcons(o);
+    }
+
+    /// <summary>
+    /// The icon at the desktop's icon theme sizes (task bar, window, menus, software centre), each drawn
+    /// at its size, and the same pictures packed for Windows (.ico, 16 px added for small views) and macOS (.icns).
+    /// </summary>
+    public static void AppIcons(Output o)
+    {
+        var drawn = IconSizes.Append(16).ToDictionary(size => size, size => Png(size, size, c => { c.Scale(size / 256f); AppIcon(c); }));
+        foreach (var size in IconSizes) o.Write(IconFile(size), drawn[size]);
+        o.Write(WindowsIconFile, IconContainers.Ico(WindowsIconSizes.Select(s => (s, drawn[s]))));
+        o.Write(MacIconFile, IconContainers.Icns(IconContainers.IcnsSlots.Select(slot => (slot.Type, drawn[slot.Size]))));
     }
 
     public static readonly int[] IconSizes = [32, 48, 64, 128, 256, 512];
+    public static readonly int[] WindowsIconSizes = [16, 32, 48, 64, 128, 256];
     public static string IconFile(int size) => $"icons/zestrove_{size}.png";
+    public const string WindowsIconFile = "icons/zestrove.ico";
+    public const string MacIconFile = "icons/zestrove.icns";
 
     /// <summary>A number in white with a dark rim, centred on <paramref name="cx"/>.</summary>
     private static void Caption(SKCanvas c, string text, float size, float cx, float baseline, SKColor col)
