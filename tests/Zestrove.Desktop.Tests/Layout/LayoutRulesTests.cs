@@ -41,6 +41,7 @@ public sealed class LayoutRulesTests
         { "two buttons on one spot", "overlap" },
         { "caption too long", "measures" },
         { "caption over a control", "is drawn over" },
+        { "two texts run together", "run into each other" },
     };
 
     [SkippableTheory]
@@ -62,6 +63,9 @@ public sealed class LayoutRulesTests
                 break;
             case "caption too long":
                 ScreenKit.Label(world, card, "Long", "A CAPTION FAR TOO LONG FOR ITS BOX", ScreenKit.Centre, Vector2.Zero, new Vector2(300, 60), 48);
+                break;
+            case "two texts run together":
+                ScreenKit.Label(world, card, "Subtitle", "WORLD", ScreenKit.Centre, new Vector2(0, 170), new Vector2(400, 80), 60);
                 break;
             case "caption over a control":
                 // A loading screen's caption, on a layer of its own over the card's button.
