@@ -138,6 +138,7 @@ public static class ConsentScreens
         var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(underlineWidth, 4));
         underline.Color = link.Color;
         underline.RaycastTarget = false;
+        underline.GameObject.AddComponent<LinkUnderline>().link = link;
         var privacy = link.GameObject.AddComponent<Button>();
         return new ChoiceWidgets(toggle, image, accept, acceptImage, acceptLabel, privacy);
     }
