@@ -84,6 +84,8 @@ public class AccessibilityPanelTests
         var title = GameHarness.Find<Label>(panel, "Title");
         var caption = GameHarness.Find<Label>(panel, "TapCaption");
         var (titleSize, captionSize) = (title.FontSize, caption.FontSize);
+        var done = GameHarness.Find<Button>(panel, "DoneButton").GetComponent<RectTransform>()!;
+        var doneRect = done.WorldRect();
         Press(level, way, button);
         level.Harness.Step();
         Assert.Equal((125, "125 %", 1.25f), (level.Prefs.GetInt(AccessOptions.TextSizeKey, 0), GameHarness.Find<Label>(button.GameObject, "Caption").Text, level.World.TextScale));
@@ -93,10 +95,12 @@ public class AccessibilityPanelTests
         Assert.Equal(150, AccessOptions.TextSizePercent);
         Assert.True(title.FontSize > titleSize, "the title grew");
         Assert.True(caption.FontSize > captionSize * 1.25f, "the row's caption grew again");
+        Assert.True(done.WorldRect().Width > doneRect.Width * 1.1f, "the DONE button grew");
         // Round to the first choice: every text back at the size the screen gave it.
         Press(level, way, button);
         level.Harness.Step();
         Assert.Equal((100, 1f, titleSize, captionSize), (level.Prefs.GetInt(AccessOptions.TextSizeKey, 0), level.World.TextScale, title.FontSize, caption.FontSize));
+        Assert.Equal(doneRect, done.WorldRect());
     }
 
     [Theory]
