@@ -96,7 +96,7 @@ public static class CommandLine
         "HomeScene are the 300-level button choosers, and opening either rebuilds the level file to 300 levels (levels 301 to 600 are dropped)");
     private static readonly Option<double?> AutoplayPace = Seconds("--autoplay-pace", "S",
         "the automatic player's think time before each link, in game seconds (default 0.1, 0 to 60); with --frames it also plays on " +
-        "after a result: next level after a win, restart after a loss, pressed on the result screen's buttons", 0, 60);
+        "after a result: next level after a win, restart after a loss, pressed on the result screen's buttons", 0, Zestrove.Game.GameStart.MaxAutoplayPace);
     private static readonly Option<string> AutoplayProfile = Text("--autoplay-profile", "NAME",
         "the automatic player plays as a kind of person: expert, casual or beginner (think time drawn around the profile's mean, " +
         "a hand that drags at its speed, a view of part of the board, misjudged and short links, two-fruit slips; see Balance in " +

@@ -15,12 +15,11 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "zestrove.lock";
 
     /// <summary>
-    /// Held: this copy has the lock. InUse: another copy has it. Unavailable: no lock can be made and
-    /// the folder cannot be written either (read-only), so the run goes on. Blocked: something that is
-    /// not a file sits at the lock's name in a folder the game could write to; running on would let
-    /// two copies save over each other, so the run stops.
+    /// Held: this copy has the lock. InUse: another copy has it. Blocked: no lock can be taken (a
+    /// folder, link, pipe or device at the lock's name, a lock file this user may not write, a file
+    /// system without locks); running on would let two copies save over each other, so the run stops.
     /// </summary>
-    public enum State { Held, InUse, Unavailable, Blocked }
+    public enum State { Held, InUse, Blocked }
 
     private readonly FileStream? _stream;
 
@@ -32,7 +31,7 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public State Status { get; }
-    /// <summary>The holder's process number (in use), or why no lock could be made (unavailable).</summary>
+    /// <summary>The holder's process number (in use), or why no lock could be taken (blocked).</summary>
     public string Detail { get; }
 
     public static DataFolderLock Acquire(string dataDir)
@@ -45,9 +44,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (NotAFile(path) is { } what) return new DataFolderLock(State.Blocked, null, $"{FileName} is {what}, not a file");
-            // A read-only folder: the run goes on unlocked (it cannot save there anyway).
-            return new DataFolderLock(State.Unavailable, null, e.Message);
+            return new DataFolderLock(State.Blocked, null, Why(path, e));
         }
         if (stream is null) return new DataFolderLock(State.InUse, null, ReadHolder(path));
         try
@@ -60,16 +57,23 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(State.Held, stream, "");
     }
 
-    private static string? NotAFile(string path)
+    /// <summary>What keeps the lock from being taken, as the one line says it.</summary>
+    private static string Why(string path, Exception e)
     {
         var info = new FileInfo(path);
-        if (info.LinkTarget is not null) return "a symbolic link";
-        return Directory.Exists(path) ? "a folder" : null;
+        if (info.LinkTarget is not null) return $"{FileName} is a symbolic link, not a file";
+        if (Directory.Exists(path)) return $"{FileName} is a folder, not a file";
+        return e switch
+        {
+            NotARegularFileException => $"{FileName} is a named pipe or a device, not a file",
+            UnauthorizedAccessException => $"{FileName} may not be written by this user",
+            _ => e.Message,
+        };
     }
 
     /// <summary>The one line a run prints when something else sits at the lock's name.</summary>
     public static string BlockedMessage(string dataDir, string detail) =>
-        $"Zestrove: the data folder {dataDir} cannot be locked against a second copy ({detail}); remove it and start again";
+        $"Zestrove: the data folder {dataDir} cannot be locked against a second copy ({detail}); remove {FileName} or give this copy its own folder with --data-dir";
 
     /// <summary>The one line a second copy prints.</summary>
     public static string InUseMessage(string dataDir, string holder) =>

@@ -73,7 +73,15 @@ public static class Program
             stdout.WriteLine(GameVersion.Line);
             return ExitOk;
         }
-        return Play(RunStart.Of(options), RunStart.OutputsOf(options), stderr);
+        var start = RunStart.Of(options);
+        // The same bounds a replay's start is held to (the options' own checks keep within them).
+        if (GameStart.Refusal(start) is { } refusal)
+        {
+            stderr.WriteLine($"Zestrove: {refusal}");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        return Play(start, RunStart.OutputsOf(options), stderr);
     }
 
     /// <summary>Plays one run from its start: the data folder, its lock and log, then the game; returns the exit code.</summary>
@@ -106,6 +114,11 @@ public static class Program
             return ExitDataFolder;
         }
 
+        if (DataFolder.WriteRefusal(dataDir, Zestrove.Game.Save.LevelFile.FolderName) is { } unwritable)
+        {
+            stderr.WriteLine(DataFolder.NotWritableMessage(unwritable));
+            return ExitDataFolder;
+        }
         using var folderLock = DataFolderLock.Acquire(dataDir);
         if (folderLock.Status == DataFolderLock.State.InUse) return FolderInUseNotice.Report(start, outputs.Screenshot, dataDir, folderLock.Detail, stderr);
         if (folderLock.Status == DataFolderLock.State.Blocked)
@@ -116,11 +129,10 @@ public static class Program
         using var logFile = LogFile.Open(Path.Combine(dataDir, LogFileName), stderr);
         var tail = new LogTail();
         var log = new DiagnosticLog { Sink = line => { tail.Add(line); logFile.Write(line); } };
-        if (folderLock.Status == DataFolderLock.State.Unavailable) log.Write($"data folder: not locked ({folderLock.Detail})");
         using var crash = new CrashReport(dataDir, tail, log, stderr);
         try
         {
-            return RunGame(start, outputs, dataDir, log, stderr, folderLock.Status == DataFolderLock.State.Held, crash);
+            return RunGame(start, outputs, dataDir, log, stderr, crash);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -129,7 +141,7 @@ public static class Program
         }
     }
 
-    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, bool folderLocked, CrashReport crash)
+    private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, CrashReport crash)
     {
         var settings = LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
@@ -144,7 +156,7 @@ public static class Program
             start = RunStart.Replaying(recorded!, start, replay.Header.FrameCount);
         }
         // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked);
+        var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked: true);
         using var signals = new ShutdownSignals(
             signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
             () => services.Preferences.Save(),
@@ -160,7 +172,7 @@ public static class Program
         var scene = start.FirstScene;
         if (world.Scenes.Find(scene) is null)
         {
-            stderr.WriteLine($"Zestrove: unknown scene '{scene}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
+            stderr.WriteLine($"Zestrove: unknown scene '{LogValue.Clip(scene, GameStart.MaxSceneNameLength)}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
@@ -178,8 +190,8 @@ public static class Program
             stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
             return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log, window.Draws);
         }
-        // The copy holding the folder's lock is the one a second launch asks to come forward.
-        using var raise = folderLocked ? RaiseRequests.Listen(dataDir, log) : null;
+        // This copy holds the folder's lock (a run gets here no other way): a second launch asks it to come forward.
+        using var raise = RaiseRequests.Listen(dataDir, log);
         var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost, raise);
         if (outcome.Stats is null) return outcome.Exit;
         return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log, outcome.Draws);

@@ -12,8 +12,8 @@ namespace Zestrove.Desktop;
 public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool FullScreen)
 {
     public const string FileName = "window.json";
-    public const int MinSize = 200;
-    public const int MaxSize = 16384;
+    public const int MinSize = Zestrove.Game.GameStart.MinViewSide;
+    public const int MaxSize = Zestrove.Game.GameStart.MaxViewSide;
     /// <summary>No position stored: the window system places the window.</summary>
     public const int Unplaced = int.MinValue;
 

@@ -19,6 +19,16 @@ public sealed record GameStart
     /// <summary>A serialized start never needs more than this.</summary>
     public const int MaxBlockBytes = 4096;
     public const int MaxSceneNameLength = 64;
+    /// <summary>Each side of a view is at least this many pixels (the smallest window the game lays out for) …</summary>
+    public const int MinViewSide = 200;
+    /// <summary>… and at most this many (what a texture of the drawn frame can be).</summary>
+    public const int MaxViewSide = 16384;
+    /// <summary>The automatic player's longest think time, in game seconds.</summary>
+    public const double MaxAutoplayPace = 60;
+    /// <summary>The earliest wall clock a run starts on: a replay's clock outside these years is refused.</summary>
+    public static readonly long MinClockTicks = new DateTime(1970, 1, 1).Ticks;
+    /// <summary>The latest: far enough from the calendar's end that every wait the game adds to the clock fits.</summary>
+    public static readonly long MaxClockTicks = new DateTime(9000, 1, 1).Ticks;
 
     public int Seed { get; init; }
     /// <summary>The level started at once, skipping the screens before it; null for none.</summary>
@@ -77,21 +87,40 @@ public sealed record GameStart
         catch (JsonException e) { error = $"start options unreadable ({e.Message})"; return null; }
         if (read is null || read.Start is null) { error = "start options missing"; return null; }
         if (read.Version != BlockVersion) { error = $"start options of version {read.Version}; this build reads version {BlockVersion}"; return null; }
-        error = Problem(read.Start);
+        error = Refusal(read.Start);
         return error is null ? read.Start : null;
     }
 
-    private static string? Problem(GameStart s)
+    /// <summary>
+    /// Why a start is outside what a run can start from, or null when it is inside: the one set of
+    /// bounds for a start however it comes (the command line, a replay's block).
+    /// </summary>
+    public static string? Refusal(GameStart s)
     {
         if (s.Level is < 1) return $"start level {s.Level}";
         if (s.Theme is { } t && (t < 0 || t >= Rewards.ThemeCatalogue.Count)) return $"start theme {t}";
-        if (s.Scene is { } scene && (scene.Length == 0 || scene.Length > MaxSceneNameLength)) return "bad scene name in the start options";
-        if (s.View is { } v && (v.Width is < 1 or > 16384 || v.Height is < 1 or > 16384)) return $"view size {v.Width}x{v.Height}";
-        if (s.Frames is < 0) return $"frame budget {s.Frames}";
-        if (s.AutoplayProfile is { } profile && AutoPlay.PlayerProfiles.Find(profile) is null) return $"autoplay profile '{profile}'";
-        if (s.AutoplayPace is { } pace && (!double.IsFinite(pace) || pace < 0)) return $"autoplay pace {pace}";
+        if (s.Scene is { } scene && (scene.Length == 0 || scene.Length > MaxSceneNameLength || scene.Any(char.IsControl)))
+            return "bad scene name in the start options";
+        if (s.View is { } v && (v.Width is < MinViewSide or > MaxViewSide || v.Height is < MinViewSide or > MaxViewSide))
+            return $"view size {v.Width}x{v.Height} (each side must be {MinViewSide} to {MaxViewSide} pixels)";
+        if (s.Frames is < 1) return $"frame budget {s.Frames}";
+        if (s.AutoplayProfile is { } profile && AutoPlay.PlayerProfiles.Find(profile) is null) return $"autoplay profile '{LogValueText(profile)}'";
+        if (s.AutoplayPace is { } pace && (!double.IsFinite(pace) || pace < 0 || pace > MaxAutoplayPace)) return $"autoplay pace {pace}";
         return null;
     }
+
+    /// <summary>
+    /// Why a start read from a recording cannot be played back, or null: besides the bounds, who
+    /// plays, the frame budget, the host and the folders belong to the run that plays it, never to the file.
+    /// </summary>
+    public static string? RecordingRefusal(GameStart s) =>
+        s != s.ForRecording() ? "start options hold what a recording never does (automatic player, frames, host or folders)" : Refusal(s);
+
+    /// <summary>Why a run cannot start on this wall clock (local ticks), or null.</summary>
+    public static string? ClockRefusal(long ticks) =>
+        ticks < MinClockTicks || ticks >= MaxClockTicks ? $"start clock {ticks} ticks is outside the years 1970 to 8999" : null;
+
+    private static string LogValueText(string text) => Platform.Services.LogValue.Clip(text, MaxSceneNameLength);
 }
 
 internal sealed record StartBlock(int Version, GameStart Start);

@@ -180,11 +180,88 @@ public class DataSafetyTests
         Assert.Contains($"'{Path.Combine(blocker, "Zestrove")}'", r.Stderr);
     }
 
+    private static void NeedRoot() =>
+        Skip.IfNot(Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"), "needs root to run the game as another user");
+
+    /// <summary>
+    /// Runs the game as the unprivileged user "nobody" (uid 65534) with <paramref name="dir"/> as its home,
+    /// from a place that user can reach; skips when it cannot, or when the runtime cannot start so.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static (int Exit, string Stderr) RunAsNobody(TempDir dir, params string[] args)
+    {
+        Skip.IfNot(OthersCanReach(dir.Path), $"the temporary folder {dir.Path} lies where another user cannot reach it");
+        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir.Path };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", GameOthersCanRun(dir) }.Concat(args))
+            start.ArgumentList.Add(a);
+        start.Environment["HOME"] = dir.Path;
+        start.Environment["DOTNET_CLI_HOME"] = dir.Path;
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Skip.If(p.ExitCode != 0 && err.Result.Contains("dotnet"), "the runtime cannot start as another user here: " + err.Result);
+        return (p.ExitCode, err.Result);
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("root's file")]   // left by a run under sudo
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_lock_file_that_cannot_be_taken_stops_the_run_rather_than_the_one_copy_rule(string what)
+    {
+        NeedRoot();
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
+        var lockPath = Path.Combine(data, DataFolderLock.FileName);
+        if (what == "root's file") File.WriteAllText(lockPath, "1\n");
+        else
+        {
+            using var make = Process.Start(what == "pipe" ? "mkfifo" : "mknod", what == "pipe" ? [lockPath] : [lockPath, "c", "1", "3"])!;
+            make.WaitForExit();
+            Skip.If(make.ExitCode != 0, $"cannot make a {what} here");
+            File.SetUnixFileMode(lockPath, (UnixFileMode)0x1B6);   // open to every user: what is wrong is the kind of file
+        }
+
+        var (exit, stderr) = RunAsNobody(dir, "--headless", "--level", "1", "--frames", "5", "--data-dir", data);
+
+        Assert.Equal(Program.ExitDataFolder, exit);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(what == "root's file" ? "zestrove.lock may not be written by this user" : "zestrove.lock is a named pipe or a device, not a file", line);
+        Assert.False(File.Exists(LevelFilePath(data)), "nothing was saved unlocked");
+    }
+
+    [SkippableTheory]
+    [InlineData("data folder")]
+    [InlineData("level folder")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_data_folder_the_game_cannot_write_stops_the_run_at_start(string whose)
+    {
+        NeedRoot();
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        // Left root's by one run under sudo: the player may read it but not write.
+        Directory.CreateDirectory(Path.Combine(data, "DataFile"));
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);
+        if (whose == "level folder") File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
+
+        var (exit, stderr) = RunAsNobody(dir, "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data);
+
+        Assert.Equal(Program.ExitDataFolder, exit);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Zestrove: the data folder cannot be used: {(whose == "level folder" ? Path.Combine(data, "DataFile") : data)} may not be written (permission denied)", line);
+        Assert.Contains("--data-dir", line);
+    }
+
     [SkippableFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_level_file_the_player_may_not_read_is_left_in_place_and_not_saved_over()
     {
-        Skip.IfNot(Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"), "needs root to run the game as another user");
+        NeedRoot();
         using var dir = new TempDir();
         var data = dir.File("data");
         Assert.Equal(0, AppProcess.Run(["--headless", "--level", "1", "--frames", "5", "--data-dir", data]).ExitCode);
@@ -196,21 +273,9 @@ public class DataSafetyTests
         foreach (var path in Directory.GetFiles(data, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(path, (UnixFileMode)0x1B6);
         File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
-        Skip.IfNot(OthersCanReach(dir.Path), $"the temporary folder {dir.Path} lies where another user cannot reach it");
-        var game = GameOthersCanRun(dir);
-        var start = new ProcessStartInfo("/usr/bin/setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir.Path };
-        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", game,
-                     "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data })
-            start.ArgumentList.Add(a);
-        start.Environment["HOME"] = dir.Path;
-        start.Environment["DOTNET_CLI_HOME"] = dir.Path;
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
-        Skip.If(p.ExitCode != 0 && err.Result.Contains("dotnet"), "the runtime cannot start as another user here: " + err.Result);
+        var (exit, _) = RunAsNobody(dir, "--headless", "--level", "1", "--autoplay", "--seed", "5", "--data-dir", data);
 
-        Assert.Equal(0, p.ExitCode);
+        Assert.Equal(0, exit);
         var logText = File.ReadAllText(Path.Combine(data, Program.LogFileName));
         Assert.Contains("Level file MapData.dat cannot be read", logText);
         Assert.Equal(bytes, File.ReadAllBytes(file));

@@ -99,6 +99,9 @@ internal sealed class BananaLink : IDisposable
         return AppProcess.Stop(_app, _stdout, _stderr);
     }
 
+    /// <summary>Ends the run with Space still held, so its last frame (the screenshot) shows the link.</summary>
+    public AppProcess.Result StopHolding() => AppProcess.Stop(_app, _stdout, _stderr);
+
     public void Dispose()
     {
         AppProcess.KillIfRunning(_app);

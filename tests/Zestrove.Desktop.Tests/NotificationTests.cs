@@ -91,6 +91,7 @@ public class NotificationTests
     [InlineData("{ not json")]
     [InlineData("[{\"id\":1}]")]
     [InlineData("42")]
+    [InlineData("""[{"id":1,"dueUtcTicks":0,"title":"\udc00","text":"","sound":true}]""")]
     public void An_unreadable_file_is_kept_aside_and_the_game_goes_on_with_no_reminders(string content)
     {
         using var dir = new TempDir();

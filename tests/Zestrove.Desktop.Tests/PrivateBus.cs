@@ -19,7 +19,8 @@ internal sealed class PrivateBus : IDisposable
     public static string? DaemonPath() =>
         new[] { "/usr/bin/dbus-daemon", "/bin/dbus-daemon", "/usr/local/bin/dbus-daemon" }.FirstOrDefault(File.Exists);
 
-    public static PrivateBus Start()
+    /// <param name="socket">The Unix socket the bus listens on (a user bus's $XDG_RUNTIME_DIR/bus); the daemon's own choice when null.</param>
+    public static PrivateBus Start(string? socket = null)
     {
         var start = new ProcessStartInfo(DaemonPath() ?? "dbus-daemon")
         {
@@ -28,6 +29,7 @@ internal sealed class PrivateBus : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { "--session", "--nofork", "--print-address" }) start.ArgumentList.Add(a);
+        if (socket is not null) start.ArgumentList.Add("--address=unix:path=" + socket);
         var daemon = Process.Start(start) ?? throw new InvalidOperationException("dbus-daemon did not start");
         var line = daemon.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(line))

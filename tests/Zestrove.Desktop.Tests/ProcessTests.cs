@@ -38,6 +38,9 @@ public class ProcessTests
     [Theory]
     [InlineData("{ not json", "could not be read")]
     [InlineData("[1, 2]", "is not a JSON object")]
+    [InlineData("""{"x":"\udc00"}""", "could not be read")]     // a lone surrogate in a value
+    [InlineData("""{"\ud800x":1}""", "could not be read")]      // and in a key
+    [InlineData("""{"spinWheelPrizes":[5,"\udfff"]}""", "could not be read")]
     public void A_broken_settings_file_is_reported_on_stderr_as_well_as_in_the_log(string content, string reason)
     {
         using var dir = new TempDir();

@@ -97,14 +97,61 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void A_start_outside_the_bounds_is_refused_with_exit_2_whichever_way_it_comes()
+    {
+        using var dir = new TempDir();
+        var replay = dir.File("run.zrpl");
+        var r = AppProcess.Run(["--headless", "--autoplay", "--level", "2", "--seed", "3", "--frames", "60", "--record", replay, "--data-dir", dir.File("rec")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var good = File.ReadAllBytes(replay);
+        byte[] Clock(long ticks) => Resigned(good, h => h with { StartWallTicks = ticks });
+        byte[] Block(string start) => Resigned(good, h => h with { StartOptions = System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"start\":{\"seed\":3,\"level\":2," + start + "}}") });
+        var cases = new (string Name, byte[] Bytes, string Says)[]
+        {
+            ("clock -1", Clock(-1), "start clock"),
+            ("clock long.MaxValue", Clock(long.MaxValue), "start clock"),
+            ("clock long.MinValue", Clock(long.MinValue), "start clock"),
+            ("clock at the calendar's end", Clock(DateTime.MaxValue.Ticks - TimeSpan.TicksPerHour), "start clock"),
+            ("view 1x1", Block("\"view\":{\"width\":1,\"height\":1}"), "view size 1x1"),
+            ("view 16384x1", Block("\"view\":{\"width\":16384,\"height\":1}"), "view size 16384x1"),
+            ("automatic player", Block("\"autoplay\":true"), "what a recording never does"),
+            ("automatic player's profile", Block("\"autoplay\":true,\"autoplayProfile\":\"expert\""), "what a recording never does"),
+            ("automatic player's pace", Block("\"autoplayPace\":30"), "what a recording never does"),
+            ("scene with a NUL", Block("\"scene\":\"Play\\u0000x\""), "bad scene name"),
+            ("scene with a newline", Block("\"scene\":\"Play\\nx\""), "bad scene name"),
+            ("scene with a lone surrogate", Block("\"scene\":\"\\udc00\""), "start options unreadable"),
+        };
+        foreach (var (name, bytes, says) in cases)
+        {
+            var file = name.Replace(' ', '-').Replace('\'', '-');
+            File.WriteAllBytes(dir.File(file + ".zrpl"), bytes);
+            var p = Replay(dir, dir.File(file + ".zrpl"), file);
+            Assert.True(p.ExitCode == 2, $"{name}: exit {p.ExitCode}: {p.Stderr}");
+            var line = Assert.Single(p.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(says, line);
+            Assert.False(File.Exists(dir.File(file + ".json")), $"{name}: a refused replay wrote a report");
+        }
+
+        // The same bounds on the command line, with nothing raw printed.
+        var scene = AppProcess.Run(["--headless", "--scene", "Play\nx\u001b[2J", "--data-dir", dir.File("scene")]);
+        Assert.Equal(2, scene.ExitCode);
+        Assert.StartsWith("Zestrove: bad scene name", scene.Stderr);
+        Assert.DoesNotMatch("[\\x00-\\x09\\x0b-\\x1f]", scene.Stderr.ReplaceLineEndings("\n"));
+    }
+
     /// <summary>Level 1, seed 5, played by the automatic player headless, as the build before the start block recorded it.</summary>
     private const string FormatVersion1Replay = "WlJQTAEABQAAAAEAAAD/////AesW6bCeYt8IfYNAfw8p8BgjpRtC3uahQ2jdefMNab9ty9eNkfeWjMurP3M74tIfnsEMvuyK+OV3QS9LHJH0ro6ARHoWvUNUJgAeBgAAXAEAACIBAAA1UD1LA0EQnfUWQRBhmOpI9rgtbC1sLdxO0CqNaBut/AArK4trxEI0B0JII15pYaE/IGBQFCKJp03EJgQrhRBIJRbGt6LF7L6Zfe/xZp2S5EAl/THtJiRZIlzBX8lo0bdCoz3tSkKdWc5tzXDbDotML6jbonYb0rJV4I5/+DJMR4af409M6kaTDNau5rVbF+qHUDcjpnvDj/YtQpcqSPYj0KuRdtvSvVPZifJCpobRbkdSW5vjNJ4GeUq7TRmUuyuc2hnMEISeDFfiikG3AHDoQd0bDxWO4wLc2959/DdHM9RuCw5ny3DIAqZXz7+IQU1CptwAvPslenDu+SVyZCj7VB+7kEyC3cDTDerBkwv/gnNsdW24ZTMIvgO5LJ1m+M/VHw9VVhs8T6CY";
 
     /// <summary>The replay with other start options, under a checksum that holds.</summary>
-    private static byte[] Resigned(byte[] replay, string startOptions)
+    private static byte[] Resigned(byte[] replay, string startOptions) =>
+        Resigned(replay, h => h with { StartOptions = System.Text.Encoding.UTF8.GetBytes(startOptions) });
+
+    /// <summary>The replay with a changed header, under a checksum that holds.</summary>
+    private static byte[] Resigned(byte[] replay, Func<Zestrove.Platform.Hosting.ReplayHeader, Zestrove.Platform.Hosting.ReplayHeader> change)
     {
         var header = Zestrove.Platform.Hosting.ReplayFormat.Read(replay, out var frames, out var error) ?? throw new InvalidDataException(error);
-        return Zestrove.Platform.Hosting.ReplayFormat.Write(header with { StartOptions = System.Text.Encoding.UTF8.GetBytes(startOptions) }, frames);
+        return Zestrove.Platform.Hosting.ReplayFormat.Write(change(header), frames);
     }
 
     private static JsonElement Autoplay(TempDir dir, string name, params string[] extra)

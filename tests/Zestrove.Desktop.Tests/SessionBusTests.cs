@@ -71,18 +71,48 @@ public class SessionBusTests
         Assert.Single(log.Lines, l => l.Contains("cannot be reached"));
     }
 
-    [SkippableFact]
-    public async Task The_game_posts_reminders_that_fell_due_while_it_was_closed_once_at_start()
+    [Theory]
+    [InlineData("unix:path=/run/user/1000/bus", "/run/user/7", true, "unix:path=/run/user/1000/bus")]   // named: used as it stands
+    [InlineData("", "/run/user/7", true, null)]                     // named empty: no bus
+    [InlineData(null, "/run/user/7", true, "unix:path=/run/user/7/bus")]
+    [InlineData(null, "/run/user/a b", true, "unix:path=/run/user/a%20b/bus")]
+    [InlineData(null, "/run/user/7", false, null)]                 // libdbus would autolaunch: none
+    [InlineData(null, "relative", true, null)]
+    [InlineData(null, null, false, null)]
+    public void The_bus_checked_is_the_one_libdbus_would_use(string? named, string? runtimeDir, bool socketThere, string? expected)
+    {
+        using var dir = new TempDir();
+        // The runtime folder stands inside a temporary one, so the socket's presence is the test's to choose.
+        var runtime = runtimeDir is null || !Path.IsPathRooted(runtimeDir) ? runtimeDir : dir.Path + runtimeDir;
+        if (runtime is not null && Path.IsPathRooted(runtime))
+        {
+            Directory.CreateDirectory(runtime);
+            if (socketThere) File.WriteAllText(Path.Combine(runtime, "bus"), "");
+        }
+        var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = named, ["XDG_RUNTIME_DIR"] = runtime };
+
+        var found = SessionBus.Address(k => env.GetValueOrDefault(k));
+
+        Assert.Equal(expected is not null && named is null ? expected.Replace("unix:path=", "unix:path=" + dir.Path) : expected, found);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_game_posts_reminders_that_fell_due_while_it_was_closed_once_at_start(bool userBusUnnamed)
     {
         NeedDaemon();
-        using var bus = PrivateBus.Start();
-        using var listener = await NotificationListener.StartAsync(bus.Address);
         using var dir = new TempDir();
+        using var bus = userBusUnnamed ? PrivateBus.Start(dir.File("bus")) : PrivateBus.Start();
+        using var listener = await NotificationListener.StartAsync(bus.Address);
         var past = DateTime.UtcNow.AddHours(-1).Ticks;
         var reminders = Enumerable.Range(1, 8).Select(k => new { id = k, dueUtcTicks = past - (8 - k) * TimeSpan.TicksPerHour, title = "Zestrove", text = Text, sound = true });
         File.WriteAllText(dir.File("reminders.json"), JsonSerializer.Serialize(reminders));
 
-        var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address };
+        // A user bus at $XDG_RUNTIME_DIR/bus is found with no address named, as libdbus finds it.
+        var env = userBusUnnamed
+            ? new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = null, ["XDG_RUNTIME_DIR"] = dir.Path }
+            : new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address };
         var r = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", dir.Path], env);
         Assert.Equal(0, r.ExitCode);
         Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(60)), "Notify arrived");

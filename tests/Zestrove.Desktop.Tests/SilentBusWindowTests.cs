@@ -32,16 +32,21 @@ public class SilentBusWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         }
     }
 
-    [SkippableFact]
-    public void The_window_runs_its_frames_and_the_silence_is_logged_once()
+    /// <summary>A silent bus found as libdbus finds it: named in the environment, or at the user bus's place with none named.</summary>
+    [SkippableTheory]
+    [InlineData("named in the environment")]
+    [InlineData("found at $XDG_RUNTIME_DIR/bus")]
+    public void The_window_runs_its_frames_and_the_silence_is_logged_once(string how)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         using var dir = new TempDir();
         using var bus = new SilentPeer(dir.File("bus"));
         var report = dir.File("run.json");
+        var env = how == "named in the environment"
+            ? x.Env(("DBUS_SESSION_BUS_ADDRESS", bus.Address))
+            : x.Env(("DBUS_SESSION_BUS_ADDRESS", null), ("XDG_RUNTIME_DIR", dir.Path));
 
-        var r = AppProcess.Run(["--scene", "welcome", "--frames", "30", "--data-dir", dir.File("data"), "--report", report],
-            x.Env(("DBUS_SESSION_BUS_ADDRESS", bus.Address)), timeoutMs: 120_000);
+        var r = AppProcess.Run(["--scene", "welcome", "--frames", "30", "--data-dir", dir.File("data"), "--report", report], env, timeoutMs: 120_000);
 
         Assert.False(r.TimedOut, "the run was still waiting on the bus");
         Assert.Equal(0, r.ExitCode);

@@ -12,6 +12,7 @@ public class WindowPlacementTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     [InlineData("""{"width": 700, "height": 900, "x": 99999999}""", true)]
     [InlineData("""{"width": "wide", "height": 900}""", true)]
     [InlineData("""[1, 2]""", true)]
+    [InlineData("""{"\udc00": 1, "width": 700, "height": 900}""", true)]
     public void A_missing_damaged_or_out_of_range_file_gives_the_default_window(string? content, bool logged)
     {
         using var dir = new TempDir();

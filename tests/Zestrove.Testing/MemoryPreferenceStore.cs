@@ -52,6 +52,20 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) { lock (_gate) _table.Delete(key); }
     public void Save() { lock (_gate) SaveCount++; }
 
+    public void SaveTogether(Action changes)
+    {
+        lock (_gate) changes();
+        Save();
+    }
+
+    /// <summary>A new store holding these values: what a file saved at this moment would hold.</summary>
+    public MemoryPreferenceStore Copy()
+    {
+        var copy = new MemoryPreferenceStore();
+        lock (_gate) copy._table.ReplaceAll(_table.Sorted().ToDictionary(e => e.Key, e => e.Value));
+        return copy;
+    }
+
     /// <summary>Forgets every key (a fresh installation).</summary>
     public void Clear() { lock (_gate) _table.Clear(); }
 }

@@ -16,7 +16,7 @@ internal static class Verify
                 yield return (ThemeCatalogue.Fruit(t, k) + ".png", 160, 160);
                 yield return (ThemeCatalogue.FruitSelected(t, k) + ".png", 160, 160);
             }
-            yield return (ThemeCatalogue.Background(t) + ".png", Drawing.Gfx.WideWidth, 1920);
+            yield return (ThemeCatalogue.Background(t) + ".png", Drawing.Gfx.SceneWidth, Drawing.Gfx.SceneHeight);
             yield return (ThemeCatalogue.Board(t) + ".png", 1000, 1000);
             yield return (ThemeCatalogue.Foreground(t) + ".png", 1080, 1920);
             yield return (ThemeCatalogue.Ground(t) + ".png", 1080, 190);
@@ -27,6 +27,7 @@ internal static class Verify
         yield return ("popup_minus5.png", 200, 100); yield return ("popup_10.png", 200, 100); yield return ("popup_20.png", 260, 130);
         yield return ("banner_great.png", 700, 220); yield return ("banner_amazing.png", 700, 220);
         yield return ("line_piece.png", 40, 160);
+        yield return ("line_joint.png", 64, 64);
         yield return ("line_glow.png", 64, 160);
         yield return ("blast_glow.png", 160, 160);
         foreach (var tip in new[] { "frozen", "area", "line", "cross" }) yield return ($"tip_{tip}.png", 560, 340);
@@ -43,8 +44,8 @@ internal static class Verify
         for (int i = 1; i <= 4; i++) yield return ($"tutorial_{i}.png", 800, 600);
         foreach (var n in new[] { "points", "time" }) yield return ($"howto_{n}.png", 800, 600);
         yield return ("app_icon.png", 256, 256);
-        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", Drawing.Gfx.WideWidth, 1920);
-        yield return ("startup_bg.png", Drawing.Gfx.WideWidth, 1920); yield return ("menu_logo.png", 1200, 600);
+        for (int i = 0; i < 4; i++) yield return ($"menu_bg_{i}.png", Drawing.Gfx.SceneWidth, Drawing.Gfx.SceneHeight);
+        yield return ("startup_bg.png", Drawing.Gfx.SceneWidth, Drawing.Gfx.SceneHeight); yield return ("menu_logo.png", 1200, 600);
         yield return ("loading_pill.png", 780, 120); yield return ("loading_pill_fill.png", 756, 96);
         yield return ("spinner.png", 256, 256); yield return ("badge.png", 96, 96);
         yield return ("menu_halo.png", 1024, 1024);
@@ -56,8 +57,9 @@ internal static class Verify
         yield return ("spin_pointer.png", 110, 150); yield return ("spin_glow.png", 256, 256); yield return ("spin_badge.png", 96, 96);
         for (int i = 0; i < 8; i++) yield return ($"spin_icon_{i}.png", 128, 128);
         for (int b = 0; b < 5; b++) yield return ($"map_band_{b}.png", 1080, 1920);
+        for (int b = 0; b < 5; b++) yield return ($"map_sides_{b}.png", Drawing.MapArt.SideW, Drawing.MapArt.SideH);
         for (int b = 0; b < 4; b++) yield return ($"map_join_{b}.png", 1080, 540);
-        yield return ("map_start.png", 1080, 540);
+        yield return ("map_start.png", 1080, 540); yield return ("map_start_side.png", 1080, 540);
         foreach (var i in new[] { "locked", "open", "done" }) yield return ($"map_item_{i}.png", 220, 220);
         for (int k = 1; k <= 3; k++) yield return ($"map_button_star{k}.png", 220, 220);
         yield return ("map_header.png", 1080, 190);
@@ -98,7 +100,7 @@ internal static class Verify
             using var bmp = SKBitmap.Decode(path);
             if (bmp == null) { problems.Add($"unreadable {name}"); continue; }
             if (bmp.Width != w || bmp.Height != h) problems.Add($"{name} is {bmp.Width}x{bmp.Height}, expected {w}x{h}");
-            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("map_band_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
+            bool opaqueWanted = name.StartsWith("bg_") || name.StartsWith("map_band_") || name.StartsWith("map_sides_") || name.StartsWith("ground_") || name is "dim.png" or "white.png";
             if (opaqueWanted && !AllOpaque(bmp)) problems.Add($"{name} should be opaque");
             if (name.StartsWith("fg_") && !ClearInside(bmp, Drawing.Scenery.BoardClear)) problems.Add($"{name} covers the board area");
             if (print) Console.WriteLine($"  sprites/{name,-28} {bmp.Width}x{bmp.Height}  {new FileInfo(path).Length / 1024.0,7:F1} KiB");

@@ -22,13 +22,6 @@ internal sealed class DBusNotificationPoster(string address, string appIcon, Dia
     private DBusConnection? _connection;
     private bool _broken;
 
-    /// <summary>The session bus's address, or null when this session has none.</summary>
-    public static string? SessionAddress()
-    {
-        var address = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
-        return string.IsNullOrWhiteSpace(address) ? null : address;
-    }
-
     public async Task<bool> PostAsync(string title, string text, int identifier, bool sound)
     {
         try

@@ -8,8 +8,9 @@ namespace Zestrove.Desktop.Notifications;
 /// Whether the session bus answers, found out off the game thread and within a time-out. SDL greets
 /// the bus on the game thread while it starts and waits for the reply without a limit, so a bus whose
 /// daemon is stopped (or a peer that accepts and stays silent) would keep the window from ever
-/// appearing. When the bus has not answered in time, SDL is pointed at no bus, the game's own
-/// notifications are not sent there, and reminders show as the in-game toast.
+/// appearing. The bus checked is the one libdbus would pick (<see cref="Address"/>); SDL is then
+/// handed that address when it answered in time and no bus otherwise, the game's own notifications
+/// go to the same one, and without it reminders show as the in-game toast.
 /// </summary>
 internal static partial class SessionBus
 {
@@ -18,6 +19,33 @@ internal static partial class SessionBus
     /// <summary>An address no connection can be made to, so a caller fails at once.</summary>
     public const string NoBus = "unix:path=/nonexistent/zestrove-session-bus-not-answering";
     private const string AddressVariable = "DBUS_SESSION_BUS_ADDRESS";
+
+    /// <summary>
+    /// The session bus address libdbus would use: DBUS_SESSION_BUS_ADDRESS when it is set, else the
+    /// user bus's socket $XDG_RUNTIME_DIR/bus when there is one; null for none. libdbus would go on
+    /// to "autolaunch" (start a bus through dbus-launch), which a game does not do: that counts as none.
+    /// </summary>
+    public static string? Address(Func<string, string?> env)
+    {
+        var set = env(AddressVariable);
+        if (set is not null) return string.IsNullOrWhiteSpace(set) ? null : set;
+        var runtime = env("XDG_RUNTIME_DIR");
+        if (string.IsNullOrEmpty(runtime) || !Path.IsPathRooted(runtime)) return null;
+        var socket = Path.Combine(runtime, "bus");
+        return File.Exists(socket) ? "unix:path=" + Escaped(socket) : null;
+    }
+
+    /// <summary>A value as a D-Bus address writes it: bytes other than letters, digits and -_/.\* as %XX.</summary>
+    private static string Escaped(string value)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(value))
+        {
+            if (char.IsAsciiLetterOrDigit((char)b) || "-_/.\\*".Contains((char)b)) sb.Append((char)b);
+            else sb.Append('%').Append(b.ToString("x2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
 
     /// <summary>Starts greeting the bus on a pool thread; the task says whether it answered within <paramref name="wait"/>.</summary>
     public static Task<bool> AnswersAsync(string address, TimeSpan wait) => Task.Run(async () =>
@@ -34,6 +62,8 @@ internal static partial class SessionBus
     });
 
     private static readonly object Gate = new();
+    /// <summary>DBUS_SESSION_BUS_ADDRESS as the run found it (null when unset), before the run pointed SDL at its choice.</summary>
+    private static string? _original;
     private static Task<bool>? _check;
     private static string? _address;
     private static bool _settled;
@@ -45,16 +75,18 @@ internal static partial class SessionBus
         lock (Gate)
         {
             if (_check is not null || _settled) return;
-            _address = DBusNotificationPoster.SessionAddress();
+            _original = Environment.GetEnvironmentVariable(AddressVariable);
+            _address = Address(Environment.GetEnvironmentVariable);
             if (_address is not null) _check = AnswersAsync(_address, AnswerWait);
         }
     }
 
     /// <summary>
-    /// The session bus address for this run: the environment's when the bus answered in time, else
-    /// null, in which case SDL (which must not have started yet) is told there is no bus. Waits for
-    /// the check at most about <see cref="AnswerWait"/>; logs one line when the bus does not answer.
-    /// Later calls give the same answer without waiting; the line goes to the first log given.
+    /// The session bus address for this run: the one found when the bus answered in time, else null.
+    /// Either way SDL (which must not have started yet) is told which bus to use, that one or none,
+    /// so it never looks for a bus of its own. Waits for the check at most about <see cref="AnswerWait"/>;
+    /// logs one line when the bus does not answer. Later calls give the same answer without waiting;
+    /// the line goes to the first log given.
     /// </summary>
     public static string? Settle(DiagnosticLog? log)
     {
@@ -68,26 +100,49 @@ internal static partial class SessionBus
                 return _address;
             }
             _settled = true;
-            if (_address is null || _check is null) return null;
+            if (_address is null || _check is null)
+            {
+                _address = null;
+                ShowToNativeCode(NoBus);
+                return null;
+            }
             bool answered;
             try { answered = _check.Wait(AnswerWait + TimeSpan.FromMilliseconds(100)) && _check.Result; }
             catch (AggregateException) { answered = false; }
-            if (answered) return _address;
+            if (answered)
+            {
+                ShowToNativeCode(_address);
+                return _address;
+            }
             var line = $"notifications: the session bus at {_address} does not answer; it is not used this run and reminders are shown inside the game";
             if (log is not null) log.Write(line);
             else _unlogged = line;
-            HideFromNativeCode();
+            ShowToNativeCode(NoBus);
             _address = null;
             return null;
         }
     }
 
-    /// <summary>Points native libraries read the process environment, not .NET's copy of it.</summary>
-    private static void HideFromNativeCode()
+    /// <summary>
+    /// Gives a program the game starts (the browser's opener) the bus address the session had, not
+    /// the one chosen for SDL: the browser finds its own bus and its running copy as it always does.
+    /// </summary>
+    public static void GiveOriginalAddress(System.Diagnostics.ProcessStartInfo start)
     {
-        Environment.SetEnvironmentVariable(AddressVariable, NoBus);
+        lock (Gate)
+        {
+            if (!_settled) return;
+            if (_original is null) start.Environment.Remove(AddressVariable);
+            else start.Environment[AddressVariable] = _original;
+        }
+    }
+
+    /// <summary>Sets the bus address native libraries read: the process environment, not .NET's copy of it.</summary>
+    private static void ShowToNativeCode(string address)
+    {
+        Environment.SetEnvironmentVariable(AddressVariable, address);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        try { SetEnv(AddressVariable, NoBus, 1); }
+        try { SetEnv(AddressVariable, address, 1); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

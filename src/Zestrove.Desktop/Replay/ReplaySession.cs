@@ -78,9 +78,11 @@ public static class ReplaySession
             return null;
         }
         start = GameStart.FromBytes(player.Header.StartOptions, out var why2);
-        if (start is null)
+        why2 ??= GameStart.RecordingRefusal(start!) ?? GameStart.ClockRefusal(player.Header.StartWallTicks);
+        if (why2 is not null)
         {
-            error = $"replay {path} refused: {why2}";
+            start = null;
+            error = $"replay {LogValue.Clip(path)} refused: {why2}";
             return null;
         }
         error = null;

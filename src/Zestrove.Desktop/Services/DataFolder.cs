@@ -31,6 +31,34 @@ public static class DataFolder
         return full;
     }
 
+    /// <summary>
+    /// Why the game cannot write in <paramref name="dataDir"/> (or in the given folders beneath it that
+    /// exist), or null when it can. A folder left to another user (one run under sudo) or a read-only
+    /// mount would otherwise let a whole run be played with nothing saved.
+    /// </summary>
+    public static string? WriteRefusal(string dataDir, params string[] subfolders)
+    {
+        foreach (var folder in subfolders.Select(f => Path.Combine(dataDir, f)).Prepend(dataDir))
+        {
+            if (folder != dataDir && !Directory.Exists(folder)) continue;
+            // Named as the store's temporaries are, so one left by a run killed just then is swept up at the next start.
+            var probe = Path.Combine(folder, $".zestrove-write-check.{Guid.NewGuid():N}.tmp");
+            try
+            {
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{folder} may not be written ({(e is UnauthorizedAccessException ? "permission denied" : e.Message)})";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The one line a run prints when its data folder cannot be written.</summary>
+    public static string NotWritableMessage(string refusal) =>
+        $"Zestrove: the data folder cannot be used: {refusal}, so no progress could be saved; fix its permissions, or give the game another folder with --data-dir";
+
     internal static string? Resolve(Func<string, string?> env, bool linux, string localAppData, string home)
     {
         if (linux)

@@ -82,6 +82,7 @@ public sealed class DesktopAppServices : IAppServices
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
         start.ArgumentList.Add(address);
+        Notifications.SessionBus.GiveOriginalAddress(start);
         // Not waited for: the opener hands over to the browser and the game keeps running.
         using var process = Process.Start(start);
         return process is not null;

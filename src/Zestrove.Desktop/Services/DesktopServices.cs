@@ -23,7 +23,8 @@ public static class DesktopServices
         return new ServiceSet
         {
             Files = files,
-            Preferences = new FilePreferenceStore(files, log, autoSaveAfter: PreferenceAutoSave),
+            // Preferences hold progress too (the spin's prize, the stars): a failed write is told as the level file's is.
+            Preferences = new FilePreferenceStore(files, log, autoSaveAfter: PreferenceAutoSave) { SaveFailed = Zestrove.Game.Play.SaveFailedNotice.Report },
             Web = new HttpWebClient { PictureFit = Zestrove.Game.Promo.PromoBanners.LargestPicture },
             App = new DesktopAppServices(settings, log),
             Settings = settings,

@@ -177,6 +177,9 @@ public static class LevelMapScreen
                 r.Color = ZoneTints[z];
                 // The last tile of a stretch reaches into the next one, whose tiles draw over it.
                 r.SortingOrder = -100 + z;
+                // Under it, the band's scenery beside the column, one scene out to either side.
+                var sides = EffectTemplates.Sprite(world, tile, "sides", $"map_sides_{band}", new Vector2(TileWidth * SideScenery, TileHeight), -120 + z);
+                sides.GetComponent<SpriteRenderer>()!.Color = ZoneTints[z];
             }
             if (z == Zones - 1) continue;
             var next = BandOfZone(z + 1);
@@ -191,27 +194,32 @@ public static class LevelMapScreen
         ExtendSideways(world, bg);
     }
 
+    /// <summary>The meadow beside the column: the column's own without its two trees, which would repeat.</summary>
+    private const string StartSideSprite = "map_start_side";
+
+    /// <summary>Width of the band scenery beside and under the column, in column widths (a 32:9 window at the map's smallest scale).</summary>
+    private const int SideScenery = 9;
+
     /// <summary>
-    /// Copies of the scenery beside the column, mirrored next to it and straight beyond, so each seam
-    /// meets its own edge: a wide window shows more scenery rather than bars (out to a 21:9 window at
-    /// the map's smallest scale).
+    /// The landmarks (joins, dividers, the meadow) go on beside the column: each repeats seamlessly
+    /// sideways, so straight copies next to it continue it.
     /// </summary>
     private static void ExtendSideways(World world, GameObject bg)
     {
-        var pieces = new List<SpriteRenderer>();
+        var landmarks = new List<SpriteRenderer>();
         for (var i = 0; i < bg.ChildCount; i++)
-            if (bg.GetChild(i).GetComponent<SpriteRenderer>() is { } r) pieces.Add(r);
-        foreach (var piece in pieces)
+            if (bg.GetChild(i) is { } o && !o.Name.StartsWith("zone", StringComparison.Ordinal) && o.GetComponent<SpriteRenderer>() is { } r) landmarks.Add(r);
+        foreach (var piece in landmarks)
         {
             var source = piece.GameObject;
             var size = piece.BaseSize;
-            for (var k = -2; k <= 2; k++)
+            for (var k = -(SideScenery / 2); k <= SideScenery / 2; k++)
             {
                 if (k == 0) continue;
                 var side = world.Create(source.Name + "_side" + k, bg);
                 var copy = side.AddComponent<SpriteRenderer>();
-                copy.Sprite = piece.Sprite;
-                copy.Size = size with { X = k % 2 == 0 ? size.X : -size.X };
+                copy.Sprite = source.Name == "start" ? world.Assets.Sprite(StartSideSprite) : piece.Sprite;
+                copy.Size = size;
                 copy.SortingOrder = piece.SortingOrder;
                 copy.Color = piece.Color;
                 side.LocalPosition = source.LocalPosition + new Vector3(k * size.X, 0, 0);

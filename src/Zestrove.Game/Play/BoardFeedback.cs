@@ -11,6 +11,7 @@ public static class BoardFeedback
 {
     public const string BlastSprite = "blast_glow";
     public const string LineGlowSprite = "line_glow";
+    public const string LineJointSprite = "line_joint";
     /// <summary>Enough glows for a few blasts at once (a cross lights 13 cells).</summary>
     public const int BlastGlows = 64;
 
@@ -20,8 +21,11 @@ public static class BoardFeedback
         new(1f, 0.62f, 0.2f), new(0.35f, 0.88f, 1f), new(1f, 0.42f, 0.9f),
     };
 
-    /// <summary>The link bar's size: thick enough to read as the fruit's own colour across the board.</summary>
-    public static readonly Vector2 LinePieceSize = new(0.34f, 0.62f * PlayScene.BoardScale);
+    /// <summary>
+    /// The link bar's size: a fifth of a fruit wide, so the linked fruits stay readable under it; its
+    /// dark edges set it off from fruits of its own colour.
+    /// </summary>
+    public static readonly Vector2 LinePieceSize = new(0.15f, 0.62f * PlayScene.BoardScale);
 
     /// <summary>Line pieces in the linked kind's colour, a shade deeper so a line shows over fruits of its kind.</summary>
     public static readonly Color4[] LineColors = PlayScene.KindColors.Select(c => Color4.Lerp(c, Color4.Black, 0.12f)).ToArray();
@@ -31,10 +35,11 @@ public static class BoardFeedback
     {
         var line = EffectTemplates.Sprite(world, null, "line", "line_piece", LinePieceSize, 20, template: true);
         var bar = line.GetComponent<SpriteRenderer>()!;
-        bar.Color = new Color4(1, 1, 1, 0.95f);
         bar.Clip = PlayScene.BoardInner;
         Halo(world, line);
+        Joints(world, line);
         ContrastOutline.Add(world, line, 19);
+        LinePiece.Tint(bar, new Color4(1, 1, 1, 0.95f));
         return line;
     }
 
@@ -42,17 +47,33 @@ public static class BoardFeedback
     public static SpriteRenderer LinkTailPiece(World world)
     {
         var piece = EffectTemplates.Sprite(world, null, "link tail", "line_piece", LinePieceSize, 19).GetComponent<SpriteRenderer>()!;
-        piece.Visible = false;
         piece.Clip = PlayScene.BoardInner;
         Halo(world, piece.GameObject).Visible = false;
+        Joints(world, piece.GameObject);
         ContrastOutline.Add(world, piece.GameObject, 18);
+        LinePiece.Show(piece, false);
         return piece;
+    }
+
+    /// <summary>
+    /// Round joints under both ends of a piece (children after its halo), so where two pieces meet at
+    /// an angle, or the link ends, the bar is round rather than square. Under the bars, so their dark
+    /// rims show only round the outside.
+    /// </summary>
+    private static void Joints(World world, GameObject piece)
+    {
+        foreach (var end in new[] { 0.5f, -0.5f })
+        {
+            var joint = EffectTemplates.Sprite(world, piece, LinePiece.JointName, LineJointSprite, new Vector2(LinePieceSize.X, LinePieceSize.X), 18);
+            joint.LocalPosition = new Vector3(0f, end * LinePieceSize.Y, 0f);
+            joint.GetComponent<SpriteRenderer>()!.Clip = PlayScene.BoardInner;
+        }
     }
 
     private static SpriteRenderer Halo(World world, GameObject piece)
     {
         // Under the bar, over the selection highlight; the link's glow sets its width and strength.
-        var glow = EffectTemplates.Sprite(world, piece, "glow", LineGlowSprite, new Vector2(LinePieceSize.X * 1.9f, LinePieceSize.Y * 1.25f), 18).GetComponent<SpriteRenderer>()!;
+        var glow = EffectTemplates.Sprite(world, piece, "glow", LineGlowSprite, new Vector2(LinePieceSize.X * 1.9f, LinePieceSize.Y * 1.25f), 17).GetComponent<SpriteRenderer>()!;
         glow.Color = Color4.White.WithAlpha(0f);
         glow.Clip = PlayScene.BoardInner;
         return glow;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zestrove.Platform.Runtime;
+using Zestrove.Game.Ui;
+using Zestrove.Platform.Services.Ads;
 using Zestrove.Platform.Ui;
 
 namespace Zestrove.Game.Play;
@@ -14,12 +16,13 @@ public sealed class SaveFailedNotice : Component
     public const string Text = "Your progress could not be saved";
     public const float ShowSeconds = 4f;
 
-    private static bool _pending;
+    private static volatile bool _pending;
     private static bool _shownThisRun;
 
     public Label? label;
     public UiImage? backing;
-    private double _hideAt = -1;
+    /// <summary>Seconds the notice has been before the player; negative while hidden.</summary>
+    private double _shownFor = -1;
 
     /// <summary>A save failed; the notice shows unless it has been shown in this run already.</summary>
     public static void Report()
@@ -32,11 +35,17 @@ public sealed class SaveFailedNotice : Component
 
     public static void ResetStatics() => _pending = _shownThisRun = false;
 
-    /// <summary>Adds the (hidden) notice near the bottom of <paramref name="canvas"/>, clear of the HUD and the result card.</summary>
+    /// <summary>Height of the notice's strip in canvas units.</summary>
+    private const float StripHeight = 110f;
+    /// <summary>Where the strip's middle stands above the column's bottom: clear of the banner advert under
+    /// the portrait view; in the wide layout the banner is beside the board, so the strip keeps to the board's bottom edge.</summary>
+    private const float PortraitY = BannerStrip.Height + ClearOfBanner.Gap + StripHeight / 2f, WideY = 100f;
+
+    /// <summary>Adds the (hidden) notice near the bottom of <paramref name="canvas"/>, clear of the HUD, the result card and the banner advert below it.</summary>
     public static SaveFailedNotice Build(World world, GameObject canvas)
     {
         var obj = world.Create("SaveFailedNotice", canvas);
-        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(900, 110));
+        obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, PortraitY), new Vector2(900, StripHeight));
         var notice = obj.AddComponent<SaveFailedNotice>();
         var back = obj.AddComponent<UiImage>();
         back.Sprite = world.Assets.Sprite("white");
@@ -58,23 +67,26 @@ public sealed class SaveFailedNotice : Component
     protected override void Update()
     {
         if (label is null) return;
-        var now = World.Time.UnscaledSeconds;
+        // Under a full-screen advert the player cannot read it: its time runs only while it is seen.
+        if (World.IsCovered) return;
         if (_pending && !_shownThisRun)
         {
             _pending = false;
             _shownThisRun = true;
             SetShown(label, true);
-            _hideAt = now + ShowSeconds;
+            _shownFor = 0;
         }
-        else if (_hideAt >= 0 && now >= _hideAt)
+        else if (_shownFor >= 0 && (_shownFor += Time.UnscaledDeltaTime) >= ShowSeconds)
         {
             SetShown(label, false);
-            _hideAt = -1;
+            _shownFor = -1;
         }
     }
 
     private void SetShown(Label text, bool shown)
     {
+        if (shown && GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = World.View.IsWide ? WideY : PortraitY };
         text.Visible = shown;
         if (backing is not null) backing.Visible = shown;
     }

@@ -12,10 +12,11 @@ namespace Zestrove.Game.Rewards;
 
 /// <summary>
 /// The daily spin wheel screen: the free first spin, then one spin per wait (6 hours by default).
-/// A spin speeds the wheel up for a second, draws the winning sector by weight, runs the wheel out
-/// four to six turns onto it with a small tease (stopping 12.5° short and creeping on, or running
-/// 32.5° past and swinging back), then stores the prize as the waiting bonus a level offers when
-/// its time runs out. Sector i is under the pointer when the wheel's rotation is 45 × i degrees.
+/// A spin draws the winning sector by weight and the tease at once and stores the spin with its
+/// prize as the waiting bonus a level offers when its time runs out, in one write, so a run killed
+/// at any moment of the turn leaves the spin with its prize or no spin at all. The wheel then speeds
+/// up for a second and runs out four to six turns onto the winner with the tease (stopping 12.5°
+/// short and creeping on, or running 32.5° past and swinging back), and the prize is announced. Sector i is under the pointer when the wheel's rotation is 45 × i degrees.
 /// Steps: created — reload the player's values, take the sound source, fill the sectors; first start —
 /// schedule the reminders once; each showing — stop a running spin, turn the wheel to a random sector;
 /// each frame — the timer texts, the pointer's pose and tick.
@@ -56,10 +57,6 @@ public sealed class SpinWheel : Component
     public GameObject? confetti;
 
     private bool _spinning;
-    private bool _prizeGiven;
-    private bool _drawn;
-    /// <summary>What the spin changed, as it was before: put back when the run ends before the draw.</summary>
-    private (ulong LastSpin, int Available, int Value, int FirstTime) _beforeSpin;
     private int _lastEdge = int.MinValue;
     /// <summary>The countdown's text as last built, in half seconds: its rounded seconds change on the half.</summary>
     private long _shownSeconds = long.MinValue;
@@ -115,49 +112,12 @@ public sealed class SpinWheel : Component
     protected override void OnDisable()
     {
         if (!_spinning) return;
-        if (World.IsShuttingDown)
-        {
-            EndWithTheRun();
-            return;
-        }
-        // Cut short before its prize: the spin counts (its time is kept) but no bonus waits, so a
-        // level never offers a prize of nothing or one from before this spin.
+        // The spin and its prize were stored when it started; a turn cut short (the screen left, the
+        // run ended) only misses the announcement.
         _spinning = false;
-        if (!_prizeGiven)
-        {
-            PlayerInfo.isRewardAvailable = 0;
-            PlayerInfo.rewardValue = 0;
-            PlayerInfo.SaveValues(World.Services.Preferences);
-        }
+        if (World.IsShuttingDown) World.Log.Write($"spin wheel: the run ended mid-spin; the prize of {Prize(target)} seconds is kept");
         closeScreenButton?.SetActive(true);
         dailyBonusStatusText?.SetActive(true);
-    }
-
-    /// <summary>
-    /// The run ends (the window closed, a signal) while the wheel turns. A drawn prize is the
-    /// player's, so it is stored as if the wheel had stopped; before the draw nothing is won yet, so
-    /// the spin is undone and the day's spin stays available.
-    /// </summary>
-    private void EndWithTheRun()
-    {
-        _spinning = false;
-        if (_prizeGiven) return;
-        var prefs = World.Services.Preferences;
-        if (_drawn)
-        {
-            var prize = Prize(target);
-            PlayerInfo.rewardValue = prize;
-            PlayerInfo.isRewardAvailable = prize > 0 ? 1 : 0;
-            _prizeGiven = true;
-            World.Log.Write($"spin wheel: the run ended mid-spin; the drawn prize of {prize} seconds is kept");
-        }
-        else
-        {
-            (PlayerInfo.lastChestOpened, PlayerInfo.isRewardAvailable, PlayerInfo.rewardValue, var firstTime) = _beforeSpin;
-            prefs.SetInt(FirstTimeKey, firstTime);
-            World.Log.Write("spin wheel: the run ended before the spin was drawn; the spin is still available");
-        }
-        PlayerInfo.SaveValues(prefs);
     }
 
     private int Prize(int sector) => sector >= 0 && sector < spinWheelRewards.Count ? spinWheelRewards[sector].Prize : 0;
@@ -260,18 +220,23 @@ public sealed class SpinWheel : Component
     public IEnumerator SpinRoutine()
     {
         _spinning = true;
-        _prizeGiven = false;
         _prizeOnShow = false;
-        _drawn = false;
         closeScreenButton?.SetActive(false);
         winnerGlow?.SetActive(false);
+        // The draws in their usual order, the winner and then the tease, made before the wheel moves.
+        target = ChooseWinner();
+        var tease = World.Random.Range(0f, 1f) > 0.5f ? 12.5f : -32.5f;
+        var prize = Prize(target);
         var prefs = World.Services.Preferences;
-        _beforeSpin = (PlayerInfo.lastChestOpened, PlayerInfo.isRewardAvailable, PlayerInfo.rewardValue, prefs.GetInt(FirstTimeKey, 0));
-        prefs.SetInt(FirstTimeKey, 1);
-        PlayerInfo.lastChestOpened = (ulong)World.Clock.LocalTicks();
-        PlayerInfo.isRewardAvailable = 1;
-        // This spin replaces any bonus still waiting; until its prize is known there is none.
-        PlayerInfo.rewardValue = 0;
+        prefs.SaveTogether(() =>
+        {
+            prefs.SetInt(FirstTimeKey, 1);
+            PlayerInfo.lastChestOpened = (ulong)World.Clock.LocalTicks();
+            // This spin replaces any bonus still waiting; a sector without a prize leaves nothing waiting.
+            PlayerInfo.rewardValue = prize;
+            PlayerInfo.isRewardAvailable = prize > 0 ? 1 : 0;
+            PlayerInfo.SaveValues(prefs);
+        });
         dailyBonusStatusText?.SetActive(false);
         dailyBonusCollectButton?.SetActive(false);
         notifyImage?.SetActive(false);
@@ -288,10 +253,8 @@ public sealed class SpinWheel : Component
             yield return null;
         }
 
-        target = ChooseWinner();
-        _drawn = true;
         target_angle = target * SectorDegrees - 360f - 1440f;
-        intrigue = World.Random.Range(0f, 1f) > 0.5f ? 12.5f : -32.5f;
+        intrigue = tease;
         current_angle = wheel is null ? 0f : Normalized(wheel.LocalRotation);
 
         while (intrigue != 0f || current_angle != target_angle + intrigue)
@@ -340,10 +303,7 @@ public sealed class SpinWheel : Component
         }
         // The chime follows the game's sound switch like every other sound.
         if (TraverseScreenScript.isMusic) spinRewardAudioSource?.PlayOneShot(spinRewardAudioClip);
-        PlayerInfo.rewardValue = prize;
-        // A sector without a prize leaves nothing waiting.
-        if (prize <= 0) PlayerInfo.isRewardAvailable = 0;
-        _prizeGiven = true;
+        // Stored already when the spin started; saved again as the announcement is made.
         PlayerInfo.SaveValues(World.Services.Preferences);
         _shownSeconds = long.MinValue;
         dailyBonusStatusText?.SetActive(true);

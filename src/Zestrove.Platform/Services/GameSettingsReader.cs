@@ -32,6 +32,13 @@ public sealed class GameSettingsReader
                 log.Write($"settings: {origin} is not a JSON object; ignored");
                 return false;
             }
+            // A string that cannot be decoded (a lone surrogate escape) would only fail when read:
+            // the whole file is refused before any of its keys are taken.
+            if (!JsonStrings.AllDecodable(doc.RootElement))
+            {
+                log.Write($"settings: {origin} could not be read (a string holds a lone surrogate escape); ignored");
+                return false;
+            }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 _values[p.Name] = p.Value.Clone();

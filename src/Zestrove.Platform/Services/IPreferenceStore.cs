@@ -13,4 +13,9 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     /// <summary>Writes the values to storage.</summary>
     void Save();
+    /// <summary>
+    /// Makes the changes <paramref name="changes"/> sets as one step, so no save in between (the
+    /// autosave included) writes only part of them, then writes them at once.
+    /// </summary>
+    void SaveTogether(Action changes);
 }

@@ -185,4 +185,26 @@ public sealed class MapTrailTests
             .Select(c => c.LocalPosition.Y).Distinct().OrderBy(y => y).ToArray(); // the side copies for wide windows share their row
         Assert.Equal(Enumerable.Range(1, LevelMapScreen.Zones - 1).Select(LevelMapScreen.ZoneStartY), landmarks);
     }
+
+    [Fact]
+    public void Beside_the_column_each_band_has_its_own_scenery_and_nothing_is_drawn_mirrored()
+    {
+        var fx = new MapFixture();
+        var background = fx.World.Find("Background")!;
+        var renderers = new List<SpriteRenderer>();
+        background.GetComponentsInChildren(renderers);
+        // Mirrored copies of the column's pictures made twin trees and fruits beside it.
+        Assert.DoesNotContain(renderers, r => r.BaseSize.X < 0 || r.BaseSize.Y < 0 || r.GameObject.LossyScale.X < 0);
+        foreach (var tile in background.Children.Where(c => c.Name.StartsWith("zone", StringComparison.Ordinal)))
+        {
+            var column = tile.GetComponent<SpriteRenderer>()!;
+            var sides = tile.Children.Select(c => c.GetComponent<SpriteRenderer>()).Single(r => r is not null)!;
+            // The band's own side scenery, centred under its tile, wider than a 32:9 window shows at the
+            // map's smallest scale, in the tile's light.
+            Assert.Equal(column.Sprite!.Name!.Replace("map_band_", "map_sides_"), sides.Sprite!.Name);
+            Assert.Equal(tile.Position.X, sides.GameObject.Position.X, 3);
+            Assert.True(sides.BaseSize.X >= 9 * column.BaseSize.X - 0.001f && sides.SortingOrder < -100, tile.Name); // under every column tile
+            Assert.Equal(column.Color, sides.Color);
+        }
+    }
 }

@@ -93,8 +93,9 @@ public sealed class FadeAndFitTests
     [InlineData(540, 960, 10f)]
     [InlineData(1920, 1080, 10f)]
     [InlineData(1400, 700, 10f)]
-    [InlineData(2520, 1080, 10f)]             // 21:9: the art is drawn just wide enough
-    [InlineData(3000, 1000, 12.857f)]         // wider still: the picture grows to the window's width
+    [InlineData(2520, 1080, 10f)]             // 21:9
+    [InlineData(3840, 1080, 10f)]             // 32:9: the art is drawn just wide enough
+    [InlineData(4000, 1000, 11.25f)]          // wider still: the picture grows to the window's width
     [InlineData(500, 1500, 16.875f)]          // tall: the window's height
     [InlineData(400, 1000, 14.0625f)]
     public void The_menu_background_keeps_its_shape_covers_the_window_and_refits_once_per_resize(int width, int height, float drawnHeight)

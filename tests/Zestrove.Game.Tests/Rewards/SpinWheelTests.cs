@@ -182,8 +182,12 @@ public class SpinWheelTests
         Assert.DoesNotContain(quiet.Audio.Played, p => p.StartsWith("wheel_tick") || p.StartsWith("spin_reward"));
     }
 
-    [Fact]
-    public void A_spin_cut_short_counts_but_leaves_no_bonus_and_no_old_prize()
+    [Theory]
+    [InlineData(30, false)]    // still speeding up
+    [InlineData(100, false)]   // running out onto the winner
+    [InlineData(30, true)]
+    [InlineData(100, true)]
+    public void A_spin_cut_short_keeps_its_own_prize_and_never_the_old_one(int frames, bool runEnds)
     {
         var fx = new SpinFixture(before: p =>
         {
@@ -193,53 +197,47 @@ public class SpinWheelTests
             p.SetInt("rewardValue", 45);
         });
         Assert.Equal(45, SpinBonus.WaitingSeconds());
-        fx.TapSpin();
-        fx.Host.RunFrames(30);
-        var wheel = fx.Wheel;
-        wheel.GameObject.SetActive(false);
-        Assert.False(wheel.IsSpinning);
-        Assert.Equal((0, 0), (PlayerInfo.isRewardAvailable, PlayerInfo.rewardValue));
-        Assert.Equal(0, SpinBonus.WaitingSeconds());
-        Assert.Equal(0, fx.Prefs.GetInt("isRewardAvailable", -1));
-
-        wheel.GameObject.SetActive(true);
-        fx.Clock.Advance(TimeSpan.FromSeconds(10));
-        fx.Host.Step();
-        Assert.StartsWith("Next Spin Available In\n5h 59m", fx.Status);
-        Assert.False(fx.Wheel.dailyBonusCollectButton!.ActiveInHierarchy);
-    }
-
-    [Theory]
-    [InlineData(30, false)]   // still speeding up: nothing drawn yet
-    [InlineData(100, true)]   // running out onto the drawn sector
-    public void A_run_ending_mid_spin_keeps_a_drawn_prize_and_otherwise_the_day_s_spin(int frames, bool drawn)
-    {
-        var fx = new SpinFixture(before: p =>
-        {
-            p.SetInt("ReawrdedFirstTime", 1);
-            p.SetString("lastChestOpened", "0");
-        });
         fx.Rig(winner: 3);
         var prize = fx.Wheel.spinWheelRewards[3].Prize;
         fx.TapSpin();
         fx.Host.RunFrames(frames);
-        Assert.True(fx.Wheel.IsSpinning);
+        var wheel = fx.Wheel;
+        Assert.True(wheel.IsSpinning);
 
-        fx.World.Shutdown();   // what SIGTERM, SIGHUP or closing the window come to
+        if (runEnds) fx.World.Shutdown();   // what SIGTERM, SIGHUP or closing the window come to
+        else wheel.GameObject.SetActive(false);
 
+        Assert.False(wheel.IsSpinning);
         var next = new SpinFixture(prefs: fx.Prefs);
-        if (drawn)
-        {
-            Assert.Equal(prize, SpinBonus.WaitingSeconds());
-            Assert.StartsWith("Next Spin Available In\n", next.Status);   // this was the day's spin
-        }
-        else
-        {
-            Assert.Equal(0, SpinBonus.WaitingSeconds());
-            Assert.Equal("0", next.Prefs.GetString("lastChestOpened", ""));
-            Assert.Equal("Ready!", next.Status);
-            Assert.True(next.Wheel.dailyBonusCollectButton!.ActiveInHierarchy);
-        }
+        Assert.Equal(prize, SpinBonus.WaitingSeconds());
+        Assert.StartsWith("Next Spin Available In\n", next.Status);   // this was the day's spin
+    }
+
+    /// <summary>Frames into the turn (60 a second) a kill -9 is tried at: the tap itself, then 0.7, 1.5, 2.5, 4 and 9 s.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(42)]
+    [InlineData(90)]
+    [InlineData(150)]
+    [InlineData(240)]
+    [InlineData(540)]
+    public void A_kill_at_any_moment_of_the_spin_leaves_no_spin_or_the_spin_with_its_prize(int frames)
+    {
+        var fx = new SpinFixture();   // never spun: the free first spin
+        fx.Rig(winner: 5);
+        var prize = fx.Wheel.spinWheelRewards[5].Prize;
+        fx.TapSpin();
+        fx.Host.RunFrames(frames);
+
+        // The preferences save themselves within half a second of any change, so a kill can leave
+        // on disk whatever the store holds at that moment.
+        var onDisk = fx.Prefs.Copy();
+        var next = new SpinFixture(prefs: onDisk);
+
+        var bonus = SpinBonus.WaitingSeconds();
+        Assert.True(bonus == prize && next.Status.StartsWith("Next Spin Available In\n", StringComparison.Ordinal)
+                    || bonus == 0 && next.Status == "Ready!",
+            $"after {frames} frames the next start finds a bonus of {bonus} s and \"{next.Status}\"");
     }
 
     [Fact]

@@ -243,6 +243,29 @@ public sealed class LevelFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_save_notice_is_still_there_for_the_player_when_the_advert_after_the_win_closes()
+    {
+        var maps = Enumerable.Range(1, 3).Select(l => new Map { Level = l, TargetScore = 1000, LimitTime = 60, Fruits = [1, 2, 3, 4, 5], Locked = l > 1 }).ToList();
+        var services = TestServices.Create();
+        var fx = new LevelFixture(target: 1000, level: 1, maps: maps, services: services);
+        var notice = fx.World.FindComponent<SaveFailedNotice>()!;
+        ((MemoryFileStore)services.Files).FailOnWrite(1);
+        fx.Step();
+        fx.TimeOutWith(700);
+        var advert = fx.World.Create("Interstitial");
+        fx.World.AddCover(advert);
+        fx.Step((int)(SaveFailedNotice.ShowSeconds * 3 * 60));   // frames: no game time passes under the advert
+
+        fx.World.RemoveCover(advert);
+        fx.Step();
+        Assert.True(notice.label!.Visible, "shown once the advert is gone");
+        fx.Run(SaveFailedNotice.ShowSeconds - 0.5);
+        Assert.True(notice.label.Visible);
+        fx.Run(1);
+        Assert.False(notice.label.Visible);
+    }
+
+    [Fact]
     public void A_failed_save_after_a_win_is_shown_once_per_run()
     {
         var maps = Enumerable.Range(1, 3).Select(l => new Map { Level = l, TargetScore = 1000, LimitTime = 60, Fruits = [1, 2, 3, 4, 5], Locked = l > 1 }).ToList();

@@ -178,7 +178,8 @@ public sealed class FilePreferenceStoreTests
     [Fact]
     public void A_failed_save_keeps_the_old_file_and_the_values_for_the_next_save()
     {
-        var store = Open();
+        var failures = 0;
+        var store = new FilePreferenceStore(_files, _log, clock: new Zestrove.Platform.Runtime.ManualWallClock { NowTicks = Noon.Ticks }) { SaveFailed = () => failures++ };
         store.SetInt("GAMEOVER", 1);
         store.Save();
         store.SetInt("GAMEOVER", 2);
@@ -187,10 +188,12 @@ public sealed class FilePreferenceStoreTests
         store.Save();
 
         Assert.Contains("preferences: could not save preferences.json (", Assert.Single(_log.Lines));
+        Assert.Equal(1, failures);   // the player is told, not only the log
         Assert.Equal(1, Open().GetInt("GAMEOVER"));
         Assert.Equal(2, store.GetInt("GAMEOVER"));
         store.Save();
         Assert.Equal(2, Open().GetInt("GAMEOVER"));
+        Assert.Equal(1, failures);
     }
 
     [Fact]

@@ -104,6 +104,24 @@ public sealed class StoreContractTests : IDisposable
         Assert.Equal("seen", prefs.GetString("Tutorial"));
     }
 
+    [Theory, MemberData(nameof(Kinds))]
+    public void Changes_saved_together_are_all_there_and_on_disk_at_once(string kind)
+    {
+        var prefs = Preferences(kind);
+        prefs.SaveTogether(() =>
+        {
+            prefs.SetInt("ReawrdedFirstTime", 1);
+            prefs.SetInt("rewardValue", 30);
+        });
+
+        Assert.Equal((1, 30), (prefs.GetInt("ReawrdedFirstTime"), prefs.GetInt("rewardValue")));
+        if (kind == "disk")
+        {
+            var reopened = Preferences(kind);
+            Assert.Equal((1, 30), (reopened.GetInt("ReawrdedFirstTime"), reopened.GetInt("rewardValue")));
+        }
+    }
+
     public void Dispose()
     {
         foreach (var d in _open) d.Dispose();

@@ -23,6 +23,7 @@ internal static class Effects
         Render(o, "banner_great.png", 700, 220, c => Banner(c, "GREAT!", Hex("#FFF36B"), Hex("#FF9A1E"), Hex("#E0452A")));
         Render(o, "banner_amazing.png", 700, 220, c => Banner(c, "AMAZING!", Hex("#FFB3F0"), Hex("#FF4FB8"), Hex("#8A2BE2")));
         Render(o, "line_piece.png", 40, 160, LinePiece);
+        Render(o, "line_joint.png", 64, 64, LineJoint);
         Render(o, "line_glow.png", 64, 160, LineGlow);
         Render(o, "blast_glow.png", 160, 160, BlastGlow);
     }
@@ -70,47 +71,42 @@ internal static class Effects
             c.DrawPath(rounded, white);
             c.Restore();
         }
-        using (var fill = Fill(SKColors.White))
-        {
-            fill.Shader = Linear(20, 10, 140, 150, [A(Hex("#E8FBFF"), 0.62f), A(Hex("#A9DDF7"), 0.45f), A(Hex("#7CC2EE"), 0.6f)], [0, 0.55f, 1]);
-            c.DrawPath(rounded, fill);
-        }
-        // facets: triangles around a centre point, alternately lit and shaded
+        // A thin veil inside, so the fruit's own colour and shape come through the ice; the block reads
+        // as ice by its frosted rim, its facet edges and its shine.
+        using (var veil = Fill(A(Hex("#E4F7FF"), 0.12f))) c.DrawPath(rounded, veil);
         c.Save();
         c.ClipPath(rounded, SKClipOperation.Intersect, true);
-        var pts = new[] { (34f, 10f), (110f, 6f), (150f, 36f), (154f, 112f), (128f, 152f), (44f, 154f), (8f, 124f), (6f, 46f) };
-        var centre = new SKPoint(70, 64);
-        for (int i = 0; i < pts.Length; i++)
+        using (var frost = Stroke(A(Hex("#F2FCFF"), 0.6f), 16))
         {
-            var a = pts[i]; var b = pts[(i + 1) % pts.Length];
-            using var tri = new SKPath();
-            tri.MoveTo(centre); tri.LineTo(a.Item1, a.Item2); tri.LineTo(b.Item1, b.Item2); tri.Close();
-            float lit = i is 0 or 7 or 1 ? 0.32f : i is 3 or 4 ? 0.0f : 0.14f;
-            using var fp = Fill(lit > 0 ? A(SKColors.White, lit) : A(Hex("#3C8CC8"), 0.18f));
-            c.DrawPath(tri, fp);
-            using var edge = Stroke(A(SKColors.White, 0.45f), 1.4f);
-            c.DrawLine(centre.X, centre.Y, a.Item1, a.Item2, edge);
+            frost.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawPath(rounded, frost);
         }
+        // facet edges: from each corner a short way in, clear of the fruit's middle
+        var pts = new[] { (34f, 10f), (110f, 6f), (150f, 36f), (154f, 112f), (128f, 152f), (44f, 154f), (8f, 124f), (6f, 46f) };
+        var centre = new SKPoint(80, 80);
+        using (var edge = Stroke(A(SKColors.White, 0.75f), 1.8f))
+            foreach (var (x, y) in pts)
+                c.DrawLine(x, y, x + (centre.X - x) * 0.3f, y + (centre.Y - y) * 0.3f, edge);
         using (var crack = Stroke(A(SKColors.White, 0.8f), 1.6f))
         {
-            using var cp = SKPath.ParseSvgPathData("M104 92 L118 104 L114 120 M118 104 L134 102 M104 92 L96 110");
+            using var cp = SKPath.ParseSvgPathData("M150 86 L134 98 L138 114 M134 98 L124 96");
             c.DrawPath(cp, crack);
         }
         using (var shine = Fill(SKColors.White))
         {
-            shine.Shader = Linear(20, 14, 60, 60, [A(SKColors.White, 0.85f), A(SKColors.White, 0f)]);
-            using var sp = SKPath.ParseSvgPathData("M22 22 L56 18 L30 60 Z");
+            shine.Shader = Linear(16, 14, 50, 50, [A(SKColors.White, 0.8f), A(SKColors.White, 0f)]);
+            using var sp = SKPath.ParseSvgPathData("M18 22 L50 16 L24 50 Z");
             c.DrawPath(sp, shine);
         }
         using (var sp2 = Fill(A(SKColors.White, 0.95f)))
         {
-            using var s1 = Star(126, 34, 9, 4, 0.2f);
-            using var s2 = Star(34, 128, 6, 4, 0.2f);
+            using var s1 = Star(128, 30, 9, 4, 0.2f);
+            using var s2 = Star(30, 130, 6, 4, 0.2f);
             c.DrawPath(s1, sp2); c.DrawPath(s2, sp2);
         }
         InnerShadow(c, rounded, A(SKColors.White, 0.9f), 8, 2.5f, 0, 0);
         c.Restore();
-        using var outline = Stroke(selected ? Hex("#FFFFFF") : A(Hex("#4FA6DA"), 0.85f), selected ? 4 : 2.5f);
+        using var outline = Stroke(selected ? Hex("#FFFFFF") : A(Hex("#3E95CC"), 0.95f), selected ? 4 : 3f);
         c.DrawPath(rounded, outline);
         if (selected)
         {
@@ -412,17 +408,34 @@ internal static class Effects
         result.Dispose();
     }
 
+    /// <summary>
+    /// Width of the link bar's dark edge as a share of its width: dark against every fruit colour, so a
+    /// bar tinted like its own fruit still reads over it (yellow over bananas too).
+    /// </summary>
+    private const float LineEdge = 0.2f;
+
+    private static readonly SKColor LineInk = Hex("#1C1030");
+
+    /// <summary>
+    /// The link bar: a narrow white core the game tints with the kind's colour between two dark edges.
+    /// Square ends: the round joint under each end (<see cref="LineJoint"/>) rounds them off.
+    /// </summary>
     private static void LinePiece(SKCanvas c)
     {
-        var bar = new SKRect(7, 3, 33, 157);
-        using (var glow = Blurred(Fill(A(SKColors.White, 0.45f)), 3.5f))
-            c.DrawRoundRect(bar, 13, 13, glow);
+        const float w = 40, h = 160, edge = w * LineEdge;
+        using (var ink = Fill(A(LineInk, 0.9f))) c.DrawRect(0, 0, w, h, ink);
         using var fill = Fill(SKColors.White);
-        fill.Shader = Linear(7, 0, 33, 0, [Hex("#BDBDBD"), Hex("#F2F2F2"), Hex("#FFFFFF"), Hex("#F2F2F2"), Hex("#BDBDBD")], [0, 0.3f, 0.5f, 0.7f, 1]);
-        c.DrawRoundRect(bar, 13, 13, fill);
-        using var core = Blurred(Fill(A(SKColors.White, 0.95f)), 1.5f);
-        c.DrawRoundRect(new SKRect(16, 10, 24, 150), 4, 4, core);
-        using var edge = Stroke(A(Hex("#9A9A9A"), 0.8f), 1.5f);
-        c.DrawRoundRect(bar, 13, 13, edge);
+        fill.Shader = Linear(edge, 0, w - edge, 0, [Hex("#D8D8D8"), Hex("#FFFFFF"), Hex("#D8D8D8")], [0, 0.4f, 1]);
+        c.DrawRect(edge, 0, w - 2 * edge, h, fill);
+    }
+
+    /// <summary>A round joint as wide as the link bar, with the same dark edge, drawn under the bar's ends.</summary>
+    private static void LineJoint(SKCanvas c)
+    {
+        const float size = 64, edge = size * LineEdge;
+        using (var ink = Fill(A(LineInk, 0.9f))) c.DrawCircle(size / 2, size / 2, size / 2 - 0.5f, ink);
+        using var fill = Fill(SKColors.White);
+        fill.Shader = Radial(size / 2, size / 2, size / 2 - edge, [Hex("#FFFFFF"), Hex("#E4E4E4")]);
+        c.DrawCircle(size / 2, size / 2, size / 2 - edge, fill);
     }
 }

@@ -19,40 +19,26 @@ internal static class Gfx
         return s;
     }
 
-    /// <summary>Width of a full-window background: a 21:9 window at the portrait height.</summary>
-    public const int WideWidth = 4480;
+    /// <summary>
+    /// Size of a full-window background: one scene as wide as a 32:9 window, 1152 pixels high (a
+    /// 2560 × 1440 screen shows it a quarter larger), and no wider than 4096, the texture width every GPU
+    /// takes. Narrower windows show its middle; a portrait window the middle column.
+    /// </summary>
+    public const int SceneWidth = 4096, SceneHeight = 1152;
+
+    /// <summary>The scene's width in the portrait art's units, where it is 1920 high and its middle column 1080 wide.</summary>
+    public const float SceneUnitsWide = SceneWidth * 1920f / SceneHeight;
 
     /// <summary>
-    /// A full-window background: the portrait composition (w × h) in the middle, and beside it the same
-    /// composition mirrored, then straight, out to <see cref="WideWidth"/>, so each seam meets its own
-    /// edge and wider windows see more scenery rather than a stretched picture.
+    /// A full-window background drawn as one scene laid out for its whole width (no copies side by side):
+    /// <paramref name="draw"/> gets the canvas in portrait units (1920 high) and the scene's width in them.
     /// </summary>
-    public static void RenderWide(Output output, string name, int w, int h, Action<SKCanvas> draw)
-    {
-        using var portrait = NewSurface(w, h);
-        draw(portrait.Canvas);
-        portrait.Canvas.Flush();
-        using var middle = portrait.Snapshot();
-        using var surface = NewSurface(WideWidth, h);
-        var c = surface.Canvas;
-        var left = (WideWidth - w) / 2;
-        for (int k = -(left / w + 1); k <= left / w + 1; k++)
+    public static void RenderScene(Output output, string name, Action<SKCanvas, float> draw) =>
+        Render(output, name, SceneWidth, SceneHeight, c =>
         {
-            c.Save();
-            c.Translate(left + k * w, 0);
-            if (k % 2 != 0)
-            {
-                c.Translate(w, 0);
-                c.Scale(-1, 1);
-            }
-            c.DrawImage(middle, 0, 0);
-            c.Restore();
-        }
-        c.Flush();
-        using var img = surface.Snapshot();
-        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
-        output.Write("sprites/" + name, data.ToArray());
-    }
+            c.Scale(SceneHeight / 1920f);
+            draw(c, SceneUnitsWide);
+        });
 
     /// <summary>Renders a picture of the given size and writes it as PNG.</summary>
     public static void Render(Output output, string name, int w, int h, Action<SKCanvas> draw) => RenderTo(output, "sprites/" + name, w, h, draw);

@@ -4,8 +4,9 @@ using static Zestrove.AssetGen.Drawing.Gfx;
 namespace Zestrove.AssetGen.Drawing;
 
 /// <summary>
-/// The level map: five scenic band tiles (each repeats seamlessly upwards), the joins where one band
-/// gives way to the next, the meadow under level 1, the round level items (locked, open, starred),
+/// The level map: five scenic band tiles (each repeats seamlessly upwards) with the scenery beside
+/// the column for wide windows, the joins where one band gives way to the next and the dividers (each
+/// repeats seamlessly sideways too), the meadow under level 1, the round level items (locked, open, starred),
 /// the header plate and the back arrow.
 /// </summary>
 internal static class MapArt
@@ -26,13 +27,15 @@ internal static class MapArt
         {
             int band = b;
             Render(o, $"map_band_{b}.png", TileW, TileH, c => Band(c, band));
+            Render(o, $"map_sides_{b}.png", SideW, SideH, c => BandSides(c, band));
         }
         for (int b = 0; b < BandBase.Length - 1; b++)
         {
             int band = b;
             Render(o, $"map_join_{b}.png", JoinW, JoinH, c => Join(c, band));
         }
-        Render(o, "map_start.png", JoinW, JoinH, Start);
+        Render(o, "map_start.png", JoinW, JoinH, c => Start(c, trees: true));
+        Render(o, "map_start_side.png", JoinW, JoinH, c => Start(c, trees: false));
         Render(o, "map_item_locked.png", ItemPx, ItemPx, c => Item(c, Hex("#8D97AC"), Hex("#5B6479"), locked: true));
         Render(o, "map_item_open.png", ItemPx, ItemPx, c => Item(c, Hex("#FF9A2A"), Hex("#FFE7A8"), locked: false));
         Render(o, "map_item_done.png", ItemPx, ItemPx, c => Item(c, Hex("#3FBF4A"), Hex("#FFC42E"), locked: false));
@@ -64,19 +67,86 @@ internal static class MapArt
 
     private static void Band(SKCanvas c, int band)
     {
-        var baseCol = BandBase[band];
-        c.Clear(baseCol);
-        // A gentle light and shade that repeats twice per tile.
-        using (var shade = Fill(SKColors.White))
+        BandGround(c, band, TileW);
+        BandProps(c, band, new Rng(BandSeed(band)));
+    }
+
+    private static uint BandSeed(int band) => (uint)(101 + band * 7);
+
+    /// <summary>Tiles of a band's side scenery on each side of the column: enough for a 32:9 window at the map's smallest scale.</summary>
+    public const int SideTiles = 4;
+
+    /// <summary>
+    /// The side scenery's size in pixels: the column and its sides at a quarter of the column's
+    /// sharpness (about a pixel to a pixel in a 1080-high window), 4.7 MB once decoded.
+    /// </summary>
+    public const int SideW = TileW * (2 * SideTiles + 1) / 4, SideH = TileH / 4;
+
+    /// <summary>
+    /// A band's scenery beside the column, as one scene across the column and <see cref="SideTiles"/>
+    /// tiles either side: the column's own props in the middle (so those crossing its edges run on), and
+    /// each side tile its own props, so nothing beside the column repeats or mirrors it. It repeats
+    /// upwards as the column's tile does. Drawn under the column, which covers its middle.
+    /// </summary>
+    private static void BandSides(SKCanvas c, int band)
+    {
+        const int tiles = 2 * SideTiles + 1;
+        c.Scale(SideW / (float)(TileW * tiles));
+        BandGround(c, band, TileW * tiles, SideTiles * TileW);
+        for (int k = -SideTiles; k <= SideTiles; k++)
         {
+            c.Save();
+            // Side tiles sit a little away from the column, so none of their props reaches under it,
+            // where the column's own tile would cut it off.
+            c.Translate((k + SideTiles) * TileW + Math.Sign(k) * SideClearance, 0);
+            BandProps(c, band, new Rng(k == 0 ? BandSeed(band) : BandSeed(band) + 9973u * (uint)(k + SideTiles + 1)));
+            c.Restore();
+        }
+    }
+
+    /// <summary>How far each side tile's props keep out from the column: the widest prop reaches this far past its tile.</summary>
+    private const float SideClearance = 160;
+
+    /// <summary>
+    /// The band's flat colour with a gentle light and shade that repeats twice per tile, and what runs
+    /// unbroken across the whole width: the orchard's mown stripes, the jelly's light rays.
+    /// <paramref name="column"/> is where the column's tile begins, so the side scenery meets it in step.
+    /// </summary>
+    private static void BandGround(SKCanvas c, int band, float width, float column = 0)
+    {
+        c.Clear(BandBase[band]);
+        using (var shade = Fill(SKColors.White))
             for (int y = 0; y < TileH; y += 8)
             {
                 float t = 0.5f + 0.5f * MathF.Cos(y / (float)TileH * MathF.PI * 4);
                 shade.Color = band == 4 ? A(Hex("#4A3A80"), t * 0.35f) : A(SKColors.White, t * 0.18f);
-                c.DrawRect(0, y, TileW, 8, shade);
+                c.DrawRect(0, y, width, 8, shade);
+            }
+        if (band == 0)
+        {
+            using var stripe = Fill(A(Hex("#A9DA84"), 0.55f));
+            for (int k = 0; k < 6; k++)
+            {
+                float y = k * TileH / 6f;
+                using var p = new SKPath();
+                p.MoveTo(0, y);
+                for (float x = 0; x <= width; x += 20) p.LineTo(x, y + 30 * MathF.Sin((x - column) * MathF.Tau / TileW + k));
+                p.LineTo(width, y + 120); p.LineTo(0, y + 120); p.Close();
+                c.DrawPath(p, stripe);
             }
         }
-        var rng = new Rng((uint)(101 + band * 7));
+        if (band == 2)
+        {
+            const float step = 230;
+            using var ray = Fill(A(SKColors.White, 0.08f));
+            for (float x = column + 60 - MathF.Ceiling((column + 60) / step) * step; x < width; x += step)
+                c.DrawRect(new SKRect(x, 0, x + 90, TileH), ray);
+        }
+    }
+
+    /// <summary>The band's props over one tile, placed by <paramref name="rng"/>; whatever crosses the tile's sides runs on past them.</summary>
+    private static void BandProps(SKCanvas c, int band, Rng rng)
+    {
         switch (band)
         {
             case 0: Orchard(c, rng); break;
@@ -89,17 +159,7 @@ internal static class MapArt
 
     private static void Orchard(SKCanvas c, Rng rng)
     {
-        // Meadow stripes of mown grass, trees at the sides, flowers everywhere.
-        using (var stripe = Fill(A(Hex("#A9DA84"), 0.55f)))
-            for (int k = 0; k < 6; k++)
-            {
-                float y = k * TileH / 6f;
-                using var p = new SKPath();
-                p.MoveTo(0, y);
-                for (int x = 0; x <= TileW; x += 20) p.LineTo(x, y + 30 * MathF.Sin(x / 170f + k));
-                p.LineTo(TileW, y + 120); p.LineTo(0, y + 120); p.Close();
-                c.DrawPath(p, stripe);
-            }
+        // Trees at the sides, flowers everywhere (the mown stripes are part of the ground).
         for (int i = 0; i < 8; i++)
         {
             float x = i % 2 == 0 ? rng.F(40, 130) : rng.F(950, 1040);
@@ -167,12 +227,6 @@ internal static class MapArt
 
     private static void Jelly(SKCanvas c, Rng rng)
     {
-        using (var ray = Fill(A(SKColors.White, 0.08f)))
-            for (int i = 0; i < 5; i++)
-            {
-                float x = 60 + i * 230;
-                c.DrawRect(new SKRect(x, 0, x + 90, TileH), ray);
-            }
         for (int i = 0; i < 45; i++)
         {
             float x = rng.F(0, TileW), y = rng.F(0, TileH), r = rng.F(12, 60);
@@ -272,37 +326,46 @@ internal static class MapArt
         var above = BandBase[band + 1];
         lc.Clear(above);
         float mid = JoinH * 0.55f;
+        // The edge starts and ends a little outside the picture, so its rim has no upright ends at the
+        // sides: copies side by side join into one line.
+        const float Out = 20;
         using var edge = new SKPath();
-        edge.MoveTo(0, JoinH);
+        edge.MoveTo(-Out, JoinH);
         switch (band)
         {
             case 0: // candy frosting drips down onto the meadow
+                edge.LineTo(-Out, mid);
                 edge.LineTo(0, mid);
                 for (int i = 0; i < 9; i++)
                 {
                     float x0 = i * 120f;
                     edge.CubicTo(x0 + 30, mid + 50, x0 + 90, mid + 50, x0 + 120, mid);
                 }
+                edge.LineTo(JoinW + Out, mid);
                 break;
             case 1: // jelly waves
-                for (int x = 0; x <= JoinW; x += 10) edge.LineTo(x, mid + 30 * MathF.Sin(x / 90f));
+                for (float x = -Out; x <= JoinW + Out; x += 10) edge.LineTo(x, mid + 30 * MathF.Sin(x * MathF.Tau / 540f));
                 break;
             case 2: // snow bank
-                for (int x = 0; x <= JoinW; x += 10) edge.LineTo(x, mid + 40 * MathF.Sin(x / 260f + 1) + 14 * MathF.Sin(x / 60f));
+                for (float x = -Out; x <= JoinW + Out; x += 10) edge.LineTo(x, mid + 40 * MathF.Sin(x * MathF.Tau / JoinW + 1) + 14 * MathF.Sin(x * MathF.Tau / 360f));
                 break;
             default: // roofs against the night
-                edge.LineTo(0, mid);
+                edge.LineTo(-Out, mid + 40);
+                // roofs of random widths that fill the tile exactly, so copies side by side join up
                 var rng = new Rng(77);
-                float rx = 0;
-                while (rx < JoinW)
+                var widths = new List<float>();
+                for (float sum = 0; sum < JoinW - 100; sum += widths[^1]) widths.Add(rng.F(120, 200));
+                float fit = JoinW / widths.Sum(), rx = 0;
+                foreach (var rw in widths)
                 {
-                    float w = rng.F(120, 200);
+                    float w = rw * fit;
                     edge.LineTo(rx, mid + 40); edge.LineTo(rx + w / 2, mid - 10); edge.LineTo(rx + w, mid + 40);
                     rx += w;
                 }
+                edge.LineTo(JoinW + Out, mid + 40);
                 break;
         }
-        edge.LineTo(JoinW, JoinH);
+        edge.LineTo(JoinW + Out, JoinH);
         edge.Close();
         using (var f = Fill(below)) lc.DrawPath(edge, f);
         using (var rim = Stroke(band == 3 ? A(Hex("#FFD86A"), 0.8f) : A(SKColors.White, 0.85f), band == 0 ? 12 : 8))
@@ -317,7 +380,7 @@ internal static class MapArt
         {
             var rng = new Rng(9);
             for (int i = 0; i < 40; i++)
-                Scenery.Dot(lc, rng.F(0, JoinW), rng.F(mid - 120, mid - 10), rng.F(5, 9), A(new[] { Hex("#FF5A9E"), Hex("#4FD0A0"), Hex("#FFB13B") }[i % 3], 0.85f));
+                Scenery.Dot(lc, rng.F(10, JoinW - 10), rng.F(mid - 120, mid - 10), rng.F(5, 9), A(new[] { Hex("#FF5A9E"), Hex("#4FD0A0"), Hex("#FFB13B") }[i % 3], 0.85f));
         }
         // Fade both ends into the tiles under the join.
         using var img = layer.Snapshot();
@@ -329,7 +392,8 @@ internal static class MapArt
     }
 
     /// <summary>The meadow under level 1: rolling hills, a path and a wooden sign.</summary>
-    private static void Start(SKCanvas c)
+    /// <summary>The meadow; its copies beside the column go without the two trees, which would repeat there.</summary>
+    private static void Start(SKCanvas c, bool trees)
     {
         float baseY = 150;
         foreach (var (amp, phase, top, bottom, y) in new[] { (40f, 0.5f, Hex("#8FD36A"), Hex("#62B24A"), baseY), (30f, 2.2f, Hex("#7AC75A"), Hex("#4E9E3C"), baseY + 110) })
@@ -353,6 +417,7 @@ internal static class MapArt
         }
         var rng = new Rng(5);
         Scenery.Flowers(c, rng, 300, 520, 26);
+        if (!trees) return;
         Scenery.Tree(c, 90, 330, 0.8f, new Rng(11));
         Scenery.Tree(c, 990, 300, 0.7f, new Rng(12));
     }
@@ -478,12 +543,15 @@ internal static class MapArt
         switch (band)
         {
             case 0: // hedge with red apples
-                for (int x = -20; x < JoinW + 40; x += 46)
+                // 24 bushes a tile, the first and last drawn again past the edges, so copies side by side join up
+                var bush = Enumerable.Range(0, 24).Select(_ => (R: rng.F(34, 44), Dy: rng.F(-6, 6))).ToArray();
+                for (int i = -1; i <= bush.Length; i++)
                 {
-                    float r = rng.F(34, 44);
+                    var (r, dy) = bush[(i + bush.Length) % bush.Length];
+                    float x = i * 45 + 22;
                     using var f = Fill(SKColors.White);
                     f.Shader = Radial(x - 10, mid - 14, r * 1.4f, [Hex("#8FD868"), Hex("#4FA23C"), Hex("#2F7A2C")]);
-                    c.DrawCircle(x, mid + rng.F(-6, 6), r, f);
+                    c.DrawCircle(x, mid + dy, r, f);
                 }
                 for (int i = 0; i < 22; i++) Scenery.Dot(c, rng.F(10, JoinW - 10), mid + rng.F(-22, 18), rng.F(7, 10), Hex("#E8332E"));
                 break;
@@ -519,13 +587,13 @@ internal static class MapArt
                     c.DrawLine(bx, mid + 10, bx - 24, mid - 34, coral);
                     c.DrawLine(bx, mid, bx + 26, mid - 40, coral);
                 }
-                for (int i = 0; i < 16; i++) Scenery.Bubble(c, rng.F(0, JoinW), rng.F(10, mid), rng.F(6, 14), 0.6f);
+                for (int i = 0; i < 16; i++) Scenery.Bubble(c, rng.F(16, JoinW - 16), rng.F(10, mid), rng.F(6, 14), 0.6f);
                 break;
             case 3: // snow drift with a sparkle
                 using (var drift = new SKPath())
                 {
                     drift.MoveTo(0, DividerH);
-                    for (int x = 0; x <= JoinW; x += 10) drift.LineTo(x, mid + 8 - 22 * MathF.Sin(x / 70f) - 10 * MathF.Sin(x / 23f));
+                    for (int x = 0; x <= JoinW; x += 10) drift.LineTo(x, mid + 8 - 22 * MathF.Sin(x * MathF.Tau / 360f) - 10 * MathF.Sin(x * MathF.Tau / 154.2857f));
                     drift.LineTo(JoinW, DividerH);
                     drift.Close();
                     using var f = Fill(SKColors.White);

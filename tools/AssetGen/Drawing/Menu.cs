@@ -22,9 +22,9 @@ internal static class Menu
         for (int i = 0; i < Families.Length; i++)
         {
             var f = Families[i];
-            RenderWide(o, $"menu_bg_{i}.png", 1080, 1920, c => Background(c, Hex(f.Top), Hex(f.Bottom), Theme.All[f.Theme], i));
+            RenderScene(o, $"menu_bg_{i}.png", (c, w) => Background(c, Hex(f.Top), Hex(f.Bottom), Theme.All[f.Theme], i, w));
         }
-        RenderWide(o, "startup_bg.png", 1080, 1920, c => Gradient(c, Hex("#FFF4DA"), Hex("#FFC98A")));
+        RenderScene(o, "startup_bg.png", (c, w) => Gradient(c, Hex("#FFF4DA"), Hex("#FFC98A"), w));
         Render(o, "menu_logo.png", 1200, 600, Logo);
         Render(o, "loading_pill.png", 780, 120, c => Pill(c, 780, 120, Hex("#5A3420"), 0.78f, true));
         Render(o, "loading_pill_fill.png", 756, 96, c => Pill(c, 756, 96, Hex("#6BD84A"), 1f, false));
@@ -43,59 +43,77 @@ internal static class Menu
         }
     }
 
-    private static void Gradient(SKCanvas c, SKColor top, SKColor bottom)
+    /// <summary>A soft gradient <paramref name="w"/> units wide (1920 high) with light spots scattered across it.</summary>
+    private static void Gradient(SKCanvas c, SKColor top, SKColor bottom, float w)
     {
         using var p = Fill(SKColors.White);
         p.Shader = Linear(0, 0, 0, 1920, [top, bottom]);
-        c.DrawRect(0, 0, 1080, 1920, p);
+        c.DrawRect(0, 0, w, 1920, p);
         // soft light spots
         var rnd = new Random(7);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < (int)(14 * w / 1080); i++)
         {
-            float x = rnd.Next(0, 1080), y = rnd.Next(0, 1920), r = rnd.Next(60, 220);
+            float x = rnd.Next(0, (int)w), y = rnd.Next(0, 1920), r = rnd.Next(60, 220);
             using var g = Fill(SKColors.White);
             g.Shader = Radial(x, y, r, [A(SKColors.White, 0.28f), A(SKColors.White, 0f)]);
             c.DrawCircle(x, y, r, g);
         }
     }
 
-    private static void Background(SKCanvas c, SKColor top, SKColor bottom, Theme theme, int seed)
+    /// <summary>
+    /// A menu background as one scene <paramref name="w"/> units wide: one sunburst behind the logo in the
+    /// middle, a row of fruits along the bottom and fruits down the column's sides and out across the wide
+    /// sides, each of its own kind, size and tilt, so no fruit repeats another.
+    /// </summary>
+    private static void Background(SKCanvas c, SKColor top, SKColor bottom, Theme theme, int seed, float w)
     {
-        Gradient(c, top, bottom);
+        Gradient(c, top, bottom, w);
+        float ox = (w - 1080) / 2f;
         // sunburst rays behind the logo
         c.Save();
-        c.Translate(540, 520);
+        c.Translate(w / 2, 520);
+        float reach = MathF.Max(1500, w * 0.6f);
         using (var ray = Fill(A(SKColors.White, 0.12f)))
             for (int i = 0; i < 16; i++)
             {
                 using var wedge = new SKPath();
                 wedge.MoveTo(0, 0);
-                wedge.ArcTo(new SKRect(-1500, -1500, 1500, 1500), i * 22.5f, 9f, false);
+                wedge.ArcTo(new SKRect(-reach, -reach, reach, reach), i * 22.5f, 9f, false);
                 wedge.Close();
                 c.DrawPath(wedge, ray);
             }
         c.Restore();
-        // fruits scattered along the bottom and the sides, softly faded
         var rnd = new Random(11 + seed);
-        for (int i = 0; i < 16; i++)
+        // the bottom row, across the whole width
+        for (float x = 40 - (ox % 125); x < w + 60; x += 125)
+            MenuFruit(c, theme, rnd, x + rnd.Next(-20, 20), 1800 + rnd.Next(-60, 60), 1.3f + (float)rnd.NextDouble() * 0.5f, 0.95f);
+        // down both sides of the column, softly faded
+        for (int i = 0; i < 7; i++)
         {
-            bool bottomRow = i < 9;
-            float x = bottomRow ? 40 + i * 125 + rnd.Next(-20, 20) : (i % 2 == 0 ? rnd.Next(-30, 90) : rnd.Next(990, 1110));
-            float y = bottomRow ? 1800 + rnd.Next(-60, 60) : 200 + (i - 9) * 230 + rnd.Next(-40, 40);
-            float s = bottomRow ? 1.3f + (float)rnd.NextDouble() * 0.5f : 0.8f + (float)rnd.NextDouble() * 0.4f;
-            int kind = 1 + rnd.Next(0, 7);
-            c.Save();
-            c.Translate(x - 80 * s, y - 80 * s);
-            c.Scale(s);
-            c.RotateDegrees(rnd.Next(-25, 25), 80, 80);
-            using (var layer = new SKPaint { Color = A(SKColors.White, bottomRow ? 0.95f : 0.55f) })
-            {
-                c.SaveLayer(layer);
-                Fruits.Draw(c, theme, kind, false);
-                c.Restore();
-            }
+            float x = i % 2 == 0 ? ox + rnd.Next(-30, 90) : ox + rnd.Next(990, 1110);
+            MenuFruit(c, theme, rnd, x, 200 + i * 230 + rnd.Next(-40, 40), 0.8f + (float)rnd.NextDouble() * 0.4f, 0.55f);
+        }
+        // scattered over the wide sides, a fruit to every 300 × 320 or so
+        for (float y = 160; y < 1600; y += 320)
+            foreach (var (from, to) in new[] { (0f, ox - 180), (ox + 1260, w) })
+                for (float x = from + rnd.Next(40, 160); x < to; x += rnd.Next(260, 380))
+                    MenuFruit(c, theme, rnd, x, y + rnd.Next(-60, 60), 0.8f + (float)rnd.NextDouble() * 0.5f, 0.5f);
+    }
+
+    private static void MenuFruit(SKCanvas c, Theme theme, Random rnd, float x, float y, float s, float alpha)
+    {
+        int kind = 1 + rnd.Next(0, 7);
+        c.Save();
+        c.Translate(x - 80 * s, y - 80 * s);
+        c.Scale(s);
+        c.RotateDegrees(rnd.Next(-25, 25), 80, 80);
+        using (var layer = new SKPaint { Color = A(SKColors.White, alpha) })
+        {
+            c.SaveLayer(layer);
+            Fruits.Draw(c, theme, kind, false);
             c.Restore();
         }
+        c.Restore();
     }
 
     private static void Logo(SKCanvas c)

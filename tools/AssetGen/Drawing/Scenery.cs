@@ -17,7 +17,7 @@ internal static class Scenery
         foreach (var t in Theme.All)
         {
             int id = t.Id;
-            RenderWide(o, ThemeCatalogue.Background(id) + ".png", W, H, c => Background(c, id));
+            RenderScene(o, ThemeCatalogue.Background(id) + ".png", (c, w) => Background(c, id, w));
             Render(o, ThemeCatalogue.Board(id) + ".png", 1000, 1000, c => Board(c, id));
             Render(o, ThemeCatalogue.Foreground(id) + ".png", W, H, c => Foreground(c, id));
             Render(o, ThemeCatalogue.Ground(id) + ".png", W, 190, c => Ground(c, id));
@@ -41,13 +41,14 @@ internal static class Scenery
         c.DrawPath(path, f);
     }
 
-    private static void Hill(SKCanvas c, float baseY, float amp, float phase, float waves, SKColor top, SKColor bottom, int h = H)
+    /// <summary>A hill line across the width <paramref name="w"/>: <paramref name="waves"/> half-waves to every 1080 units, so wide scenes roll as the portrait one does.</summary>
+    private static void Hill(SKCanvas c, float baseY, float amp, float phase, float waves, SKColor top, SKColor bottom, float w, int h = H)
     {
         using var p = new SKPath();
         p.MoveTo(0, h);
-        for (int x = 0; x <= W; x += 10)
+        for (int x = 0; x <= w; x += 10)
             p.LineTo(x, baseY - amp * MathF.Sin(x / (float)W * MathF.PI * waves + phase));
-        p.LineTo(W, h);
+        p.LineTo(w, h);
         p.Close();
         using var f = Fill(SKColors.White);
         f.Shader = Linear(0, baseY - amp, 0, h, [top, bottom]);
@@ -55,60 +56,70 @@ internal static class Scenery
         using var rim = Stroke(A(Light(top, 0.4f), 0.7f), 4);
         using var ridge = new SKPath();
         ridge.MoveTo(0, baseY - amp * MathF.Sin(phase));
-        for (int x = 10; x <= W; x += 10) ridge.LineTo(x, baseY - amp * MathF.Sin(x / (float)W * MathF.PI * waves + phase));
+        for (int x = 10; x <= w; x += 10) ridge.LineTo(x, baseY - amp * MathF.Sin(x / (float)W * MathF.PI * waves + phase));
         c.DrawPath(ridge, rim);
     }
 
-    internal static void Background(SKCanvas c, int id)
+    /// <summary>
+    /// A theme's background as one scene <paramref name="w"/> units wide (1920 high): its middle 1080 is
+    /// what a portrait window shows, and the scenery goes on to the sides with things of its own (one sun
+    /// or moon, props scattered afresh), so no part repeats another.
+    /// </summary>
+    internal static void Background(SKCanvas c, int id, float w = W)
     {
-        var full = new SKRect(0, 0, W, H);
+        var full = new SKRect(0, 0, w, H);
         var rng = new Rng((uint)(1000 + id));
+        float ox = (w - W) / 2f, k = w / W;
+        int Many(int n) => (int)MathF.Round(n * k);
         switch (id)
         {
             case 0:
                 VGrad(c, full, [Hex("#5EC4F5"), Hex("#A8E4FF"), Hex("#E4F9FF"), Hex("#F4FFE6")], [0, 0.35f, 0.7f, 1]);
-                SunGlow(c, 860, 170, 340, Hex("#FFF6C8"));
-                Cloud(c, 60, 240, 1.0f, A(SKColors.White, 0.95f));
-                Cloud(c, 700, 360, 0.8f, A(SKColors.White, 0.9f));
-                Cloud(c, 380, 120, 0.55f, A(SKColors.White, 0.8f));
-                Cloud(c, 820, 980, 0.7f, A(SKColors.White, 0.6f));
-                Cloud(c, -40, 1180, 0.8f, A(SKColors.White, 0.55f));
-                Hill(c, 1540, 60, 0.6f, 1.6f, Hex("#9ADF7A"), Hex("#6CC257"));
-                for (int i = 0; i < 7; i++) Tree(c, 60 + i * 165 + rng.F(-30, 30), 1560 + rng.F(-30, 20), rng.F(0.7f, 1.05f), rng);
-                Hill(c, 1680, 45, 2.2f, 2.3f, Hex("#7FD15C"), Hex("#4EA83E"));
-                Flowers(c, rng, 1700, 1900, 60);
+                SunGlow(c, ox + 860, 170, 340, Hex("#FFF6C8"));
+                Cloud(c, ox + 60, 240, 1.0f, A(SKColors.White, 0.95f));
+                Cloud(c, ox + 700, 360, 0.8f, A(SKColors.White, 0.9f));
+                Cloud(c, ox + 380, 120, 0.55f, A(SKColors.White, 0.8f));
+                Cloud(c, ox + 820, 980, 0.7f, A(SKColors.White, 0.6f));
+                Cloud(c, ox - 40, 1180, 0.8f, A(SKColors.White, 0.55f));
+                // clouds of the wide sides, none near the column's own
+                for (float x = ox - 420; x > -300; x -= rng.F(380, 560)) Cloud(c, x, rng.F(160, 1250), rng.F(0.5f, 1.05f), A(SKColors.White, rng.F(0.55f, 0.95f)));
+                for (float x = ox + W + 260; x < w + 100; x += rng.F(380, 560)) Cloud(c, x, rng.F(160, 1250), rng.F(0.5f, 1.05f), A(SKColors.White, rng.F(0.55f, 0.95f)));
+                Hill(c, 1540, 60, 0.6f, 1.6f, Hex("#9ADF7A"), Hex("#6CC257"), w);
+                for (float x = 60 - (ox % 165); x < w + 60; x += 165) Tree(c, x + rng.F(-30, 30), 1560 + rng.F(-30, 20), rng.F(0.7f, 1.05f), rng);
+                Hill(c, 1680, 45, 2.2f, 2.3f, Hex("#7FD15C"), Hex("#4EA83E"), w);
+                Flowers(c, rng, 1700, 1900, Many(60), w);
                 break;
             case 1:
                 VGrad(c, full, [Hex("#FFC2DF"), Hex("#FFD6EA"), Hex("#FFE2CC"), Hex("#FFC9B0")], [0, 0.4f, 0.75f, 1]);
-                DiagonalStripes(c, A(SKColors.White, 0.16f), 70, 150);
-                for (int i = 0; i < 60; i++) Dot(c, rng.F(0, W), rng.F(0, H), rng.F(6, 16), A(SKColors.White, rng.F(0.25f, 0.55f)));
-                for (int i = 0; i < 9; i++) Lollipop(c, rng.F(40, W - 40), rng.F(80, H - 200), rng.F(0.5f, 0.9f), i, 0.35f);
-                Frosting(c, 1620, Hex("#FFF4FA"), Hex("#FF9CC8"));
+                DiagonalStripes(c, A(SKColors.White, 0.16f), 70, 150, w);
+                for (int i = 0; i < Many(60); i++) Dot(c, rng.F(0, w), rng.F(0, H), rng.F(6, 16), A(SKColors.White, rng.F(0.25f, 0.55f)));
+                for (int i = 0; i < Many(9); i++) Lollipop(c, rng.F(40, w - 40), rng.F(80, H - 200), rng.F(0.5f, 0.9f), i, 0.35f);
+                Frosting(c, 1620, Hex("#FFF4FA"), Hex("#FF9CC8"), w);
                 break;
             case 2:
                 VGrad(c, full, [Hex("#4DD9E0"), Hex("#56A7F2"), Hex("#7E6BEA"), Hex("#B05FE0")], [0, 0.35f, 0.7f, 1]);
-                LightRays(c, A(SKColors.White, 0.09f));
-                for (int i = 0; i < 40; i++) Bubble(c, rng.F(0, W), rng.F(0, H), rng.F(14, 90), rng.F(0.18f, 0.45f));
-                Hill(c, 1700, 40, 0.3f, 2.5f, A(Hex("#7CF2D0"), 0.7f), A(Hex("#35C2A8"), 0.9f));
+                LightRays(c, A(SKColors.White, 0.09f), w);
+                for (int i = 0; i < Many(40); i++) Bubble(c, rng.F(0, w), rng.F(0, H), rng.F(14, 90), rng.F(0.18f, 0.45f));
+                Hill(c, 1700, 40, 0.3f, 2.5f, A(Hex("#7CF2D0"), 0.7f), A(Hex("#35C2A8"), 0.9f), w);
                 break;
             case 3:
                 VGrad(c, full, [Hex("#8EC9F4"), Hex("#BFE3FF"), Hex("#E8F6FF"), Hex("#FFFFFF")], [0, 0.3f, 0.65f, 1]);
-                Aurora(c);
-                for (int i = 0; i < 46; i++) Snowflake(c, rng.F(0, W), rng.F(0, H), rng.F(10, 34), A(SKColors.White, rng.F(0.45f, 0.85f)));
-                Hill(c, 1560, 60, 1.2f, 1.7f, Hex("#F4FBFF"), Hex("#CFE6F8"));
-                for (int i = 0; i < 8; i++) Pine(c, 30 + i * 145 + rng.F(-30, 30), 1580 + rng.F(-20, 30), rng.F(0.6f, 1.0f));
-                Hill(c, 1700, 40, 2.6f, 2.2f, Hex("#FFFFFF"), Hex("#DDEEFB"));
+                Aurora(c, w);
+                for (int i = 0; i < Many(46); i++) Snowflake(c, rng.F(0, w), rng.F(0, H), rng.F(10, 34), A(SKColors.White, rng.F(0.45f, 0.85f)));
+                Hill(c, 1560, 60, 1.2f, 1.7f, Hex("#F4FBFF"), Hex("#CFE6F8"), w);
+                for (float x = 30 - (ox % 145); x < w + 30; x += 145) Pine(c, x + rng.F(-30, 30), 1580 + rng.F(-20, 30), rng.F(0.6f, 1.0f));
+                Hill(c, 1700, 40, 2.6f, 2.2f, Hex("#FFFFFF"), Hex("#DDEEFB"), w);
                 break;
             default:
                 VGrad(c, full, [Hex("#0A0B2C"), Hex("#1D0F45"), Hex("#3A1150"), Hex("#5A1550")], [0, 0.4f, 0.75f, 1]);
-                for (int i = 0; i < 140; i++) Dot(c, rng.F(0, W), rng.F(0, 1500), rng.F(1, 3.2f), A(SKColors.White, rng.F(0.3f, 0.95f)));
-                Moon(c, 200, 210, 90);
-                for (int i = 0; i < 26; i++)
+                for (int i = 0; i < Many(140); i++) Dot(c, rng.F(0, w), rng.F(0, 1500), rng.F(1, 3.2f), A(SKColors.White, rng.F(0.3f, 0.95f)));
+                Moon(c, ox + 200, 210, 90);
+                for (int i = 0; i < Many(26); i++)
                 {
                     SKColor[] neon = [Hex("#FF4FD8"), Hex("#38D8FF"), Hex("#FFD84A"), Hex("#7CFF8A")];
-                    Bokeh(c, rng.F(0, W), rng.F(900, 1800), rng.F(20, 60), A(neon[i % 4], rng.F(0.12f, 0.3f)));
+                    Bokeh(c, rng.F(0, w), rng.F(900, 1800), rng.F(20, 60), A(neon[i % 4], rng.F(0.12f, 0.3f)));
                 }
-                Skyline(c, rng);
+                Skyline(c, rng, w);
                 break;
         }
     }
@@ -132,12 +143,12 @@ internal static class Scenery
             Dot(c, x + rng.F(-45, 45) * s, y - rng.F(60, 130) * s, 7 * s, Hex("#F0463C"));
     }
 
-    internal static void Flowers(SKCanvas c, Rng rng, float y0, float y1, int n)
+    internal static void Flowers(SKCanvas c, Rng rng, float y0, float y1, int n, float w = W)
     {
         SKColor[] petals = [Hex("#FFFFFF"), Hex("#FFE45C"), Hex("#FF8FB6"), Hex("#B98CFF")];
         for (int i = 0; i < n; i++)
         {
-            float x = rng.F(0, W), y = rng.F(y0, y1), r = rng.F(5, 11);
+            float x = rng.F(0, w), y = rng.F(y0, y1), r = rng.F(5, 11);
             using var pf = Fill(petals[i % petals.Length]);
             for (int k = 0; k < 5; k++)
             {
@@ -154,12 +165,12 @@ internal static class Scenery
         c.DrawCircle(x, y, r, p);
     }
 
-    private static void DiagonalStripes(SKCanvas c, SKColor col, float width, float gap)
+    private static void DiagonalStripes(SKCanvas c, SKColor col, float width, float gap, float w)
     {
         c.Save();
-        c.RotateDegrees(-30, W / 2f, H / 2f);
+        c.RotateDegrees(-30, w / 2f, H / 2f);
         using var p = Fill(col);
-        for (float x = -W * 1.5f; x < W * 2.5f; x += gap) c.DrawRect(new SKRect(x, -H, x + width, H * 2), p);
+        for (float x = -w - H; x < 2 * w + H; x += gap) c.DrawRect(new SKRect(x, -w, x + width, H + w), p);
         c.Restore();
     }
 
@@ -182,17 +193,14 @@ internal static class Scenery
         c.DrawPath(sp, swirl);
     }
 
-    private static void Frosting(SKCanvas c, float y, SKColor cream, SKColor pink)
+    private static void Frosting(SKCanvas c, float y, SKColor cream, SKColor pink, float w = W)
     {
         using var p = new SKPath();
         p.MoveTo(0, H);
         p.LineTo(0, y);
-        for (int i = 0; i < 9; i++)
-        {
-            float x0 = i * 120f;
+        for (float x0 = 0; x0 < w; x0 += 120f)
             p.CubicTo(x0 + 30, y - 40, x0 + 90, y - 40, x0 + 120, y);
-        }
-        p.LineTo(W, H);
+        p.LineTo(w, H);
         p.Close();
         using var f = Fill(SKColors.White);
         f.Shader = Linear(0, y - 40, 0, H, [pink, Dark(pink, 0.15f)]);
@@ -201,13 +209,12 @@ internal static class Scenery
         c.DrawPath(p, rim);
     }
 
-    private static void LightRays(SKCanvas c, SKColor col)
+    private static void LightRays(SKCanvas c, SKColor col, float w)
     {
         using var p = Fill(col);
-        for (int i = 0; i < 6; i++)
+        for (float x = 80 - ((w - W) / 2f % 190); x < w; x += 190)
         {
             using var ray = new SKPath();
-            float x = 80 + i * 190;
             ray.MoveTo(x, 0); ray.LineTo(x + 90, 0); ray.LineTo(x + 260, H); ray.LineTo(x + 60, H); ray.Close();
             c.DrawPath(ray, p);
         }
@@ -224,14 +231,14 @@ internal static class Scenery
         c.DrawOval(new SKPoint(x - r * 0.4f, y - r * 0.45f), new SKSize(r * 0.22f, r * 0.13f), hl);
     }
 
-    private static void Aurora(SKCanvas c)
+    private static void Aurora(SKCanvas c, float w)
     {
         (SKColor col, float y, float amp)[] bands = [(Hex("#7CFFD0"), 260, 60), (Hex("#C4A6FF"), 380, 50)];
         foreach (var (col, y, amp) in bands)
         {
             using var path = new SKPath();
             path.MoveTo(-20, y);
-            for (int x = 0; x <= W + 20; x += 20) path.LineTo(x, y + amp * MathF.Sin(x / 170f));
+            for (int x = 0; x <= w + 20; x += 20) path.LineTo(x, y + amp * MathF.Sin(x / 170f));
             using var p = Blurred(Stroke(A(col, 0.35f), 90), 30);
             c.DrawPath(path, p);
         }
@@ -287,25 +294,25 @@ internal static class Scenery
         c.DrawCircle(x, y, r, p);
     }
 
-    private static void Skyline(SKCanvas c, Rng rng)
+    private static void Skyline(SKCanvas c, Rng rng, float w)
     {
         // market stalls and roofs against the night sky
         float x = -20;
         SKColor[] awnings = [Hex("#FF4FA8"), Hex("#38C8FF"), Hex("#FFC23A"), Hex("#8C5CFF")];
         int i = 0;
-        while (x < W)
+        while (x < w)
         {
-            float w = rng.F(140, 220), h = rng.F(160, 320), top = 1760 - h;
+            float bw = rng.F(140, 220), h = rng.F(160, 320), top = 1760 - h;
             using var body = Fill(Hex("#1A0C30"));
-            c.DrawRect(new SKRect(x, top, x + w, H), body);
+            c.DrawRect(new SKRect(x, top, x + bw, H), body);
             using var roof = new SKPath();
-            roof.MoveTo(x - 10, top); roof.LineTo(x + w / 2, top - 50); roof.LineTo(x + w + 10, top); roof.Close();
+            roof.MoveTo(x - 10, top); roof.LineTo(x + bw / 2, top - 50); roof.LineTo(x + bw + 10, top); roof.Close();
             c.DrawPath(roof, body);
             var aw = awnings[i++ % awnings.Length];
             for (int k = 0; k < 5; k++)
             {
                 using var stripe = Fill(k % 2 == 0 ? A(aw, 0.85f) : A(SKColors.White, 0.75f));
-                float sw = (w + 10) / 5f;
+                float sw = (bw + 10) / 5f;
                 using var sp = new SKPath();
                 float sx = x - 5 + k * sw, sy = top + 40;
                 sp.MoveTo(sx, sy); sp.LineTo(sx + sw, sy); sp.LineTo(sx + sw, sy + 30); sp.ArcTo(new SKRect(sx, sy + 15, sx + sw, sy + 45), 0, 180, false); sp.Close();
@@ -316,9 +323,9 @@ internal static class Scenery
                     if (rng.F() < 0.6f)
                     {
                         using var win = Fill(A(Hex("#FFD86A"), rng.F(0.5f, 0.95f)));
-                        c.DrawRoundRect(new SKRect(x + 20 + wx * (w - 40) / 3, top + 110 + wy * 55, x + 20 + wx * (w - 40) / 3 + 26, top + 140 + wy * 55), 4, 4, win);
+                        c.DrawRoundRect(new SKRect(x + 20 + wx * (bw - 40) / 3, top + 110 + wy * 55, x + 20 + wx * (bw - 40) / 3 + 26, top + 140 + wy * 55), 4, 4, win);
                     }
-            x += w + rng.F(-10, 20);
+            x += bw + rng.F(-10, 20);
         }
     }
 
@@ -374,7 +381,15 @@ internal static class Scenery
             default: NightFrame(c, rng); break;
         }
         c.Restore();
+        // Beside a wide level the frame's side edges stand in open scenery: the props there fade out
+        // towards the edge rather than end in a straight cut.
+        using var fade = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        fade.Shader = Linear(0, 0, W, 0, [SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent], [0, SideFade, 1 - SideFade, 1]);
+        c.DrawRect(0, 0, W, H, fade);
     }
+
+    /// <summary>Share of the foreground's width over which each side edge fades out.</summary>
+    private const float SideFade = 0.045f;
 
     private static void Leaf(SKCanvas c, float x, float y, float len, float angle, SKColor col)
     {

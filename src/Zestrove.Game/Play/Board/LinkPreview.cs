@@ -72,10 +72,11 @@ public sealed class LinkPreview : Component
     {
         CollectKept(link);
         var lo = half + new Vector2(Margin, Margin);
-        var hi = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) - half - new Vector2(Margin, Margin);
+        // Never above the board's top edge: the HUD (the clock bar and the labels) lies there.
+        var boardTop = Canvas.ReferenceHeight * BoardTop - half.Y - Margin;
+        var hi = new Vector2(Canvas.ReferenceWidth - half.X - Margin, boardTop);
         var step = half.Y * 0.5f;
-        // Above the finger, rising until clear of the link, but first only as high as the board reaches.
-        var boardTop = MathF.Min(hi.Y, Canvas.ReferenceHeight * BoardTop - half.Y - Margin);
+        // Above the finger, rising until clear of the link.
         for (var y = finger.Y + Lift; y <= boardTop; y += step)
             if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
         // Beside the finger, nearest first, either way, a little higher or lower.
@@ -86,14 +87,12 @@ public sealed class LinkPreview : Component
                 if (Free(new Vector2(finger.X - side, y), half, lo, hi, out var l)) return l;
                 if (Free(new Vector2(finger.X + side, y), half, lo, hi, out var r)) return r;
             }
-        // Over the top of the board.
-        for (var y = MathF.Max(finger.Y + Lift, boardTop); y <= hi.Y; y += step)
-            if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
         // Below the finger.
         for (var y = finger.Y - Lift; y >= lo.Y; y -= step)
             if (Free(new Vector2(finger.X, y), half, lo, hi, out var p)) return p;
-        // Nowhere clear (a link across the whole board): as high as the screen allows.
-        return Vector2.Clamp(finger + new Vector2(0f, Lift), lo, hi) with { Y = hi.Y };
+        // Nowhere clear (a link across the whole board): at the board's top edge, over the link rather
+        // than over the clock or the HUD's labels.
+        return Vector2.Clamp(finger + new Vector2(0f, Lift), lo, hi) with { Y = boardTop };
     }
 
     private bool Free(Vector2 wanted, Vector2 half, Vector2 lo, Vector2 hi, out Vector2 p)

@@ -23,7 +23,7 @@ public sealed class LinkTail : Component
         var cam = World.MainCamera;
         if (touch is null || !touch.isHold || select.Count == 0 || cam is null || !select[^1].IsAlive)
         {
-            piece.Visible = false;
+            LinePiece.Show(piece, false);
             return;
         }
         var from = select[^1].Position;
@@ -33,7 +33,7 @@ public sealed class LinkTail : Component
         var length = MathF.Min(delta.Length(), maxLength);
         if (length < 0.12f)
         {
-            piece.Visible = false;
+            LinePiece.Show(piece, false);
             return;
         }
         var dir = Vector2.Normalize(delta);
@@ -42,11 +42,10 @@ public sealed class LinkTail : Component
         obj.Position = new Vector3(mid.X, mid.Y, 0.004f);
         // The piece is drawn upright; turn it to point from the fruit to the finger.
         obj.Rotation = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI) - 90f;
-        var baseLength = piece.BaseSize.Y;
-        if (baseLength > 0) obj.LocalScale = new Vector3(1f, length / baseLength, 1f);
+        LinePiece.Stretch(obj, length);
         var kind = select[^1].GetComponent<Fruit>()?.type ?? 0;
         var c = kind >= 1 && kind <= colors.Length ? colors[kind - 1] : Color4.White;
-        piece.Color = c.WithAlpha(0.7f);
-        piece.Visible = true;
+        LinePiece.Tint(piece, c.WithAlpha(0.7f));
+        LinePiece.Show(piece, true);
     }
 }

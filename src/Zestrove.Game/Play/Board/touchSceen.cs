@@ -222,11 +222,9 @@ public sealed class touchSceen : Component
         // The piece spans the gap it joins, longer on a diagonal.
         if (line.GetComponent<SpriteRenderer>() is { } sprite)
         {
-            var length = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-            var baseLength = sprite.BaseSize.Y;
-            if (baseLength > 0) line.LocalScale = line.LocalScale with { Y = length / baseLength };
+            LinePiece.Stretch(line, Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
             var kind = obj1.GetComponent<Fruit>()?.type ?? 0;
-            if (kind >= 1 && kind <= lineColors.Length) sprite.Color = lineColors[kind - 1];
+            if (kind >= 1 && kind <= lineColors.Length) LinePiece.Tint(sprite, lineColors[kind - 1]);
         }
         GlobalValues.Lines.Add(line);
     }

@@ -47,6 +47,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Called (on the saving thread) when a save could not write the file.</summary>
+    public Action? SaveFailed { get; init; }
+
     /// <summary>Changes not yet on disk.</summary>
     public bool HasUnsavedChanges { get { lock (_gate) return _dirty; } }
 
@@ -106,8 +109,17 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Write($"preferences: could not save {Path.GetFileName(FilePath)} ({e.Message}); values kept in memory");
+                SaveFailed?.Invoke();
             }
         }
+    }
+
+    public void SaveTogether(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        // A save copies the values under the same lock, so it sees all of the changes or none.
+        lock (_gate) changes();
+        Save();
     }
 
     public void Dispose()

@@ -78,7 +78,24 @@ public class LinkPreviewPlacementTests
         { "corner hook", [(0, 6), (0, 5), (1, 5), (2, 5)] },
         { "short pair at the bottom", [(5, 0), (6, 0)] },
         { "snake over the upper rows", [(0, 6), (1, 6), (2, 6), (3, 6), (3, 5), (2, 5), (1, 5), (0, 5), (0, 4), (1, 4)] },
+        { "three full upper rows", Enumerable.Range(0, 21).Select(i => (i / 7 % 2 == 0 ? i % 7 : 6 - i % 7, 6 - i / 7)).ToArray() },
     };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_badge_stays_under_the_hud_whatever_the_link_covers(string name, (int C, int R)[] path)
+    {
+        var board = new BoardFixture();
+        board.Paint((c, r) => path.Contains((c, r)) ? 1 : 2 + (c + r) % 2 * 3 + c % 2);
+        Hold(board, path);
+        var preview = Preview(board);
+        Assert.True(preview.Showing, name);
+        var top = preview.badge!.AnchoredPosition.Y + preview.badge.SizeDelta.Y / 2;
+        // The HUD's plate (labels, star bar and clock bar on it) hangs from the canvas's top edge.
+        var plate = board.World.Find("HudPlate")!.GetComponent<RectTransform>()!;
+        var plateBottom = Canvas.ReferenceHeight + plate.AnchoredPosition.Y - plate.SizeDelta.Y / 2;
+        Assert.True(top <= plateBottom, $"{name}: the badge's top at {top:F0} is over the HUD, whose plate ends at {plateBottom:F0}");
+    }
 
     [Theory]
     [MemberData(nameof(Placements))]
