@@ -97,7 +97,7 @@ dep5_text() {
 }
 
 # The .deb's copyright: the game's own files, then each shipped component under /usr/lib/games/zestrove.
-# The font is not among them: the package links to fonts-dejavu-core's file.
+# The fonts are not among them: the package links to fonts-dejavu-core's and fonts-droid-fallback's files.
 debian_copyright() {
   local lib=usr/lib/games/zestrove line names=()
   cat <<'HEAD'
@@ -118,7 +118,7 @@ HEAD
     local globs licence
     globs=$(field "$line" 1)
     licence=$(field "$line" 3)
-    case "$(field "$line" 2)" in Zestrove|DejaVu*) continue ;; esac
+    case "$(field "$line" 2)" in Zestrove|DejaVu*|Droid*) continue ;; esac
     licence=$(dep5_name "$licence")
     echo
     echo "Files: $(for g in $globs; do printf '%s/%s ' "$lib" "$g"; done | sed 's/ $//')"

@@ -39,6 +39,13 @@ export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/n
 font_name=DejaVuSans-Bold.ttf
 font_source=/usr/share/fonts/truetype/dejavu/$font_name
 [ -f "$font_source" ] || { echo "package.sh: $font_source not found (apt-get install fonts-dejavu-core)" >&2; exit 1; }
+# The font text falls back to for the characters DejaVu lacks (Japanese, Chinese), from Debian's fonts-droid-fallback.
+fallback_name=DroidSansFallbackFull.ttf
+fallback_dir=share/fonts/truetype/droid
+fallback_source=/usr/$fallback_dir/$fallback_name
+[ -f "$fallback_source" ] || { echo "package.sh: $fallback_source not found (apt-get install fonts-droid-fallback)" >&2; exit 1; }
+# The languages of the game's texts: English and one per translated catalogue (Catalogue.TAG.resx).
+catalogue_languages=en$(for f in src/Zestrove.Game/Language/Catalogue.*.resx; do f=${f##*/Catalogue.}; printf ';%s' "${f%.resx}"; done)
 
 # The native libraries each system's build must carry (MonoGame's SDL2 and OpenAL).
 required_natives() {
@@ -72,22 +79,30 @@ publish() {
   # Windows users get one Zestrove.exe beside its native libraries and assets. The bundle is compressed:
   # Wine cannot map the runtime's own libraries out of an uncompressed bundle.
   case "$rid" in win-*) extra+=(-p:PublishSingleFile=true -p:EnableCompressionInSingleFile=true) ;; esac
-  # The game's texts are English and it runs with invariant globalization: no satellite resources.
+  # Satellite resources only for the languages of the game's own catalogue (not every one a library ships).
   # ContinuousIntegrationBuild: source paths in the binaries are /_/..., not the builder's checkout.
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-    -p:SatelliteResourceLanguages=en -p:DebugType=none -p:DebugSymbols=false -p:ContinuousIntegrationBuild=true \
+    "-p:SatelliteResourceLanguages=${catalogue_languages//;/%3B}" -p:DebugType=none -p:DebugSymbols=false -p:ContinuousIntegrationBuild=true \
     "${extra[@]}" --artifacts-path "$build" -o "$dir" -v quiet -nologo
   rm -rf "$build"
   for lib in $(required_natives "$rid"); do
     [ -f "$dir/$lib" ] || { echo "package.sh: $rid publish lacks $lib" >&2; exit 1; }
   done
   [ -f "$dir/assets/icons/zestrove_512.png" ] || { echo "package.sh: $rid publish lacks the assets" >&2; exit 1; }
+  # Windows' one file holds the translations inside; elsewhere they lie in a folder per language.
+  case "$rid" in
+    win-*) ;;
+    *) for tag in ${catalogue_languages//;/ }; do
+         [ "$tag" = en ] || [ -f "$dir/$tag/Zestrove.Game.resources.dll" ] || { echo "package.sh: $rid publish lacks the $tag texts" >&2; exit 1; }
+       done ;;
+  esac
   # Debian's SDL build ships stripped; MonoGame's does not.
   case "$rid" in
     linux-*) find "$dir" -maxdepth 1 -type f -name '*.so*' | sort | while read -r so; do
                if file -b "$so" | grep -q 'not stripped'; then strip --strip-unneeded "$so"; fi; done ;;
   esac
   install -D -m 644 "$font_source" "$dir/fonts/$font_name"
+  install -D -m 644 "$fallback_source" "$dir/fonts/$fallback_name"
   tools/notices.sh write "$rid" "$dir/NOTICES.txt"
   (cd "$dir" && find . -type f | sed 's|^\./||') | tools/notices.sh check >&2 || { echo "package.sh: $rid ships a library without a notice" >&2; exit 1; }
 }
@@ -144,6 +159,7 @@ pack_deb() {
   ln -s "../lib/games/zestrove/Zestrove" "$root/usr/games/zestrove"
   # Debian has the font already: the package points at fonts-dejavu-core's file instead of a copy.
   ln -sf "../../../../share/fonts/truetype/dejavu/$font_name" "$root/$lib/fonts/$font_name"
+  ln -sf "../../../../$fallback_dir/$fallback_name" "$root/$lib/fonts/$fallback_name"
   mv "$root/$lib/NOTICES.txt" "$root/$doc/NOTICES.txt"
   gzip -9n "$root/$doc/NOTICES.txt"
   for size in 32 48 64 128 256 512; do

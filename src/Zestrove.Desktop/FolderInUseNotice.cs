@@ -36,6 +36,7 @@ internal static class FolderInUseNotice
         try
         {
             var world = new World(DesktopServices.Create(scratch.FullName, new GameSettings(), log), new SeededRandom(1), TimeProvider.System, log);
+            Zestrove.Game.Language.LanguageChoice.Load(world);
             world.Scenes.Register(SceneName, Build);
             world.LoadSceneNow(SceneName);
             using var host = new DesktopHost(world, new DesktopHostOptions
@@ -64,7 +65,7 @@ internal static class FolderInUseNotice
         var obj = world.Create("Message", canvas);
         obj.AddComponent<RectTransform>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 700));
         var label = obj.AddComponent<Label>();
-        label.Text = "Zestrove is already running\non this data folder.\n\nClose the other copy first.";
+        label.Text = Zestrove.Game.Language.Texts.FolderInUse;
         label.FontSize = 64;
         label.Color = new Color4(1f, 0.85f, 0.3f);
     }

@@ -104,8 +104,7 @@ internal sealed class Renderer : IDisposable
         {
             // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
             // a full page adds another. Pages must hold the largest glyph (see TextMeasure.MaxGlyphPixels).
-            var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
-            fonts.AddFont(File.ReadAllBytes(fontFile));
+            var fonts = FallbackFonts.Load(fontFile, new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
             _fonts = fonts;
             _text = new TextMeasure(fonts);
         }

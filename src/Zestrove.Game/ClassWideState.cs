@@ -38,6 +38,8 @@ public static class ClassWideState
         Data.ResetStatics();
         ThemeSelectionScript.ResetStatics();
         PlayerOptions.ResetStatics();
+        Language.Texts.ResetStatics();
+        GameOverRules.ResetStatics();
         AccessOptions.ResetStatics();
     }
 }

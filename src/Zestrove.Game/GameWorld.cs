@@ -31,6 +31,7 @@ public static class GameWorld
         // The player's stored options, once, before any scene plays music or shows a settings card.
         PlayerOptions.Load(world);
         GameSetup.RegisterScenes(world);
+        Language.LanguageChoice.Load(world);
         Menu.AccessOptions.Load(world);
         Ui.SpokenMenu.Build(world);
         if (start.Level is { } level) LevelStarter.RequestedLevel = level;

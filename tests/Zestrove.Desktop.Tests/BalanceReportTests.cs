@@ -17,6 +17,26 @@ public class BalanceReportTests
         Assert.Equal(0, exit);
     }
 
+    [Theory]
+    [InlineData("--shard 0/3")]
+    [InlineData("--shard 4/3")]
+    [InlineData("--shard 2")]
+    [InlineData("--cluster redis-host")]
+    [InlineData("--cluster redis-host:70000")]
+    public void A_bad_shard_or_cluster_address_is_refused_with_the_usage(string args)
+    {
+        Assert.Null(ReportOptions.Parse(args.Split(' '), out var exit));
+        Assert.Equal(2, exit);
+    }
+
+    [Fact]
+    public void A_shard_and_a_cluster_address_are_read()
+    {
+        var o = ReportOptions.Parse(["--shard", "2/3", "--cluster", "10.0.0.1:6379"], out _);
+        Assert.Equal((new Shard(2, 3), "10.0.0.1:6379"), (o!.Shard, o.Cluster));
+        Assert.Equal(Shard.Whole, ReportOptions.Parse([], out _)!.Shard);
+    }
+
     [Fact]
     public void Copies_of_the_game_in_one_process_play_the_same_games_as_separate_processes()
     {
@@ -45,14 +65,83 @@ public class BalanceReportTests
         }
     }
 
-    [Fact]
-    public void A_level_is_marked_where_the_win_rate_falls_thirty_points_below_the_ten_before()
+    [Theory]
+    [InlineData(0, 10, 0, 0.2775)]
+    [InlineData(5, 10, 0.2366, 0.7634)]
+    [InlineData(10, 10, 0.7225, 1)]
+    [InlineData(1, 5, 0.0362, 0.6245)]
+    [InlineData(380, 400, 0.924, 0.9674)]
+    [InlineData(0, 0, 0, 1)]
+    public void A_win_rate_has_its_Wilson_interval(int wins, int games, double low, double high)
     {
-        double[] rates = [.. Enumerable.Repeat(1.0, 10), 0.7, 0.8, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0.2, 0.9];
-        // Index 10: 30 points under ten wins. 11: 80 % against a mean of 97 %, not enough. 21: far under.
-        Assert.Equal([10, 21], DifficultyCurve.Drops(rates));
+        var (l, h) = new WinTally(wins, games).Interval;
+        Assert.Equal((low, high), (Math.Round(l, 4), Math.Round(h, 4)));
+    }
+
+    [Fact]
+    public void The_interval_holds_the_true_rate_about_95_times_in_a_hundred()
+    {
+        var random = new Random(7);
+        foreach (var (p, n) in new[] { (0.5, 20), (0.8, 100), (0.95, 400) })
+        {
+            var covered = Enumerable.Range(0, 4000).Count(_ =>
+            {
+                var (low, high) = new WinTally(Enumerable.Range(0, n).Count(_ => random.NextDouble() < p), n).Interval;
+                return low <= p && p <= high;
+            });
+            Assert.InRange(covered / 4000.0, 0.92, 0.98);
+        }
+    }
+
+    /// <summary>Levels of made-up games: each level's true win rate, so many games each, drawn with a fixed seed.</summary>
+    private static List<LevelSummary> MadeUp(double[] trueRates, int games, int seed)
+    {
+        var random = new Random(seed);
+        return trueRates.Select((p, i) => new LevelSummary("casual", i + 1, new WinTally(Enumerable.Range(0, games).Count(_ => random.NextDouble() < p), games), 0, 0, 0))
+            .ToList();
+    }
+
+    [Fact]
+    public void A_true_drop_is_found_with_enough_games_and_chance_alone_marks_few_levels()
+    {
+        // Level 50 truly falls from 85 % to 35 % and level 65 to 75 %; every other level is as good as the rest.
+        var rates = Enumerable.Repeat(0.85, 80).ToArray();
+        rates[49] = 0.35;
+        rates[64] = 0.75;
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            var drops = DifficultyCurve.Drops(MadeUp(rates, games: 400, seed)).Select(d => d.Level.Level).ToList();
+            Assert.Contains(50, drops);
+            Assert.Contains(65, drops);
+            // The levels just after a drop have it among the ten before them and are not marked for it.
+            Assert.DoesNotContain(drops, l => l is > 50 and <= 60);
+        }
+        // With five games a level, the 50-point fall is still found at times, the 10-point one hardly ever.
+        var fewGames = Enumerable.Range(1, 40).Select(seed => DifficultyCurve.Drops(MadeUp(rates, games: 5, seed)).Select(d => d.Level.Level).ToList()).ToList();
+        Assert.InRange(fewGames.Count(d => d.Contains(50)), 8, 40);
+        Assert.InRange(fewGames.Count(d => d.Contains(65)), 0, 4);
+
+        // Where nothing changes, chance alone marks a level less than one time in forty (one interval's far tail).
+        foreach (var games in new[] { 5, 20, 400 })
+        {
+            var marked = DifficultyCurve.Drops(MadeUp(Enumerable.Repeat(0.8, 2000).ToArray(), games, seed: games)).Count;
+            Assert.InRange(marked / 1990.0, 0, 0.03);
+        }
+    }
+
+    [Theory]
+    [InlineData(4, false)] // one unlucky game against fifty wins: the old 20-point steps
+    [InlineData(3, true)]
+    [InlineData(0, true)]
+    public void A_level_of_five_games_after_ten_won_every_time_is_marked_only_when_surely_worse(int wins, bool marked)
+    {
+        var levels = Enumerable.Range(1, 10).Select(l => new LevelSummary("casual", l, new WinTally(5, 5), 3, 0.5, 0))
+            .Append(new LevelSummary("casual", 11, new WinTally(wins, 5), 1, 1, -0.2)).ToList();
+        var drops = DifficultyCurve.Drops(levels);
+        Assert.Equal(marked, drops.Count == 1);
+        if (marked) Assert.Equal((11, 50, 50), (drops[0].Level.Level, drops[0].Before.Wins, drops[0].Before.Games));
         // Fewer than ten levels before: nothing to compare with.
-        Assert.Empty(DifficultyCurve.Drops([1, 0, 1, 0]));
+        Assert.Empty(DifficultyCurve.Drops(levels.Skip(1).ToList()));
     }
 
     [Fact]
@@ -76,11 +165,81 @@ public class BalanceReportTests
         var levels = LevelSummary.Of(games, ["expert", "casual"]);
         Assert.Equal(["expert 1", "casual 1", "casual 2"], levels.Select(l => $"{l.Profile} {l.Level}"));
         var casual1 = levels[1];
-        Assert.Equal((2, 0.5, 1.5, -0.3), (casual1.Games, casual1.WinRate, casual1.MeanStars, Math.Round(casual1.MeanMargin, 3)));
+        Assert.Equal((2, 1, 0.5, 1.5, -0.3), (casual1.Games, casual1.Won.Wins, casual1.WinRate, casual1.MeanStars, Math.Round(casual1.MeanMargin, 3)));
+        Assert.Equal("casual,1,2,1,0.5,0.095,0.905,1.5,0.5,-0.3", casual1.ToCsv());
         Assert.Equal(2, levels[2].Games);
         Assert.Equal([1, 2], LevelSummary.Hardest(levels.Where(l => l.Profile == "casual")).Select(l => l.Level));
         // A games.csv read back (for --from) gives the same games, a failure's reason included.
         Assert.Equal(games, games.Select(g => GameResult.FromCsv(g.ToCsv())));
         Assert.Throws<FormatException>(() => GameResult.FromCsv("casual,1,2"));
+    }
+}
+
+/// <summary>
+/// The tests that start balance reports and workers as processes, many game copies busy at once: alone,
+/// after the others, so they starve no other test's game of the processor.
+/// </summary>
+[CollectionDefinition(nameof(BalanceProcesses), DisableParallelization = true)]
+public sealed class BalanceProcesses;
+
+/// <summary>A run split into shards, each its own process as on separate machines, and merged again.</summary>
+[Collection(nameof(BalanceProcesses))]
+public class BalanceShardTests
+{
+    internal static readonly string[] Files = ["games.csv", "levels.csv", "balance.png"];
+
+    internal static string[] SmallRun(params string[] more) =>
+        ["--game", Path.Combine(AppContext.BaseDirectory, "Zestrove.dll"), "--levels", "11-13", "--profiles", "casual,beginner", "--seeds", "2", .. more];
+
+    internal static void AssertSameFiles(string expected, string actual)
+    {
+        foreach (var f in Files) Assert.True(File.ReadAllBytes(Path.Combine(expected, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(actual, f))), $"{f} differs");
+    }
+
+    [Fact]
+    public void Shards_merge_into_the_files_of_the_whole_run_byte_for_byte()
+    {
+        using var dir = new TempDir();
+        var whole = ToolProcess.Run("BalanceReport", SmallRun("--jobs", "3", "--out", dir.File("whole")));
+        Assert.True(whole.ExitCode == 0, whole.Stdout + whole.Stderr);
+        foreach (var k in new[] { 1, 2, 3 })
+        {
+            var shard = ToolProcess.Run("BalanceReport", SmallRun("--jobs", "1", "--shard", $"{k}/3", "--out", dir.File($"s{k}")));
+            Assert.True(shard.ExitCode == 0, shard.Stdout + shard.Stderr);
+            Assert.Equal(5, File.ReadAllLines(dir.File($"s{k}/games.csv")).Length); // a header and a third of the twelve games
+        }
+
+        // Given in any order, a folder or its games.csv.
+        var merged = ToolProcess.Run("BalanceReport", ["--from", dir.File("s3"), dir.File("s1/games.csv"), dir.File("s2"), "--out", dir.File("merged")]);
+        Assert.True(merged.ExitCode == 0, merged.Stdout + merged.Stderr);
+        AssertSameFiles(dir.File("whole"), dir.File("merged"));
+        Assert.False(File.Exists(dir.File("merged/shard.txt")));
+
+        // A shard left out: the files of what there is, and an exit code that says the run is not whole.
+        var part = ToolProcess.Run("BalanceReport", ["--from", dir.File("s1"), dir.File("s3"), "--out", dir.File("part")]);
+        Assert.Equal(1, part.ExitCode);
+        Assert.Contains("missing: shard 2/3 of levels 11-13, profiles casual,beginner, 2 seeds, 3 shards", part.Stderr);
+        Assert.Contains("4 games of the run are missing", part.Stderr);
+    }
+
+    [Fact]
+    public void Earlier_runs_merge_in_their_profile_order_and_a_game_with_two_results_is_refused()
+    {
+        using var dir = new TempDir();
+        GameResult G(string profile, int level, int seed, int score) => new(profile, level, seed, 1000, 100, score, 1, "won", 50, 10, 0);
+        void Csv(string name, params GameResult[] games) =>
+            File.WriteAllText(dir.File(name), string.Join('\n', new[] { GameResult.CsvHeader }.Concat(games.Select(g => g.ToCsv()))) + "\n");
+        Csv("a.csv", G("casual", 1, 101, 1000), G("beginner", 1, 101, 900));
+        Csv("b.csv", G("expert", 1, 102, 1200), G("casual", 1, 102, 1000), G("casual", 1, 101, 1000));
+        var report = ReportFiles.Read([dir.File("a.csv"), dir.File("b.csv")], out var missingShards);
+        Assert.Empty(missingShards);
+        Assert.Equal(["expert", "casual", "beginner"], report.Profiles);
+        Assert.Equal(["expert 102", "casual 101", "casual 102", "beginner 101"], report.Games.Select(g => $"{g.Profile} {g.Seed}"));
+        Assert.Equal(2, report.Seeds);
+        Assert.Equal(["expert 1 101", "beginner 1 102"], ReportFiles.Missing(report).Select(p => $"{p.Profile} {p.Level} {p.Seed}"));
+
+        Csv("c.csv", G("casual", 1, 101, 1100));
+        var e = Assert.Throws<FormatException>(() => ReportFiles.Read([dir.File("a.csv"), dir.File("c.csv")], out _));
+        Assert.Contains("casual level 1 seed 101 has another result", e.Message);
     }
 }

@@ -10,32 +10,12 @@ namespace Zestrove.Desktop.Tests;
 /// <summary>The sample feed server (tools/PromoFeedServer) serves feeds the game reads in full.</summary>
 public sealed class PromoFeedServerTests
 {
-    private static string ServerDll()
-    {
-        // tests/Zestrove.Desktop.Tests/bin/CONFIG/TFM/ → tools/PromoFeedServer/bin/CONFIG/TFM/
-        var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var config = tfmDir.Parent!.Name;
-        var root = tfmDir;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Zestrove.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        return Path.Combine(root!.FullName, "tools", "PromoFeedServer", "bin", config, tfmDir.Name, "PromoFeedServer.dll");
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     [Fact]
     public async Task Every_feed_of_the_sample_server_has_openable_store_links_and_pictures_within_the_caps()
     {
-        var port = FreePort();
+        var port = ToolProcess.FreePort();
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(ServerDll());
+        start.ArgumentList.Add(ToolProcess.Dll("PromoFeedServer"));
         start.ArgumentList.Add("--port");
         start.ArgumentList.Add(port.ToString());
         using var server = Process.Start(start)!;

@@ -111,6 +111,7 @@ public sealed class SpokenMenuTests
                     Commands.Enqueue(line);
                     if (line.StartsWith("SET SELF CLIENT_NAME", StringComparison.Ordinal)) await writer.WriteLineAsync("208 OK CLIENT NAME SET");
                     else if (line.StartsWith("SET SELF PRIORITY", StringComparison.Ordinal)) await writer.WriteLineAsync("202 OK PRIORITY SET");
+                    else if (line.StartsWith("SET SELF LANGUAGE", StringComparison.Ordinal)) await writer.WriteLineAsync("201 OK LANGUAGE SET");
                     else if (line == "SPEAK")
                     {
                         await writer.WriteLineAsync("230 OK RECEIVING DATA");
@@ -137,11 +138,11 @@ public sealed class SpokenMenuTests
         public void Dispose() => _server.Dispose();
     }
 
-    private static GameHarness Game(ISpeechOutput speech, bool spoken)
+    private static GameHarness Game(ISpeechOutput speech, bool spoken, string systemLanguage = "en")
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(AccessOptions.SpeechKey, spoken ? 1 : 0);
-        var h = new GameHarness(TestServices.With(preferences: prefs, speech: speech), levels: GameHarness.DefaultLevels());
+        var h = new GameHarness(TestServices.With(preferences: prefs, speech: speech, systemLanguage: systemLanguage), levels: GameHarness.DefaultLevels());
         // The service is looked for on a worker: wait for its answer in real time.
         if (spoken) Assert.True(SpinWait.SpinUntil(() => speech.State != SpeechState.Unknown, 10_000), "the speech client never decided");
         return h;
@@ -205,6 +206,25 @@ public sealed class SpokenMenuTests
             if (at < expected.Length && expected[at](text)) at++;
         Assert.True(at == expected.Length, $"heard in order only {at} of {expected.Length}: {string.Join(" | ", heard)}; {speech.State}: {string.Join(" / ", speechLog.Lines)}");
         if (listener is SsipListener fake) Assert.Equal(["SET SELF CLIENT_NAME user:zestrove:menu", "SET SELF PRIORITY MESSAGE", "SPEAK"], fake.Commands.Take(3));
+    }
+
+    [Fact]
+    public void In_another_language_the_menu_is_spoken_in_it_with_the_services_voice_for_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("speechd.sock");
+        using var listener = new SsipListener(path);
+        var speech = new SpeechDispatcherOutput(new DiagnosticLog(), name => name == "SPEECHD_ADDRESS" ? "unix_socket:" + path : null);
+        var h = Game(speech, spoken: true, systemLanguage: "de");
+        h.World.LoadSceneNow(SceneNames.Welcome);
+        h.Step();
+        Assert.True(h.RunUntil(() => WelcomeUI.instance is { startLoadingCheck: false }, 600), "the menu never loaded");
+        h.Step(60);
+        h.Tap(h.World.Objects.Last(o => o.Name == "SettingsButton" && o.ActiveInHierarchy));
+        var heard = Heard(listener, l => l.Contains("EINSTELLUNGEN"), h);
+        Assert.Contains("EINSTELLUNGEN", heard);
+        var commands = listener.Commands.ToList();
+        Assert.True(commands.IndexOf("SET SELF LANGUAGE de") is >= 0 and var at && at < commands.IndexOf("SPEAK"), string.Join(" / ", commands));
     }
 
     [Fact]

@@ -28,11 +28,12 @@ public static class TestServices
     /// <summary>
     /// The doubles with some parts replaced or added: a store, file store or web client of the test's own, a share
     /// sheet of its own or none (<paramref name="shareSheet"/> false), reminders, no clipboard, text
-    /// measured another way, or the real house advert networks (sharing <paramref name="adCounts"/>).
+    /// measured another way, the real house advert networks (sharing <paramref name="adCounts"/>), or
+    /// another system language.
     /// </summary>
     public static ServiceSet With(GameSettings? settings = null, IPreferenceStore? preferences = null, IFileStore? files = null, IWebClient? web = null,
         IShareSheet? share = null, bool shareSheet = true, ILocalNotifications? notifications = null, bool clipboard = true,
-        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null, IDesktopLook? desktopLook = null, ISpeechOutput? speech = null)
+        HouseAdSettings? houseAds = null, HouseAdCounts? adCounts = null, ITextMetrics? textMetrics = null, IDesktopLook? desktopLook = null, ISpeechOutput? speech = null, string systemLanguage = "en")
     {
         var standIns = houseAds is null ? null : StandInServices.Create(houseAds, adCounts);
         return new ServiceSet
@@ -52,6 +53,7 @@ public static class TestServices
             TextMetrics = textMetrics ?? GuessedTextMetrics.Instance,
             DesktopLook = desktopLook,
             Speech = speech,
+            SystemLanguage = systemLanguage,
         };
     }
 }

@@ -3,8 +3,9 @@ using SkiaSharp;
 namespace Zestrove.BalanceReport;
 
 /// <summary>
-/// The picture: the win rate across the levels per profile (smoothed, with each level's own rate as a
-/// faint dot and the sharp drops marked), then the mean stars and the share of the clock used.
+/// The picture: the win rate across the levels per profile (smoothed, in the band of its 95 % interval,
+/// with each level's own rate as a faint dot and the drops marked), then the mean stars and the share of
+/// the clock used.
 /// </summary>
 public static class BalanceChart
 {
@@ -31,7 +32,7 @@ public static class BalanceChart
 
         c.DrawText($"Win rate across levels {first} to {last} per player profile, {seeds} seeds a level (lines smoothed over {DifficultyCurve.SmoothWindow} levels)",
             Left, 50, SKTextAlign.Left, title, ink);
-        c.DrawText($"dots: each level's own win rate; triangles: a drop of {DifficultyCurve.DropPoints * 100:0} points or more against the {DifficultyCurve.DropWindow} levels before",
+        c.DrawText($"bands: the line's 95 % interval (Wilson); dots: each level's own win rate; triangles: a level whose own interval lies below that of the {DifficultyCurve.DropWindow} levels before",
             Left, 92, SKTextAlign.Left, font, ink);
         Legend(c, curves, font, ink);
 
@@ -48,11 +49,12 @@ public static class BalanceChart
             var curve = curves[k];
             var colour = ColourOf(k);
             float WinY(double rate) => (float)(winTop + WinHeight - rate * WinHeight);
+            Band(c, curve.Levels.Select((s, i) => (X(s.Level), WinY(curve.Smoothed[i].Interval.Low), WinY(curve.Smoothed[i].Interval.High))).ToList(), colour.WithAlpha(60));
             using var dot = new SKPaint { Color = colour.WithAlpha(70), IsAntialias = true };
             foreach (var s in curve.Levels) c.DrawCircle(X(s.Level), WinY(s.WinRate), 3.5f, dot);
-            Line(c, curve.Levels.Select((s, i) => new SKPoint(X(s.Level), WinY(curve.SmoothedWinRate[i]))), colour, 5);
+            Line(c, curve.Levels.Select((s, i) => new SKPoint(X(s.Level), WinY(curve.Smoothed[i].Rate))), colour, 5);
             using var mark = new SKPaint { Color = colour, IsAntialias = true };
-            foreach (var d in curve.Drops) Triangle(c, X(d.Level), WinY(d.WinRate) - 6, 11, mark);
+            foreach (var d in curve.Drops) Triangle(c, X(d.Level.Level), WinY(d.Level.WinRate) - 6, 11, mark);
 
             var stars = DifficultyCurve.Smoothed(curve.Levels.Select(s => s.MeanStars).ToList());
             Line(c, curve.Levels.Select((s, i) => new SKPoint(X(s.Level), (float)(starsTop + PanelHeight - stars[i] / 3 * PanelHeight))), colour, 4);
@@ -111,6 +113,19 @@ public static class BalanceChart
             firstPoint = false;
         }
         using var paint = new SKPaint { Color = colour, StrokeWidth = width, IsStroke = true, IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+        c.DrawPath(path, paint);
+    }
+
+    /// <summary>The area between each point's low and high, along the points in order.</summary>
+    private static void Band(SKCanvas c, IReadOnlyList<(float X, float Low, float High)> points, SKColor colour)
+    {
+        if (points.Count == 0) return;
+        using var path = new SKPath();
+        path.MoveTo(points[0].X, points[0].High);
+        foreach (var p in points.Skip(1)) path.LineTo(p.X, p.High);
+        foreach (var p in points.Reverse()) path.LineTo(p.X, p.Low);
+        path.Close();
+        using var paint = new SKPaint { Color = colour, IsAntialias = true };
         c.DrawPath(path, paint);
     }
 

@@ -34,6 +34,7 @@ public static class DesktopServices
             Share = standIns.Share,
             ReminderNotice = standIns.ReminderNotice,
             TextMetrics = FontTextMetrics.ForSystemFont(log),
+            SystemLanguage = Zestrove.Game.Language.Languages.FromEnvironment(Environment.GetEnvironmentVariable).Tag,
             DesktopLook = new GnomeAnimations(log),
             Speech = new Speech.SpeechDispatcherOutput(log),
         };

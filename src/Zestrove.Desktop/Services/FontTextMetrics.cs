@@ -52,8 +52,7 @@ public sealed class FontTextMetrics : ITextMetrics
         }
         try
         {
-            var fonts = new FontSystem();
-            fonts.AddFont(File.ReadAllBytes(fontFile));
+            var fonts = FallbackFonts.Load(fontFile);
             var font = fonts.GetFont(MeasureSize);
             // Reading a glyph parses the font's tables: a damaged file fails here rather than mid-game.
             font.MeasureString("Ag");

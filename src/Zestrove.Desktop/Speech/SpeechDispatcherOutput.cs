@@ -28,6 +28,10 @@ public sealed class SpeechDispatcherOutput(DiagnosticLog log, Func<string, strin
         _ = Task.Run(RunAsync);
     }
 
+    private volatile string _language = "en";
+
+    public void UseLanguage(string tag) => _language = tag;
+
     public void Say(string text)
     {
         if (_state == SpeechState.Ready && text.Length > 0) _queue.Writer.TryWrite(text);
@@ -60,10 +64,20 @@ public sealed class SpeechDispatcherOutput(DiagnosticLog log, Func<string, strin
             _state = SpeechState.Ready;
             log.Write("speech: speech-dispatcher answers; the spoken menu speaks");
             var lines = new List<string>();
+            var spokenLanguage = "en";
             while (await _queue.Reader.WaitToReadAsync())
             {
                 lines.Clear();
                 while (_queue.Reader.TryRead(out var text)) lines.AddRange(text.Split('\n'));
+                // The voice follows the game's language; an English game never asks for one.
+                var language = _language;
+                if (language != spokenLanguage)
+                {
+                    // A service without a voice for it says so and speaks on in its own.
+                    try { await Command(writer, reader, "SET SELF LANGUAGE " + language); }
+                    catch (InvalidDataException e) { log.Write($"speech: {e.Message}; the texts are spoken in the service's own voice"); }
+                    spokenLanguage = language;
+                }
                 await Command(writer, reader, "SPEAK");
                 // The text ends at a line holding one dot; a line of the text that starts with a dot gets a second one.
                 foreach (var line in lines) await writer.WriteLineAsync(line.StartsWith('.') ? "." + line : line);

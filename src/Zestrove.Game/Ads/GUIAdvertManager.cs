@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Runtime;
@@ -49,7 +50,8 @@ public static class GUIAdvertManager
         var label = world.Create("Notice", root);
         label.AddComponent<RectTransform>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80));
         var text = label.AddComponent<Label>();
-        text.Text = "Advertisement";
+        text.Source = () => Texts.Advertisement;
+        text.Text = Texts.Advertisement;
         text.FontSize = 44;
         text.Color = new Color4(1, 1, 1, 0.7f);
         return root;

@@ -1,3 +1,5 @@
+using Zestrove.Platform.Services;
+using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
@@ -13,12 +15,9 @@ namespace Zestrove.Game.Consent;
 /// </summary>
 public static class ConsentScreens
 {
-    public const string FirstParagraph =
-        "Zestrove is free to play because it shows adverts. With personalised ads, our ad partners may use data from this device to pick adverts that suit you.";
-    public const string SecondParagraph =
-        "Turn the switch off for adverts that are not personalised. You can change your choice at any time in the game's settings.";
-    public const string SettingsParagraph =
-        "Personalised ads use data from this device to pick adverts that suit you. Turn the switch off for adverts that are not personalised.";
+    public static string FirstParagraph => Texts.ConsentFirst;
+    public static string SecondParagraph => Texts.ConsentSecond;
+    public static string SettingsParagraph => Texts.ConsentPanelText;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -35,7 +34,7 @@ public static class ConsentScreens
     {
         ScreenKit.Backdrop(world, canvas, "Background", $"bg_t{theme}");
 
-        var loading = ScreenKit.Label(world, canvas, "LoadingUI", "Loading...", Centre, Vector2.Zero, new Vector2(800, 120), 64);
+        var loading = ScreenKit.Label(world, canvas, "LoadingUI", () => Texts.Loading, Centre, Vector2.Zero, new Vector2(800, 120), 64);
         loading.Outline = UiColors.Outline;
 
         var consent = world.Create("ConsentUI", canvas);
@@ -46,9 +45,9 @@ public static class ConsentScreens
         var logo = ScreenKit.Image(world, card.GameObject, "Logo", "logo", Top, new Vector2(0, -170), new Vector2(760, 250));
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
-        Heading(world, card.GameObject, "Heading", "Your ads, your choice", -355);
-        Paragraph(world, card.GameObject, "FirstParagraph", FirstParagraph, -525, 40);
-        Paragraph(world, card.GameObject, "SecondParagraph", SecondParagraph, -745, 40);
+        Heading(world, card.GameObject, "Heading", () => Texts.ConsentHeading, -355);
+        Paragraph(world, card.GameObject, "FirstParagraph", () => FirstParagraph, -525, 40);
+        Paragraph(world, card.GameObject, "SecondParagraph", () => SecondParagraph, -745, 40);
         var parts = Choice(world, card.GameObject, -935, -1150, -1370);
 
         var screen = world.Create("GDPR").AddComponent<GDPR_Implementation>();
@@ -69,8 +68,8 @@ public static class ConsentScreens
     public static GDPR_Settings BuildSettings(World world, GameObject screen, GameObject buttonParent, Vector2 buttonPosition)
     {
         var button = ScreenKit.RoundButton(world, buttonParent, "PersonalizedAdsButton", "button_blue", "icon_privacy", Top, buttonPosition, 120);
-        var menu = CardScreen.Build(world, screen, "PersonalizedAdsMenu", "ADS CHOICE", new Vector2(900, 1180), out var card);
-        Paragraph(world, card, "Paragraph", SettingsParagraph, -300, 40);
+        var menu = CardScreen.Build(world, screen, "PersonalizedAdsMenu", () => Texts.AdsChoiceTitle, new Vector2(900, 1180), out var card);
+        Paragraph(world, card, "Paragraph", () => SettingsParagraph, -300, 40);
         var parts = Choice(world, card, -520, -740, -960);
 
         var settings = screen.AddComponent<GDPR_Settings>();
@@ -98,18 +97,37 @@ public static class ConsentScreens
         (ConsentSettings.Color(world.Services.Settings.ConsentEnabledColor, ConsentSettings.DefaultEnabledColor),
          ConsentSettings.Color(world.Services.Settings.ConsentDisabledColor, ConsentSettings.DefaultDisabledColor));
 
-    private static void Heading(World world, GameObject card, string name, string text, float y)
+    private static void Heading(World world, GameObject card, string name, Func<string> text, float y)
     {
         var label = ScreenKit.Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(820, 80), 56);
         label.Color = UiColors.Ink;
     }
 
-    private static void Paragraph(World world, GameObject card, string name, string text, float y, float size)
+    private static void Paragraph(World world, GameObject card, string name, Func<string> text, float y, float size)
     {
         var box = new Vector2(820, 200);
-        var label = ScreenKit.Label(world, card, name, LabelWrap.Wrap(text, box.X, size, world.Services.TextMetrics), Top, new Vector2(0, y), box, size);
+        Label? label = null;
+        label = ScreenKit.Label(world, card, name, () => Fill(text(), box, size, world.Services.TextMetrics, label), Top, new Vector2(0, y), box, size);
+        label.Text = label.Source!();
         label.Color = UiColors.Ink;
         label.Bold = false;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> wrapped to the box at the largest size up to <paramref name="size"/> whose
+    /// lines fit its height too (a longer language takes a smaller size); the label gets that size.
+    /// </summary>
+    private static string Fill(string text, Vector2 box, float size, ITextMetrics metrics, Label? label)
+    {
+        var s = size;
+        var wrapped = LabelWrap.Wrap(text, box.X, s, metrics);
+        while (s > size * 0.7f && (wrapped.Count(c => c == '\n') + 1) * metrics.LineHeight(s) * LabelWrap.LineSpacing > box.Y)
+        {
+            s -= 1f;
+            wrapped = LabelWrap.Wrap(text, box.X, s, metrics);
+        }
+        if (label is not null) FitText.SetSize(label, s);
+        return wrapped;
     }
 
     /// <summary>The switch row, the confirm button and the privacy link, at the given heights below the card's top.</summary>
@@ -118,7 +136,7 @@ public static class ConsentScreens
         var row = ScreenKit.Rect(world, card, "SwitchRow", Top, new Vector2(0, switchY), new Vector2(820, 150));
         var image = ScreenKit.Image(world, row, "PrefImage", "icon_ads", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 120));
         image.RaycastTarget = false;
-        var caption = ScreenKit.Label(world, row, "SwitchCaption", "Personalised ads", new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(440, 100), 44);
+        var caption = ScreenKit.Label(world, row, "SwitchCaption", () => Texts.ConsentSwitchCaption, new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(440, 100), 44);
         caption.Color = UiColors.Ink;
 
         var toggle = SettingsPanel.Switch(world, row, "PrefToggle", new Vector2(1, 0.5f), new Vector2(-125, 0), new Vector2(230, 112), 96, new Vector2(110, 60), 34, 58f);
@@ -130,7 +148,7 @@ public static class ConsentScreens
         var acceptLabel = ScreenKit.Label(world, acceptImage.GameObject, "Caption", ConsentSwitch.OnLabel, Centre, new Vector2(0, 6), new Vector2(760, 180), 50);
         acceptLabel.Outline = new Color4(0, 0, 0, 0.35f);
 
-        var link = ScreenKit.Label(world, card, "PrivacyPolicy", "Privacy policy", Top, new Vector2(0, privacyY), new Vector2(420, 90), 40);
+        var link = ScreenKit.Label(world, card, "PrivacyPolicy", () => Texts.PrivacyPolicy, Top, new Vector2(0, privacyY), new Vector2(420, 90), 40);
         link.Color = new Color4(0.13f, 0.4f, 0.8f);
         link.RaycastTarget = true;
         // The underline runs under the link's words as drawn.
@@ -138,7 +156,7 @@ public static class ConsentScreens
         var underline = ScreenKit.Image(world, link.GameObject, "Underline", "white", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(underlineWidth, 4));
         underline.Color = link.Color;
         underline.RaycastTarget = false;
-        underline.GameObject.AddComponent<LinkUnderline>().link = link;
+        underline.GameObject.AddComponent<Underline>().label = link;
         var privacy = link.GameObject.AddComponent<Button>();
         return new ChoiceWidgets(toggle, image, accept, acceptImage, acceptLabel, privacy);
     }

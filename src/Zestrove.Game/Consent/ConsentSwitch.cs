@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
@@ -7,8 +8,8 @@ namespace Zestrove.Game.Consent;
 /// <summary>The look of the personalised-ads switch, identical on both consent screens.</summary>
 public static class ConsentSwitch
 {
-    public const string OnLabel = "AGREE & CONTINUE\nPERSONALIZED";
-    public const string OffLabel = "DECLINE &\nCONTINUE";
+    public static string OnLabel => Texts.ConsentAgree;
+    public static string OffLabel => Texts.ConsentDecline;
 
     /// <summary>On (personalised) or off: the confirm label and the tint of the image, the button and the switch.</summary>
     public static void Apply(bool on, Color4 enabledColor, Color4 disabledColor, Toggle? prefToggle, UiImage? prefImage,
@@ -36,7 +37,7 @@ public sealed class SwitchArt : Component
         if (track is not null) track.Color = color;
         if (knob is not null) knob.AnchoredPosition = new Vector2(on ? knobTravel : -knobTravel, 0);
         if (stateLabel is null) return;
-        stateLabel.Text = on ? "ON" : "OFF";
+        stateLabel.Text = on ? Texts.SwitchOn : Texts.SwitchOff;
         if (stateLabel.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(on ? -knobTravel * 0.75f : knobTravel * 0.75f, 2);
     }
 }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using System.Numerics;
 using Zestrove.Game.Play.Board;
@@ -104,8 +105,8 @@ public sealed class CameraMovement : Component
         DataLoader.enableclick = false;
         for (var k = 0; k < popUpStarImages.Length; k++)
             if (popUpStarImages[k] is { } image) image.Sprite = k < stars ? star[0] : star[1];
-        if (scoreText is not null) scoreText.Text = "HIGH SCORE " + highScore.ToString("00", CultureInfo.InvariantCulture);
-        if (levelText is not null) levelText.Text = "LEVEL " + level.ToString("00", CultureInfo.InvariantCulture);
+        if (scoreText is not null) scoreText.Text = Texts.CardHighScore(highScore);
+        if (levelText is not null) levelText.Text = Texts.CardLevel(level);
         ShowGoal(level);
         PopUp?.SetActive(true);
     }
@@ -115,9 +116,9 @@ public sealed class CameraMovement : Component
     {
         var record = FindRecord(DataLoader.maps, level);
         if (targetText is not null)
-            targetText.Text = record is null ? "" : "TARGET " + record.TargetScore.ToString(CultureInfo.InvariantCulture);
+            targetText.Text = record is null ? "" : Texts.CardTarget(record.TargetScore);
         if (timeText is not null)
-            timeText.Text = record is null ? "" : "TIME " + GoalTime(record.LimitTime);
+            timeText.Text = record is null ? "" : Texts.CardTime(GoalTime(record.LimitTime));
     }
 
     /// <summary>Whole seconds as minutes and seconds, the way the level's clock shows them.</summary>

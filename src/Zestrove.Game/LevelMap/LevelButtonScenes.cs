@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Save;
 using Zestrove.Game.Ui;
@@ -77,7 +78,7 @@ public static class LevelButtonScenes
         data.buttonDistance_Y = 40;
         data.buttonStep_X = 250;
 
-        var plate = LevelMapScreen.HeaderPlate(world, canvas, "Header", "Title", "LEVELS");
+        var plate = LevelMapScreen.HeaderPlate(world, canvas, "Header", "Title", () => Texts.Levels);
         var backButton = LevelMapScreen.HeaderBackButton(world, plate.GameObject);
         backButton.OnClick = () => backButton.StartRoutine(MapInf.ClickThenLoad(world, click, SceneNames.Welcome));
     }
@@ -90,7 +91,8 @@ public static class LevelButtonScenes
         var title = world.Create("Title");
         title.LocalPosition = new Vector3(0.35f, 4.45f, 0);
         var titleText = title.AddComponent<TextMesh>();
-        titleText.Text = "LEVELS";
+        titleText.Source = () => Texts.Levels;
+        titleText.Text = Texts.Levels;
         titleText.Height = 0.5f;
         titleText.Color = new Color4(0.2f, 0.35f, 0.6f);
 

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
@@ -283,7 +284,7 @@ public static class LevelMapScreen
 
     private static void BuildHeader(World world, GameObject canvas, Action? onBack, AudioSource click)
     {
-        var plate = HeaderPlate(world, canvas, "MapHeader", "MapTitle", "SELECT LEVEL");
+        var plate = HeaderPlate(world, canvas, "MapHeader", "MapTitle", () => Texts.SelectLevel);
         ScreenKit.Picture(world, plate.GameObject, "MapStarIcon", "star_full", new Vector2(1f, 0.5f), new Vector2(-190, 10), new Vector2(84, 84));
         var count = ScreenKit.Label(world, plate.GameObject, "MapStarTotal", "0", new Vector2(1f, 0.5f), new Vector2(-85, 8), new Vector2(140, 80), 50);
         count.Outline = HeaderOutline;
@@ -299,7 +300,7 @@ public static class LevelMapScreen
     private static readonly Color4 HeaderOutline = new(0.45f, 0.12f, 0.1f);
 
     /// <summary>The header plate across the top with its title; the level button list wears the same.</summary>
-    internal static UiImage HeaderPlate(World world, GameObject canvas, string plateName, string titleName, string title)
+    internal static UiImage HeaderPlate(World world, GameObject canvas, string plateName, string titleName, Func<string> title)
     {
         var plate = ScreenKit.Image(world, canvas, plateName, "map_header", new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2f), new Vector2(1080, HeaderHeight));
         ScreenKit.Label(world, plate.GameObject, titleName, title, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 110), 70).Outline = HeaderOutline;
@@ -324,7 +325,7 @@ public static class LevelMapScreen
         card.SliceBorder = 70;
         var header = ScreenKit.Image(world, card.GameObject, "PopUpHeader", "card_header", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 178));
         header.RaycastTarget = false;
-        var level = ScreenKit.Label(world, header.GameObject, "LevelText", "LEVEL 01", centre, new Vector2(0, 14), new Vector2(600, 110), 74);
+        var level = ScreenKit.Label(world, header.GameObject, "LevelText", Texts.CardLevel(1), centre, new Vector2(0, 14), new Vector2(600, 110), 74);
         level.Outline = new Color4(0.45f, 0.08f, 0.08f);
         follow.levelText = level;
 
@@ -344,7 +345,7 @@ public static class LevelMapScreen
         plaque.Color = new Color4(0.55f, 0.33f, 0.16f, 0.9f);
         plaque.SliceBorder = 28;
         plaque.RaycastTarget = false;
-        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", "HIGH SCORE 00", centre, Vector2.Zero, new Vector2(580, 96), 50);
+        var score = ScreenKit.Label(world, plaque.GameObject, "ScoreText", Texts.CardHighScore(0), centre, Vector2.Zero, new Vector2(580, 96), 50);
         score.Color = new Color4(1f, 0.93f, 0.7f);
         follow.scoreText = score;
 
@@ -356,7 +357,7 @@ public static class LevelMapScreen
         playButton.TargetGraphic = play;
         playButton.OnClick = follow.loadLevel;
         play.GameObject.AddComponent<FocusStart>();
-        var playLabel = ScreenKit.Label(world, play.GameObject, "PlayLabel", "PLAY", centre, new Vector2(0, 8), new Vector2(480, 120), 70);
+        var playLabel = ScreenKit.Label(world, play.GameObject, "PlayLabel", () => Texts.Play, centre, new Vector2(0, 8), new Vector2(480, 120), 70);
         playLabel.Outline = new Color4(0.1f, 0.35f, 0.1f);
 
         CardScreen.CloseButton(world, card.GameObject, "CloseButton", follow.UnfreezeMap, 130);

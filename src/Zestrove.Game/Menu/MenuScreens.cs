@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Ui;
 using Zestrove.Game.Promo;
@@ -38,7 +39,7 @@ public static class MenuScreens
         // Opaque: the screen behind must not show through under the spinner and its caption.
         Cover(world, layer, "Shade", UiColors.Dim with { A = 1f });
         icon = Picture(world, layer, "Spinner", "spinner", Centre, new Vector2(0, 40), new Vector2(220, 220)).GameObject;
-        var caption = Label(world, layer, "Caption", "LOADING", Centre, new Vector2(0, -140), new Vector2(600, 80), 50);
+        var caption = Label(world, layer, "Caption", () => Texts.LoadingCaps, Centre, new Vector2(0, -140), new Vector2(600, 80), 50);
         caption.Outline = UiColors.Outline;
         return layer;
     }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Drawing;
@@ -21,7 +22,7 @@ public static class PlaceholderScenes
         world.Create("Main Camera").AddComponent<Camera>();
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        var label = ScreenKit.Label(world, canvas, "Message", "Zestrove", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 200), 96);
+        var label = ScreenKit.Label(world, canvas, "Message", Texts.GameName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 200), 96);
         label.Color = new Color4(1f, 0.85f, 0.3f);
         return world.Create("Boot");
     }

@@ -27,7 +27,7 @@ public static class StartUpScene
 
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        ScreenKit.Picture(world, canvas, "Logo", "menu_logo", ScreenKit.Centre, new Vector2(0, 80), new Vector2(1000, 500));
+        MenuLogo.Add(world, canvas, ScreenKit.Centre, new Vector2(0, 80), new Vector2(1000, 500));
 
         MusicPlayerObject.Build(world);
         // The cover stays on into the menu and fades it in.

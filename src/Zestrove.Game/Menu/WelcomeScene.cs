@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Play;
 using Zestrove.Game.Ui;
@@ -93,7 +94,7 @@ public static class WelcomeScene
         var screen = FullScreen(world, canvas, "LoadingScreen");
         // Takes every press while the menu loads; the menu behind is not yet shown anyway.
         Cover(world, screen, "Shade", Color4.Clear);
-        Picture(world, screen, "Logo", "menu_logo", Top, new Vector2(0, -560), new Vector2(960, 480));
+        MenuLogo.Add(world, screen, Top, new Vector2(0, -560), new Vector2(960, 480));
         var bar = Picture(world, screen, "LoadingBar", "loading_pill", Top, new Vector2(0, -1330), new Vector2(780, 120));
         bar.SliceBorder = 58;
         var fill = Picture(world, bar.GameObject, "LoadingFill", "loading_pill_fill", Centre, Vector2.Zero, Vector2.Zero);
@@ -105,7 +106,7 @@ public static class WelcomeScene
         var percent = Label(world, bar.GameObject, "Percent", "0%", Centre, new Vector2(0, 2), new Vector2(700, 100), 56);
         percent.Outline = UiColors.Outline;
         ui.loadingPercentageText = percent;
-        var caption = Label(world, screen, "Caption", "LOADING", Top, new Vector2(0, -1220), new Vector2(700, 80), 46);
+        var caption = Label(world, screen, "Caption", () => Texts.LoadingCaps, Top, new Vector2(0, -1220), new Vector2(700, 80), 46);
         caption.Color = UiColors.Ink;
         return screen;
     }
@@ -113,9 +114,9 @@ public static class WelcomeScene
     private static GameObject MainMenu(World world, GameObject canvas, WelcomeUI ui)
     {
         var menu = FullScreen(world, canvas, "MainMenu");
-        Picture(world, menu, "Logo", "menu_logo", Top, new Vector2(0, -330), new Vector2(900, 450));
+        MenuLogo.Add(world, menu, Top, new Vector2(0, -330), new Vector2(900, 450));
         MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
-        Wide(world, menu, "PlayButton", "button_wide_green", "PLAY", new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton)
+        Wide(world, menu, "PlayButton", "button_wide_green", () => Texts.Play, new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton)
             .GameObject.AddComponent<FocusStart>();
 
         const float size = MenuButtonSize, row1 = -1290, row2 = MenuRow2;
@@ -138,17 +139,17 @@ public static class WelcomeScene
 
     private static GameObject QuitWindow(World world, GameObject canvas, WelcomeUI ui)
     {
-        var window = CardScreen.Build(world, canvas, "PreCloseWindow", "QUIT GAME?", new Vector2(880, 1060), out var card);
-        Text(world, card, "Question", "Do you really want to leave?", -240, 48);
+        var window = CardScreen.Build(world, canvas, "PreCloseWindow", () => Texts.QuitTitle, new Vector2(880, 1060), out var card);
+        Text(world, card, "Question", () => Texts.QuitQuestion, -240, 48);
         // Until the promotion banner can take its place: a fruit that will miss the player.
         var placeholder = Rect(world, card, "Placeholder", Top, new Vector2(0, -540), new Vector2(760, 400));
         Picture(world, placeholder, "Fruit", "fruit_t0_5", Top, new Vector2(0, -150), new Vector2(240, 240));
-        Text(world, placeholder, "Hint", "Your fruits will be waiting.", -340, 40);
+        Text(world, placeholder, "Hint", () => Texts.QuitHint, -340, 40);
         var slot = MenuScreens.PromoSlot(world, card, "QuitBanner", adType.Quit, new Vector2(0, -540), new Vector2(760, 400));
         slot.placeholder = placeholder;
-        Wide(world, card, "YesButton", "button_wide_blue", "YES", new Vector2(-200, -860), new Vector2(340, 140), ui.buttonYes);
+        Wide(world, card, "YesButton", "button_wide_blue", () => Texts.Yes, new Vector2(-200, -860), new Vector2(340, 140), ui.buttonYes);
         // Staying is the default: Enter on the window that the back key opened keeps the player in the game.
-        Wide(world, card, "NoButton", "button_wide_green", "NO", new Vector2(200, -860), new Vector2(340, 140), ui.buttonNo)
+        Wide(world, card, "NoButton", "button_wide_green", () => Texts.No, new Vector2(200, -860), new Vector2(340, 140), ui.buttonNo)
             .GameObject.AddComponent<FocusStart>();
         window.SetActive(false);
         return window;

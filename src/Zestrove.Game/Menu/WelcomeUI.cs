@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Platform.Services;
 using System.Collections;
 using System.Globalization;
@@ -110,7 +111,7 @@ public sealed class WelcomeUI : Component
 
     /// <summary>The percentage label for a fill: whole percent, at least two digits, never above 100.</summary>
     public static string PercentText(float fill) =>
-        (Math.Clamp(fill, 0f, 1f) * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
+        Texts.LoadingPercent(Math.Clamp(fill, 0f, 1f) * 100f);
 
     private void StepLoadingBar()
     {

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using System.Numerics;
 using Zestrove.Platform.Animation;
@@ -23,7 +24,7 @@ public sealed class ReplayOnEnable : Component
 public static class ExtraTimeScreens
 {
     /// <summary>In our own words: the video ended early, so no seconds.</summary>
-    public const string VideoErrorWording = "No extra time this round - the video was not watched to the end.";
+    public static string VideoErrorWording => Texts.VideoNotWatched;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -46,7 +47,7 @@ public static class ExtraTimeScreens
     }
 
     /// <summary>A card without a dim layer of its own: the blur lies behind it.</summary>
-    private static GameObject Card(World world, GameObject panels, string name, string title, Vector2 size, out GameObject card)
+    private static GameObject Card(World world, GameObject panels, string name, Func<string> title, Vector2 size, out GameObject card)
     {
         var screen = CardScreen.Build(world, panels, name, title, size, out card);
         screen.FindChild("Dim")?.SetActive(false);
@@ -63,17 +64,17 @@ public static class ExtraTimeScreens
 
     private static void BuildSpinBonusPanel(World world, GameObject panels, GameOver controller)
     {
-        var panel = Card(world, panels, "SpinBonusPanel", "BONUS TIME!", new Vector2(860, 760), out var card);
+        var panel = Card(world, panels, "SpinBonusPanel", () => Texts.BonusTime, new Vector2(860, 760), out var card);
         ClockIcon(world, card, -250, 150);
         controller.spinBonusText = ScreenKit.Text(world, card, "SpinBonusText", "", -400, 44);
-        ScreenKit.Wide(world, card, "UseBonusButton", "button_wide_green", "USE IT", new Vector2(-190, -600), new Vector2(330, 130), controller.useSpinBonus);
-        ScreenKit.Wide(world, card, "SkipBonusButton", "button_wide_blue", "SKIP", new Vector2(190, -600), new Vector2(330, 130), controller.skipSpinBonus);
+        ScreenKit.Wide(world, card, "UseBonusButton", "button_wide_green", () => Texts.UseIt, new Vector2(-190, -600), new Vector2(330, 130), controller.useSpinBonus);
+        ScreenKit.Wide(world, card, "SkipBonusButton", "button_wide_blue", () => Texts.Skip, new Vector2(190, -600), new Vector2(330, 130), controller.skipSpinBonus);
         controller.spinBonusPanel = panel;
     }
 
     private static void BuildVideoPanel(World world, GameObject panels, GameOver controller)
     {
-        var panel = Card(world, panels, "WatchVideoPanel", "TIME'S UP!", new Vector2(860, 900), out var card);
+        var panel = Card(world, panels, "WatchVideoPanel", () => Texts.TimesUp, new Vector2(860, 900), out var card);
         ClockIcon(world, card, -240, 140);
         controller.videoTimerText = ScreenKit.Text(world, card, "VideoTimerText", "", -400, 40);
 
@@ -89,9 +90,9 @@ public static class ExtraTimeScreens
         fill.RaycastTarget = false;
         controller.adSliderImage = fill;
 
-        var watch = ScreenKit.Wide(world, card, "WatchVideoButton", "button_wide_green", "WATCH VIDEO", new Vector2(-190, -720), new Vector2(340, 140), controller.showVideoButton);
+        var watch = ScreenKit.Wide(world, card, "WatchVideoButton", "button_wide_green", () => Texts.WatchVideo, new Vector2(-190, -720), new Vector2(340, 140), controller.showVideoButton);
         controller.watchVideoButton = watch.GameObject;
-        ScreenKit.Wide(world, card, "SkipVideoButton", "button_wide_blue", "NO, THANKS", new Vector2(190, -720), new Vector2(340, 140), controller.skipWatchingAd);
+        ScreenKit.Wide(world, card, "SkipVideoButton", "button_wide_blue", () => Texts.NoThanks, new Vector2(190, -720), new Vector2(340, 140), controller.skipWatchingAd);
 
         var error = ScreenKit.Text(world, card, "VideoErrorText", VideoErrorWording, -700, 38, wrap: true);
         error.Color = new Color4(0.75f, 0.15f, 0.1f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zestrove.Game.Language;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Play.Level;
@@ -8,8 +9,14 @@ using WinScreen = Zestrove.Game.Play.WinUI;
 namespace Zestrove.Game.Play;
 
 /// <summary>The clock, the score slider's stars and the target test of each tick.</summary>
-public sealed partial class GameOver
+public sealed partial class GameOver : IFollowsLanguage
 {
+    /// <summary>The clock's label in the new language at once, even while the clock stands (paused).</summary>
+    public void LanguageChanged()
+    {
+        if (timerLabelText is { Text.Length: > 0 }) timerLabelText.Text = GameOverRules.TimeLabel(GlobalValues.Countdown);
+    }
+
     /// <summary>One tick of the clock, the stars, the target and the time-out.</summary>
     public void timeCountdown()
     {

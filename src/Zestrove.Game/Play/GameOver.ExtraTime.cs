@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Ads;
@@ -23,8 +24,8 @@ public sealed partial class GameOver
     public void timeScale7() => World.Time.TimeScale = 7f;
     public void timeScale1() => World.Time.TimeScale = 1f;
 
-    public const string FirstVideoOfferText = ExtraTimeOffers.FirstVideoOfferText;
-    public const string SecondVideoOfferText = ExtraTimeOffers.SecondVideoOfferText;
+    public static string FirstVideoOfferText => ExtraTimeOffers.FirstVideoOfferText;
+    public static string SecondVideoOfferText => ExtraTimeOffers.SecondVideoOfferText;
 
     public GameObject? blurImage;
     public GameObject? extraTimePopup;
@@ -72,7 +73,7 @@ public sealed partial class GameOver
         isCountdownActive = false;
         GlobalValues.isPause = true;
         if (spinBonusText is not null)
-            spinBonusText.Text = "You've got bonus time of +" + SpinBonus.Seconds.ToString(CultureInfo.InvariantCulture) + " sec.";
+            spinBonusText.Text = Texts.SpinBonusOffer(SpinBonus.Seconds);
         interactionUI?.SetActive(true);
         spinBonusPanel?.SetActive(true);
         blurImage?.SetActive(true);
@@ -111,7 +112,7 @@ public sealed partial class GameOver
     {
         spinBonusPanel?.SetActive(false);
         var seconds = SpinBonus.Seconds;
-        AnnounceExtraTime("+" + seconds.ToString(CultureInfo.InvariantCulture) + "sec.", seconds);
+        AnnounceExtraTime(Texts.BonusSeconds(seconds), seconds);
         SpinBonus.Clear(World.Services.Preferences);
     }
 
@@ -149,7 +150,7 @@ public sealed partial class GameOver
         videoTimeMultiplier += 1;
         var seconds = ExtraTimeOffers.VideoSeconds(videoTimeMultiplier);
         watchVideoPanel?.SetActive(false);
-        AnnounceExtraTime("+" + seconds.ToString(CultureInfo.InvariantCulture) + " sec.", seconds);
+        AnnounceExtraTime(Texts.ExtraSeconds(seconds), seconds);
     }
 
     public void addWatchFailed()

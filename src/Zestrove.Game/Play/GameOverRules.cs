@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using Zestrove.Game.Play.Level;
 
@@ -45,6 +46,11 @@ public static class GameOverRules
     /// <summary>The clock label: "Time", then whole minutes and seconds left (negative counts as none).</summary>
     public static string TimeLabel(float countdown)
     {
+        if (_labelsLanguage != Texts.Generation)
+        {
+            Array.Clear(LabelCache);
+            _labelsLanguage = Texts.Generation;
+        }
         var s = WholeSeconds(countdown);
         if (s < LabelCache.Length) return LabelCache[s] ??= FormatTime(s);
         return FormatTime(s);
@@ -53,13 +59,21 @@ public static class GameOverRules
     public static int WholeSeconds(float countdown) =>
         countdown > 0 ? (int)MathF.Min(MathF.Floor(countdown), int.MaxValue / 2) : 0;
 
-    private static string FormatTime(int s) => "Time\n" + Clock(s);
+    private static string FormatTime(int s) => Texts.HudTime(Clock(s));
 
     /// <summary>Whole seconds as minutes and seconds, as the level's clock shows them.</summary>
-    public static string Clock(int seconds) => string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+    public static string Clock(int seconds) => Texts.ClockTime(seconds / 60, seconds % 60);
 
     // The clock counts through the same few hundred labels level after level: make each once.
     private static readonly string?[] LabelCache = new string?[3600];
+    private static int _labelsLanguage;
+
+    /// <summary>Forgets the clock labels made so far (a fresh process has none).</summary>
+    public static void ResetStatics()
+    {
+        Array.Clear(LabelCache);
+        _labelsLanguage = 0;
+    }
 
     /// <summary>Makes the labels a level will show before it starts, so its frames make no garbage.</summary>
     public static void WarmLabels(float limit)

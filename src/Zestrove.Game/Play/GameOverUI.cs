@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Audio;
@@ -15,7 +16,7 @@ public sealed class GameOverUI : ResultScreen
         BoardInputLock.Hold(camComponent, this);
         GlobalValues.isGameoverUI = true;
         buttonClickAudio = GetComponent<AudioSource>();
-        if (scoreText is not null) scoreText.Text = "Score: " + GlobalValues.Score.ToString(CultureInfo.InvariantCulture);
-        if (targetText is not null) targetText.Text = "Target: " + GlobalValues.TargetScore.ToString(CultureInfo.InvariantCulture);
+        if (scoreText is not null) scoreText.Text = Texts.LostScore(GlobalValues.Score);
+        if (targetText is not null) targetText.Text = Texts.LostTarget(GlobalValues.TargetScore);
     }
 }

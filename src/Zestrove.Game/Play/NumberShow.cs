@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Runtime;
@@ -9,7 +10,7 @@ namespace Zestrove.Game.Play;
 /// The level, target and score as two-line labels. Level and target are written once when the scene
 /// starts; the score every frame.
 /// </summary>
-public sealed class NumberShow : Component
+public sealed class NumberShow : Component, IFollowsLanguage
 {
     public Label? levelText;
     public Label? targetText;
@@ -26,12 +27,19 @@ public sealed class NumberShow : Component
 
     public void lvshow()
     {
-        if (levelText is not null) levelText.Text = "LEVEL\n" + GlobalValues.level.ToString(CultureInfo.InvariantCulture);
+        if (levelText is not null) levelText.Text = Texts.HudLevel(GlobalValues.level);
     }
 
     public void targetscorehow()
     {
-        if (targetText is not null) targetText.Text = "TARGET\n" + GlobalValues.TargetScore.ToString(CultureInfo.InvariantCulture);
+        if (targetText is not null) targetText.Text = Texts.HudTarget(GlobalValues.TargetScore);
+    }
+
+    public void LanguageChanged()
+    {
+        lvshow();
+        targetscorehow();
+        if (scoreText is not null) scoreText.Text = Texts.HudScore(_shownScore);
     }
 
     public void ScoreShow()
@@ -39,6 +47,6 @@ public sealed class NumberShow : Component
         // Written every frame, but a new text is only made when the score has changed.
         if (scoreText is null || _shownScore == GlobalValues.Score) return;
         _shownScore = GlobalValues.Score;
-        scoreText.Text = "SCORE\n" + _shownScore.ToString(CultureInfo.InvariantCulture);
+        scoreText.Text = Texts.HudScore(_shownScore);
     }
 }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Ui;
@@ -12,7 +13,7 @@ public static class PauseScreen
 {
     public static PauseScrips Build(World world, GameObject panels, touchSceen touch)
     {
-        var screen = CardScreen.Build(world, panels, "PauseUI", "PAUSED", new Vector2(920, 980), out var card);
+        var screen = CardScreen.Build(world, panels, "PauseUI", () => Texts.Paused, new Vector2(920, 980), out var card);
         ClickSource(world, screen);
         var pause = screen.AddComponent<PauseScrips>();
         pause.camComponent = touch;
@@ -25,7 +26,7 @@ public static class PauseScreen
         view.soundOn = on.GameObject;
         view.soundOff = off.GameObject;
         // The bottom row: the ads choice and the settings flank MORE GAMES, all well inside the card's face.
-        Wide(world, card, "MoreGamesButton", "button_wide_blue", "MORE GAMES", new Vector2(0, -800), new Vector2(440, 140), pause.moreGamesButton);
+        Wide(world, card, "MoreGamesButton", "button_wide_blue", () => Texts.MoreGames, new Vector2(0, -800), new Vector2(440, 140), pause.moreGamesButton);
         ConsentScreens.BuildSettings(world, screen, card, new Vector2(-310, -800));
         SettingsPanel.AddOpenButton(world, card, new Vector2(310, -800), 120, SettingsPanel.Build(world, screen));
         screen.SetActive(false);

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Ui;
@@ -13,10 +14,10 @@ public static class ResultScreens
 {
     public static GameOverUI BuildGameOver(World world, GameObject panels, touchSceen touch, out GameObject buttons)
     {
-        var ui = Screen<GameOverUI>(world, panels, "GameOverUI", "LEVEL FAILED", new Vector2(860, 860), touch, out var card);
+        var ui = Screen<GameOverUI>(world, panels, "GameOverUI", () => Texts.LevelFailed, new Vector2(860, 860), touch, out var card);
         ui.scoreText = Text(world, card, "ScoreText", "", -270, 64);
         ui.targetText = Text(world, card, "TargetText", "", -370, 50);
-        Text(world, card, "Hint", "Longer links score more - try again!", -470, 36);
+        Text(world, card, "Hint", () => Texts.FailedHint, -470, 36);
 
         buttons = world.Create("GameOverButtons", card);
         buttons.AddComponent<Platform.Ui.RectTransform>().Fill();
@@ -32,7 +33,7 @@ public static class ResultScreens
 
     public static WinUI BuildWin(World world, GameObject panels, touchSceen touch, out GameObject buttons)
     {
-        var ui = Screen<WinUI>(world, panels, "WinUI", "LEVEL COMPLETE!", new Vector2(860, 1060), touch, out var card);
+        var ui = Screen<WinUI>(world, panels, "WinUI", () => Texts.LevelComplete, new Vector2(860, 1060), touch, out var card);
         var screen = ui.GameObject;
         ui.inGameAudio = world.Create("StarAudio", screen).AddComponent<AudioSource>();
         ui.starSounds = new[] { world.Assets.Clip("star_1"), world.Assets.Clip("star_2"), world.Assets.Clip("star_3") };
@@ -61,21 +62,21 @@ public static class ResultScreens
         Round(world, buttons, "MenuButton", "button_blue", "icon_menu", new Vector2(-230, -730), 150, ui.mainMenuButton);
         Round(world, buttons, "RestartButton", "button_orange", "icon_restart", new Vector2(0, -730), 150, ui.restartGameButton);
         Round(world, buttons, "ShareButton", "button_blue", "icon_share", new Vector2(230, -730), 150, ui.shareGameButton);
-        var next = Wide(world, buttons, "NextButton", "button_wide_green", "NEXT LEVEL", new Vector2(0, -920), new Vector2(560, 172), ui.nextLevelGameButton);
+        var next = Wide(world, buttons, "NextButton", "button_wide_green", () => Texts.NextLevel, new Vector2(0, -920), new Vector2(560, 172), ui.nextLevelGameButton);
         // The keys start on the way on, and come back to it when a window over the card (the rating ask) goes.
         next.GameObject.AddComponent<Platform.Ui.FocusStart>();
         Picture(world, next.GameObject, "icon", "icon_next", new Vector2(1, 0.5f), new Vector2(-70, 4), new Vector2(80, 80));
+        // The caption keeps to the left of the icon, a long one and a larger text size too.
         var caption = next.GameObject.FindChild("Caption")!.GetComponent<Platform.Ui.RectTransform>()!;
         caption.AnchoredPosition = new Vector2(-36, 4);
-        // The caption's box ends at the arrow, so a larger text size stops short of it.
-        caption.SizeDelta = caption.SizeDelta with { X = 440f };
+        caption.SizeDelta = caption.SizeDelta with { X = 440 };
         buttons.SetActive(false);
         screen.SetActive(false);
         return ui;
     }
 
     /// <summary>A result card with its click sound, holding the board.</summary>
-    private static T Screen<T>(World world, GameObject panels, string name, string title, Vector2 size, touchSceen touch, out GameObject card)
+    private static T Screen<T>(World world, GameObject panels, string name, Func<string> title, Vector2 size, touchSceen touch, out GameObject card)
         where T : ResultScreen, new()
     {
         var screen = CardScreen.Build(world, panels, name, title, size, out card);

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Game.Ui;
@@ -13,7 +14,7 @@ namespace Zestrove.Game.Play;
 /// </summary>
 public sealed class SaveFailedNotice : Component
 {
-    public const string Text = "Your progress could not be saved";
+    public static string Text => Texts.SaveFailed;
     public const float ShowSeconds = 4f;
 
     private static volatile bool _pending;

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using Zestrove.Game.Play.Board;
 using Zestrove.Platform.Runtime;
@@ -10,7 +11,7 @@ namespace Zestrove.Game.Play;
 /// The exact label of <see cref="NumberShow"/> keeps the exact score and stays in the scene, hidden;
 /// this draws its own label in the same place.
 /// </summary>
-public sealed class ScoreCountUp : Component
+public sealed class ScoreCountUp : Component, IFollowsLanguage
 {
     /// <summary>How quickly the drawn number closes on the score: most of the way in about a third of a second.</summary>
     public const float Rate = 9f;
@@ -23,6 +24,8 @@ public sealed class ScoreCountUp : Component
 
     /// <summary>The number drawn now.</summary>
     public int Drawn => _drawnValue;
+
+    public void LanguageChanged() => _drawnValue = int.MinValue;
 
     protected override void Update()
     {
@@ -43,6 +46,6 @@ public sealed class ScoreCountUp : Component
         drawn.GameObject.LocalScale = counting ? new System.Numerics.Vector3(1.08f, 1.08f, 1f) : System.Numerics.Vector3.One;
         if (value == _drawnValue) return;
         _drawnValue = value;
-        drawn.Text = "SCORE\n" + value.ToString(CultureInfo.InvariantCulture);
+        drawn.Text = Texts.HudScore(value);
     }
 }

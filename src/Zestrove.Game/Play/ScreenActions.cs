@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Collections;
 using Zestrove.Game.Menu;
 using Zestrove.Game.Ui;
@@ -42,7 +43,7 @@ public static class ScreenActions
             world.Log.Write("share: no share sheet on this system; nothing shared");
             return;
         }
-        sheet.Share(ProductInfo.gameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));
+        sheet.Share(Texts.GameName, ProductInfo.shareGameSubject, ProductInfo.shareGameText(world.Services.Settings));
     }
 
     /// <summary>Opens <paramref name="link"/>, kept in the settings as <paramref name="setting"/> (a property of <see cref="GameSettings"/>); an empty one is logged.</summary>

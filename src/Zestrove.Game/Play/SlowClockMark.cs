@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Runtime;
@@ -18,6 +19,6 @@ public sealed class SlowClockMark : Component
         label.Visible = speed != 100;
         if (speed == _shown) return;
         _shown = speed;
-        label.Text = "CLOCK " + speed.ToString(CultureInfo.InvariantCulture) + " %";
+        label.Text = Texts.SlowClock(speed);
     }
 }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Ui;
@@ -14,7 +15,7 @@ public static class TipCardScreen
 
     public static TipCards Build(World world, GameObject panels, touchSceen touch)
     {
-        var screen = CardScreen.Build(world, panels, "TipCard", TipCards.Titles[0], new Vector2(900, 820), out var card);
+        var screen = CardScreen.Build(world, panels, "TipCard", () => TipCards.Titles[0], new Vector2(900, 820), out var card);
         var tips = world.Create("TipCards").AddComponent<TipCards>();
         tips.screen = screen;
         tips.touch = touch;
@@ -25,7 +26,7 @@ public static class TipCardScreen
         picture.RaycastTarget = false;
         tips.picture = picture;
         tips.line = Text(world, card, "Line", TipCards.Lines[0], -655, 42, wrap: true);
-        var more = Text(world, card, "TapToContinue", "TAP OR PRESS A KEY", -760, 30);
+        var more = Text(world, card, "TapToContinue", () => Texts.TapOrPressKey, -760, 30);
         more.Color = UiColors.Ink with { A = 0.6f };
         screen.SetActive(false);
         return tips;

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Drawing;
@@ -19,14 +20,8 @@ public sealed class TipCards : Component
 {
     public const int Frozen = 0, Area = 1, Line = 2, Cross = 3;
     public static readonly string[] Keys = { "tipFrozenSeen", "tipAreaSeen", "tipLineSeen", "tipCrossSeen" };
-    public static readonly string[] Titles = { "FROZEN FRUIT", "AREA POWER", "LINE POWER", "CROSS POWER" };
-    public static readonly string[] Lines =
-    {
-        "Link a frozen fruit with its kind to break the ice.",
-        "Clear it to blast the 3 \u00D7 3 block around it.",
-        "Clear it to blast the whole line its arrows point along.",
-        "Clear it to blast its whole row and its whole column.",
-    };
+    public static string[] Titles => [Texts.TipFrozenTitle, Texts.TipAreaTitle, Texts.TipLineTitle, Texts.TipCrossTitle];
+    public static string[] Lines => [Texts.TipFrozen, Texts.TipArea, Texts.TipLine, Texts.TipCross];
 
     public GameObject? screen;
     public UiImage? picture;

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Play.Board;
@@ -36,9 +37,9 @@ public sealed class WinUI : ResultScreen
         foreach (var s in stars) s?.SetActive(false);
         GlobalValues.isWinUI = true;
         buttonClickAudio = GetComponent<AudioSource>();
-        if (scoreText is not null) scoreText.Text = "SCORE: " + GlobalValues.Score.ToString(CultureInfo.InvariantCulture);
+        if (scoreText is not null) scoreText.Text = Texts.WinScore(GlobalValues.Score);
         if (GlobalValues.BestScore < GlobalValues.Score) GlobalValues.BestScore = GlobalValues.Score;
-        if (targetText is not null) targetText.Text = "TARGET: " + GlobalValues.TargetScore.ToString(CultureInfo.InvariantCulture);
+        if (targetText is not null) targetText.Text = Texts.WinTarget(GlobalValues.TargetScore);
         showStars(GlobalValues.Stars);
         if (TraverseScreenScript.isMusic && sound is not null)
         {

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using System.Numerics;
 using Zestrove.Platform.Audio;
@@ -31,7 +32,7 @@ public static class PromoPreviewScene
         canvas.AddComponent<Canvas>();
         ScreenKit.Backdrop(world, canvas, "Background", "bg_t0");
 
-        var title = ScreenKit.Label(world, canvas, "Title", "MORE GAMES", Top, new Vector2(0, -90), new Vector2(1000, 120), 96);
+        var title = ScreenKit.Label(world, canvas, "Title", () => Texts.MoreGames, Top, new Vector2(0, -90), new Vector2(1000, 120), 96);
         Style(title);
         var status = ScreenKit.Label(world, canvas, "Status", "", Top, new Vector2(0, -175), new Vector2(1040, 50), 31);
         Style(status);
@@ -48,8 +49,8 @@ public static class PromoPreviewScene
 
         var click = ScreenKit.ClickSource(world, world.Create("ClickSound", canvas));
 
-        var toggle = WideButton(world, canvas, "HideShowButton", "button_wide_blue", "HIDE AND SHOW", new Vector2(-255, 120));
-        var more = WideButton(world, canvas, "MoreGamesButton", "button_wide_green", "MORE GAMES", new Vector2(255, 120));
+        var toggle = WideButton(world, canvas, "HideShowButton", "button_wide_blue", () => "HIDE AND SHOW", new Vector2(-255, 120));
+        var more = WideButton(world, canvas, "MoreGamesButton", "button_wide_green", () => Texts.MoreGames, new Vector2(255, 120));
         var tile = more.AddComponent<AddSelectionButton>();
         tile.adUrl = world.Services.Settings.MoreGamesLink;
         tile.buttonClickAudioSource = click;
@@ -62,7 +63,7 @@ public static class PromoPreviewScene
         toggle.GetComponent<Button>()!.OnClick = preview.HideAndShow;
     }
 
-    private static GameObject WideButton(World world, GameObject parent, string name, string face, string text, Vector2 position)
+    private static GameObject WideButton(World world, GameObject parent, string name, string face, Func<string> text, Vector2 position)
     {
         var image = ScreenKit.Image(world, parent, name, face, Bottom, position, new Vector2(480, 150));
         image.GameObject.AddComponent<Button>().TargetGraphic = image;

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Collections;
 using System.Globalization;
 using Zestrove.Game.Menu;
@@ -25,8 +26,7 @@ public sealed class SpinWheel : Component
 {
     public const string FirstTimeKey = "ReawrdedFirstTime";
     public const string PushNotifyKey = "PushRewardNotify";
-    public const string ReadyText = "Ready!";
-    public const string NextSpinText = "Next Spin Available In\n";
+    public static string ReadyText => Texts.SpinReady;
     public const int ReminderCount = 8;
     public const float FullSpeed = 150f;
     public const float SectorDegrees = 45f;
@@ -186,7 +186,7 @@ public sealed class SpinWheel : Component
             if (halves != _shownSeconds)
             {
                 _shownSeconds = halves;
-                SetStatus(NextSpinText + Countdown(remaining));
+                SetStatus(Texts.NextSpinIn(Countdown(remaining)));
             }
             return;
         }
@@ -206,7 +206,7 @@ public sealed class SpinWheel : Component
         var m = (int)r / 60;
         var sec = r % 60f;
         var shown = (int)MathF.Round(sec, MidpointRounding.AwayFromZero);
-        return string.Create(CultureInfo.InvariantCulture, $"{h}h {m}m {shown:00}s");
+        return Texts.HoursLeft(h, m, shown);
     }
 
     private void SetStatus(string text)
@@ -292,7 +292,7 @@ public sealed class SpinWheel : Component
         var prize = Prize(target);
         var text = winnerRewardPanel?.GetComponentInChildren<Label>();
         if (text is not null)
-            text.Text = "Congratulations!!!\nyou have got +" + prize.ToString(CultureInfo.InvariantCulture) + " seconds extra time to play in any level.";
+            text.Text = Texts.SpinPrize(prize);
         winnerRewardPanel?.SetActive(true);
         _prizeOnShow = true;
         winnerGlow?.SetActive(true);
@@ -319,7 +319,7 @@ public sealed class SpinWheel : Component
         if (Notifications() is not { } service) return;
         var w = waitMs / 1000;
         for (var k = 1; k <= count; k++)
-            service.Schedule(new LocalNotification(baseId + k, TimeSpan.FromSeconds(k * w), ProductInfo.gameName,
+            service.Schedule(new LocalNotification(baseId + k, TimeSpan.FromSeconds(k * w), Texts.GameName,
                 ProductInfo.spinUnlockedText, ProductInfo.spinUnlockedText, true, true, true,
                 LocalNotification.BellIcon, ReminderIconColor, "app_icon"));
     }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using System.Numerics;
 using Zestrove.Game.Save;
@@ -22,7 +23,7 @@ public static class SpinWheelScene
         ScreenKit.Backdrop(world, canvas, "Background", $"bg_t{theme}");
         // Closing the screen shows the button that opens it again.
         GameObject? screen = null;
-        ScreenKit.Wide(world, canvas, "OpenSpinWheel", "button_wide_green", "SPIN WHEEL", new Vector2(0, -960), new Vector2(560, 180),
+        ScreenKit.Wide(world, canvas, "OpenSpinWheel", "button_wide_green", () => Texts.SpinWheelButton, new Vector2(0, -960), new Vector2(560, 180),
             () => screen?.SetActive(true));
         screen = SpinWheelScreen.Build(world, canvas, s => s.SetActive(false)).GameObject;
     }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using System.Globalization;
 using System.Numerics;
@@ -55,7 +56,7 @@ public static class SpinWheelScreen
     /// <summary>Builds the screen (shown) under <paramref name="parent"/>; <paramref name="onClose"/> is the close button's action.</summary>
     public static SpinWheel Build(World world, GameObject parent, Action<GameObject> onClose)
     {
-        var screen = CardScreen.Build(world, parent, "SpinWheel", "DAILY SPIN", CardSize, out var card);
+        var screen = CardScreen.Build(world, parent, "SpinWheel", () => Texts.DailySpin, CardSize, out var card);
         foreach (var part in new[] { card, screen.FindChild("Shadow")! })
             part.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(0, CardRaise);
         var spin = screen.AddComponent<SpinWheel>();
@@ -84,7 +85,7 @@ public static class SpinWheelScreen
             icon.RaycastTarget = false;
             icon.GameObject.LocalRotation = -45f * i;
             var label = ScreenKit.Label(world, wheel.GameObject, "Prize" + i.ToString(CultureInfo.InvariantCulture),
-                prizes[i].ToString(CultureInfo.InvariantCulture) + "s", Centre, new Vector2(sin * PrizeRadius, cos * PrizeRadius), new Vector2(130, 60), 44);
+                Texts.SpinSector(prizes[i]), Centre, new Vector2(sin * PrizeRadius, cos * PrizeRadius), new Vector2(130, 60), 44);
             label.Outline = new Color4(0.2f, 0.1f, 0.05f, 0.9f);
             // The prize marks are drawn into the wheel between its icons: no room to grow there.
             label.Growth = TextGrowth.ByLayout;
@@ -125,7 +126,7 @@ public static class SpinWheelScreen
         prize.RaycastTarget = false;
         var prizeText = ScreenKit.Label(world, prize.GameObject, "PrizeText", "", Centre, new Vector2(0, 4), new Vector2(840, 230), 40);
         prizeText.Color = UiColors.Ink;
-        prizeText.GameObject.AddComponent<LabelWrap>();
+        LabelWrap.Attach(prizeText);
         spin.winnerRewardPanel = prize.GameObject;
         // Shown when a prize is announced; an empty card is never on show.
         prize.GameObject.SetActive(false);
@@ -134,7 +135,7 @@ public static class SpinWheelScreen
         status.Color = UiColors.Ink;
         spin.dailyBonusStatusText = status.GameObject;
 
-        var button = ScreenKit.Wide(world, card, "DailyBonusCollectButton", "button_wide_green", "SPIN!", new Vector2(0, -1345), new Vector2(560, 180), spin.Spin);
+        var button = ScreenKit.Wide(world, card, "DailyBonusCollectButton", "button_wide_green", () => Texts.Spin, new Vector2(0, -1345), new Vector2(560, 180), spin.Spin);
         spin.dailyBonusCollectButton = button.GameObject;
         // While a spin is due the keys start on SPIN!; while the wait runs it is hidden and they start on the close button.
         button.GameObject.AddComponent<FocusStart>();

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 
 namespace Zestrove.Game.Rewards;
@@ -9,8 +10,7 @@ namespace Zestrove.Game.Rewards;
 /// </summary>
 public static class ThemeCountdown
 {
-    public const string AvailableText = "Theme Is Available!";
-    public const string WaitingText = "Theme Will Be Available In:\n";
+    public static string AvailableText => Texts.ThemeAvailable;
 
     /// <summary>Milliseconds of a lock of <paramref name="days"/>, in float arithmetic as stored in the button.</summary>
     public static float MsToWait(float days) => days * 24 * 60 * 60 * 1000;
@@ -44,6 +44,6 @@ public static class ThemeCountdown
     public static string Format(float remainingSeconds) => Format(Parts(remainingSeconds));
 
     public static string Format(Shown p) => p.InDays
-        ? string.Create(CultureInfo.InvariantCulture, $"{p.First}d {p.Second}h ")
-        : string.Create(CultureInfo.InvariantCulture, $"{p.First}h {p.Second}m {p.Seconds:00}s");
+        ? Texts.DaysLeft(p.First, p.Second)
+        : Texts.HoursLeft(p.First, p.Second, p.Seconds);
 }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Platform.Services;
 using Zestrove.Game.Play;
 using Zestrove.Game.Save;
@@ -102,7 +103,7 @@ public sealed class ThemeSelectionButton : Component
             if (_shown == shown && _showsCountdown) return;
             _shown = shown;
             _showsCountdown = true;
-            SetText(ThemeCountdown.WaitingText + ThemeCountdown.Format(shown));
+            SetText(Texts.ThemeWaiting(ThemeCountdown.Format(shown)));
         }
     }
 

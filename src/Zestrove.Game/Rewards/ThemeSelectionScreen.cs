@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
@@ -47,7 +48,7 @@ public static class ThemeSelectionScreen
             view.GameObject.AddComponent<ScrollView>().Content = contentRect;
 
             var header = Picture(world, screen, "Header", "card_header", Top, new Vector2(0, -130), new Vector2(740, 170));
-            Label(world, header.GameObject, "Title", "THEMES", Centre, new Vector2(0, 8), new Vector2(600, 120), 62).Outline = UiColors.Outline;
+            Label(world, header.GameObject, "Title", () => Texts.Themes, Centre, new Vector2(0, 8), new Vector2(600, 120), 62).Outline = UiColors.Outline;
             if (onClose is not null)
                 Round(world, screen, "CloseButton", "button_red", "icon_close", new Vector2(430, -130), 120, onClose);
 
@@ -107,8 +108,8 @@ public static class ThemeSelectionScreen
         var timer = Label(world, plate.GameObject, "TimerText", "", Centre, Vector2.Zero, new Vector2(PictureSize - 40, 100), 28);
         timer.Color = Color4.White;
 
-        var rate = Wide(world, card, "RateButton", "button_wide_green", "RATE TO UNLOCK", new Vector2(0, -200), new Vector2(380, 116), () => { });
-        var share = Wide(world, card, "ShareButton", "button_wide_blue", "SHARE TO UNLOCK", new Vector2(0, -200), new Vector2(380, 116), () => { });
+        var rate = Wide(world, card, "RateButton", "button_wide_green", () => Texts.RateToUnlock, new Vector2(0, -200), new Vector2(380, 116), () => { });
+        var share = Wide(world, card, "ShareButton", "button_wide_blue", () => Texts.ShareToUnlock, new Vector2(0, -200), new Vector2(380, 116), () => { });
 
         var name = Label(world, card, "Name", "", Top, new Vector2(0, -522), new Vector2(440, 70), 46);
         name.Color = UiColors.Ink;
@@ -116,7 +117,7 @@ public static class ThemeSelectionScreen
         var mark = Picture(world, card, "SelectedMark", "card_frame", Top, new Vector2(0, -62), new Vector2(220, 64));
         mark.SliceBorder = 30;
         mark.Color = new Color4(0.27f, 0.76f, 0.3f, 1f);
-        var markText = Label(world, mark.GameObject, "Text", "IN USE", Centre, new Vector2(0, 2), new Vector2(200, 56), 34);
+        var markText = Label(world, mark.GameObject, "Text", () => Texts.InUse, Centre, new Vector2(0, 2), new Vector2(200, 56), 34);
         markText.Outline = UiColors.CaptionShadow;
         mark.GameObject.SetActive(false);
 

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Save;
 using Zestrove.Platform.Drawing;
@@ -80,7 +81,7 @@ public sealed class ThemeSelectionScript : Component
             button.screen = this;
             if (button.themeImage is not null) button.themeImage.Sprite = themeImages[i];
             button.themeId = i;
-            if (button.themeName is not null) button.themeName.Text = ThemeCatalogue.Names[i];
+            if (button.themeName is not null) button.themeName.Text = Texts.ThemeName(i);
             themeButtons.Add(button);
 
             if (ThemeState.IsUnlocked(i)) button.ShowUnlocked();

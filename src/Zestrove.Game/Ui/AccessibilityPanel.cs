@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using System.Numerics;
 using Zestrove.Game.Menu;
@@ -15,23 +16,23 @@ public static class AccessibilityPanel
 {
     public const string Name = "AccessibilityPanel";
     /// <summary>What the spoken menu's row says when the desktop has no speech service.</summary>
-    public const string NoSpeechText = "NO SPEECH SERVICE FOUND";
+    public static string NoSpeechText => Texts.NoSpeech;
 
     /// <param name="settings">The settings card's screen: it steps aside while this card is up, and comes back after.</param>
     public static AccessibilityView Build(World world, GameObject parent, GameObject settings)
     {
-        var screen = CardScreen.Build(world, parent, Name, "ACCESSIBILITY", new Vector2(900, 1400), out var card);
+        var screen = CardScreen.Build(world, parent, Name, () => Texts.Accessibility, new Vector2(900, 1400), out var card);
         var view = screen.AddComponent<AccessibilityView>();
         view.settings = settings;
-        view.speed = ChoiceRow(world, card, "Speed", "GAME SPEED", -250, view.NextSpeed);
-        view.textSize = ChoiceRow(world, card, "TextSize", "TEXT SIZE", -390, view.NextTextSize);
-        view.tap = SettingsPanel.SwitchRow(world, card, "Tap", "TAP TO LINK", -530);
-        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", "HIGH CONTRAST", -670);
-        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", "REDUCED MOTION", -810);
-        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", "SPOKEN MENU", -950);
+        view.speed = ChoiceRow(world, card, "Speed", () => Texts.GameSpeed, -250, view.NextSpeed);
+        view.textSize = ChoiceRow(world, card, "TextSize", () => Texts.TextSize, -390, view.NextTextSize);
+        view.tap = SettingsPanel.SwitchRow(world, card, "Tap", () => Texts.TapToLink, -530);
+        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", () => Texts.HighContrast, -670);
+        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", () => Texts.ReducedMotion, -810);
+        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", () => Texts.SpokenMenu, -950);
         view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -1035, 32);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1230), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1230), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -40,17 +41,17 @@ public static class AccessibilityPanel
     /// <summary>The settings card's wide button that opens the card.</summary>
     public static Button AddOpenButton(World world, GameObject card, Vector2 position, AccessibilityView panel)
     {
-        var button = ScreenKit.Wide(world, card, "AccessibilityButton", "button_wide_blue", "ACCESSIBILITY", position, new Vector2(560, 110), panel.Open);
+        var button = ScreenKit.Wide(world, card, "AccessibilityButton", "button_wide_blue", () => Texts.Accessibility, position, new Vector2(560, 110), panel.Open);
         panel.openedBy = button;
         return button;
     }
 
     /// <summary>A row whose button shows the current choice and steps to the next one when pressed.</summary>
-    private static Label ChoiceRow(World world, GameObject card, string name, string caption, float y, Action next)
+    private static Label ChoiceRow(World world, GameObject card, string name, Func<string> caption, float y, Action next)
     {
         SettingsPanel.Caption(world, card, name + "Caption", caption, y, 44);
         const float width = 220f;
-        var button = ScreenKit.Wide(world, card, name + "Button", "button_wide_blue", "100 %",
+        var button = ScreenKit.Wide(world, card, name + "Button", "button_wide_blue", () => Texts.SettingsPercent(100),
             new Vector2(SettingsPanel.RowRight - width / 2f, y), new Vector2(width, 94), next);
         return button.GameObject.FindChild("Caption")!.GetComponent<Label>()!;
     }
@@ -127,5 +128,5 @@ public sealed class AccessibilityView : Component
         finally { _showing = false; }
     }
 
-    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";
+    private static string Percent(int v) => Texts.SettingsPercent(v);
 }

@@ -13,7 +13,7 @@ public static class CardScreen
     public const float PanelSlice = 70f;
 
     /// <param name="dimAlpha">How much of what lies behind shows through the dim layer (1 hides it).</param>
-    public static GameObject Build(World world, GameObject parent, string name, string title, Vector2 cardSize, out GameObject card, float dimAlpha = 0.6f)
+    public static GameObject Build(World world, GameObject parent, string name, Func<string> title, Vector2 cardSize, out GameObject card, float dimAlpha = 0.6f)
     {
         var screen = world.Create(name, parent);
         screen.AddComponent<Platform.Ui.RectTransform>().Fill();

@@ -9,17 +9,27 @@ namespace Zestrove.Game.Ui;
 /// Breaks its label's lines so each fits the label's box as the font draws it: labels draw one line per
 /// text line, and the long captions and share texts must fit their cards. Lines break at spaces; a word
 /// wider than a whole line (a store address) breaks after a slash, question mark, ampersand, equals
-/// sign, dot or hyphen where it can, else where the line is full.
+/// sign, dot or hyphen where it can, else where the line is full: Japanese and Chinese, written without
+/// spaces, break between any two characters, but a closing mark (。、」) never starts a line.
 /// </summary>
 public sealed class LabelWrap : Component
 {
     /// <summary>A drawn line's height as a share of the font's line height, with a little room.</summary>
     public const float LineSpacing = 1.1f;
+    /// <summary>Marks that close a phrase, which stay on the line before them.</summary>
+    private const string ClosingMarks = "。、，．！？：；）」』】〉》”’ー…";
     private string? _wrapped, _source;
     private float _wrappedAt, _height = -1f;
 
     /// <summary>How much taller the lines are than at the screens' own text size (the card makes room for it).</summary>
     public float Extra { get; private set; }
+
+    /// <summary>Makes <paramref name="label"/> break its lines to its box, at the size it was made with (not shrunk to one line).</summary>
+    public static void Attach(Label label)
+    {
+        if (label.GetComponent<FitText>() is { } fit) label.FontSize = fit.BaseSize;
+        label.GameObject.AddComponent<LabelWrap>();
+    }
 
     protected override void Update()
     {
@@ -84,7 +94,8 @@ public sealed class LabelWrap : Component
             var word = words[w];
             var joined = w == 0 ? word : current + " " + word;
             // Leading blanks stay with the word: breaking there would leave an empty line.
-            if (w == 0 || current.Trim(' ').Length == 0 || fit.Fits(joined)) current = joined;
+            // A run of Japanese or Chinese wider than a line goes on where the line is, and breaks where it fills.
+            if (w == 0 || current.Trim(' ').Length == 0 || fit.Fits(joined) || (StartsWithIdeograph(word) && !fit.Fits(word))) current = joined;
             else
             {
                 sb.Append(current).Append('\n');
@@ -101,6 +112,8 @@ public sealed class LabelWrap : Component
         sb.Append(current);
     }
 
+    private static bool StartsWithIdeograph(string word) => word.Length > 0 && word[0] >= '\u2E80';
+
     /// <summary>
     /// Where a too-wide word breaks: after the last address separator of the part that fits (if that
     /// keeps a third of it), else where the part that fits ends; always after at least one character.
@@ -111,6 +124,7 @@ public sealed class LabelWrap : Component
         while (full > 1 && !fit.Fits(word[..full])) full--;
         for (var i = full - 1; i > full / 3; i--)
             if (word[i] is '/' or '?' or '&' or '=' or '.' or '-') return i + 1;
+        while (full > 1 && ClosingMarks.Contains(word[full])) full--;
         return full;
     }
 }

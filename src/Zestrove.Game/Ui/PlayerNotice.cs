@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
@@ -11,8 +12,8 @@ namespace Zestrove.Game.Ui;
 /// </summary>
 public sealed class PlayerNotice : Component
 {
-    public const string NoBrowser = "No web browser available";
-    public const string NoMailProgram = "No mail program available";
+    public static string NoBrowser => Texts.NoBrowser;
+    public static string NoMailProgram => Texts.NoMailProgram;
     public const float Seconds = 2.5f;
     /// <summary>Above every panel and dialog, and above a full-screen advert, whose click may be what failed.</summary>
     public const int SortOrder = AdvertScreen.SortOrder + 100;

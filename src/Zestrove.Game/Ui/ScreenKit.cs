@@ -67,6 +67,16 @@ public static class ScreenKit
         var label = obj.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
+        // A longer language's words shrink the text to its box rather than run out of it.
+        FitText.Attach(label, fontSize);
+        return label;
+    }
+
+    /// <summary>A label whose text follows the player's language: <paramref name="text"/> is read again when it changes.</summary>
+    public static Label Label(World world, GameObject parent, string name, Func<string> text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = Label(world, parent, name, text(), anchor, position, size, fontSize);
+        label.Source = text;
         return label;
     }
 
@@ -89,17 +99,16 @@ public static class ScreenKit
     }
 
     /// <summary>A wide pill button with a caption, placed from the parent's top edge.</summary>
-    public static Button Wide(World world, GameObject parent, string name, string face, string caption, Vector2 position, Vector2 size, Action onClick)
+    public static Button Wide(World world, GameObject parent, string name, string face, Func<string> caption, Vector2 position, Vector2 size, Action onClick)
     {
         var image = Image(world, parent, name, face, Top, position, size);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick = onClick;
-        // Long captions get a smaller size, so the caption as drawn fits the pill.
-        var perSize = world.Services.TextMetrics.Width(caption, 1f);
-        var fontSize = perSize > 0 ? MathF.Min(size.Y * 0.42f, size.X * 0.86f / perSize) : size.Y * 0.42f;
-        var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, fontSize);
+        var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, size.Y * 0.42f);
         label.Outline = UiColors.CaptionShadow;
+        // Long captions get a smaller size, so the caption as drawn fits the pill.
+        FitText.Attach(label, size.Y * 0.42f, 0.86f);
         return button;
     }
 
@@ -111,7 +120,15 @@ public static class ScreenKit
     {
         var label = Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(TextWidth, fontSize * 1.4f), fontSize);
         label.Color = UiColors.Ink;
-        if (wrap) label.GameObject.AddComponent<LabelWrap>();
+        if (wrap) LabelWrap.Attach(label);
+        return label;
+    }
+
+    /// <summary>A line of card text (see the overload above) that follows the player's language.</summary>
+    public static Label Text(World world, GameObject card, string name, Func<string> text, float y, float fontSize, bool wrap = false)
+    {
+        var label = Text(world, card, name, text(), y, fontSize, wrap);
+        label.Source = text;
         return label;
     }
 

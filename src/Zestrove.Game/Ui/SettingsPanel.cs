@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using System.Numerics;
 using Zestrove.Game.Consent;
@@ -19,15 +20,16 @@ public static class SettingsPanel
 
     public static SettingsView Build(World world, GameObject parent)
     {
-        var screen = CardScreen.Build(world, parent, Name, "SETTINGS", new Vector2(900, 1250), out var card);
+        var screen = CardScreen.Build(world, parent, Name, () => Texts.SettingsTitle, new Vector2(900, 1400), out var card);
         var view = screen.AddComponent<SettingsView>();
-        view.music = LevelRow(world, card, "Music", "MUSIC", -250, out view.musicValue);
-        view.effects = LevelRow(world, card, "Effects", "EFFECTS", -440, out view.effectsValue);
-        view.hint = SwitchRow(world, card, "Hint", "HINTS WHEN IDLE", -640);
-        view.preview = SwitchRow(world, card, "Preview", "LINK PREVIEW", -800);
-        AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -935), AccessibilityPanel.Build(world, parent, screen));
+        view.music = LevelRow(world, card, "Music", () => Texts.Music, -250, out view.musicValue);
+        view.effects = LevelRow(world, card, "Effects", () => Texts.Effects, -440, out view.effectsValue);
+        view.hint = SwitchRow(world, card, "Hint", () => Texts.HintsWhenIdle, -640);
+        view.preview = SwitchRow(world, card, "Preview", () => Texts.LinkPreview, -800);
+        view.language = LanguageRow(world, card, -960, view);
+        AccessibilityPanel.AddOpenButton(world, card, new Vector2(0, -1095), AccessibilityPanel.Build(world, parent, screen));
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", "DONE", new Vector2(0, -1110), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1260), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -42,17 +44,18 @@ public static class SettingsPanel
     private const float CaptionWidth = 480f;
 
     /// <summary>A row's caption, left-aligned on the card's common left edge.</summary>
-    internal static Label Caption(World world, GameObject card, string name, string caption, float y, float fontSize)
+    internal static Label Caption(World world, GameObject card, string name, Func<string> caption, float y, float fontSize)
     {
         var label = ScreenKit.Text(world, card, name, caption, y, fontSize);
         var rect = label.GameObject.GetComponent<RectTransform>()!;
         rect.SizeDelta = rect.SizeDelta with { X = CaptionWidth };
         rect.AnchoredPosition = new Vector2(RowLeft + CaptionWidth / 2f, y);
         label.Align = TextAlign.Left;
+        FitText.Attach(label, fontSize);
         return label;
     }
 
-    private static Slider LevelRow(World world, GameObject card, string name, string caption, float y, out Label value)
+    private static Slider LevelRow(World world, GameObject card, string name, Func<string> caption, float y, out Label value)
     {
         Caption(world, card, name + "Caption", caption, y, 46);
         value = ScreenKit.Text(world, card, name + "Value", "", y, 46);
@@ -73,11 +76,20 @@ public static class SettingsPanel
         return slider;
     }
 
-    internal static Toggle SwitchRow(World world, GameObject card, string name, string caption, float y)
+    internal static Toggle SwitchRow(World world, GameObject card, string name, Func<string> caption, float y)
     {
         Caption(world, card, name + "Caption", caption, y, 44);
         const float trackWidth = 190f;
         return Switch(world, card, name + "Toggle", ScreenKit.Top, new Vector2(RowRight - trackWidth / 2f, y), new Vector2(trackWidth, 94), 84, new Vector2(100, 56), 30, 50f);
+    }
+
+    /// <summary>The language row: its pill names the language in use, and each press steps to the next one.</summary>
+    private static Button LanguageRow(World world, GameObject card, float y, SettingsView view)
+    {
+        Caption(world, card, "LanguageCaption", () => Texts.Language, y, 44);
+        const float pillWidth = 340f;
+        var button = ScreenKit.Wide(world, card, "LanguageButton", "button_wide_blue", () => LanguageSteps.Caption(view.World), new Vector2(RowRight - pillWidth / 2f, y), new Vector2(pillWidth, 100), view.NextLanguage);
+        return button;
     }
 
     /// <summary>
@@ -103,13 +115,14 @@ public static class SettingsPanel
 }
 
 /// <summary>The settings card's behaviour: shows the stored choices when opened, stores each change.</summary>
-public sealed class SettingsView : Component
+public sealed class SettingsView : Component, IFollowsLanguage
 {
     public static readonly Color4 OnColor = new(0.3f, 0.72f, 0.3f);
     public static readonly Color4 OffColor = new(0.55f, 0.55f, 0.6f);
     public Slider? music, effects;
     public Label? musicValue, effectsValue;
     public Toggle? hint, preview;
+    public Button? language;
     private bool _showing;
 
     public void Open()
@@ -128,6 +141,9 @@ public sealed class SettingsView : Component
         if (hint is not null) hint.OnValueChanged = on => Changed(() => PlayerOptions.HintEnabled = on);
         if (preview is not null) preview.OnValueChanged = on => Changed(() => PlayerOptions.PreviewEnabled = on);
     }
+
+    /// <summary>Steps to the next language and shows it at once, on this card and every screen under it.</summary>
+    public void NextLanguage() => LanguageSteps.Next(World);
 
     private void Changed(Action apply)
     {
@@ -160,5 +176,8 @@ public sealed class SettingsView : Component
         toggle.GetComponent<SwitchArt>()?.Show(on, on ? OnColor : OffColor);
     }
 
-    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+    private static string Percent(float v) => Texts.SettingsPercent((int)MathF.Round(v * 100f));
+
+    /// <summary>The level values are composed texts: write them again in the new language.</summary>
+    public void LanguageChanged() => Show();
 }

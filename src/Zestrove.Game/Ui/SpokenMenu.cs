@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Globalization;
 using System.Text;
 using Zestrove.Game.Menu;
@@ -39,6 +40,7 @@ public sealed class SpokenMenu : Component
             _focusSaid = null;
             return;
         }
+        speech.UseLanguage(SpeechTag(Texts.Current));
         SayNewCards(speech);
         // The control is said when the focus moves, and when the keys first show where it stands.
         var focus = World.Ui.Focus;
@@ -78,7 +80,7 @@ public sealed class SpokenMenu : Component
         if (GameOver.instane is { ResultDecided: true } level && level != _resultSaid)
         {
             _resultSaid = level;
-            speech.Say((level.isGameWon ? "Level won. Score " : "Level lost. Score ") + GlobalValues.Score.ToString(CultureInfo.InvariantCulture));
+            speech.Say(level.isGameWon ? Texts.SpokenWon(GlobalValues.Score) : Texts.SpokenLost(GlobalValues.Score));
         }
         var left = GlobalValues.cdstart && !GlobalValues.isPause && GlobalValues.Countdown > 0f ? (int)MathF.Ceiling(GlobalValues.Countdown) : -1;
         if (left is >= 1 and <= (int)ClockWarning.Seconds && left != _secondSaid) speech.Say(left.ToString(CultureInfo.InvariantCulture));
@@ -94,8 +96,8 @@ public sealed class SpokenMenu : Component
             return (row is null ? "" : row + ", ") + caption.Text.Replace('\n', ' ');
         return control switch
         {
-            Toggle t => (row ?? Words(obj.Name)) + (t.IsOn ? ", on" : ", off"),
-            Slider s => (row ?? Words(obj.Name)) + ", " + ((int)MathF.Round(s.Value * 100f)).ToString(CultureInfo.InvariantCulture) + " %",
+            Toggle t => t.IsOn ? Texts.SpokenOn(row ?? Words(obj.Name)) : Texts.SpokenOff(row ?? Words(obj.Name)),
+            Slider s => (row ?? Words(obj.Name)) + ", " + Texts.SettingsPercent((int)MathF.Round(s.Value * 100f)),
             _ => Words(obj.Name),
         };
     }
@@ -108,10 +110,14 @@ public sealed class SpokenMenu : Component
         return obj.Parent?.FindChild(captionName)?.GetComponent<Label>()?.Text;
     }
 
-    /// <summary>"SettingsButton" as "Settings", "MoreGamesButton" as "More games".</summary>
+    /// <summary>
+    /// A control without a caption by its name: the catalogue's ("SettingsButton" as its "ControlSettings"
+    /// text), else the name in words ("MoreGamesButton" as "More games").
+    /// </summary>
     private static string Words(string name)
     {
         if (name.EndsWith("Button", StringComparison.Ordinal) && name.Length > 6) name = name[..^6];
+        if (Texts.Find("Control" + name) is { } named) return named;
         var text = new StringBuilder();
         foreach (var c in name)
         {
@@ -120,4 +126,8 @@ public sealed class SpokenMenu : Component
         }
         return text.ToString();
     }
+
+    /// <summary>The speech service's name for a language: Chinese as "zh", the pseudo-language as the English it is.</summary>
+    private static string SpeechTag(GameLanguage language) =>
+        language.IsPseudo ? Languages.EnglishTag : language.Tag == "zh-Hans" ? "zh" : language.Tag;
 }

@@ -69,13 +69,16 @@ public sealed class TutorialPageLayout : Component
         for (var r = 0; r < rows.Length; r++)
             if (rows[r].Text is { } text && text.Text != _wrapped[r]) _sources[r] = text.Text;
         _scale = World.TextScale;
-        // Larger text takes the page's spare room: as large as the player asked, or as fits the card.
-        var heights = new float[rows.Length];
-        var scale = _scale;
-        var (total, shown) = Measure(scale, heights);
-        while (scale > 1f && total + minGap * Math.Max(0, shown - 1) > cardHeight - top - bottom)
-            (total, shown) = Measure(scale = MathF.Max(1f, scale - 0.05f), heights);
         var room = cardHeight - top - bottom;
+        // The page starts at the player's text size; a longer language's page, or a larger text size,
+        // shrinks its text until the rows fit the card with the least gap.
+        var scale = _scale;
+        var heights = Measure(scale, out var total, out var shown);
+        while (total + minGap * Math.Max(0, shown - 1) > room && scale > 0.6f)
+        {
+            scale -= 0.05f;
+            heights = Measure(scale, out total, out shown);
+        }
         // The gap the room allows, at most a comfortable one (the block is then centred in the room).
         var gap = shown > 1 ? Math.Clamp((room - total) / (shown - 1), minGap, maxGap) : 0f;
         var block = total + gap * Math.Max(0, shown - 1);
@@ -103,15 +106,15 @@ public sealed class TutorialPageLayout : Component
         }
     }
 
-    /// <summary>Wraps every row at <paramref name="scale"/> × its size and measures it; the height of the rows shown and how many.</summary>
-    private (float Total, int Shown) Measure(float scale, float[] heights)
+    /// <summary>Wraps each row's text as given at its size times <paramref name="scale"/> and gives each row's height.</summary>
+    private float[] Measure(float scale, out float total, out int shown)
     {
         var metrics = World.Services.TextMetrics;
-        var total = 0f;
-        var shown = 0;
+        var heights = new float[rows.Length];
+        total = 0f;
+        shown = 0;
         for (var r = 0; r < rows.Length; r++)
         {
-            heights[r] = 0f;
             var row = rows[r];
             if (row.Text is not { } label || string.IsNullOrEmpty(_sources[r]))
             {
@@ -121,7 +124,7 @@ public sealed class TutorialPageLayout : Component
             var hasPicture = row.Picture is not null;
             var size = row.FontSize * scale;
             label.Growth = TextGrowth.ByLayout;
-            label.FontSize = size;
+            FitText.SetSize(label, size);
             // Wrapping keeps the paragraph's own line breaks.
             label.Text = _wrapped[r] = LabelWrap.Wrap(_sources[r]!, TextWidth(hasPicture), size, metrics);
             var lines = label.Text.Split('\n').Length;
@@ -131,7 +134,7 @@ public sealed class TutorialPageLayout : Component
             total += heights[r];
             shown++;
         }
-        return (total, shown);
+        return heights;
     }
 
     private float TextWidth(bool hasPicture) =>

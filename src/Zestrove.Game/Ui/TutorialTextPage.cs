@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Play;
 using Zestrove.Platform.Runtime;
@@ -21,7 +22,7 @@ public static class TutorialTextPage
 
     public static TutorialText Build(World world, GameObject parent, Action? onClose = null)
     {
-        var screen = CardScreen.Build(world, parent, "TutorialText", "HOW TO PLAY", CardSize, out var card);
+        var screen = CardScreen.Build(world, parent, "TutorialText", () => Texts.HowToPlay, CardSize, out var card);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, CardLift);
         var shadow = screen.FindChild("Shadow")?.GetComponent<RectTransform>();
         if (shadow is not null) shadow.AnchoredPosition += new Vector2(0, CardLift);

@@ -8,6 +8,8 @@ public enum TextAlign { Left, Center, Right }
 public sealed class TextMesh : Component
 {
     public string Text = "";
+    /// <summary>Where a text that follows the player's language comes from: read again when the language changes.</summary>
+    public Func<string>? Source;
     /// <summary>Line height in world units before the object's scale.</summary>
     public float Height = 0.5f;
     public Color4 Color = Color4.White;

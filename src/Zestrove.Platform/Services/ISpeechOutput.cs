@@ -11,4 +11,6 @@ public interface ISpeechOutput
     void Start();
     /// <summary>Says <paramref name="text"/> after what is already waiting to be said. Never blocks the frame.</summary>
     void Say(string text);
+    /// <summary>The language of the texts to come (a tag such as "de"), so the service speaks them with its voice for it; English unless told.</summary>
+    void UseLanguage(string tag) { }
 }

@@ -33,6 +33,8 @@ public sealed class ServiceSet
     public Ads.IVideoAdNetwork? VideoAds { get; init; }
     /// <summary>How wide text is drawn; without the font's own measures, widths are guessed from the character count.</summary>
     public ITextMetrics TextMetrics { get; init; } = GuessedTextMetrics.Instance;
+    /// <summary>The tag of the language the system asks for (the host reads the locale); the game's own choice overrides it.</summary>
+    public string SystemLanguage { get; init; } = "en";
     /// <summary>The desktop's own wishes for the look (fewer animations); none means it does not say.</summary>
     public IDesktopLook? DesktopLook { get; init; }
     /// <summary>A speech service that reads the menus aloud; none means the spoken menu cannot be had.</summary>

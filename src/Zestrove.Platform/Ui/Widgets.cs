@@ -32,6 +32,8 @@ public sealed class UiImage : Component
 public sealed class Label : Component
 {
     public string Text = "";
+    /// <summary>Where a text that follows the player's language comes from: read again when the language changes.</summary>
+    public Func<string>? Source;
     /// <summary>Line height in canvas units.</summary>
     public float FontSize = 48f;
     public Color4 Color = Color4.White;

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
@@ -58,7 +59,7 @@ public sealed class HouseAdScreen : AdvertScreen
                 poster.LocalScale = new Vector3(s, s, 1);
             }
             var left = end ? 0 : (int)MathF.Ceiling(MathF.Max(0, (Shown < skipAfter ? skipAfter : videoLength) - Shown));
-            SetCountdown(end ? "" : Shown < skipAfter ? "Skip in " : "Ends in ", left, end);
+            SetCountdown(Shown < skipAfter ? Countdown.Skip : Countdown.Ends, left, end);
         }
         else
         {
@@ -66,18 +67,26 @@ public sealed class HouseAdScreen : AdvertScreen
             if (canClose && input.BackWentDown) { Close(ShowCompletionState.Completed); return; }
             closeButton?.SetActive(canClose);
             var left = (int)MathF.Ceiling(MathF.Max(0, closeAfter - Shown));
-            SetCountdown("Close in ", left, canClose);
+            SetCountdown(Countdown.Close, left, canClose);
         }
     }
 
     // The countdown changes once a second: a new text only then.
-    private void SetCountdown(string prefix, int seconds, bool hidden)
+    private enum Countdown { Skip, Ends, Close }
+
+    private void SetCountdown(Countdown kind, int seconds, bool hidden)
     {
         if (countdown is null) return;
-        var key = hidden ? -2 : seconds + (prefix.Length << 16);
+        var key = hidden ? -2 : seconds + ((int)kind << 16);
         if (key == _shownWhole) return;
         _shownWhole = key;
-        countdown.Text = hidden ? "" : prefix + seconds;
+        var left = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countdown.Text = hidden ? "" : kind switch
+        {
+            Countdown.Skip => Texts.SkipIn(left),
+            Countdown.Ends => Texts.EndsIn(left),
+            _ => Texts.CloseIn(left),
+        };
         // The chip behind the countdown goes with its text: no empty pill is left by the close button.
         if (countdown.GameObject.Parent is { } chip && chip.GetComponent<RectTransform>() is not null) chip.SetActive(!hidden);
     }

@@ -1,3 +1,5 @@
+using Zestrove.Game.Ui;
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services.Ads;
@@ -46,7 +48,7 @@ public static class HouseAdViews
         var tag = Image(world, root, "AdTag", null, new Vector2(0, 1), new Vector2(80, -60), new Vector2(110, 60));
         tag.Color = AdYellow;
         tag.RaycastTarget = false;
-        Text(world, tag.GameObject, "AdTagText", "AD", new Vector2(110, 60), 38, new Color4(0.1f, 0.08f, 0.02f));
+        Text(world, tag.GameObject, "AdTagText", Texts.AdTag, new Vector2(110, 60), 38, new Color4(0.1f, 0.08f, 0.02f));
 
         var chip = Image(world, root, "CountdownChip", "bar_back", new Vector2(1, 1), new Vector2(-190, -60), new Vector2(300, 72));
         chip.Color = Chip;
@@ -78,7 +80,7 @@ public static class HouseAdViews
             skip.Color = Chip;
             skip.SliceBorder = 26;
             skip.GameObject.AddComponent<Button>().OnClick = screen.Skip;
-            Text(world, skip.GameObject, "SkipText", "SKIP  >>", new Vector2(280, 100), 42, Color4.White);
+            Text(world, skip.GameObject, "SkipText", Texts.SkipAd, new Vector2(280, 100), 42, Color4.White);
             skip.GameObject.SetActive(false);
             skip.GameObject.AddComponent<FocusStart>();
             screen.skipButton = skip.GameObject;
@@ -100,7 +102,7 @@ public static class HouseAdViews
         var tag = Image(world, strip.GameObject, "AdTag", null, new Vector2(0, 1), new Vector2(36, -22), new Vector2(60, 34));
         tag.Color = AdYellow;
         tag.RaycastTarget = false;
-        Text(world, tag.GameObject, "AdTagText", "AD", new Vector2(60, 34), 24, new Color4(0.1f, 0.08f, 0.02f));
+        Text(world, tag.GameObject, "AdTagText", Texts.AdTag, new Vector2(60, 34), 24, new Color4(0.1f, 0.08f, 0.02f));
         return root;
     }
 
@@ -121,6 +123,7 @@ public static class HouseAdViews
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = colour;
+        FitText.Attach(label, fontSize);
         return label;
     }
 }

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
@@ -14,7 +15,7 @@ public static class ShareDialogScreen
     public static ShareSheetDialog Build(World world, GameObject parent)
     {
         var size = new Vector2(900, 1020);
-        var screen = CardScreen.Build(world, parent, "ShareSheet", "SHARE", size, out var card, DimAlpha);
+        var screen = CardScreen.Build(world, parent, "ShareSheet", () => Texts.Share, size, out var card, DimAlpha);
         // The ribbon's curved edge leaves a gap over the card's top where a card behind would show:
         // a solid patch under the ribbon closes it.
         var patch = Picture(world, screen.FindChild("Dim")!, "RibbonBacking", "dim", Centre, new Vector2(0, size.Y / 2 + 10), new Vector2(740, 140));
@@ -28,11 +29,11 @@ public static class ShareDialogScreen
         var body = Label(world, box.GameObject, "ShareText", "", Centre, Vector2.Zero, new Vector2(740, 340), 32);
         body.Color = UiColors.Ink;
         body.Bold = false;
-        body.GameObject.AddComponent<LabelWrap>();
+        LabelWrap.Attach(body);
         dialog.bodyText = body;
         dialog.noticeText = Text(world, card, "Notice", "", -810, 36);
-        Wide(world, card, "CopyButton", "button_wide_blue", "COPY", new Vector2(-210, -920), new Vector2(360, 130), dialog.copyButton);
-        Wide(world, card, "MailButton", "button_wide_green", "E-MAIL", new Vector2(210, -920), new Vector2(360, 130), dialog.mailButton);
+        Wide(world, card, "CopyButton", "button_wide_blue", () => Texts.Copy, new Vector2(-210, -920), new Vector2(360, 130), dialog.copyButton);
+        Wide(world, card, "MailButton", "button_wide_green", () => Texts.Email, new Vector2(210, -920), new Vector2(360, 130), dialog.mailButton);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", dialog.closeButton));
         screen.SetActive(false);
         return dialog;

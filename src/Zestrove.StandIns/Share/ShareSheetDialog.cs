@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Ui;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
@@ -10,8 +11,8 @@ namespace Zestrove.StandIns.Share;
 /// </summary>
 public sealed class ShareSheetDialog : Component
 {
-    public const string CopiedNotice = "Copied!";
-    public const string OpeningMailNotice = "Opening your mail program...";
+    public static string CopiedNotice => Texts.Copied;
+    public static string OpeningMailNotice => Texts.OpeningMail;
 
     public Label? titleText;
     public Label? subjectText;

@@ -6,6 +6,7 @@ using Zestrove.Game.Promo;
 using Zestrove.Game.Rewards;
 using Zestrove.Game.LevelMap;
 using Zestrove.Game.Play;
+using Zestrove.Game.Language;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -24,9 +25,7 @@ public sealed class LayoutCheckTests
     {
         var file = FontLocator.Find();
         if (file is null) return null;
-        var fonts = new FontSystem();
-        fonts.AddFont(File.ReadAllBytes(file));
-        return new TextMeasure(fonts);
+        return new TextMeasure(FallbackFonts.Load(file));
     });
 
     private static readonly Lazy<CardFace> Face = new(() => CardFace.Read(Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "panel.png")));
@@ -138,21 +137,31 @@ public sealed class LayoutCheckTests
         ["themes scene"] = ["ThemeButton0"], ["tip card"] = [],
     };
 
-    /// <summary>The text sizes checked: as the screens lay texts out, and the largest a player can choose.</summary>
-    public static readonly int[] TextSizes = [100, 150];
+    /// <summary>Every language the game speaks, and the pseudo-language that stands for the longest of them.</summary>
+    public static readonly string[] LanguageTags = [.. Languages.All.Select(l => l.Tag), Languages.PseudoTag];
 
-    public static TheoryData<string, int, int, int> Cases()
+    /// <summary>The largest text size a player can choose, checked in English and in the longest language.</summary>
+    public static readonly string[] LargeTextTags = [Languages.EnglishTag, Languages.PseudoTag];
+
+    /// <summary>Screens only a developer opens (by a command-line scene name), whose texts stay English.</summary>
+    private static readonly HashSet<string> DeveloperScreens = ["promotion preview"];
+
+    public static TheoryData<string, int, int, string, int> Cases()
     {
-        var data = new TheoryData<string, int, int, int>();
-        foreach (var screen in Screens.Keys)
-            foreach (var (w, h) in Windows)
-                foreach (var size in TextSizes) data.Add(screen, w, h, size);
+        var data = new TheoryData<string, int, int, string, int>();
+        foreach (var language in LanguageTags)
+            foreach (var screen in Screens.Keys)
+                foreach (var (w, h) in Windows)
+                {
+                    data.Add(screen, w, h, language, 100);
+                    if (LargeTextTags.Contains(language)) data.Add(screen, w, h, language, 150);
+                }
         return data;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
-    public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height, int textSize)
+    public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height, string language, int textSize)
     {
         Skip.If(Text.Value is null, "no TrueType font on this system");
         // The game's own pictures: a picture that keeps its shape is laid out by its real size.
@@ -161,12 +170,17 @@ public sealed class LayoutCheckTests
         prefs.SetInt(AccessOptions.TextSizeKey, textSize);
         var h = new GameHarness(Services(prefs), levels: GameHarness.DefaultLevels(), start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
             assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
+        Texts.Use(Languages.ByTag(language)!);
         Screens[screen](h);
         // The screen is really up: the controls it is known by are among those drawn.
         var controls = LayoutRules.Controls(h.World);
         Assert.True(Expected[screen].All(controls.Contains), $"{screen}: expected {string.Join(", ", Expected[screen])} among {string.Join(", ", controls)}");
         var faults = LayoutRules.Faults(h.World, Text.Value!, Letterbox.Fit(width, height).Scale, Face.Value);
-        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}, text {textSize} %:\n" + string.Join("\n", faults));
+        // In the pseudo-language every letter is accented: a text drawn with a plain one is not from the catalogue.
+        if (language == Languages.PseudoTag && !DeveloperScreens.Contains(screen))
+            faults.AddRange(LayoutRules.DrawnTexts(h.World).Where(t => !PseudoText.FromCatalogue(t.Text))
+                .Select(t => $"'{t.Path}' draws \"{t.Text.Replace('\n', '|')}\", a text not from the catalogue"));
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height} in {language}, text {textSize} %:\n" + string.Join("\n", faults));
     }
 
     // Screens wrap and size their texts by the font the renderer draws with, as in the game.

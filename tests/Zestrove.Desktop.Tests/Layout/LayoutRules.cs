@@ -165,6 +165,19 @@ internal static class LayoutRules
             }
     }
 
+    /// <summary>Every text drawn now: the labels a player can see and the world's texts, each with its object's path.</summary>
+    public static List<(string Path, string Text)> DrawnTexts(World world)
+    {
+        var items = new List<UiItem>();
+        UiDrawList.Collect(world, items);
+        var texts = items.Where(i => i.Label is { IsDrawn: true } && (!world.IsCovered || world.InCover(i.Object)))
+            .Select(i => (PathOf(i.Object), i.Label!.Text)).ToList();
+        foreach (var o in world.Objects)
+            if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<Zestrove.Platform.Drawing.TextMesh>() is { } mesh && mesh.IsActiveAndEnabled && mesh.Text.Length > 0)
+                texts.Add((PathOf(o), mesh.Text));
+        return texts;
+    }
+
     /// <summary>The names of the controls a player can see and press now (what the rules looked at).</summary>
     public static List<string> Controls(World world)
     {

@@ -39,7 +39,7 @@ public sealed class LayoutRulesTests
         { "sound", null },
         { "off the card's corner", "lies outside its card" },
         { "two buttons on one spot", "overlap" },
-        { "caption too long", "measures" },
+        { "caption too tall", "measures" },
         { "caption over a control", "is drawn over" },
         { "two texts run together", "run into each other" },
     };
@@ -61,8 +61,9 @@ public sealed class LayoutRulesTests
             case "two buttons on one spot":
                 Button(world, card, "Other", new Vector2(100, -200), new Vector2(300, 120));
                 break;
-            case "caption too long":
-                ScreenKit.Label(world, card, "Long", "A CAPTION FAR TOO LONG FOR ITS BOX", ScreenKit.Centre, Vector2.Zero, new Vector2(300, 60), 48);
+            case "caption too tall":
+                // A label shrinks a line to its box's width, never its lines to the box's height.
+                ScreenKit.Label(world, card, "Tall", "A CAPTION\nOF THREE\nLINES", ScreenKit.Centre, Vector2.Zero, new Vector2(300, 60), 48);
                 break;
             case "two texts run together":
                 ScreenKit.Label(world, card, "Subtitle", "WORLD", ScreenKit.Centre, new Vector2(0, 170), new Vector2(400, 80), 60);

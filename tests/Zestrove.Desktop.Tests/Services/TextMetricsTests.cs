@@ -75,7 +75,7 @@ public sealed class TextMetricsTests
     {
         Skip.If(FontFile is null, "no TrueType font on this system");
         var (world, _, card) = Screen(Measured());
-        var button = ScreenKit.Wide(world, card, "Button", "button_wide_blue", caption, Vector2.Zero, new Vector2(width, height), () => { });
+        var button = ScreenKit.Wide(world, card, "Button", "button_wide_blue", () => caption, Vector2.Zero, new Vector2(width, height), () => { });
         var label = button.GameObject.FindChild("Caption")!.GetComponent<Label>()!;
 
         var drawn = DrawnWidth(caption, label.FontSize);

@@ -102,7 +102,7 @@ public class FocusTests
             level.Harness.TapKeys(GameKey.Tab);
             names.Add(FocusedName(level));
         }
-        Assert.Equal(new HashSet<string?> { "MusicSlider", "EffectsSlider", "HintToggle", "PreviewToggle", "AccessibilityButton", "CloseButton", "DoneButton" }, names);
+        Assert.Equal(new HashSet<string?> { "MusicSlider", "EffectsSlider", "HintToggle", "PreviewToggle", "LanguageButton", "AccessibilityButton", "CloseButton", "DoneButton" }, names);
 
         while (FocusedName(level) != "MusicSlider") level.Harness.TapKeys(GameKey.Tab);
         level.Harness.TapKeys(GameKey.Left);

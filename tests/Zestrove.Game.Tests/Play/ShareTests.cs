@@ -131,11 +131,12 @@ public sealed class ShareTests
     }
 
     [Theory]
-    [InlineData("mail", PlayerNotice.NoMailProgram)]
-    [InlineData("more games", PlayerNotice.NoBrowser)]
-    [InlineData("rate", PlayerNotice.NoBrowser)]
-    public void A_link_that_cannot_be_opened_tells_the_player(string link, string notice)
+    [InlineData("mail")]
+    [InlineData("more games")]
+    [InlineData("rate")]
+    public void A_link_that_cannot_be_opened_tells_the_player(string link)
     {
+        var notice = link == "mail" ? PlayerNotice.NoMailProgram : PlayerNotice.NoBrowser;
         var settings = Settings() with { MoreGamesSearchLink = "https://store.example/search?q=maker" };
         var fx = new LevelFixture(target: 2000, services: TestServices.Create(settings));
         fx.App.NoOpener = true;

@@ -133,6 +133,10 @@ public sealed class TutorialAndDisplayTests
     [InlineData("|||| |||| ||||", 8, "|||| |||| ||||")]
     [InlineData("MMMMMMMM", 5, "MM\nMM\nMM\nMM")]
     [InlineData("M", 1, "M")]
+    // Japanese and Chinese have no spaces: any two characters may part, but a closing mark stays with the one before.
+    [InlineData("あいうえおかき。くけ", 7, "あいうえおか\nき。くけ")]
+    [InlineData("连接相同颜色。的水果", 6, "连接相同颜\n色。的水果")]
+    [InlineData(">> あいうえおかきくけ", 7, ">> あいうえ\nおかきくけ")]
     public void Wrapping_breaks_at_spaces_and_long_addresses_at_their_separators(string text, float max, string expected) =>
         Assert.Equal(expected, LabelWrap.Wrap(text, max, 1f, new FixedAdvanceMetrics(new Dictionary<char, float> { ['M'] = 2f, ['|'] = 0.5f })));
 }

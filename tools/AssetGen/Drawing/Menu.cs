@@ -153,8 +153,7 @@ internal static class Menu
         Shadow(c, rp, 0, 8, 6, A(SKColors.Black, 0.3f));
         using (var rf = Fill(SKColors.White)) { rf.Shader = Linear(0, ribbon.Top, 0, ribbon.Bottom, [Hex("#4CC94A"), Hex("#2E9A36")]); c.DrawPath(rp, rf); }
         using (var rs = Stroke(A(SKColors.White, 0.85f), 5)) c.DrawPath(rp, rs);
-        using var tag = TextPath("LINK THE FRUITS", 54, 600, 460);
-        using (var tf = Fill(SKColors.White)) c.DrawPath(tag, tf);
+        // The ribbon's words are the game's to draw, in the player's language (MenuLogo).
     }
 
     private static void Pill(SKCanvas c, float w, float h, SKColor col, float alpha, bool trough)

@@ -1,3 +1,4 @@
+using Zestrove.Game.Language;
 using Zestrove.Game.Ads;
 using Zestrove.Game.Play.Board;
 using Zestrove.Game.Save;
@@ -17,8 +18,8 @@ public sealed class ExtraTimeOffers
 {
     public const int FirstVideoSeconds = 15;
     public const int SecondVideoSeconds = 20;
-    public const string FirstVideoOfferText = "Watch video & get +15 sec extra time.";
-    public const string SecondVideoOfferText = "Watch video & get +20 sec extra time.";
+    public static string FirstVideoOfferText => Texts.VideoOffer(FirstVideoSeconds);
+    public static string SecondVideoOfferText => Texts.VideoOffer(SecondVideoSeconds);
 
     /// <summary>Seconds added to this level's clock by the spin bonus and by videos together.</summary>
     public int SecondsGranted { get; set; }
