@@ -6,17 +6,21 @@ using Zestrove.Testing;
 
 namespace Zestrove.Bench;
 
-/// <summary>One headless frame of the play scene: settled board, a ten-fruit link held under the finger.</summary>
+/// <summary>One headless frame of the play scene: settled board, a ten-fruit link held under the finger, at the default and the largest text size.</summary>
 [MemoryDiagnoser]
 public class PlayFrameBench
 {
     private World _world = null!;
+
+    [Params(1f, 1.5f)]
+    public float TextScale;
 
     [GlobalSetup]
     public void Setup()
     {
         var harness = SettledLevel.Start(seed: 3);
         _world = harness.World;
+        _world.TextScale = TextScale;
         GlobalValues.cdstart = true;
 
         // Ten fruits of one kind along the two bottom rows, then drag through them and hold.

@@ -194,12 +194,12 @@ public sealed class SpokenMenuTests
         h.TapKeys(GameKey.Enter); // the focus starts on GAME SPEED: Enter shows it there and steps it
         Assert.Equal(75, AccessOptions.GameSpeedPercent);
         h.TapKeys(GameKey.Down);
-        heard.AddRange(Heard(listener, l => l.Contains("TAP TO LINK, off"), h));
+        heard.AddRange(Heard(listener, l => l.Contains("TEXT SIZE, 100 %"), h));
 
         Predicate<string>[] expected =
         [
             t => t == "SETTINGS", t => t == firstControl,
-            t => t == "ACCESSIBILITY", t => t == "GAME SPEED, 75 %", t => t == "TAP TO LINK, off",
+            t => t == "ACCESSIBILITY", t => t == "GAME SPEED, 75 %", t => t == "TEXT SIZE, 100 %",
         ];
         var at = 0;
         foreach (var text in heard)

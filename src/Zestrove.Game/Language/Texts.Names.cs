@@ -99,6 +99,7 @@ public static partial class Texts
     public static string FolderInUse => Get(nameof(FolderInUse));
     public static string Accessibility => Get(nameof(Accessibility));
     public static string GameSpeed => Get(nameof(GameSpeed));
+    public static string TextSize => Get(nameof(TextSize));
     public static string TapToLink => Get(nameof(TapToLink));
     public static string HighContrast => Get(nameof(HighContrast));
     public static string ReducedMotion => Get(nameof(ReducedMotion));

@@ -3,9 +3,9 @@ using Zestrove.Platform.Runtime;
 namespace Zestrove.Game.Menu;
 
 /// <summary>
-/// The player's choices of the accessibility card: the clock's speed, tap to link, reduced motion,
-/// high contrast and the spoken menu. Kept in the preferences ("gameSpeed", "tapToLink",
-/// "reducedMotion", "highContrast", "spokenMenu"); every default is the
+/// The player's choices of the accessibility card: the clock's speed, the text size, tap to link,
+/// reduced motion, high contrast and the spoken menu. Kept in the preferences ("gameSpeed", "textSize",
+/// "tapToLink", "reducedMotion", "highContrast", "spokenMenu"); every default is the
 /// game as it always played. Reduced motion starts from the desktop's wish when the player has not
 /// chosen. A stored value that is not one of the choices is logged and the default used.
 /// </summary>
@@ -16,11 +16,16 @@ public static class AccessOptions
     public const string MotionKey = "reducedMotion";
     public const string ContrastKey = "highContrast";
     public const string SpeechKey = "spokenMenu";
+    public const string TextSizeKey = "textSize";
 
     /// <summary>The clock's speeds a player can choose, in percent; the first is the default.</summary>
     public static readonly int[] Speeds = [100, 75, 50];
 
+    /// <summary>The sizes of texts and their controls a player can choose, in percent; the first is the default.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
     public static int GameSpeedPercent = 100;
+    public static int TextSizePercent = 100;
     public static bool TapToLink;
     public static bool ReducedMotion;
     public static bool HighContrast;
@@ -31,13 +36,14 @@ public static class AccessOptions
 
     public static void ResetStatics()
     {
-        GameSpeedPercent = 100;
+        GameSpeedPercent = TextSizePercent = 100;
         TapToLink = ReducedMotion = HighContrast = SpokenMenu = false;
     }
 
     public static void Load(World world)
     {
         GameSpeedPercent = Choice(world, SpeedKey, Speeds);
+        TextSizePercent = Choice(world, TextSizeKey, TextSizes);
         TapToLink = Flag(world, TapKey, false);
         // Until the player chooses, the desktop's wish for fewer animations decides.
         if (world.Services.Preferences.HasKey(MotionKey)) ReducedMotion = Flag(world, MotionKey, false);
@@ -57,6 +63,7 @@ public static class AccessOptions
     {
         var prefs = world.Services.Preferences;
         prefs.SetInt(SpeedKey, GameSpeedPercent);
+        prefs.SetInt(TextSizeKey, TextSizePercent);
         prefs.SetInt(TapKey, TapToLink ? 1 : 0);
         prefs.SetInt(MotionKey, ReducedMotion ? 1 : 0);
         prefs.SetInt(ContrastKey, HighContrast ? 1 : 0);
@@ -68,6 +75,7 @@ public static class AccessOptions
     {
         world.ReducedMotion = ReducedMotion;
         world.HighContrast = HighContrast;
+        world.TextScale = TextSizePercent / 100f;
         if (SpokenMenu) world.Services.Speech?.Start();
     }
 

@@ -66,10 +66,10 @@ public static class ResultScreens
         // The keys start on the way on, and come back to it when a window over the card (the rating ask) goes.
         next.GameObject.AddComponent<Platform.Ui.FocusStart>();
         Picture(world, next.GameObject, "icon", "icon_next", new Vector2(1, 0.5f), new Vector2(-70, 4), new Vector2(80, 80));
-        // The caption keeps to the left of the icon, a long one too.
+        // The caption keeps to the left of the icon, a long one and a larger text size too.
         var caption = next.GameObject.FindChild("Caption")!.GetComponent<Platform.Ui.RectTransform>()!;
         caption.AnchoredPosition = new Vector2(-36, 4);
-        caption.SizeDelta = caption.SizeDelta with { X = 460 };
+        caption.SizeDelta = caption.SizeDelta with { X = 440 };
         buttons.SetActive(false);
         screen.SetActive(false);
         return ui;

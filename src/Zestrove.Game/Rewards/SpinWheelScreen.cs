@@ -87,6 +87,8 @@ public static class SpinWheelScreen
             var label = ScreenKit.Label(world, wheel.GameObject, "Prize" + i.ToString(CultureInfo.InvariantCulture),
                 Texts.SpinSector(prizes[i]), Centre, new Vector2(sin * PrizeRadius, cos * PrizeRadius), new Vector2(130, 60), 44);
             label.Outline = new Color4(0.2f, 0.1f, 0.05f, 0.9f);
+            // The prize marks are drawn into the wheel between its icons: no room to grow there.
+            label.Growth = TextGrowth.ByLayout;
         }
         spin.wheel = wheel.GameObject;
 

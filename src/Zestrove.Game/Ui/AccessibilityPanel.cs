@@ -8,8 +8,8 @@ using Zestrove.Platform.Ui;
 namespace Zestrove.Game.Ui;
 
 /// <summary>
-/// The accessibility card, opened from the settings card: the clock's speed on a button that steps
-/// through its choices, and switches for tap to link, high contrast, reduced motion and the spoken
+/// The accessibility card, opened from the settings card: the clock's speed and the text size on
+/// buttons that step through their choices, and switches for tap to link, high contrast, reduced motion and the spoken
 /// menu (with a line saying so when no speech service answers), and the CONTROLS button that opens
 /// the controls card (<see cref="ControlsPanel"/>). Every change is applied and stored at once.
 /// </summary>
@@ -22,19 +22,20 @@ public static class AccessibilityPanel
     /// <param name="settings">The settings card's screen: it steps aside while this card is up, and comes back after.</param>
     public static AccessibilityView Build(World world, GameObject parent, GameObject settings)
     {
-        var screen = CardScreen.Build(world, parent, Name, () => Texts.Accessibility, new Vector2(900, 1260), out var card);
+        var screen = CardScreen.Build(world, parent, Name, () => Texts.Accessibility, new Vector2(900, 1440), out var card);
         var view = screen.AddComponent<AccessibilityView>();
         view.settings = settings;
         view.speed = ChoiceRow(world, card, "Speed", () => Texts.GameSpeed, -250, view.NextSpeed);
-        view.tap = SettingsPanel.SwitchRow(world, card, "Tap", () => Texts.TapToLink, -390);
-        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", () => Texts.HighContrast, -530);
-        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", () => Texts.ReducedMotion, -670);
-        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", () => Texts.SpokenMenu, -810);
-        view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -895, 32);
+        view.textSize = ChoiceRow(world, card, "TextSize", () => Texts.TextSize, -390, view.NextTextSize);
+        view.tap = SettingsPanel.SwitchRow(world, card, "Tap", () => Texts.TapToLink, -530);
+        view.contrast = SettingsPanel.SwitchRow(world, card, "Contrast", () => Texts.HighContrast, -670);
+        view.motion = SettingsPanel.SwitchRow(world, card, "Motion", () => Texts.ReducedMotion, -810);
+        view.speech = SettingsPanel.SwitchRow(world, card, "Speech", () => Texts.SpokenMenu, -950);
+        view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -1035, 32);
         var controls = ControlsPanel.Build(world, parent, screen);
-        controls.openedBy = ScreenKit.Wide(world, card, "ControlsButton", "button_wide_blue", () => Texts.Controls, new Vector2(0, -985), new Vector2(420, 100), controls.Open);
+        controls.openedBy = ScreenKit.Wide(world, card, "ControlsButton", "button_wide_blue", () => Texts.Controls, new Vector2(0, -1125), new Vector2(420, 100), controls.Open);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1110), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1265), new Vector2(420, 130), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
@@ -62,7 +63,7 @@ public static class AccessibilityPanel
 /// <summary>The accessibility card's behaviour: shows the stored choices when opened, stores and applies each change.</summary>
 public sealed class AccessibilityView : Component
 {
-    public Label? speed, speechState;
+    public Label? speed, textSize, speechState;
     public Toggle? tap, contrast, motion, speech;
     public GameObject? settings;
     public Button? openedBy;
@@ -96,6 +97,8 @@ public sealed class AccessibilityView : Component
 
     public void NextSpeed() => Changed(() => AccessOptions.GameSpeedPercent = AccessOptions.Next(AccessOptions.Speeds, AccessOptions.GameSpeedPercent));
 
+    public void NextTextSize() => Changed(() => AccessOptions.TextSizePercent = AccessOptions.Next(AccessOptions.TextSizes, AccessOptions.TextSizePercent));
+
     internal void Wire()
     {
         if (tap is not null) tap.OnValueChanged = on => Changed(() => AccessOptions.TapToLink = on);
@@ -118,6 +121,7 @@ public sealed class AccessibilityView : Component
         try
         {
             if (speed is not null) speed.Text = Percent(AccessOptions.GameSpeedPercent);
+            if (textSize is not null) textSize.Text = Percent(AccessOptions.TextSizePercent);
             SettingsView.ShowSwitch(tap, AccessOptions.TapToLink);
             SettingsView.ShowSwitch(contrast, AccessOptions.HighContrast);
             SettingsView.ShowSwitch(motion, AccessOptions.ReducedMotion);

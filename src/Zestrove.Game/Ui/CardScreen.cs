@@ -66,6 +66,7 @@ public static class CardScreen
         shadow.SliceBorder = PanelSlice;
         var face = ScreenKit.Image(world, parent, "Card", "panel", ScreenKit.Centre, Vector2.Zero, cardSize);
         face.SliceBorder = PanelSlice;
+        face.GameObject.AddComponent<CardGrowth>().shadow = shadow.GameObject.GetComponent<RectTransform>();
         return face;
     }
 }

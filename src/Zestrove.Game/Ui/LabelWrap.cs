@@ -18,7 +18,11 @@ public sealed class LabelWrap : Component
     public const float LineSpacing = 1.1f;
     /// <summary>Marks that close a phrase, which stay on the line before them.</summary>
     private const string ClosingMarks = "。、，．！？：；）」』】〉》”’ー…";
-    private string? _wrapped;
+    private string? _wrapped, _source;
+    private float _wrappedAt, _height = -1f;
+
+    /// <summary>How much taller the lines are than at the screens' own text size (the card makes room for it).</summary>
+    public float Extra { get; private set; }
 
     /// <summary>Makes <paramref name="label"/> break its lines to its box, at the size it was made with (not shrunk to one line).</summary>
     public static void Attach(Label label)
@@ -29,19 +33,36 @@ public sealed class LabelWrap : Component
 
     protected override void Update()
     {
-        if (GetComponent<Label>() is not { } label || label.Text == _wrapped) return;
+        if (GetComponent<Label>() is not { } label) return;
+        label.Growth = TextGrowth.Wraps;
+        // A new text, or the same one at another text size: broken again from the text as given.
+        if (label.Text == _wrapped && label.FontSize == _wrappedAt) return;
+        var resized = label.Text == _wrapped;
+        if (!resized) _source = label.Text;
         var rect = GetComponent<RectTransform>();
         var width = rect?.SizeDelta.X ?? 0f;
         var metrics = World.Services.TextMetrics;
-        label.Text = _wrapped = Wrap(label.Text, width, label.FontSize, metrics);
+        _wrappedAt = label.FontSize;
+        label.Text = _wrapped = Wrap(_source ?? "", width, label.FontSize, metrics);
         // The box grows to hold every line, so what lies under it can be kept clear of the text.
         if (rect is not null)
         {
+            if (_height < 0f) _height = rect.SizeDelta.Y;
             var lines = 1;
             foreach (var c in _wrapped) if (c == '\n') lines++;
             var needed = lines * metrics.LineHeight(label.FontSize) * LineSpacing;
-            if (rect.SizeDelta.Y < needed) rect.SizeDelta = rect.SizeDelta with { Y = needed };
+            // A smaller text size gives back the room a larger one took.
+            if (rect.SizeDelta.Y < needed || resized) rect.SizeDelta = rect.SizeDelta with { Y = MathF.Max(_height, needed) };
+            Extra = World.TextScale == 1f ? 0f : MathF.Max(0f, rect.SizeDelta.Y - BaseHeight(label.FontSize / World.TextScale, width, metrics));
         }
+    }
+
+    /// <summary>The box's height with the lines broken at the screen's own size.</summary>
+    private float BaseHeight(float size, float width, ITextMetrics metrics)
+    {
+        var lines = 1;
+        foreach (var c in Wrap(_source ?? "", width, size, metrics)) if (c == '\n') lines++;
+        return MathF.Max(_height, lines * metrics.LineHeight(size) * LineSpacing);
     }
 
     /// <summary><paramref name="text"/> with line breaks added so no line is wider than <paramref name="maxWidth"/> at <paramref name="size"/>.</summary>

@@ -38,10 +38,12 @@ public sealed class TutorialPageLayout : Component
     public float lineFactor = 1.18f;
 
     private string?[] _seen = Array.Empty<string?>();
+    private string?[] _sources = Array.Empty<string?>(), _wrapped = Array.Empty<string?>();
+    private float _scale = 1f;
 
     protected override void Update()
     {
-        if (!Changed()) return;
+        if (!Changed() && World.TextScale == _scale) return;
         Layout();
         Changed(); // the wrapped texts are this layout's own
     }
@@ -63,16 +65,19 @@ public sealed class TutorialPageLayout : Component
     public void Layout()
     {
         SplitRules();
-        var texts = new string[rows.Length];
-        for (var r = 0; r < rows.Length; r++) texts[r] = rows[r].Text?.Text ?? "";
+        if (_sources.Length != rows.Length) (_sources, _wrapped) = (new string?[rows.Length], new string?[rows.Length]);
+        for (var r = 0; r < rows.Length; r++)
+            if (rows[r].Text is { } text && text.Text != _wrapped[r]) _sources[r] = text.Text;
+        _scale = World.TextScale;
         var room = cardHeight - top - bottom;
-        // A longer language's page shrinks its text until the rows fit the card with the least gap.
-        var scale = 1f;
-        var heights = Measure(texts, scale, out var total, out var shown);
+        // The page starts at the player's text size; a longer language's page, or a larger text size,
+        // shrinks its text until the rows fit the card with the least gap.
+        var scale = _scale;
+        var heights = Measure(scale, out var total, out var shown);
         while (total + minGap * Math.Max(0, shown - 1) > room && scale > 0.6f)
         {
             scale -= 0.05f;
-            heights = Measure(texts, scale, out total, out shown);
+            heights = Measure(scale, out total, out shown);
         }
         // The gap the room allows, at most a comfortable one (the block is then centred in the room).
         var gap = shown > 1 ? Math.Clamp((room - total) / (shown - 1), minGap, maxGap) : 0f;
@@ -101,8 +106,8 @@ public sealed class TutorialPageLayout : Component
         }
     }
 
-    /// <summary>Wraps each row's text at its size times <paramref name="scale"/> and gives each row's height.</summary>
-    private float[] Measure(string[] texts, float scale, out float total, out int shown)
+    /// <summary>Wraps each row's text as given at its size times <paramref name="scale"/> and gives each row's height.</summary>
+    private float[] Measure(float scale, out float total, out int shown)
     {
         var metrics = World.Services.TextMetrics;
         var heights = new float[rows.Length];
@@ -111,16 +116,17 @@ public sealed class TutorialPageLayout : Component
         for (var r = 0; r < rows.Length; r++)
         {
             var row = rows[r];
-            if (row.Text is not { } label || texts[r].Length == 0)
+            if (row.Text is not { } label || string.IsNullOrEmpty(_sources[r]))
             {
                 if (row.Picture is not null) row.Picture.Visible = false;
                 continue;
             }
             var hasPicture = row.Picture is not null;
             var size = row.FontSize * scale;
+            label.Growth = TextGrowth.ByLayout;
             FitText.SetSize(label, size);
-            // Wrapping keeps the paragraph's own line breaks; wrapping it again changes nothing.
-            label.Text = LabelWrap.Wrap(texts[r], TextWidth(hasPicture), size, metrics);
+            // Wrapping keeps the paragraph's own line breaks.
+            label.Text = _wrapped[r] = LabelWrap.Wrap(_sources[r]!, TextWidth(hasPicture), size, metrics);
             var lines = label.Text.Split('\n').Length;
             var textHeight = lines * metrics.LineHeight(size) * lineFactor;
             var pictureHeight = hasPicture ? pictureWidth * 0.75f : 0f;

@@ -94,6 +94,9 @@ public sealed class World
     public bool ReducedMotion { get; set; }
     /// <summary>The player asked for high contrast: texts, the link and the focus frame are drawn outlined.</summary>
     public bool HighContrast { get; set; }
+    /// <summary>The player's text size: 1 as the screens lay texts out, more for larger texts and their buttons.</summary>
+    public float TextScale { get; set; } = 1f;
+    private readonly TextScaling _textScaling = new();
 
     public IReadOnlyList<GameObject> Objects => _objects;
     public string? CurrentScene { get; private set; }
@@ -470,6 +473,7 @@ public sealed class World
             _pendingScene = null;
             LoadSceneNow(next);
         }
+        _textScaling.Apply(this, TextScale);
     }
 
     // ---- covers and posted work -------------------------------------------------------------------

@@ -42,8 +42,21 @@ public sealed class Label : Component
     public Color4 Outline = Color4.Clear;
     public bool Visible = true;
     public bool RaycastTarget;
+    /// <summary>How the label follows the player's text size.</summary>
+    public TextGrowth Growth;
 
     public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0 && Text.Length > 0;
+}
+
+/// <summary>How a label follows a text size above 100 % (<see cref="World.TextScale"/>).</summary>
+public enum TextGrowth
+{
+    /// <summary>Larger as far as its box has room.</summary>
+    FitsBox,
+    /// <summary>The game breaks its lines to the box's width: larger by the whole scale, the box grows.</summary>
+    Wraps,
+    /// <summary>Its screen lays it out at the text size itself.</summary>
+    ByLayout,
 }
 
 /// <summary>A pressable control; a click is a press and release over it while it is clickable.</summary>

@@ -148,25 +148,35 @@ public sealed class LayoutCheckTests
     /// <summary>Every language the game speaks, and the pseudo-language that stands for the longest of them.</summary>
     public static readonly string[] LanguageTags = [.. Languages.All.Select(l => l.Tag), Languages.PseudoTag];
 
+    /// <summary>The largest text size a player can choose, checked in English and in the longest language.</summary>
+    public static readonly string[] LargeTextTags = [Languages.EnglishTag, Languages.PseudoTag];
+
     /// <summary>Screens only a developer opens (by a command-line scene name), whose texts stay English.</summary>
     private static readonly HashSet<string> DeveloperScreens = ["promotion preview"];
 
-    public static TheoryData<string, int, int, string> Cases()
+    public static TheoryData<string, int, int, string, int> Cases()
     {
-        var data = new TheoryData<string, int, int, string>();
+        var data = new TheoryData<string, int, int, string, int>();
         foreach (var language in LanguageTags)
             foreach (var screen in Screens.Keys)
-                foreach (var (w, h) in Windows) data.Add(screen, w, h, language);
+                foreach (var (w, h) in Windows)
+                {
+                    data.Add(screen, w, h, language, 100);
+                    if (LargeTextTags.Contains(language)) data.Add(screen, w, h, language, 150);
+                }
         return data;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
-    public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height, string language)
+    public void Every_screen_keeps_its_controls_apart_inside_their_cards_clear_of_the_banner_and_its_texts_fit(string screen, int width, int height, string language, int textSize)
     {
         Skip.If(Text.Value is null, "no TrueType font on this system");
         // The game's own pictures: a picture that keeps its shape is laid out by its real size.
-        var h = new GameHarness(Services(), levels: GameHarness.DefaultLevels(), start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
+        // A player who chose the text size earlier: the run starts with it.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(AccessOptions.TextSizeKey, textSize);
+        var h = new GameHarness(Services(prefs), levels: GameHarness.DefaultLevels(), start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
             assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
         Texts.Use(Languages.ByTag(language)!);
         Screens[screen](h);
@@ -178,14 +188,14 @@ public sealed class LayoutCheckTests
         if (language == Languages.PseudoTag && !DeveloperScreens.Contains(screen))
             faults.AddRange(LayoutRules.DrawnTexts(h.World).Where(t => !PseudoText.FromCatalogue(WithoutKeyCaps(t.Text)))
                 .Select(t => $"'{t.Path}' draws \"{t.Text.Replace('\n', '|')}\", a text not from the catalogue"));
-        Assert.True(faults.Count == 0, $"{screen} at {width}x{height} in {language}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height} in {language}, text {textSize} %:\n" + string.Join("\n", faults));
     }
 
     /// <summary>The names of keys and pad buttons are drawn as printed on them, in every language.</summary>
     private static string WithoutKeyCaps(string text) => ControlBindings.KeyCaps().Aggregate(text, (t, cap) => t.Replace(cap, "", StringComparison.Ordinal));
 
     // Screens wrap and size their texts by the font the renderer draws with, as in the game.
-    private static ServiceSet Services() => TestServices.With(houseAds: TestServices.QuickHouseAds,
+    private static ServiceSet Services(IPreferenceStore prefs) => TestServices.With(preferences: prefs, houseAds: TestServices.QuickHouseAds,
         textMetrics: Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()));
 
     private static void Load(GameHarness h, string scene, int frames)

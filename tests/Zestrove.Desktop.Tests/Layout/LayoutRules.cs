@@ -8,7 +8,8 @@ namespace Zestrove.Desktop.Tests.Layout;
 /// The rules every screen's layout keeps, read from what the UI draw list would draw this frame:
 /// a pressable control lies inside the card (or the view) that holds it; no two pressable controls
 /// overlap where both can be seen; nothing of a screen is drawn under the banner advert; every
-/// label's text fits its box, measured with the font the renderer draws with, at the window's size.
+/// label's text fits its box, measured with the font the renderer draws with, at the window's size; no two
+/// texts of one card run into each other.
 /// </summary>
 internal static class LayoutRules
 {
@@ -50,6 +51,7 @@ internal static class LayoutRules
         ControlsApart(frame);
         NothingUnderTheBanner(frame);
         TextsFitTheirBoxes(frame);
+        TextsApart(frame);
         return frame.Faults;
     }
 
@@ -141,6 +143,26 @@ internal static class LayoutRules
             if (w > item.Rect.Width + Slack || h > item.Rect.Height * 1.15f + Slack)
                 f.Faults.Add($"'{PathOf(item.Object)}' text \"{label.Text.Replace('\n', '|')}\" measures {w:0}x{h:0}, its box {item.Rect.Width:0}x{item.Rect.Height:0}");
         }
+    }
+
+    /// <summary>Two texts of one card, as drawn, do not run into each other (a text grown by a larger text size pushes on).</summary>
+    private static void TextsApart(Frame f)
+    {
+        var texts = new List<(UiItem Item, UiRect Box, GameObject Card)>();
+        foreach (var item in f.Items)
+        {
+            if (item.Label is not { IsDrawn: true } || f.Hidden(item) || item.Clip is not null || item.Rotation != 0f) continue;
+            var (_, _, isCard) = Holder(item.Object, default);
+            if (!isCard || item.Object.Parent is not { } parent || parent.GetComponent<UiImage>() is not { Sprite.Name: "panel" }) continue;
+            texts.Add((item, TextBox(item, f.Text, f.WindowScale), parent));
+        }
+        for (var a = 0; a < texts.Count; a++)
+            for (var b = a + 1; b < texts.Count; b++)
+            {
+                if (texts[a].Card != texts[b].Card) continue;
+                if (Intersect(texts[a].Box, texts[b].Box) is { } o && o.Width > Slack && o.Height > 4 * Slack)
+                    f.Faults.Add($"texts '{PathOf(texts[a].Item.Object)}' {Show(texts[a].Box)} and '{PathOf(texts[b].Item.Object)}' {Show(texts[b].Box)} run into each other");
+            }
     }
 
     /// <summary>Every text drawn now: the labels a player can see and the world's texts, each with its object's path.</summary>

@@ -41,6 +41,7 @@ public sealed class LayoutRulesTests
         { "two buttons on one spot", "overlap" },
         { "caption too tall", "measures" },
         { "caption over a control", "is drawn over" },
+        { "two texts run together", "run into each other" },
     };
 
     [SkippableTheory]
@@ -63,6 +64,9 @@ public sealed class LayoutRulesTests
             case "caption too tall":
                 // A label shrinks a line to its box's width, never its lines to the box's height.
                 ScreenKit.Label(world, card, "Tall", "A CAPTION\nOF THREE\nLINES", ScreenKit.Centre, Vector2.Zero, new Vector2(300, 60), 48);
+                break;
+            case "two texts run together":
+                ScreenKit.Label(world, card, "Subtitle", "WORLD", ScreenKit.Centre, new Vector2(0, 170), new Vector2(400, 80), 60);
                 break;
             case "caption over a control":
                 // A loading screen's caption, on a layer of its own over the card's button.

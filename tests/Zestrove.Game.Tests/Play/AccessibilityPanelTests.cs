@@ -75,6 +75,35 @@ public class AccessibilityPanelTests
     }
 
     [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_text_size_steps_through_its_choices_is_stored_and_the_cards_texts_grow_at_once(Way way)
+    {
+        var level = PausedWithAccessibility();
+        var panel = Panel(level);
+        var button = GameHarness.Find<Button>(panel, "TextSizeButton");
+        var title = GameHarness.Find<Label>(panel, "Title");
+        var caption = GameHarness.Find<Label>(panel, "TapCaption");
+        var (titleSize, captionSize) = (title.FontSize, caption.FontSize);
+        var done = GameHarness.Find<Button>(panel, "DoneButton").GetComponent<RectTransform>()!;
+        var doneRect = done.WorldRect();
+        Press(level, way, button);
+        level.Harness.Step();
+        Assert.Equal((125, "125 %", 1.25f), (level.Prefs.GetInt(AccessOptions.TextSizeKey, 0), GameHarness.Find<Label>(button.GameObject, "Caption").Text, level.World.TextScale));
+        Assert.Equal(captionSize * 1.25f, caption.FontSize, 1);
+        Press(level, way, button);
+        level.Harness.Step();
+        Assert.Equal(150, AccessOptions.TextSizePercent);
+        Assert.True(title.FontSize > titleSize, "the title grew");
+        Assert.True(caption.FontSize > captionSize * 1.25f, "the row's caption grew again");
+        Assert.True(done.WorldRect().Width > doneRect.Width * 1.1f, "the DONE button grew");
+        // Round to the first choice: every text back at the size the screen gave it.
+        Press(level, way, button);
+        level.Harness.Step();
+        Assert.Equal((100, 1f, titleSize, captionSize), (level.Prefs.GetInt(AccessOptions.TextSizeKey, 0), level.World.TextScale, title.FontSize, caption.FontSize));
+        Assert.Equal(doneRect, done.WorldRect());
+    }
+
+    [Theory]
     [InlineData("DoneButton")]
     [InlineData("CloseButton")]
     [InlineData("back key")]
@@ -121,8 +150,10 @@ public class AccessibilityPanelTests
         var level = PausedWithAccessibility();
         level.Prefs.SetInt(AccessOptions.SpeedKey, 60);
         level.Prefs.SetInt(AccessOptions.MotionKey, 7);
+        level.Prefs.SetInt(AccessOptions.TextSizeKey, 175);
         AccessOptions.Load(level.World);
-        Assert.Equal((100, false), (AccessOptions.GameSpeedPercent, AccessOptions.ReducedMotion));
+        Assert.Equal((100, false, 100, 1f), (AccessOptions.GameSpeedPercent, AccessOptions.ReducedMotion, AccessOptions.TextSizePercent, level.World.TextScale));
+        Assert.Contains("preferences: textSize 175 is not one of 100, 125, 150; 100 used", level.World.Log.Lines);
         Assert.Contains("preferences: gameSpeed 60 is not one of 100, 75, 50; 100 used", level.World.Log.Lines);
         Assert.Contains("preferences: reducedMotion 7 is not 0 or 1; 0 used", level.World.Log.Lines);
     }
