@@ -22,7 +22,7 @@ public static class AccessibilityPanel
     /// <param name="settings">The settings card's screen: it steps aside while this card is up, and comes back after.</param>
     public static AccessibilityView Build(World world, GameObject parent, GameObject settings)
     {
-        var screen = CardScreen.Build(world, parent, Name, () => Texts.Accessibility, new Vector2(900, 1440), out var card);
+        var screen = CardScreen.Build(world, parent, Name, () => Texts.Accessibility, new Vector2(900, 1350), out var card);
         var view = screen.AddComponent<AccessibilityView>();
         view.settings = settings;
         view.speed = ChoiceRow(world, card, "Speed", () => Texts.GameSpeed, -250, view.NextSpeed);
@@ -33,9 +33,9 @@ public static class AccessibilityPanel
         view.speech = SettingsPanel.SwitchRow(world, card, "Speech", () => Texts.SpokenMenu, -950);
         view.speechState = ScreenKit.Text(world, card, "SpeechState", "", -1035, 32);
         var controls = ControlsPanel.Build(world, parent, screen);
-        controls.openedBy = ScreenKit.Wide(world, card, "ControlsButton", "button_wide_blue", () => Texts.Controls, new Vector2(0, -1125), new Vector2(420, 100), controls.Open);
+        controls.openedBy = ScreenKit.Wide(world, card, "ControlsButton", "button_wide_blue", () => Texts.Controls, new Vector2(0, -1105), new Vector2(360, 72), controls.Open);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", view.Close));
-        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1265), new Vector2(420, 130), view.Close);
+        ScreenKit.Wide(world, card, "DoneButton", "button_wide_green", () => Texts.Done, new Vector2(0, -1215), new Vector2(420, 120), view.Close);
         view.Wire();
         screen.SetActive(false);
         return view;
