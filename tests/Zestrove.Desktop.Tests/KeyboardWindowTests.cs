@@ -5,43 +5,27 @@ namespace Zestrove.Desktop.Tests;
 /// <summary>Playing with the keyboard in the real window: X key events move the cursor and link fruits.</summary>
 public class KeyboardWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
-    [SkippableFact]
-    public void Arrow_keys_move_the_cursor_and_holding_space_links_the_fruits_it_passes()
+    /// <summary>
+    /// The link key held on the first banana (Space, or a key bound to the link in the stored controls),
+    /// the arrows walk it over the four bananas, and letting go scores them.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("space", null)]
+    [InlineData("l", "Link=L,Enter,A")]
+    public void Arrow_keys_move_the_cursor_and_the_held_link_key_links_the_fruits_it_passes(string holdKey, string? storedControls)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
         using var dir = new TempDir();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
-        SeenPreferences.WriteTo(data);
+        if (storedControls is null) SeenPreferences.WriteTo(data);
+        else
+            File.WriteAllText(Path.Combine(data, "preferences.json"),
+                SeenPreferences.Json.Replace("\"values\":{", $"\"values\":{{\"controls\":{{\"string\":\"{storedControls}\"}},", StringComparison.Ordinal));
         var report = dir.File("report.json");
-        using var link = BananaLink.Begin(x, data, "--report", report);
-        x.PressKey(link.Log, "Right+Down");
-        x.PressKey(link.Log, "Right+Down");
-        x.PressKey(link.Log, "Down");
-        var r = link.LetGo();
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
-        Assert.Equal(1, doc.RootElement.GetProperty("links").GetInt32());
-        Assert.Equal(4 * 10, doc.RootElement.GetProperty("score").GetInt32());
-    }
-
-    [SkippableFact]
-    public void A_link_key_rebound_in_the_stored_controls_plays_the_link_in_the_window()
-    {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
-        Skip.If(x.MissingXdotool is not null, x.MissingXdotool);
-        using var dir = new TempDir();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "preferences.json"),
-            SeenPreferences.Json.Replace("\"values\":{", "\"values\":{\"controls\":{\"string\":\"Link=L,Enter,A\"},", StringComparison.Ordinal));
-        var report = dir.File("report.json");
-        using var link = BananaLink.BeginHolding(x, data, "l", "--report", report);
-        x.PressKey(link.Log, "Right+Down");
-        x.PressKey(link.Log, "Right+Down");
-        x.PressKey(link.Log, "Down");
+        using var link = BananaLink.BeginHolding(x, data, holdKey, "--report", report);
+        link.WalkOverTheBananas();
         var r = link.LetGo();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
@@ -119,6 +103,14 @@ internal sealed class BananaLink : IDisposable
         link.Log.WaitForInput(i => i.Keys.Contains("Space"), $"{holdKey} held");
         link.Log.Settle(15);
         return link;
+    }
+
+    /// <summary>Seed 5 deals level 1 with bananas from (3,5) diagonally down to (5,3) and on to (5,2).</summary>
+    public void WalkOverTheBananas()
+    {
+        _x.PressKey(Log, "Right+Down");
+        _x.PressKey(Log, "Right+Down");
+        _x.PressKey(Log, "Down");
     }
 
     /// <summary>Lets go of the link key and waits for the run to end.</summary>

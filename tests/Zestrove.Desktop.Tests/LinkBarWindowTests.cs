@@ -20,11 +20,8 @@ public class LinkBarWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Directory.CreateDirectory(data);
         SeenPreferences.WriteTo(data);
         var shot = dir.File("link.png");
-        // Seed 5 deals level 1 with bananas from (3,5) diagonally down to (5,3) and on to (5,2).
         using var link = BananaLink.Begin(x, data, "--window", $"{Width}x{Height}", "--screenshot", shot);
-        x.PressKey(link.Log, "Right+Down");
-        x.PressKey(link.Log, "Right+Down");
-        x.PressKey(link.Log, "Down");
+        link.WalkOverTheBananas();
         link.Log.Settle(10);
         var r = link.StopHolding();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
