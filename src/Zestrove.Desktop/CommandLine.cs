@@ -122,7 +122,10 @@ public static class CommandLine
     private static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
 
     /// <summary>The usage: System.CommandLine's help of the options above, as "--help" prints it.</summary>
-    public static readonly string Usage = HelpOf(Root, Config);
+    /// <remarks>Written when first asked for: laying out the help takes a tenth of a start's time, and a good command line never shows it.</remarks>
+    public static string Usage => LaidOutUsage.Value;
+
+    private static readonly Lazy<string> LaidOutUsage = new(() => HelpOf(Root, Config));
 
     /// <summary>
     /// System.CommandLine's help of <paramref name="command"/> (whose help option has the width it is
