@@ -6,6 +6,7 @@ using StbImageWriteSharp;
 using Zestrove.Platform.Drawing;
 using Zestrove.Platform.Hosting;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
 using NVec2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -32,12 +33,6 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>TrueType file for text; null draws no text.</summary>
     public string? FontFile { get; init; }
-    /// <summary>Drives the input instead of the mouse (the automatic player).</summary>
-    public IInputDriver? Driver { get; init; }
-    /// <summary>Each frame's step when set (a replay's recorded steps); read after the driver ran.</summary>
-    public Func<float>? StepSource { get; init; }
-    /// <summary>Ends the run when it turns true (checked after every frame).</summary>
-    public Func<bool>? StopWhen { get; init; }
     /// <summary>The first window's size; null sizes it to the display (<see cref="FirstWindowSize"/>).</summary>
     public int? InitialWidth { get; init; }
     public int? InitialHeight { get; init; }
@@ -51,23 +46,43 @@ public sealed record DesktopHostOptions
     public Func<bool>? RaiseRequested { get; init; }
 }
 
+/// <summary>What the window plays: the world with its first scene loaded, and what drives it.</summary>
+public sealed record HostedGame(World World)
+{
+    /// <summary>Drives the input instead of the mouse (the automatic player).</summary>
+    public IInputDriver? Driver { get; init; }
+    /// <summary>Each frame's step when set (a replay's recorded steps); read after the driver ran.</summary>
+    public Func<float>? StepSource { get; init; }
+    /// <summary>Ends the run when it turns true (checked after every frame).</summary>
+    public Func<bool>? StopWhen { get; init; }
+}
+
+/// <summary>The game the window was opened for never came (its start was refused); the window was never shown.</summary>
+public sealed class GameNotReadyException() : Exception("the game was not made ready");
+
 /// <summary>
 /// The window: a thin MonoGame game class around the world. Each tick samples the pointer and back
 /// key into the world's input, runs one world frame, and hands drawing to the <see cref="Renderer"/>.
 /// The full-screen keys of the game's controls (F11 and Alt+Enter) toggle full screen. The run ends when the frame budget is spent, the game asks to quit, or
 /// the window is closed.
+/// The game may still be in the making while MonoGame opens the window and its GL device: the first
+/// scene's pictures start decoding as soon as both the game and the window's size are known, and the
+/// window waits for the game only once its device exists, before it is first shown.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     public const string WindowTitle = "Zestrove";
     private const float FixedStepSeconds = 1f / 60f;
 
-    private readonly World _world;
+    private World _world = null!;
+    private HostedGame _game = null!;
+    private readonly Task<HostedGame?> _ready;
+    private readonly DiagnosticLog _log;
     private readonly KeyAndPadInput _keys;
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private Renderer? _renderer;
-    private readonly PictureLoader _pictures;
+    private PictureLoader? _pictures;
     private bool _finishing, _finished;
     private bool _toggleFullScreen, _applyingSize, _screenSaverOff, _touchWasDown;
     private Point _windowedSize, _windowedPosition;
@@ -86,13 +101,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Notifications.SessionBus.Settle(null);
     }
 
-    public DesktopHost(World world, DesktopHostOptions options, FrameStats? stats = null)
+    /// <summary>A window for a game that is ready.</summary>
+    public DesktopHost(HostedGame game, DesktopHostOptions options) : this(Task.FromResult<HostedGame?>(game), game.World.Log, options) { }
+
+    /// <summary>
+    /// A window for a game made meanwhile on another thread, which hands it over when done and touches it no
+    /// more; null when its start was refused (<see cref="Run"/> then throws <see cref="GameNotReadyException"/>).
+    /// </summary>
+    public DesktopHost(Task<HostedGame?> game, DiagnosticLog log, DesktopHostOptions options)
     {
-        _world = world;
-        _keys = new KeyAndPadInput(world.Log);
+        _log = log;
+        _keys = new KeyAndPadInput(log);
         _options = options;
-        Stats = stats ?? new FrameStats();
-        if (options.LogInput) _inputLog = new InputLog(world.Log);
+        Stats = new FrameStats();
+        if (options.LogInput) _inputLog = new InputLog(log);
         // MonoGame's constructor has started SDL, so the display can be asked for its size.
         var (firstWidth, firstHeight) = options.InitialWidth is { } iw && options.InitialHeight is { } ih ? (iw, ih) : DisplayFirstSize();
         _graphics = new GraphicsDeviceManager(this)
@@ -105,15 +127,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.None,
         };
         _placement = options.PlacementFile is { } file
-            ? WindowPlacement.Load(file, firstWidth, firstHeight, world.Log)
+            ? WindowPlacement.Load(file, firstWidth, firstHeight, log)
             : WindowPlacement.Default(firstWidth, firstHeight);
         _graphics.PreferredBackBufferWidth = _placement.Width;
         _graphics.PreferredBackBufferHeight = _placement.Height;
         _windowedSize = new Point(_placement.Width, _placement.Height);
-        // The first scene's pictures decode while the window and its GL device are made.
-        _pictures = new PictureLoader(world.Assets);
         var (viewWidth, viewHeight) = _placement.FullScreen ? DisplaySize() ?? (_placement.Width, _placement.Height) : (_placement.Width, _placement.Height);
-        Renderer.Prefetch(world, _pictures, viewWidth, viewHeight);
+        _ready = Prefetched(game, viewWidth, viewHeight);
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
         // real-time runs measure the actual time between frames themselves. A fixed-step run's game
         // time does not depend on the wall clock, so unless asked it runs its frames back to back.
@@ -127,9 +147,31 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
         // Adverts stand still while the player is away from the window, as a phone pauses them in the background.
-        Deactivated += (_, _) => _world.Input.FeedFocus(false);
-        Activated += (_, _) => _world.Input.FeedFocus(true);
+        Deactivated += (_, _) => FeedFocus(false);
+        Activated += (_, _) => FeedFocus(true);
     }
+
+    /// <summary>
+    /// The game once its first scene's pictures are decoding: on the thread that made it, the moment it is
+    /// done, so they decode while the window and its GL device are made.
+    /// </summary>
+    private async Task<HostedGame?> Prefetched(Task<HostedGame?> making, int viewWidth, int viewHeight)
+    {
+        if (await making.ConfigureAwait(false) is not { } game) return null;
+        _pictures = new PictureLoader(game.World.Assets);
+        Renderer.Prefetch(game.World, _pictures, viewWidth, viewHeight);
+        return game;
+    }
+
+    /// <summary>MonoGame tells the focus before the game may be here; the game hears of it when it comes.</summary>
+    private void FeedFocus(bool focused)
+    {
+        if (!_joined) _focusBeforeGame = focused;
+        else _world.Input.FeedFocus(focused);
+    }
+
+    private bool? _focusBeforeGame;
+    private bool _joined;
 
     /// <summary>Frames wait for the display's refresh and for real time.</summary>
     private bool Paced => !_options.FixedStep || _options.RealTimePace;
@@ -171,7 +213,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var driver = SdlNative.CurrentVideoDriver();
         if (SdlNative.IsHeadlessDriver(driver)) throw new NoDisplayException($"only SDL's '{driver}' video driver is available");
-        _world.Log.Write($"window: SDL video driver {driver ?? "unknown"}");
+        // The window and its device exist; it is shown only once the game is here to draw.
+        _game = _ready.GetAwaiter().GetResult() ?? throw new GameNotReadyException();
+        _world = _game.World;
+        _joined = true;
+        if (_focusBeforeGame is { } focused) _world.Input.FeedFocus(focused);
+        _log.Write($"window: SDL video driver {driver ?? "unknown"}");
         base.Initialize();
         if (_options.DisplayLost is { } lost) DisplayLoss.Watch(driver, () => lost(this));
     }
@@ -192,7 +239,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new Renderer(GraphicsDevice, _pictures, _world.Log, _options.FontFile);
+        _renderer = new Renderer(GraphicsDevice, _pictures!, _log, _options.FontFile);
         base.LoadContent();
     }
 
@@ -208,7 +255,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _finished = true;
         KeepPlacement();
         if (_options.ScreenshotPath is not null && !ScreenshotSaved)
-            _world.Log.Write("screenshot: the window closed before the last frame was drawn; none saved");
+            _log.Write("screenshot: the window closed before the last frame was drawn; none saved");
         base.OnExiting(sender, args);
     }
 
@@ -221,17 +268,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         ApplyKeepAwake();
-        if (_options.RaiseRequested?.Invoke() == true && !SdlNative.RaiseWindow(Window.Handle)) _world.Log.Write("window: could not be brought forward");
+        if (_options.RaiseRequested?.Invoke() == true && !SdlNative.RaiseWindow(Window.Handle)) _log.Write("window: could not be brought forward");
         Stats.Begin();
         SampleInput();
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        var seconds = _options.StepSource is { } step ? step() : _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
+        var seconds = _game.StepSource is { } step ? step() : _options.FixedStep || _lastFrameTicks == 0 ? FixedStepSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalSeconds;
         _lastFrameTicks = now;
         _world.Frame(seconds);
         FramesRun++;
         _inputLog?.After(FramesRun, _world.Input);
         Stats.End();
-        if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max) || _options.StopWhen?.Invoke() == true)
+        if (_world.Services.App.QuitRequested || (_options.Frames is { } max && FramesRun >= max) || _game.StopWhen?.Invoke() == true)
             _finishing = true;
         base.Update(gameTime);
     }
@@ -258,7 +305,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>How long the player waited for the window's first picture: the figure start-up work is judged by.</summary>
-    private void LogFirstFrame() => _world.Log.Write(StartupTimes.FirstFrameLine(_renderer!.PictureWait));
+    private void LogFirstFrame() => _log.Write(StartupTimes.FirstFrameLine(_renderer!.PictureWait));
 
     // ---- input -----------------------------------------------------------------------------------
 
@@ -303,8 +350,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _world.Input.FeedPointer(box.ToReference(windowPos), touchDown);
             _touchWasDown = touchDown;
         }
-        else if (_options.Driver is null) _world.Input.FeedPointer(box.ToReference(windowPos), left);
-        _options.Driver?.BeforeFrame(_world);
+        else if (_game.Driver is null) _world.Input.FeedPointer(box.ToReference(windowPos), left);
+        _game.Driver?.BeforeFrame(_world);
 
         _keys.Poll(_world.Input);
         _world.Input.FeedBackKey(_keys.BackHeld || back);
@@ -332,7 +379,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A window system without cursor shapes keeps the arrow; say so once.
-            if (!_cursorFailureLogged) _world.Log.Write($"window: the mouse cursor could not be changed ({e.Message})");
+            if (!_cursorFailureLogged) _log.Write($"window: the mouse cursor could not be changed ({e.Message})");
             _cursorFailureLogged = true;
         }
     }
@@ -404,7 +451,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }
             _fullScreen = !_fullScreen;
             KeepPlacement();
-            _world.Log.Write($"window: {(_fullScreen ? "full screen" : "windowed")} {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}");
+            _log.Write($"window: {(_fullScreen ? "full screen" : "windowed")} {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}");
         }
         finally { _applyingSize = false; }
     }
@@ -431,7 +478,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var now = new WindowPlacement(size.X, size.Y, place.X, place.Y, _fullScreen);
         if (now == _placement) return;
         _placement = now;
-        now.Save(file, _world.Log);
+        now.Save(file, _log);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -481,11 +528,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             new ImageWriter().WritePng(rgba, w, h, ColorComponents.RedGreenBlueAlpha, png);
             OutputFile.WriteAtomic(path, png.ToArray());
             ScreenshotSaved = true;
-            _world.Log.Write($"screenshot: saved {w}x{h} to {Path.GetFullPath(path)}");
+            _log.Write($"screenshot: saved {w}x{h} to {Path.GetFullPath(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
-            _world.Log.Write($"error: screenshot could not be saved to {path} ({e.Message})");
+            _log.Write($"error: screenshot could not be saved to {path} ({e.Message})");
         }
     }
 }

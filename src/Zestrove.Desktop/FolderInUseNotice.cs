@@ -39,7 +39,7 @@ internal static class FolderInUseNotice
             Zestrove.Game.Language.LanguageChoice.Load(world);
             world.Scenes.Register(SceneName, Build);
             world.LoadSceneNow(SceneName);
-            using var host = new DesktopHost(world, new DesktopHostOptions
+            using var host = new DesktopHost(new HostedGame(world), new DesktopHostOptions
             {
                 Frames = frames is { } f ? Math.Min(f, WindowFrames) : WindowFrames,
                 ScreenshotPath = screenshot,

@@ -8,13 +8,16 @@ namespace Zestrove.Desktop;
 /// thread goes on (opening the window, building the first frame). The renderer asks for every picture
 /// a frame will draw before it draws, then takes each as it comes to it, waiting only for one not
 /// decoded yet: what is drawn stays the same as decoding in line, only sooner. At most two decode at
-/// once, and only one of them large: a large picture's decoder buffers are tens of MB, and two side by
-/// side would raise the run's peak memory more than they save in time. Names resolve to files on the game
+/// once, and only one of them a full-window picture (a background or a foreground): their decoder
+/// buffers are tens of MB, and two side by side would raise the run's peak memory more than they save
+/// in time. A logo or a panel of a few MB decodes beside one, rather than waiting for it to finish. Names resolve to files on the game
 /// thread (the asset source is not shared between threads); the pool threads only read and decode.
 /// </summary>
 internal sealed class PictureLoader(IAssetSource assets)
 {
     private const int AtOnce = 2;
+    /// <summary>Pictures of at least this many pixels (4 MB of pixels) decode one at a time.</summary>
+    private const int OneAtATimePixels = 1024 * 1024;
     private readonly SemaphoreSlim _slots = new(AtOnce), _largeSlot = new(1);
     private readonly Dictionary<string, (int Shrink, Task<DecodedPicture> Decoding)> _pending = new(StringComparer.Ordinal);
 
@@ -37,7 +40,7 @@ internal sealed class PictureLoader(IAssetSource assets)
         }
         if (PathOf(name) is not { } path) return;
         var size = assets.Sprite(name);
-        var large = PictureDecoder.IsLarge(size.Width, size.Height);
+        var large = (long)size.Width * size.Height >= OneAtATimePixels;
         _pending[name] = (shrink, Task.Run(async () =>
         {
             if (large) await _largeSlot.WaitAsync().ConfigureAwait(false);

@@ -143,84 +143,53 @@ public static class Program
 
     private static int RunGame(GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr, CrashReport crash)
     {
-        var settings = LoadSettings(start.SettingsFile, log, stderr);
-        var recording = outputs.Record is not null;
-        // Only a recording or a replay needs the digests (hashing would load the crypto library for nothing).
-        var replaying = recording || outputs.Replay is not null;
-        var digests = new RunDigests(replaying ? ReplayFormat.SettingsDigestOf(settings.Texts) : [], replaying ? ReplaySession.StartStateDigest(dataDir) : []);
-        ReplayPlayer? replay = null;
-        if (outputs.Replay is { } replayPath)
-        {
-            replay = ReplaySession.Open(replayPath, settings, digests.StartState, log, stderr, out var recorded);
-            if (replay is null) return ExitUsage;
-            start = RunStart.Replaying(recorded!, start, replay.Header.FrameCount);
-        }
-        // The window's clipboard; a headless run has none and the share dialog says so.
-        var services = DesktopServices.Create(dataDir, settings, log, start.Headless ? null : new SdlClipboard(log), folderLocked: true);
-        using var signals = new ShutdownSignals(
-            signal => { log.Write($"run: {signal} received; the run ends"); services.App.Quit(); },
-            () => services.Preferences.Save(),
-            () => log.Written);
-        var assetsDir = AssetsFolder(start);
-        var session = new RunSession(start, services, assetsDir, replay, recording, log);
-        var world = session.World;
-        crash.Attach(start, world, () => services.Preferences.Save());
-        // Reminders read the run's clock, so a replayed run's reminders fall due as they did.
-        using var notifications = Notifications.NotificationSetup.Create(services.Files, log, assetsDir, Notifications.SessionBus.Settle(log), world.Clock);
-        services.Notifications = notifications;
-
-        var scene = start.FirstScene;
-        if (world.Scenes.Find(scene) is null)
-        {
-            stderr.WriteLine($"Zestrove: unknown scene '{LogValue.Clip(scene, GameStart.MaxSceneNameLength)}' (scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))})");
-            stderr.WriteLine(CommandLine.Usage);
-            return ExitUsage;
-        }
-        var host = start.Headless ? "headless" : "window";
-        log.Write($"run: seed {start.Seed}, scene {scene}, {host}{(start.FixedStep ? ", fixed step" : "")}, data {dataDir}, assets {assetsDir}");
         if (start.Headless)
         {
-            var (stats, frames) = RunHeadless(session, scene, log);
-            return session.Finish(stats, frames, ExitOk, outputs, digests, host, log);
+            using var run = PreparedRun.Make(start, outputs, dataDir, window: false, log, stderr, crash);
+            if (run.Session is not { } session) return run.Refused;
+            var (stats, frames) = RunHeadless(session, log);
+            return session.Finish(stats, frames, ExitOk, outputs, run.Digests, "headless", log);
         }
-        // Losing the display mid-run ends the run as quitting does, from inside the failed call.
-        int DisplayLost(DesktopHost window)
+        // A replay's recording names the view its window opens at, so it is read first; any other run
+        // is made ready on a worker while SDL opens the window and its GL device.
+        Task<PreparedRun> preparing;
+        if (outputs.Replay is not null)
         {
-            log.Write("window: the display was lost; the run ends as if quit");
-            stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
-            return session.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, digests, host, log, window.Draws);
+            var replayed = PreparedRun.Make(start, outputs, dataDir, window: true, log, stderr, crash);
+            if (replayed.Session is not { } session) return replayed.Refused;
+            start = session.Start;
+            preparing = Task.FromResult(replayed);
         }
-        // This copy holds the folder's lock (a run gets here no other way): a second launch asks it to come forward.
-        using var raise = RaiseRequests.Listen(dataDir, log);
-        var outcome = RunWindow(session, scene, outputs, dataDir, assetsDir, log, stderr, DisplayLost, raise);
-        if (outcome.Stats is null) return outcome.Exit;
-        return session.Finish(outcome.Stats, outcome.Frames, outcome.Exit, outputs, digests, host, log, outcome.Draws);
+        else preparing = Task.Run(() => PreparedRun.Make(start, outputs, dataDir, window: true, log, stderr, crash));
+        return RunWindow(preparing, start, outputs, dataDir, log, stderr);
     }
 
-    private static string AssetsFolder(GameStart start) => Path.GetFullPath(start.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
-
-    private static (FrameStats, long) RunHeadless(RunSession session, string scene, DiagnosticLog log)
+    private static (FrameStats, long) RunHeadless(RunSession session, DiagnosticLog log)
     {
         var start = session.Start;
         var frames = start.Frames ?? (!start.Autoplay ? DefaultHeadlessFrames : AutoplayFrameLimit);
         if (start.Frames is null) log.Write($"run: headless without --frames stops after {frames} frames{(!start.Autoplay ? "" : " or when the level has ended")}");
-        session.World.LoadSceneNow(scene);
+        session.World.LoadSceneNow(start.FirstScene);
         var stats = new FrameStats();
         var host = new HeadlessHost(session.World) { Driver = session.Driver, Stats = stats, StepSource = session.Steps };
         return (stats, host.RunFrames(frames, session.StopWhen));
     }
 
-    private readonly record struct WindowOutcome(int Exit, FrameStats? Stats, long Frames, DrawTally? Draws = null);
-
-    private static WindowOutcome RunWindow(RunSession session, string scene, RunOutputs outputs, string dataDir, string assetsDir, DiagnosticLog log, TextWriter stderr, Func<DesktopHost, int> displayLost, RaiseRequests? raise)
+    /// <summary>
+    /// Opens the window while <paramref name="preparing"/> makes the game, plays it, and ends the run. The
+    /// window is made from the command line's start alone (its size, place, font and icon); it waits for the
+    /// game once its GL device exists, and a game refused on the way is never shown.
+    /// </summary>
+    private static int RunWindow(Task<PreparedRun> preparing, GameStart start, RunOutputs outputs, string dataDir, DiagnosticLog log, TextWriter stderr)
     {
-        var (world, start) = (session.World, session.Start);
-        var audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
-        world.Audio = audio is not null ? audio : new RecordingAudioOutput();
-        var font = FontLocator.Find();
-        if (font is not null) log.Write($"text: font {font}");
-        // Sounds played while the scene builds must reach the real output, so the scene loads after it is set.
-        world.LoadSceneNow(scene);
+        PreparedRun? run = null;
+        // Losing the display mid-run ends the run as quitting does, from inside the failed call.
+        int DisplayLost(DesktopHost window)
+        {
+            log.Write("window: the display was lost; the run ends as if quit");
+            stderr.WriteLine("Zestrove: the display was lost; the run ended as if quit (progress and preferences saved)");
+            return run!.Session!.Finish(window.Stats, window.FramesRun, ExitNoDisplay, outputs, run.Digests, "window", log, window.Draws);
+        }
         var hostOptions = new DesktopHostOptions
         {
             FixedStep = start.FixedStep,
@@ -228,38 +197,50 @@ public static class Program
             LogInput = outputs.LogInput,
             Frames = start.Frames,
             ScreenshotPath = outputs.Screenshot,
-            FontFile = font,
-            Driver = session.Driver,
-            StepSource = session.Steps,
-            StopWhen = session.StopWhen,
+            FontFile = FontLocator.Find(),
             PlacementFile = start.View is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
-            IconFile = WindowIcon.Find(assetsDir),
-            DisplayLost = displayLost,
-            RaiseRequested = raise is null ? null : raise.TakePending,
+            IconFile = WindowIcon.Find(AssetsFolder(start)),
+            DisplayLost = DisplayLost,
+            RaiseRequested = () => run?.Raise?.TakePending() == true,
         };
         if (start.View is { } asked) hostOptions = hostOptions with { InitialWidth = asked.Width, InitialHeight = asked.Height };
+        var game = preparing.ContinueWith(t =>
+        {
+            run = t.GetAwaiter().GetResult();
+            return run.Session is { } session ? new HostedGame(session.World) { Driver = session.Driver, StepSource = session.Steps, StopWhen = session.StopWhen } : null;
+        }, TaskContinuationOptions.ExecuteSynchronously);
         DesktopHost? host = null;
         try
         {
-            host = new DesktopHost(world, hostOptions);
-            host.Run();
+            try
+            {
+                host = new DesktopHost(game, log, hostOptions);
+                host.Run();
+            }
+            catch (GameNotReadyException) { return run!.Refused; }
+            // A fault while the game was made is the game's, not the window's.
+            catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started) && !preparing.IsFaulted)
+            {
+                var reason = FirstLine(e.Message);
+                log.Write($"window: no window could be opened ({e.GetType().Name}: {reason})");
+                stderr.WriteLine($"Zestrove: no display available ({reason})");
+                return ExitNoDisplay;
+            }
+            finally
+            {
+                host?.Dispose();
+                // Even a window that failed lets the game be made to the end, so nothing is left half done.
+                try { game.Wait(); } catch (AggregateException) { }
+                run?.Audio?.Dispose();
+            }
             // The screenshot was asked for; a run that could not save it has not done its job.
             var exit = outputs.Screenshot is not null && !host.ScreenshotSaved ? ExitFailed : ExitOk;
-            return new WindowOutcome(exit, host.Stats, host.FramesRun, host.Draws);
+            return run!.Session!.Finish(host.Stats, host.FramesRun, exit, outputs, run.Digests, "window", log, host.Draws);
         }
-        catch (Exception e) when (e is not OutOfMemoryException && (host is null || !host.Started))
-        {
-            var reason = FirstLine(e.Message);
-            log.Write($"window: no window could be opened ({e.GetType().Name}: {reason})");
-            stderr.WriteLine($"Zestrove: no display available ({reason})");
-            return new WindowOutcome(ExitNoDisplay, null, 0);
-        }
-        finally
-        {
-            host?.Dispose();
-            audio?.Dispose();
-        }
+        finally { run?.Dispose(); }
     }
+
+    internal static string AssetsFolder(GameStart start) => Path.GetFullPath(start.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
 
     /// <summary>
     /// Whether a window system is named in the environment. Not on the window's class: touching that
@@ -272,7 +253,7 @@ public static class Program
                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    private static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)
+    internal static GameSettings LoadSettings(string? overrideFile, DiagnosticLog log, TextWriter stderr)
     {
         var settings = new GameSettingsReader();
         Merge(settings, Path.Combine(AppContext.BaseDirectory, "settings.json"), log, required: false);
