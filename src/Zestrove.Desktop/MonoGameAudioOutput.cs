@@ -42,21 +42,31 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         _log = log;
     }
 
-    /// <summary>The real output, or null (logged once) when there is no audio device.</summary>
-    public static MonoGameAudioOutput? TryCreate(IAssetSource assets, DiagnosticLog log)
+    /// <summary>
+    /// Opens the audio device, so a missing one shows here and not mid-game: null, or what went wrong. Any
+    /// thread may open it (a window run opens it while its game is made), and <see cref="On"/> then says it.
+    /// </summary>
+    public static string? OpenDevice()
     {
         try
         {
-            // Touching the mixer opens the device; a missing device shows here, not mid-game.
+            // Touching the mixer opens the device.
             SoundEffect.MasterVolume = 1f;
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            return new MonoGameAudioOutput(assets, log);
+            return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"audio: no audio device ({e.GetType().Name}: {e.Message}); the game runs silent");
-            return null;
+            return $"{e.GetType().Name}: {e.Message}";
         }
+    }
+
+    /// <summary>The real output on the device <see cref="OpenDevice"/> opened, or null (logged once) when it found none.</summary>
+    public static MonoGameAudioOutput? On(string? deviceFault, IAssetSource assets, DiagnosticLog log)
+    {
+        if (deviceFault is null) return new MonoGameAudioOutput(assets, log);
+        log.Write($"audio: no audio device ({deviceFault}); the game runs silent");
+        return null;
     }
 
     public int Play(AudioClip clip, float volume, bool loop, bool muted)

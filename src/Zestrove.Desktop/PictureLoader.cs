@@ -7,18 +7,18 @@ namespace Zestrove.Desktop;
 /// Decodes picture files on pool threads, so a screen's pictures decode side by side while the game
 /// thread goes on (opening the window, building the first frame). The renderer asks for every picture
 /// a frame will draw before it draws, then takes each as it comes to it, waiting only for one not
-/// decoded yet: what is drawn stays the same as decoding in line, only sooner. At most two decode at
-/// once, and only one of them a full-window picture (a background or a foreground): their decoder
-/// buffers are tens of MB, and two side by side would raise the run's peak memory more than they save
-/// in time. A logo or a panel of a few MB decodes beside one, rather than waiting for it to finish. Names resolve to files on the game
+/// decoded yet: what is drawn stays the same as decoding in line, only sooner. One full-window picture
+/// (a background or a foreground) decodes at a time: their decoder buffers are tens of MB, and two side
+/// by side would raise the run's peak memory more than they save in time. Beside it at most two smaller
+/// ones decode, so a logo or a panel never waits for a background to finish. Names resolve to files on the game
 /// thread (the asset source is not shared between threads); the pool threads only read and decode.
 /// </summary>
 internal sealed class PictureLoader(IAssetSource assets)
 {
-    private const int AtOnce = 2;
+    private const int SmallAtOnce = 2;
     /// <summary>Pictures of at least this many pixels (4 MB of pixels) decode one at a time.</summary>
     private const int OneAtATimePixels = 1024 * 1024;
-    private readonly SemaphoreSlim _slots = new(AtOnce), _largeSlot = new(1);
+    private readonly SemaphoreSlim _smallSlots = new(SmallAtOnce), _largeSlot = new(1);
     private readonly Dictionary<string, (int Shrink, Task<DecodedPicture> Decoding)> _pending = new(StringComparer.Ordinal);
 
     /// <summary>The file behind a picture's name, or null (logged once by the asset source) when there is none.</summary>
@@ -43,19 +43,28 @@ internal sealed class PictureLoader(IAssetSource assets)
         var large = (long)size.Width * size.Height >= OneAtATimePixels;
         _pending[name] = (shrink, Task.Run(async () =>
         {
-            if (large) await _largeSlot.WaitAsync().ConfigureAwait(false);
-            await _slots.WaitAsync().ConfigureAwait(false);
+            var slot = large ? _largeSlot : _smallSlots;
+            await slot.WaitAsync().ConfigureAwait(false);
             try
             {
                 using var stream = SafeFile.OpenRead(path);
                 return PictureDecoder.Decode(stream, shrink);
             }
-            finally
-            {
-                _slots.Release();
-                if (large) _largeSlot.Release();
-            }
+            finally { slot.Release(); }
         }));
+    }
+
+    /// <summary>Starts decoding these pictures, the largest first, so the longest decoding never waits behind small ones.</summary>
+    public void RequestAll(IEnumerable<string> names, int shrink)
+    {
+        foreach (var name in names.Distinct().OrderByDescending(PixelsOf)) Request(name, shrink);
+    }
+
+    private long PixelsOf(string name)
+    {
+        if (PathOf(name) is null) return 0;
+        var size = assets.Sprite(name);
+        return (long)size.Width * size.Height;
     }
 
     /// <summary>

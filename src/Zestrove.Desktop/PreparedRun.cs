@@ -32,6 +32,12 @@ internal sealed class PreparedRun : IDisposable
 
     public static PreparedRun Make(GameStart start, RunOutputs outputs, string dataDir, bool window, DiagnosticLog log, TextWriter stderr, CrashReport crash)
     {
+        // What takes a while and needs nothing of the game is made meanwhile on other cores: the sound
+        // device, the text measures' font, and the settings' list of keys (read from their attributes,
+        // while the files are read and parsed).
+        var audioDevice = window ? Task.Run(MonoGameAudioOutput.OpenDevice) : null;
+        _ = Task.Run(() => FontTextMetrics.ForSystemFont(log));
+        _ = Task.Run(() => SettingInfo.All);
         var settings = Program.LoadSettings(start.SettingsFile, log, stderr);
         var recording = outputs.Record is not null;
         // Only a recording or a replay needs the digests (hashing would load the crypto library for nothing).
@@ -75,7 +81,7 @@ internal sealed class PreparedRun : IDisposable
         // This copy holds the folder's lock (a run gets here no other way): a second launch asks it to come forward.
         run.Raise = RaiseRequests.Listen(dataDir, log);
         if (run.Raise is not null) run._owned.Add(run.Raise);
-        run.Audio = MonoGameAudioOutput.TryCreate(world.Assets, log);
+        run.Audio = MonoGameAudioOutput.On(audioDevice!.GetAwaiter().GetResult(), world.Assets, log);
         world.Audio = run.Audio is not null ? run.Audio : new RecordingAudioOutput();
         if (FontLocator.Find() is { } font) log.Write($"text: font {font}");
         // Sounds played while the scene builds must reach the real output, so the scene loads after it is set.

@@ -168,7 +168,7 @@ internal sealed class Renderer : IDisposable
         if (world.MainCamera is { IsActiveAndEnabled: true }) CollectWorld(world, worldItems);
         var uiItems = new List<UiItem>();
         UiDrawList.Collect(world, uiItems);
-        foreach (var name in PictureNames(worldItems, uiItems)) pictures.Request(name, PictureDecoder.ShrinkFor(LargestScale(layout)));
+        pictures.RequestAll(PictureNames(worldItems, uiItems), PictureDecoder.ShrinkFor(LargestScale(layout)));
     }
 
     private static float LargestScale(ViewLayout layout)
