@@ -211,16 +211,30 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        var driver = SdlNative.CurrentVideoDriver();
-        if (SdlNative.IsHeadlessDriver(driver)) throw new NoDisplayException($"only SDL's '{driver}' video driver is available");
-        // The window and its device exist; it is shown only once the game is here to draw.
+        _driver = SdlNative.CurrentVideoDriver();
+        if (SdlNative.IsHeadlessDriver(_driver)) throw new NoDisplayException($"only SDL's '{_driver}' video driver is available");
+        base.Initialize();
+        if (_options.DisplayLost is { } lost) DisplayLoss.Watch(_driver, () => lost(this));
+    }
+
+    private string? _driver;
+
+    /// <summary>
+    /// The window and its device exist, sized (not shown yet): the game is waited for here, and only once it
+    /// has come is the window shown and its first frame drawn.
+    /// </summary>
+    private void JoinGame()
+    {
+        // The window was made at MonoGame's first size and has just been given its own; the GL driver takes
+        // the new size at a buffer swap, so without one here the first frames would fill only the part of
+        // the window the first size covered.
+        GraphicsDevice.Clear(Renderer.BarColor);
+        GraphicsDevice.Present();
         _game = _ready.GetAwaiter().GetResult() ?? throw new GameNotReadyException();
         _world = _game.World;
         _joined = true;
         if (_focusBeforeGame is { } focused) _world.Input.FeedFocus(focused);
-        _log.Write($"window: SDL video driver {driver ?? "unknown"}");
-        base.Initialize();
-        if (_options.DisplayLost is { } lost) DisplayLoss.Watch(driver, () => lost(this));
+        _log.Write($"window: SDL video driver {_driver ?? "unknown"}");
     }
 
     protected override void BeginRun()
@@ -239,6 +253,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        if (!_joined) JoinGame();
         _renderer = new Renderer(GraphicsDevice, _pictures!, _log, _options.FontFile);
         base.LoadContent();
     }
