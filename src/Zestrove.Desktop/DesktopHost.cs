@@ -77,6 +77,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private World _world = null!;
     private HostedGame _game = null!;
     private readonly Task<HostedGame?> _ready;
+    /// <summary>The game has come (<see cref="JoinGame"/>); until then the focus MonoGame reports waits for it.</summary>
+    private bool _joined;
+    private bool? _focusBeforeGame;
+    private string? _driver;
     private readonly DiagnosticLog _log;
     private readonly KeyAndPadInput _keys;
     private readonly DesktopHostOptions _options;
@@ -170,9 +174,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         else _world.Input.FeedFocus(focused);
     }
 
-    private bool? _focusBeforeGame;
-    private bool _joined;
-
     /// <summary>Frames wait for the display's refresh and for real time.</summary>
     private bool Paced => !_options.FixedStep || _options.RealTimePace;
 
@@ -216,8 +217,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (_options.DisplayLost is { } lost) DisplayLoss.Watch(_driver, () => lost(this));
     }
-
-    private string? _driver;
 
     /// <summary>
     /// The window and its device exist, sized (not shown yet): the game is waited for here, and only once it

@@ -9,8 +9,9 @@ using Zestrove.Desktop.Replay;
 namespace Zestrove.Desktop;
 
 /// <summary>
-/// Start-up: command line → log → settings → services → world with the game's scenes → the window
-/// or the headless host → the run report.
+/// Start-up: command line → data folder and log → the run made ready (<see cref="PreparedRun"/>: settings,
+/// services, world with the game's scenes) → the window or the headless host → the run report. A window
+/// run is made ready on a worker while the window opens.
 /// </summary>
 public static class Program
 {
