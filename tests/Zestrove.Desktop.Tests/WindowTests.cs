@@ -84,6 +84,38 @@ public class WindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         Assert.True(rms > 0.02, $"captured sound is silent (RMS {rms:0.0000})");
     }
 
+    [SkippableFact]
+    public void The_first_frame_drawn_fills_the_whole_window()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        using var dir = new TempDir();
+        var shot = dir.File("first.png");
+        var r = AppProcess.Run(["--scene", "smoke", "--fixed-step", "--window", "540x960", "--frames", "1", "--screenshot", shot,
+            "--assets", TestMedia.SmokeAssets(dir), "--data-dir", dir.File("data")], x.Env());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var img = TestMedia.ReadPng(shot);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        // The window is made at MonoGame's first size (800 x 480) and then given its own: every corner of
+        // the first frame is the scene's, not only the part the first size covered.
+        var box = Letterbox.Fit(540, 960);
+        var bg = Expect(SmokeScene.Background);
+        foreach (var corner in new[] { new Vector2(20, 20), new Vector2(1060, 20), new Vector2(20, 1900), new Vector2(1060, 1900) })
+            AssertColor(bg, img, box.ReferenceToWindow(corner), $"background at {corner}");
+    }
+
+    [SkippableFact]
+    public void A_window_start_refused_while_the_game_is_made_exits_2_without_drawing()
+    {
+        Skip.If(x.SkipReason is not null, x.SkipReason);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var r = AppProcess.Run(["--scene", "no-such-scene", "--frames", "30", "--data-dir", data], x.Env());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("unknown scene 'no-such-scene'", r.Stderr);
+        Assert.DoesNotContain("no display", r.Stderr);
+        Assert.DoesNotContain("first frame drawn", File.ReadAllText(Path.Combine(data, Program.LogFileName)));
+    }
+
     /// <summary>
     /// Runs the game in the window with <paramref name="args"/>, acts on its window once it is up, and
     /// returns the screenshot of its last frame, a second after; a run that fails fails the test.
