@@ -77,6 +77,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private World _world = null!;
     private HostedGame _game = null!;
     private readonly Task<HostedGame?> _ready;
+    private readonly Task<Renderer.Fonts> _fonts;
     /// <summary>The game has come (<see cref="JoinGame"/>); until then the focus MonoGame reports waits for it.</summary>
     private bool _joined;
     private bool? _focusBeforeGame;
@@ -138,6 +139,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _windowedSize = new Point(_placement.Width, _placement.Height);
         var (viewWidth, viewHeight) = _placement.FullScreen ? DisplaySize() ?? (_placement.Width, _placement.Height) : (_placement.Width, _placement.Height);
         _ready = Prefetched(game, viewWidth, viewHeight);
+        var fontFile = options.FontFile;
+        _fonts = Task.Run(() => Renderer.LoadFonts(fontFile));
         // Ticks are paced at 60 a second even where vertical sync does nothing (virtual displays);
         // real-time runs measure the actual time between frames themselves. A fixed-step run's game
         // time does not depend on the wall clock, so unless asked it runs its frames back to back.
@@ -253,7 +256,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         if (!_joined) JoinGame();
-        _renderer = new Renderer(GraphicsDevice, _pictures!, _log, _options.FontFile);
+        _renderer = new Renderer(GraphicsDevice, _pictures!, _log, _fonts.GetAwaiter().GetResult());
         base.LoadContent();
     }
 

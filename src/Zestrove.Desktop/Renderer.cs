@@ -86,7 +86,29 @@ internal sealed class Renderer : IDisposable
         }
     }
 
-    public Renderer(GraphicsDevice device, PictureLoader pictures, DiagnosticLog log, string? fontFile)
+    /// <summary>The fonts text is drawn with, or why there are none (said in the log when the renderer is made).</summary>
+    public readonly record struct Fonts(FontSystem? System, string? Failure);
+
+    /// <summary>
+    /// Loads the fonts for drawing; any thread, as they need no device (their glyph pages are made as text
+    /// is first drawn), so the window loads them while its device is made.
+    /// </summary>
+    public static Fonts LoadFonts(string? fontFile)
+    {
+        if (fontFile is null) return new(null, "text: no TrueType font found on this system; text is not drawn");
+        try
+        {
+            // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
+            // a full page adds another. Pages must hold the largest glyph (see TextMeasure.MaxGlyphPixels).
+            return new(FallbackFonts.Load(fontFile, new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage }), null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new(null, $"text: font '{fontFile}' could not be loaded ({e.Message}); text is not drawn");
+        }
+    }
+
+    public Renderer(GraphicsDevice device, PictureLoader pictures, DiagnosticLog log, Fonts fonts)
     {
         _device = device;
         _pictures = pictures;
@@ -95,23 +117,10 @@ internal sealed class Renderer : IDisposable
         _atlas = new SpriteAtlas(device);
         _white = _atlas.Add([255, 255, 255, 255], 1, 1);
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        if (fontFile is null)
-        {
-            log.Write("text: no TrueType font found on this system; text is not drawn");
-            return;
-        }
-        try
-        {
-            // Glyphs are cached at window pixel sizes; a game's worth of them fits in one small page, and
-            // a full page adds another. Pages must hold the largest glyph (see TextMeasure.MaxGlyphPixels).
-            var fonts = FallbackFonts.Load(fontFile, new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
-            _fonts = fonts;
-            _text = new TextMeasure(fonts);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            log.Write($"text: font '{fontFile}' could not be loaded ({e.Message}); text is not drawn");
-        }
+        if (fonts.Failure is { } failure) log.Write(failure);
+        if (fonts.System is not { } system) return;
+        _fonts = system;
+        _text = new TextMeasure(system);
     }
 
     public bool HasFont => _fonts is not null;
