@@ -35,7 +35,13 @@ internal sealed class PreparedRun : IDisposable
         // What takes a while and needs nothing of the game is made meanwhile on other cores: the sound
         // device, the text measures' font, and the settings' list of keys (read from their attributes,
         // while the files are read and parsed).
-        var audioDevice = window ? Task.Run(MonoGameAudioOutput.OpenDevice) : null;
+        // The device opens once the session bus is settled: settling sets the bus's address in the C
+        // library's environment, which OpenAL reads as it opens, and the two must not overlap.
+        var audioDevice = window ? Task.Run(() =>
+        {
+            Notifications.SessionBus.Settle(null);
+            return MonoGameAudioOutput.OpenDevice();
+        }) : null;
         _ = Task.Run(() => FontTextMetrics.ForSystemFont(log));
         _ = Task.Run(() => SettingInfo.All);
         var settings = Program.LoadSettings(start.SettingsFile, log, stderr);
