@@ -3,11 +3,17 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Zestrove.Desktop;
 
-/// <summary>A picture's place on the GPU: a texture and the rectangle of it that holds the picture.</summary>
-internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds)
+/// <summary>
+/// A picture's place on the GPU: a texture and the rectangle of it that holds the picture. A picture
+/// cut to the columns a window shows (see <see cref="PictureFit"/>) holds its columns from
+/// <see cref="CutLeft"/> on of a picture <see cref="PictureWidth"/> texels wide.
+/// </summary>
+internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds, int CutLeft = 0, int WholeWidth = 0)
 {
     public int Width => Bounds.Width;
     public int Height => Bounds.Height;
+    public int PictureWidth => WholeWidth > 0 ? WholeWidth : Bounds.Width;
+    public bool IsCut => PictureWidth != Bounds.Width;
     public static TexturePiece Whole(Texture2D t) => new(t, new Rectangle(0, 0, t.Width, t.Height));
 }
 
