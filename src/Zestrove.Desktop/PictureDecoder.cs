@@ -113,7 +113,7 @@ internal static class PictureDecoder
     private static bool Halves(int w, int h, int shrink) => shrink == 2 && IsLarge(w, h) && w % 2 == 0 && h % 2 == 0;
 
     /// <summary>Any other picture: the general decoder's memory (taken with Marshal.AllocHGlobal) becomes the picture's, halved in place.</summary>
-    private static unsafe DecodedPicture DecodeWhole(Stream stream, int shrink)
+    internal static unsafe DecodedPicture DecodeWhole(Stream stream, int shrink)
     {
         int w, h, components;
         var native = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
