@@ -19,7 +19,8 @@ internal readonly record struct PictureFit(int Shrink, float Left, float Right)
     /// <summary>The fit keeping at least the columns from <paramref name="left"/> to <paramref name="right"/> (fractions of the width).</summary>
     public static PictureFit Columns(int shrink, float left, float right)
     {
-        if (!float.IsFinite(left) || !float.IsFinite(right) || right <= left) return Whole(shrink);
+        (left, right) = (Math.Clamp(left, 0f, 1f), Math.Clamp(right, 0f, 1f));
+        if (!float.IsFinite(left) || !float.IsFinite(right) || right <= left) return Whole(shrink); // none of it shows
         const float margin = 1f / 256f;
         var l = MathF.Floor((left - margin) / Step) * Step;
         var r = MathF.Ceiling((right + margin) / Step) * Step;

@@ -10,21 +10,61 @@ namespace Zestrove.Desktop;
 /// out from the same sizes the drawing uses. Only the two ways a scene picture covers the window are
 /// cut: a plain world sprite (the fitted background) and a UI image set to cover its rectangle. Any
 /// other way of drawing a picture (turned, flipped, sliced, filled, kept in shape) keeps it whole, and
-/// a picture drawn several ways keeps what all of them need.
+/// a picture drawn several ways keeps what all of them need. A large world sprite more than a window
+/// away from the window (the level map's far bands) is not asked for at all: the drawing skips every
+/// sprite wholly outside the window, and its picture is decoded once the sprite comes near.
 /// </summary>
 internal static class PictureFits
 {
+    /// <param name="far">Gets the large pictures every sprite of which is far from the window.</param>
     public static void Collect(World world, IReadOnlyList<Renderer.WorldItem> worldItems, List<UiItem> uiItems, ViewLayout layout,
-        int shrink, Dictionary<string, PictureFit> fits)
+        int shrink, Dictionary<string, PictureFit> fits, HashSet<string> far)
     {
         fits.Clear();
+        far.Clear();
         var camera = world.MainCamera;
         foreach (var item in worldItems)
             if (item.Component is SpriteRenderer { Sprite: { Pixels: null } sprite } sr)
-                Need(fits, sprite.Name, camera is null ? PictureFit.Whole(shrink) : OfSprite(sr, sprite, camera, layout, shrink));
+            {
+                if (camera is null) Need(fits, sprite.Name, PictureFit.Whole(shrink));
+                else if (PictureDecoder.IsLarge(sprite.Width, sprite.Height) && !Near(WindowBounds(sr, camera, layout), layout)) far.Add(sprite.Name);
+                else Need(fits, sprite.Name, OfSprite(sr, sprite, camera, layout, shrink));
+            }
         foreach (var item in uiItems)
             if (item.Image is { Sprite: { Pixels: null } sprite } image && image.IsDrawn)
                 Need(fits, sprite.Name, OfImage(item, image, sprite, layout, shrink));
+        far.ExceptWith(fits.Keys);
+    }
+
+    /// <summary>
+    /// Where a world sprite lands in the window (window pixels; turned, the square its corners can
+    /// reach), as the drawing places it.
+    /// </summary>
+    public static (float Left, float Top, float Right, float Bottom) WindowBounds(SpriteRenderer sr, Camera camera, ViewLayout layout)
+    {
+        var obj = sr.GameObject;
+        var sprite = sr.Sprite!;
+        var unitPixels = camera.ScreenHeight / (2f * camera.OrthographicSize);
+        var scale = obj.LossyScale;
+        float w = MathF.Abs(sr.BaseSize.X * scale.X * unitPixels), h = MathF.Abs(sr.BaseSize.Y * scale.Y * unitPixels);
+        var at = camera.WorldToScreen(obj.Position);
+        float left = at.X - w * sprite.Pivot.X, top = at.Y - h * (1f - sprite.Pivot.Y), right = left + w, bottom = top + h;
+        if (obj.Rotation != 0f)
+        {
+            var reach = MathF.Sqrt(w * w + h * h);
+            (left, top, right, bottom) = (at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
+        }
+        var part = layout[ViewPart.World];
+        var a = part.ToWindow(new NVec2(left, top));
+        var b = part.ToWindow(new NVec2(right, bottom));
+        return (a.X, a.Y, b.X, b.Y);
+    }
+
+    /// <summary>Whether bounds reach into the window grown by <paramref name="margin"/> windows on every side.</summary>
+    public static bool Near((float Left, float Top, float Right, float Bottom) r, ViewLayout layout, float margin = 1f)
+    {
+        float mx = layout.WindowWidth * margin, my = layout.WindowHeight * margin;
+        return r.Right >= -mx && r.Left <= layout.WindowWidth + mx && r.Bottom >= -my && r.Top <= layout.WindowHeight + my;
     }
 
     private static void Need(Dictionary<string, PictureFit> fits, string name, PictureFit fit) =>

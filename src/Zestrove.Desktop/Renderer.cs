@@ -42,6 +42,8 @@ internal sealed class Renderer : IDisposable
     private readonly List<string> _halved = new();
     /// <summary>What of each picture this frame draws needs uploading, and what the cut pictures kept.</summary>
     private readonly Dictionary<string, PictureFit> _fits = new(StringComparer.Ordinal), _cut = new(StringComparer.Ordinal);
+    /// <summary>Large pictures only drawn far outside the window this frame (see <see cref="PictureFits"/>).</summary>
+    private readonly HashSet<string> _far = new(StringComparer.Ordinal);
     /// <summary>Frames drawn so far, and the frame each named picture was last drawn in.</summary>
     private long _frame;
     private readonly Dictionary<string, long> _drawnAt = new(StringComparer.Ordinal);
@@ -142,7 +144,7 @@ internal sealed class Renderer : IDisposable
         _worldItems.Clear();
         if (live) CollectWorld(world, _worldItems);
         UiDrawList.Collect(world, _uiItems);
-        PictureFits.Collect(world, _worldItems, _uiItems, _layout, _shrink, _fits);
+        PictureFits.Collect(world, _worldItems, _uiItems, _layout, _shrink, _fits, _far);
         RequestPictures();
         // A camera fitted to the window draws its world out into the bars; the UI stays in the view.
         _worldScissor = live && camera!.FillsWindow ? _windowScissor : _viewScissor;
@@ -172,7 +174,7 @@ internal sealed class Renderer : IDisposable
         var uiItems = new List<UiItem>();
         UiDrawList.Collect(world, uiItems);
         var fits = new Dictionary<string, PictureFit>(StringComparer.Ordinal);
-        PictureFits.Collect(world, worldItems, uiItems, layout, PictureDecoder.ShrinkFor(LargestScale(layout)), fits);
+        PictureFits.Collect(world, worldItems, uiItems, layout, PictureDecoder.ShrinkFor(LargestScale(layout)), fits, new HashSet<string>());
         foreach (var (name, fit) in fits) pictures.Request(name, fit);
     }
 
@@ -242,6 +244,8 @@ internal sealed class Renderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels, bool lifted = false, bool brighten = false)
     {
+        // Wholly outside the window it would draw nothing: its picture need not even be loaded.
+        if (!PictureFits.Near(PictureFits.WindowBounds(sr, camera, _layout), _layout, margin: 0.02f)) return;
         if (Texture(sr.Sprite!) is not { } piece) return;
         SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : sr.InViewOnly ? _viewScissor : _worldScissor);
         var obj = sr.GameObject;
@@ -688,6 +692,7 @@ internal sealed class Renderer : IDisposable
     private void LetGoOfPastScenes(World world)
     {
         _frame++;
+        if (_frame % SceneSettleFrames == 0) LetGoOfFarPictures();
         if (world.ScenesLoaded.Count != _scenesSeen)
         {
             _scenesSeen = world.ScenesLoaded.Count;
@@ -703,6 +708,17 @@ internal sealed class Renderer : IDisposable
             Forget(name);
             _drawnAt.Remove(name);
         }
+    }
+
+    /// <summary>
+    /// A picture that has stayed far outside the window for a while is let go (the level map scrolled
+    /// a long way); it is decoded again once it comes within a window of it.
+    /// </summary>
+    private void LetGoOfFarPictures()
+    {
+        foreach (var name in _far)
+            if (_textures.TryGetValue(name, out var t) && t is { } piece && !_atlas.Owns(piece.Texture)
+                && _drawnAt.GetValueOrDefault(name) < _frame - SceneSettleFrames) Forget(name);
     }
 
     /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
