@@ -33,7 +33,7 @@ internal static class PictureFits
         foreach (var item in uiItems)
             if (item.Image is { Sprite: { Pixels: null } sprite } image && image.IsDrawn)
                 Need(fits, sprite.Name, OfImage(item, image, sprite, layout, shrink));
-        far.ExceptWith(fits.Keys);
+        foreach (var name in fits.Keys) far.Remove(name); // not ExceptWith: its enumerator would be boxed every frame
     }
 
     /// <summary>
