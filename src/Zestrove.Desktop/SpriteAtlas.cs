@@ -24,15 +24,18 @@ internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds
 /// name, and only the pictures a run draws take room. Each picture is framed by a copy of its own
 /// edge pixels, so the linear sampler at its border blends with itself exactly as it did when the
 /// picture was a texture of its own (clamped), never with a neighbour. Shelves fill a page row by row.
+/// The first page is square; the pages after it take what the first page left over (a few late
+/// pieces: link bars, popups), so they are half as tall unless the piece that opens one is taller.
 /// </summary>
 internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
 {
     /// <summary>A page is 4 MB; a level's fruits, powers and HUD pieces fit on one.</summary>
     public const int PageSize = 1024;
+    private const int LaterPageHeight = PageSize / 2;
     private const int Frame = 1;
 
     private readonly List<Texture2D> _pages = new();
-    private int _shelfX, _shelfY, _shelfHeight;
+    private int _shelfX, _shelfY, _shelfHeight, _pageHeight;
 
     public int PageCount => _pages.Count;
 
@@ -52,7 +55,7 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_pages.Count == 0 || _shelfY + h > PageSize) NewPage();
+        if (_pages.Count == 0 || _shelfY + h > _pageHeight) NewPage(h);
         var page = _pages[^1];
         page.SetData(0, new Rectangle(_shelfX, _shelfY, w, h), Framed(rgba, width, height), 0, w * h * 4);
         var piece = new TexturePiece(page, new Rectangle(_shelfX + Frame, _shelfY + Frame, width, height));
@@ -61,9 +64,10 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
         return piece;
     }
 
-    private void NewPage()
+    private void NewPage(int pieceHeight)
     {
-        _pages.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+        _pageHeight = _pages.Count > 0 && pieceHeight <= LaterPageHeight ? LaterPageHeight : PageSize;
+        _pages.Add(new Texture2D(device, PageSize, _pageHeight, false, SurfaceFormat.Color));
         _shelfX = _shelfY = _shelfHeight = 0;
     }
 
