@@ -35,11 +35,11 @@ public class FirstScreenPicturesBench
     {
         var loader = new PictureLoader(new FolderAssetSource(_assets, new DiagnosticLog()));
         var names = Screens[Screen];
-        foreach (var name in names) loader.Request(name, 2);
+        foreach (var name in names) loader.Request(name, PictureFit.Whole(2));
         long pixels = 0;
         foreach (var name in names)
         {
-            using var picture = loader.Take(name, 2);
+            using var picture = loader.Take(name, PictureFit.Whole(2));
             pixels += picture is null ? 0 : (long)picture.Width * picture.Height;
         }
         return pixels;

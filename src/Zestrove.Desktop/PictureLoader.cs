@@ -19,7 +19,7 @@ internal sealed class PictureLoader(IAssetSource assets)
     /// <summary>Pictures of at least this many pixels (4 MB of pixels) decode one at a time.</summary>
     private const int OneAtATimePixels = 1024 * 1024;
     private readonly SemaphoreSlim _smallSlots = new(SmallAtOnce), _largeSlot = new(1);
-    private readonly Dictionary<string, (int Shrink, Task<DecodedPicture> Decoding)> _pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (PictureFit Fit, Task<DecodedPicture> Decoding)> _pending = new(StringComparer.Ordinal);
 
     /// <summary>The file behind a picture's name, or null (logged once by the asset source) when there is none.</summary>
     public string? PathOf(string name)
@@ -31,33 +31,33 @@ internal sealed class PictureLoader(IAssetSource assets)
     }
 
     /// <summary>Starts decoding a picture unless it is already under way at that size.</summary>
-    public void Request(string name, int shrink)
+    public void Request(string name, PictureFit fit)
     {
         if (_pending.TryGetValue(name, out var p))
         {
-            if (p.Shrink == shrink) return;
+            if (p.Fit == fit) return;
             Drop(p.Decoding);
         }
         if (PathOf(name) is not { } path) return;
         var size = assets.Sprite(name);
         var large = (long)size.Width * size.Height >= OneAtATimePixels;
-        _pending[name] = (shrink, Task.Run(async () =>
+        _pending[name] = (fit, Task.Run(async () =>
         {
             var slot = large ? _largeSlot : _smallSlots;
             await slot.WaitAsync().ConfigureAwait(false);
             try
             {
                 using var stream = SafeFile.OpenRead(path);
-                return PictureDecoder.Decode(stream, shrink);
+                return PictureDecoder.Decode(stream, fit);
             }
             finally { slot.Release(); }
         }));
     }
 
     /// <summary>Starts decoding these pictures, the largest first, so the longest decoding never waits behind small ones.</summary>
-    public void RequestAll(IEnumerable<string> names, int shrink)
+    public void RequestAll(IReadOnlyDictionary<string, PictureFit> fits)
     {
-        foreach (var name in names.Distinct().OrderByDescending(PixelsOf)) Request(name, shrink);
+        foreach (var (name, fit) in fits.OrderByDescending(f => PixelsOf(f.Key))) Request(name, fit);
     }
 
     private long PixelsOf(string name)
@@ -72,9 +72,9 @@ internal sealed class PictureLoader(IAssetSource assets)
     /// cannot be read or decoded throws here, on the game thread, where the caller logs it. The
     /// caller disposes the picture once it is uploaded.
     /// </summary>
-    public DecodedPicture? Take(string name, int shrink)
+    public DecodedPicture? Take(string name, PictureFit fit)
     {
-        Request(name, shrink);
+        Request(name, fit);
         if (!_pending.Remove(name, out var p)) return null;
         return p.Decoding.GetAwaiter().GetResult();
     }
