@@ -114,6 +114,7 @@ public static class WelcomeScene
     private static GameObject MainMenu(World world, GameObject canvas, WelcomeUI ui)
     {
         var menu = FullScreen(world, canvas, "MainMenu");
+        menu.AddComponent<ControlGrowth>();
         MenuLogo.Add(world, menu, Top, new Vector2(0, -330), new Vector2(900, 450));
         MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
         Wide(world, menu, "PlayButton", "button_wide_green", () => Texts.Play, new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton)

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Ui;
+
+namespace Zestrove.Game.Ui;
+
+/// <summary>
+/// Grows the buttons of a screen that stand on no card (the main menu's, the HUD's) by the text size,
+/// their captions, icons and touch areas with them, each as far as it stays <see cref="Gap"/> clear of
+/// the screen's edges and of its neighbours: the other buttons (grown alike) and the pictures, texts
+/// and holders around it, which keep their place. A button built close to an edge keeps its margin
+/// there and grows away from it. Its direct children are the buttons looked at; something a button
+/// already lies on is its ground, not a neighbour. At the screens' own text size every button is as
+/// it was built.
+/// </summary>
+public sealed class ControlGrowth : Component
+{
+    /// <summary>Room kept between a grown button and its neighbours or the screen's edge (canvas units).</summary>
+    public const float Gap = 16f;
+    private const float Step = 0.01f;
+
+    private float _scale = 1f;
+    private int _shown = -1;
+    private readonly Dictionary<RectTransform, Vector2> _built = new();
+    private readonly List<(RectTransform Rect, UiRect Box)> _controls = new(), _fixed = new();
+
+    protected override void Update()
+    {
+        var scale = World.TextScale;
+        var shown = ShownControls();
+        if (scale == _scale && shown == _shown) return;
+        (_scale, _shown) = (scale, shown);
+        Collect();
+        var screen = GetComponent<RectTransform>()?.WorldRect() ?? new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        foreach (var (rect, box) in _controls)
+        {
+            var f = scale;
+            while (f > 1f && !Clear(rect, box, f, screen)) f = MathF.Max(1f, f - Step);
+            rect.GameObject.LocalScale = new Vector3(f, f, 1f);
+            var built = _built[rect];
+            rect.AnchoredPosition = built + Shift(box, f, screen);
+        }
+    }
+
+    /// <summary>The grown box keeps its gap from the screen's edges and from every neighbour.</summary>
+    private bool Clear(RectTransform rect, UiRect box, float f, UiRect screen)
+    {
+        var grown = Grown(box, f, screen);
+        if (grown.X < screen.X + MathF.Min(Gap, box.X - screen.X) - 0.5f || grown.Right > screen.Right - MathF.Min(Gap, screen.Right - box.Right) + 0.5f ||
+            grown.Y < screen.Y + MathF.Min(Gap, box.Y - screen.Y) - 0.5f || grown.Top > screen.Top - MathF.Min(Gap, screen.Top - box.Top) + 0.5f)
+            return false;
+        foreach (var (other, o) in _controls)
+            if (other != rect && o.Center != box.Center && Near(grown, Grown(o, f, screen))) return false;
+        foreach (var (_, o) in _fixed)
+            if (Near(grown, o)) return false;
+        return true;
+    }
+
+    private static bool Near(UiRect a, UiRect b) => a.X < b.Right + Gap && b.X < a.Right + Gap && a.Y < b.Top + Gap && b.Y < a.Top + Gap;
+
+    /// <summary>The box grown <paramref name="f"/> times about its middle, then moved off an edge it was built close to.</summary>
+    private static UiRect Grown(UiRect box, float f, UiRect screen)
+    {
+        var (w, h) = (box.Width * f, box.Height * f);
+        var c = box.Center + Shift(box, f, screen);
+        return new UiRect(c.X - w / 2f, c.Y - h / 2f, w, h);
+    }
+
+    /// <summary>How far a button built closer to an edge than its own size moves away from it as it grows.</summary>
+    private static Vector2 Shift(UiRect box, float f, UiRect screen)
+    {
+        var (dx, dy) = (box.Width * (f - 1f) / 2f, box.Height * (f - 1f) / 2f);
+        var x = box.X - screen.X < box.Width ? dx : screen.Right - box.Right < box.Width ? -dx : 0f;
+        var y = box.Y - screen.Y < box.Height ? dy : screen.Top - box.Top < box.Height ? -dy : 0f;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>A number that changes when a button is shown or hidden (a sound button swapped for its twin).</summary>
+    private int ShownControls()
+    {
+        var n = 0;
+        for (var i = 0; i < GameObject.ChildCount; i++)
+            if (GameObject.GetChild(i) is { ActiveSelf: true } c && IsControl(c)) n = n * 31 + i + 1;
+        return n;
+    }
+
+    private static bool IsControl(GameObject o) => o.GetComponent<Button>() is not null || o.GetComponent<Toggle>() is not null;
+
+    /// <summary>Each shown button's box as built (its growth taken off), and the boxes of what stands around.</summary>
+    private void Collect()
+    {
+        _controls.Clear();
+        _fixed.Clear();
+        for (var i = 0; i < GameObject.ChildCount; i++)
+        {
+            var child = GameObject.GetChild(i);
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            if (!IsControl(child))
+            {
+                // Also an empty holder: what it will show (a promotion) needs its room kept.
+                _fixed.Add((rt, rt.WorldRect()));
+                continue;
+            }
+            if (!_built.ContainsKey(rt)) _built[rt] = rt.AnchoredPosition;
+            var (scale, place) = (child.LocalScale, rt.AnchoredPosition);
+            child.LocalScale = Vector3.One;
+            rt.AnchoredPosition = _built[rt];
+            _controls.Add((rt, rt.WorldRect()));
+            child.LocalScale = scale;
+            rt.AnchoredPosition = place;
+        }
+        // What a button already lies on is its ground.
+        _fixed.RemoveAll(f => _controls.Exists(c => Overlap(c.Box, f.Box)));
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
+}
