@@ -141,7 +141,8 @@ public static class WelcomeScene
     private static GameObject QuitWindow(World world, GameObject canvas, WelcomeUI ui)
     {
         var window = CardScreen.Build(world, canvas, "PreCloseWindow", () => Texts.QuitTitle, new Vector2(880, 1060), out var card);
-        Text(world, card, "Question", () => Texts.QuitQuestion, -240, 48);
+        // One line as built; at a larger text size it breaks into lines and the card grows to hold them.
+        LabelWrap.AttachWhenLarger(Text(world, card, "Question", () => Texts.QuitQuestion, -240, 48));
         // Until the promotion banner can take its place: a fruit that will miss the player.
         var placeholder = Rect(world, card, "Placeholder", Top, new Vector2(0, -540), new Vector2(760, 400));
         Picture(world, placeholder, "Fruit", "fruit_t0_5", Top, new Vector2(0, -150), new Vector2(240, 240));

@@ -66,12 +66,16 @@ public sealed class ControlGrowth : Component
         return new UiRect(c.X - w / 2f, c.Y - h / 2f, w, h);
     }
 
-    /// <summary>How far a button built closer to an edge than its own size moves away from it as it grows.</summary>
+    /// <summary>
+    /// How far a button built in a corner or against a side (nearer that edge than half its size, and
+    /// nearer it than the opposite one) moves away from it as it grows.
+    /// </summary>
     private static Vector2 Shift(UiRect box, float f, UiRect screen)
     {
         var (dx, dy) = (box.Width * (f - 1f) / 2f, box.Height * (f - 1f) / 2f);
-        var x = box.X - screen.X < box.Width ? dx : screen.Right - box.Right < box.Width ? -dx : 0f;
-        var y = box.Y - screen.Y < box.Height ? dy : screen.Top - box.Top < box.Height ? -dy : 0f;
+        var (left, right, bottom, top) = (box.X - screen.X, screen.Right - box.Right, box.Y - screen.Y, screen.Top - box.Top);
+        var x = left < box.Width / 2f && left < right ? dx : right < box.Width / 2f && right < left ? -dx : 0f;
+        var y = bottom < box.Height / 2f && bottom < top ? dy : top < box.Height / 2f && top < bottom ? -dy : 0f;
         return new Vector2(x, y);
     }
 
