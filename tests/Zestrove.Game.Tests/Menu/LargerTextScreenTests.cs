@@ -7,9 +7,9 @@ using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Menu;
 
-/// <summary>The buttons that stand on no card, the main menu's and the HUD's, at the player's text size.</summary>
+/// <summary>The screens at the player's larger text size: the buttons that stand on no card (the main menu's, the HUD's) and the quit window's question.</summary>
 [Collection("Statics")]
-public class ScreenButtonGrowthTests
+public class LargerTextScreenTests
 {
     private static readonly string[] MenuButtons = ["PlayButton", "SpinButton", "ShareButton", "RateButton", "MoreGamesButton", "SoundOnButton", "TutorialButton", "PersonalizedAdsButton", "QuitButton", "SettingsButton"];
 
@@ -87,5 +87,29 @@ public class ScreenButtonGrowthTests
         level.World.TextScale = 1f;
         level.Step(2);
         foreach (var name in names) Assert.Equal(built[name], Rect(level.World.Find(name)!));
+    }
+
+    [Fact]
+    public void The_quit_windows_question_breaks_into_lines_at_150_its_card_makes_room_and_it_is_one_line_again_at_100()
+    {
+        var m = new MenuFixture();
+        m.FinishLoading();
+        m.BackKey();
+        m.CloseAdvert();
+        var window = m.Ui.windowPreClose!;
+        var question = GameHarness.Find<Label>(window, "Question");
+        var no = GameHarness.Find<Button>(window, "NoButton").GameObject;
+        var (text, size, noBuilt) = (question.Text, question.FontSize, Rect(no));
+        Assert.DoesNotContain('\n', text);
+
+        m.World.TextScale = 1.5f;
+        m.H.Step(3);
+        Assert.Contains('\n', question.Text);
+        Assert.Equal(size * 1.5f, question.FontSize, 1);
+        Assert.True(Rect(no).Top < Rect(question.GameObject).Y, "the buttons moved down, clear of the question's lines");
+
+        m.World.TextScale = 1f;
+        m.H.Step(3);
+        Assert.Equal((text, size, noBuilt), (question.Text, question.FontSize, Rect(no)));
     }
 }
