@@ -8,9 +8,9 @@ namespace Zestrove.Game.Ui;
 /// Grows the buttons of a screen that stand on no card (the main menu's, the HUD's) by the text size,
 /// their captions, icons and touch areas with them, each as far as it stays <see cref="Gap"/> clear of
 /// the screen's edges and of its neighbours: the other buttons (grown alike) and the pictures, texts
-/// and holders around it, which keep their place. A button built close to an edge keeps its margin
-/// there and grows away from it. Its direct children are the buttons looked at; something a button
-/// already lies on is its ground, not a neighbour. At the screens' own text size every button is as
+/// and holders around it, which keep their place (one it already reached into as built, it reaches
+/// no further into). A button built close to an edge keeps its margin there and grows away from it.
+/// Its direct children are the buttons looked at; what a button lies on is its ground, not a neighbour. At the screens' own text size every button is as
 /// it was built.
 /// </summary>
 public sealed class ControlGrowth : Component
@@ -51,12 +51,21 @@ public sealed class ControlGrowth : Component
             return false;
         foreach (var (other, o) in _controls)
             if (other != rect && o.Center != box.Center && Near(grown, Grown(o, f, screen))) return false;
+        // A neighbour the button already reached into as built (a logo's corner) is reached no further.
         foreach (var (_, o) in _fixed)
-            if (Near(grown, o)) return false;
+            if (Reach(grown, o) > Reach(box, o) + 1f) return false;
         return true;
     }
 
     private static bool Near(UiRect a, UiRect b) => a.X < b.Right + Gap && b.X < a.Right + Gap && a.Y < b.Top + Gap && b.Y < a.Top + Gap;
+
+    /// <summary>How much of <paramref name="a"/> lies within <see cref="Gap"/> of <paramref name="b"/> (an area; 0 when clear).</summary>
+    private static float Reach(UiRect a, UiRect b)
+    {
+        var w = MathF.Min(a.Right, b.Right + Gap) - MathF.Max(a.X, b.X - Gap);
+        var h = MathF.Min(a.Top, b.Top + Gap) - MathF.Max(a.Y, b.Y - Gap);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
 
     /// <summary>The box grown <paramref name="f"/> times about its middle, then moved off an edge it was built close to.</summary>
     private static UiRect Grown(UiRect box, float f, UiRect screen)
@@ -113,9 +122,7 @@ public sealed class ControlGrowth : Component
             child.LocalScale = scale;
             rt.AnchoredPosition = place;
         }
-        // What a button already lies on is its ground.
-        _fixed.RemoveAll(f => _controls.Exists(c => Overlap(c.Box, f.Box)));
+        // What a button lies on (its middle inside) is its ground, not a neighbour.
+        _fixed.RemoveAll(f => _controls.Exists(c => f.Box.Contains(c.Box.Center)));
     }
-
-    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 }
