@@ -102,12 +102,20 @@ public sealed class GnomeAnimations : IDesktopLook, IDisposable
                 _connection = connection;
                 _portal = portal;
             }
-            await portal.FollowBoolAsync(Namespace, Key, changed =>
+            try
             {
-                if (FewerAnimations == !changed) return;
-                _log.Write($"accessibility: the settings portal now says {Key} is {Lower(changed)}");
-                Learn(changed);
-            }).WaitAsync(AnswerWait).ConfigureAwait(false);
+                await portal.FollowBoolAsync(Namespace, Key, changed =>
+                {
+                    if (FewerAnimations == !changed) return;
+                    _log.Write($"accessibility: the settings portal now says {Key} is {Lower(changed)}");
+                    Learn(changed);
+                }).WaitAsync(AnswerWait).ConfigureAwait(false);
+            }
+            // The answer stands; only its later changes go unheard.
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log.Write($"accessibility: the settings portal's later changes are not followed ({e.GetType().Name})");
+            }
             return (enabled, "");
         }
         catch (Exception e) when (e is not OutOfMemoryException)

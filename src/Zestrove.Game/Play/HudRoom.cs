@@ -15,8 +15,7 @@ public sealed class HudRoom : Component
     /// <summary>The corner buttons as built: their size and their margin from the screen's side and top.</summary>
     public const float ButtonSize = 120f, ButtonMargin = 20f;
     /// <summary>Room between a grown corner button and the chips (as built) or the score bar.</summary>
-    public const float ChipGap = 34f, BarGap = ControlsGap;
-    private const float ControlsGap = Ui.ControlGrowth.Gap;
+    public const float ChipGap = 34f, BarGap = Ui.ControlGrowth.Gap;
     /// <summary>At a larger size the clock's labels end this far from the HUD's right side, clear of the plate's rim.</summary>
     public const float RimRoom = 80f;
 
