@@ -41,7 +41,11 @@ public sealed class LabelWrap : Component
     }
 
     /// <summary>Makes a one-line <paramref name="label"/> break its lines to its box when the player chooses a larger text size.</summary>
-    public static void AttachWhenLarger(Label label) => label.GameObject.AddComponent<LabelWrap>().OnlyWhenLarger = true;
+    public static Label AttachWhenLarger(Label label)
+    {
+        label.GameObject.AddComponent<LabelWrap>().OnlyWhenLarger = true;
+        return label;
+    }
 
     protected override void Update()
     {
