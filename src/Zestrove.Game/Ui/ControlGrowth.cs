@@ -20,7 +20,8 @@ public sealed class ControlGrowth : Component
     private const float Step = 0.01f;
 
     private float _scale = 1f;
-    private int _shown = -1;
+    private int _shown = -1, _children = -1;
+    private readonly List<GameObject> _buttons = new();
     private readonly Dictionary<RectTransform, Vector2> _built = new();
     private readonly List<(RectTransform Rect, UiRect Box)> _controls = new(), _fixed = new();
 
@@ -91,9 +92,17 @@ public sealed class ControlGrowth : Component
     /// <summary>A number that changes when a button is shown or hidden (a sound button swapped for its twin).</summary>
     private int ShownControls()
     {
+        // The buttons among the children, looked for again only when the children change: this runs every frame.
+        if (GameObject.ChildCount != _children)
+        {
+            _children = GameObject.ChildCount;
+            _buttons.Clear();
+            for (var i = 0; i < _children; i++)
+                if (IsControl(GameObject.GetChild(i))) _buttons.Add(GameObject.GetChild(i));
+        }
         var n = 0;
-        for (var i = 0; i < GameObject.ChildCount; i++)
-            if (GameObject.GetChild(i) is { ActiveSelf: true } c && IsControl(c)) n = n * 31 + i + 1;
+        for (var i = 0; i < _buttons.Count; i++)
+            if (_buttons[i].ActiveSelf) n = n * 31 + i + 1;
         return n;
     }
 
