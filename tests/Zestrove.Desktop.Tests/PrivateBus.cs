@@ -123,3 +123,87 @@ internal sealed class NotificationListener : IPathMethodHandler, IDisposable
 
     public void Dispose() => _connection.Dispose();
 }
+
+/// <summary>
+/// Stands in for the desktop's settings portal on a bus: answers Read and ReadOne for
+/// org.gnome.desktop.interface enable-animations, as an older portal (Read only) or a newer one, or
+/// takes the call and never answers. <see cref="Change"/> sends SettingChanged as the portal does
+/// when the player changes the setting.
+/// </summary>
+internal sealed class SettingsPortalStandIn : IPathMethodHandler, IDisposable
+{
+    public enum Kind { ReadOne, ReadOnly, Silent }
+
+    private readonly DBusConnection _connection;
+    private readonly Kind _kind;
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool _enabled;
+    private int _calls;
+
+    private SettingsPortalStandIn(DBusConnection connection, Kind kind, bool enabled)
+    {
+        _connection = connection;
+        _kind = kind;
+        _enabled = enabled;
+    }
+
+    public string Path => "/org/freedesktop/portal/desktop";
+    public bool HandlesChildPaths => false;
+    /// <summary>Read or ReadOne calls taken so far.</summary>
+    public int Calls => Volatile.Read(ref _calls);
+
+    public static async Task<SettingsPortalStandIn> StartAsync(string address, Kind kind, bool enabled)
+    {
+        var connection = new DBusConnection(address);
+        await connection.ConnectAsync();
+        var portal = new SettingsPortalStandIn(connection, kind, enabled);
+        connection.AddMethodHandler(portal);
+        await connection.RequestNameAsync("org.freedesktop.portal.Desktop", RequestNameOptions.None);
+        return portal;
+    }
+
+    public ValueTask HandleMethodAsync(MethodContext context)
+    {
+        var request = context.Request;
+        var member = request.MemberAsString;
+        if (request.InterfaceAsString != "org.freedesktop.portal.Settings" || member is not ("Read" or "ReadOne") ||
+            (member == "ReadOne" && _kind == Kind.ReadOnly))
+        {
+            context.ReplyUnknownMethodError();
+            return default;
+        }
+        Interlocked.Increment(ref _calls);
+        // Holding the call open: a handler that returns without a reply has an error sent for it.
+        if (_kind == Kind.Silent) return new ValueTask(_released.Task);
+        var reader = request.GetBodyReader();
+        var (ns, key) = (reader.ReadString(), reader.ReadString());
+        if (ns != "org.gnome.desktop.interface" || key != "enable-animations")
+        {
+            context.ReplyError("org.freedesktop.portal.Error.NotFound", "no such setting");
+            return default;
+        }
+        using var writer = context.CreateReplyWriter("v");
+        // Read wraps the value in a variant of its own.
+        var value = VariantValue.Bool(_enabled);
+        writer.WriteVariant(member == "Read" ? VariantValue.Variant(value) : value);
+        context.Reply(writer.CreateMessage());
+        return default;
+    }
+
+    public void Change(bool enabled)
+    {
+        _enabled = enabled;
+        using var writer = _connection.GetMessageWriter();
+        writer.WriteSignalHeader(null, Path, "org.freedesktop.portal.Settings", "SettingChanged", "ssv");
+        writer.WriteString("org.gnome.desktop.interface");
+        writer.WriteString("enable-animations");
+        writer.WriteVariant(VariantValue.Bool(enabled));
+        _connection.TrySendMessage(writer.CreateMessage());
+    }
+
+    public void Dispose()
+    {
+        _released.TrySetResult();
+        _connection.Dispose();
+    }
+}

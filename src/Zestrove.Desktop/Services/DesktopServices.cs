@@ -35,7 +35,7 @@ public static class DesktopServices
             ReminderNotice = standIns.ReminderNotice,
             TextMetrics = FontTextMetrics.ForSystemFont(log),
             SystemLanguage = Zestrove.Game.Language.Languages.FromEnvironment(Environment.GetEnvironmentVariable).Tag,
-            DesktopLook = new GnomeAnimations(log),
+            DesktopLook = new GnomeAnimations(log, Notifications.SessionBus.Address(Environment.GetEnvironmentVariable)),
             Speech = new Speech.SpeechDispatcherOutput(log),
         };
     }

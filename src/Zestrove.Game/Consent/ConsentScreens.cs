@@ -45,9 +45,13 @@ public static class ConsentScreens
         var logo = ScreenKit.Image(world, card.GameObject, "Logo", "logo", Top, new Vector2(0, -170), new Vector2(760, 250));
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
-        Heading(world, card.GameObject, "Heading", () => Texts.ConsentHeading, -355);
-        Paragraph(world, card.GameObject, "FirstParagraph", () => FirstParagraph, -525, 40);
-        Paragraph(world, card.GameObject, "SecondParagraph", () => SecondParagraph, -745, 40);
+        var heading = Heading(world, card.GameObject, "Heading", () => Texts.ConsentHeading, -355);
+        var first = Paragraph(world, card.GameObject, "FirstParagraph", () => FirstParagraph, -525, 40);
+        var second = Paragraph(world, card.GameObject, "SecondParagraph", () => SecondParagraph, -745, 40);
+        var room = card.GameObject.AddComponent<ConsentTextRoom>();
+        (room.logo, room.heading) = (logo.GameObject.GetComponent<RectTransform>(), heading.GameObject.GetComponent<RectTransform>());
+        room.paragraphs = [first, second];
+        room.sources = [() => FirstParagraph, () => SecondParagraph];
         var parts = Choice(world, card.GameObject, -935, -1150, -1370);
 
         var screen = world.Create("GDPR").AddComponent<GDPR_Implementation>();
@@ -97,13 +101,14 @@ public static class ConsentScreens
         (ConsentSettings.Color(world.Services.Settings.ConsentEnabledColor, ConsentSettings.DefaultEnabledColor),
          ConsentSettings.Color(world.Services.Settings.ConsentDisabledColor, ConsentSettings.DefaultDisabledColor));
 
-    private static void Heading(World world, GameObject card, string name, Func<string> text, float y)
+    private static Label Heading(World world, GameObject card, string name, Func<string> text, float y)
     {
         var label = ScreenKit.Label(world, card, name, text, Top, new Vector2(0, y), new Vector2(820, 80), 56);
         label.Color = UiColors.Ink;
+        return label;
     }
 
-    private static void Paragraph(World world, GameObject card, string name, Func<string> text, float y, float size)
+    private static Label Paragraph(World world, GameObject card, string name, Func<string> text, float y, float size)
     {
         var box = new Vector2(820, 200);
         Label? label = null;
@@ -111,6 +116,7 @@ public static class ConsentScreens
         label.Text = label.Source!();
         label.Color = UiColors.Ink;
         label.Bold = false;
+        return label;
     }
 
     /// <summary>

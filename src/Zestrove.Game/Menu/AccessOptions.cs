@@ -45,17 +45,33 @@ public static class AccessOptions
         GameSpeedPercent = Choice(world, SpeedKey, Speeds);
         TextSizePercent = Choice(world, TextSizeKey, TextSizes);
         TapToLink = Flag(world, TapKey, false);
-        // Until the player chooses, the desktop's wish for fewer animations decides.
-        if (world.Services.Preferences.HasKey(MotionKey)) ReducedMotion = Flag(world, MotionKey, false);
-        else if (world.Services.DesktopLook?.FewerAnimations is true)
-        {
-            ReducedMotion = true;
-            world.Log.Write("accessibility: the desktop asks for fewer animations; reduced motion on");
-        }
-        else ReducedMotion = false;
+        ReducedMotion = Flag(world, MotionKey, false);
         HighContrast = Flag(world, ContrastKey, false);
         SpokenMenu = Flag(world, SpeechKey, false);
         Apply(world);
+        FollowDesktop(world);
+    }
+
+    /// <summary>
+    /// Until the player chooses, the desktop's wish for fewer animations decides: the answer known now at
+    /// once, a later one (the desktop is asked off the game thread, and may change its mind) on the
+    /// next frame after it arrives.
+    /// </summary>
+    private static void FollowDesktop(World world)
+    {
+        if (world.Services.DesktopLook is not { } look) return;
+        if (look.FewerAnimations is { } known) TakeDesktopWish(world, known);
+        look.Follow(fewer => world.Post(() => TakeDesktopWish(world, fewer)));
+    }
+
+    private static void TakeDesktopWish(World world, bool fewer)
+    {
+        // The player's own choice, once stored, wins over the desktop's.
+        if (world.Services.Preferences.HasKey(MotionKey) || ReducedMotion == fewer) return;
+        ReducedMotion = world.ReducedMotion = fewer;
+        world.Log.Write(fewer
+            ? "accessibility: the desktop asks for fewer animations; reduced motion on"
+            : "accessibility: the desktop allows animations again; reduced motion off");
     }
 
     /// <summary>Stores every choice and applies it to the running world at once.</summary>

@@ -114,6 +114,7 @@ public static class WelcomeScene
     private static GameObject MainMenu(World world, GameObject canvas, WelcomeUI ui)
     {
         var menu = FullScreen(world, canvas, "MainMenu");
+        menu.AddComponent<ControlGrowth>();
         MenuLogo.Add(world, menu, Top, new Vector2(0, -330), new Vector2(900, 450));
         MenuScreens.PromoSlot(world, menu, "IASBanner", adType.IAS, new Vector2(0, -700), new Vector2(900, 280));
         Wide(world, menu, "PlayButton", "button_wide_green", () => Texts.Play, new Vector2(0, -1000), new Vector2(640, 200), ui.playGameButton)
@@ -140,7 +141,8 @@ public static class WelcomeScene
     private static GameObject QuitWindow(World world, GameObject canvas, WelcomeUI ui)
     {
         var window = CardScreen.Build(world, canvas, "PreCloseWindow", () => Texts.QuitTitle, new Vector2(880, 1060), out var card);
-        Text(world, card, "Question", () => Texts.QuitQuestion, -240, 48);
+        // One line as built; at a larger text size it breaks into lines and the card grows to hold them.
+        LabelWrap.AttachWhenLarger(Text(world, card, "Question", () => Texts.QuitQuestion, -240, 48));
         // Until the promotion banner can take its place: a fruit that will miss the player.
         var placeholder = Rect(world, card, "Placeholder", Top, new Vector2(0, -540), new Vector2(760, 400));
         Picture(world, placeholder, "Fruit", "fruit_t0_5", Top, new Vector2(0, -150), new Vector2(240, 240));

@@ -59,7 +59,7 @@ public static class HudScreen
 
         // Clock: icon, bar and the "Time / m:ss" label.
         Picture(world, canvas, "ClockIcon", "icon_clock", Top, new Vector2(-462, -338), new Vector2(92, 92));
-        Bar(world, canvas, "TimeBar", new Vector2(-50, -338), new Vector2(700, 54), out var timeFill);
+        var timeBar = Bar(world, canvas, "TimeBar", new Vector2(-50, -338), new Vector2(700, 54), out var timeFill);
         controller.timeSliderBar = timeFill;
         var timeLabel = Label(world, canvas, "TimeLabel", "", Top, new Vector2(418, -338), new Vector2(200, 112), 42);
         timeLabel.Color = Color4.White;
@@ -71,6 +71,11 @@ public static class HudScreen
         slow.Outline = UiColors.Outline;
         slow.Visible = false;
         slow.GameObject.AddComponent<SlowClockMark>().label = slow;
+        var room = canvas.AddComponent<HudRoom>();
+        room.chips = [.. new[] { numbers.levelText, numbers.targetText, numbers.scoreText }.Select(l => l.GameObject.Parent!.GetComponent<RectTransform>()!)];
+        room.scoreBar = sliderBack.GameObject.GetComponent<RectTransform>();
+        room.clockLabels = [timeLabel.GameObject.GetComponent<RectTransform>()!, slow.GameObject.GetComponent<RectTransform>()!];
+        room.timeBar = timeBar.GameObject.GetComponent<RectTransform>();
         if (night)
         {
             // Night bars: dark glass troughs with neon fills.

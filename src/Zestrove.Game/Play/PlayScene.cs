@@ -119,6 +119,8 @@ public static class PlayScene
         BoardFeedback.BuildBlastSweep(world);
         BoardFeedback.BuildLinkGlow(world, tail);
         SaveFailedNotice.Build(world, panelCanvas);
+        // Last, so it steps after the HUD has made room: the pause and sound buttons grow with the text size.
+        canvas.AddComponent<Ui.ControlGrowth>();
     }
 
     /// <summary>The floor "root" and thin walls between the columns, so fruits stack in seven columns.</summary>

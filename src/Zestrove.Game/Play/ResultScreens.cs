@@ -15,9 +15,10 @@ public static class ResultScreens
     public static GameOverUI BuildGameOver(World world, GameObject panels, touchSceen touch, out GameObject buttons)
     {
         var ui = Screen<GameOverUI>(world, panels, "GameOverUI", () => Texts.LevelFailed, new Vector2(860, 860), touch, out var card);
-        ui.scoreText = Text(world, card, "ScoreText", "", -270, 64);
-        ui.targetText = Text(world, card, "TargetText", "", -370, 50);
-        Text(world, card, "Hint", () => Texts.FailedHint, -470, 36);
+        // One line each as built; at a larger text size they break into lines and the card makes room.
+        ui.scoreText = LabelWrap.AttachWhenLarger(Text(world, card, "ScoreText", "", -270, 64));
+        ui.targetText = LabelWrap.AttachWhenLarger(Text(world, card, "TargetText", "", -370, 50));
+        LabelWrap.AttachWhenLarger(Text(world, card, "Hint", () => Texts.FailedHint, -470, 36));
 
         buttons = world.Create("GameOverButtons", card);
         buttons.AddComponent<Platform.Ui.RectTransform>().Fill();
@@ -54,8 +55,8 @@ public static class ResultScreens
             stars[i] = star.GameObject;
         }
         ui.stars = stars;
-        ui.scoreText = Text(world, card, "ScoreText", "", -480, 64);
-        ui.targetText = Text(world, card, "TargetText", "", -570, 48);
+        ui.scoreText = LabelWrap.AttachWhenLarger(Text(world, card, "ScoreText", "", -480, 64));
+        ui.targetText = LabelWrap.AttachWhenLarger(Text(world, card, "TargetText", "", -570, 48));
 
         buttons = world.Create("WinButtons", card);
         buttons.AddComponent<Platform.Ui.RectTransform>().Fill();

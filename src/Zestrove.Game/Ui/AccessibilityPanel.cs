@@ -85,8 +85,15 @@ public sealed class AccessibilityView : Component
         if (openedBy is not null) World.Ui.Focus.Focus(openedBy);
     }
 
-    /// <summary>The service is looked for in the background: the line follows what it found.</summary>
-    protected override void Update() => ShowSpeechState();
+    /// <summary>
+    /// The service is looked for in the background: the line follows what it found. The desktop's wish
+    /// for fewer animations can also arrive while the card is up: its switch follows (nothing is stored).
+    /// </summary>
+    protected override void Update()
+    {
+        ShowSpeechState();
+        if (motion is { } m && m.IsOn != AccessOptions.ReducedMotion) Show();
+    }
 
     private void ShowSpeechState()
     {

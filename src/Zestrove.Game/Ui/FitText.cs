@@ -33,7 +33,7 @@ public sealed class FitText : Component
 
     protected override void Update()
     {
-        if (GetComponent<Label>() is { } label && (!ReferenceEquals(label.Text, _fitted) || BoxWidth() != _fittedWidth)) Fit(label);
+        if (GetComponent<Label>() is { } label && (!ReferenceEquals(label.Text, _fitted) || BoxWidth() != _fittedWidth || WrapChanged())) Fit(label);
     }
 
     private void Fit(Label label)
@@ -41,9 +41,23 @@ public sealed class FitText : Component
         _fitted = label.Text;
         _fittedWidth = BoxWidth();
         // A wrapped label keeps its size and breaks its lines instead.
-        if (GetComponent<LabelWrap>() is not null) return;
+        if (GetComponent<LabelWrap>() is { Wrapping: true }) return;
         var width = _fittedWidth * WidthShare;
         if (width > 0) label.FontSize = SizeFor(label.Text, BaseSize, width, World.Services.TextMetrics);
+    }
+
+    private bool _wrapWas, _lookedForWrap;
+    private LabelWrap? _wrap;
+
+    /// <summary>A label that breaks its lines only at a larger size has just started or stopped doing so.</summary>
+    private bool WrapChanged()
+    {
+        // Looked up once: the screen attaches a wrap while it builds, before the first frame.
+        if (!_lookedForWrap) (_wrap, _lookedForWrap) = (GetComponent<LabelWrap>(), true);
+        var now = _wrap is { Wrapping: true };
+        if (now == _wrapWas) return false;
+        _wrapWas = now;
+        return true;
     }
 
     private float BoxWidth() => GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;

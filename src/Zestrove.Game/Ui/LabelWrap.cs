@@ -24,6 +24,15 @@ public sealed class LabelWrap : Component
     /// <summary>How much taller the lines are than at the screens' own text size (the card makes room for it).</summary>
     public float Extra { get; private set; }
 
+    /// <summary>
+    /// Breaks lines only at a larger text size: at the screens' own size the label stays the one line
+    /// its screen built (fitted to its box by <see cref="FitText"/>), as it always was.
+    /// </summary>
+    public bool OnlyWhenLarger { get; private set; }
+
+    /// <summary>Lines are being broken now (a label that breaks only when larger is not, at the screens' own size).</summary>
+    public bool Wrapping => !OnlyWhenLarger || World.TextScale != 1f;
+
     /// <summary>Makes <paramref name="label"/> break its lines to its box, at the size it was made with (not shrunk to one line).</summary>
     public static void Attach(Label label)
     {
@@ -31,9 +40,21 @@ public sealed class LabelWrap : Component
         label.GameObject.AddComponent<LabelWrap>();
     }
 
+    /// <summary>Makes a one-line <paramref name="label"/> break its lines to its box when the player chooses a larger text size.</summary>
+    public static Label AttachWhenLarger(Label label)
+    {
+        label.GameObject.AddComponent<LabelWrap>().OnlyWhenLarger = true;
+        return label;
+    }
+
     protected override void Update()
     {
         if (GetComponent<Label>() is not { } label) return;
+        if (!Wrapping)
+        {
+            Unwrap(label);
+            return;
+        }
         label.Growth = TextGrowth.Wraps;
         // A new text, or the same one at another text size: broken again from the text as given.
         if (label.Text == _wrapped && label.FontSize == _wrappedAt) return;
@@ -55,6 +76,19 @@ public sealed class LabelWrap : Component
             if (rect.SizeDelta.Y < needed || resized) rect.SizeDelta = rect.SizeDelta with { Y = MathF.Max(_height, needed) };
             Extra = World.TextScale == 1f ? 0f : MathF.Max(0f, rect.SizeDelta.Y - BaseHeight(label.FontSize / World.TextScale, width, metrics));
         }
+    }
+
+    /// <summary>Back to the label as its screen built it: its text as given, its box's height, fitted to one line again.</summary>
+    private void Unwrap(Label label)
+    {
+        label.Growth = TextGrowth.FitsBox;
+        Extra = 0f;
+        if (_wrapped is null) return;
+        if (ReferenceEquals(label.Text, _wrapped) && _source is not null) label.Text = _source;
+        if (_height >= 0f && GetComponent<RectTransform>() is { } rect) rect.SizeDelta = rect.SizeDelta with { Y = _height };
+        if (GetComponent<FitText>() is { } fit) label.FontSize = fit.BaseSize;
+        _wrapped = null;
+        _wrappedAt = 0f;
     }
 
     /// <summary>The box's height with the lines broken at the screen's own size.</summary>

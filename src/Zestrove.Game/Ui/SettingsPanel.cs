@@ -52,6 +52,8 @@ public static class SettingsPanel
         rect.AnchoredPosition = new Vector2(RowLeft + CaptionWidth / 2f, y);
         label.Align = TextAlign.Left;
         FitText.Attach(label, fontSize);
+        // The card's row captions grow alike, as far as the longest has room.
+        label.SizeGroup = card;
         return label;
     }
 

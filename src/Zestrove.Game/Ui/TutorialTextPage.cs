@@ -60,6 +60,12 @@ public static class TutorialTextPage
         layout.linesPerPart = RuleParts.Select(r => r.Lines).ToArray();
         layout.rows = rows.ToArray();
         page.tutorialText = fields;
+        // At a larger text size the rows that do not fit go on further pages.
+        var pagerY = -(CardSize.Y - layout.bottom - layout.pagerRoom / 2f);
+        layout.prevButton = ScreenKit.Wide(world, card, "PrevPageButton", "button_wide_blue", () => Texts.Back, new Vector2(-250, pagerY), new Vector2(260, 100), () => layout.Turn(-1));
+        layout.nextButton = ScreenKit.Wide(world, card, "NextPageButton", "button_wide_blue", () => Texts.Next, new Vector2(250, pagerY), new Vector2(260, 100), () => layout.Turn(1));
+        layout.prevButton.GameObject.SetActive(false);
+        layout.nextButton.GameObject.SetActive(false);
         CardScreen.BackCloses(screen, CardScreen.CloseButton(world, card, "CloseButton", onClose ?? (() => screen.SetActive(false))));
         screen.SetActive(false);
         return page;

@@ -10,6 +10,7 @@ namespace Zestrove.Platform.Ui;
 /// inside the box's height. It never goes below the base. A label whose lines the game breaks to its
 /// width (<see cref="TextGrowth.Wraps"/>) takes the whole scale: its lines break again and its box grows;
 /// one its screen lays out itself (<see cref="TextGrowth.ByLayout"/>) is left to it.
+/// Labels of one <see cref="Label.SizeGroup"/> then take the smallest growth among those shown.
 /// At scale 1 nothing is touched, so the default game lays out exactly as before. Runs at the end of
 /// each frame, before drawing, over the labels shown.
 /// </summary>
@@ -22,12 +23,14 @@ internal sealed class TextScaling
 
     private sealed class Fit
     {
-        public float Base, Applied, Scale, Width, Height;
+        /// <summary>Applied is the size set; Own the size the label's own box allows, before its group's.</summary>
+        public float Base, Applied, Own, Scale, Width, Height;
         public string? Text;
     }
 
     private readonly ConditionalWeakTable<Label, Fit> _fits = new();
-    private bool _scaled;
+    private readonly Dictionary<object, float> _groupGrowth = new(ReferenceEqualityComparer.Instance);
+    private bool _scaled, _grouped;
 
     public void Apply(World world, float scale)
     {
@@ -39,28 +42,54 @@ internal sealed class TextScaling
             if (label.Growth == TextGrowth.ByLayout) continue;
             if (!_fits.TryGetValue(label, out var fit))
             {
-                fit = new Fit { Base = label.FontSize, Applied = label.FontSize, Scale = 1f };
+                fit = new Fit { Base = label.FontSize, Applied = label.FontSize, Own = label.FontSize, Scale = 1f };
                 _fits.Add(label, fit);
             }
             // The screen set a size of its own since: that is the new base.
             else if (label.FontSize != fit.Applied) { fit.Base = label.FontSize; fit.Text = null; }
             if (scale == 1f)
             {
-                label.FontSize = fit.Applied = fit.Base;
+                label.FontSize = fit.Applied = fit.Own = fit.Base;
                 fit.Scale = 1f;
                 continue;
             }
             if (!label.IsActiveAndEnabled) continue;
+            if (label.SizeGroup is not null) _grouped = true;
             var box = label.GetComponent<RectTransform>()?.WorldRect();
             var (w, h) = box is { } r ? (r.Width, r.Height) : (0f, 0f);
-            if (fit.Scale == scale && ReferenceEquals(fit.Text, label.Text) && fit.Width == w && fit.Height == h) continue;
+            if (fit.Scale == scale && ReferenceEquals(fit.Text, label.Text) && fit.Width == w && fit.Height == h)
+            {
+                if (label.SizeGroup is { } known) Note(known, fit);
+                continue;
+            }
             fit.Scale = scale;
             fit.Text = label.Text;
             fit.Width = w;
             fit.Height = h;
-            label.FontSize = fit.Applied = label.Growth == TextGrowth.Wraps || box is null ? fit.Base * scale : Fitted(world, label.Text, fit.Base, scale, w, h);
+            label.FontSize = fit.Applied = fit.Own = label.Growth == TextGrowth.Wraps || box is null ? fit.Base * scale : Fitted(world, label.Text, fit.Base, scale, w, h);
+            if (label.SizeGroup is { } g) Note(g, fit);
         }
         _scaled = scale != 1f;
+        if (_grouped && scale != 1f) ApplyGroups(labels);
+        _groupGrowth.Clear();
+    }
+
+    private void Note(object group, Fit fit)
+    {
+        var growth = fit.Base > 0f ? fit.Own / fit.Base : 1f;
+        _groupGrowth[group] = _groupGrowth.TryGetValue(group, out var least) ? MathF.Min(least, growth) : growth;
+    }
+
+    /// <summary>Each grouped label shown at its group's least growth.</summary>
+    private void ApplyGroups(IReadOnlyList<Component> labels)
+    {
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = (Label)labels[i];
+            if (label.SizeGroup is not { } group || !label.IsActiveAndEnabled || !_groupGrowth.TryGetValue(group, out var growth)) continue;
+            if (!_fits.TryGetValue(label, out var fit)) continue;
+            label.FontSize = fit.Applied = fit.Base * growth;
+        }
     }
 
     /// <summary>The size between <paramref name="baseSize"/> and base × scale at which the text fits its box.</summary>

@@ -44,6 +44,11 @@ public sealed class Label : Component
     public bool RaycastTarget;
     /// <summary>How the label follows the player's text size.</summary>
     public TextGrowth Growth;
+    /// <summary>
+    /// Labels that share a group (the captions of a card's rows) grow alike at a larger text size: each
+    /// as far as the one with the least room, so a long caption is not drawn smaller than a short one.
+    /// </summary>
+    public object? SizeGroup;
 
     public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0 && Text.Length > 0;
 }

@@ -61,6 +61,14 @@ public sealed class LayoutCheckTests
             h.Step(5);
         },
         ["tutorial"] = h => { Menu(h); h.Tap(Named(h, "TutorialButton")); h.Step(5); },
+        // At a larger text size the page is split: its last page, reached through NEXT.
+        ["tutorial last page"] = h =>
+        {
+            Menu(h);
+            h.Tap(Named(h, "TutorialButton"));
+            h.Step(5);
+            for (var i = 0; i < 10 && Live(h, "NextPageButton") is { } next; i++) { h.Tap(next); h.Step(5); }
+        },
         ["settings"] = h => { Menu(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); },
         ["accessibility"] = h => { Menu(h); h.Tap(Named(h, "SettingsButton")); h.Step(5); h.Tap(Named(h, "AccessibilityButton")); h.Step(5); },
         ["share"] = h => { Menu(h); h.Tap(Named(h, "ShareButton")); h.Step(5); },
@@ -131,7 +139,7 @@ public sealed class LayoutCheckTests
         ["consent"] = ["AcceptButton"], ["start-up"] = [], ["main menu"] = ["PlayButton", "SettingsButton"],
         ["play loading"] = [], ["themes"] = ["ThemeButton0"], ["themes at the end"] = ["ThemeButton4"],
         ["wheel ready"] = ["DailyBonusCollectButton", "CloseScreenButton"], ["wheel prize"] = ["CloseScreenButton"],
-        ["wheel waiting"] = ["CloseScreenButton"], ["tutorial"] = ["CloseButton"], ["settings"] = ["MusicSlider", "AccessibilityButton", "DoneButton"],
+        ["wheel waiting"] = ["CloseScreenButton"], ["tutorial"] = ["CloseButton"], ["tutorial last page"] = ["CloseButton"], ["settings"] = ["MusicSlider", "AccessibilityButton", "DoneButton"],
         ["accessibility"] = ["SpeedButton", "TapToggle", "DoneButton"], ["pause accessibility"] = ["SpeedButton", "MotionToggle"],
         ["controls"] = ["MoveUpKey1", "FullScreenKey2", "LinkPad", "ResetButton", "DoneButton"], ["controls waiting"] = ["FullScreenKey2", "BackPad"],
         ["share"] = ["CopyButton"], ["privacy"] = ["CloseButton"], ["quit window"] = ["NoButton"],

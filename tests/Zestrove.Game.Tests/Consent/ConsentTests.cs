@@ -221,4 +221,38 @@ public class ConsentTests
         fx.Touch.PauseUI.SetActive(true);
         Assert.False(panel.personalizedAdsMenu.ActiveSelf);
     }
+
+    [Fact]
+    public void At_150_the_paragraphs_grow_into_the_room_the_logo_gives_up_clear_of_the_switch_and_are_as_built_again_at_100()
+    {
+        // Letters about as wide as the drawing font's (every one half its size).
+        var narrow = (ConsentScreens.FirstParagraph + ConsentScreens.SecondParagraph).Distinct().ToDictionary(c => c, _ => 0.5f);
+        var run = new Launch(TestServices.With(textMetrics: new FixedAdvanceMetrics(narrow))).Start();
+        var card = run.Obj("Card").GetComponent<RectTransform>()!.WorldRect();
+        var paragraphs = new[] { run.Obj("FirstParagraph"), run.Obj("SecondParagraph") }.Select(o => o.GetComponent<Label>()!).ToArray();
+        var built = paragraphs.Select(p => (p.Text, p.FontSize)).ToArray();
+        static string Words(string t) => string.Join(' ', t.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
+        UiRect Rect(string name) => run.Obj(name).GetComponent<RectTransform>()!.WorldRect();
+        var (logo, row) = (Rect("Logo"), Rect("SwitchRow"));
+
+        run.World.TextScale = 1.5f;
+        run.Host.RunFrames(2);
+        for (var i = 0; i < paragraphs.Length; i++)
+        {
+            var p = paragraphs[i];
+            Assert.InRange(p.FontSize, built[i].FontSize + 1f, built[i].FontSize * 1.5f);
+            Assert.Equal(Words(built[i].Text), Words(p.Text));
+            var box = p.GetComponent<RectTransform>()!.WorldRect();
+            var lines = p.Text.Split('\n').Length;
+            Assert.True(lines * run.World.Services.TextMetrics.LineHeight(p.FontSize) <= box.Height, $"paragraph {i}'s lines fit its box");
+            Assert.True(box.Y >= row.Top && box.Top <= card.Top, $"paragraph {i} clear of the switch row, on the card");
+        }
+        Assert.True(Rect("Logo").Height < logo.Height && Rect("Logo").Top == logo.Top, "the logo gave up room from its bottom");
+        Assert.Equal(row, Rect("SwitchRow"));
+
+        run.World.TextScale = 1f;
+        run.Host.RunFrames(2);
+        Assert.Equal(built, paragraphs.Select(p => (p.Text, p.FontSize)).ToArray());
+        Assert.Equal(logo, Rect("Logo"));
+    }
 }

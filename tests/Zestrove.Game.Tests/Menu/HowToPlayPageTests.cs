@@ -1,5 +1,6 @@
 using Zestrove.Game.Menu;
 using Zestrove.Platform.Ui;
+using Zestrove.Testing;
 
 namespace Zestrove.Game.Tests.Menu;
 
@@ -9,9 +10,11 @@ public sealed class HowToPlayPageTests
 {
     private static string[] Words(string text) => text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
 
-    private static MenuFixture OpenPage()
+    private static MenuFixture OpenPage(int textSize = 100)
     {
-        var m = new MenuFixture();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(AccessOptions.TextSizeKey, textSize);
+        var m = new MenuFixture(preferences: prefs);
         m.FinishLoading();
         m.Tap("TutorialButton");
         m.H.Step();
@@ -70,5 +73,50 @@ public sealed class HowToPlayPageTests
         }
         // The last paragraph ends near the card's bottom edge: no empty gap under the text.
         Assert.InRange(rows[^1].Y - cardRect.Y, 0f, 120f);
+    }
+
+    private static List<Label> Drawn(Platform.Runtime.GameObject card) =>
+        card.Children.Select(o => o.GetComponent<Label>()).Where(l => l is { IsDrawn: true } && l.GameObject.Name != "Title")
+            .Select(l => l!).OrderByDescending(l => RectOf(l.GameObject).Top).ToList();
+
+    [Fact]
+    public void At_150_the_rows_keep_the_whole_size_over_pages_turned_with_next_and_back_and_every_word_is_read_once()
+    {
+        var m = OpenPage(150);
+        var card = m.Ui.tutorialScreen!.FindChild("Card")!;
+        var cardRect = RectOf(card);
+        var read = new List<string>();
+        var pages = 0;
+        while (true)
+        {
+            pages++;
+            var paragraphs = Drawn(card).Where(l => l.GameObject.Parent == card && !l.GameObject.Name.Contains("Page")).ToList();
+            Assert.NotEmpty(paragraphs);
+            // Each text at the whole 150 % of its own size (34, 30 and 24 as built), inside the card.
+            Assert.All(paragraphs, l => Assert.Contains(l.FontSize, new[] { 51f, 45f, 36f }));
+            Assert.All(paragraphs, l => Assert.True(RectOf(l.GameObject).Y >= cardRect.Y, $"{l.GameObject.Name} leaves the card"));
+            read.AddRange(paragraphs.SelectMany(l => Words(l.Text)));
+            Assert.Equal(pages > 1, m.World.Find("PrevPageButton") is not null);
+            if (m.World.Find("NextPageButton") is null) break;
+            m.Tap("NextPageButton");
+            m.H.Step(2);
+        }
+        Assert.True(pages >= 2, "the page is split");
+        Assert.Equal(ProductInfo.tutorialText.Append(Zestrove.Game.Ui.ControlsPanel.Summary()).SelectMany(Words).ToArray(), read.ToArray());
+
+        m.Tap("PrevPageButton");
+        m.H.Step(2);
+        Assert.NotNull(m.World.Find("NextPageButton"));
+        // Opened again, the page starts on its first page; at 100 % it is one page with no buttons.
+        m.BackKey();
+        m.Tap("TutorialButton");
+        m.H.Step(2);
+        Assert.Null(m.World.Find("PrevPageButton"));
+        Assert.NotNull(m.World.Find("NextPageButton"));
+        m.World.TextScale = 1f;
+        m.H.Step(2);
+        Assert.Null(m.World.Find("NextPageButton"));
+        Assert.Equal(ProductInfo.tutorialText.Append(Zestrove.Game.Ui.ControlsPanel.Summary()).SelectMany(Words).ToArray(),
+            Drawn(card).Where(l => l.GameObject.Parent == card).SelectMany(l => Words(l.Text)).ToArray());
     }
 }

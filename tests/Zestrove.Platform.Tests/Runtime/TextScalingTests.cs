@@ -55,4 +55,26 @@ public class TextScalingTests
         host.RunFrames(1);
         Assert.Equal(50f, label.FontSize);
     }
+
+    [Fact]
+    public void Labels_of_one_size_group_grow_alike_as_far_as_the_one_with_least_room()
+    {
+        var (world, host) = TestWorld.Create();
+        var row = new object();
+        var shortCaption = Label(world, "AB", 30f);
+        var longCaption = Label(world, "ABCDEFGHIJKLMNOP", 30f);
+        var alone = Label(world, "CD", 30f);
+        shortCaption.SizeGroup = longCaption.SizeGroup = row;
+        world.TextScale = 1.5f;
+        host.RunFrames(2);
+        // The long one has room for 40.18 (see above); the short one follows it, the one outside the group takes the whole scale.
+        Assert.Equal((40.18f, 40.18f, 45f), (MathF.Round(shortCaption.FontSize, 2), MathF.Round(longCaption.FontSize, 2), alone.FontSize));
+        // The long caption hidden: the group is the short one alone.
+        longCaption.GameObject.SetActive(false);
+        host.RunFrames(1);
+        Assert.Equal(45f, shortCaption.FontSize, 2);
+        world.TextScale = 1f;
+        host.RunFrames(1);
+        Assert.Equal(30f, shortCaption.FontSize);
+    }
 }

@@ -50,4 +50,31 @@ public class DesktopMotionWishTests
         Assert.Equal(expected, world.ReducedMotion);
         Assert.Equal(fewer == true && stored is null, world.Log.Contains("accessibility: the desktop asks for fewer animations; reduced motion on"));
     }
+
+    /// <summary>A desktop asked off the game thread: its answers come when the test gives them.</summary>
+    private sealed class LateDesktop : Zestrove.Platform.Services.IDesktopLook
+    {
+        private Action<bool>? _follower;
+        public bool? FewerAnimations { get; private set; }
+        public void Follow(Action<bool> answer) => _follower = answer;
+        public void Answer(bool fewer) => _follower?.Invoke((FewerAnimations = fewer).Value);
+    }
+
+    [Fact]
+    public void A_later_answer_of_the_desktop_applies_from_the_next_frame_and_stores_nothing()
+    {
+        var desktop = new LateDesktop();
+        var prefs = new MemoryPreferenceStore();
+        var harness = new GameHarness(TestServices.With(preferences: prefs, desktopLook: desktop), seed: 1);
+        Assert.False(harness.World.ReducedMotion);
+        desktop.Answer(true);
+        Assert.False(harness.World.ReducedMotion); // not from another thread mid-frame
+        harness.Step();
+        Assert.True(harness.World.ReducedMotion && Zestrove.Game.Menu.AccessOptions.ReducedMotion);
+        desktop.Answer(false);
+        harness.Step();
+        Assert.False(harness.World.ReducedMotion);
+        Assert.False(prefs.HasKey(Zestrove.Game.Menu.AccessOptions.MotionKey));
+        Assert.Contains("accessibility: the desktop allows animations again; reduced motion off", harness.World.Log.Lines);
+    }
 }
