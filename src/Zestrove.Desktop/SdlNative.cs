@@ -76,6 +76,16 @@ internal static partial class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
+    /// <summary>
+    /// SDL's offscreen driver: a GL device with no display server at all, for drawing frames into
+    /// textures (the contrast check). Must run before MonoGame starts SDL.
+    /// </summary>
+    public static void UseOffscreenDriver()
+    {
+        Install();
+        SetHintNative("SDL_VIDEODRIVER", "offscreen");
+    }
+
     /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen", ...), or null.</summary>
     public static string? CurrentVideoDriver()
     {
