@@ -33,7 +33,7 @@ public sealed class LayoutCheckTests
     public static readonly (int W, int H)[] Windows = [(540, 960), (1920, 1080), (400, 1000)];
 
     /// <summary>The screens, each with how a player gets there.</summary>
-    private static readonly Dictionary<string, Action<GameHarness>> Screens = new()
+    internal static readonly Dictionary<string, Action<GameHarness>> Screens = new()
     {
         ["consent"] = h => Load(h, SceneNames.Consent, 30),
         ["start-up"] = h => Load(h, SceneNames.StartUp, 60),
@@ -126,7 +126,7 @@ public sealed class LayoutCheckTests
     };
 
     /// <summary>Controls each screen must show (so a driver that missed its screen fails instead of checking another).</summary>
-    private static readonly Dictionary<string, string[]> Expected = new()
+    internal static readonly Dictionary<string, string[]> Expected = new()
     {
         ["consent"] = ["AcceptButton"], ["start-up"] = [], ["main menu"] = ["PlayButton", "SettingsButton"],
         ["play loading"] = [], ["themes"] = ["ThemeButton0"], ["themes at the end"] = ["ThemeButton4"],
@@ -152,7 +152,7 @@ public sealed class LayoutCheckTests
     public static readonly string[] LargeTextTags = [Languages.EnglishTag, Languages.PseudoTag];
 
     /// <summary>Screens only a developer opens (by a command-line scene name), whose texts stay English.</summary>
-    private static readonly HashSet<string> DeveloperScreens = ["promotion preview"];
+    internal static readonly HashSet<string> DeveloperScreens = ["promotion preview"];
 
     public static TheoryData<string, int, int, string, int> Cases()
     {
@@ -195,7 +195,7 @@ public sealed class LayoutCheckTests
     private static string WithoutKeyCaps(string text) => ControlBindings.KeyCaps().Aggregate(text, (t, cap) => t.Replace(cap, "", StringComparison.Ordinal));
 
     // Screens wrap and size their texts by the font the renderer draws with, as in the game.
-    private static ServiceSet Services(IPreferenceStore prefs) => TestServices.With(preferences: prefs, houseAds: TestServices.QuickHouseAds,
+    internal static ServiceSet Services(IPreferenceStore prefs) => TestServices.With(preferences: prefs, houseAds: TestServices.QuickHouseAds,
         textMetrics: Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()));
 
     private static void Load(GameHarness h, string scene, int frames)

@@ -1,12 +1,24 @@
-using Zestrove.Game.Ui;
+using Zestrove.Game;
+using Zestrove.Game.Language;
+using Zestrove.Game.Menu;
+using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
+using Zestrove.Platform.Services;
 using Zestrove.Platform.Ui;
+using Zestrove.Testing;
 
 namespace Zestrove.Desktop.Tests.Layout;
 
-/// <summary>Contrast of the cards' texts against the card picture as painted, by WCAG 2's formula.</summary>
+/// <summary>
+/// Every text of every screen a player reaches, as the renderer draws it, against what it draws behind
+/// it (see <see cref="LabelContrast"/>): at least 4.5 : 1 as the game looks by default and 7 : 1 with
+/// high contrast on, by WCAG 2's formula.
+/// </summary>
+[Collection(LayoutCollection.Name)]
 public sealed class TextContrastTests
 {
+    private const double DefaultRatio = 4.5, HighContrastRatio = 7.0;
+
     [Theory]
     [InlineData(0f, 1f, 21.0)]      // black on white
     [InlineData(1f, 1f, 1.0)]
@@ -15,33 +27,46 @@ public sealed class TextContrastTests
     public void The_ratio_follows_the_wcag_formula(float grey, float other, double expected) =>
         Assert.Equal(expected, TextPalette.ContrastRatio(new Color4(grey, grey, grey), new Color4(other, other, other)), 1);
 
-    /// <summary>The mean colour of the card face's middle, where its texts stand.</summary>
-    private static Color4 CardFaceColour()
+    /// <summary>Screens a developer opens by a scene name on the command line, not a player.</summary>
+    private static readonly HashSet<string> DeveloperScenes = ["map buttons", "home buttons", "promotion preview", "wheel scene", "map scene", "themes scene"];
+
+    public static TheoryData<string, int, int> Cases()
     {
-        var img = TestMedia.ReadPng(Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "panel.png"));
-        double r = 0, g = 0, b = 0;
-        var n = 0;
-        for (var y = img.Height / 2 - 10; y < img.Height / 2 + 10; y++)
-            for (var x = img.Width / 2 - 10; x < img.Width / 2 + 10; x++, n++)
-            {
-                var i = (y * img.Width + x) * 4;
-                (r, g, b) = (r + img.Data[i], g + img.Data[i + 1], b + img.Data[i + 2]);
-            }
-        return new Color4((float)(r / n / 255), (float)(g / n / 255), (float)(b / n / 255));
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in LayoutCheckTests.Screens.Keys.Where(s => !DeveloperScenes.Contains(s)))
+            foreach (var (w, h) in LayoutCheckTests.Windows) data.Add(screen, w, h);
+        return data;
     }
 
-    [Fact]
-    public void Card_text_reads_at_4_5_to_1_as_drawn_and_at_7_to_1_with_high_contrast()
+    [SkippableTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_text_reads_against_what_is_drawn_behind_it_by_default_and_with_high_contrast(string screen, int width, int height)
     {
-        var face = CardFaceColour();
-        var label = new Label { Color = UiColors.Ink };
-        Assert.True(TextPalette.ContrastRatio(UiColors.Ink, face) >= 4.5, $"ink on the card: {TextPalette.ContrastRatio(UiColors.Ink, face):0.00}");
-        var (text, outline) = TextPalette.Drawn(label, highContrast: true);
-        Assert.True(TextPalette.ContrastRatio(text, face) >= 7, $"high-contrast ink on the card: {TextPalette.ContrastRatio(text, face):0.00}");
-        Assert.True(TextPalette.ContrastRatio(text, outline) >= 7);
-        // Light text over pictures (titles, captions, the HUD) gets a black outline.
-        var (light, border) = TextPalette.Drawn(new Label { Color = new Color4(1f, 0.95f, 0.7f), Outline = UiColors.Outline }, highContrast: true);
-        Assert.True(TextPalette.ContrastRatio(light, border) >= 7);
-        Assert.Equal(1f, border.A);
+        Skip.If(OffscreenFrames.Instance is null, OffscreenFrames.Failure);
+        var h = new GameHarness(LayoutCheckTests.Services(new MemoryPreferenceStore()), levels: GameHarness.DefaultLevels(),
+            start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
+            assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
+        Texts.Use(Languages.ByTag(Languages.EnglishTag)!);
+        LayoutCheckTests.Screens[screen](h);
+        var controls = LayoutRules.Controls(h.World);
+        Assert.True(LayoutCheckTests.Expected[screen].All(controls.Contains), $"{screen}: expected {string.Join(", ", LayoutCheckTests.Expected[screen])} among {string.Join(", ", controls)}");
+
+        // A fade over the whole view is a passing moment: the screen is measured once it has cleared.
+        h.RunUntil(() => h.World.Overlay.Fills.All(f => f.A <= 0), 60 * 5);
+
+        var faults = Faults(h.World, width, height, DefaultRatio, "default");
+        // The accessibility card's switch: applied at once, on the screen as it is.
+        AccessOptions.HighContrast = true;
+        AccessOptions.Apply(h.World);
+        h.Step();
+        faults.AddRange(Faults(h.World, width, height, HighContrastRatio, "high contrast"));
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    private static List<string> Faults(World world, int width, int height, double least, string mode)
+    {
+        var measured = OffscreenFrames.Instance!.Draw(world, width, height).Select(LabelContrast.Measure).OfType<LabelContrast>().Where(m => !m.Covered).ToList();
+        Assert.NotEmpty(measured);
+        return measured.Where(m => m.Ratio < least).Select(m => $"{mode} (at least {least} : 1): {m.Describe()}").ToList();
     }
 }
