@@ -1,6 +1,8 @@
 using Zestrove.Game;
 using Zestrove.Game.Language;
+using System.Numerics;
 using Zestrove.Game.Menu;
+using Zestrove.Game.Ui;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Services;
@@ -26,6 +28,52 @@ public sealed class TextContrastTests
     [InlineData(0.349f, 1f, 7.0)]   // #595959 on white, about 7
     public void The_ratio_follows_the_wcag_formula(float grey, float other, double expected) =>
         Assert.Equal(expected, TextPalette.ContrastRatio(new Color4(grey, grey, grey), new Color4(other, other, other)), 1);
+
+    private static readonly Color4 Cream = new(1f, 0.96f, 0.86f), DeepBlue = new(0.08f, 0.16f, 0.35f);
+
+    /// <summary>A face and a text on it, and what the check must find (a ratio, or that the text is covered).</summary>
+    public static TheoryData<string, Color4, Color4, Color4, double, string> Fixtures() => new()
+    {
+        // No outline: measured against the face behind the glyphs.
+        { "white on white", Color4.White, Color4.White, Color4.Clear, 1.0, "what is drawn behind it" },
+        { "white on black", Color4.Black, Color4.White, Color4.Clear, 21.0, "what is drawn behind it" },
+        { "ink on cream", Cream, UiColors.Ink, Color4.Clear, TextPalette.ContrastRatio(UiColors.Ink, Cream), "what is drawn behind it" },
+        // A translucent ink is what it shows as over the face.
+        { "faded ink on cream", Cream, UiColors.Ink with { A = 0.6f }, Color4.Clear, TextPalette.ContrastRatio(Blend(UiColors.Ink, Cream, 0.6f), Cream), "what is drawn behind it" },
+        // An opaque outline is the glyph's background, whatever the face; a translucent one is not.
+        { "white outlined on white", Color4.White, Color4.White, DeepBlue, TextPalette.ContrastRatio(Color4.White, DeepBlue), "its outline" },
+        { "white shadowed on white", Color4.White, Color4.White, new Color4(0, 0, 0, 0.35f), 1.0, "what is drawn behind it" },
+        // Under a dim layer: a screen the player is not on.
+        { "under a dim layer", Cream, UiColors.Ink, Color4.Clear, double.NaN, "covered" },
+    };
+
+    private static Color4 Blend(Color4 ink, Color4 behind, float a) =>
+        new(ink.R * a + behind.R * (1 - a), ink.G * a + behind.G * (1 - a), ink.B * a + behind.B * (1 - a));
+
+    [SkippableTheory]
+    [MemberData(nameof(Fixtures))]
+    public void The_check_measures_a_text_against_its_face_its_outline_or_not_at_all_when_covered(string name, Color4 face, Color4 ink, Color4 outline, double ratio, string against)
+    {
+        Skip.If(OffscreenFrames.Instance is null, OffscreenFrames.Failure);
+        var world = new World(TestServices.Create(), new SeededRandom(1), new ManualWallClock());
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var card = ScreenKit.Image(world, canvas, "Face", null, ScreenKit.Centre, Vector2.Zero, new Vector2(900, 400));
+        card.Color = face;
+        var label = ScreenKit.Label(world, card.GameObject, "Text", "READ ME 123", ScreenKit.Centre, Vector2.Zero, new Vector2(860, 200), 90);
+        (label.Color, label.Outline) = (ink, outline);
+        if (against == "covered") ScreenKit.Cover(world, canvas, "Dim", UiColors.Dim);
+
+        var seen = OffscreenFrames.Instance!.Draw(world, 540, 960).Select(LabelContrast.Measure).OfType<LabelContrast>().Single();
+        if (against == "covered")
+        {
+            Assert.True(seen.Covered, name);
+            return;
+        }
+        Assert.False(seen.Covered, name);
+        Assert.Equal(against, seen.Against);
+        Assert.True(Math.Abs(seen.Ratio - ratio) < 0.1 * ratio, $"{name}: {seen.Describe()}, expected about {ratio:0.00}");
+    }
 
     /// <summary>Screens a developer opens by a scene name on the command line, not a player.</summary>
     private static readonly HashSet<string> DeveloperScenes = ["map buttons", "home buttons", "promotion preview", "wheel scene", "map scene", "themes scene"];
