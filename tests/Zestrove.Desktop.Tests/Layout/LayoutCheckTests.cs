@@ -204,10 +204,10 @@ public sealed class LayoutCheckTests
         h.Step(frames);
     }
 
-    private static GameObject? Live(GameHarness h, string name) =>
+    internal static GameObject? Live(GameHarness h, string name) =>
         h.World.Objects.LastOrDefault(o => o.Name == name && o.IsAlive && o.ActiveInHierarchy);
 
-    private static GameObject Named(GameHarness h, string name) =>
+    internal static GameObject Named(GameHarness h, string name) =>
         Live(h, name) ?? throw new TapRefusedException($"nothing called '{name}' is shown");
 
     private static void Menu(GameHarness h)

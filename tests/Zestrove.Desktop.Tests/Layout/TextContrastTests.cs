@@ -78,10 +78,25 @@ public sealed class TextContrastTests
     /// <summary>Screens a developer opens by a scene name on the command line, not a player.</summary>
     private static readonly HashSet<string> DeveloperScenes = ["map buttons", "home buttons", "promotion preview", "wheel scene", "map scene", "themes scene"];
 
+    /// <summary>Messages that come and go, each with how a player meets it and the text it shows.</summary>
+    private static readonly Dictionary<string, (Action<GameHarness> Reach, Func<string> Says)> Notices = new()
+    {
+        ["mail opening"] = (h => Press(h, "share", "MailButton"), () => Texts.OpeningMail),
+        ["no mail program"] = (h => { h.App.NoOpener = true; Press(h, "share", "MailButton"); }, () => Texts.NoMailProgram),
+        ["no browser over an advert"] = (h => { h.App.NoOpener = true; Press(h, "interstitial advert", "Poster"); }, () => Texts.NoBrowser),
+    };
+
+    private static void Press(GameHarness h, string screen, string control)
+    {
+        LayoutCheckTests.Screens[screen](h);
+        h.Tap(LayoutCheckTests.Named(h, control));
+        h.Step(5);
+    }
+
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in LayoutCheckTests.Screens.Keys.Where(s => !DeveloperScenes.Contains(s)))
+        foreach (var screen in LayoutCheckTests.Screens.Keys.Where(s => !DeveloperScenes.Contains(s)).Concat(Notices.Keys))
             foreach (var (w, h) in LayoutCheckTests.Windows) data.Add(screen, w, h);
         return data;
     }
@@ -95,26 +110,39 @@ public sealed class TextContrastTests
             start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
             assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
         Texts.Use(Languages.ByTag(Languages.EnglishTag)!);
-        LayoutCheckTests.Screens[screen](h);
-        var controls = LayoutRules.Controls(h.World);
-        Assert.True(LayoutCheckTests.Expected[screen].All(controls.Contains), $"{screen}: expected {string.Join(", ", LayoutCheckTests.Expected[screen])} among {string.Join(", ", controls)}");
+        string? says = null;
+        if (Notices.TryGetValue(screen, out var notice))
+        {
+            notice.Reach(h);
+            // The player's notice stands above a full-screen advert, outside what the advert covers.
+            says = notice.Says();
+            Assert.True(LayoutRules.DrawnTexts(h.World).Any(t => t.Text == says) || h.World.FindComponent<PlayerNotice>()?.Shown == says, $"{screen}: \"{says}\" not shown");
+        }
+        else
+        {
+            LayoutCheckTests.Screens[screen](h);
+            var controls = LayoutRules.Controls(h.World);
+            Assert.True(LayoutCheckTests.Expected[screen].All(controls.Contains), $"{screen}: expected {string.Join(", ", LayoutCheckTests.Expected[screen])} among {string.Join(", ", controls)}");
+        }
 
         // A fade over the whole view is a passing moment: the screen is measured once it has cleared.
         h.RunUntil(() => h.World.Overlay.Fills.All(f => f.A <= 0), 60 * 5);
 
-        var faults = Faults(h.World, width, height, DefaultRatio, "default");
+        var faults = Faults(h.World, width, height, DefaultRatio, "default", says);
         // The accessibility card's switch: applied at once, on the screen as it is.
         AccessOptions.HighContrast = true;
         AccessOptions.Apply(h.World);
         h.Step();
-        faults.AddRange(Faults(h.World, width, height, HighContrastRatio, "high contrast"));
+        faults.AddRange(Faults(h.World, width, height, HighContrastRatio, "high contrast", says));
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    private static List<string> Faults(World world, int width, int height, double least, string mode)
+    /// <param name="onTop">A text that must be among those measured (a notice over the screen).</param>
+    private static List<string> Faults(World world, int width, int height, double least, string mode, string? onTop)
     {
         var measured = OffscreenFrames.Instance!.Draw(world, width, height).Select(LabelContrast.Measure).OfType<LabelContrast>().Where(m => !m.Covered).ToList();
         Assert.NotEmpty(measured);
+        if (onTop is not null) Assert.Contains(measured, m => m.Drawn.Text.Text == onTop);
         return measured.Where(m => m.Ratio < least).Select(m => $"{mode} (at least {least} : 1): {m.Describe()}").ToList();
     }
 }
