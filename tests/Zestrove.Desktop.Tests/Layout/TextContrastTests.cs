@@ -2,6 +2,7 @@ using Zestrove.Game;
 using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Menu;
+using Zestrove.Game.Rewards;
 using Zestrove.Game.Ui;
 using Zestrove.Platform;
 using Zestrove.Platform.Runtime;
@@ -93,28 +94,33 @@ public sealed class TextContrastTests
         h.Step(5);
     }
 
-    /// <summary>Every screen at the layout check's window shapes, and at the largest text size in the portrait view.</summary>
-    public static TheoryData<string, int, int, int> Cases()
+    /// <summary>
+    /// Every screen at the layout check's window shapes in the first theme, and at the largest text
+    /// size in the portrait view; a level's HUD over each other theme's scenery.
+    /// </summary>
+    public static TheoryData<string, int, int, int, int> Cases()
     {
-        var data = new TheoryData<string, int, int, int>();
+        var data = new TheoryData<string, int, int, int, int>();
         foreach (var screen in LayoutCheckTests.Screens.Keys.Where(s => !DeveloperScenes.Contains(s)).Concat(Notices.Keys))
         {
-            foreach (var (w, h) in LayoutCheckTests.Windows) data.Add(screen, w, h, 100);
-            data.Add(screen, 540, 960, AccessOptions.TextSizes[^1]);
+            foreach (var (w, h) in LayoutCheckTests.Windows) data.Add(screen, w, h, 100, 0);
+            data.Add(screen, 540, 960, AccessOptions.TextSizes[^1], 0);
         }
+        for (var theme = 1; theme < ThemeCatalogue.Count; theme++)
+            foreach (var (w, h) in LayoutCheckTests.Windows) data.Add("level", w, h, 100, theme);
         return data;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
-    public void Every_text_reads_against_what_is_drawn_behind_it_by_default_and_with_high_contrast(string screen, int width, int height, int textSize)
+    public void Every_text_reads_against_what_is_drawn_behind_it_by_default_and_with_high_contrast(string screen, int width, int height, int textSize, int theme)
     {
         Skip.If(OffscreenFrames.Instance is null, OffscreenFrames.Failure);
         // A player who chose the text size earlier: the run starts with it.
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(AccessOptions.TextSizeKey, textSize);
         var h = new GameHarness(LayoutCheckTests.Services(prefs), levels: GameHarness.DefaultLevels(),
-            start: new GameStart { Seed = 4, View = new ViewSize(width, height) },
+            start: new GameStart { Seed = 4, View = new ViewSize(width, height), Theme = theme },
             assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
         Texts.Use(Languages.ByTag(Languages.EnglishTag)!);
         string? says = null;
@@ -141,7 +147,7 @@ public sealed class TextContrastTests
         AccessOptions.Apply(h.World);
         h.Step();
         faults.AddRange(Faults(h.World, width, height, HighContrastRatio, "high contrast", says));
-        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}, text {textSize} %:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}, text {textSize} %, theme {theme}:\n" + string.Join("\n", faults));
     }
 
     /// <param name="onTop">A text that must be among those measured (a notice over the screen).</param>
