@@ -2,6 +2,8 @@ using Zestrove.Game;
 using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Game.Menu;
+using Zestrove.Game.Play;
+using Zestrove.Game.Play.Board;
 using Zestrove.Game.Rewards;
 using Zestrove.Game.Ui;
 using Zestrove.Platform;
@@ -79,18 +81,45 @@ public sealed class TextContrastTests
     /// <summary>Screens a developer opens by a scene name on the command line, not a player.</summary>
     private static readonly HashSet<string> DeveloperScenes = ["map buttons", "home buttons", "promotion preview", "wheel scene", "map scene", "themes scene"];
 
-    /// <summary>Messages that come and go, each with how a player meets it and the text it shows.</summary>
-    private static readonly Dictionary<string, (Action<GameHarness> Reach, Func<string> Says)> Notices = new()
+    /// <summary>
+    /// Messages that come and go and what a level shows while it is played, each with how a player
+    /// meets it and the text it shows, which must be among the texts measured.
+    /// </summary>
+    private static readonly Dictionary<string, (Action<GameHarness> Reach, Func<GameHarness, string> Shows)> Moments = new()
     {
-        ["mail opening"] = (h => Press(h, "share", "MailButton"), () => Texts.OpeningMail),
-        ["no mail program"] = (h => { h.App.NoOpener = true; Press(h, "share", "MailButton"); }, () => Texts.NoMailProgram),
-        ["no browser over an advert"] = (h => { h.App.NoOpener = true; Press(h, "interstitial advert", "Poster"); }, () => Texts.NoBrowser),
+        ["mail opening"] = (h => Press(h, "share", "MailButton"), _ => Texts.OpeningMail),
+        ["no mail program"] = (h => { h.App.NoOpener = true; Press(h, "share", "MailButton"); }, _ => Texts.NoMailProgram),
+        ["no browser over an advert"] = (h => { h.App.NoOpener = true; Press(h, "interstitial advert", "Poster"); }, _ => Texts.NoBrowser),
+        ["link held"] = (HoldTheHintedLink, h => h.World.FindComponent<LinkPreview>()!.text!.Text),
+        ["clock running low"] = (h =>
+        {
+            LayoutCheckTests.Screens["level"](h);
+            GlobalValues.Countdown = ClockWarning.Seconds - 0.5f;
+            h.Step(20);
+        }, h => LayoutCheckTests.Named(h, "TimeLabel").GetComponent<Label>()!.Text),
+        ["clock slowed"] = (h =>
+        {
+            AccessOptions.GameSpeedPercent = AccessOptions.Speeds[^1];
+            LayoutCheckTests.Screens["level"](h);
+        }, _ => Texts.SlowClock(AccessOptions.Speeds[^1])),
     };
 
     private static void Press(GameHarness h, string screen, string control)
     {
         LayoutCheckTests.Screens[screen](h);
         h.Tap(LayoutCheckTests.Named(h, control));
+        h.Step(5);
+    }
+
+    /// <summary>Waits for the idle hint and holds its link with the pointer, so the link's badge shows.</summary>
+    private static void HoldTheHintedLink(GameHarness h)
+    {
+        LayoutCheckTests.Screens["level"](h);
+        var hint = h.World.FindComponent<IdleHint>()!;
+        Assert.True(h.RunUntil(() => hint.Showing, 60 * 10), "no hint came");
+        var link = hint.Link.ToList();
+        h.PressAt(h.ScreenOf(link[0].GameObject));
+        foreach (var fruit in link.Skip(1)) h.MoveTo(h.ScreenOf(fruit.GameObject));
         h.Step(5);
     }
 
@@ -101,7 +130,7 @@ public sealed class TextContrastTests
     public static TheoryData<string, int, int, int, int> Cases()
     {
         var data = new TheoryData<string, int, int, int, int>();
-        foreach (var screen in LayoutCheckTests.Screens.Keys.Where(s => !DeveloperScenes.Contains(s)).Concat(Notices.Keys))
+        foreach (var screen in LayoutCheckTests.Screens.Keys.Where(s => !DeveloperScenes.Contains(s)).Concat(Moments.Keys))
         {
             foreach (var (w, h) in LayoutCheckTests.Windows) data.Add(screen, w, h, 100, 0);
             data.Add(screen, 540, 960, AccessOptions.TextSizes[^1], 0);
@@ -123,13 +152,12 @@ public sealed class TextContrastTests
             start: new GameStart { Seed = 4, View = new ViewSize(width, height), Theme = theme },
             assets: new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog()));
         Texts.Use(Languages.ByTag(Languages.EnglishTag)!);
-        string? says = null;
-        if (Notices.TryGetValue(screen, out var notice))
+        string? shows = null;
+        if (Moments.TryGetValue(screen, out var moment))
         {
-            notice.Reach(h);
-            // The player's notice stands above a full-screen advert, outside what the advert covers.
-            says = notice.Says();
-            Assert.True(LayoutRules.DrawnTexts(h.World).Any(t => t.Text == says) || h.World.FindComponent<PlayerNotice>()?.Shown == says, $"{screen}: \"{says}\" not shown");
+            moment.Reach(h);
+            shows = moment.Shows(h);
+            Assert.False(string.IsNullOrEmpty(shows), $"{screen}: nothing to see");
         }
         else
         {
@@ -141,12 +169,12 @@ public sealed class TextContrastTests
         // A fade over the whole view is a passing moment: the screen is measured once it has cleared.
         h.RunUntil(() => h.World.Overlay.Fills.All(f => f.A <= 0), 60 * 5);
 
-        var faults = Faults(h.World, width, height, DefaultRatio, "default", says);
+        var faults = Faults(h.World, width, height, DefaultRatio, "default", shows);
         // The accessibility card's switch: applied at once, on the screen as it is.
         AccessOptions.HighContrast = true;
         AccessOptions.Apply(h.World);
         h.Step();
-        faults.AddRange(Faults(h.World, width, height, HighContrastRatio, "high contrast", says));
+        faults.AddRange(Faults(h.World, width, height, HighContrastRatio, "high contrast", shows));
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}, text {textSize} %, theme {theme}:\n" + string.Join("\n", faults));
     }
 
@@ -155,7 +183,7 @@ public sealed class TextContrastTests
     {
         var measured = OffscreenFrames.Instance!.Draw(world, width, height).Select(LabelContrast.Measure).OfType<LabelContrast>().Where(m => !m.Covered).ToList();
         Assert.NotEmpty(measured);
-        if (onTop is not null) Assert.Contains(measured, m => m.Drawn.Text.Text == onTop);
+        if (onTop is not null) Assert.True(measured.Any(m => m.Drawn.Text.Text == onTop), $"{mode}: \"{onTop}\" is not among the texts measured");
         return measured.Where(m => m.Ratio < least).Select(m => $"{mode} (at least {least} : 1): {m.Describe()}").ToList();
     }
 }
