@@ -39,7 +39,8 @@ internal readonly record struct LabelContrast(TextPixels Drawn, double Ratio, st
         }
         var covered = under.Count > 0 && coveredLater * 2 > under.Count;
         var ink = text.Ink;
-        if (text.Outline.A >= 0.999f && text.OutlinePixels >= 1f)
+        // A window pixel, give or take the rounding of the outline's width into the window.
+        if (text.Outline.A >= 0.999f && text.OutlinePixels >= 0.99f)
             return new LabelContrast(drawn, TextPalette.ContrastRatio(Over(ink, text.Outline), text.Outline), "its outline", covered);
         // Ink the same as what lies behind changes nothing: measured against the whole box.
         if (under.Count == 0) under.AddRange(Enumerable.Range(0, drawn.Before.Length));
