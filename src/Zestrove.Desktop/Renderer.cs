@@ -128,6 +128,8 @@ internal sealed class Renderer : IDisposable
     }
 
     public bool HasFont => _fonts is not null;
+    /// <summary>The contrast check's look at each text as it is drawn; none in the game.</summary>
+    public ITextProbe? Probe { get; set; }
     /// <summary>Time the drawing has waited for pictures to decode so far.</summary>
     public TimeSpan PictureWait { get; private set; }
 
@@ -291,7 +293,8 @@ internal sealed class Renderer : IDisposable
         if (height < 1f) return;
         var at = camera.WorldToScreen(obj.Position);
         if (lifted) at.Y -= HoverLift;
-        DrawText(tm.Text, height, tm.Align, Premultiply(tm.Color), default, at.X, at.Y);
+        var (color, outline) = TextPalette.Drawn(tm.Color, tm.Outline, _highContrast);
+        DrawText(tm.Text, height, tm.Align, color, outline, at.X, at.Y, obj);
     }
 
     // ---- UI --------------------------------------------------------------------------------------
@@ -497,8 +500,7 @@ internal sealed class Renderer : IDisposable
         var top = Letterbox.ReferenceHeight - r.Top;
         var anchorX = label.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.Right, _ => r.X + r.Width / 2f };
         var (color, outline) = TextPalette.Drawn(label, _highContrast);
-        DrawText(label.Text, label.FontSize, label.Align, Premultiply(color),
-            outline.A > 0 ? Premultiply(outline) : default, anchorX, top + r.Height / 2f);
+        DrawText(label.Text, label.FontSize, label.Align, color, outline, anchorX, top + r.Height / 2f, item.Object);
     }
 
     // Labels keep the same texts frame after frame: split each once, not every frame.
@@ -518,34 +520,78 @@ internal sealed class Renderer : IDisposable
     /// <paramref name="anchorX"/> and the block centred on <paramref name="centreY"/>. The font is
     /// rasterised at the window's pixel size so it stays sharp at any window size.
     /// </summary>
-    private void DrawText(string text, float size, TextAlign align, XColor color, XColor outline, float anchorX, float centreY)
+    private void DrawText(string text, float size, TextAlign align, Color4 color, Color4 outline, float anchorX, float centreY, GameObject source)
     {
         if (_fonts is null || size <= 0 || !float.IsFinite(size)) return;
         // Glyphs come in window pixels; the letterbox transform scales reference pixels up to those.
         var font = _text!.FontFor(size, _part.Scale, out var scale);
         var lines = LinesOf(text);
         var lineHeight = font.LineHeight * scale;
-        var y = centreY - lineHeight * lines.Length / 2f;
+        var top = centreY - lineHeight * lines.Length / 2f;
+        var offset = outline.A > 0 ? OutlineWidth(size) : 0f;
+        if (Probe is not { } probe)
+        {
+            DrawLines(font, lines, align, Premultiply(color), Premultiply(outline), offset, anchorX, top, lineHeight, scale);
+            return;
+        }
+        var seen = new DrawnText(source, text, color, outline, offset * _part.Scale, LinesBox(font, lines, align, offset, anchorX, top, lineHeight, scale));
+        End();
+        probe.Before(seen);
+        Begin();
+        DrawLines(font, lines, align, Premultiply(color), Premultiply(outline), offset, anchorX, top, lineHeight, scale);
+        End();
+        probe.After(seen);
+        Begin();
+    }
+
+    /// <summary>
+    /// How far each of the outline's eight copies lies from the glyphs, in reference pixels: at least a
+    /// window pixel, so each letter stands on its outline in a small window too.
+    /// </summary>
+    private float OutlineWidth(float size) => MathF.Max(MathF.Max(1.5f, size * 0.06f), 1f / _part.Scale);
+
+    private void DrawLines(SpriteFontBase font, string[] lines, TextAlign align, XColor color, XColor outline, float offset, float anchorX, float y, float lineHeight, float scale)
+    {
+        var s = new XVec2(scale, scale);
         foreach (var line in lines)
         {
             if (line.Length > 0)
             {
-                var width = font.MeasureString(line).X * scale;
-                var x = align switch { TextAlign.Left => anchorX, TextAlign.Right => anchorX - width, _ => anchorX - width / 2f };
-                var s = new XVec2(scale, scale);
+                var x = LineX(font, line, align, anchorX, scale);
                 if (outline.A > 0)
-                {
-                    var o = MathF.Max(1.5f, size * 0.06f);
                     for (var k = 0; k < 8; k++)
                     {
                         var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
-                        font.DrawText(_batch, line, new XVec2(x + cos * o, y + sin * o), outline, 0f, default, s);
+                        font.DrawText(_batch, line, new XVec2(x + cos * offset, y + sin * offset), outline, 0f, default, s);
                     }
-                }
                 font.DrawText(_batch, line, new XVec2(x, y), color, 0f, default, s);
             }
             y += lineHeight;
         }
+    }
+
+    private static float LineX(SpriteFontBase font, string line, TextAlign align, float anchorX, float scale)
+    {
+        var width = font.MeasureString(line).X * scale;
+        return align switch { TextAlign.Left => anchorX, TextAlign.Right => anchorX - width, _ => anchorX - width / 2f };
+    }
+
+    /// <summary>The window pixels the lines (and their outline) may cover, inside the scissor.</summary>
+    private Rectangle LinesBox(SpriteFontBase font, string[] lines, TextAlign align, float offset, float anchorX, float top, float lineHeight, float scale)
+    {
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in lines)
+        {
+            if (line.Length == 0) continue;
+            var x = LineX(font, line, align, anchorX, scale);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + font.MeasureString(line).X * scale);
+        }
+        if (left > right) return Rectangle.Empty;
+        var a = _part.ToWindow(new NVec2(left - offset, top - offset));
+        var b = _part.ToWindow(new NVec2(right + offset, top + lineHeight * lines.Length + offset));
+        var box = new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X) + 1, (int)MathF.Ceiling(b.Y - a.Y) + 1);
+        return Rectangle.Intersect(box, _scissor);
     }
 
     // ---- batches, scissor, textures --------------------------------------------------------------

@@ -76,6 +76,18 @@ internal static partial class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
+    /// <summary>
+    /// SDL's offscreen driver: a GL device with no display server at all, for drawing frames into
+    /// textures (the contrast check). SDL leaves the process's signals alone, as the process that
+    /// draws this way is not the game's. Must run before MonoGame starts SDL.
+    /// </summary>
+    public static void UseOffscreenDriver()
+    {
+        Install();
+        SetHintNative("SDL_VIDEODRIVER", "offscreen");
+        SetHintNative("SDL_NO_SIGNAL_HANDLERS", "1");
+    }
+
     /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen", ...), or null.</summary>
     public static string? CurrentVideoDriver()
     {

@@ -152,7 +152,6 @@ public static class ConsentScreens
         acceptImage.GameObject.AddComponent<FocusStart>();
         accept.TargetGraphic = acceptImage;
         var acceptLabel = ScreenKit.Label(world, acceptImage.GameObject, "Caption", ConsentSwitch.OnLabel, Centre, new Vector2(0, 6), new Vector2(760, 180), 50);
-        acceptLabel.Outline = new Color4(0, 0, 0, 0.35f);
 
         var link = ScreenKit.Label(world, card, "PrivacyPolicy", () => Texts.PrivacyPolicy, Top, new Vector2(0, privacyY), new Vector2(420, 90), 40);
         link.Color = new Color4(0.13f, 0.4f, 0.8f);

@@ -2,6 +2,7 @@ using Zestrove.Game.Language;
 using System.Numerics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
+using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.Consent;
 
@@ -19,7 +20,11 @@ public static class ConsentSwitch
         var color = on ? enabledColor : disabledColor;
         if (prefImage is not null) prefImage.Color = color;
         if (acceptButtonImage is not null) acceptButtonImage.Color = color;
-        if (acceptButtonLabel is not null) acceptButtonLabel.Text = on ? OnLabel : OffLabel;
+        if (acceptButtonLabel is not null)
+        {
+            acceptButtonLabel.Text = on ? OnLabel : OffLabel;
+            acceptButtonLabel.Outline = UiColors.CaptionOutline(color);
+        }
         prefToggle?.GetComponent<SwitchArt>()?.Show(on, color);
     }
 }
@@ -37,6 +42,7 @@ public sealed class SwitchArt : Component
         if (track is not null) track.Color = color;
         if (knob is not null) knob.AnchoredPosition = new Vector2(on ? knobTravel : -knobTravel, 0);
         if (stateLabel is null) return;
+        stateLabel.Outline = UiColors.CaptionOutline(color);
         stateLabel.Text = on ? Texts.SwitchOn : Texts.SwitchOff;
         if (stateLabel.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(on ? -knobTravel * 0.75f : knobTravel * 0.75f, 2);
     }

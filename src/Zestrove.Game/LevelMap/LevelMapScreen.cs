@@ -358,7 +358,7 @@ public static class LevelMapScreen
         playButton.OnClick = follow.loadLevel;
         play.GameObject.AddComponent<FocusStart>();
         var playLabel = ScreenKit.Label(world, play.GameObject, "PlayLabel", () => Texts.Play, centre, new Vector2(0, 8), new Vector2(480, 120), 70);
-        playLabel.Outline = new Color4(0.1f, 0.35f, 0.1f);
+        playLabel.Outline = UiColors.GreenCaptionOutline;
 
         CardScreen.CloseButton(world, card.GameObject, "CloseButton", follow.UnfreezeMap, 130);
 

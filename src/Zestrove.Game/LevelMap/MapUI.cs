@@ -3,6 +3,7 @@ using Zestrove.Platform.Physics;
 using Zestrove.Platform.Runtime;
 using Zestrove.Platform.Ui;
 using Zestrove.Game.Save;
+using Zestrove.Game.Ui;
 
 namespace Zestrove.Game.LevelMap;
 
@@ -20,6 +21,8 @@ public sealed class MapUI : Component, IColliderPointerHandler
     public int Stars;
     public int HightScore;
 
+    /// <summary>Outlines of the numbers, deep shades of their items' faces, so they read on the items' gloss.</summary>
+    private static readonly Color4 NumberOutline = UiColors.Outline, LockedNumberOutline = new(0.14f, 0.15f, 0.22f);
     private bool _pressAccepted;
     private SpriteRenderer? _background;
     private TextMesh? _number;
@@ -49,7 +52,11 @@ public sealed class MapUI : Component, IColliderPointerHandler
         }
         if (DataLoader.Data is { } loader)
         {
-            if (_number is not null) _number.Color = Locked ? loader.lockedNumberColor : loader.numberColor;
+            if (_number is not null)
+            {
+                _number.Color = Locked ? loader.lockedNumberColor : loader.numberColor;
+                _number.Outline = Locked ? LockedNumberOutline : NumberOutline;
+            }
             if (_background is not null) _background.Color = Locked ? loader.lockedTint : Color4.White;
         }
     }

@@ -19,6 +19,7 @@ public static class MenuLogo
         var tagline = ScreenKit.Label(world, logo.GameObject, "Tagline", () => Texts.LogoTagline, ScreenKit.Centre,
             new Vector2(0, -size.Y * 0.233f), new Vector2(size.X * 0.44f, size.Y * 0.15f), size.Y * 0.105f);
         tagline.Color = Platform.Runtime.Color4.White;
+        tagline.Outline = UiColors.GreenCaptionOutline;
         return logo;
     }
 }

@@ -123,7 +123,7 @@ public static class WelcomeScene
         const float size = MenuButtonSize, row1 = -1290, row2 = MenuRow2;
         var spin = Round(world, menu, "SpinButton", "button_orange", "icon_spin", new Vector2(-372, row1), size, ui.giftMenuFun);
         var badge = Picture(world, spin.GameObject, "Badge", "badge", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(64, 64));
-        Label(world, badge.GameObject, "Count", "1", Centre, new Vector2(0, 2), new Vector2(60, 60), 40);
+        Label(world, badge.GameObject, "Count", "1", Centre, new Vector2(0, 2), new Vector2(60, 60), 40).Outline = UiColors.Outline;
         spin.GameObject.AddComponent<SpinBadge>().badge = badge.GameObject;
         Round(world, menu, "ShareButton", "button_blue", "icon_share", new Vector2(-124, row1), size, ui.shareGameButton);
         Round(world, menu, "RateButton", "button_green", "icon_rate", new Vector2(124, row1), size, ui.buttonRate);

@@ -67,6 +67,7 @@ public static class HudScreen
         controller.timerLabelText = timeLabel;
         var warning = timeLabel.GameObject.AddComponent<ClockWarning>();
         warning.label = timeLabel;
+        warning.normalOutline = timeLabel.Outline;
         var slow = Label(world, canvas, "SlowClockMark", "", Top, new Vector2(418, -388), new Vector2(220, 36), 26);
         slow.Outline = UiColors.Outline;
         slow.Visible = false;

@@ -27,7 +27,7 @@ public static class TipCardScreen
         tips.picture = picture;
         tips.line = Text(world, card, "Line", TipCards.Lines[0], -655, 42, wrap: true);
         var more = Text(world, card, "TapToContinue", () => Texts.TapOrPressKey, -760, 30);
-        more.Color = UiColors.Ink with { A = 0.6f };
+        more.Color = UiColors.SoftInk;
         screen.SetActive(false);
         return tips;
     }

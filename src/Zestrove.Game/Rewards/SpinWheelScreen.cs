@@ -86,7 +86,7 @@ public static class SpinWheelScreen
             icon.GameObject.LocalRotation = -45f * i;
             var label = ScreenKit.Label(world, wheel.GameObject, "Prize" + i.ToString(CultureInfo.InvariantCulture),
                 Texts.SpinSector(prizes[i]), Centre, new Vector2(sin * PrizeRadius, cos * PrizeRadius), new Vector2(130, 60), 44);
-            label.Outline = new Color4(0.2f, 0.1f, 0.05f, 0.9f);
+            label.Outline = new Color4(0.2f, 0.1f, 0.05f);
             // The prize marks are drawn into the wheel between its icons: no room to grow there.
             label.Growth = TextGrowth.ByLayout;
         }

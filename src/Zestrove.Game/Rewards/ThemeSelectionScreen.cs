@@ -118,7 +118,7 @@ public static class ThemeSelectionScreen
         mark.SliceBorder = 30;
         mark.Color = new Color4(0.27f, 0.76f, 0.3f, 1f);
         var markText = Label(world, mark.GameObject, "Text", () => Texts.InUse, Centre, new Vector2(0, 2), new Vector2(200, 56), 34);
-        markText.Outline = UiColors.CaptionShadow;
+        markText.Outline = UiColors.CaptionOutline(mark.Color);
         mark.GameObject.SetActive(false);
 
         var button = card.AddComponent<ThemeSelectionButton>();

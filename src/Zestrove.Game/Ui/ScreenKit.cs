@@ -106,7 +106,7 @@ public static class ScreenKit
         button.TargetGraphic = image;
         button.OnClick = onClick;
         var label = Label(world, image.GameObject, "Caption", caption, Centre, new Vector2(0, 4), size, size.Y * 0.42f);
-        label.Outline = UiColors.CaptionShadow;
+        label.Outline = UiColors.CaptionOutline(face);
         // Long captions get a smaller size, so the caption as drawn fits the pill.
         FitText.Attach(label, size.Y * 0.42f, 0.86f);
         return button;

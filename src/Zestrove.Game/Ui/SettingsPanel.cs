@@ -106,7 +106,6 @@ public static class SettingsPanel
         var knob = ScreenKit.Image(world, track.GameObject, "Knob", "switch_knob", ScreenKit.Centre, Vector2.Zero, new Vector2(knobSize, knobSize));
         knob.RaycastTarget = false;
         var state = ScreenKit.Label(world, track.GameObject, "State", "", ScreenKit.Centre, Vector2.Zero, stateSize, stateFontSize);
-        state.Outline = new Color4(0, 0, 0, 0.3f);
         var art = track.GameObject.AddComponent<SwitchArt>();
         art.track = track;
         art.knob = knob.GameObject.GetComponent<RectTransform>();

@@ -13,6 +13,8 @@ public sealed class TextMesh : Component
     /// <summary>Line height in world units before the object's scale.</summary>
     public float Height = 0.5f;
     public Color4 Color = Color4.White;
+    /// <summary>An outline round each glyph (clear: none), as a label has.</summary>
+    public Color4 Outline = Color4.Clear;
     public TextAlign Align = TextAlign.Center;
     public int SortingOrder;
     public bool Bold = true;

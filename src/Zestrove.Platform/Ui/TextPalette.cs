@@ -11,12 +11,15 @@ public static class TextPalette
 {
     public static readonly Color4 DarkInk = new(0.07f, 0.04f, 0.02f);
 
-    public static (Color4 Text, Color4 Outline) Drawn(Label label, bool highContrast)
+    public static (Color4 Text, Color4 Outline) Drawn(Label label, bool highContrast) => Drawn(label.Color, label.Outline, highContrast);
+
+    /// <summary>The colours of any text (a label, or a text in the world) of this colour and outline.</summary>
+    public static (Color4 Text, Color4 Outline) Drawn(Color4 color, Color4 outline, bool highContrast)
     {
-        if (!highContrast) return (label.Color, label.Outline);
-        return RelativeLuminance(label.Color) >= 0.3
-            ? (Color4.White with { A = label.Color.A }, new Color4(0, 0, 0, label.Color.A))
-            : (DarkInk with { A = label.Color.A }, new Color4(1, 1, 1, label.Color.A));
+        if (!highContrast) return (color, outline);
+        return RelativeLuminance(color) >= 0.3
+            ? (Color4.White with { A = color.A }, new Color4(0, 0, 0, color.A))
+            : (DarkInk with { A = color.A }, new Color4(1, 1, 1, color.A));
     }
 
     /// <summary>WCAG 2 relative luminance of an sRGB colour (alpha ignored).</summary>

@@ -33,7 +33,7 @@ public sealed class LayoutCheckTests
     public static readonly (int W, int H)[] Windows = [(540, 960), (1920, 1080), (400, 1000)];
 
     /// <summary>The screens, each with how a player gets there.</summary>
-    private static readonly Dictionary<string, Action<GameHarness>> Screens = new()
+    internal static readonly Dictionary<string, Action<GameHarness>> Screens = new()
     {
         ["consent"] = h => Load(h, SceneNames.Consent, 30),
         ["start-up"] = h => Load(h, SceneNames.StartUp, 60),
@@ -134,7 +134,7 @@ public sealed class LayoutCheckTests
     };
 
     /// <summary>Controls each screen must show (so a driver that missed its screen fails instead of checking another).</summary>
-    private static readonly Dictionary<string, string[]> Expected = new()
+    internal static readonly Dictionary<string, string[]> Expected = new()
     {
         ["consent"] = ["AcceptButton"], ["start-up"] = [], ["main menu"] = ["PlayButton", "SettingsButton"],
         ["play loading"] = [], ["themes"] = ["ThemeButton0"], ["themes at the end"] = ["ThemeButton4"],
@@ -160,7 +160,7 @@ public sealed class LayoutCheckTests
     public static readonly string[] LargeTextTags = [Languages.EnglishTag, Languages.PseudoTag];
 
     /// <summary>Screens only a developer opens (by a command-line scene name), whose texts stay English.</summary>
-    private static readonly HashSet<string> DeveloperScreens = ["promotion preview"];
+    internal static readonly HashSet<string> DeveloperScreens = ["promotion preview"];
 
     public static TheoryData<string, int, int, string, int> Cases()
     {
@@ -203,7 +203,7 @@ public sealed class LayoutCheckTests
     private static string WithoutKeyCaps(string text) => ControlBindings.KeyCaps().Aggregate(text, (t, cap) => t.Replace(cap, "", StringComparison.Ordinal));
 
     // Screens wrap and size their texts by the font the renderer draws with, as in the game.
-    private static ServiceSet Services(IPreferenceStore prefs) => TestServices.With(preferences: prefs, houseAds: TestServices.QuickHouseAds,
+    internal static ServiceSet Services(IPreferenceStore prefs) => TestServices.With(preferences: prefs, houseAds: TestServices.QuickHouseAds,
         textMetrics: Zestrove.Desktop.Services.FontTextMetrics.ForSystemFont(new DiagnosticLog()));
 
     private static void Load(GameHarness h, string scene, int frames)
@@ -212,10 +212,10 @@ public sealed class LayoutCheckTests
         h.Step(frames);
     }
 
-    private static GameObject? Live(GameHarness h, string name) =>
+    internal static GameObject? Live(GameHarness h, string name) =>
         h.World.Objects.LastOrDefault(o => o.Name == name && o.IsAlive && o.ActiveInHierarchy);
 
-    private static GameObject Named(GameHarness h, string name) =>
+    internal static GameObject Named(GameHarness h, string name) =>
         Live(h, name) ?? throw new TapRefusedException($"nothing called '{name}' is shown");
 
     private static void Menu(GameHarness h)
