@@ -41,7 +41,7 @@ internal sealed class OffscreenFrames
                 var graphics = new GraphicsDeviceManager(frames._game) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
                 ((IGraphicsDeviceManager)graphics).CreateDevice();
                 var assets = new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"), new DiagnosticLog());
-                frames._renderer = new Renderer(frames._game.GraphicsDevice, new PictureLoader(assets), new DiagnosticLog(), fontFile);
+                frames._renderer = new Renderer(frames._game.GraphicsDevice, new PictureLoader(assets), new DiagnosticLog(), Renderer.LoadFonts(fontFile));
                 return 0;
             });
             return frames;
