@@ -25,7 +25,7 @@ internal sealed class CopyProcess : IDisposable
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true };
         // This assembly is an executable beside its runtime settings wherever it is built or referenced.
         var self = typeof(CopyProcess).Assembly.Location;
-        start.FileName = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        start.FileName = DotnetHost();
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(self);
         start.Environment[CopyHost.GameVariable] = game;
@@ -39,14 +39,25 @@ internal sealed class CopyProcess : IDisposable
             var process = Process.Start(start)!;
             var copy = new CopyProcess(process);
             if (process.StandardOutput.ReadLine() == CopyHost.Ready) return copy;
+            var reason = copy.EndedBecause();
             copy.Dispose();
-            Console.Error.WriteLine($"{name} could not be loaded (its process ended with exit code {process.ExitCode})");
+            Console.Error.WriteLine($"{name} could not be loaded ({reason})");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Console.Error.WriteLine($"{name} could not be started: {e.Message}");
         }
         return null;
+    }
+
+    /// <summary>The dotnet host this process runs on: its own, or the one its runtime was installed with.</summary>
+    private static string DotnetHost()
+    {
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") return Environment.ProcessPath!;
+        // The runtime lives in ROOT/shared/Microsoft.NETCore.App/VERSION/, the host in ROOT.
+        var root = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(host) ? host : "dotnet";
     }
 
     /// <summary>The game played, or null when the copy's process ended before it answered.</summary>
