@@ -1,12 +1,16 @@
 using BenchmarkDotNet.Attributes;
-using StbImageSharp;
+using Zestrove.Desktop;
 
 namespace Zestrove.Bench;
 
 /// <summary>
 /// Decoding a full-window background from its PNG to RGBA, as the window does before it uploads the
-/// texture: the time and the bytes it costs. The pictures come from the repository's assets/ (or the
-/// folder in ZESTROVE_BENCH_ASSETS, to measure another set of pictures side by side).
+/// texture: the time and the managed bytes it costs (the pixels are on the C heap). <see cref="Whole"/>
+/// and <see cref="WholeHalved"/> take the general decoder (the whole filtered data and the whole
+/// picture in memory at once, then premultiplied and halved); the others are the window's own
+/// path, read a row at a time: whole, halved (a window at half the reference size or smaller) and
+/// cut to the columns a portrait window shows. The pictures come from the repository's assets/ (or
+/// the folder in ZESTROVE_BENCH_ASSETS, to measure another set of pictures side by side).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -24,8 +28,27 @@ public class BackgroundDecodeBench
         _png = File.ReadAllBytes(Path.Combine(folder, "sprites", Picture + ".png"));
     }
 
+    [Benchmark(Baseline = true)]
+    public int Whole() => Measure(PictureDecoder.DecodeWhole(new MemoryStream(_png, writable: false), 1));
+
     [Benchmark]
-    public int Decode() => ImageResult.FromMemory(_png, ColorComponents.RedGreenBlueAlpha).Data.Length;
+    public int WholeHalved() => Measure(PictureDecoder.DecodeWhole(new MemoryStream(_png, writable: false), 2));
+
+    [Benchmark]
+    public int Rows() => Decode(PictureFit.Whole(1));
+
+    [Benchmark]
+    public int RowsHalved() => Decode(PictureFit.Whole(2));
+
+    [Benchmark]
+    public int RowsCutForPortrait() => Decode(PictureFit.Columns(2, 0.42f, 0.58f));
+
+    private int Decode(PictureFit fit) => Measure(PictureDecoder.Decode(new MemoryStream(_png, writable: false), fit));
+
+    private static int Measure(DecodedPicture picture)
+    {
+        using (picture) return picture.Pixels.Length;
+    }
 
     private static string RepositoryRoot()
     {

@@ -13,15 +13,21 @@ internal sealed unsafe class DecodedPicture : IDisposable
     private byte* _pixels;
 
     /// <param name="pixels">Memory from <see cref="Marshal.AllocHGlobal(int)"/>, which the picture now owns.</param>
-    public DecodedPicture(byte* pixels, int width, int height, int shrink)
+    /// <param name="left">Where the kept columns start in the (halved) picture; <paramref name="wholeWidth"/> its width with every column.</param>
+    public DecodedPicture(byte* pixels, int width, int height, int shrink, int left = 0, int wholeWidth = 0)
     {
         _pixels = pixels;
-        (Width, Height, Shrink) = (width, height, shrink);
+        (Width, Height, Shrink, Left, WholeWidth) = (width, height, shrink, left, wholeWidth > 0 ? wholeWidth : width);
     }
 
     public int Width { get; }
     public int Height { get; }
     public int Shrink { get; }
+    public int Left { get; }
+    public int WholeWidth { get; }
+    public bool IsCut => Width != WholeWidth;
+
+    internal byte* Start => _pixels;
 
     public ReadOnlySpan<byte> Pixels => _pixels == null ? throw new ObjectDisposedException(nameof(DecodedPicture)) : new(_pixels, Width * Height * 4);
 
@@ -51,12 +57,63 @@ internal static class PictureDecoder
     public static int ShrinkFor(float scale) => scale <= 0.5f ? 2 : 1;
 
     /// <summary>
-    /// Decodes into the C heap (the decoder's own memory, taken with Marshal.AllocHGlobal, becomes the
-    /// picture's), so its buffers go back to the system as soon as they are freed (see
-    /// <see cref="NativeHeap"/>). Halving works in place; the halved picture is then moved to a block
-    /// of its own size.
+    /// Decodes into the C heap, so the pixels go back to the system as soon as they are freed (see
+    /// <see cref="NativeHeap"/>). The shipped form of PNG is read a row at a time (see
+    /// <see cref="PngRowReader"/>) straight into a block of the size uploaded, halving as it goes;
+    /// any other picture is decoded whole first.
     /// </summary>
-    public static unsafe DecodedPicture Decode(Stream stream, int shrink)
+    public static DecodedPicture Decode(Stream stream, int shrink) => Decode(stream, PictureFit.Whole(shrink));
+
+    /// <summary>Decodes the columns <paramref name="fit"/> keeps (a picture read whole keeps them all).</summary>
+    public static DecodedPicture Decode(Stream stream, PictureFit fit)
+    {
+        using var rows = PngRowReader.Open(stream);
+        return rows is null ? DecodeWhole(stream, fit.Shrink) : DecodeRows(rows, fit);
+    }
+
+    private static unsafe DecodedPicture DecodeRows(PngRowReader rows, PictureFit fit)
+    {
+        int w = rows.Width, h = rows.Height;
+        var halve = Halves(w, h, fit.Shrink);
+        var by = halve ? 2 : 1;
+        var (from, to) = IsLarge(w, h) ? fit.ColumnsOf(w) : (0, w);
+        int kept = to - from, ow = kept / by, oh = h / by, rowBytes = w * 4, keptBytes = kept * 4;
+        var size = checked(ow * oh * 4);
+        var picture = new DecodedPicture((byte*)Marshal.AllocHGlobal(size), ow, oh, by, from / by, w / by);
+        var read = System.Buffers.ArrayPool<byte>.Shared.Rent(rowBytes + by * keptBytes);
+        try
+        {
+            var output = new Span<byte>(picture.Start, size);
+            var row = read.AsSpan(0, rowBytes);
+            var block = read.AsSpan(rowBytes, by * keptBytes);
+            for (var y = 0; y < oh; y++)
+            {
+                for (var i = 0; i < by; i++)
+                {
+                    rows.ReadRow(row);
+                    row.Slice(from * 4, keptBytes).CopyTo(block[(i * keptBytes)..]);
+                }
+                // PNGs hold straight alpha; blending here is premultiplied.
+                Premultiply(block);
+                var to4 = output.Slice(y * ow * 4, ow * 4);
+                if (halve) Halve(block, kept, 2, to4);
+                else block.CopyTo(to4);
+            }
+            return picture;
+        }
+        catch
+        {
+            picture.Dispose();
+            throw;
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(read); }
+    }
+
+    /// <summary>Whether a picture of this size is halved for <paramref name="shrink"/> 2 (odd sizes stay whole, so nine-slice borders stay exact).</summary>
+    private static bool Halves(int w, int h, int shrink) => shrink == 2 && IsLarge(w, h) && w % 2 == 0 && h % 2 == 0;
+
+    /// <summary>Any other picture: the general decoder's memory (taken with Marshal.AllocHGlobal) becomes the picture's, halved in place.</summary>
+    internal static unsafe DecodedPicture DecodeWhole(Stream stream, int shrink)
     {
         int w, h, components;
         var native = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
@@ -65,9 +122,8 @@ internal static class PictureDecoder
         try
         {
             var pixels = new Span<byte>(native, checked(w * h * 4));
-            // PNGs hold straight alpha; blending here is premultiplied.
             Premultiply(pixels);
-            if (shrink != 2 || !IsLarge(w, h) || w % 2 != 0 || h % 2 != 0) return picture;
+            if (!Halves(w, h, shrink)) return picture;
             var size = w / 2 * (h / 2) * 4;
             var halved = (byte*)Marshal.AllocHGlobal(size);
             Halve(pixels, w, h, new Span<byte>(halved, size));

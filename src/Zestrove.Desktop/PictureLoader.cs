@@ -16,7 +16,7 @@ internal sealed class PictureLoader(IAssetSource assets)
 {
     private const int AtOnce = 2;
     private readonly SemaphoreSlim _slots = new(AtOnce), _largeSlot = new(1);
-    private readonly Dictionary<string, (int Shrink, Task<DecodedPicture> Decoding)> _pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (PictureFit Fit, Task<DecodedPicture> Decoding)> _pending = new(StringComparer.Ordinal);
 
     /// <summary>The file behind a picture's name, or null (logged once by the asset source) when there is none.</summary>
     public string? PathOf(string name)
@@ -28,24 +28,24 @@ internal sealed class PictureLoader(IAssetSource assets)
     }
 
     /// <summary>Starts decoding a picture unless it is already under way at that size.</summary>
-    public void Request(string name, int shrink)
+    public void Request(string name, PictureFit fit)
     {
         if (_pending.TryGetValue(name, out var p))
         {
-            if (p.Shrink == shrink) return;
+            if (p.Fit == fit) return;
             Drop(p.Decoding);
         }
         if (PathOf(name) is not { } path) return;
         var size = assets.Sprite(name);
         var large = PictureDecoder.IsLarge(size.Width, size.Height);
-        _pending[name] = (shrink, Task.Run(async () =>
+        _pending[name] = (fit, Task.Run(async () =>
         {
             if (large) await _largeSlot.WaitAsync().ConfigureAwait(false);
             await _slots.WaitAsync().ConfigureAwait(false);
             try
             {
                 using var stream = SafeFile.OpenRead(path);
-                return PictureDecoder.Decode(stream, shrink);
+                return PictureDecoder.Decode(stream, fit);
             }
             finally
             {
@@ -60,9 +60,9 @@ internal sealed class PictureLoader(IAssetSource assets)
     /// cannot be read or decoded throws here, on the game thread, where the caller logs it. The
     /// caller disposes the picture once it is uploaded.
     /// </summary>
-    public DecodedPicture? Take(string name, int shrink)
+    public DecodedPicture? Take(string name, PictureFit fit)
     {
-        Request(name, shrink);
+        Request(name, fit);
         if (!_pending.Remove(name, out var p)) return null;
         return p.Decoding.GetAwaiter().GetResult();
     }

@@ -40,6 +40,10 @@ internal sealed class Renderer : IDisposable
     // Pictures made at run time are keyed by the picture itself: their names ("0", "1", ...) repeat.
     private readonly Dictionary<Sprite, Texture2D> _madeTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _halved = new();
+    /// <summary>What of each picture this frame draws needs uploading, and what the cut pictures kept.</summary>
+    private readonly Dictionary<string, PictureFit> _fits = new(StringComparer.Ordinal), _cut = new(StringComparer.Ordinal);
+    /// <summary>Large pictures only drawn far outside the window this frame (see <see cref="PictureFits"/>).</summary>
+    private readonly HashSet<string> _far = new(StringComparer.Ordinal);
     /// <summary>Frames drawn so far, and the frame each named picture was last drawn in.</summary>
     private long _frame;
     private readonly Dictionary<string, long> _drawnAt = new(StringComparer.Ordinal);
@@ -66,7 +70,7 @@ internal sealed class Renderer : IDisposable
     private Rectangle _viewScissor, _scissor, _windowScissor, _worldScissor;
     private bool _batchOpen;
 
-    private struct WorldItem
+    internal struct WorldItem
     {
         public Component Component;
         public int Order;
@@ -140,7 +144,8 @@ internal sealed class Renderer : IDisposable
         _worldItems.Clear();
         if (live) CollectWorld(world, _worldItems);
         UiDrawList.Collect(world, _uiItems);
-        RequestPictures(_worldItems, _uiItems, _shrink);
+        PictureFits.Collect(world, _worldItems, _uiItems, _layout, _shrink, _fits, _far);
+        RequestPictures();
         // A camera fitted to the window draws its world out into the bars; the UI stays in the view.
         _worldScissor = live && camera!.FillsWindow ? _windowScissor : _viewScissor;
         SetScissor(_worldScissor);
@@ -168,7 +173,9 @@ internal sealed class Renderer : IDisposable
         if (world.MainCamera is { IsActiveAndEnabled: true }) CollectWorld(world, worldItems);
         var uiItems = new List<UiItem>();
         UiDrawList.Collect(world, uiItems);
-        foreach (var name in PictureNames(worldItems, uiItems)) pictures.Request(name, PictureDecoder.ShrinkFor(LargestScale(layout)));
+        var fits = new Dictionary<string, PictureFit>(StringComparer.Ordinal);
+        PictureFits.Collect(world, worldItems, uiItems, layout, PictureDecoder.ShrinkFor(LargestScale(layout)), fits, new HashSet<string>());
+        foreach (var (name, fit) in fits) pictures.Request(name, fit);
     }
 
     private static float LargestScale(ViewLayout layout)
@@ -178,19 +185,28 @@ internal sealed class Renderer : IDisposable
         return largest;
     }
 
-    private void RequestPictures(List<WorldItem> worldItems, List<UiItem> uiItems, int shrink)
+    /// <summary>
+    /// Starts decoding every picture the frame draws that has no texture yet, and again every cut
+    /// picture the window now shows more of than it kept (a window made wider).
+    /// </summary>
+    private void RequestPictures()
     {
-        foreach (var name in PictureNames(worldItems, uiItems))
-            if (!_textures.ContainsKey(name)) _pictures.Request(name, shrink);
+        foreach (var (name, fit) in _fits)
+        {
+            if (_textures.ContainsKey(name))
+            {
+                if (!_cut.TryGetValue(name, out var kept) || kept.Covers(fit)) continue;
+                Forget(name);
+            }
+            _pictures.Request(name, fit);
+        }
     }
 
-    /// <summary>The names of the picture files among what is about to be drawn.</summary>
-    private static IEnumerable<string> PictureNames(List<WorldItem> worldItems, List<UiItem> uiItems)
+    private void Forget(string name)
     {
-        foreach (var item in worldItems)
-            if (item.Component is SpriteRenderer { Sprite: { Pixels: null } sprite }) yield return sprite.Name;
-        foreach (var item in uiItems)
-            if (item.Image is { Sprite: { Pixels: null } sprite } image && image.IsDrawn) yield return sprite.Name;
+        if (_textures.Remove(name, out var t) && t is { } piece && !_atlas.Owns(piece.Texture)) piece.Texture.Dispose();
+        _cut.Remove(name);
+        _halved.Remove(name);
     }
 
     private static void CollectWorld(World world, List<WorldItem> items)
@@ -228,6 +244,8 @@ internal sealed class Renderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sr, Camera camera, float unitPixels, bool lifted = false, bool brighten = false)
     {
+        // Wholly outside the window it would draw nothing: its picture need not even be loaded.
+        if (!PictureFits.Near(PictureFits.WindowBounds(sr, camera, _layout), _layout, margin: 0.02f)) return;
         if (Texture(sr.Sprite!) is not { } piece) return;
         SetScissor(sr.Clip is { } clip ? WorldScissor(camera, clip) : sr.InViewOnly ? _viewScissor : _worldScissor);
         var obj = sr.GameObject;
@@ -241,8 +259,10 @@ internal sealed class Renderer : IDisposable
         if (size.Y < 0) { effects |= SpriteEffects.FlipVertically; size.Y = -size.Y; }
         // World rotation is counter-clockwise with y up; on the y-down screen that is a negative angle.
         var rotation = -obj.Rotation * (MathF.PI / 180f);
+        // A cut picture is placed as the whole one would be; only its kept columns are drawn.
         _batch.Draw(piece.Texture, new XVec2(at.X, at.Y), piece.Bounds, Premultiply(brighten ? Brightened(sr.Color) : sr.Color), rotation,
-            new XVec2(piece.Width * sr.Sprite!.Pivot.X, piece.Height * (1f - sr.Sprite.Pivot.Y)), new XVec2(size.X / piece.Width, size.Y / piece.Height), effects, 0f);
+            new XVec2(piece.PictureWidth * sr.Sprite!.Pivot.X - piece.CutLeft, piece.Height * (1f - sr.Sprite.Pivot.Y)),
+            new XVec2(size.X / piece.PictureWidth, size.Y / piece.Height), effects, 0f);
     }
 
     /// <summary>A world rectangle as a scissor inside the view.</summary>
@@ -358,14 +378,18 @@ internal sealed class Renderer : IDisposable
         else DrawRect(texture, x, y, w, h, source, tint);
     }
 
-    /// <summary>The middle of the picture in the shape of a <paramref name="w"/> × <paramref name="h"/> rectangle.</summary>
+    /// <summary>
+    /// The middle of the picture in the shape of a <paramref name="w"/> × <paramref name="h"/> rectangle
+    /// (of a cut picture, which kept at least those columns: see <see cref="PictureFits"/>).
+    /// </summary>
     private static Rectangle CoverSource(TexturePiece texture, float w, float h)
     {
-        var aspect = texture.Width / (float)texture.Height;
+        var aspect = texture.PictureWidth / (float)texture.Height;
         if (w / h < aspect)
         {
-            var sw = Math.Clamp((int)MathF.Round(texture.Height * w / h), 1, texture.Width);
-            return Within(texture, new Rectangle((texture.Width - sw) / 2, 0, sw, texture.Height));
+            var sw = Math.Clamp((int)MathF.Round(texture.Height * w / h), 1, texture.PictureWidth);
+            var x = Math.Clamp((texture.PictureWidth - sw) / 2 - texture.CutLeft, 0, texture.Width - 1);
+            return Within(texture, new Rectangle(x, 0, Math.Min(sw, texture.Width - x), texture.Height));
         }
         var sh = Math.Clamp((int)MathF.Round(texture.Width * h / w), 1, texture.Height);
         return Within(texture, new Rectangle(0, (texture.Height - sh) / 2, texture.Width, sh));
@@ -617,10 +641,15 @@ internal sealed class Renderer : IDisposable
         try
         {
             var began = System.Diagnostics.Stopwatch.GetTimestamp();
-            var decoded = _pictures.Take(name, _shrink);
+            var fit = _fits.TryGetValue(name, out var needed) ? needed : PictureFit.Whole(_shrink);
+            var decoded = _pictures.Take(name, fit);
             PictureWait += System.Diagnostics.Stopwatch.GetElapsedTime(began);
             if (decoded is not null)
-                using (decoded) t = Upload(name, decoded);
+                using (decoded)
+                {
+                    t = Upload(name, decoded);
+                    if (decoded.IsCut) _cut[name] = fit;
+                }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -637,7 +666,7 @@ internal sealed class Renderer : IDisposable
         if (picture.Shrink == 1 && SpriteAtlas.Takes(picture.Width, picture.Height)) return _atlas.Add(picture.Pixels, picture.Width, picture.Height);
         var own = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
         UploadInBands(own, picture.Pixels, picture.Width, picture.Height);
-        return TexturePiece.Whole(own);
+        return TexturePiece.Whole(own) with { CutLeft = picture.Left, WholeWidth = picture.WholeWidth };
     }
 
     /// <summary>A band of rows at a time through one small buffer: no managed copy of the whole picture.</summary>
@@ -663,6 +692,7 @@ internal sealed class Renderer : IDisposable
     private void LetGoOfPastScenes(World world)
     {
         _frame++;
+        if (_frame % SceneSettleFrames == 0) LetGoOfFarPictures();
         if (world.ScenesLoaded.Count != _scenesSeen)
         {
             _scenesSeen = world.ScenesLoaded.Count;
@@ -675,11 +705,20 @@ internal sealed class Renderer : IDisposable
             if (texture is { } piece && !_atlas.Owns(piece.Texture) && _drawnAt.GetValueOrDefault(name) < _sceneFrom) gone.Add(name);
         foreach (var name in gone)
         {
-            _textures.Remove(name, out var t);
-            t?.Texture.Dispose();
+            Forget(name);
             _drawnAt.Remove(name);
-            _halved.Remove(name);
         }
+    }
+
+    /// <summary>
+    /// A picture that has stayed far outside the window for a while is let go (the level map scrolled
+    /// a long way); it is decoded again once it comes within a window of it.
+    /// </summary>
+    private void LetGoOfFarPictures()
+    {
+        foreach (var name in _far)
+            if (_textures.TryGetValue(name, out var t) && t is { } piece && !_atlas.Owns(piece.Texture)
+                && _drawnAt.GetValueOrDefault(name) < _frame - SceneSettleFrames) Forget(name);
     }
 
     /// <summary>When the window crosses half the reference size, halved pictures load again at the new size.</summary>
@@ -688,20 +727,13 @@ internal sealed class Renderer : IDisposable
         var shrink = PictureDecoder.ShrinkFor(scale);
         if (shrink == _shrink) return;
         _shrink = shrink;
-        foreach (var name in _halved)
-        {
-            if (_textures.Remove(name, out var t)) t?.Texture.Dispose();
-        }
-        _halved.Clear();
+        foreach (var name in _halved.ToArray()) Forget(name);
         // Whole large pictures are replaced by halved ones as well: the memory is the point.
         if (shrink == 1) return;
         var whole = new List<string>();
         foreach (var (name, texture) in _textures)
             if (texture is not null && PictureDecoder.IsLarge(texture.Value.Width, texture.Value.Height)) whole.Add(name);
-        foreach (var name in whole)
-        {
-            if (_textures.Remove(name, out var t)) t?.Texture.Dispose();
-        }
+        foreach (var name in whole) Forget(name);
     }
 
     private static XColor Premultiply(Color4 c)

@@ -3,11 +3,17 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Zestrove.Desktop;
 
-/// <summary>A picture's place on the GPU: a texture and the rectangle of it that holds the picture.</summary>
-internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds)
+/// <summary>
+/// A picture's place on the GPU: a texture and the rectangle of it that holds the picture. A picture
+/// cut to the columns a window shows (see <see cref="PictureFit"/>) holds its columns from
+/// <see cref="CutLeft"/> on of a picture <see cref="PictureWidth"/> texels wide.
+/// </summary>
+internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds, int CutLeft = 0, int WholeWidth = 0)
 {
     public int Width => Bounds.Width;
     public int Height => Bounds.Height;
+    public int PictureWidth => WholeWidth > 0 ? WholeWidth : Bounds.Width;
+    public bool IsCut => PictureWidth != Bounds.Width;
     public static TexturePiece Whole(Texture2D t) => new(t, new Rectangle(0, 0, t.Width, t.Height));
 }
 
@@ -18,15 +24,18 @@ internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds
 /// name, and only the pictures a run draws take room. Each picture is framed by a copy of its own
 /// edge pixels, so the linear sampler at its border blends with itself exactly as it did when the
 /// picture was a texture of its own (clamped), never with a neighbour. Shelves fill a page row by row.
+/// The first page is square; the pages after it take what the first page left over (a few late
+/// pieces: link bars, popups), so they are half as tall unless the piece that opens one is taller.
 /// </summary>
 internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
 {
     /// <summary>A page is 4 MB; a level's fruits, powers and HUD pieces fit on one.</summary>
     public const int PageSize = 1024;
+    private const int LaterPageHeight = PageSize / 2;
     private const int Frame = 1;
 
     private readonly List<Texture2D> _pages = new();
-    private int _shelfX, _shelfY, _shelfHeight;
+    private int _shelfX, _shelfY, _shelfHeight, _pageHeight;
 
     public int PageCount => _pages.Count;
 
@@ -46,7 +55,7 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_pages.Count == 0 || _shelfY + h > PageSize) NewPage();
+        if (_pages.Count == 0 || _shelfY + h > _pageHeight) NewPage(h);
         var page = _pages[^1];
         page.SetData(0, new Rectangle(_shelfX, _shelfY, w, h), Framed(rgba, width, height), 0, w * h * 4);
         var piece = new TexturePiece(page, new Rectangle(_shelfX + Frame, _shelfY + Frame, width, height));
@@ -55,9 +64,10 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
         return piece;
     }
 
-    private void NewPage()
+    private void NewPage(int pieceHeight)
     {
-        _pages.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+        _pageHeight = _pages.Count > 0 && pieceHeight <= LaterPageHeight ? LaterPageHeight : PageSize;
+        _pages.Add(new Texture2D(device, PageSize, _pageHeight, false, SurfaceFormat.Color));
         _shelfX = _shelfY = _shelfHeight = 0;
     }
 

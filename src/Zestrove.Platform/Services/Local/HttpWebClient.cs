@@ -28,17 +28,26 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private const long GarbageBeforeCollecting = 32L * 1024 * 1024;
     private long _garbage;
 
-    private readonly HttpClient _http;
+    // Made at the first request: most runs fetch nothing, and the networking stack is megabytes of code.
+    private HttpClient? _client;
+    private HttpMessageHandler? _handler;
+    private readonly object _making = new();
     private readonly SemaphoreSlim _downloads = new(PictureDownloadsAtOnce);
     private readonly SemaphoreSlim _decodes = new(PictureDecodesAtOnce);
 
-    public HttpWebClient() : this(CreateHandler()) { }
+    public HttpWebClient() { }
 
     /// <summary>Uses the given handler (tests, proxies). The client owns and disposes it.</summary>
-    public HttpWebClient(HttpMessageHandler handler)
+    public HttpWebClient(HttpMessageHandler handler) => _handler = handler;
+
+    private HttpClient Http
     {
-        // Our own time-out below covers the body as well; HttpClient's would stop at the headers.
-        _http = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        get
+        {
+            lock (_making)
+                // Our own time-out below covers the body as well; HttpClient's would stop at the headers.
+                return _client ??= new HttpClient(_handler ?? CreateHandler(), disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
     }
 
     /// <summary>Longest a request may take from start to the last byte of the body.</summary>
@@ -123,7 +132,11 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     public void Dispose()
     {
-        _http.Dispose();
+        lock (_making)
+        {
+            if (_client is not null) _client.Dispose();
+            else _handler?.Dispose();
+        }
         // The gates are left to the collector: a picture request still under way may release one.
     }
 
@@ -137,7 +150,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return (null, null, $"GET {url}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is long declared && declared > cap)
