@@ -69,7 +69,7 @@ public sealed partial class BalanceClusterTests
         Skip.IfNot(File.Exists(Redis), "redis-server is not installed");
         using var dir = new TempDir();
         using var started = new Started();
-        string[] run = ["--levels", "11-20", "--profiles", "casual,beginner", "--seeds", "2"];
+        string[] run = ["--levels", "11-20", "--profiles", "casual,beginner", "--seeds", "4"];
         var game = Path.Combine(AppContext.BaseDirectory, "Zestrove.dll");
         var alone = Task.Run(() => ToolProcess.Run("BalanceReport", [.. run, "--game", game, "--jobs", "4", "--out", dir.File("alone")]));
 
@@ -87,7 +87,7 @@ public sealed partial class BalanceClusterTests
         var late = Worker(started, redisPort, out var lateOut, out _);
         var lateSilo = await SiloOf(late, lateOut);
         await WaitFor(reportErr, text => text.Contains($"({lateSilo}, 2 copies) joined") ? "" : null, report, "late worker taken in");
-        // Early on: 6 of the 40 games played, the first worker busy with two of the rest, and enough left
+        // Early on: 6 of the 80 games played, the first worker busy with two of the rest, and enough left
         // that the run is still going when the cluster finds that worker dead.
         await WaitFor(reportErr, text => Progress().Matches(text).Any(m => int.Parse(m.Groups["games"].Value) >= 6) ? "" : null, report, "some games played");
         first.Kill(); // SIGKILL: no goodbye to the cluster

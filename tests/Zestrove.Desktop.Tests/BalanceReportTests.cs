@@ -1,3 +1,4 @@
+using Zestrove.Testing;
 using Zestrove.BalanceReport;
 
 namespace Zestrove.Desktop.Tests;
@@ -241,5 +242,49 @@ public class BalanceShardTests
         Csv("c.csv", G("casual", 1, 101, 1100));
         var e = Assert.Throws<FormatException>(() => ReportFiles.Read([dir.File("a.csv"), dir.File("c.csv")], out _));
         Assert.Contains("casual level 1 seed 101 has another result", e.Message);
+    }
+}
+
+/// <summary>The report's copies of the game, each a process of its own, against the committed full run.</summary>
+[Collection(nameof(BalanceProcesses))]
+public class BalanceCopyTests
+{
+    [Fact]
+    public void A_slice_plays_the_games_of_the_committed_run_to_the_bit()
+    {
+        using var dir = new TempDir();
+        var run = ToolProcess.Run("BalanceReport", ["--game", Path.Combine(AppContext.BaseDirectory, "Zestrove.dll"), "--levels", "1-3", "--seeds", "2",
+            "--jobs", "4", "--out", dir.File("slice")]);
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        // The committed balance/ is the whole table with five seeds; its lines of these games, in its order.
+        var played = File.ReadAllLines(dir.File("slice/games.csv"));
+        var seeds = new[] { 1, 2, 3 }.SelectMany(level => new[] { RunPlan.Seed(level, 0), RunPlan.Seed(level, 1) }).ToHashSet();
+        var committed = File.ReadAllLines(RepoRoot.File("balance/games.csv")).Skip(1).Select(GameResult.FromCsv)
+            .Where(g => g.Level <= 3 && seeds.Contains(g.Seed)).Select(g => g.ToCsv());
+        // A change to how the game plays changes these: the committed run is then to be played again.
+        Assert.Equal([GameResult.CsvHeader, .. committed], played);
+        Assert.Equal(19, played.Length);
+    }
+
+    [Fact]
+    public async Task A_copy_that_cannot_load_its_game_fails_the_games_with_the_reason()
+    {
+        using var dir = new TempDir();
+        using var pool = new GameCopyPool(dir.File("missing/Zestrove.dll"), copies: 2);
+        var results = await Task.WhenAll(new[] { new GamePlan(1, "casual", 101), new GamePlan(2, "expert", 201) }.Select(pool.Play))
+            .WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.All(results, r => Assert.Equal("error: no copy of the game could be loaded", r.Outcome));
+        Assert.Equal([(1, 101), (2, 201)], results.Select(r => (r.Level, r.Seed)));
+    }
+
+    [Fact]
+    public async Task A_copy_whose_process_ends_mid_game_fails_that_game_and_a_fresh_copy_plays_on()
+    {
+        using var pool = new GameCopyPool(Path.Combine(AppContext.BaseDirectory, "Zestrove.dll"), copies: 1);
+        // A profile with a comma cannot be told apart from the fields around it: the copy gives up and ends.
+        var broken = await pool.Play(new GamePlan(1, "cas,ual", 101)).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal("error: the game copy's process ended with exit code 1", broken.Outcome);
+        var next = await pool.Play(new GamePlan(1, "casual", 101)).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(File.ReadAllLines(RepoRoot.File("balance/games.csv")).First(l => l.StartsWith("casual,1,101,")), next.ToCsv());
     }
 }

@@ -5,8 +5,9 @@ using Zestrove.Game;
 namespace Zestrove.BalanceReport;
 
 /// <summary>
-/// One copy of the game in a load context of its own: its own class-wide values, so several copies play
-/// side by side in one process, each on its own thread. A copy plays its games one after another, each
+/// One copy of the game in a load context of its own: its own class-wide values, so several copies can
+/// play side by side in one process, each on its own thread (the report gives each a process of its own,
+/// <see cref="CopyHost"/>). A copy plays its games one after another, each
 /// from a start handed over as the game's own start block (the copy's start type is not this one's);
 /// the game's world builder puts the class-wide values back to a fresh start before each.
 /// </summary>

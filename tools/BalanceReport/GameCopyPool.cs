@@ -1,26 +1,28 @@
 using System.Collections.Concurrent;
-using Zestrove.Game;
 
 namespace Zestrove.BalanceReport;
 
 /// <summary>
-/// Copies of the game side by side in this process, each on a thread of its own, playing the games
-/// handed to <see cref="Play"/> in the order they came, each in a fresh data folder under a work folder
-/// the pool owns. The one-machine run and a cluster worker both play through it.
+/// Copies of the game side by side, each in a process of its own (<see cref="CopyProcess"/>) driven by a
+/// thread here, playing the games handed to <see cref="Play"/> in the order they came, each in a fresh
+/// data folder under a work folder the pool owns. The one-machine run and a cluster worker both play
+/// through it.
 /// </summary>
 public sealed class GameCopyPool : IDisposable
 {
     private readonly BlockingCollection<(GamePlan Plan, TaskCompletionSource<GameResult> Done)> _queue = new();
     private readonly List<Thread> _threads;
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("zestrove-balance-");
-    private readonly string _game, _gameFolder;
+    private readonly string _game;
+    private readonly bool _tiered;
     private int _alive;
 
     /// <param name="game">The game's desktop assembly (Zestrove.dll) beside its dependencies and assets.</param>
-    public GameCopyPool(string game, int copies)
+    /// <param name="gamesPerCopy">About how many games each copy will play, which chooses how its code is compiled; left out, many.</param>
+    public GameCopyPool(string game, int copies, int gamesPerCopy = int.MaxValue)
     {
         _game = Path.GetFullPath(game);
-        _gameFolder = Path.GetDirectoryName(_game)!;
+        _tiered = CompilationChoice.Tiered(gamesPerCopy);
         Copies = _alive = copies;
         _threads = Enumerable.Range(0, copies).Select(i => new Thread(() => Run(i)) { Name = $"game copy {i}", IsBackground = true }).ToList();
         _threads.ForEach(t => t.Start());
@@ -38,42 +40,29 @@ public sealed class GameCopyPool : IDisposable
 
     private void Run(int index)
     {
-        GameCopy copy;
-        try { copy = new GameCopy(_game, $"game copy {index}"); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // Without a copy of the game this thread plays nothing; the others take its share.
-            Console.Error.WriteLine($"game copy {index} could not be loaded: {e.Message}");
-            if (Interlocked.Decrement(ref _alive) == 0)
-                foreach (var (plan, done) in _queue.GetConsumingEnumerable()) done.SetResult(GameResult.Error(plan, "no copy of the game could be loaded"));
-            return;
-        }
+        var name = $"game copy {index}";
         var folder = Path.Combine(_work.FullName, $"copy{index}");
-        foreach (var (plan, done) in _queue.GetConsumingEnumerable()) done.SetResult(Play(copy, plan, folder));
-    }
-
-    private GameResult Play(GameCopy copy, GamePlan plan, string folder)
-    {
-        var dataDir = Path.Combine(folder, "data");
-        var stderr = new StringWriter();
+        var copy = CopyProcess.Start(_game, folder, _tiered, name);
         try
         {
-            // Every game starts as a first run does: a data folder of its own, empty.
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-            Directory.CreateDirectory(folder);
-            var start = new GameStart
-            {
-                Seed = plan.Seed, Level = plan.Level, Headless = true, FixedStep = true, Autoplay = true, AutoplayProfile = plan.Profile,
-                DataDir = dataDir, AssetsDir = Path.Combine(_gameFolder, "assets"), SettingsFile = Path.Combine(_gameFolder, "settings.json"),
-            };
-            var (exit, report) = copy.Play(start, stderr);
-            if (exit != 0 || report is null) return GameResult.Error(plan, $"exit {exit} {stderr.ToString().Trim()}");
-            return GameResult.FromReport(plan, System.Text.Encoding.UTF8.GetString(report));
+            if (copy is not null)
+                foreach (var (plan, done) in _queue.GetConsumingEnumerable())
+                {
+                    if (copy.Play(plan) is { } result)
+                    {
+                        done.SetResult(result);
+                        continue;
+                    }
+                    // The copy's process died with the game: that game failed, and a fresh copy plays on.
+                    done.SetResult(GameResult.Error(plan, copy.EndedBecause()));
+                    copy.Dispose();
+                    if ((copy = CopyProcess.Start(_game, folder, _tiered, name)) is null) break;
+                }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return GameResult.Error(plan, $"{e.GetType().Name}: {e.Message}");
-        }
+        finally { copy?.Dispose(); }
+        // Without a copy of the game this thread plays nothing more; the others take its share.
+        if (Interlocked.Decrement(ref _alive) == 0)
+            foreach (var (plan, done) in _queue.GetConsumingEnumerable()) done.SetResult(GameResult.Error(plan, "no copy of the game could be loaded"));
     }
 
     /// <summary>Lets the copies finish the games already handed over, then removes the work folder.</summary>

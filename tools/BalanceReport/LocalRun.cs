@@ -10,7 +10,8 @@ internal static class LocalRun
         if (plans.Count == 0) return [];
         var progress = new ProgressBar(plans.Sum(RunPlan.Weight));
         GameResult[] results;
-        using (var pool = new GameCopyPool(game, Math.Min(jobs, plans.Count)))
+        var copies = Math.Min(jobs, plans.Count);
+        using (var pool = new GameCopyPool(game, copies, gamesPerCopy: plans.Count / copies))
         {
             // Handed over in order, so the copies take the longest games first.
             var games = RunPlan.LongestFirst(plans, profiles).Select(async plan =>
@@ -23,5 +24,12 @@ internal static class LocalRun
         }
         progress.Finish();
         return results;
+    }
+
+    /// <summary>This process's processor time and that of its copies, which have ended by now.</summary>
+    public static double ProcessorSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (self.TotalProcessorTime + CopyProcess.EndedProcessorTime).TotalSeconds;
     }
 }

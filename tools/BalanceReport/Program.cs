@@ -5,6 +5,7 @@ using Zestrove.BalanceReport;
 // Plays every level of the table with each player profile and several seeds: here, one copy of the game
 // per core, each in its own load context, or on the workers of a cluster; or sums up the games of earlier
 // runs (the shards of one). Writes games.csv (every game), levels.csv (per level and profile) and balance.png.
+if (CopyHost.ServeWhenAsked() is { } copyExit) return copyExit;
 if (ReportOptions.Parse(args, out var exitCode) is not { } options) return exitCode;
 var clock = Stopwatch.StartNew();
 ReportFiles.Report report;
@@ -49,9 +50,8 @@ else
     else
     {
         var jobs = Math.Min(options.Jobs, Math.Max(1, plans.Length));
-        if (CompilationChoice.RunTieredWhenWorthIt(plans.Length / jobs, args) is { } exit) return exit;
         results = LocalRun.Play(game, plans, jobs, options.Profiles, clock);
-        where = $"on {jobs} game copies ({Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0} s of processor time)";
+        where = $"on {jobs} game copies ({LocalRun.ProcessorSeconds():0} s of processor time)";
     }
     report = ReportFiles.Report.Of(results, options.Profiles, options.Seeds);
     var part = options.Shard == Shard.Whole ? "" : $", shard {options.Shard}";
