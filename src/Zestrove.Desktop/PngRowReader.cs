@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Zestrove.Platform.Services.Local;
 
 namespace Zestrove.Desktop;
 
@@ -120,7 +121,7 @@ internal sealed class PngRowReader : IDisposable
     public void Dispose() => _inflate.Dispose();
 
     /// <summary>The contents of the IDAT chunks, one after the other, read straight from the file.</summary>
-    private sealed class ImageDataStream(Stream png) : Stream
+    private sealed class ImageDataStream(Stream png) : ForwardReadStream
     {
         private long _left;
         private bool _ended, _inData;
@@ -182,15 +183,5 @@ internal sealed class PngRowReader : IDisposable
             }
         }
 
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

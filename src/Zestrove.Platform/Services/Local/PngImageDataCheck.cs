@@ -92,11 +92,11 @@ internal static class PngImageDataCheck
     }
 
     /// <summary>The image data chunks read one after the other as one stream, without copying them.</summary>
-    private sealed class JoinedStream(byte[] bytes, List<(int Start, int Length)> parts) : Stream
+    private sealed class JoinedStream(byte[] bytes, List<(int Start, int Length)> parts) : ForwardReadStream
     {
         private int _part, _offset;
 
-        public override int Read(byte[] buffer, int offset, int count)
+        public override int Read(Span<byte> buffer)
         {
             while (_part < parts.Count)
             {
@@ -104,8 +104,8 @@ internal static class PngImageDataCheck
                 var left = length - _offset;
                 if (left > 0)
                 {
-                    var n = Math.Min(left, count);
-                    Buffer.BlockCopy(bytes, start + _offset, buffer, offset, n);
+                    var n = Math.Min(left, buffer.Length);
+                    bytes.AsSpan(start + _offset, n).CopyTo(buffer);
                     _offset += n;
                     return n;
                 }
@@ -114,15 +114,5 @@ internal static class PngImageDataCheck
             }
             return 0;
         }
-
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
