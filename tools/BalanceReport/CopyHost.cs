@@ -18,7 +18,12 @@ internal static class CopyHost
     public static int? ServeWhenAsked()
     {
         if (Environment.GetEnvironmentVariable(GameVariable) is not { Length: > 0 } game) return null;
-        var folder = Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } f ? f : Directory.CreateTempSubdirectory("zestrove-copy-").FullName;
+        if (Environment.GetEnvironmentVariable(FolderVariable) is not { Length: > 0 } folder)
+        {
+            Console.Error.WriteLine($"a copy of the game needs its work folder in {FolderVariable}");
+            return 1;
+        }
+        Directory.CreateDirectory(folder);
         // The answers have standard output to themselves: anything else written there goes to the error stream.
         var answers = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true, NewLine = "\n" };
         Console.SetOut(Console.Error);
@@ -56,7 +61,6 @@ internal static class CopyHost
         {
             // Every game starts as a first run does: a data folder of its own, empty.
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-            Directory.CreateDirectory(folder);
             var start = new GameStart
             {
                 Seed = plan.Seed, Level = plan.Level, Headless = true, FixedStep = true, Autoplay = true, AutoplayProfile = plan.Profile,

@@ -149,7 +149,7 @@ public sealed class CardGrowth : Component
         var y = Original(rt);
         _children.Add((rt, y));
         var o = rt.GameObject;
-        var control = o.GetComponent<Button>() is not null || o.GetComponent<Toggle>() is not null;
+        var control = ControlGrowth.IsControl(o);
         if (!o.ActiveSelf || rt.AnchorMin.X != 0.5f || rt.AnchorMax.X != 0.5f) return;
         if (control) _controls.Add((rt, rt.AnchoredPosition.X, y, rt.SizeDelta));
         else _fixed.Add((rt, rt.AnchoredPosition.X, y, rt.SizeDelta));

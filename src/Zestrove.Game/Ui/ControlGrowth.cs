@@ -16,7 +16,7 @@ namespace Zestrove.Game.Ui;
 public sealed class ControlGrowth : Component
 {
     /// <summary>Room kept between a grown button and its neighbours or the screen's edge (canvas units).</summary>
-    public const float Gap = 16f;
+    public const float Gap = CardGrowth.Gap;
     private const float Step = 0.01f;
 
     private float _scale = 1f;
@@ -106,7 +106,8 @@ public sealed class ControlGrowth : Component
         return n;
     }
 
-    private static bool IsControl(GameObject o) => o.GetComponent<Button>() is not null || o.GetComponent<Toggle>() is not null;
+    /// <summary>A button or a switch: what grows with the text, as against what stands around it.</summary>
+    internal static bool IsControl(GameObject o) => o.GetComponent<Button>() is not null || o.GetComponent<Toggle>() is not null;
 
     /// <summary>Each shown button's box as built (its growth taken off), and the boxes of what stands around.</summary>
     private void Collect()
