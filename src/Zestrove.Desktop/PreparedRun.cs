@@ -66,6 +66,7 @@ internal sealed class PreparedRun : IDisposable
         var session = new RunSession(start, services, assetsDir, replay, recording, log);
         var run = new PreparedRun(session, digests);
         run._owned.Add(signals);
+        if (services.DesktopLook is IDisposable look) run._owned.Add(look); // its bus connection follows the desktop until the run ends
         var world = session.World;
         crash.Attach(start, world, () => services.Preferences.Save());
         // Reminders read the run's clock, so a replayed run's reminders fall due as they did.

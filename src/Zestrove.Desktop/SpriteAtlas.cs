@@ -13,7 +13,6 @@ internal readonly record struct TexturePiece(Texture2D Texture, Rectangle Bounds
     public int Width => Bounds.Width;
     public int Height => Bounds.Height;
     public int PictureWidth => WholeWidth > 0 ? WholeWidth : Bounds.Width;
-    public bool IsCut => PictureWidth != Bounds.Width;
     public static TexturePiece Whole(Texture2D t) => new(t, new Rectangle(0, 0, t.Width, t.Height));
 }
 

@@ -30,7 +30,7 @@ internal sealed class TextScaling
 
     private readonly ConditionalWeakTable<Label, Fit> _fits = new();
     private readonly Dictionary<object, float> _groupGrowth = new(ReferenceEqualityComparer.Instance);
-    private bool _scaled, _grouped;
+    private bool _scaled;
 
     public void Apply(World world, float scale)
     {
@@ -54,7 +54,6 @@ internal sealed class TextScaling
                 continue;
             }
             if (!label.IsActiveAndEnabled) continue;
-            if (label.SizeGroup is not null) _grouped = true;
             var box = label.GetComponent<RectTransform>()?.WorldRect();
             var (w, h) = box is { } r ? (r.Width, r.Height) : (0f, 0f);
             if (fit.Scale == scale && ReferenceEquals(fit.Text, label.Text) && fit.Width == w && fit.Height == h)
@@ -70,7 +69,7 @@ internal sealed class TextScaling
             if (label.SizeGroup is { } g) Note(g, fit);
         }
         _scaled = scale != 1f;
-        if (_grouped && scale != 1f) ApplyGroups(labels);
+        if (_groupGrowth.Count > 0) ApplyGroups(labels); // some grouped label is shown at a larger size
         _groupGrowth.Clear();
     }
 
